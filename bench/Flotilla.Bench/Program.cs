@@ -1,0 +1,6 @@
+namespace Flotilla.Bench;
+
+public static class Program
+{
+    public static int Main() => 0;
+}

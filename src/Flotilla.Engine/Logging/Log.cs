@@ -1,0 +1,16 @@
+namespace Flotilla.Engine.Logging;
+
+/// <summary>Plain log lines, fanned out to whatever sinks the host adds (stderr, a file, a test list).</summary>
+public sealed class Log
+{
+    private readonly List<Action<string>> _sinks = new();
+
+    public void AddSink(Action<string> sink) => _sinks.Add(sink);
+
+    public void RemoveSink(Action<string> sink) => _sinks.Remove(sink);
+
+    public void Write(string line)
+    {
+        for (var i = 0; i < _sinks.Count; i++) _sinks[i](line);
+    }
+}

@@ -1,0 +1,189 @@
+using System.Reflection;
+
+namespace Flotilla.Engine.Scenes;
+
+/// <summary>
+/// Runs the component callbacks and keeps the per-phase update lists. Lists are kept in creation order;
+/// additions wait in a pending list until the next phase boundary and removals are lazy (a component
+/// that stopped being live is skipped, then compacted away), so nothing a callback does can shift the
+/// list being walked.
+/// </summary>
+internal sealed class Lifecycle
+{
+    private readonly Dictionary<Type, ComponentPhases> _phasesByType = new();
+    private readonly List<Component> _fixed = new();
+    private readonly List<Component> _update = new();
+    private readonly List<Component> _late = new();
+    private readonly List<Component> _pendingLists = new();
+    private readonly List<Component> _pendingStarts = new();
+    private static readonly IComparer<Component> ById = Comparer<Component>.Create((a, b) => a.Id.CompareTo(b.Id));
+    private int _deadInLists;
+
+    public int LiveUpdateCount => _update.Count;
+
+    public void Activate(Component c)
+    {
+        if (c.Live || !c.SceneObject.ActiveInHierarchy) return;
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            c.Phases = PhasesOf(c.GetType());
+            c.Awake();
+            // Awake may have deactivated the object or disabled the component.
+            if (!c.SceneObject.ActiveInHierarchy) return;
+        }
+        if (!c.Enabled || c.Live) return;
+        c.Live = true;
+        if (!c.InLists && c.Phases != ComponentPhases.None)
+        {
+            c.InLists = true;
+            _pendingLists.Add(c);
+        }
+        if (!c.Started && !c.PendingStart)
+        {
+            c.PendingStart = true;
+            _pendingStarts.Add(c);
+        }
+        c.OnEnable();
+    }
+
+    public void Deactivate(Component c)
+    {
+        if (!c.Live) return;
+        c.Live = false;
+        if (c.InLists) _deadInLists++;
+        c.OnDisable();
+    }
+
+    public void Destroyed(Component c)
+    {
+        Deactivate(c);
+        if (c.Awoken) c.OnDestroy();
+    }
+
+    /// <summary>Runs Start for every live component that has not started yet, including ones enabled by another Start.</summary>
+    public void RunPendingStarts()
+    {
+        for (var i = 0; i < _pendingStarts.Count; i++)
+        {
+            var c = _pendingStarts[i];
+            c.PendingStart = false;
+            if (!c.Live || c.Started) continue;
+            c.Started = true;
+            c.Start();
+        }
+        _pendingStarts.Clear();
+    }
+
+    public void RunFixedUpdate()
+    {
+        Sync();
+        for (var i = 0; i < _fixed.Count; i++)
+        {
+            var c = _fixed[i];
+            if (c.Live && c.Started) c.FixedUpdate();
+        }
+    }
+
+    public void RunUpdate()
+    {
+        Sync();
+        for (var i = 0; i < _update.Count; i++)
+        {
+            var c = _update[i];
+            if (c.Live && c.Started) c.Update();
+        }
+    }
+
+    public void RunLateUpdate()
+    {
+        Sync();
+        for (var i = 0; i < _late.Count; i++)
+        {
+            var c = _late[i];
+            if (c.Live && c.Started) c.LateUpdate();
+        }
+    }
+
+    /// <summary>Forgets every list entry; used when a scene reload wipes the scene.</summary>
+    public void Clear()
+    {
+        _fixed.Clear();
+        _update.Clear();
+        _late.Clear();
+        _pendingLists.Clear();
+        _pendingStarts.Clear();
+        _deadInLists = 0;
+    }
+
+    /// <summary>Keeps the live entries of persistent objects after a reload.</summary>
+    public void RetainPersistent()
+    {
+        Retain(_fixed);
+        Retain(_update);
+        Retain(_late);
+        _pendingLists.RemoveAll(c => !c.SceneObject.IsPersistent);
+        _pendingStarts.RemoveAll(c => !c.SceneObject.IsPersistent);
+        _deadInLists = 0;
+    }
+
+    private static void Retain(List<Component> list) => list.RemoveAll(c => !c.SceneObject.IsPersistent || !c.Live);
+
+    private void Sync()
+    {
+        if (_deadInLists > 0)
+        {
+            Compact(_fixed);
+            Compact(_update);
+            Compact(_late);
+            _deadInLists = 0;
+        }
+        if (_pendingLists.Count == 0) return;
+        for (var i = 0; i < _pendingLists.Count; i++)
+        {
+            var c = _pendingLists[i];
+            if (!c.Live) { c.InLists = false; continue; }
+            if ((c.Phases & ComponentPhases.FixedUpdate) != 0) Insert(_fixed, c);
+            if ((c.Phases & ComponentPhases.Update) != 0) Insert(_update, c);
+            if ((c.Phases & ComponentPhases.LateUpdate) != 0) Insert(_late, c);
+        }
+        _pendingLists.Clear();
+    }
+
+    private static void Compact(List<Component> list)
+    {
+        var write = 0;
+        for (var read = 0; read < list.Count; read++)
+        {
+            var c = list[read];
+            if (c.Live) list[write++] = c;
+            else c.InLists = false;
+        }
+        list.RemoveRange(write, list.Count - write);
+    }
+
+    private static void Insert(List<Component> list, Component c)
+    {
+        // Mostly appends: new components have the highest ids.
+        if (list.Count == 0 || list[^1].Id < c.Id) { list.Add(c); return; }
+        var index = list.BinarySearch(c, ById);
+        if (index < 0) list.Insert(~index, c);
+    }
+
+    private ComponentPhases PhasesOf(Type type)
+    {
+        if (_phasesByType.TryGetValue(type, out var phases)) return phases;
+        phases = ComponentPhases.None;
+        if (Overrides(type, nameof(Component.FixedUpdate))) phases |= ComponentPhases.FixedUpdate;
+        if (Overrides(type, nameof(Component.Update))) phases |= ComponentPhases.Update;
+        if (Overrides(type, nameof(Component.LateUpdate))) phases |= ComponentPhases.LateUpdate;
+        _phasesByType[type] = phases;
+        return phases;
+    }
+
+    private static bool Overrides(Type type, string method)
+    {
+        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return m != null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
+    }
+}

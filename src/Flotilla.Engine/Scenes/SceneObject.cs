@@ -1,0 +1,175 @@
+namespace Flotilla.Engine.Scenes;
+
+/// <summary>
+/// A node of the scene: a name, a tag, a layer, a transform and components. Objects are made by
+/// <see cref="Scene.CreateObject"/> or by cloning a <see cref="Template"/>.
+/// </summary>
+public sealed class SceneObject
+{
+    public const string Untagged = "Untagged";
+
+    private readonly List<Component> _components = new();
+    private bool _constructing;
+    private int _layer;
+
+    internal SceneObject(Scene scene, string name, long id)
+    {
+        Scene = scene;
+        Name = name;
+        Id = id;
+        Transform = new Transform(this);
+    }
+
+    public Scene Scene { get; }
+    public string Name { get; set; }
+    public string Tag { get; set; } = Untagged;
+    public Transform Transform { get; }
+
+    /// <summary>Creation order within the scene; breaks ties wherever order matters.</summary>
+    public long Id { get; }
+
+    /// <summary>Layer 0–31, used by the physics layer matrix and ray-cast masks.</summary>
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if ((uint)value > 31) throw new ArgumentOutOfRangeException(nameof(value), "Layers run from 0 to 31.");
+            _layer = value;
+        }
+    }
+
+    public bool ActiveSelf { get; private set; } = true;
+    public bool ActiveInHierarchy { get; private set; }
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Persistent objects survive a scene reload untouched.</summary>
+    public bool IsPersistent { get; internal set; }
+
+    public IReadOnlyList<Component> Components => _components;
+
+    public bool CompareTag(string tag) => Tag == tag;
+
+    /// <summary>
+    /// Activates or deactivates the object. Components below an active parent are awoken and enabled
+    /// at once, inside this call; deactivating disables the whole subtree and stops its routines.
+    /// </summary>
+    public void SetActive(bool value)
+    {
+        if (ActiveSelf == value || IsDestroyed) return;
+        ActiveSelf = value;
+        RefreshActiveInHierarchy();
+    }
+
+    public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
+
+    /// <summary>Attaches a component made by the caller (so fields can be set before it awakes).</summary>
+    public T AddComponent<T>(T component) where T : Component
+    {
+        if (component.SceneObject != null) throw new InvalidOperationException("The component is attached already.");
+        component.Attach(this, Scene.NextId());
+        _components.Add(component);
+        if (ActiveInHierarchy) Scene.Lifecycle.Activate(component);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        for (var i = 0; i < _components.Count; i++)
+        {
+            if (_components[i] is T t) return t;
+        }
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component != null;
+    }
+
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        for (var i = 0; i < _components.Count; i++)
+        {
+            if (_components[i] is T t) results.Add(t);
+        }
+    }
+
+    /// <summary>The first component of type T on this object or below it, depth first.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var found = children[i].SceneObject.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        GetComponents(results);
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++) children[i].SceneObject.GetComponentsInChildren(results, includeInactive);
+    }
+
+    /// <summary>The first component of type T on this object or its ancestors.</summary>
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            var found = t.SceneObject.GetComponent<T>();
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    internal bool Constructing
+    {
+        get => _constructing;
+        set => _constructing = value;
+    }
+
+    /// <summary>Recomputes ActiveInHierarchy for this subtree and runs the enable / disable callbacks.</summary>
+    internal void RefreshActiveInHierarchy()
+    {
+        var parent = Transform.Parent;
+        var parentActive = parent == null ? Scene.IsLive : parent.SceneObject.ActiveInHierarchy;
+        ApplyHierarchyActive(parentActive);
+    }
+
+    internal void ApplyHierarchyActive(bool parentActive)
+    {
+        var now = parentActive && ActiveSelf && !_constructing && !IsDestroyed;
+        if (now == ActiveInHierarchy) return;
+        ActiveInHierarchy = now;
+        if (now)
+        {
+            for (var i = 0; i < _components.Count; i++) Scene.Lifecycle.Activate(_components[i]);
+        }
+        else
+        {
+            Scene.Routines.StopAllOf(this);
+            for (var i = 0; i < _components.Count; i++) Scene.Lifecycle.Deactivate(_components[i]);
+        }
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            // A callback above may reparent or destroy; the count is read each time.
+            if (i < children.Count) children[i].SceneObject.ApplyHierarchyActive(now);
+        }
+    }
+
+    internal void RemoveComponentsForDestroy()
+    {
+        for (var i = 0; i < _components.Count; i++) Scene.Lifecycle.Destroyed(_components[i]);
+    }
+
+    public override string ToString() => $"{Name} ({Tag})";
+}

@@ -1,0 +1,25 @@
+using Flotilla.Engine.Input;
+using Flotilla.Engine.Logging;
+using Flotilla.Engine.Randomness;
+using Flotilla.Engine.Storage;
+using Flotilla.Engine.Timing;
+
+namespace Flotilla.Engine.Scenes;
+
+/// <summary>What a scene runs on that outlives its reloads: clock, input, preferences, randomness, log.</summary>
+public sealed class SceneServices
+{
+    public SceneServices(int seed = 0, PreferenceStore? preferences = null)
+    {
+        Random = new RandomSource(seed);
+        CosmeticRandom = new RandomSource(unchecked(seed * 31 + 17));
+        Preferences = preferences ?? new PreferenceStore();
+    }
+
+    public Clock Clock { get; } = new();
+    public InputState Input { get; } = new();
+    public PreferenceStore Preferences { get; }
+    public RandomSource Random { get; }
+    public RandomSource CosmeticRandom { get; }
+    public Log Log { get; } = new();
+}

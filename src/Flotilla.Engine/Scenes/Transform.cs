@@ -1,0 +1,231 @@
+using System.Numerics;
+
+namespace Flotilla.Engine.Scenes;
+
+/// <summary>
+/// Position, Euler angles and scale of a scene object relative to its parent. The world matrix is
+/// cached and recomputed lazily; <see cref="ChangeStamp"/> moves on whenever the world pose may have
+/// changed, so systems such as physics can skip what stood still.
+/// </summary>
+public sealed class Transform
+{
+    private readonly List<Transform> _children = new();
+    private Vector3 _localPosition;
+    private Vector3 _localEuler;
+    private Vector3 _localScale = Vector3.One;
+    private Matrix3x2 _world = Matrix3x2.Identity;
+    private float _worldRotation;
+    private bool _dirty = true;
+
+    internal Transform(SceneObject owner)
+    {
+        SceneObject = owner;
+    }
+
+    public SceneObject SceneObject { get; }
+    public Transform? Parent { get; private set; }
+    public IReadOnlyList<Transform> Children => _children;
+    public int ChildCount => _children.Count;
+
+    /// <summary>Moves on every time this transform or an ancestor changes.</summary>
+    public int ChangeStamp { get; private set; }
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set { if (_localPosition != value) { _localPosition = value; MarkDirty(); } }
+    }
+
+    public Vector3 LocalEulerAngles
+    {
+        get => _localEuler;
+        set { if (_localEuler != value) { _localEuler = value; MarkDirty(); } }
+    }
+
+    /// <summary>Local rotation about Z in degrees (counter-clockwise).</summary>
+    public float LocalRotation
+    {
+        get => _localEuler.Z;
+        set => LocalEulerAngles = new Vector3(_localEuler.X, _localEuler.Y, value);
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set { if (_localScale != value) { _localScale = value; MarkDirty(); } }
+    }
+
+    /// <summary>Local-to-world affine matrix in the XY plane (row vectors, as System.Numerics).</summary>
+    public Matrix3x2 WorldMatrix
+    {
+        get { Refresh(); return _world; }
+    }
+
+    public Vector3 Position
+    {
+        get { Refresh(); return new Vector3(_world.M31, _world.M32, WorldZ()); }
+        set
+        {
+            if (Parent == null) { LocalPosition = value; return; }
+            Matrix3x2.Invert(Parent.WorldMatrix, out var inv);
+            var local = Vector2.Transform(new Vector2(value.X, value.Y), inv);
+            LocalPosition = new Vector3(local, value.Z - Parent.Position.Z);
+        }
+    }
+
+    /// <summary>World rotation about Z in degrees: the sum of the local rotations up the chain.</summary>
+    public float Rotation
+    {
+        get { Refresh(); return _worldRotation; }
+        set => LocalRotation = value - (Parent?.Rotation ?? 0f);
+    }
+
+    /// <summary>World Euler angles: local X and Y, world Z.</summary>
+    public Vector3 EulerAngles
+    {
+        get => new(_localEuler.X, _localEuler.Y, Rotation);
+        set => LocalEulerAngles = new Vector3(value.X, value.Y, value.Z - (Parent?.Rotation ?? 0f));
+    }
+
+    /// <summary>Product of the scales up the chain, signs included.</summary>
+    public Vector3 LossyScale
+    {
+        get
+        {
+            var s = _localScale;
+            for (var p = Parent; p != null; p = p.Parent) s *= p._localScale;
+            return s;
+        }
+    }
+
+    /// <summary>World direction of the local X axis, normalised.</summary>
+    public Vector3 Right
+    {
+        get { Refresh(); return Direction(_world.M11, _world.M12); }
+    }
+
+    /// <summary>World direction of the local Y axis, normalised.</summary>
+    public Vector3 Up
+    {
+        get { Refresh(); return Direction(_world.M21, _world.M22); }
+    }
+
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        var p = Vector2.Transform(new Vector2(local.X, local.Y), WorldMatrix);
+        return new Vector3(p, local.Z + WorldZ());
+    }
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        Matrix3x2.Invert(WorldMatrix, out var inv);
+        var p = Vector2.Transform(new Vector2(world.X, world.Y), inv);
+        return new Vector3(p, world.Z - WorldZ());
+    }
+
+    public Vector3 TransformDirection(Vector3 local)
+    {
+        var p = Vector2.TransformNormal(new Vector2(local.X, local.Y), WorldMatrix);
+        return new Vector3(p, local.Z);
+    }
+
+    public Transform GetChild(int index) => _children[index];
+
+    /// <summary>The first direct child with the given name, or null.</summary>
+    public Transform? Find(string name)
+    {
+        foreach (var child in _children)
+        {
+            if (child.SceneObject.Name == name) return child;
+        }
+        return null;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var p = this; p != null; p = p.Parent)
+        {
+            if (p == other) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Moves this transform under <paramref name="parent"/> (null for the scene root). With
+    /// <paramref name="worldPositionStays"/> the world position and rotation are kept.
+    /// </summary>
+    public void SetParent(Transform? parent, bool worldPositionStays = false)
+    {
+        if (parent == Parent) return;
+        if (parent != null && parent.IsChildOf(this))
+            throw new InvalidOperationException("A transform cannot be parented under its own subtree.");
+        var worldPos = Position;
+        var worldRot = Rotation;
+        SceneObject.Scene.Reparent(SceneObject, Parent, parent);
+        Parent?._children.Remove(this);
+        Parent = parent;
+        parent?._children.Add(this);
+        MarkDirty();
+        if (worldPositionStays)
+        {
+            Position = worldPos;
+            Rotation = worldRot;
+        }
+        SceneObject.RefreshActiveInHierarchy();
+    }
+
+    internal void DetachChildForDestroy(Transform child) => _children.Remove(child);
+
+    internal void SetParentOnCreate(Transform parent)
+    {
+        Parent = parent;
+        parent._children.Add(this);
+        MarkDirty();
+    }
+
+    private void MarkDirty()
+    {
+        ChangeStamp++;
+        if (_dirty) { MarkChildrenDirty(); return; }
+        _dirty = true;
+        MarkChildrenDirty();
+    }
+
+    private void MarkChildrenDirty()
+    {
+        for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+    }
+
+    private void Refresh()
+    {
+        if (!_dirty) return;
+        var rad = _localEuler.Z * (MathF.PI / 180f);
+        var local = Matrix3x2.CreateScale(_localScale.X, _localScale.Y)
+                    * Matrix3x2.CreateRotation(rad)
+                    * Matrix3x2.CreateTranslation(_localPosition.X, _localPosition.Y);
+        if (Parent != null)
+        {
+            _world = local * Parent.WorldMatrix;
+            _worldRotation = _localEuler.Z + Parent.Rotation;
+        }
+        else
+        {
+            _world = local;
+            _worldRotation = _localEuler.Z;
+        }
+        _dirty = false;
+    }
+
+    private float WorldZ()
+    {
+        var z = _localPosition.Z;
+        for (var p = Parent; p != null; p = p.Parent) z += p._localPosition.Z;
+        return z;
+    }
+
+    private static Vector3 Direction(float x, float y)
+    {
+        var len = MathF.Sqrt(x * x + y * y);
+        return len > 0f ? new Vector3(x / len, y / len, 0f) : Vector3.Zero;
+    }
+}

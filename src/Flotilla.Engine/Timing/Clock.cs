@@ -1,0 +1,66 @@
+namespace Flotilla.Engine.Timing;
+
+/// <summary>
+/// The scene's time. Frame time is scaled by <see cref="TimeScale"/>; inside a fixed update
+/// <see cref="DeltaTime"/> is the fixed step. Game time advances by scaled time, unscaled time by
+/// the wall time the host reports.
+/// </summary>
+public sealed class Clock
+{
+    public const float DefaultFixedDeltaTime = 1f / 60f;
+
+    private float _timeScale = 1f;
+
+    /// <summary>Scaled frame time, or the fixed step while fixed updates run.</summary>
+    public float DeltaTime => InFixedStep ? FixedDeltaTime : ScaledFrameDelta;
+
+    public float UnscaledDeltaTime { get; private set; }
+    public float ScaledFrameDelta { get; private set; }
+    public float FixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
+
+    /// <summary>At most this many fixed steps run in one frame; a longer hitch is dropped, not caught up.</summary>
+    public int MaxFixedStepsPerFrame { get; set; } = 5;
+
+    /// <summary>Scaled seconds since the scene first ran.</summary>
+    public double Time { get; private set; }
+
+    /// <summary>Scaled seconds of the fixed steps taken so far.</summary>
+    public double FixedTime { get; private set; }
+
+    public double UnscaledTime { get; private set; }
+
+    /// <summary>Frames completed so far (the rendered-frame count).</summary>
+    public long FrameCount { get; private set; }
+
+    public long FixedStepCount { get; private set; }
+    public bool InFixedStep { get; private set; }
+
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+    }
+
+    internal void BeginFrame(float unscaledDelta)
+    {
+        if (unscaledDelta < 0f || float.IsNaN(unscaledDelta)) unscaledDelta = 0f;
+        UnscaledDeltaTime = unscaledDelta;
+        ScaledFrameDelta = unscaledDelta * _timeScale;
+        UnscaledTime += unscaledDelta;
+        Time += ScaledFrameDelta;
+    }
+
+    internal void BeginFixedStep()
+    {
+        InFixedStep = true;
+    }
+
+    internal void EndFixedStep()
+    {
+        InFixedStep = false;
+        FixedTime += FixedDeltaTime;
+        FixedStepCount++;
+    }
+
+    internal void EndFrame() => FrameCount++;
+}

@@ -2,10 +2,12 @@ using Flotilla.Engine.Input;
 using Flotilla.Engine.Logging;
 using Flotilla.Engine.Physics;
 using Flotilla.Engine.Randomness;
+using Flotilla.Engine.Rendering;
 using Flotilla.Engine.Routines;
 using Flotilla.Engine.Storage;
 using Flotilla.Engine.Timing;
 using Flotilla.Engine.Tweens;
+using Flotilla.Engine.UI;
 
 namespace Flotilla.Engine.Scenes;
 
@@ -47,6 +49,8 @@ public sealed class Scene
     public RoutineRunner Routines { get; }
     public TweenRunner Tweens { get; }
     public PhysicsWorld Physics { get; }
+    public RenderWorld Rendering { get; } = new();
+    public UiWorld UI { get; } = new();
 
     /// <summary>False while a builder runs: objects made then go live together when it ends.</summary>
     public bool IsLive { get; private set; }

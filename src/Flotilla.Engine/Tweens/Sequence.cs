@@ -22,9 +22,6 @@ public readonly struct Sequence
 
     public bool IsActive => _state != null && _state.Alive && _state.Generation == _generation;
 
-    /// <summary>Length of the timeline so far, in seconds.</summary>
-    public float Duration => IsActive ? _state!.SequenceDuration : 0f;
-
     /// <summary>Plays <paramref name="tween"/> after what is already appended. An ended tween, or one already in a sequence, is skipped.</summary>
     public Sequence Append(Tween tween)
     {

@@ -25,8 +25,6 @@ public readonly struct Tween
     /// <summary>True until the tween completes or is killed.</summary>
     public bool IsActive => _state != null && _state.Alive && _state.Generation == _generation;
 
-    public float Duration => IsActive ? _state!.Duration : 0f;
-
     internal TweenState? State => IsActive ? _state : null;
 
     public Tween SetEase(Ease ease)

@@ -20,6 +20,7 @@ namespace Flotilla.Engine.Tweens;
 /// pooled object handed out again never carries an old tween or its callback. Killing calls no
 /// completion callback. An object deactivated by its own tween's completion callback is safe: the
 /// tween has ended before the callback runs.</item>
+/// <item>A tween started on an inactive object runs; only the act of deactivating kills.</item>
 /// <item>Tween bodies are pooled; ticking allocates nothing.</item>
 /// </list>
 /// </summary>

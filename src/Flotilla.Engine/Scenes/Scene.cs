@@ -15,8 +15,8 @@ namespace Flotilla.Engine.Scenes;
 /// The running scene: its objects, clock, physics, routines, tweens and input, and the frame loop.
 /// The services (clock, input, preferences, randomness, log) outlive reloads; the objects are rebuilt
 /// from scratch by the scene builder on every load, except the persistent ones.
-/// <para>One frame (<see cref="Step"/>): pending starts; as many fixed steps as the scaled time holds
-/// (fixed updates, physics step, contact callbacks); pending starts; updates; routines; tweens; late
+/// <para>One frame (<see cref="Step"/>): as many fixed steps as the scaled time holds (pending starts,
+/// fixed updates, physics step, contact callbacks); pending starts; updates; routines; tweens; late
 /// updates; frame systems; then a requested reload.</para>
 /// </summary>
 public sealed class Scene
@@ -24,6 +24,8 @@ public sealed class Scene
     private readonly List<SceneObject> _objects = new();
     private readonly List<SceneObject> _roots = new();
     private readonly List<IFrameSystem> _frameSystems = new();
+    private readonly ObjectListPool _lists = new();
+    private readonly List<Component> _appTargets = new();
     private ISceneBuilder? _builder;
     private long _nextId;
     private double _accumulator;
@@ -34,6 +36,7 @@ public sealed class Scene
     {
         Services = services ?? new SceneServices();
         Lifecycle = new Lifecycle();
+        Activation = new HierarchyActivation(this, _lists);
         Routines = new RoutineRunner(Time);
         Tweens = new TweenRunner(Time);
         Physics = new PhysicsWorld(this);
@@ -65,6 +68,7 @@ public sealed class Scene
     public IReadOnlyList<SceneObject> AllObjects => _objects;
 
     internal Lifecycle Lifecycle { get; }
+    internal HierarchyActivation Activation { get; }
 
     internal long NextId() => ++_nextId;
 
@@ -79,7 +83,8 @@ public sealed class Scene
 
     /// <summary>
     /// Reloads the scene: at the end of the current frame when called during one, else at once. Every
-    /// component of a non-persistent object is disabled and destroyed, then the builder runs again.
+    /// component of a non-persistent object is disabled, then destroyed, and their routines stopped; the
+    /// persistent objects are left as they are. Then the builder runs again and <see cref="Loaded"/> is raised.
     /// </summary>
     public void Reload()
     {
@@ -113,24 +118,32 @@ public sealed class Scene
         return root;
     }
 
-    /// <summary>Destroys an object and its subtree (disable, then destroy callbacks). For reloads and duplicate services.</summary>
+    /// <summary>
+    /// Destroys an object and its subtree: OnDisable for the live components, then OnDestroy, parents
+    /// first. Safe inside the object's own Awake. For reloads and duplicate services.
+    /// </summary>
     public void Destroy(SceneObject obj)
     {
         if (obj.IsDestroyed) return;
-        obj.SetActive(false);
-        DestroyTree(obj);
+        var doomed = _lists.Rent();
+        ObjectListPool.AddSubtree(obj, doomed);
+        // Flagged first, so nothing the callbacks do can bring a piece of it back to life.
+        for (var i = 0; i < doomed.Count; i++) doomed[i].IsDestroyed = true;
+        obj.RefreshActiveInHierarchy();
+        DestroyComponents(doomed);
+        _lists.Return(doomed);
         var parent = obj.Transform.Parent;
         if (parent != null) parent.DetachChildForDestroy(obj.Transform);
         else _roots.Remove(obj);
-        _objects.RemoveAll(o => o.IsDestroyed);
+        _objects.RemoveAll(static o => o.IsDestroyed);
     }
 
-    /// <summary>Keeps a root object and its subtree alive through reloads.</summary>
+    /// <summary>Keeps the root of <paramref name="obj"/>, and everything under it, alive through reloads.</summary>
     public void MarkPersistent(SceneObject obj)
     {
-        var root = obj;
-        while (root.Transform.Parent != null) root = root.Transform.Parent.SceneObject;
-        MarkPersistentTree(root);
+        var root = obj.Transform;
+        while (root.Parent != null) root = root.Parent;
+        root.SceneObject.MarkPersistentRoot();
     }
 
     /// <summary>Advances one frame of <paramref name="deltaSeconds"/> unscaled seconds.</summary>
@@ -140,7 +153,6 @@ public sealed class Scene
         try
         {
             Time.BeginFrame(deltaSeconds);
-            Lifecycle.RunPendingStarts();
             RunFixedSteps();
             Lifecycle.RunPendingStarts();
             Lifecycle.RunUpdate();
@@ -148,7 +160,6 @@ public sealed class Scene
             Tweens.Tick();
             Lifecycle.RunLateUpdate();
             for (var i = 0; i < _frameSystems.Count; i++) _frameSystems[i].EndFrame(this);
-            Time.EndFrame();
         }
         finally
         {
@@ -205,27 +216,32 @@ public sealed class Scene
         }
     }
 
-    /// <summary>An object by its path of names from a root, such as "/Projectiles" or "/Ship/Core"; inactive ones too.</summary>
+    /// <summary>
+    /// An object by its path of names from a root, such as "/Projectiles" or "/Ship/Core"; inactive ones
+    /// too. Among siblings of the same name the first made wins.
+    /// </summary>
     public SceneObject? Find(string path)
     {
-        var parts = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
-        if (parts.Length == 0) return null;
+        var rest = path.AsSpan().Trim('/');
+        if (rest.IsEmpty) return null;
         SceneObject? current = null;
-        for (var i = 0; i < _roots.Count; i++)
+        while (true)
         {
-            if (_roots[i].Name == parts[0]) { current = _roots[i]; break; }
+            var cut = rest.IndexOf('/');
+            var name = cut < 0 ? rest : rest[..cut];
+            current = current == null ? FindRoot(name) : FindChild(current, name);
+            if (current == null || cut < 0) return current;
+            rest = rest[(cut + 1)..];
         }
-        for (var p = 1; p < parts.Length && current != null; p++) current = current.Transform.Find(parts[p])?.SceneObject;
-        return current;
     }
 
     // App events from the host ---------------------------------------------------------------------
 
-    public void SendApplicationPause(bool paused) => ForEachLive(c => c.OnApplicationPause(paused));
+    public void SendApplicationPause(bool paused) => SendAppEvent(AppEvent.Pause, paused);
 
-    public void SendApplicationFocus(bool focused) => ForEachLive(c => c.OnApplicationFocus(focused));
+    public void SendApplicationFocus(bool focused) => SendAppEvent(AppEvent.Focus, focused);
 
-    public void SendApplicationQuit() => ForEachLive(c => c.OnApplicationQuit());
+    public void SendApplicationQuit() => SendAppEvent(AppEvent.Quit, false);
 
     // Internals --------------------------------------------------------------------------------------
 
@@ -235,18 +251,51 @@ public sealed class Scene
         if (newParent == null) _roots.Add(obj);
     }
 
-    private void ForEachLive(Action<Component> call)
+    private SceneObject? FindRoot(ReadOnlySpan<char> name)
     {
-        var snapshot = _objects.ToArray();
-        foreach (var obj in snapshot)
+        for (var i = 0; i < _roots.Count; i++)
         {
-            if (!obj.ActiveInHierarchy) continue;
-            var components = obj.Components;
-            for (var i = 0; i < components.Count; i++)
+            if (name.SequenceEqual(_roots[i].Name)) return _roots[i];
+        }
+        return null;
+    }
+
+    private static SceneObject? FindChild(SceneObject parent, ReadOnlySpan<char> name)
+    {
+        var children = parent.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (name.SequenceEqual(children[i].SceneObject.Name)) return children[i].SceneObject;
+        }
+        return null;
+    }
+
+    private enum AppEvent { Pause, Focus, Quit }
+
+    /// <summary>Calls every component live when the event arrives, in creation order of their objects.</summary>
+    private void SendAppEvent(AppEvent kind, bool value)
+    {
+        _appTargets.Clear();
+        for (var i = 0; i < _objects.Count; i++)
+        {
+            var components = _objects[i].Components;
+            for (var c = 0; c < components.Count; c++)
             {
-                if (components[i].IsActiveAndEnabled) call(components[i]);
+                if (components[c].IsActiveAndEnabled) _appTargets.Add(components[c]);
             }
         }
+        for (var i = 0; i < _appTargets.Count; i++)
+        {
+            var target = _appTargets[i];
+            if (!target.IsActiveAndEnabled) continue;
+            switch (kind)
+            {
+                case AppEvent.Pause: target.OnApplicationPause(value); break;
+                case AppEvent.Focus: target.OnApplicationFocus(value); break;
+                default: target.OnApplicationQuit(); break;
+            }
+        }
+        _appTargets.Clear();
     }
 
     private void RunFixedSteps()
@@ -257,6 +306,7 @@ public sealed class Scene
         // A hair of tolerance so that frames of exactly one step never slip a step through rounding.
         while (_accumulator >= dt - 1e-6 && steps < Time.MaxFixedStepsPerFrame)
         {
+            Lifecycle.RunPendingStarts();
             Time.BeginFixedStep();
             Lifecycle.RunFixedUpdate();
             Physics.Step(dt);
@@ -271,21 +321,31 @@ public sealed class Scene
 
     private void ReloadNow()
     {
-        Routines.StopAll();
+        var doomed = _lists.Rent();
+        for (var i = 0; i < _roots.Count; i++)
+        {
+            if (!_roots[i].IsPersistent) ObjectListPool.AddSubtree(_roots[i], doomed);
+        }
+        // The old scene is gone before its last callbacks run: nothing they do can revive a piece of it.
+        for (var i = 0; i < doomed.Count; i++)
+        {
+            doomed[i].IsDestroyed = true;
+            doomed[i].ActiveInHierarchy = false;
+        }
+        for (var i = 0; i < doomed.Count; i++)
+        {
+            var obj = doomed[i];
+            Routines.StopAllOf(obj);
+            Tweens.KillAllOf(obj);
+            var components = obj.Components;
+            for (var c = 0; c < components.Count; c++) Lifecycle.Deactivate(components[c]);
+        }
+        DestroyComponents(doomed);
+        _lists.Return(doomed);
+        _roots.RemoveAll(static r => r.IsDestroyed);
+        _objects.RemoveAll(static o => o.IsDestroyed);
+        Lifecycle.Purge();
         Tweens.KillAll();
-        var roots = _roots.ToArray();
-        // Disable everything first, then destroy, so OnDisable never sees a half-destroyed scene.
-        foreach (var root in roots)
-        {
-            if (!root.IsPersistent) DisableTree(root);
-        }
-        foreach (var root in roots)
-        {
-            if (!root.IsPersistent) DestroyTree(root);
-        }
-        _roots.RemoveAll(r => r.IsDestroyed);
-        _objects.RemoveAll(o => o.IsDestroyed);
-        Lifecycle.RetainPersistent();
         Physics.Clear();
         Rebuild();
     }
@@ -295,34 +355,17 @@ public sealed class Scene
         IsLive = false;
         _builder?.Build(this);
         IsLive = true;
-        for (var i = 0; i < _roots.Count; i++)
-        {
-            if (!_roots[i].ActiveInHierarchy) _roots[i].RefreshActiveInHierarchy();
-        }
+        Activation.GoLive(_roots);
         LoadCount++;
         Loaded?.Invoke();
     }
 
-    private void DisableTree(SceneObject obj)
+    private void DestroyComponents(List<SceneObject> doomed)
     {
-        var components = obj.Components;
-        for (var i = 0; i < components.Count; i++) Lifecycle.Deactivate(components[i]);
-        var children = obj.Transform.Children;
-        for (var i = 0; i < children.Count; i++) DisableTree(children[i].SceneObject);
-    }
-
-    private void DestroyTree(SceneObject obj)
-    {
-        obj.RemoveComponentsForDestroy();
-        obj.IsDestroyed = true;
-        var children = obj.Transform.Children;
-        for (var i = 0; i < children.Count; i++) DestroyTree(children[i].SceneObject);
-    }
-
-    private static void MarkPersistentTree(SceneObject obj)
-    {
-        obj.IsPersistent = true;
-        var children = obj.Transform.Children;
-        for (var i = 0; i < children.Count; i++) MarkPersistentTree(children[i].SceneObject);
+        for (var i = 0; i < doomed.Count; i++)
+        {
+            var components = doomed[i].Components;
+            for (var c = 0; c < components.Count; c++) Lifecycle.Destroyed(components[c]);
+        }
     }
 }

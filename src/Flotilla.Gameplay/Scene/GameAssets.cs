@@ -1,0 +1,36 @@
+using Flotilla.Engine.Scenes;
+using Flotilla.Engine.Tilemaps;
+using Flotilla.Gameplay.Core;
+using Flotilla.Gameplay.World;
+using EngineTile = Flotilla.Engine.Tilemaps.Tile;
+
+namespace Flotilla.Gameplay.Scenes;
+
+/// <summary>
+/// The game's data assets: made once per run of the app and handed to every build of the scene, so
+/// they carry over a reload while the scene itself is built again.
+/// </summary>
+public sealed class GameAssets
+{
+    private GameAssets(PlayerState playerState, Levels levels, PlaygroundTilesSet playgroundTiles)
+    {
+        PlayerState = playerState;
+        Levels = levels;
+        PlaygroundTiles = playgroundTiles;
+    }
+
+    public PlayerState PlayerState { get; }
+
+    public Levels Levels { get; }
+
+    public PlaygroundTilesSet PlaygroundTiles { get; }
+
+    /// <param name="scene">The scene the game runs in; it lives as long as the app.</param>
+    public static GameAssets Create(Scene scene) =>
+        new(new PlayerState(), new Levels(scene, Tuning.LevelTable()), CreatePlaygroundTiles());
+
+    private static PlaygroundTilesSet CreatePlaygroundTiles() => new(
+        new FillTile(new EngineTile { Sprite = PlaygroundSprites.Fill }),
+        new BorderTile(new EngineTile { Sprite = PlaygroundSprites.Border, ColliderType = TileColliderType.Box }),
+        new CornerTile(new EngineTile { Sprite = PlaygroundSprites.Corner, ColliderType = TileColliderType.Box }));
+}

@@ -1,0 +1,141 @@
+using Flotilla.Engine.Storage;
+using Flotilla.Engine.Tilemaps;
+using Flotilla.Gameplay.Core;
+using Flotilla.Gameplay.Tests.Harness;
+using Flotilla.Gameplay.World;
+using System.Numerics;
+
+namespace Flotilla.Gameplay.Tests.Core;
+
+public sealed class MainTests : IDisposable
+{
+    private const string RecordKey = "Game.Scripts.Utils.Storage.Models.PlayerModel";
+
+    private readonly PreferenceStore mPreferences = new();
+    private GameHarness? mGame;
+
+    private GameHarness Game => mGame ??= new GameHarness(preferences: mPreferences);
+
+    public void Dispose() => mGame?.Dispose();
+
+    [Fact]
+    public void Creation_generates_the_playground_and_keeps_its_map_box()
+    {
+        var main = Game.Main;
+        Assert.Equal(new Vector3(-30f, -30f, 0f), main.MapMin);
+        Assert.Equal(new Vector3(31f, 31f, 0f), main.MapMax);
+        Assert.Equal(3721, Game.Scene.Find("/Playground/Fill")!.GetComponent<Tilemap>()!.UsedCellCount);
+        Assert.NotNull(Game.Scene.Find("/Projectiles"));
+    }
+
+    [Fact]
+    public void Start_up_sets_time_running_clears_the_round_and_announces_the_game_once()
+    {
+        mPreferences.SetString(RecordKey, """{"CurrentScore":500,"BestScore":1200,"Money":350}""");
+        var announced = 0;
+        Game.Main.OnGameLoaded.AddListener(() => announced++);
+        Game.Scene.Time.TimeScale = 0f;
+        Assert.Equal(500, Game.Assets.PlayerState.CurrentScore);
+
+        Game.Step(3);
+
+        Assert.Equal(1, announced);
+        Assert.Equal(1f, Game.Scene.Time.TimeScale);
+        Assert.Equal((0, 1200, 350), (Game.Assets.PlayerState.CurrentScore, Game.Assets.PlayerState.BestScore, Game.Assets.PlayerState.Money));
+    }
+
+    [Fact]
+    public void Closing_the_window_stores_the_record_with_current_score_zero()
+    {
+        Game.Step();
+        Game.Main.AddScore(40);
+        Assert.False(mPreferences.HasKey(RecordKey));
+
+        Game.CloseWindow();
+
+        Assert.Equal("""{"CurrentScore":0,"BestScore":40,"BattleRoyaleScore":0,"BestBattleRoyaleScore":0,"Money":0}""",
+            mPreferences.GetString(RecordKey));
+    }
+
+    [Fact]
+    public void Losing_focus_does_not_save_and_going_to_the_background_does()
+    {
+        Game.Step();
+        Game.Main.AddScore(5);
+        Game.Scene.SendApplicationFocus(false);
+        Assert.False(mPreferences.HasKey(RecordKey));
+
+        Game.Scene.SendApplicationPause(true);
+        Assert.True(mPreferences.HasKey(RecordKey));
+    }
+
+    [Fact]
+    public void A_stored_text_that_is_not_a_record_leaves_the_game_running_on_its_values()
+    {
+        mPreferences.SetString(RecordKey, "{broken");
+
+        Game.Step(2);
+
+        Assert.Single(Game.LogLines);
+        Assert.Equal(3721, Game.Scene.Find("/Playground/Fill")!.GetComponent<Tilemap>()!.UsedCellCount);
+        Assert.Equal("{broken", mPreferences.GetString(RecordKey));
+        Game.Main.AddScore(9);
+        Game.CloseWindow();
+        Assert.Contains("\"BestScore\":9", mPreferences.GetString(RecordKey));
+    }
+
+    [Fact]
+    public void A_restart_without_a_pause_loads_the_stored_record_again_over_the_assets()
+    {
+        mPreferences.SetString(RecordKey, """{"BestScore":100,"Money":8}""");
+        Game.Step();
+        var state = Game.Assets.PlayerState;
+        state.AddMoney(50);
+        Game.Main.AddScore(300);
+
+        Game.Main.RestartGame();
+        Game.Step();
+
+        Assert.Same(state, Game.Assets.PlayerState);
+        Assert.Equal((0, 100, 8), (state.CurrentScore, state.BestScore, state.Money));
+        Assert.Equal(3721, Game.Scene.Find("/Playground/Fill")!.GetComponent<Tilemap>()!.UsedCellCount);
+        Assert.Single(Game.Scene.RootObjects, o => o.Name == "Main");
+    }
+
+    [Fact]
+    public void Every_game_over_counts_a_session_that_the_next_scene_reads_back()
+    {
+        mPreferences.SetInt("SessionsCount", 4);
+        Game.Step();
+        Assert.Equal(4, Main.SessionsCount);
+
+        Game.Main.GameOver();
+        Game.Main.Revive();
+        Game.Main.GameOver();
+        Assert.Equal(6, Main.SessionsCount);
+        Assert.Equal(6, mPreferences.GetInt("SessionsCount"));
+
+        Main.SessionsCount = 0;
+        Game.Main.RestartGame();
+        Game.Step();
+        Assert.Equal(6, Main.SessionsCount);
+    }
+
+    [Fact]
+    public void A_fresh_store_reads_zero_sessions()
+    {
+        Main.SessionsCount = 12;
+        Game.Step();
+        Assert.Equal(0, Main.SessionsCount);
+        Assert.False(mPreferences.HasKey("SessionsCount"));
+    }
+
+    [Fact]
+    public void Revive_sets_time_running_again()
+    {
+        Game.Step();
+        Game.Scene.Time.TimeScale = 0f;
+        Game.Main.Revive();
+        Assert.Equal(1f, Game.Scene.Time.TimeScale);
+    }
+}

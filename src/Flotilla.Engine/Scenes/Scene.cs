@@ -15,9 +15,9 @@ namespace Flotilla.Engine.Scenes;
 /// The running scene: its objects, clock, physics, routines, tweens and input, and the frame loop.
 /// The services (clock, input, preferences, randomness, log) outlive reloads; the objects are rebuilt
 /// from scratch by the scene builder on every load, except the persistent ones.
-/// <para>One frame (<see cref="Step"/>): pending starts; as many fixed steps as the scaled time holds
+/// <para>One frame (<see cref="Step"/>): pending starts; UI input; as many fixed steps as the scaled time holds
 /// (fixed updates, physics step, contact callbacks); pending starts; updates; routines; tweens; late
-/// updates; frame systems; then a requested reload.</para>
+/// updates; frame systems; UI layout; then a requested reload.</para>
 /// </summary>
 public sealed class Scene
 {
@@ -141,6 +141,7 @@ public sealed class Scene
         {
             Time.BeginFrame(deltaSeconds);
             Lifecycle.RunPendingStarts();
+            UI.BeginFrame(this);
             RunFixedSteps();
             Lifecycle.RunPendingStarts();
             Lifecycle.RunUpdate();
@@ -148,6 +149,7 @@ public sealed class Scene
             Tweens.Tick();
             Lifecycle.RunLateUpdate();
             for (var i = 0; i < _frameSystems.Count; i++) _frameSystems[i].EndFrame(this);
+            UI.EndFrame(this);
             Time.EndFrame();
         }
         finally

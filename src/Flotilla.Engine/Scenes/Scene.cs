@@ -15,9 +15,9 @@ namespace Flotilla.Engine.Scenes;
 /// The running scene: its objects, clock, physics, routines, tweens and input, and the frame loop.
 /// The services (clock, input, preferences, randomness, log) outlive reloads; the objects are rebuilt
 /// from scratch by the scene builder on every load, except the persistent ones.
-/// <para>One frame (<see cref="Step"/>): as many fixed steps as the scaled time holds (pending starts,
-/// fixed updates, physics step, contact callbacks); pending starts; updates; routines; tweens; late
-/// updates; frame systems; then a requested reload.</para>
+/// <para>One frame (<see cref="Step"/>): UI input; as many fixed steps as the scaled time holds (pending
+/// starts, fixed updates, physics step, contact callbacks); pending starts; updates; routines; tweens;
+/// late updates; frame systems; UI layout; then a requested reload.</para>
 /// </summary>
 public sealed class Scene
 {
@@ -153,6 +153,7 @@ public sealed class Scene
         try
         {
             Time.BeginFrame(deltaSeconds);
+            UI.BeginFrame(this);
             RunFixedSteps();
             Lifecycle.RunPendingStarts();
             Lifecycle.RunUpdate();
@@ -160,6 +161,7 @@ public sealed class Scene
             Tweens.Tick();
             Lifecycle.RunLateUpdate();
             for (var i = 0; i < _frameSystems.Count; i++) _frameSystems[i].EndFrame(this);
+            UI.EndFrame(this);
         }
         finally
         {

@@ -20,6 +20,7 @@ public sealed class PreferenceStoreTests : IDisposable
         { "line\nbreak", "tab\tnul\0bell\u0007" },
         { "  ", "  padded  " },
         { "číslo", "12" },
+        { "lone", "half \uD83D surrogate" },
     };
 
     public static TheoryData<string, int> Ints => new()

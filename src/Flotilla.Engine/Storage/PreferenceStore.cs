@@ -7,7 +7,7 @@ namespace Flotilla.Engine.Storage;
 /// </summary>
 public sealed class PreferenceStore
 {
-    public const string DefaultFileName = "prefs.json";
+    public const string FileName = "prefs.json";
 
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
@@ -19,10 +19,13 @@ public sealed class PreferenceStore
     {
     }
 
-    /// <summary>A store backed by <paramref name="fileName"/> in <paramref name="folder"/>, loaded at once.</summary>
-    public PreferenceStore(string folder, Action<string>? log = null, string fileName = DefaultFileName)
+    /// <summary>
+    /// A store backed by <see cref="FileName"/> in <paramref name="folder"/>, loaded at once; a damaged file or
+    /// its recovery is told to <paramref name="log"/> in one line.
+    /// </summary>
+    public PreferenceStore(string folder, Action<string>? log = null)
     {
-        _file = new PreferenceFile(folder, fileName, log ?? (_ => { }));
+        _file = new PreferenceFile(folder, FileName, log ?? (_ => { }));
         _dirty = _file.Load(_ints, _strings);
     }
 

@@ -16,6 +16,7 @@ public sealed class Tilemap : Component
 {
     private readonly Dictionary<Vector3Int, int> _indexByCell = new();
     private readonly List<TileCell> _cells = new();
+    private readonly List<SceneObject> _doomed = new();
     private readonly Template _placedClone;
     private Template? _cloning;
     private Vector3 _cloneLocalPosition;
@@ -104,15 +105,18 @@ public sealed class Tilemap : Component
     public void ClearAllTiles()
     {
         if (_cells.Count == 0) return;
-        for (var i = _cells.Count - 1; i >= 0; i--)
+        for (var i = 0; i < _cells.Count; i++)
         {
             var instance = _cells[i].Instance;
-            if (instance != null) Scene.Destroy(instance);
+            if (instance != null) _doomed.Add(instance);
         }
         _cells.Clear();
         _indexByCell.Clear();
         Version++;
         _boundsDirty = true;
+        // Emptied first: a disable callback of a dying instance may write tiles again.
+        for (var i = 0; i < _doomed.Count; i++) Scene.Destroy(_doomed[i]);
+        _doomed.Clear();
     }
 
     /// <summary>The local position of the cell's lower corner.</summary>

@@ -11,10 +11,15 @@ public sealed class MainTests : IDisposable
 {
     private const string RecordKey = "Game.Scripts.Utils.Storage.Models.PlayerModel";
 
-    private readonly PreferenceStore mPreferences = new();
     private GameHarness? mGame;
+    private Action<PreferenceStore>? mStored;
 
-    private GameHarness Game => mGame ??= new GameHarness(preferences: mPreferences);
+    /// <summary>The game, started on first use over what <see cref="Stored"/> put in the data folder.</summary>
+    private GameHarness Game => mGame ??= new GameHarness(beforeLoad: mStored);
+
+    private PreferenceStore Preferences => Game.Preferences;
+
+    private void Stored(Action<PreferenceStore> write) => mStored = write;
 
     public void Dispose() => mGame?.Dispose();
 
@@ -31,7 +36,7 @@ public sealed class MainTests : IDisposable
     [Fact]
     public void Start_up_sets_time_running_clears_the_round_and_announces_the_game_once()
     {
-        mPreferences.SetString(RecordKey, """{"CurrentScore":500,"BestScore":1200,"Money":350}""");
+        Stored(p => p.SetString(RecordKey, """{"CurrentScore":500,"BestScore":1200,"Money":350}"""));
         var announced = 0;
         Game.Main.OnGameLoaded.AddListener(() => announced++);
         Game.Scene.Time.TimeScale = 0f;
@@ -49,12 +54,12 @@ public sealed class MainTests : IDisposable
     {
         Game.Step();
         Game.Main.AddScore(40);
-        Assert.False(mPreferences.HasKey(RecordKey));
+        Assert.False(Preferences.HasKey(RecordKey));
 
         Game.CloseWindow();
 
         Assert.Equal("""{"CurrentScore":0,"BestScore":40,"BattleRoyaleScore":0,"BestBattleRoyaleScore":0,"Money":0}""",
-            mPreferences.GetString(RecordKey));
+            Game.ReadStoredPreferences().GetString(RecordKey));
     }
 
     [Fact]
@@ -63,31 +68,31 @@ public sealed class MainTests : IDisposable
         Game.Step();
         Game.Main.AddScore(5);
         Game.Scene.SendApplicationFocus(false);
-        Assert.False(mPreferences.HasKey(RecordKey));
+        Assert.False(Preferences.HasKey(RecordKey));
 
         Game.Scene.SendApplicationPause(true);
-        Assert.True(mPreferences.HasKey(RecordKey));
+        Assert.True(Preferences.HasKey(RecordKey));
     }
 
     [Fact]
     public void A_stored_text_that_is_not_a_record_leaves_the_game_running_on_its_values()
     {
-        mPreferences.SetString(RecordKey, "{broken");
+        Stored(p => p.SetString(RecordKey, "{broken"));
 
         Game.Step(2);
 
         Assert.Single(Game.LogLines);
         Assert.Equal(3721, Game.Scene.Find("/Playground/Fill")!.GetComponent<Tilemap>()!.UsedCellCount);
-        Assert.Equal("{broken", mPreferences.GetString(RecordKey));
+        Assert.Equal("{broken", Preferences.GetString(RecordKey));
         Game.Main.AddScore(9);
         Game.CloseWindow();
-        Assert.Contains("\"BestScore\":9", mPreferences.GetString(RecordKey));
+        Assert.Contains("\"BestScore\":9", Preferences.GetString(RecordKey));
     }
 
     [Fact]
     public void A_restart_without_a_pause_loads_the_stored_record_again_over_the_assets()
     {
-        mPreferences.SetString(RecordKey, """{"BestScore":100,"Money":8}""");
+        Stored(p => p.SetString(RecordKey, """{"BestScore":100,"Money":8}"""));
         Game.Step();
         var state = Game.Assets.PlayerState;
         state.AddMoney(50);
@@ -105,7 +110,7 @@ public sealed class MainTests : IDisposable
     [Fact]
     public void Every_game_over_counts_a_session_that_the_next_scene_reads_back()
     {
-        mPreferences.SetInt("SessionsCount", 4);
+        Stored(p => p.SetInt("SessionsCount", 4));
         Game.Step();
         Assert.Equal(4, Main.SessionsCount);
 
@@ -113,7 +118,7 @@ public sealed class MainTests : IDisposable
         Game.Main.Revive();
         Game.Main.GameOver();
         Assert.Equal(6, Main.SessionsCount);
-        Assert.Equal(6, mPreferences.GetInt("SessionsCount"));
+        Assert.Equal(6, Preferences.GetInt("SessionsCount"));
 
         Main.SessionsCount = 0;
         Game.Main.RestartGame();
@@ -127,7 +132,7 @@ public sealed class MainTests : IDisposable
         Main.SessionsCount = 12;
         Game.Step();
         Assert.Equal(0, Main.SessionsCount);
-        Assert.False(mPreferences.HasKey("SessionsCount"));
+        Assert.False(Preferences.HasKey("SessionsCount"));
     }
 
     [Fact]

@@ -9,7 +9,8 @@ namespace Flotilla.Gameplay.Tests.Harness;
 /// <summary>
 /// The real game scene, headless: built by the game's own scene builder on a data folder and a seed,
 /// stepped at exactly 1/60 s a frame. Tests write input through <see cref="Input"/> before a step, and
-/// send the host's app events as the desktop window would.
+/// send the host's app events as the desktop window would. A second harness on the same data folder is
+/// the next run of the app.
 /// </summary>
 public sealed class GameHarness : IDisposable
 {
@@ -18,13 +19,15 @@ public sealed class GameHarness : IDisposable
     private readonly bool mOwnsFolder;
 
     /// <param name="seed">Seed of the simulation's random source.</param>
-    /// <param name="dataFolder">The folder the preference file lives in; a fresh temporary one when null.</param>
-    /// <param name="preferences">A store to share with an earlier harness, standing for the same data folder.</param>
-    public GameHarness(int seed = 1, string? dataFolder = null, PreferenceStore? preferences = null)
+    /// <param name="dataFolder">The folder the preference file lives in; a fresh temporary one, removed on dispose, when null.</param>
+    /// <param name="beforeLoad">Writes into the opened preference store before the scene is built, as an earlier run would have.</param>
+    public GameHarness(int seed = 1, string? dataFolder = null, Action<PreferenceStore>? beforeLoad = null)
     {
         mOwnsFolder = dataFolder == null;
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("flotilla-test-").FullName;
-        Scene = new Scene(new SceneServices(seed, preferences ?? new PreferenceStore()));
+        var preferences = new PreferenceStore(DataFolder, LogLines.Add);
+        beforeLoad?.Invoke(preferences);
+        Scene = new Scene(new SceneServices(seed, preferences));
         Scene.Log.AddSink(LogLines.Add);
         Assets = GameAssets.Create(Scene);
         Scene.Load(new GameSceneBuilder(Assets));
@@ -43,6 +46,9 @@ public sealed class GameHarness : IDisposable
     public PreferenceStore Preferences => Scene.Preferences;
 
     public Main Main => Scene.FindFirst<Main>() ?? throw new InvalidOperationException("The scene has no live Main.");
+
+    /// <summary>What the preference file on disk holds now, read as the next run of the app would.</summary>
+    public PreferenceStore ReadStoredPreferences() => new(DataFolder);
 
     public void Step(int frames = 1)
     {

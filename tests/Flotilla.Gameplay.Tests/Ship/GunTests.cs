@@ -1,0 +1,90 @@
+using System.Numerics;
+using Flotilla.Gameplay.Ship;
+
+namespace Flotilla.Gameplay.Tests.Ship;
+
+public sealed class GunTests
+{
+    private readonly ShipRig mRig = new();
+
+    private int BallsInFlight()
+    {
+        var count = 0;
+        var root = mRig.Scene.Find(Gun.ProjectilesPath)!.Transform;
+        for (var i = 0; i < root.ChildCount; i++)
+        {
+            if (root.GetChild(i).SceneObject.ActiveSelf) count++;
+        }
+        return count;
+    }
+
+    [Fact]
+    public void A_new_gun_fires_at_once_and_then_only_after_its_cooldown_has_ticked_away()
+    {
+        mRig.Assets.Projectile.Cooldown = 0.5f;
+        mRig.Assets.Projectile.Lifetime = 10f;
+        var ship = mRig.ShipWith(1);
+        ship.StopMoving();
+
+        ship.Shoot();
+        Assert.Equal(1, BallsInFlight());
+
+        mRig.Step(29);
+        ship.Shoot();
+        Assert.Equal(1, BallsInFlight());
+
+        mRig.Step(1);
+        ship.Shoot();
+        Assert.Equal(2, BallsInFlight());
+    }
+
+    [Fact]
+    public void A_cannonball_that_hits_nothing_sinks_when_its_lifetime_is_counted_without_a_hit_report()
+    {
+        mRig.Assets.Projectile.Lifetime = 2f;
+        var ship = mRig.ShipWith(1);
+        ship.StopMoving();
+        ship.Shoot();
+
+        mRig.Step(119);
+        Assert.Equal(1, BallsInFlight());
+        mRig.Step(1);
+
+        Assert.Equal(0, BallsInFlight());
+        Assert.Empty(mRig.Hits.Raised);
+    }
+
+    [Fact]
+    public void A_sunk_cannonball_is_fired_again_by_its_gun_instead_of_a_new_one()
+    {
+        mRig.Assets.Projectile.Lifetime = 0.1f;
+        mRig.Assets.Projectile.Cooldown = 0.2f;
+        var ship = mRig.ShipWith(1);
+        ship.StopMoving();
+        var root = mRig.Scene.Find(Gun.ProjectilesPath)!.Transform;
+
+        for (var i = 0; i < 5; i++)
+        {
+            ship.Shoot();
+            mRig.Step(15);
+        }
+
+        Assert.Equal(1, root.ChildCount);
+    }
+
+    [Fact]
+    public void A_cannonball_flies_from_its_raft_towards_the_target_at_its_speed_and_faces_its_flight()
+    {
+        mRig.Assets.Projectile.Speed = 12f;
+        var ship = mRig.ShipWith(1);
+        var raft = ShipRig.CrewOf(ship).ActiveCrew[0];
+        var from = raft.Transform.Position;
+
+        raft.TryShoot(from + new Vector3(0, -10, 0));
+
+        var ball = mRig.Scene.Find(Gun.ProjectilesPath)!.GetComponentInChildren<Projectile>()!;
+        Assert.Equal(from, ball.Transform.Position);
+        Assert.Equal(new Vector2(0, -12), ball.Velocity);
+        Assert.Equal(270f, ball.Transform.Rotation, 3);
+    }
+}

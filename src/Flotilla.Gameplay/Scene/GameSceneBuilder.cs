@@ -24,7 +24,8 @@ public sealed class GameSceneBuilder : ISceneBuilder
     {
         scene.CreateObject(ProjectilesPath.TrimStart('/'));
         BuildPlayground(scene);
-        BuildMain(scene);
+        var ships = ShipScene.Build(scene, mAssets.Ship);
+        ships.Wire(BuildMain(scene), mAssets.PlayerState);
     }
 
     private void BuildPlayground(Scene scene)
@@ -38,12 +39,13 @@ public sealed class GameSceneBuilder : ISceneBuilder
         generator.PlaygroundBorderMap = border.AddComponent<Tilemap>();
     }
 
-    private void BuildMain(Scene scene)
+    private Main BuildMain(Scene scene)
     {
         var obj = scene.CreateObject(nameof(Main));
         obj.AddComponent<PauseDetector>();
         var main = obj.AddComponent<Main>();
         main.PlayerState = mAssets.PlayerState;
         main.level = mAssets.Levels;
+        return main;
     }
 }

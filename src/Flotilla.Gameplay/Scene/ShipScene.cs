@@ -1,4 +1,5 @@
 using System.Numerics;
+using Flotilla.Engine.Physics;
 using Flotilla.Engine.Rendering;
 using Flotilla.Engine.UI;
 using Flotilla.Gameplay.Core;
@@ -33,6 +34,7 @@ public sealed class ShipScene
     public static ShipScene Build(EngineScene scene, ShipAssets assets)
     {
         var parts = new ShipScene(assets);
+        CutLayerPairs(scene.Physics);
         parts.BuildPickups(scene);
         parts.BuildHitFx(scene);
         parts.BuildPlayer(scene);
@@ -65,6 +67,25 @@ public sealed class ShipScene
         });
         var hits = listeners.AddComponent(new Vector3EventListener { GameEvent = Assets.ProjectileHit });
         hits.SceneEventResponse.AddListener(HitFx.SpawnOne);
+    }
+
+    /// <summary>Pairs nothing in the game reacts to never reach a shape test.</summary>
+    public static void CutLayerPairs(PhysicsWorld physics)
+    {
+        // Ships pass through each other's rafts and hulls; only rocks, walls and cannonballs hurt them.
+        physics.SetLayerCollision(Layers.Hull, Layers.Hull, false);
+        physics.SetLayerCollision(Layers.Hull, Layers.Platform, false);
+        physics.SetLayerCollision(Layers.Platform, Layers.Platform, false);
+        // Cannonballs fly over pick-ups, pulls, magnets and each other.
+        int[] passedByBalls = [Layers.Projectile, Layers.Collectable, Layers.CollectablePull, Layers.Magnet];
+        foreach (var layer in passedByBalls) physics.SetLayerCollision(Layers.Projectile, layer, false);
+        // A pick-up's pull feels hulls, rafts and the magnet only.
+        for (var layer = 0; layer < 32; layer++)
+        {
+            var felt = layer is Layers.Hull or Layers.Platform or Layers.Magnet;
+            physics.SetLayerCollision(Layers.CollectablePull, layer, felt);
+        }
+        physics.SetLayerCollision(Layers.Collectable, Layers.Collectable, false);
     }
 
     private void BuildPickups(EngineScene scene)

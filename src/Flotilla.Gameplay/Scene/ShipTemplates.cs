@@ -33,7 +33,7 @@ public static class ShipTemplates
     {
         var scene = root.Scene;
         root.Tag = tag;
-        root.AddComponent(new Rigidbody2D { BodyType = RigidbodyType2D.Kinematic });
+        root.AddComponent(new Rigidbody2D { BodyType = RigidbodyType2D.Kinematic, BlockedByLayers = 1 << Layers.Wall });
 
         var hull = scene.CreateObject("Hull", root.Transform);
         hull.Tag = Tags.Ship;

@@ -59,6 +59,7 @@ public sealed class Gun
         projectile.OnTargetHit += mTargetHit;
         projectile.OnEnemyShipBroken += mEnemyShipBroken;
         IgnoreFriendshipCollisions(projectile, true);
+        projectile.SetShooter(_mPlayer);
         projectile.Shoot(gunPosition, target);
     }
 }

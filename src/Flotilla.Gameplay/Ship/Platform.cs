@@ -25,6 +25,7 @@ public sealed class Platform : Component
     private Gun? _mGun;
     private Transform? _mPilotSprite;
     private Action? mEnableCollider;
+    private Player? mOwner;
 
     public CollectableCrew? Model { get; private set; }
 
@@ -36,6 +37,7 @@ public sealed class Platform : Component
     {
         _mPilotSprite = PilotSprite?.Transform;
         mEnableCollider = EnableCollider;
+        mOwner = GetComponentInParent<Player>();
     }
 
     protected override void OnEnable()
@@ -84,8 +86,10 @@ public sealed class Platform : Component
     {
         if (!IsActiveAndEnabled) return;
         var other = collision.BodyObject;
-        if (other.CompareTag(Tags.Obstacle) || other.CompareTag(Tags.Projectile)) Destroy();
+        if (other.CompareTag(Tags.Obstacle) || (other.CompareTag(Tags.Projectile) && !IsOwnBall(other))) Destroy();
     }
 
     private void EnableCollider() => Collider.Enabled = true;
+
+    private bool IsOwnBall(SceneObject ball) => ball.GetComponent<Projectile>()?.IsFrom(mOwner) == true;
 }

@@ -25,6 +25,14 @@ public sealed class Projectile : Component
 
     public Vector2 Velocity => mBody?.Velocity ?? Vector2.Zero;
 
+    /// <summary>The ship whose gun fired this ball last.</summary>
+    public Player? Shooter { get; private set; }
+
+    /// <summary>Whether this ball came from <paramref name="ship"/>, which it passes over whole, rafts that joined after the shot included.</summary>
+    public bool IsFrom(Player? ship) => ship != null && Shooter == ship;
+
+    public void SetShooter(Player shooter) => Shooter = shooter;
+
     protected override void Awake()
     {
         mObjectTransform = Transform;
@@ -61,7 +69,7 @@ public sealed class Projectile : Component
 
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
-        if (!IsActiveAndEnabled) return;
+        if (!IsActiveAndEnabled || (Shooter != null && collision.BodyObject == Shooter.SceneObject)) return;
         if (collision.BodyObject.CompareTag(Tags.Bot)) OnTargetHit?.Invoke();
         if (collision.Collider.SceneObject.CompareTag(Tags.Ship))
         {

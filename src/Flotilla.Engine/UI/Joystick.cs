@@ -63,8 +63,6 @@ public sealed class Joystick : Component
         ShowParts(false);
     }
 
-    protected internal override void Awake() => ShowParts(false);
-
     protected internal override void OnEnable() => Scene.UI.AddJoystick(this);
 
     protected internal override void OnDisable()
@@ -102,9 +100,10 @@ public sealed class Joystick : Component
         if (_pointerId == pointerId) Reset();
     }
 
-    /// <summary>Keys, then the gamepad stick, while no pointer holds the stick.</summary>
+    /// <summary>Keys, then the gamepad stick, while no pointer holds the stick; base and handle shown only while one does.</summary>
     internal void ReadDevices(InputState input)
     {
+        ShowParts(Visible);
         if (!IsFree) return;
         var keys = UseKeyboard ? KeyDirection(input) : Vector2.Zero;
         if (keys != Vector2.Zero) { Direction = Constrain(keys); return; }

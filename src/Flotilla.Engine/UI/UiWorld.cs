@@ -16,6 +16,13 @@ namespace Flotilla.Engine.UI;
 /// a pointer handler) goes to the nearest one at or above the topmost raycast-target graphic under it; a
 /// press over no UI takes a free joystick. Up goes to the object that got the down, wherever the pointer
 /// is; a click needs the release over that same object.</para>
+/// <para>Drawing, for a host: after the scene's step, walk <see cref="Graphics"/> in order. Each graphic's
+/// <see cref="Graphic.Rect"/> gives <see cref="RectTransform.ScreenPivot"/>, <see cref="RectTransform.ScreenSize"/>,
+/// <see cref="RectTransform.Pivot"/> (y up: a y-down sprite origin is (Pivot.X, 1 − Pivot.Y)) and
+/// <see cref="RectTransform.ScreenRotation"/> (counter-clockwise degrees), or just
+/// <see cref="RectTransform.ScreenRect"/> when unrotated; colour is <see cref="Graphic.DrawColor"/>. An
+/// <see cref="Image"/> adds its sprite and fill, a <see cref="Text"/> its string, pixel size and alignment.
+/// Joysticks draw through their base and handle images, shown only while held.</para>
 /// </summary>
 public sealed class UiWorld
 {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Flotilla.Engine.Tweens;
 using Flotilla.Engine.UI;
 
 namespace Flotilla.Engine.Tests.UI;
@@ -129,6 +130,22 @@ public class CanvasLayoutTests
 
         Assert.Equal(new Vector2(2460, 100), arrow.ScreenPivot);
         Assert.Equal(new Vector2(590, 310), arrow.AnchoredPosition);
+    }
+
+    [Fact]
+    public void TweensMoveScaleAndFadeUi()
+    {
+        var ui = new UiScene();
+        var strip = ui.AddRect("Shine", new Vector2(-100, 0), new Vector2(20, 80));
+        var image = strip.SceneObject.AddComponent<Image>();
+        strip.Transform.TweenLocalMoveX(100f, 0.5f);
+        strip.Transform.TweenScale(new Vector3(2f, 1f, 1f), 0.5f);
+        image.TweenFade(0f, 0.5f);
+        for (var i = 0; i < 31; i++) ui.Frame();
+
+        Assert.Equal(new Vector2(100, 0), strip.AnchoredPosition);
+        AssertRect(new UiRect(720, 320, 40, 80), strip.ScreenRect);
+        Assert.Equal(0f, image.Alpha);
     }
 
     private static void AssertRect(UiRect expected, UiRect actual)

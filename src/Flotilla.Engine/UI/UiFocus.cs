@@ -11,13 +11,20 @@ namespace Flotilla.Engine.UI;
 /// </summary>
 internal sealed class UiFocus
 {
-    public Button? Current { get; private set; }
+    private Button? _current;
 
-    public void Set(Button? button) => Current = button == null || CanFocus(button) ? button : Current;
+    /// <summary>The focused button, or null once it can no longer hold the focus (gone, switched off, not interactable).</summary>
+    public Button? Current
+    {
+        get => _current != null && CanFocus(_current) ? _current : null;
+        private set => _current = value;
+    }
+
+    public void Set(Button? button) => _current = button == null || CanFocus(button) ? button : _current;
 
     public void Route(InputState input, List<Button> buttons, bool holdTaken)
     {
-        if (Current != null && (!CanFocus(Current) || !buttons.Contains(Current))) Current = null;
+        if (Current == null || !buttons.Contains(Current)) Current = null;
         if (input.WasKeyPressed(Key.Tab))
         {
             var back = input.IsKeyDown(Key.LeftShift) || input.IsKeyDown(Key.RightShift);

@@ -176,4 +176,25 @@ public class ButtonTests
         // Space went to the hold button, not to the focused one.
         Assert.Equal(0, otherClicks);
     }
+
+    [Fact]
+    public void AClickThatReloadsTheSceneLeavesNoStaleUiBehind()
+    {
+        _button.BindToHoldAction = true;
+        _button.OnClick.AddListener(_ui.Scene.Reload);
+        _ui.UI.Focus(_button);
+        _ui.Keys(true, Key.Space);
+        _ui.Mouse(Inside, true);
+        _ui.Mouse(Inside, false);
+
+        Assert.Equal(1, _clicks);
+        Assert.Single(_ui.UI.Canvases);
+        Assert.Null(_ui.UI.Focused);
+
+        _ui.Keys(false, Key.Space);
+        _ui.Mouse(Inside, true);
+        _ui.Mouse(Inside, false);
+        Assert.Equal(1, _clicks);
+        Assert.Equal(new[] { "down#-2", "enter", "down", "up" }, _log.Lines);
+    }
 }

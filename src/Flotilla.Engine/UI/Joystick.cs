@@ -45,7 +45,7 @@ public sealed class Joystick : Component
     public float Horizontal => Direction.X;
     public float Vertical => Direction.Y;
 
-    /// <summary>A pointer holds the stick; the host draws base and handle only then.</summary>
+    /// <summary>A pointer holds the stick; base and handle are shown only then.</summary>
     public bool Visible => _pointerId != NoPointer;
 
     /// <summary>Where the press began, in window pixels (y down).</summary>
@@ -60,6 +60,7 @@ public sealed class Joystick : Component
         _pointerId = NoPointer;
         Direction = Vector2.Zero;
         _handlePixel = _basePixel;
+        Handle?.SetPositionAtPixel(_basePixel);
         ShowParts(false);
     }
 

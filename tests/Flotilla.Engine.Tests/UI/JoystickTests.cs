@@ -127,6 +127,7 @@ public class JoystickTests
 
         Assert.Equal(Vector2.Zero, _stick.Direction);
         Assert.Equal(_stick.BasePixel, _stick.HandlePixel);
+        Assert.Equal(_stick.BasePixel, _stick.Handle!.ScreenPivot);
         Assert.False(_stick.Visible);
 
         _ui.Mouse(Start + new Vector2(100, 0), true);

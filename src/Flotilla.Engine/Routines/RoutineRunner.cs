@@ -21,6 +21,7 @@ public sealed class RoutineRunner
     private readonly List<Slot> _slots = new();
     private readonly List<int> _order = new();
     private readonly Stack<int> _free = new();
+    private readonly List<int> _resumeNow = new();
     private readonly Clock _clock;
     private bool _ticking;
 
@@ -48,13 +49,14 @@ public sealed class RoutineRunner
         if (routine == null || !owner.SceneObject.ActiveInHierarchy) return RoutineHandle.None;
         int index;
         if (_free.Count > 0) index = _free.Pop();
-        else { index = _slots.Count; _slots.Add(new Slot()); }
+        else { index = _slots.Count; _slots.Add(new Slot(index)); }
         var slot = _slots[index];
         slot.Owner = owner;
         slot.Stack.Clear();
         slot.Stack.Push(routine);
         slot.Running = true;
         slot.Wait = WaitKind.None;
+        slot.Waiter = -1;
         owner.SceneObject.RoutineCount++;
         _order.Add(index);
         var handle = new RoutineHandle(index, slot.Generation);
@@ -114,12 +116,25 @@ public sealed class RoutineRunner
                 if (!slot.Running || slot.MovedFrame == _clock.FrameCount || !WaitIsOver(slot)) continue;
                 Advance(slot);
             }
+            ResumeWaiters();
         }
         finally
         {
             _ticking = false;
         }
         Compact();
+    }
+
+    /// <summary>A routine waiting for one that ended in this tick goes on in this tick, wherever it stands in the order.</summary>
+    private void ResumeWaiters()
+    {
+        for (var i = 0; i < _resumeNow.Count; i++)
+        {
+            var slot = _slots[_resumeNow[i]];
+            if (slot.Running && slot.Wait == WaitKind.Routine && slot.MovedFrame != _clock.FrameCount && WaitIsOver(slot))
+                Advance(slot);
+        }
+        _resumeNow.Clear();
     }
 
     private bool WaitIsOver(Slot slot) => slot.Wait switch
@@ -171,6 +186,7 @@ public sealed class RoutineRunner
                 if (!IsRunning(h)) return false;
                 slot.Wait = WaitKind.Routine;
                 slot.Awaited = h;
+                _slots[h.Slot].Waiter = slot.Index;
                 return true;
             case IEnumerator nested:
                 slot.Stack.Push(nested);
@@ -181,9 +197,11 @@ public sealed class RoutineRunner
         }
     }
 
-    private static void End(Slot slot)
+    private void End(Slot slot)
     {
         if (!slot.Running) return;
+        if (_ticking && slot.Waiter >= 0) _resumeNow.Add(slot.Waiter);
+        slot.Waiter = -1;
         slot.Running = false;
         slot.Generation++;
         slot.Owner!.SceneObject.RoutineCount--;
@@ -206,8 +224,9 @@ public sealed class RoutineRunner
 
     private enum WaitKind { None, Seconds, Realtime, Until, Routine }
 
-    private sealed class Slot
+    private sealed class Slot(int index)
     {
+        public readonly int Index = index;
         public Component? Owner;
         public readonly Stack<IEnumerator> Stack = new();
         public bool Running;
@@ -216,6 +235,7 @@ public sealed class RoutineRunner
         public double ResumeAt;
         public Func<bool>? Until;
         public RoutineHandle Awaited;
+        public int Waiter = -1;
         public long MovedFrame;
     }
 }

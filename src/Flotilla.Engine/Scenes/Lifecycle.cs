@@ -20,8 +20,6 @@ internal sealed class Lifecycle
     private int _deadInLists;
     private int _pass;
 
-    public int LiveUpdateCount => _update.Count;
-
     public void Activate(Component c)
     {
         if (c.Live || !c.SceneObject.ActiveInHierarchy) return;

@@ -30,6 +30,9 @@ public sealed class RoutineRunner
         _clock = clock;
     }
 
+    /// <summary>Set by the scene: whether a routine that throws is logged and ended instead of going on up.</summary>
+    internal CallbackErrors? Errors { get; init; }
+
     public int RunningCount
     {
         get
@@ -152,7 +155,14 @@ public sealed class RoutineRunner
         while (slot.Running && slot.Stack.Count > 0)
         {
             var top = slot.Stack.Peek();
-            if (!top.MoveNext())
+            bool more;
+            try { more = top.MoveNext(); }
+            catch (Exception e) when (Errors != null && Errors.Swallow(slot.Owner ?? (object)this, "routine", e))
+            {
+                End(slot);
+                return;
+            }
+            if (!more)
             {
                 slot.Stack.Pop();
                 continue;

@@ -26,6 +26,7 @@ public sealed class Scene
     private readonly List<IFrameSystem> _frameSystems = new();
     private readonly ObjectListPool _lists = new();
     private readonly List<Component> _appTargets = new();
+    private readonly CallbackErrors _errors;
     private ISceneBuilder? _builder;
     private long _nextId;
     private double _accumulator;
@@ -35,9 +36,10 @@ public sealed class Scene
     public Scene(SceneServices? services = null)
     {
         Services = services ?? new SceneServices();
-        Lifecycle = new Lifecycle();
+        _errors = new CallbackErrors(Services.Log);
+        Lifecycle = new Lifecycle(_errors);
         Activation = new HierarchyActivation(this, _lists);
-        Routines = new RoutineRunner(Time);
+        Routines = new RoutineRunner(Time) { Errors = _errors };
         Tweens = new TweenRunner(Time);
         Physics = new PhysicsWorld(this);
     }
@@ -57,6 +59,19 @@ public sealed class Scene
 
     /// <summary>False while a builder runs: objects made then go live together when it ends.</summary>
     public bool IsLive { get; private set; }
+
+    /// <summary>
+    /// Off (the default): an exception from a component callback or routine goes on up to the caller of
+    /// Step. On (the host's setting): it is logged once per component type and callback, counted in
+    /// <see cref="CallbackErrorCount"/>, and the frame goes on; a routine that throws ends.
+    /// </summary>
+    public bool CatchCallbackErrors
+    {
+        get => _errors.Catch;
+        set => _errors.Catch = value;
+    }
+
+    public int CallbackErrorCount => _errors.Count;
 
     /// <summary>How many times the scene has been loaded (1 after the first load).</summary>
     public int LoadCount { get; private set; }
@@ -288,12 +303,16 @@ public sealed class Scene
         {
             var target = _appTargets[i];
             if (!target.IsActiveAndEnabled) continue;
-            switch (kind)
+            try
             {
-                case AppEvent.Pause: target.OnApplicationPause(value); break;
-                case AppEvent.Focus: target.OnApplicationFocus(value); break;
-                default: target.OnApplicationQuit(); break;
+                switch (kind)
+                {
+                    case AppEvent.Pause: target.OnApplicationPause(value); break;
+                    case AppEvent.Focus: target.OnApplicationFocus(value); break;
+                    default: target.OnApplicationQuit(); break;
+                }
             }
+            catch (Exception e) when (_errors.Swallow(target, "Application" + kind, e)) { }
         }
         _appTargets.Clear();
     }

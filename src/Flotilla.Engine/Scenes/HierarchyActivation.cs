@@ -59,6 +59,7 @@ internal sealed class HierarchyActivation
             else
             {
                 _scene.Routines.StopAllOf(obj);
+                _scene.Tweens.KillAllOf(obj);
                 for (var c = 0; c < components.Count; c++) lifecycle.Deactivate(components[c]);
             }
         }

@@ -98,7 +98,7 @@ public sealed class Scene
 
     /// <summary>
     /// Reloads the scene: at the end of the current frame when called during one, else at once. Every
-    /// component of a non-persistent object is disabled, then destroyed, and their routines stopped; the
+    /// component of a non-persistent object is disabled, then destroyed, and their routines and tweens stopped; the
     /// persistent objects are left as they are. Then the builder runs again and <see cref="Loaded"/> is raised.
     /// </summary>
     public void Reload()
@@ -355,6 +355,7 @@ public sealed class Scene
         {
             var obj = doomed[i];
             Routines.StopAllOf(obj);
+            Tweens.KillAllOf(obj);
             var components = obj.Components;
             for (var c = 0; c < components.Count; c++) Lifecycle.Deactivate(components[c]);
         }
@@ -363,7 +364,6 @@ public sealed class Scene
         _roots.RemoveAll(static r => r.IsDestroyed);
         _objects.RemoveAll(static o => o.IsDestroyed);
         Lifecycle.Purge();
-        Tweens.KillAll();
         Physics.Clear();
         Rebuild();
     }

@@ -1,7 +1,9 @@
 using System.Collections;
+using System.Numerics;
 using Flotilla.Engine.Routines;
 using Flotilla.Engine.Scenes;
 using Flotilla.Engine.Tests.Scenes;
+using Flotilla.Engine.Tweens;
 
 namespace Flotilla.Engine.Tests.Routines;
 
@@ -214,16 +216,20 @@ public class RoutineTests
     }
 
     [Fact]
-    public void A_reload_stops_the_routines_of_the_old_scene_but_not_of_persistent_objects()
+    public void A_reload_stops_the_routines_and_tweens_of_the_old_scene_but_not_of_persistent_objects()
     {
         var service = Load(persistent: true);
         var keeps = service.StartRoutine(Frames("service", 100));
+        var keepsTween = service.Transform.TweenScale(Vector3.Zero, 1f);
         var sceneHost = _scene.CreateObject("scene-host").AddComponent<Host>();
         var dies = sceneHost.StartRoutine(Frames("scene", 100));
+        var diesTween = sceneHost.Transform.TweenScale(Vector3.Zero, 1f);
 
         _scene.Reload();
 
         Assert.True(_scene.Routines.IsRunning(keeps));
         Assert.False(_scene.Routines.IsRunning(dies));
+        Assert.True(keepsTween.IsActive);
+        Assert.False(diesTween.IsActive);
     }
 }

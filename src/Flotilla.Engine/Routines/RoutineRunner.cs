@@ -116,8 +116,7 @@ public sealed class RoutineRunner
             for (var i = 0; i < count; i++)
             {
                 var slot = _slots[_order[i]];
-                if (!slot.Running || slot.MovedFrame == _clock.FrameCount || !WaitIsOver(slot)) continue;
-                Advance(slot);
+                if (slot.Running && slot.MovedFrame != _clock.FrameCount && WaitIsOverGuarded(slot)) Advance(slot);
             }
             ResumeWaiters();
         }
@@ -134,10 +133,21 @@ public sealed class RoutineRunner
         for (var i = 0; i < _resumeNow.Count; i++)
         {
             var slot = _slots[_resumeNow[i]];
-            if (slot.Running && slot.Wait == WaitKind.Routine && slot.MovedFrame != _clock.FrameCount && WaitIsOver(slot))
+            if (slot.Running && slot.Wait == WaitKind.Routine && slot.MovedFrame != _clock.FrameCount && WaitIsOverGuarded(slot))
                 Advance(slot);
         }
         _resumeNow.Clear();
+    }
+
+    /// <summary>A wait condition that throws counts as the routine throwing.</summary>
+    private bool WaitIsOverGuarded(Slot slot)
+    {
+        try { return WaitIsOver(slot); }
+        catch (Exception e) when (Errors != null && Errors.Swallow(slot.Owner ?? (object)this, "routine", e))
+        {
+            End(slot);
+            return false;
+        }
     }
 
     private bool WaitIsOver(Slot slot) => slot.Wait switch
@@ -152,7 +162,8 @@ public sealed class RoutineRunner
     private void Advance(Slot slot)
     {
         slot.MovedFrame = _clock.FrameCount;
-        while (slot.Running && slot.Stack.Count > 0)
+        var generation = slot.Generation;
+        while (slot.Generation == generation && slot.Stack.Count > 0)
         {
             var top = slot.Stack.Peek();
             bool more;
@@ -168,10 +179,10 @@ public sealed class RoutineRunner
                 continue;
             }
             // The routine may have stopped itself, or its object, while it ran.
-            if (!slot.Running) return;
+            if (slot.Generation != generation) return;
             if (Wait(slot, top.Current)) return;
         }
-        End(slot);
+        if (slot.Generation == generation) End(slot);
     }
 
     /// <summary>Sets the slot's wait for what the routine yielded; false when it can go on at once.</summary>

@@ -290,18 +290,19 @@ public sealed class Scene
     /// <summary>Calls every component live when the event arrives, in creation order of their objects.</summary>
     private void SendAppEvent(AppEvent kind, bool value)
     {
-        _appTargets.Clear();
+        // An event sent from inside another's handler gets a list of its own.
+        var targets = _appTargets.Count == 0 ? _appTargets : new List<Component>();
         for (var i = 0; i < _objects.Count; i++)
         {
             var components = _objects[i].Components;
             for (var c = 0; c < components.Count; c++)
             {
-                if (components[c].IsActiveAndEnabled) _appTargets.Add(components[c]);
+                if (components[c].IsActiveAndEnabled) targets.Add(components[c]);
             }
         }
-        for (var i = 0; i < _appTargets.Count; i++)
+        for (var i = 0; i < targets.Count; i++)
         {
-            var target = _appTargets[i];
+            var target = targets[i];
             if (!target.IsActiveAndEnabled) continue;
             try
             {
@@ -314,7 +315,7 @@ public sealed class Scene
             }
             catch (Exception e) when (_errors.Swallow(target, "Application" + kind, e)) { }
         }
-        _appTargets.Clear();
+        targets.Clear();
     }
 
     private void RunFixedSteps()

@@ -22,7 +22,8 @@ internal sealed class UiFocus
 
     public void Set(Button? button) => _current = button == null || CanFocus(button) ? button : _current;
 
-    public void Route(InputState input, List<Button> buttons, bool holdTaken)
+    /// <summary>Moves the focus for this frame's keys; returns the button to click, if any.</summary>
+    public Button? Route(InputState input, List<Button> buttons, bool holdTaken)
     {
         if (Current == null || !buttons.Contains(Current)) Current = null;
         if (input.WasKeyPressed(Key.Tab))
@@ -36,7 +37,7 @@ internal sealed class UiFocus
         }
         var submit = input.WasKeyPressed(Key.Enter)
             || (!holdTaken && (input.WasKeyPressed(Key.Space) || input.WasGamepadButtonPressed(GamepadButton.A)));
-        if (submit) Current?.Click();
+        return submit ? Current : null;
     }
 
     private static bool CanFocus(Button b) => b.IsActiveAndEnabled && b.Interactable && b.Navigable;

@@ -35,10 +35,12 @@ public sealed class UiWorld
     private readonly UiPointer _mouse = new() { Id = PointerEventData.MouseId };
     private readonly UiPointer[] _touches = new UiPointer[MaxTouches];
     private readonly UiFocus _focus = new();
+    private readonly CallbackErrors _errors;
     private Button? _holdTarget;
 
-    public UiWorld()
+    internal UiWorld(CallbackErrors errors)
     {
+        _errors = errors;
         for (var i = 0; i < MaxTouches; i++) _touches[i] = new UiPointer();
     }
 
@@ -81,7 +83,7 @@ public sealed class UiWorld
         Refresh(input);
         RoutePointers(input);
         var holdTaken = RouteHold(input);
-        _focus.Route(input, _buttons, holdTaken);
+        if (_focus.Route(input, _buttons, holdTaken) is { } submitted) Click(submitted);
         for (var i = 0; i < _joysticks.Count; i++) _joysticks[i].ReadDevices(input);
         for (var i = 0; i < _buttons.Count; i++) _buttons[i].ApplyLook(_buttons[i] == _focus.Current);
     }
@@ -247,7 +249,7 @@ public sealed class UiWorld
         if (pressed != null)
         {
             SendUp(pressed, p.EventData);
-            if (!canceled && pressed == p.Hovered && Accepts(pressed)) pressed.GetComponent<Button>()?.Click();
+            if (!canceled && pressed == p.Hovered && Accepts(pressed) && pressed.GetComponent<Button>() is { } button) Click(button);
         }
         p.Joystick?.Release(p.Id);
         p.Joystick = null;
@@ -341,41 +343,55 @@ public sealed class UiWorld
 
     private static PointerEventData HoldData() => new(PointerEventData.HoldId, Vector2.Zero, Vector2.Zero);
 
-    // Delivery ---------------------------------------------------------------------------------------
+    // Delivery: a handler that throws is treated like any other component callback. ----------------
 
-    private static void SendDown(SceneObject obj, PointerEventData data)
+    private void Click(Button button)
+    {
+        try { button.Click(); }
+        catch (Exception e) when (_errors.Swallow(button, "OnClick", e)) { }
+    }
+
+    private void SendDown(SceneObject obj, PointerEventData data)
     {
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i].IsActiveAndEnabled && components[i] is IPointerDownHandler h) h.OnPointerDown(data);
+            if (!components[i].IsActiveAndEnabled || components[i] is not IPointerDownHandler h) continue;
+            try { h.OnPointerDown(data); }
+            catch (Exception e) when (_errors.Swallow(h, nameof(IPointerDownHandler.OnPointerDown), e)) { }
         }
     }
 
-    private static void SendUp(SceneObject obj, PointerEventData data)
+    private void SendUp(SceneObject obj, PointerEventData data)
     {
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i].IsActiveAndEnabled && components[i] is IPointerUpHandler h) h.OnPointerUp(data);
+            if (!components[i].IsActiveAndEnabled || components[i] is not IPointerUpHandler h) continue;
+            try { h.OnPointerUp(data); }
+            catch (Exception e) when (_errors.Swallow(h, nameof(IPointerUpHandler.OnPointerUp), e)) { }
         }
     }
 
-    private static void SendEnter(SceneObject obj, PointerEventData data)
+    private void SendEnter(SceneObject obj, PointerEventData data)
     {
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i].IsActiveAndEnabled && components[i] is IPointerEnterHandler h) h.OnPointerEnter(data);
+            if (!components[i].IsActiveAndEnabled || components[i] is not IPointerEnterHandler h) continue;
+            try { h.OnPointerEnter(data); }
+            catch (Exception e) when (_errors.Swallow(h, nameof(IPointerEnterHandler.OnPointerEnter), e)) { }
         }
     }
 
-    private static void SendExit(SceneObject obj, PointerEventData data)
+    private void SendExit(SceneObject obj, PointerEventData data)
     {
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i].IsActiveAndEnabled && components[i] is IPointerExitHandler h) h.OnPointerExit(data);
+            if (!components[i].IsActiveAndEnabled || components[i] is not IPointerExitHandler h) continue;
+            try { h.OnPointerExit(data); }
+            catch (Exception e) when (_errors.Swallow(h, nameof(IPointerExitHandler.OnPointerExit), e)) { }
         }
     }
 }

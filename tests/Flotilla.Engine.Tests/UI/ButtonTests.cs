@@ -197,4 +197,27 @@ public class ButtonTests
         Assert.Equal(1, _clicks);
         Assert.Equal(new[] { "down#-2", "enter", "down", "up" }, _log.Lines);
     }
+
+    [Fact]
+    public void AThrowingHandlerIsCaughtLikeAnyCallbackWhenTheHostAsks()
+    {
+        _ui.Scene.CatchCallbackErrors = true;
+        _button.OnClick.AddListener(() => throw new InvalidOperationException("boom"));
+        var thrower = _ui.AddButton("Thrower", new Vector2(0, 300));
+        thrower.SceneObject.AddComponent<ThrowingHandler>();
+
+        _ui.Mouse(Inside, true);
+        _ui.Mouse(Inside, false);
+        _ui.Mouse(new Vector2(0, 300), true);
+        _ui.Mouse(new Vector2(0, 300), false);
+
+        Assert.Equal(1, _clicks);
+        Assert.Equal(new[] { "enter", "down", "up", "exit" }, _log.Lines);
+        Assert.Equal(2, _ui.Scene.CallbackErrorCount);
+    }
+
+    private sealed class ThrowingHandler : Flotilla.Engine.Scenes.Component, IPointerDownHandler
+    {
+        public void OnPointerDown(PointerEventData eventData) => throw new InvalidOperationException("down");
+    }
 }

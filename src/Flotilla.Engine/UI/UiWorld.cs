@@ -7,8 +7,8 @@ namespace Flotilla.Engine.UI;
 /// <summary>
 /// The scene's UI: its canvases, what to draw and in which order, the pointer-over-UI query, focus, and
 /// the routing of pointer, keyboard and gamepad input to buttons and joysticks.
-/// <para>The scene calls it at the start of every frame, right after the pending starts and before the
-/// fixed steps: it lays everything out, routes input (handlers run then, so game components see this
+/// <para>The scene calls it at the start of every frame, before the fixed steps and whatever the time
+/// scale: it lays everything out, routes input (handlers run then, so game components see this
 /// frame's presses in their fixed updates and updates) and moves the joysticks. At the end of the frame it
 /// lays out again, so <see cref="Graphics"/> holds this frame's places for the host to draw.</para>
 /// <para>Pointers: while the input holds touches, each touch is a pointer and the mouse is ignored;

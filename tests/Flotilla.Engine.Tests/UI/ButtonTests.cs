@@ -112,6 +112,17 @@ public class ButtonTests
         Assert.Equal((1, 1), (_clicks, coverClicks));
     }
 
+    [Fact]
+    public void ButtonsStillWorkWhileTheGameIsFrozen()
+    {
+        // A full-window video or a paused round sets the time scale to 0; its close button must still click.
+        _ui.Scene.Time.TimeScale = 0f;
+        _ui.Mouse(Inside, true);
+        _ui.Mouse(Inside, false);
+
+        Assert.Equal(1, _clicks);
+    }
+
     [Theory]
     [InlineData(TouchPhase.Ended, 1)]
     [InlineData(TouchPhase.Canceled, 0)]

@@ -1,5 +1,6 @@
 using Flotilla.Engine.Rendering;
 using Flotilla.Engine.Scenes;
+using Flotilla.Engine.Tweens;
 
 namespace Flotilla.Engine.UI;
 
@@ -8,13 +9,13 @@ namespace Flotilla.Engine.UI;
 /// draws each with <see cref="DrawColor"/>. A graphic with <see cref="RaycastTarget"/> set blocks the
 /// pointer: it counts as "over UI" and routes presses to the nearest handler at or above it.
 /// </summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, IFadeTarget
 {
     private RectTransform? _rect;
 
     public Color Color { get; set; } = Color.White;
 
-    /// <summary>The colour's alpha, 0–1.</summary>
+    /// <summary>The colour's alpha, 0–1; what a fade tween drives.</summary>
     public float Alpha
     {
         get => Color.A;

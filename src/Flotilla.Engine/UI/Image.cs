@@ -8,8 +8,8 @@ public sealed class Image : Graphic
 {
     private float _fillAmount = 1f;
 
-    /// <summary>The atlas region to draw; null or empty draws a plain box in the colour.</summary>
-    public string? SpriteName { get; set; }
+    /// <summary>The atlas sprite's name; null or empty draws a plain box in the colour.</summary>
+    public string? Sprite { get; set; }
 
     public FillMethod FillMethod { get; set; }
     public FillOrigin FillOrigin { get; set; }

@@ -45,7 +45,7 @@ public sealed class Joystick : Component
     public float Horizontal => Direction.X;
     public float Vertical => Direction.Y;
 
-    /// <summary>A pointer holds the stick; the host draws base and handle only then.</summary>
+    /// <summary>A pointer holds the stick; base and handle are shown only then.</summary>
     public bool Visible => _pointerId != NoPointer;
 
     /// <summary>Where the press began, in window pixels (y down).</summary>
@@ -60,10 +60,9 @@ public sealed class Joystick : Component
         _pointerId = NoPointer;
         Direction = Vector2.Zero;
         _handlePixel = _basePixel;
+        Handle?.SetPositionAtPixel(_basePixel);
         ShowParts(false);
     }
-
-    protected internal override void Awake() => ShowParts(false);
 
     protected internal override void OnEnable() => Scene.UI.AddJoystick(this);
 
@@ -102,9 +101,10 @@ public sealed class Joystick : Component
         if (_pointerId == pointerId) Reset();
     }
 
-    /// <summary>Keys, then the gamepad stick, while no pointer holds the stick.</summary>
+    /// <summary>Keys, then the gamepad stick, while no pointer holds the stick; base and handle shown only while one does.</summary>
     internal void ReadDevices(InputState input)
     {
+        ShowParts(Visible);
         if (!IsFree) return;
         var keys = UseKeyboard ? KeyDirection(input) : Vector2.Zero;
         if (keys != Vector2.Zero) { Direction = Constrain(keys); return; }

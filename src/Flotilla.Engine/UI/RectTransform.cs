@@ -108,10 +108,11 @@ public sealed class RectTransform : Component
         SetPositionAtPixel(new Vector2(screenPoint.X, height - screenPoint.Y));
     }
 
-    /// <summary>Lays out a canvas's root rect: the whole window, origin at its bottom-left.</summary>
+    /// <summary>Lays out a canvas's root rect: the whole window, pivot and origin at its bottom-left.</summary>
     internal void LayoutAsCanvasRoot(Canvas canvas, Vector2 canvasSize, float factor, int screenHeight)
     {
         Canvas = canvas;
+        Pivot = Vector2.Zero;
         Size = canvasSize;
         _parentScale = Vector2.One;
         _parentRotation = 0f;

@@ -11,13 +11,21 @@ namespace Flotilla.Engine.UI;
 /// </summary>
 internal sealed class UiFocus
 {
-    public Button? Current { get; private set; }
+    private Button? _current;
 
-    public void Set(Button? button) => Current = button == null || CanFocus(button) ? button : Current;
-
-    public void Route(InputState input, List<Button> buttons, bool holdTaken)
+    /// <summary>The focused button, or null once it can no longer hold the focus (gone, switched off, not interactable).</summary>
+    public Button? Current
     {
-        if (Current != null && (!CanFocus(Current) || !buttons.Contains(Current))) Current = null;
+        get => _current != null && CanFocus(_current) ? _current : null;
+        private set => _current = value;
+    }
+
+    public void Set(Button? button) => _current = button == null || CanFocus(button) ? button : _current;
+
+    /// <summary>Moves the focus for this frame's keys; returns the button to click, if any.</summary>
+    public Button? Route(InputState input, List<Button> buttons, bool holdTaken)
+    {
+        if (Current == null || !buttons.Contains(Current)) Current = null;
         if (input.WasKeyPressed(Key.Tab))
         {
             var back = input.IsKeyDown(Key.LeftShift) || input.IsKeyDown(Key.RightShift);
@@ -29,7 +37,7 @@ internal sealed class UiFocus
         }
         var submit = input.WasKeyPressed(Key.Enter)
             || (!holdTaken && (input.WasKeyPressed(Key.Space) || input.WasGamepadButtonPressed(GamepadButton.A)));
-        if (submit) Current?.Click();
+        return submit ? Current : null;
     }
 
     private static bool CanFocus(Button b) => b.IsActiveAndEnabled && b.Interactable && b.Navigable;

@@ -7,8 +7,8 @@ namespace Flotilla.Engine.UI;
 /// <summary>
 /// The scene's UI: its canvases, what to draw and in which order, the pointer-over-UI query, focus, and
 /// the routing of pointer, keyboard and gamepad input to buttons and joysticks.
-/// <para>The scene calls it at the start of every frame, right after the pending starts and before the
-/// fixed steps: it lays everything out, routes input (handlers run then, so game components see this
+/// <para>The scene calls it at the start of every frame, before the fixed steps and whatever the time
+/// scale: it lays everything out, routes input (handlers run then, so game components see this
 /// frame's presses in their fixed updates and updates) and moves the joysticks. At the end of the frame it
 /// lays out again, so <see cref="Graphics"/> holds this frame's places for the host to draw.</para>
 /// <para>Pointers: while the input holds touches, each touch is a pointer and the mouse is ignored;
@@ -16,6 +16,13 @@ namespace Flotilla.Engine.UI;
 /// a pointer handler) goes to the nearest one at or above the topmost raycast-target graphic under it; a
 /// press over no UI takes a free joystick. Up goes to the object that got the down, wherever the pointer
 /// is; a click needs the release over that same object.</para>
+/// <para>Drawing, for a host: after the scene's step, walk <see cref="Graphics"/> in order. Each graphic's
+/// <see cref="Graphic.Rect"/> gives <see cref="RectTransform.ScreenPivot"/>, <see cref="RectTransform.ScreenSize"/>,
+/// <see cref="RectTransform.Pivot"/> (y up: a y-down sprite origin is (Pivot.X, 1 − Pivot.Y)) and
+/// <see cref="RectTransform.ScreenRotation"/> (counter-clockwise degrees), or just
+/// <see cref="RectTransform.ScreenRect"/> when unrotated; colour is <see cref="Graphic.DrawColor"/>. An
+/// <see cref="Image"/> adds its sprite and fill, a <see cref="Text"/> its string, pixel size and alignment.
+/// Joysticks draw through their base and handle images, shown only while held.</para>
 /// </summary>
 public sealed class UiWorld
 {
@@ -28,10 +35,12 @@ public sealed class UiWorld
     private readonly UiPointer _mouse = new() { Id = PointerEventData.MouseId };
     private readonly UiPointer[] _touches = new UiPointer[MaxTouches];
     private readonly UiFocus _focus = new();
+    private readonly CallbackErrors _errors;
     private Button? _holdTarget;
 
-    public UiWorld()
+    internal UiWorld(CallbackErrors errors)
     {
+        _errors = errors;
         for (var i = 0; i < MaxTouches; i++) _touches[i] = new UiPointer();
     }
 
@@ -74,7 +83,7 @@ public sealed class UiWorld
         Refresh(input);
         RoutePointers(input);
         var holdTaken = RouteHold(input);
-        _focus.Route(input, _buttons, holdTaken);
+        if (_focus.Route(input, _buttons, holdTaken) is { } submitted) Click(submitted);
         for (var i = 0; i < _joysticks.Count; i++) _joysticks[i].ReadDevices(input);
         for (var i = 0; i < _buttons.Count; i++) _buttons[i].ApplyLook(_buttons[i] == _focus.Current);
     }
@@ -240,7 +249,7 @@ public sealed class UiWorld
         if (pressed != null)
         {
             SendUp(pressed, p.EventData);
-            if (!canceled && pressed == p.Hovered && Accepts(pressed)) pressed.GetComponent<Button>()?.Click();
+            if (!canceled && pressed == p.Hovered && Accepts(pressed) && pressed.GetComponent<Button>() is { } button) Click(button);
         }
         p.Joystick?.Release(p.Id);
         p.Joystick = null;
@@ -334,41 +343,55 @@ public sealed class UiWorld
 
     private static PointerEventData HoldData() => new(PointerEventData.HoldId, Vector2.Zero, Vector2.Zero);
 
-    // Delivery ---------------------------------------------------------------------------------------
+    // Delivery: a handler that throws is treated like any other component callback. ----------------
 
-    private static void SendDown(SceneObject obj, PointerEventData data)
+    private void Click(Button button)
+    {
+        try { button.Click(); }
+        catch (Exception e) when (_errors.Swallow(button, "OnClick", e)) { }
+    }
+
+    private void SendDown(SceneObject obj, PointerEventData data)
     {
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i].IsActiveAndEnabled && components[i] is IPointerDownHandler h) h.OnPointerDown(data);
+            if (!components[i].IsActiveAndEnabled || components[i] is not IPointerDownHandler h) continue;
+            try { h.OnPointerDown(data); }
+            catch (Exception e) when (_errors.Swallow(h, nameof(IPointerDownHandler.OnPointerDown), e)) { }
         }
     }
 
-    private static void SendUp(SceneObject obj, PointerEventData data)
+    private void SendUp(SceneObject obj, PointerEventData data)
     {
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i].IsActiveAndEnabled && components[i] is IPointerUpHandler h) h.OnPointerUp(data);
+            if (!components[i].IsActiveAndEnabled || components[i] is not IPointerUpHandler h) continue;
+            try { h.OnPointerUp(data); }
+            catch (Exception e) when (_errors.Swallow(h, nameof(IPointerUpHandler.OnPointerUp), e)) { }
         }
     }
 
-    private static void SendEnter(SceneObject obj, PointerEventData data)
+    private void SendEnter(SceneObject obj, PointerEventData data)
     {
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i].IsActiveAndEnabled && components[i] is IPointerEnterHandler h) h.OnPointerEnter(data);
+            if (!components[i].IsActiveAndEnabled || components[i] is not IPointerEnterHandler h) continue;
+            try { h.OnPointerEnter(data); }
+            catch (Exception e) when (_errors.Swallow(h, nameof(IPointerEnterHandler.OnPointerEnter), e)) { }
         }
     }
 
-    private static void SendExit(SceneObject obj, PointerEventData data)
+    private void SendExit(SceneObject obj, PointerEventData data)
     {
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i].IsActiveAndEnabled && components[i] is IPointerExitHandler h) h.OnPointerExit(data);
+            if (!components[i].IsActiveAndEnabled || components[i] is not IPointerExitHandler h) continue;
+            try { h.OnPointerExit(data); }
+            catch (Exception e) when (_errors.Swallow(h, nameof(IPointerExitHandler.OnPointerExit), e)) { }
         }
     }
 }

@@ -148,7 +148,7 @@ public sealed class ShipScene
     {
         var rect = RectTransform.Create(scene, name, parent.Transform);
         rect.Place(new Vector2(0.5f, 0.5f), size, Vector2.Zero);
-        var image = rect.SceneObject.AddComponent(new Image { SpriteName = sprite, RaycastTarget = false });
+        var image = rect.SceneObject.AddComponent(new Image { Sprite = sprite, RaycastTarget = false });
         image.Alpha = alpha;
         return image;
     }
@@ -157,7 +157,7 @@ public sealed class ShipScene
     {
         var rect = RectTransform.Create(scene, name, canvas.Transform);
         rect.Place(anchor, new Vector2(220f, 84f), at);
-        var image = rect.SceneObject.AddComponent(new Image { SpriteName = "ui/button" });
+        var image = rect.SceneObject.AddComponent(new Image { Sprite = "ui/button" });
         var button = rect.SceneObject.AddComponent(new Button { TargetGraphic = image });
         var text = RectTransform.Create(scene, "Label", rect.Transform);
         text.Stretch();

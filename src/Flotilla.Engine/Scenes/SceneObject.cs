@@ -52,7 +52,7 @@ public sealed class SceneObject
 
     /// <summary>
     /// Activates or deactivates the object. Components below an active parent are awoken and enabled
-    /// at once, inside this call; deactivating disables the whole subtree and stops its routines.
+    /// at once, inside this call; deactivating disables the whole subtree and stops its routines and tweens.
     /// </summary>
     public void SetActive(bool value)
     {
@@ -156,6 +156,7 @@ public sealed class SceneObject
         else
         {
             Scene.Routines.StopAllOf(this);
+            Scene.Tweens.KillAllOf(this);
             for (var i = 0; i < _components.Count; i++) Scene.Lifecycle.Deactivate(_components[i]);
         }
         var children = Transform.Children;

@@ -1,18 +1,252 @@
+using System.Collections;
+using System.Numerics;
+using Flotilla.Engine.Scenes;
 using Flotilla.Engine.Timing;
 
 namespace Flotilla.Engine.Tweens;
 
-/// <summary>Runs the scene's tweens once per frame. (Placeholder until the tween module lands.)</summary>
+/// <summary>
+/// Runs the scene's tweens once per frame, after the routines and before the late updates, on scaled
+/// game time (time scale 0 holds them).
+/// <list type="bullet">
+/// <item>A tween counts its time from the moment it is made: one made during a frame's updates moves
+/// first in the next frame; one made between frames moves in the first. It reads its starting value
+/// on its first tick, writes its end value exactly at its end, then calls its completion callback.</item>
+/// <item>A zero-length tween (or one made with a negative length) ends on the first tick after it is
+/// made: in the same frame when made from a fixed update, an update, a routine or another tween's
+/// callback, so nothing is ever drawn before it took effect.</item>
+/// <item>A tween belongs to its target: <see cref="Kill(object)"/> ends every tween and sequence that
+/// drives it, and deactivating the target's scene object does the same (as it stops routines), so a
+/// pooled object handed out again never carries an old tween or its callback. Killing calls no
+/// completion callback. An object deactivated by its own tween's completion callback is safe: the
+/// tween has ended before the callback runs.</item>
+/// <item>A tween started on an inactive object runs; only the act of deactivating kills.</item>
+/// <item>Tween bodies are pooled; ticking allocates nothing.</item>
+/// </list>
+/// </summary>
 public sealed class TweenRunner
 {
+    private const float EndTolerance = 1e-5f;
+
+    private readonly Stack<TweenState> _free = new();
+    private readonly List<ActiveEntry> _active = new();
+    private readonly Stack<TweenWait> _waits = new();
     private readonly Clock _clock;
+    private int _aliveCount;
 
     public TweenRunner(Clock clock)
     {
         _clock = clock;
     }
 
-    internal void Tick() { _ = _clock; }
+    /// <summary>Tweens and sequences running now, appended steps included.</summary>
+    public int ActiveCount => _aliveCount;
 
-    internal void KillAll() { }
+    public Tween Scale(Transform target, Vector3 to, float seconds) => new(this, Take(TweenKind.Scale, target, target, null, to, seconds));
+
+    public Tween LocalMove(Transform target, Vector3 to, float seconds) => new(this, Take(TweenKind.LocalMove, target, target, null, to, seconds));
+
+    public Tween LocalMoveX(Transform target, float to, float seconds) =>
+        new(this, Take(TweenKind.LocalMoveX, target, target, null, new Vector3(to, 0f, 0f), seconds));
+
+    public Tween Fade(IFadeTarget target, float to, float seconds) =>
+        new(this, Take(TweenKind.Fade, target, null, target, new Vector3(to, 0f, 0f), seconds));
+
+    /// <summary>A new, empty sequence; its clock starts now.</summary>
+    public Sequence Sequence() => new(this, Take(TweenKind.Sequence, null, null, null, Vector3.Zero, 0f));
+
+    /// <summary>
+    /// Kills every tween of <paramref name="target"/> and every sequence with a step still to play on it
+    /// (the rest of such a sequence would act on a half-animated target); returns how many.
+    /// </summary>
+    public int Kill(object target)
+    {
+        var killed = 0;
+        for (var i = 0; i < _active.Count; i++)
+        {
+            var state = _active[i].Live;
+            if (state != null && state.Parent == null && Drives(state, target)) { Kill(state); killed++; }
+        }
+        return killed;
+    }
+
+    internal void Kill(TweenState state)
+    {
+        if (state.Kind == TweenKind.Sequence) ReleasePendingSteps(state);
+        Release(state);
+    }
+
+    /// <summary>Kills the tweens whose target lives on <paramref name="obj"/>; called as the object goes inactive.</summary>
+    internal void KillAllOf(SceneObject obj)
+    {
+        if (_aliveCount == 0) return;
+        for (var i = 0; i < _active.Count; i++)
+        {
+            var state = _active[i].Live;
+            if (state != null && state.Parent == null && OwnedBy(state, obj)) Kill(state);
+        }
+    }
+
+    internal void Tick()
+    {
+        var now = _clock.Time;
+        // Tweens made by callbacks during this loop join it at the end and start at once.
+        for (var i = 0; i < _active.Count; i++)
+        {
+            var state = _active[i].Live;
+            if (state == null || state.Parent != null) continue;
+            var elapsed = (float)(now - state.StartTime);
+            if (state.Kind == TweenKind.Sequence) Play(state, elapsed);
+            else Run(state, elapsed);
+        }
+        Compact();
+    }
+
+    internal void KillAll()
+    {
+        for (var i = 0; i < _active.Count; i++)
+        {
+            var state = _active[i].Live;
+            if (state != null) Release(state);
+        }
+        _active.Clear();
+    }
+
+    internal static float CleanDuration(float seconds) => seconds > 0f && float.IsFinite(seconds) ? seconds : 0f;
+
+    internal IEnumerator Wait(Tween tween)
+    {
+        var state = tween.State;
+        return state == null ? TweenWait.Done : Wait(state, state.Generation);
+    }
+
+    internal IEnumerator Wait(TweenState state, int generation)
+    {
+        var wait = _waits.Count > 0 ? _waits.Pop() : new TweenWait(this);
+        wait.Watch(state, generation);
+        return wait;
+    }
+
+    internal void ReturnWait(TweenWait wait) => _waits.Push(wait);
+
+    private TweenState Take(TweenKind kind, object? target, Transform? transform, IFadeTarget? fade, Vector3 to, float seconds)
+    {
+        var state = _free.Count > 0 ? _free.Pop() : new TweenState();
+        state.Alive = true;
+        state.Kind = kind;
+        state.Target = target;
+        state.Transform = transform;
+        state.FadeTarget = fade;
+        state.Owner = transform?.SceneObject ?? (fade as Component)?.SceneObject;
+        state.To = to;
+        state.Duration = CleanDuration(seconds);
+        state.Ease = Ease.OutQuad;
+        state.StartTime = _clock.Time;
+        _aliveCount++;
+        _active.Add(new ActiveEntry(state, state.Generation));
+        return state;
+    }
+
+    private void Run(TweenState state, float elapsed)
+    {
+        if (!state.Started) state.Begin();
+        if (elapsed < state.Duration - EndTolerance) state.Apply(elapsed);
+        else Finish(state);
+    }
+
+    /// <summary>Plays a sequence's steps up to <paramref name="elapsed"/>; a callback may kill it or reuse its slot.</summary>
+    private void Play(TweenState sequence, float elapsed)
+    {
+        var generation = sequence.Generation;
+        while (sequence.Generation == generation && sequence.StepIndex < sequence.Steps.Count)
+        {
+            var step = sequence.Steps[sequence.StepIndex];
+            if (elapsed < step.Start - EndTolerance) return;
+            var local = elapsed - step.Start;
+            if (step.Kind == SequenceStepKind.Tween && IsLive(step.Tween!, step.Generation))
+            {
+                var child = step.Tween!;
+                if (!child.Started) child.Begin();
+                if (local < child.Duration - EndTolerance) { child.Apply(local); return; }
+                sequence.StepIndex++;
+                Finish(child);
+                continue;
+            }
+            if (step.Kind == SequenceStepKind.Interval && local < step.Duration - EndTolerance) return;
+            sequence.StepIndex++;
+            if (step.Kind == SequenceStepKind.Callback) step.Callback?.Invoke();
+        }
+        if (sequence.Generation == generation) Finish(sequence);
+    }
+
+    /// <summary>Ends a tween at its end value, frees it, then calls its callback (which may start new tweens).</summary>
+    private void Finish(TweenState state)
+    {
+        if (state.Kind != TweenKind.Sequence) state.ApplyEnd();
+        var callback = state.Completed;
+        Release(state);
+        callback?.Invoke();
+    }
+
+    private void Release(TweenState state)
+    {
+        if (!state.Alive) return;
+        state.Reset();
+        _aliveCount--;
+        _free.Push(state);
+    }
+
+    private void ReleasePendingSteps(TweenState sequence)
+    {
+        for (var i = sequence.StepIndex; i < sequence.Steps.Count; i++)
+        {
+            var step = sequence.Steps[i];
+            if (step.Tween != null && IsLive(step.Tween, step.Generation)) Release(step.Tween);
+        }
+    }
+
+    private static bool IsLive(TweenState state, int generation) => state.Alive && state.Generation == generation;
+
+    private static bool Drives(TweenState state, object target)
+    {
+        if (ReferenceEquals(state.Target, target)) return true;
+        if (state.Kind != TweenKind.Sequence) return false;
+        for (var i = state.StepIndex; i < state.Steps.Count; i++)
+        {
+            var step = state.Steps[i];
+            if (step.Tween != null && IsLive(step.Tween, step.Generation) && ReferenceEquals(step.Tween.Target, target)) return true;
+        }
+        return false;
+    }
+
+    private static bool OwnedBy(TweenState state, SceneObject obj)
+    {
+        if (state.Owner == obj) return true;
+        if (state.Kind != TweenKind.Sequence) return false;
+        for (var i = state.StepIndex; i < state.Steps.Count; i++)
+        {
+            var step = state.Steps[i];
+            if (step.Tween != null && IsLive(step.Tween, step.Generation) && step.Tween.Owner == obj) return true;
+        }
+        return false;
+    }
+
+    private void Compact()
+    {
+        var write = 0;
+        for (var read = 0; read < _active.Count; read++)
+        {
+            var entry = _active[read];
+            var state = entry.Live;
+            if (state == null || state.Parent != null) continue;
+            _active[write++] = entry;
+        }
+        _active.RemoveRange(write, _active.Count - write);
+    }
+
+    /// <summary>A tween in the run list, as it was when added; stale once its body is released and reused.</summary>
+    private readonly record struct ActiveEntry(TweenState State, int Generation)
+    {
+        public TweenState? Live => State.Alive && State.Generation == Generation ? State : null;
+    }
 }

@@ -1,0 +1,8 @@
+namespace Flotilla.Engine.Tweens;
+
+internal enum SequenceStepKind
+{
+    Tween,
+    Callback,
+    Interval,
+}

@@ -1,0 +1,10 @@
+namespace Flotilla.Engine.Tweens;
+
+internal enum TweenKind
+{
+    Scale,
+    LocalMove,
+    LocalMoveX,
+    Fade,
+    Sequence,
+}

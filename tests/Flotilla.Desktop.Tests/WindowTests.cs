@@ -38,6 +38,10 @@ public sealed class WindowTests : IDisposable
         var kept = Directory.GetFiles(logs, "run-*.log");
         Assert.Equal(10, kept.Length);
         var ours = Assert.Single(kept, f => !File.ReadAllText(f).StartsWith("old", StringComparison.Ordinal));
-        Assert.Contains("screenshot saved", File.ReadAllText(ours));
+        var log = File.ReadAllText(ours);
+        Assert.Contains("screenshot saved", log);
+        // Leaving delivers pause, then quit, to the scene.
+        var pause = log.IndexOf("application pause True", StringComparison.Ordinal);
+        Assert.True(pause >= 0 && pause < log.IndexOf("application quit", StringComparison.Ordinal), log);
     }
 }

@@ -22,6 +22,7 @@ public sealed class DemoScene : ISceneBuilder
         var ship = BuildShip(scene);
         ScatterFloaters(scene);
         BuildCamera(scene, ship);
+        scene.CreateObject("App Events").AddComponent<DemoAppEvents>();
     }
 
     /// <summary>Adds the demo's own figures to the --report summary.</summary>

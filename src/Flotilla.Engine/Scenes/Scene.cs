@@ -15,15 +15,18 @@ namespace Flotilla.Engine.Scenes;
 /// The running scene: its objects, clock, physics, routines, tweens and input, and the frame loop.
 /// The services (clock, input, preferences, randomness, log) outlive reloads; the objects are rebuilt
 /// from scratch by the scene builder on every load, except the persistent ones.
-/// <para>One frame (<see cref="Step"/>): pending starts; as many fixed steps as the scaled time holds
-/// (fixed updates, physics step, contact callbacks); pending starts; updates; routines; tweens; late
-/// updates; frame systems; then a requested reload.</para>
+/// <para>One frame (<see cref="Step"/>): UI input (buttons, joysticks); as many fixed steps as the scaled time holds (pending starts,
+/// fixed updates, physics step, contact callbacks); pending starts; updates; routines; tweens; late
+/// updates; frame systems; UI layout; then a requested reload.</para>
 /// </summary>
 public sealed class Scene
 {
     private readonly List<SceneObject> _objects = new();
     private readonly List<SceneObject> _roots = new();
     private readonly List<IFrameSystem> _frameSystems = new();
+    private readonly ObjectListPool _lists = new();
+    private readonly List<Component> _appTargets = new();
+    private readonly CallbackErrors _errors;
     private ISceneBuilder? _builder;
     private long _nextId;
     private double _accumulator;
@@ -33,10 +36,13 @@ public sealed class Scene
     public Scene(SceneServices? services = null)
     {
         Services = services ?? new SceneServices();
-        Lifecycle = new Lifecycle();
-        Routines = new RoutineRunner(Time);
+        _errors = new CallbackErrors(Services.Log);
+        Lifecycle = new Lifecycle(_errors);
+        Activation = new HierarchyActivation(this, _lists);
+        Routines = new RoutineRunner(Time) { Errors = _errors };
         Tweens = new TweenRunner(Time);
         Physics = new PhysicsWorld(this);
+        UI = new UiWorld(_errors);
     }
 
     public SceneServices Services { get; }
@@ -50,10 +56,23 @@ public sealed class Scene
     public TweenRunner Tweens { get; }
     public PhysicsWorld Physics { get; }
     public RenderWorld Rendering { get; } = new();
-    public UiWorld UI { get; } = new();
+    public UiWorld UI { get; }
 
     /// <summary>False while a builder runs: objects made then go live together when it ends.</summary>
     public bool IsLive { get; private set; }
+
+    /// <summary>
+    /// Off (the default): an exception from a component callback or routine goes on up to the caller of
+    /// Step. On (the host's setting): it is logged once per component type and callback, counted in
+    /// <see cref="CallbackErrorCount"/>, and the frame goes on; a routine that throws ends.
+    /// </summary>
+    public bool CatchCallbackErrors
+    {
+        get => _errors.Catch;
+        set => _errors.Catch = value;
+    }
+
+    public int CallbackErrorCount => _errors.Count;
 
     /// <summary>How many times the scene has been loaded (1 after the first load).</summary>
     public int LoadCount { get; private set; }
@@ -65,6 +84,7 @@ public sealed class Scene
     public IReadOnlyList<SceneObject> AllObjects => _objects;
 
     internal Lifecycle Lifecycle { get; }
+    internal HierarchyActivation Activation { get; }
 
     internal long NextId() => ++_nextId;
 
@@ -79,7 +99,8 @@ public sealed class Scene
 
     /// <summary>
     /// Reloads the scene: at the end of the current frame when called during one, else at once. Every
-    /// component of a non-persistent object is disabled and destroyed, then the builder runs again.
+    /// component of a non-persistent object is disabled, then destroyed, and their routines and tweens stopped; the
+    /// persistent objects are left as they are. Then the builder runs again and <see cref="Loaded"/> is raised.
     /// </summary>
     public void Reload()
     {
@@ -113,24 +134,32 @@ public sealed class Scene
         return root;
     }
 
-    /// <summary>Destroys an object and its subtree (disable, then destroy callbacks). For reloads and duplicate services.</summary>
+    /// <summary>
+    /// Destroys an object and its subtree: OnDisable for the live components, then OnDestroy, parents
+    /// first. Safe inside the object's own Awake. For reloads and duplicate services.
+    /// </summary>
     public void Destroy(SceneObject obj)
     {
         if (obj.IsDestroyed) return;
-        obj.SetActive(false);
-        DestroyTree(obj);
+        var doomed = _lists.Rent();
+        ObjectListPool.AddSubtree(obj, doomed);
+        // Flagged first, so nothing the callbacks do can bring a piece of it back to life.
+        for (var i = 0; i < doomed.Count; i++) doomed[i].IsDestroyed = true;
+        obj.RefreshActiveInHierarchy();
+        DestroyComponents(doomed);
+        _lists.Return(doomed);
         var parent = obj.Transform.Parent;
         if (parent != null) parent.DetachChildForDestroy(obj.Transform);
         else _roots.Remove(obj);
-        _objects.RemoveAll(o => o.IsDestroyed);
+        _objects.RemoveAll(static o => o.IsDestroyed);
     }
 
-    /// <summary>Keeps a root object and its subtree alive through reloads.</summary>
+    /// <summary>Keeps the root of <paramref name="obj"/>, and everything under it, alive through reloads.</summary>
     public void MarkPersistent(SceneObject obj)
     {
-        var root = obj;
-        while (root.Transform.Parent != null) root = root.Transform.Parent.SceneObject;
-        MarkPersistentTree(root);
+        var root = obj.Transform;
+        while (root.Parent != null) root = root.Parent;
+        root.SceneObject.MarkPersistentRoot();
     }
 
     /// <summary>Advances one frame of <paramref name="deltaSeconds"/> unscaled seconds.</summary>
@@ -140,7 +169,7 @@ public sealed class Scene
         try
         {
             Time.BeginFrame(deltaSeconds);
-            Lifecycle.RunPendingStarts();
+            UI.BeginFrame(this);
             RunFixedSteps();
             Lifecycle.RunPendingStarts();
             Lifecycle.RunUpdate();
@@ -148,7 +177,7 @@ public sealed class Scene
             Tweens.Tick();
             Lifecycle.RunLateUpdate();
             for (var i = 0; i < _frameSystems.Count; i++) _frameSystems[i].EndFrame(this);
-            Time.EndFrame();
+            UI.EndFrame(this);
         }
         finally
         {
@@ -205,27 +234,32 @@ public sealed class Scene
         }
     }
 
-    /// <summary>An object by its path of names from a root, such as "/Projectiles" or "/Ship/Core"; inactive ones too.</summary>
+    /// <summary>
+    /// An object by its path of names from a root, such as "/Projectiles" or "/Ship/Core"; inactive ones
+    /// too. Among siblings of the same name the first made wins.
+    /// </summary>
     public SceneObject? Find(string path)
     {
-        var parts = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
-        if (parts.Length == 0) return null;
+        var rest = path.AsSpan().Trim('/');
+        if (rest.IsEmpty) return null;
         SceneObject? current = null;
-        for (var i = 0; i < _roots.Count; i++)
+        while (true)
         {
-            if (_roots[i].Name == parts[0]) { current = _roots[i]; break; }
+            var cut = rest.IndexOf('/');
+            var name = cut < 0 ? rest : rest[..cut];
+            current = current == null ? FindRoot(name) : FindChild(current, name);
+            if (current == null || cut < 0) return current;
+            rest = rest[(cut + 1)..];
         }
-        for (var p = 1; p < parts.Length && current != null; p++) current = current.Transform.Find(parts[p])?.SceneObject;
-        return current;
     }
 
     // App events from the host ---------------------------------------------------------------------
 
-    public void SendApplicationPause(bool paused) => ForEachLive(c => c.OnApplicationPause(paused));
+    public void SendApplicationPause(bool paused) => SendAppEvent(AppEvent.Pause, paused);
 
-    public void SendApplicationFocus(bool focused) => ForEachLive(c => c.OnApplicationFocus(focused));
+    public void SendApplicationFocus(bool focused) => SendAppEvent(AppEvent.Focus, focused);
 
-    public void SendApplicationQuit() => ForEachLive(c => c.OnApplicationQuit());
+    public void SendApplicationQuit() => SendAppEvent(AppEvent.Quit, false);
 
     // Internals --------------------------------------------------------------------------------------
 
@@ -235,18 +269,56 @@ public sealed class Scene
         if (newParent == null) _roots.Add(obj);
     }
 
-    private void ForEachLive(Action<Component> call)
+    private SceneObject? FindRoot(ReadOnlySpan<char> name)
     {
-        var snapshot = _objects.ToArray();
-        foreach (var obj in snapshot)
+        for (var i = 0; i < _roots.Count; i++)
         {
-            if (!obj.ActiveInHierarchy) continue;
-            var components = obj.Components;
-            for (var i = 0; i < components.Count; i++)
+            if (name.SequenceEqual(_roots[i].Name)) return _roots[i];
+        }
+        return null;
+    }
+
+    private static SceneObject? FindChild(SceneObject parent, ReadOnlySpan<char> name)
+    {
+        var children = parent.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (name.SequenceEqual(children[i].SceneObject.Name)) return children[i].SceneObject;
+        }
+        return null;
+    }
+
+    private enum AppEvent { Pause, Focus, Quit }
+
+    /// <summary>Calls every component live when the event arrives, in creation order of their objects.</summary>
+    private void SendAppEvent(AppEvent kind, bool value)
+    {
+        // An event sent from inside another's handler gets a list of its own.
+        var targets = _appTargets.Count == 0 ? _appTargets : new List<Component>();
+        for (var i = 0; i < _objects.Count; i++)
+        {
+            var components = _objects[i].Components;
+            for (var c = 0; c < components.Count; c++)
             {
-                if (components[i].IsActiveAndEnabled) call(components[i]);
+                if (components[c].IsActiveAndEnabled) targets.Add(components[c]);
             }
         }
+        for (var i = 0; i < targets.Count; i++)
+        {
+            var target = targets[i];
+            if (!target.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case AppEvent.Pause: target.OnApplicationPause(value); break;
+                    case AppEvent.Focus: target.OnApplicationFocus(value); break;
+                    default: target.OnApplicationQuit(); break;
+                }
+            }
+            catch (Exception e) when (_errors.Swallow(target, "Application" + kind, e)) { }
+        }
+        targets.Clear();
     }
 
     private void RunFixedSteps()
@@ -257,6 +329,7 @@ public sealed class Scene
         // A hair of tolerance so that frames of exactly one step never slip a step through rounding.
         while (_accumulator >= dt - 1e-6 && steps < Time.MaxFixedStepsPerFrame)
         {
+            Lifecycle.RunPendingStarts();
             Time.BeginFixedStep();
             Lifecycle.RunFixedUpdate();
             Physics.Step(dt);
@@ -271,21 +344,30 @@ public sealed class Scene
 
     private void ReloadNow()
     {
-        Routines.StopAll();
-        Tweens.KillAll();
-        var roots = _roots.ToArray();
-        // Disable everything first, then destroy, so OnDisable never sees a half-destroyed scene.
-        foreach (var root in roots)
+        var doomed = _lists.Rent();
+        for (var i = 0; i < _roots.Count; i++)
         {
-            if (!root.IsPersistent) DisableTree(root);
+            if (!_roots[i].IsPersistent) ObjectListPool.AddSubtree(_roots[i], doomed);
         }
-        foreach (var root in roots)
+        // The old scene is gone before its last callbacks run: nothing they do can revive a piece of it.
+        for (var i = 0; i < doomed.Count; i++)
         {
-            if (!root.IsPersistent) DestroyTree(root);
+            doomed[i].IsDestroyed = true;
+            doomed[i].ActiveInHierarchy = false;
         }
-        _roots.RemoveAll(r => r.IsDestroyed);
-        _objects.RemoveAll(o => o.IsDestroyed);
-        Lifecycle.RetainPersistent();
+        for (var i = 0; i < doomed.Count; i++)
+        {
+            var obj = doomed[i];
+            Routines.StopAllOf(obj);
+            Tweens.KillAllOf(obj);
+            var components = obj.Components;
+            for (var c = 0; c < components.Count; c++) Lifecycle.Deactivate(components[c]);
+        }
+        DestroyComponents(doomed);
+        _lists.Return(doomed);
+        _roots.RemoveAll(static r => r.IsDestroyed);
+        _objects.RemoveAll(static o => o.IsDestroyed);
+        Lifecycle.Purge();
         Physics.Clear();
         Rebuild();
     }
@@ -295,34 +377,17 @@ public sealed class Scene
         IsLive = false;
         _builder?.Build(this);
         IsLive = true;
-        for (var i = 0; i < _roots.Count; i++)
-        {
-            if (!_roots[i].ActiveInHierarchy) _roots[i].RefreshActiveInHierarchy();
-        }
+        Activation.GoLive(_roots);
         LoadCount++;
         Loaded?.Invoke();
     }
 
-    private void DisableTree(SceneObject obj)
+    private void DestroyComponents(List<SceneObject> doomed)
     {
-        var components = obj.Components;
-        for (var i = 0; i < components.Count; i++) Lifecycle.Deactivate(components[i]);
-        var children = obj.Transform.Children;
-        for (var i = 0; i < children.Count; i++) DisableTree(children[i].SceneObject);
-    }
-
-    private void DestroyTree(SceneObject obj)
-    {
-        obj.RemoveComponentsForDestroy();
-        obj.IsDestroyed = true;
-        var children = obj.Transform.Children;
-        for (var i = 0; i < children.Count; i++) DestroyTree(children[i].SceneObject);
-    }
-
-    private static void MarkPersistentTree(SceneObject obj)
-    {
-        obj.IsPersistent = true;
-        var children = obj.Transform.Children;
-        for (var i = 0; i < children.Count; i++) MarkPersistentTree(children[i].SceneObject);
+        for (var i = 0; i < doomed.Count; i++)
+        {
+            var components = doomed[i].Components;
+            for (var c = 0; c < components.Count; c++) Lifecycle.Destroyed(components[c]);
+        }
     }
 }

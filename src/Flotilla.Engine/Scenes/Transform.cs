@@ -67,8 +67,7 @@ public sealed class Transform
         set
         {
             if (Parent == null) { LocalPosition = value; return; }
-            Matrix3x2.Invert(Parent.WorldMatrix, out var inv);
-            var local = Vector2.Transform(new Vector2(value.X, value.Y), inv);
+            var local = ToLocal(Parent.WorldMatrix, new Vector2(value.X, value.Y));
             LocalPosition = new Vector3(local, value.Z - Parent.Position.Z);
         }
     }
@@ -118,8 +117,7 @@ public sealed class Transform
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        Matrix3x2.Invert(WorldMatrix, out var inv);
-        var p = Vector2.Transform(new Vector2(world.X, world.Y), inv);
+        var p = ToLocal(WorldMatrix, new Vector2(world.X, world.Y));
         return new Vector3(p, world.Z - WorldZ());
     }
 
@@ -134,9 +132,9 @@ public sealed class Transform
     /// <summary>The first direct child with the given name, or null.</summary>
     public Transform? Find(string name)
     {
-        foreach (var child in _children)
+        for (var i = 0; i < _children.Count; i++)
         {
-            if (child.SceneObject.Name == name) return child;
+            if (_children[i].SceneObject.Name == name) return _children[i];
         }
         return null;
     }
@@ -214,6 +212,16 @@ public sealed class Transform
             _worldRotation = _localEuler.Z;
         }
         _dirty = false;
+    }
+
+    /// <summary>
+    /// World point to the local space of <paramref name="world"/>. Under a scale of zero (a pick-up shrunk
+    /// away) there is no inverse; the translation alone is undone, so positions stay finite.
+    /// </summary>
+    private static Vector2 ToLocal(Matrix3x2 world, Vector2 point)
+    {
+        if (Matrix3x2.Invert(world, out var inv)) return Vector2.Transform(point, inv);
+        return point - world.Translation;
     }
 
     private float WorldZ()

@@ -29,7 +29,10 @@ public sealed class Clock
 
     public double UnscaledTime { get; private set; }
 
-    /// <summary>Frames completed so far (the rendered-frame count).</summary>
+    /// <summary>
+    /// The rendered-frame count: 0 before the first frame, k during (and after) the k-th frame, so the
+    /// fixed steps, updates and routines of one frame all read the same number.
+    /// </summary>
     public long FrameCount { get; private set; }
 
     public long FixedStepCount { get; private set; }
@@ -38,12 +41,13 @@ public sealed class Clock
     public float TimeScale
     {
         get => _timeScale;
-        set => _timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+        set => _timeScale = value >= 0f && !float.IsInfinity(value) ? value : 0f;
     }
 
     internal void BeginFrame(float unscaledDelta)
     {
-        if (unscaledDelta < 0f || float.IsNaN(unscaledDelta)) unscaledDelta = 0f;
+        if (!(unscaledDelta >= 0f) || float.IsInfinity(unscaledDelta)) unscaledDelta = 0f;
+        FrameCount++;
         UnscaledDeltaTime = unscaledDelta;
         ScaledFrameDelta = unscaledDelta * _timeScale;
         UnscaledTime += unscaledDelta;
@@ -61,6 +65,4 @@ public sealed class Clock
         FixedTime += FixedDeltaTime;
         FixedStepCount++;
     }
-
-    internal void EndFrame() => FrameCount++;
 }

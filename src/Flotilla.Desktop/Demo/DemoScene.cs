@@ -2,7 +2,9 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Flotilla.Desktop.Art;
 using Flotilla.Engine.Rendering;
+using Flotilla.Engine;
 using Flotilla.Engine.Scenes;
+using Flotilla.Engine.Tilemaps;
 
 namespace Flotilla.Desktop.Demo;
 
@@ -20,6 +22,7 @@ public sealed class DemoScene : ISceneBuilder
         var ship = BuildShip(scene);
         ScatterFloaters(scene);
         BuildCamera(scene, ship);
+        scene.CreateObject("App Events").AddComponent<DemoAppEvents>();
     }
 
     /// <summary>Adds the demo's own figures to the --report summary.</summary>
@@ -38,16 +41,17 @@ public sealed class DemoScene : ISceneBuilder
     private static void BuildArena(Scene scene)
     {
         var arena = scene.CreateObject("Playground");
-        var grid = arena.AddComponent<DemoTileGrid>();
-        grid.Resize(ArenaHalf);
+        var map = arena.AddComponent<Tilemap>();
+        var water = new Tile { Sprite = "tile/water" };
+        var border = new Tile { Sprite = "tile/border" };
+        var corner = new Tile { Sprite = "tile/corner" };
         for (var y = -ArenaHalf; y <= ArenaHalf; y++)
         {
             for (var x = -ArenaHalf; x <= ArenaHalf; x++)
             {
                 var edgeX = Math.Abs(x) == ArenaHalf;
                 var edgeY = Math.Abs(y) == ArenaHalf;
-                var sprite = edgeX && edgeY ? "tile/corner" : edgeX || edgeY ? "tile/border" : "tile/water";
-                grid.SetTile(x, y, sprite, Color.White);
+                map.SetTile(new Vector3Int(x, y, 0), edgeX && edgeY ? corner : edgeX || edgeY ? border : water);
             }
         }
         arena.AddComponent(new TilemapRenderer { SortingLayer = SortingLayer.Background });

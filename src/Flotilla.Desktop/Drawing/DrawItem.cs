@@ -18,15 +18,13 @@ internal readonly struct DrawItem
     public readonly int Order;
     public readonly long Id;
 
-    public static readonly IComparer<DrawItem> BackToFront = new Comparer();
+    /// <summary>Kept as one delegate: sorting through an IComparer would wrap it in a new one every frame.</summary>
+    public static readonly Comparison<DrawItem> BackToFront = Compare;
 
-    private sealed class Comparer : IComparer<DrawItem>
+    private static int Compare(DrawItem a, DrawItem b)
     {
-        public int Compare(DrawItem a, DrawItem b)
-        {
-            if (a.Layer != b.Layer) return a.Layer.CompareTo(b.Layer);
-            if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
-            return a.Id.CompareTo(b.Id);
-        }
+        if (a.Layer != b.Layer) return a.Layer.CompareTo(b.Layer);
+        if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
+        return a.Id.CompareTo(b.Id);
     }
 }

@@ -100,47 +100,47 @@ internal sealed class WorldDrawer
         LastSpriteCount++;
     }
 
-    private void DrawTilemap(TilemapRenderer tilemap, Bounds2D view)
+    private void DrawTilemap(TilemapRenderer renderer, Bounds2D view)
     {
-        var grid = tilemap.Grid;
-        if (grid == null || !grid.TryGetCellBounds(out var minX, out var minY, out var maxX, out var maxY)) return;
-        var world = tilemap.Transform.WorldMatrix;
+        var map = renderer.Tilemap;
+        if (map == null) return;
+        var world = renderer.Transform.WorldMatrix;
         if (!Matrix3x2.Invert(world, out var toLocal)) return;
         // Only the cells under the view: the view's corners in the tilemap's own units.
         var local = Bounds2D.Transformed(view.Min, view.Max, toLocal);
-        var x0 = Math.Max(minX, (int)MathF.Floor(local.Min.X));
-        var y0 = Math.Max(minY, (int)MathF.Floor(local.Min.Y));
-        var x1 = Math.Min(maxX, (int)MathF.Ceiling(local.Max.X));
-        var y1 = Math.Min(maxY, (int)MathF.Ceiling(local.Max.Y));
+        var cellSize = new Vector2(map.CellSize.X, map.CellSize.Y);
         Decompose(world, out var rotation, out var scale, out var mirrored);
         var effects = mirrored ? SpriteEffects.None : SpriteEffects.FlipVertically;
-        var tint = tilemap.Color;
+        var tint = renderer.Color;
         string? lastSprite = null;
         var region = default(XnaRectangle);
-        for (var y = y0; y < y1; y++)
+        for (var i = 0; i < map.UsedCellCount; i++)
         {
-            for (var x = x0; x < x1; x++)
+            var cell = map.UsedCellAt(i);
+            var sprite = cell.Data.Sprite;
+            if (string.IsNullOrEmpty(sprite)) continue;
+            var corner = map.CellToLocal(cell.Cell);
+            var min = new Vector2(corner.X, corner.Y);
+            if (!local.Intersects(new Bounds2D(Vector2.Min(min, min + cellSize), Vector2.Max(min, min + cellSize)))) continue;
+            if (!ReferenceEquals(sprite, lastSprite))
             {
-                if (!grid.TryGetTileLook(x, y, out var spriteName, out var color)) continue;
-                if (!ReferenceEquals(spriteName, lastSprite))
-                {
-                    region = _atlas.Region(spriteName);
-                    lastSprite = spriteName;
-                }
-                var at = Vector2.Transform(new Vector2(x + 0.5f, y + 0.5f), world);
-                _batch.Draw(
-                    _atlas.Texture,
-                    new XnaVector2(at.X, at.Y),
-                    region,
-                    Colors.Premultiplied(color, tint),
-                    rotation,
-                    new XnaVector2(region.Width * 0.5f, region.Height * 0.5f),
-                    // A hair over one cell, so no seam of background shows between tiles.
-                    new XnaVector2(scale.X * 1.002f / region.Width, scale.Y * 1.002f / region.Height),
-                    effects,
-                    0f);
-                LastSpriteCount++;
+                region = _atlas.Region(sprite);
+                lastSprite = sprite;
             }
+            var centre = map.GetCellCenterLocal(cell.Cell);
+            var at = Vector2.Transform(new Vector2(centre.X, centre.Y), world);
+            _batch.Draw(
+                _atlas.Texture,
+                new XnaVector2(at.X, at.Y),
+                region,
+                Colors.Premultiplied(cell.Data.Color, tint),
+                rotation,
+                new XnaVector2(region.Width * 0.5f, region.Height * 0.5f),
+                // A hair over one cell, so no seam of background shows between tiles.
+                new XnaVector2(cellSize.X * scale.X * 1.002f / region.Width, cellSize.Y * scale.Y * 1.002f / region.Height),
+                effects,
+                0f);
+            LastSpriteCount++;
         }
     }
 

@@ -153,7 +153,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         {
             _report.TimeToFirstFrameMs = (DateTime.Now - _processStart).TotalMilliseconds;
             Scene.Log.Write($"Host: first frame {_report.TimeToFirstFrameMs:0} ms after start.");
+            _report.AllocatedAtFirstFrame = GC.GetAllocatedBytesForCurrentThread();
         }
+        _report.AllocatedAtLastFrame = GC.GetAllocatedBytesForCurrentThread();
         if (_screenshotRequested)
         {
             _screenshotRequested = false;
@@ -281,6 +283,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _quitDelivered = true;
         Scene.SendApplicationPause(true);
         Scene.SendApplicationQuit();
+        // The game saves on pause; a last flush keeps anything written since.
+        Scene.Preferences.Flush();
         if (_options.ReportPath != null) WriteReport(_options.ReportPath);
     }
 

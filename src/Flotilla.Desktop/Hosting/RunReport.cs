@@ -14,6 +14,12 @@ internal sealed class RunReport
     public long Frames { get; set; }
     public double TimeToFirstFrameMs { get; set; } = -1;
 
+    /// <summary>Bytes the game thread had allocated when the first frame was done; steady frames should add none.</summary>
+    public long AllocatedAtFirstFrame { get; set; } = -1;
+
+    /// <summary>The same at the end of the last frame drawn, before the exit callbacks run.</summary>
+    public long AllocatedAtLastFrame { get; set; } = -1;
+
     /// <summary>Extra fields by name; the scene's report hook fills it on exit.</summary>
     public JsonObject Extra { get; } = new();
 
@@ -34,11 +40,18 @@ internal sealed class RunReport
                 ["gen2"] = GC.CollectionCount(2),
             },
             ["allocatedBytes"] = GC.GetTotalAllocatedBytes(),
+            ["allocatedBytesPerFrameAfterFirst"] = PerFrameAllocation(),
         };
         foreach (var (name, value) in Extra) root[name] = value?.DeepClone();
         var folder = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         File.WriteAllText(path, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+    }
+
+    private double PerFrameAllocation()
+    {
+        if (AllocatedAtFirstFrame < 0 || Frames < 2) return 0;
+        return Math.Round((double)(AllocatedAtLastFrame - AllocatedAtFirstFrame) / (Frames - 1), 1);
     }
 
     private static JsonObject Timing(FrameStats stats) => new()

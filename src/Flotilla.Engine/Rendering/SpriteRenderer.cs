@@ -1,4 +1,5 @@
 using System.Numerics;
+using Flotilla.Engine.Tweens;
 
 namespace Flotilla.Engine.Rendering;
 
@@ -6,7 +7,7 @@ namespace Flotilla.Engine.Rendering;
 /// Draws one named sprite of the atlas as a rectangle of <see cref="Size"/> world units centred on its
 /// object, carried by the object's world transform, tinted by <see cref="Color"/> (alpha included).
 /// </summary>
-public class SpriteRenderer : Renderer
+public class SpriteRenderer : Renderer, IFadeTarget
 {
     /// <summary>The atlas sprite's name; null or empty draws nothing.</summary>
     public string? Sprite { get; set; }
@@ -16,6 +17,7 @@ public class SpriteRenderer : Renderer
     public bool FlipX { get; set; }
     public bool FlipY { get; set; }
 
+    /// <summary>The colour's alpha; what a fade tween drives.</summary>
     public float Alpha
     {
         get => Color.A;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Flotilla.Engine.Rendering;
 
-namespace Flotilla.Engine.Tests.Rendering;
+namespace Flotilla.Engine.Tests.Drawing;
 
 public class CameraTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Flotilla.Engine.Rendering;
 using Flotilla.Engine.Scenes;
 
-namespace Flotilla.Engine.Tests.Rendering;
+namespace Flotilla.Engine.Tests.Drawing;
 
 /// <summary>A live scene with one camera at (10, 2), half-height 5, on a 1280×720 screen (72 px per unit).</summary>
 internal sealed class RenderTestScene : ISceneBuilder

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Flotilla.Engine.Rendering;
-using Flotilla.Engine.Scenes;
+using Flotilla.Engine.Tilemaps;
 
-namespace Flotilla.Engine.Tests.Rendering;
+namespace Flotilla.Engine.Tests.Drawing;
 
 public class VisibilityTests
 {
@@ -95,12 +95,14 @@ public class VisibilityTests
     {
         var world = new RenderTestScene();
         var obj = world.Scene.CreateObject("Map");
-        var grid = obj.AddComponent<FakeGrid>();
+        var map = obj.AddComponent<Tilemap>();
         var renderer = obj.AddComponent<TilemapRenderer>();
         world.Frame();
         Assert.False(renderer.IsVisible); // no used cell yet
 
-        grid.Bounds = (25, 0, 27, 2);
+        var water = new Tile { Sprite = "tile/water" };
+        map.SetTile(new Vector3Int(25, 0, 0), water);
+        map.SetTile(new Vector3Int(26, 1, 0), water);
         world.Frame();
         Assert.False(renderer.IsVisible);
         Assert.Equal(new Bounds2D(new Vector2(25f, 0f), new Vector2(27f, 2f)), renderer.WorldBounds);
@@ -108,25 +110,9 @@ public class VisibilityTests
         obj.Transform.LocalScale = new Vector3(0.5f, 1f, 1f); // the cells now span x 12.5…13.5
         world.Frame();
         Assert.True(renderer.IsVisible);
-    }
 
-    private sealed class FakeGrid : Component, ITileGrid
-    {
-        public (int MinX, int MinY, int MaxX, int MaxY)? Bounds;
-
-        public int ChangeCount => 0;
-
-        public bool TryGetCellBounds(out int minX, out int minY, out int maxX, out int maxY)
-        {
-            (minX, minY, maxX, maxY) = Bounds ?? default;
-            return Bounds.HasValue;
-        }
-
-        public bool TryGetTileLook(int x, int y, out string sprite, out Color color)
-        {
-            sprite = "tile";
-            color = Color.White;
-            return true;
-        }
+        map.ClearAllTiles();
+        world.Frame();
+        Assert.False(renderer.IsVisible);
     }
 }

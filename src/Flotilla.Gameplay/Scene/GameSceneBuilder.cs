@@ -6,22 +6,22 @@ using Flotilla.Gameplay.World;
 namespace Flotilla.Gameplay.Scenes;
 
 /// <summary>
-/// Builds the game scene from scratch, at the first load and at every reload. <see cref="Main"/> is
+/// Builds the game scene from scratch, at the first load and at every reload. The data assets are made
+/// at the first build and handed to every later one, so they carry over reloads. <see cref="Main"/> is
 /// built last: when the scene goes live it looks up the parts it drives, and only live objects are found.
 /// </summary>
 public sealed class GameSceneBuilder : ISceneBuilder
 {
     public const string ProjectilesPath = "/Projectiles";
 
-    private readonly GameAssets mAssets;
+    private GameAssets? mAssets;
 
-    public GameSceneBuilder(GameAssets assets)
-    {
-        mAssets = assets;
-    }
+    /// <summary>The data assets; made by the first build.</summary>
+    public GameAssets Assets => mAssets ?? throw new InvalidOperationException("The game scene has not been built yet.");
 
     public void Build(Scene scene)
     {
+        mAssets ??= GameAssets.Create(scene);
         scene.CreateObject(ProjectilesPath.TrimStart('/'));
         BuildPlayground(scene);
         BuildMain(scene);
@@ -31,7 +31,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
     {
         var root = scene.CreateObject("Playground");
         var generator = root.AddComponent<PlaygroundGenerator>();
-        generator.TileSet = mAssets.PlaygroundTiles;
+        generator.TileSet = Assets.PlaygroundTiles;
         generator.PlaygroundTileMap = scene.CreateObject("Fill", root.Transform).AddComponent<Tilemap>();
         var border = scene.CreateObject("Border", root.Transform);
         border.Layer = Layers.Wall;
@@ -43,7 +43,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         var obj = scene.CreateObject(nameof(Main));
         obj.AddComponent<PauseDetector>();
         var main = obj.AddComponent<Main>();
-        main.PlayerState = mAssets.PlayerState;
-        main.level = mAssets.Levels;
+        main.PlayerState = Assets.PlayerState;
+        main.level = Assets.Levels;
     }
 }

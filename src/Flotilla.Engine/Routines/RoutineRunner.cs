@@ -21,6 +21,7 @@ public sealed class RoutineRunner
     private readonly List<Slot> _slots = new();
     private readonly List<int> _order = new();
     private readonly Stack<int> _free = new();
+    private readonly List<int> _resumeNow = new();
     private readonly Clock _clock;
     private bool _ticking;
 
@@ -28,6 +29,9 @@ public sealed class RoutineRunner
     {
         _clock = clock;
     }
+
+    /// <summary>Set by the scene: whether a routine that throws is logged and ended instead of going on up.</summary>
+    internal CallbackErrors? Errors { get; init; }
 
     public int RunningCount
     {
@@ -48,13 +52,14 @@ public sealed class RoutineRunner
         if (routine == null || !owner.SceneObject.ActiveInHierarchy) return RoutineHandle.None;
         int index;
         if (_free.Count > 0) index = _free.Pop();
-        else { index = _slots.Count; _slots.Add(new Slot()); }
+        else { index = _slots.Count; _slots.Add(new Slot(index)); }
         var slot = _slots[index];
         slot.Owner = owner;
         slot.Stack.Clear();
         slot.Stack.Push(routine);
         slot.Running = true;
         slot.Wait = WaitKind.None;
+        slot.Waiter = -1;
         owner.SceneObject.RoutineCount++;
         _order.Add(index);
         var handle = new RoutineHandle(index, slot.Generation);
@@ -111,15 +116,38 @@ public sealed class RoutineRunner
             for (var i = 0; i < count; i++)
             {
                 var slot = _slots[_order[i]];
-                if (!slot.Running || slot.MovedFrame == _clock.FrameCount || !WaitIsOver(slot)) continue;
-                Advance(slot);
+                if (slot.Running && slot.MovedFrame != _clock.FrameCount && WaitIsOverGuarded(slot)) Advance(slot);
             }
+            ResumeWaiters();
         }
         finally
         {
             _ticking = false;
         }
         Compact();
+    }
+
+    /// <summary>A routine waiting for one that ended in this tick goes on in this tick, wherever it stands in the order.</summary>
+    private void ResumeWaiters()
+    {
+        for (var i = 0; i < _resumeNow.Count; i++)
+        {
+            var slot = _slots[_resumeNow[i]];
+            if (slot.Running && slot.Wait == WaitKind.Routine && slot.MovedFrame != _clock.FrameCount && WaitIsOverGuarded(slot))
+                Advance(slot);
+        }
+        _resumeNow.Clear();
+    }
+
+    /// <summary>A wait condition that throws counts as the routine throwing.</summary>
+    private bool WaitIsOverGuarded(Slot slot)
+    {
+        try { return WaitIsOver(slot); }
+        catch (Exception e) when (Errors != null && Errors.Swallow(slot.Owner ?? (object)this, "routine", e))
+        {
+            End(slot);
+            return false;
+        }
     }
 
     private bool WaitIsOver(Slot slot) => slot.Wait switch
@@ -134,19 +162,27 @@ public sealed class RoutineRunner
     private void Advance(Slot slot)
     {
         slot.MovedFrame = _clock.FrameCount;
-        while (slot.Running && slot.Stack.Count > 0)
+        var generation = slot.Generation;
+        while (slot.Generation == generation && slot.Stack.Count > 0)
         {
             var top = slot.Stack.Peek();
-            if (!top.MoveNext())
+            bool more;
+            try { more = top.MoveNext(); }
+            catch (Exception e) when (Errors != null && Errors.Swallow(slot.Owner ?? (object)this, "routine", e))
+            {
+                End(slot);
+                return;
+            }
+            if (!more)
             {
                 slot.Stack.Pop();
                 continue;
             }
             // The routine may have stopped itself, or its object, while it ran.
-            if (!slot.Running) return;
+            if (slot.Generation != generation) return;
             if (Wait(slot, top.Current)) return;
         }
-        End(slot);
+        if (slot.Generation == generation) End(slot);
     }
 
     /// <summary>Sets the slot's wait for what the routine yielded; false when it can go on at once.</summary>
@@ -171,6 +207,7 @@ public sealed class RoutineRunner
                 if (!IsRunning(h)) return false;
                 slot.Wait = WaitKind.Routine;
                 slot.Awaited = h;
+                _slots[h.Slot].Waiter = slot.Index;
                 return true;
             case IEnumerator nested:
                 slot.Stack.Push(nested);
@@ -181,9 +218,11 @@ public sealed class RoutineRunner
         }
     }
 
-    private static void End(Slot slot)
+    private void End(Slot slot)
     {
         if (!slot.Running) return;
+        if (_ticking && slot.Waiter >= 0) _resumeNow.Add(slot.Waiter);
+        slot.Waiter = -1;
         slot.Running = false;
         slot.Generation++;
         slot.Owner!.SceneObject.RoutineCount--;
@@ -206,8 +245,9 @@ public sealed class RoutineRunner
 
     private enum WaitKind { None, Seconds, Realtime, Until, Routine }
 
-    private sealed class Slot
+    private sealed class Slot(int index)
     {
+        public readonly int Index = index;
         public Component? Owner;
         public readonly Stack<IEnumerator> Stack = new();
         public bool Running;
@@ -216,6 +256,7 @@ public sealed class RoutineRunner
         public double ResumeAt;
         public Func<bool>? Until;
         public RoutineHandle Awaited;
+        public int Waiter = -1;
         public long MovedFrame;
     }
 }

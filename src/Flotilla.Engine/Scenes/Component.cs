@@ -14,7 +14,8 @@ namespace Flotilla.Engine.Scenes;
 /// <item><see cref="OnEnable"/> every time the component becomes active-and-enabled, right after Awake the
 /// first time; <see cref="OnDisable"/> every time it stops being so (its own flag, its object or an
 /// ancestor deactivated, a scene reload, a destroy). Each fires only on a change, never twice in a row.
-/// Parents are called before their children.</item>
+/// Parents are called before their children. Deactivating an object also stops its routines and tweens;
+/// disabling only the component does not.</item>
 /// <item><see cref="Start"/> once, before the component's first fixed update or update, and only once it
 /// is enabled. Starts run at the next boundary: before each fixed step and before the update phase; a
 /// component enabled by another Start starts in the same batch. A component that has not started gets no

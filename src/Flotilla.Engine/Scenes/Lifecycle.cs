@@ -8,7 +8,7 @@ namespace Flotilla.Engine.Scenes;
 /// stopped being live is skipped, then compacted away), so nothing a callback does can shift the list
 /// being walked. Every pass has a number: a component that becomes live during a pass waits for the next.
 /// </summary>
-internal sealed class Lifecycle
+internal sealed class Lifecycle(CallbackErrors errors)
 {
     private readonly Dictionary<Type, ComponentPhases> _phasesByType = new();
     private readonly List<Component> _fixed = new();
@@ -20,8 +20,6 @@ internal sealed class Lifecycle
     private int _deadInLists;
     private int _pass;
 
-    public int LiveUpdateCount => _update.Count;
-
     public void Activate(Component c)
     {
         if (c.Live || !c.SceneObject.ActiveInHierarchy) return;
@@ -29,7 +27,8 @@ internal sealed class Lifecycle
         {
             c.Awoken = true;
             c.Phases = PhasesOf(c.GetType());
-            c.Awake();
+            try { c.Awake(); }
+            catch (Exception e) when (errors.Swallow(c, nameof(Component.Awake), e)) { }
             // Awake may have deactivated the object, disabled the component or enabled it itself.
             if (!c.SceneObject.ActiveInHierarchy) return;
         }
@@ -46,7 +45,8 @@ internal sealed class Lifecycle
             c.PendingStart = true;
             _pendingStarts.Add(c);
         }
-        c.OnEnable();
+        try { c.OnEnable(); }
+        catch (Exception e) when (errors.Swallow(c, nameof(Component.OnEnable), e)) { }
     }
 
     public void Deactivate(Component c)
@@ -54,7 +54,8 @@ internal sealed class Lifecycle
         if (!c.Live) return;
         c.Live = false;
         if (c.InLists) _deadInLists++;
-        c.OnDisable();
+        try { c.OnDisable(); }
+        catch (Exception e) when (errors.Swallow(c, nameof(Component.OnDisable), e)) { }
     }
 
     public void Destroyed(Component c)
@@ -63,7 +64,8 @@ internal sealed class Lifecycle
         if (c.Awoken && !c.Destroyed)
         {
             c.Destroyed = true;
-            c.OnDestroy();
+            try { c.OnDestroy(); }
+            catch (Exception e) when (errors.Swallow(c, nameof(Component.OnDestroy), e)) { }
         }
     }
 
@@ -76,7 +78,8 @@ internal sealed class Lifecycle
             c.PendingStart = false;
             if (!c.Live || c.Started) continue;
             c.Started = true;
-            c.Start();
+            try { c.Start(); }
+            catch (Exception e) when (errors.Swallow(c, nameof(Component.Start), e)) { }
         }
         _pendingStarts.Clear();
     }
@@ -87,7 +90,9 @@ internal sealed class Lifecycle
         for (var i = 0; i < _fixed.Count; i++)
         {
             var c = _fixed[i];
-            if (Due(c, pass)) c.FixedUpdate();
+            if (!Due(c, pass)) continue;
+            try { c.FixedUpdate(); }
+            catch (Exception e) when (errors.Swallow(c, nameof(Component.FixedUpdate), e)) { }
         }
     }
 
@@ -97,7 +102,9 @@ internal sealed class Lifecycle
         for (var i = 0; i < _update.Count; i++)
         {
             var c = _update[i];
-            if (Due(c, pass)) c.Update();
+            if (!Due(c, pass)) continue;
+            try { c.Update(); }
+            catch (Exception e) when (errors.Swallow(c, nameof(Component.Update), e)) { }
         }
     }
 
@@ -107,7 +114,9 @@ internal sealed class Lifecycle
         for (var i = 0; i < _late.Count; i++)
         {
             var c = _late[i];
-            if (Due(c, pass)) c.LateUpdate();
+            if (!Due(c, pass)) continue;
+            try { c.LateUpdate(); }
+            catch (Exception e) when (errors.Swallow(c, nameof(Component.LateUpdate), e)) { }
         }
     }
 

@@ -15,9 +15,9 @@ namespace Flotilla.Engine.Scenes;
 /// The running scene: its objects, clock, physics, routines, tweens and input, and the frame loop.
 /// The services (clock, input, preferences, randomness, log) outlive reloads; the objects are rebuilt
 /// from scratch by the scene builder on every load, except the persistent ones.
-/// <para>One frame (<see cref="Step"/>): as many fixed steps as the scaled time holds (pending starts,
+/// <para>One frame (<see cref="Step"/>): UI input (buttons, joysticks); as many fixed steps as the scaled time holds (pending starts,
 /// fixed updates, physics step, contact callbacks); pending starts; updates; routines; tweens; late
-/// updates; frame systems; then a requested reload.</para>
+/// updates; frame systems; UI layout; then a requested reload.</para>
 /// </summary>
 public sealed class Scene
 {
@@ -26,6 +26,7 @@ public sealed class Scene
     private readonly List<IFrameSystem> _frameSystems = new();
     private readonly ObjectListPool _lists = new();
     private readonly List<Component> _appTargets = new();
+    private readonly CallbackErrors _errors;
     private ISceneBuilder? _builder;
     private long _nextId;
     private double _accumulator;
@@ -35,11 +36,13 @@ public sealed class Scene
     public Scene(SceneServices? services = null)
     {
         Services = services ?? new SceneServices();
-        Lifecycle = new Lifecycle();
+        _errors = new CallbackErrors(Services.Log);
+        Lifecycle = new Lifecycle(_errors);
         Activation = new HierarchyActivation(this, _lists);
-        Routines = new RoutineRunner(Time);
+        Routines = new RoutineRunner(Time) { Errors = _errors };
         Tweens = new TweenRunner(Time);
         Physics = new PhysicsWorld(this);
+        UI = new UiWorld(_errors);
     }
 
     public SceneServices Services { get; }
@@ -53,10 +56,23 @@ public sealed class Scene
     public TweenRunner Tweens { get; }
     public PhysicsWorld Physics { get; }
     public RenderWorld Rendering { get; } = new();
-    public UiWorld UI { get; } = new();
+    public UiWorld UI { get; }
 
     /// <summary>False while a builder runs: objects made then go live together when it ends.</summary>
     public bool IsLive { get; private set; }
+
+    /// <summary>
+    /// Off (the default): an exception from a component callback or routine goes on up to the caller of
+    /// Step. On (the host's setting): it is logged once per component type and callback, counted in
+    /// <see cref="CallbackErrorCount"/>, and the frame goes on; a routine that throws ends.
+    /// </summary>
+    public bool CatchCallbackErrors
+    {
+        get => _errors.Catch;
+        set => _errors.Catch = value;
+    }
+
+    public int CallbackErrorCount => _errors.Count;
 
     /// <summary>How many times the scene has been loaded (1 after the first load).</summary>
     public int LoadCount { get; private set; }
@@ -83,7 +99,7 @@ public sealed class Scene
 
     /// <summary>
     /// Reloads the scene: at the end of the current frame when called during one, else at once. Every
-    /// component of a non-persistent object is disabled, then destroyed, and their routines stopped; the
+    /// component of a non-persistent object is disabled, then destroyed, and their routines and tweens stopped; the
     /// persistent objects are left as they are. Then the builder runs again and <see cref="Loaded"/> is raised.
     /// </summary>
     public void Reload()
@@ -153,6 +169,7 @@ public sealed class Scene
         try
         {
             Time.BeginFrame(deltaSeconds);
+            UI.BeginFrame(this);
             RunFixedSteps();
             Lifecycle.RunPendingStarts();
             Lifecycle.RunUpdate();
@@ -160,6 +177,7 @@ public sealed class Scene
             Tweens.Tick();
             Lifecycle.RunLateUpdate();
             for (var i = 0; i < _frameSystems.Count; i++) _frameSystems[i].EndFrame(this);
+            UI.EndFrame(this);
         }
         finally
         {
@@ -275,27 +293,32 @@ public sealed class Scene
     /// <summary>Calls every component live when the event arrives, in creation order of their objects.</summary>
     private void SendAppEvent(AppEvent kind, bool value)
     {
-        _appTargets.Clear();
+        // An event sent from inside another's handler gets a list of its own.
+        var targets = _appTargets.Count == 0 ? _appTargets : new List<Component>();
         for (var i = 0; i < _objects.Count; i++)
         {
             var components = _objects[i].Components;
             for (var c = 0; c < components.Count; c++)
             {
-                if (components[c].IsActiveAndEnabled) _appTargets.Add(components[c]);
+                if (components[c].IsActiveAndEnabled) targets.Add(components[c]);
             }
         }
-        for (var i = 0; i < _appTargets.Count; i++)
+        for (var i = 0; i < targets.Count; i++)
         {
-            var target = _appTargets[i];
+            var target = targets[i];
             if (!target.IsActiveAndEnabled) continue;
-            switch (kind)
+            try
             {
-                case AppEvent.Pause: target.OnApplicationPause(value); break;
-                case AppEvent.Focus: target.OnApplicationFocus(value); break;
-                default: target.OnApplicationQuit(); break;
+                switch (kind)
+                {
+                    case AppEvent.Pause: target.OnApplicationPause(value); break;
+                    case AppEvent.Focus: target.OnApplicationFocus(value); break;
+                    default: target.OnApplicationQuit(); break;
+                }
             }
+            catch (Exception e) when (_errors.Swallow(target, "Application" + kind, e)) { }
         }
-        _appTargets.Clear();
+        targets.Clear();
     }
 
     private void RunFixedSteps()
@@ -336,6 +359,7 @@ public sealed class Scene
         {
             var obj = doomed[i];
             Routines.StopAllOf(obj);
+            Tweens.KillAllOf(obj);
             var components = obj.Components;
             for (var c = 0; c < components.Count; c++) Lifecycle.Deactivate(components[c]);
         }
@@ -344,7 +368,6 @@ public sealed class Scene
         _roots.RemoveAll(static r => r.IsDestroyed);
         _objects.RemoveAll(static o => o.IsDestroyed);
         Lifecycle.Purge();
-        Tweens.KillAll();
         Physics.Clear();
         Rebuild();
     }

@@ -69,6 +69,24 @@ public class LifecycleTests
             "b.disable | a.fixed a.update a.late b.enable | a.fixed b.fixed a.update b.update a.late b.late"
         },
         {
+            "a component added to a live object wakes inside the call; one added during the build waits for its end",
+            rig =>
+            {
+                SceneProbe a = null!;
+                rig.Load(r =>
+                {
+                    a = r.Probe("a");
+                    a.SceneObject.AddComponent(new SceneProbe(r.Log, "b"));
+                    r.Mark("built");
+                });
+                a.SceneObject.AddComponent(new SceneProbe(rig.Log, "c"));
+                rig.Mark("added");
+                rig.Frames();
+            },
+            "built a.awake a.enable b.awake b.enable c.awake c.enable added"
+            + " | a.start b.start c.start a.fixed b.fixed c.fixed a.update b.update c.update a.late b.late c.late"
+        },
+        {
             "a disabled component awakes; enabled in another's Start it starts in the same batch",
             rig =>
             {

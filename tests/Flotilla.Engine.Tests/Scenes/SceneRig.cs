@@ -26,7 +26,7 @@ public sealed class SceneRig
         child.AddComponent(new SceneProbe(Log, childName));
     });
 
-    public void Load(Action<SceneRig> build) => Scene.Load(new Builder(this, build));
+    public void Load(Action<SceneRig> build) => Scene.Load(new SceneDelegateBuilder(_ => build(this)));
 
     public void Frames(int count = 1)
     {
@@ -38,9 +38,4 @@ public sealed class SceneRig
     }
 
     public void Mark(string text) => Log.Add(text);
-
-    private sealed class Builder(SceneRig rig, Action<SceneRig> build) : ISceneBuilder
-    {
-        public void Build(Scene scene) => build(rig);
-    }
 }

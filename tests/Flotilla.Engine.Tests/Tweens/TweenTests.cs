@@ -295,7 +295,7 @@ public sealed class TweenTests
         private IEnumerator Run()
         {
             yield return Transform.TweenScale(Vector3.Zero, 0.5f).WaitForCompletion();
-            ResumedFrame = Scene.Time.FrameCount + 1;
+            ResumedFrame = Scene.Time.FrameCount;
         }
     }
 }

@@ -1,0 +1,78 @@
+using System.Collections;
+using Flotilla.Engine.Scenes;
+
+namespace Flotilla.Engine.Tests.Scenes;
+
+public class SceneCallbackErrorTests
+{
+    private sealed class Faulty : Component
+    {
+        protected internal override void Awake() => throw new InvalidOperationException("awake broke");
+        protected internal override void Update() => throw new InvalidOperationException("update broke");
+    }
+
+    private readonly SceneRig _rig = new();
+    private readonly List<string> _lines = new();
+
+    public SceneCallbackErrorTests()
+    {
+        _rig.Scene.Log.AddSink(_lines.Add);
+    }
+
+    private void LoadFaultyBetweenProbes() => _rig.Load(r =>
+    {
+        r.Probe("a");
+        r.Scene.CreateObject("faulty").AddComponent<Faulty>();
+        r.Probe("b");
+    });
+
+    [Fact]
+    public void By_default_an_error_goes_on_up_to_the_caller()
+    {
+        Assert.Throws<InvalidOperationException>(LoadFaultyBetweenProbes);
+    }
+
+    [Fact]
+    public void When_caught_the_frame_goes_on_and_each_fault_is_logged_once()
+    {
+        _rig.Scene.CatchCallbackErrors = true;
+        LoadFaultyBetweenProbes();
+        _rig.Frames(3);
+
+        Assert.Equal(4, _rig.Scene.CallbackErrorCount);
+        Assert.Equal(2, _lines.Count);
+        Assert.StartsWith("Awake of Faulty on faulty", _lines[0]);
+        Assert.StartsWith("Update of Faulty on faulty", _lines[1]);
+        Assert.Equal(3, _rig.Log.Count(l => l == "b.update"));
+        Assert.True(_rig.Scene.FindFirst<Faulty>()!.IsActiveAndEnabled);
+    }
+
+    [Fact]
+    public void When_caught_a_routine_that_throws_ends_and_the_others_go_on()
+    {
+        _rig.Scene.CatchCallbackErrors = true;
+        SceneProbe host = null!;
+        _rig.Load(r => host = r.Probe("host"));
+        var ticks = 0;
+        IEnumerator Breaks()
+        {
+            yield return null;
+            throw new InvalidOperationException("routine broke");
+        }
+        IEnumerator Counts()
+        {
+            while (true)
+            {
+                ticks++;
+                yield return null;
+            }
+        }
+        var broken = host.StartRoutine(Breaks());
+        host.StartRoutine(Counts());
+        _rig.Frames(3);
+
+        Assert.False(_rig.Scene.Routines.IsRunning(broken));
+        Assert.Equal(4, ticks);
+        Assert.Single(_lines);
+    }
+}

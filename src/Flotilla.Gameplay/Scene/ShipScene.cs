@@ -114,10 +114,12 @@ public sealed class ShipScene
 
     private void BuildCamera(EngineScene scene)
     {
-        var obj = scene.CreateObject("Main Camera");
+        // The scene's camera, when it has one, is taken over to follow the ship.
+        var obj = scene.Find("/Main Camera") ?? scene.CreateObject("Main Camera");
         obj.Tag = RenderWorld.MainCameraTag;
         obj.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
-        Camera = obj.AddComponent(new Camera { OrthographicSize = ShipCameraFraming.BaseRadius });
+        Camera = obj.GetComponent<Camera>() ?? obj.AddComponent<Camera>();
+        Camera.OrthographicSize = ShipCameraFraming.BaseRadius;
         var group = obj.AddComponent<CameraTargetGroup>();
         group.AddTarget(Player.Transform, 1f, ShipCameraFraming.BaseRadius);
         obj.AddComponent(new ShipCameraFraming { Group = group, Player = Player });

@@ -3,7 +3,7 @@ namespace Flotilla.Gameplay.World;
 /// <summary>Atlas names of the playground's tiles.</summary>
 public static class PlaygroundSprites
 {
-    public const string Fill = "playground.fill";
-    public const string Border = "playground.border";
-    public const string Corner = "playground.corner";
+    public const string Fill = "tile/water";
+    public const string Border = "tile/border";
+    public const string Corner = "tile/corner";
 }

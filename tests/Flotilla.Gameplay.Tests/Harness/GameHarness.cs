@@ -29,8 +29,9 @@ public sealed class GameHarness : IDisposable
         beforeLoad?.Invoke(preferences);
         Scene = new Scene(new SceneServices(seed, preferences));
         Scene.Log.AddSink(LogLines.Add);
-        Assets = GameAssets.Create(Scene);
-        Scene.Load(new GameSceneBuilder(Assets));
+        var builder = new GameSceneBuilder();
+        Scene.Load(builder);
+        Assets = builder.Assets;
     }
 
     public Scene Scene { get; }

@@ -90,6 +90,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _frame = new FrameTarget(GraphicsDevice);
         Sound = new SoundBank(Scene.Log, _options.Mute);
         WriteScreenSize();
+        if (_entry.Loaded != null) Scene.Loaded += () => _entry.Loaded(Scene, _options);
         Scene.Load(_entry.CreateBuilder());
         Scene.Log.Write($"Host: scene '{_entry.Name}' loaded, {ScreenWidth}×{ScreenHeight}, {GraphicsDevice.Adapter.Description}.");
     }

@@ -6,7 +6,8 @@ namespace Flotilla.Desktop.Hosting;
 /// <summary>The command line, parsed strictly: an unknown option or a bad value is an error, never ignored.</summary>
 public sealed class HostOptions
 {
-    public const string DefaultScene = "demo";
+    public const string DefaultScene = "game";
+    public const string UsualRound = "usual";
     private const int MinWindowSide = 64;
     private const int MaxWindowSide = 16384;
 
@@ -23,6 +24,12 @@ public sealed class HostOptions
     public bool Mute { get; private set; }
     public string SceneName { get; private set; } = DefaultScene;
 
+    /// <summary>The round to start at once (only "usual" for now); null shows the start screen.</summary>
+    public string? StartRound { get; private set; }
+
+    /// <summary>A simple helmsman sails the player's ship from pick-up to pick-up.</summary>
+    public bool Autoplay { get; private set; }
+
     public static string HelpText(IEnumerable<string> scenes)
     {
         var text = new StringBuilder();
@@ -38,6 +45,8 @@ public sealed class HostOptions
         text.AppendLine("  --screenshot PATH   save the last frame as a PNG on exit");
         text.AppendLine("  --report PATH       write a JSON summary of frame times on exit");
         text.AppendLine("  --mute              no sound");
+        text.AppendLine("  --start usual       start a usual round at once, without waiting for Enter or Start");
+        text.AppendLine("  --autoplay          the player's ship steers itself towards the nearest crew pick-up");
         text.AppendLine($"  --scene NAME        the scene to play: {string.Join(", ", scenes)} (default {DefaultScene})");
         return text.ToString();
     }
@@ -77,6 +86,7 @@ public sealed class HostOptions
             case "--fullscreen": return Flag(inline, name, out error, () => Fullscreen = true);
             case "--fixed-dt": return Flag(inline, name, out error, () => FixedDt = true);
             case "--mute": return Flag(inline, name, out error, () => Mute = true);
+            case "--autoplay": return Flag(inline, name, out error, () => Autoplay = true);
         }
         if (!IsKnown(name))
         {
@@ -114,6 +124,14 @@ public sealed class HostOptions
             case "--data-dir": return Path(value, name, out error, p => DataDir = p);
             case "--screenshot": return Path(value, name, out error, p => ScreenshotPath = p);
             case "--report": return Path(value, name, out error, p => ReportPath = p);
+            case "--start":
+                if (value != UsualRound)
+                {
+                    error = $"--start knows one round, '{UsualRound}', not '{value}'.";
+                    return false;
+                }
+                StartRound = value;
+                return true;
             case "--scene":
                 if (!scenes.Contains(value))
                 {
@@ -157,7 +175,7 @@ public sealed class HostOptions
     }
 
     private static bool IsKnown(string name) =>
-        name is "--window" or "--seed" or "--frames" or "--data-dir" or "--screenshot" or "--report" or "--scene";
+        name is "--window" or "--seed" or "--frames" or "--data-dir" or "--screenshot" or "--report" or "--scene" or "--start";
 
     private static bool Path(string value, string name, out string error, Action<string> set)
     {

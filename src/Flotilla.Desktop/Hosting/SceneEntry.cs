@@ -5,6 +5,11 @@ namespace Flotilla.Desktop.Hosting;
 
 /// <summary>
 /// A scene the host can play (--scene NAME): how to build it and, optionally, what it adds to the
-/// --report summary on exit (the hook for the game's own figures).
+/// --report summary on exit (the hook for the game's own figures), and what it does with the host's
+/// options after every load (the hook for --start and --autoplay).
 /// </summary>
-public sealed record SceneEntry(string Name, Func<ISceneBuilder> CreateBuilder, Action<Scene, JsonObject>? Report = null);
+public sealed record SceneEntry(
+    string Name,
+    Func<ISceneBuilder> CreateBuilder,
+    Action<Scene, JsonObject>? Report = null,
+    Action<Scene, HostOptions>? Loaded = null);

@@ -5,11 +5,14 @@ using Flotilla.Gameplay.Core;
 
 namespace Flotilla.Gameplay.Scenes;
 
-/// <summary>Starts a usual round on Enter or a click of the plain "Start" button, once per scene.</summary>
+/// <summary>Starts a usual round on Enter, a click of the plain "Start" button or at once when told, once per scene.</summary>
 public sealed class RoundStartShortcut : Component
 {
     public Main? Main;
     public Button? StartButton;
+
+    /// <summary>Starts the round at the first frame, once the game controller has started.</summary>
+    public bool StartAtOnce;
 
     public bool Started { get; private set; }
 
@@ -17,7 +20,7 @@ public sealed class RoundStartShortcut : Component
 
     protected override void Update()
     {
-        if (!Started && Scene.Input.WasKeyPressed(Key.Enter)) StartRound();
+        if (!Started && (StartAtOnce || Scene.Input.WasKeyPressed(Key.Enter))) StartRound();
     }
 
     public void StartRound()

@@ -26,12 +26,13 @@ public static class Tuning
 
     /// <summary>
     /// Crew kinds in the order a generation lays them out, each with its pick-up count. Eight kinds of
-    /// eight make 64 a round; the bots' reserve takes the first 25, so 39 float on the map at the start.
+    /// twelve make 96 a round; the bots' reserve takes the first 25, so 71 float on the map at the start,
+    /// more than a ship at the first cap of 60 can hold.
     /// </summary>
     public static readonly (string Kind, int Count)[] CrewKinds =
     [
-        ("sailor", 8), ("gunner", 8), ("captain", 8), ("engineer", 8),
-        ("medic", 8), ("cook", 8), ("diver", 8), ("viking", 8),
+        ("sailor", 12), ("gunner", 12), ("captain", 12), ("engineer", 12),
+        ("medic", 12), ("cook", 12), ("diver", 12), ("viking", 12),
     ];
 
     /// <summary>Score for each crew pick-up the player takes.</summary>

@@ -6,12 +6,13 @@ namespace Flotilla.Gameplay.Ship;
 
 /// <summary>
 /// A demo helmsman for the player's ship: takes the stick away from the player and sails at full
-/// speed towards the nearest crew pick-up, or towards the middle of the map while none is out.
+/// speed towards the nearest crew pick-up; with a full ship, or none out, it cruises round the middle.
 /// </summary>
 public sealed class AutoPilot : Component
 {
     private const float FullStick = 2f;
     private const int RetargetSteps = 6;
+    private const float CruiseRadius = 16f;
 
     public Player? Player;
 
@@ -34,11 +35,20 @@ public sealed class AutoPilot : Component
     protected override void FixedUpdate()
     {
         if (Player == null || mStick == null) return;
-        if (mStep++ % RetargetSteps == 0 || mTarget == null || !mTarget.SceneObject.ActiveInHierarchy) mTarget = Nearest();
+        var full = Player.GetPlayerPower() >= Player.maxShipSize;
+        if (full) mTarget = null;
+        else if (mStep++ % RetargetSteps == 0 || mTarget == null || !mTarget.SceneObject.ActiveInHierarchy) mTarget = Nearest();
         var position = Player.Transform.Position;
-        var goal = mTarget?.Position ?? Vector3.Zero;
+        var goal = mTarget?.Position ?? Cruise(position);
         var delta = new Vector3(goal.X - position.X, goal.Y - position.Y, 0f);
         mStick.Direction = delta.LengthSquared() < 0.01f ? Vector3.Zero : Vector3.Normalize(delta) * FullStick;
+    }
+
+    /// <summary>A point a quarter turn ahead on a circle round the middle of the map.</summary>
+    private static Vector3 Cruise(Vector3 position)
+    {
+        var angle = MathF.Atan2(position.Y, position.X) + MathF.PI / 4f;
+        return new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f) * CruiseRadius;
     }
 
     private Transform? Nearest()

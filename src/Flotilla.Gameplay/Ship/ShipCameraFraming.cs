@@ -6,8 +6,8 @@ namespace Flotilla.Gameplay.Ship;
 /// <summary>Keeps the camera on the player's ship with room around it that grows with the crew.</summary>
 public sealed class ShipCameraFraming : Component
 {
-    public const float BaseRadius = 8f;
-    public const float CrewMargin = 1.4f;
+    public const float BaseRadius = 6f;
+    public const float CrewMargin = 1.3f;
 
     public CameraTargetGroup? Group;
     public Player? Player;

@@ -9,7 +9,7 @@ public sealed class CommandLineTests
         var run = DesktopProcess.Run(new[] { "--help" });
 
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--fullscreen", "--window", "--seed", "--data-dir", "--frames", "--fixed-dt", "--screenshot", "--report", "--mute", "--scene" })
+        foreach (var option in new[] { "--fullscreen", "--window", "--seed", "--data-dir", "--frames", "--fixed-dt", "--screenshot", "--report", "--mute", "--scene", "--start", "--autoplay" })
             Assert.Contains(option, run.Stdout);
     }
 
@@ -28,6 +28,9 @@ public sealed class CommandLineTests
     [InlineData("--mute takes no value", "--mute=yes")]
     [InlineData("--seed is given twice", "--seed", "1", "--seed", "2")]
     [InlineData("--scene 'nowhere' is not a scene", "--scene", "nowhere")]
+    [InlineData("--start knows one round, 'usual', not 'royale'", "--start", "royale")]
+    [InlineData("--start needs a value", "--start")]
+    [InlineData("--autoplay takes no value", "--autoplay=yes")]
     public void AMalformedCommandLineIsRefusedWithExitCodeTwo(string message, params string[] args)
     {
         var run = DesktopProcess.Run(args);

@@ -16,7 +16,8 @@ public sealed class PhysicsWorld
 {
     private readonly Scene _scene;
     private readonly uint[] _layerMasks = new uint[32];
-    private readonly HashSet<ulong> _ignored = new();
+    // Pair keys of sequential ids share their bits; ulong's own hash (high ^ low) would pile them into few buckets.
+    private readonly HashSet<ulong> _ignored = new(new MixedPairHash());
     private readonly SpatialGrid _grid = new();
     private readonly List<int> _freeSlots = new();
     private readonly List<Rigidbody2D> _corrected = new();
@@ -566,5 +567,18 @@ public sealed class PhysicsWorld
     private static void CheckLayer(int layer)
     {
         if ((uint)layer > 31) throw new ArgumentOutOfRangeException(nameof(layer), "Layers run from 0 to 31.");
+    }
+
+    private sealed class MixedPairHash : IEqualityComparer<ulong>
+    {
+        public bool Equals(ulong a, ulong b) => a == b;
+
+        public int GetHashCode(ulong key)
+        {
+            key ^= key >> 33;
+            key *= 0xff51afd7ed558ccdUL;
+            key ^= key >> 33;
+            return (int)key;
+        }
     }
 }

@@ -58,7 +58,12 @@ public sealed class Gun
         var projectile = _mFactory.GetOne();
         projectile.OnTargetHit += mTargetHit;
         projectile.OnEnemyShipBroken += mEnemyShipBroken;
-        IgnoreFriendshipCollisions(projectile, true);
+        // A ball of this gun's own pool already passes over the ship as it is; only a changed ship is told again.
+        if (projectile.IgnoredFriendsVersion != _mPlayer.FriendlyCollidersVersion)
+        {
+            IgnoreFriendshipCollisions(projectile, true);
+            projectile.IgnoredFriendsVersion = _mPlayer.FriendlyCollidersVersion;
+        }
         projectile.SetShooter(_mPlayer);
         projectile.Shoot(gunPosition, target);
     }

@@ -41,6 +41,9 @@ public sealed class Player : Component
 
     public IReadOnlyList<Collider2D> FriendlyColliders => mFriendlyColliders;
 
+    /// <summary>Moves on every refresh of <see cref="FriendlyColliders"/>.</summary>
+    public int FriendlyCollidersVersion { get; private set; }
+
     public bool ReadyForUpgrade => mCrew != null && mCrew.IsReady;
 
     public bool MovementEnabled => mMovementEnabled;
@@ -183,5 +186,6 @@ public sealed class Player : Component
     {
         mFriendlyColliders.Clear();
         SceneObject.GetComponentsInChildren(mFriendlyColliders);
+        FriendlyCollidersVersion++;
     }
 }

@@ -33,6 +33,9 @@ public sealed class Projectile : Component
 
     public void SetShooter(Player shooter) => Shooter = shooter;
 
+    /// <summary>The shooter's friendly colliders this ball already passes over, by their version; -1 for none.</summary>
+    internal int IgnoredFriendsVersion = -1;
+
     protected override void Awake()
     {
         mObjectTransform = Transform;

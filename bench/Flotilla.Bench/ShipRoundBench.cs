@@ -1,0 +1,80 @@
+using System.Diagnostics;
+using Flotilla.Engine.Scenes;
+using Flotilla.Gameplay.Core;
+using Flotilla.Gameplay.Scenes;
+using Flotilla.Gameplay.Ship;
+using Flotilla.Gameplay.World;
+
+namespace Flotilla.Bench;
+
+/// <summary>
+/// The real game scene at the player's heaviest: a usual round with the ship at all 118 rafts, every
+/// gun firing as its cooldown allows while it cruises round the middle, and every pick-up of the round
+/// on the map. Prints the cost of a frame and the bytes a frame allocates after warm-up.
+/// </summary>
+public static class ShipRoundBench
+{
+    private const float Frame = 1f / 60f;
+
+    public static void Run(int warmUpFrames, int frames)
+    {
+        var scene = new Scene(new SceneServices(seed: 11));
+        scene.Load(new GameSceneBuilder());
+        scene.Step(Frame);
+        var main = scene.FindFirst<Main>()!;
+        main.StartGame();
+        var upgrades = scene.FindFirst<UpgradesGenerator>()!;
+        upgrades.SetBotPumper(null);
+        upgrades.Reset();
+        var player = main.Player!;
+        player.maxShipSize = 118;
+        var kinds = main.crews;
+        for (var i = 0; i < 118; i++) player.Upgrade(kinds[i % kinds.Length]);
+        player.SceneObject.AddComponent<AutoPilot>();
+
+        for (var i = 0; i < warmUpFrames; i++)
+        {
+            scene.Step(Frame);
+            TopUp(upgrades, kinds, i);
+        }
+        var times = new double[frames];
+        var watch = new Stopwatch();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < frames; i++)
+        {
+            watch.Restart();
+            scene.Step(Frame);
+            times[i] = watch.Elapsed.TotalMicroseconds;
+            TopUp(upgrades, kinds, i);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Array.Sort(times);
+        var mean = 0.0;
+        foreach (var t in times) mean += t;
+        mean /= frames;
+        Console.WriteLine($"ship round: {player.GetPlayerPower()} rafts firing, {InFlight(scene)} cannonballs in flight, " +
+                          $"{PickupsOut(upgrades)} pick-ups out; {warmUpFrames} warm-up + {frames} measured frames of 1/60 s");
+        Console.WriteLine($"ship round  mean {mean,9:0.0} us  p99 {times[(int)(frames * 0.99)],9:0.0} us  " +
+                          $"allocated {allocated / (double)frames,9:0.0} B/frame");
+    }
+
+    /// <summary>Puts every pick-up the ship swept up back on the map, untimed, so the whole round's crew stays out.</summary>
+    private static void TopUp(UpgradesGenerator upgrades, CollectableCrew[] kinds, int frame)
+    {
+        while (upgrades.CurrentUpgradesCount < upgrades.MaxUpgradesCount) upgrades.TryGenerateOrPowerUpBots(kinds[frame++ % kinds.Length]);
+    }
+
+    private static int InFlight(Scene scene)
+    {
+        var balls = new List<Projectile>();
+        scene.Find(Gun.ProjectilesPath)!.GetComponentsInChildren(balls);
+        return balls.Count;
+    }
+
+    private static int PickupsOut(UpgradesGenerator upgrades)
+    {
+        var views = new List<CollectableCrewView>();
+        upgrades.SceneObject.GetComponentsInChildren(views);
+        return views.Count;
+    }
+}

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Flotilla.Gameplay.Core;
+using Flotilla.Gameplay.Ship;
+using Flotilla.Gameplay.Tests.Harness;
+using Flotilla.Gameplay.World;
+
+namespace Flotilla.Gameplay.Tests.Ship;
+
+/// <summary>The round steps of the game controller that move the player's ship and its crew.</summary>
+public sealed class PlayerRoundTests : IDisposable
+{
+    private readonly GameHarness mGame = new(seed: 3);
+
+    public PlayerRoundTests() => mGame.Step();
+
+    public void Dispose() => mGame.Dispose();
+
+    private Main Main => mGame.Main;
+    private Player Player => Main.Player!;
+    private UpgradesGenerator Upgrades => mGame.Scene.FindFirst<UpgradesGenerator>()!;
+
+    [Fact]
+    public void The_scene_starts_with_the_ship_stopped_and_a_usual_start_sets_it_sailing_under_the_stored_cap()
+    {
+        Assert.False(Player.MovementEnabled);
+
+        Main.StartGame();
+
+        Assert.True(Player.MovementEnabled);
+        Assert.Equal(Levels.DefaultMaxShipSize, Player.maxShipSize);
+        Assert.Equal(0, Player.GetPlayerPower());
+        Assert.Equal(25, Main.BotPumper!.availableCrew.Count);
+        Assert.Equal(Upgrades.MaxUpgradesCount - 25, Upgrades.CurrentUpgradesCount);
+    }
+
+    [Fact]
+    public void A_bigger_start_hands_the_ship_twenty_five_crew_from_the_head_of_the_reserve()
+    {
+        Main.StartBigger();
+
+        Assert.Equal(25, Player.GetPlayerPower());
+        // The generator queued its first 25 kinds before the bought ones: those come out first.
+        Assert.Equal(Main.crews[0], Player.GetCrew()[0]);
+        Assert.Equal(25, Main.BotPumper!.availableCrew.Count);
+        Assert.Equal(25 + 25 / 2, Main.BotPumper.AmountCrewsNeeded);
+    }
+
+    [Fact]
+    public void SizeUp_grants_at_most_fifteen_and_only_what_the_reserve_holds()
+    {
+        Main.StartGame();
+        Main.SizeUp();
+        Assert.Equal(15, Player.GetPlayerPower());
+
+        Main.BotPumper!.availableCrew.Clear();
+        Main.SizeUp();
+        Assert.Equal(15, Player.GetPlayerPower());
+    }
+
+    [Fact]
+    public void Steps_that_need_the_reserve_do_nothing_before_a_usual_start()
+    {
+        Main.StartSize(10);
+        Main.SizeUp();
+
+        Assert.Null(Main.BotPumper);
+        Assert.Equal(0, Player.GetPlayerPower());
+    }
+
+    [Fact]
+    public void Game_over_puts_as_much_crew_back_as_the_budget_allows_and_takes_the_ship_out()
+    {
+        Main.StartGame();
+        Main.StartSize(12);
+        Player.Transform.Position = new Vector3(100, 3, 0);
+        // Room for five more pick-ups under the budget.
+        for (var i = 0; i < 30; i++) Upgrades.UpgradeCaught();
+        while (Upgrades.MaxUpgradesCount - Upgrades.CurrentUpgradesCount > 5) Upgrades.GenerateAtRandom(Main.crews[0]);
+        var crew = Player.GetCrew();
+
+        Main.GameOver();
+
+        var homing = new List<CollectableCrewView>();
+        Upgrades.SceneObject.GetComponentsInChildren(homing);
+        homing.RemoveAll(v => v.Target == null);
+        Assert.Equal(crew.Take(5), homing.Select(v => v.Kind));
+        Assert.All(homing, v => Assert.Equal(new Vector3(30, 3, 0), v.Transform.Position));
+        Assert.False(Player.SceneObject.ActiveSelf);
+        Assert.Equal(0, Player.GetPlayerPower());
+    }
+
+    [Fact]
+    public void A_revive_brings_the_ship_back_at_the_origin_with_crew_from_the_reserve()
+    {
+        Main.StartGame();
+        Main.GameOver();
+
+        Main.Revive();
+
+        Assert.True(Player.SceneObject.ActiveSelf);
+        Assert.Equal(Vector3.Zero, Player.Transform.Position);
+        Assert.True(Player.MovementEnabled);
+        Assert.Equal(25, Player.GetPlayerPower());
+    }
+
+    [Fact]
+    public void Every_crew_member_that_joins_tells_the_reserve_the_players_power()
+    {
+        Main.StartGame();
+
+        Main.StartSize(8);
+
+        Assert.Equal(8, Main.BotPumper!.CurrentPlayerPower);
+        Assert.Equal(29, Main.BotPumper.AmountCrewsNeeded);
+    }
+}

@@ -1,4 +1,3 @@
-using Flotilla.Desktop.Art;
 using FontStashSharp;
 using Microsoft.Xna.Framework.Graphics;
 using XnaColor = Microsoft.Xna.Framework.Color;
@@ -43,7 +42,7 @@ internal sealed class ScreenPainter
     public void Panel(string name, XnaRectangle rect, int corner, XnaColor color)
     {
         var src = _atlas.Region(name);
-        var b = UiArt.SliceBorder;
+        var b = Math.Max(1, _atlas.SliceBorder(name));
         corner = Math.Min(corner, Math.Min(rect.Width, rect.Height) / 2);
         Span<int> sx = stackalloc int[] { src.X, src.X + b, src.Right - b, src.Right };
         Span<int> sy = stackalloc int[] { src.Y, src.Y + b, src.Bottom - b, src.Bottom };

@@ -26,12 +26,14 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private readonly RunReport _report = new();
     private readonly Stopwatch _watch = new();
     private readonly PauseOverlay _pause = new();
+    private readonly InputFeeder _input = new();
     private readonly DateTime _processStart = Process.GetCurrentProcess().StartTime;
     private SpriteBatch _batch = null!;
     private SpriteAtlas _atlas = null!;
     private Fonts _fonts = null!;
     private WorldDrawer _world = null!;
     private ScreenPainter _screen = null!;
+    private UiDrawer _ui = null!;
     private FrameTarget _frame = null!;
     private KeyboardState _keys, _lastKeys;
     private MouseState _mouse, _lastMouse;
@@ -67,7 +69,12 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         Window.Title = "Flotilla";
         Window.ClientSizeChanged += OnClientSizeChanged;
         Activated += (_, _) => Scene.SendApplicationFocus(true);
-        Deactivated += (_, _) => Scene.SendApplicationFocus(false);
+        Deactivated += (_, _) =>
+        {
+            // Releases that happen while unfocused never reach us: let go of everything now.
+            Scene.Input.ReleaseAll();
+            Scene.SendApplicationFocus(false);
+        };
         Exiting += (_, _) => DeliverQuit();
     }
 
@@ -87,10 +94,11 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _fonts = new Fonts();
         _world = new WorldDrawer(_batch, _atlas);
         _screen = new ScreenPainter(_batch, _atlas, _fonts);
+        _ui = new UiDrawer(GraphicsDevice, _batch, _screen);
         _frame = new FrameTarget(GraphicsDevice);
         Sound = new SoundBank(Scene.Log, _options.Mute);
         WriteScreenSize();
-        Scene.Load(_entry.CreateBuilder());
+        Scene.Load(_entry.CreateBuilder(Sound));
         Scene.Log.Write($"Host: scene '{_entry.Name}' loaded, {ScreenWidth}×{ScreenHeight}, {GraphicsDevice.Adapter.Description}.");
     }
 
@@ -119,6 +127,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _frame.Begin();
         GraphicsDevice.Clear(WorldDrawer.Background(Scene.Rendering));
         _world.Draw(Scene.Rendering);
+        RelayoutIfResized();
+        _ui.Draw(Scene.UI);
         if (_paused)
         {
             _screen.Begin();
@@ -139,11 +149,24 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         var dt = _options.FixedDt ? FixedStep : MathF.Min((float)gameTime.ElapsedGameTime.TotalSeconds, LongestFrame);
         WriteScreenSize();
         _watch.Restart();
+        _input.Feed(Scene.Input, _keys, _mouse, _pad, ScreenWidth, ScreenHeight);
         Scene.Step(dt);
         _report.Update.Add(_watch.Elapsed.TotalMilliseconds);
     }
 
-    private void WriteScreenSize() => Scene.Rendering.SetScreenSize(ScreenWidth, ScreenHeight);
+    private void WriteScreenSize()
+    {
+        Scene.Rendering.SetScreenSize(ScreenWidth, ScreenHeight);
+        Scene.Input.SetScreenSize(ScreenWidth, ScreenHeight);
+    }
+
+    /// <summary>A window resized while the scene stood still (paused, minimised) still gets its UI laid out anew.</summary>
+    private void RelayoutIfResized()
+    {
+        if (Scene.Input.ScreenWidth == ScreenWidth && Scene.Input.ScreenHeight == ScreenHeight) return;
+        WriteScreenSize();
+        Scene.UI.Refresh(Scene.Input);
+    }
 
     private void FrameDone()
     {
@@ -293,6 +316,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _report.Extra["atlasSprites"] = _atlas.Count;
         _report.Extra["spritesLastFrame"] = _world.LastSpriteCount;
         _report.Extra["screen"] = $"{ScreenWidth}x{ScreenHeight}";
+        _report.Extra["callbackErrors"] = Scene.CallbackErrorCount;
         _entry.Report?.Invoke(Scene, _report.Extra);
         try
         {

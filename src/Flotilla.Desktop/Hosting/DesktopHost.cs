@@ -43,6 +43,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private bool _quitDelivered;
     private bool _screenshotRequested;
     private bool _resizing;
+    private bool _exitRequested;
+    private bool _swallowPresses;
     private long _framesDrawn;
     private Point _windowedSize;
 
@@ -114,6 +116,15 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        // After the last frame, MonoGame runs one more update before it exits; the scene sits it out.
+        if (_exitRequested)
+        {
+            SuppressDraw();
+            return;
+        }
+        // MonoGame warms up with one update of zero time before its first frame; stepping there would
+        // put one step more than frames into a --frames run.
+        if (gameTime.TotalGameTime == TimeSpan.Zero && gameTime.ElapsedGameTime == TimeSpan.Zero) return;
         ReadDevices();
         HandleHostKeys();
         WatchMinimize();
@@ -150,6 +161,13 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         WriteScreenSize();
         _watch.Restart();
         _input.Feed(Scene.Input, _keys, _mouse, _pad, ScreenWidth, ScreenHeight);
+        if (_swallowPresses)
+        {
+            // The key or click that closed the pause screen is not the game's: feeding the same state
+            // twice makes it "held", never "pressed".
+            _input.Feed(Scene.Input, _keys, _mouse, _pad, ScreenWidth, ScreenHeight);
+            _swallowPresses = false;
+        }
         Scene.Step(dt);
         _report.Update.Add(_watch.Elapsed.TotalMilliseconds);
     }
@@ -188,6 +206,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         if (_options.Frames is { } frames && _framesDrawn >= frames)
         {
             if (_options.ScreenshotPath != null) SaveScreenshot(_options.ScreenshotPath);
+            _exitRequested = true;
             Exit();
         }
     }
@@ -246,14 +265,20 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         var clicked = _mouse.LeftButton == ButtonState.Released && _lastMouse.LeftButton == ButtonState.Pressed && hovered >= 0;
         var confirmed = (!alt && Pressed(Keys.Enter)) || Pressed(Keys.Space) || Pressed(Buttons.A);
         if (!clicked && !confirmed) return;
-        if (_pause.Selected == PauseOverlay.Quit) Exit();
-        else SetPaused(false);
+        if (_pause.Selected != PauseOverlay.Quit)
+        {
+            SetPaused(false);
+            return;
+        }
+        _exitRequested = true;
+        Exit();
     }
 
     private void SetPaused(bool paused)
     {
         if (_paused == paused) return;
         _paused = paused;
+        _swallowPresses = !paused;
         _pause.Selected = PauseOverlay.Resume;
         Scene.Log.Write(paused ? "Host: paused." : "Host: resumed.");
     }
@@ -263,6 +288,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         var minimized = SdlWindow.IsMinimized(Window.Handle);
         if (minimized == _minimized) return;
         _minimized = minimized;
+        _swallowPresses |= !minimized;
         Scene.SendApplicationPause(minimized);
     }
 

@@ -57,8 +57,6 @@ public sealed class SpriteAtlas : IDisposable
         return MissingRegion;
     }
 
-    public bool Has(string name) => _regions.ContainsKey(name);
-
     /// <summary>The corner size in texture pixels of a nine-sliced panel sprite; 0 for a plain sprite.</summary>
     public int SliceBorder(string name) => _slices.TryGetValue(name, out var border) ? border : 0;
 

@@ -28,7 +28,8 @@ public sealed class DemoScene : ISceneBuilder
         BuildArena(scene);
         var ship = BuildShip(scene);
         ScatterFloaters(scene);
-        BuildCamera(scene, ship.SceneObject);
+        var camera = BuildCamera(scene, ship.SceneObject);
+        BuildDeepWater(scene, camera);
         DemoHud.Build(scene, ship, _sound);
         scene.CreateObject("App Events").AddComponent<DemoAppEvents>();
     }
@@ -102,7 +103,21 @@ public sealed class DemoScene : ISceneBuilder
         }
     }
 
-    private static void BuildCamera(Scene scene, SceneObject ship)
+    private static void BuildDeepWater(Scene scene, Camera camera)
+    {
+        var deep = scene.CreateObject("Deep Water");
+        var map = deep.AddComponent<Tilemap>();
+        var tile = new Tile { Sprite = "tile/deep" };
+        // Enough cells for the widest view the demo's camera takes, with a tile to spare for the drift.
+        for (var y = -14; y <= 14; y++)
+        {
+            for (var x = -26; x <= 26; x++) map.SetTile(new Vector3Int(x, y, 0), tile);
+        }
+        deep.AddComponent(new TilemapRenderer { SortingLayer = SortingLayer.Background, SortingOrder = -1 });
+        deep.AddComponent(new DemoDeepWater { Camera = camera });
+    }
+
+    private static Camera BuildCamera(Scene scene, SceneObject ship)
     {
         var obj = scene.CreateObject("Main Camera");
         obj.Tag = RenderWorld.MainCameraTag;
@@ -113,6 +128,7 @@ public sealed class DemoScene : ISceneBuilder
         var group = obj.AddComponent<CameraTargetGroup>();
         group.AddTarget(ship.Transform, 1f, 9f);
         obj.AddComponent(new CameraRig { Group = group, Damping = 0.4f });
+        return camera;
     }
 
     private static SceneObject AddSprite(Scene scene, SceneObject parent, string name, string sprite, Vector2 at, Vector2 size, SortingLayer layer, int order)

@@ -10,7 +10,7 @@ internal static class SceneCatalog
         new SceneEntry("demo", sound => new DemoScene(sound), DemoScene.Report),
     };
 
-    public static IReadOnlyCollection<string> Names
+    public static IReadOnlyList<string> Names
     {
         get
         {

@@ -8,11 +8,11 @@ internal static class SceneCatalog
 {
     public static readonly IReadOnlyList<SceneEntry> All = new[]
     {
-        new SceneEntry("game", () => new GameSceneBuilder(), GameSceneHooks.Report, GameSceneHooks.Loaded),
-        new SceneEntry("demo", () => new DemoScene(), DemoScene.Report),
+        new SceneEntry("game", _ => new GameSceneBuilder(), GameSceneHooks.Report, GameSceneHooks.Loaded),
+        new SceneEntry("demo", sound => new DemoScene(sound), DemoScene.Report),
     };
 
-    public static IReadOnlyCollection<string> Names
+    public static IReadOnlyList<string> Names
     {
         get
         {

@@ -1,5 +1,6 @@
 using Flotilla.Desktop.Hosting;
 using Flotilla.Engine.Scenes;
+using Flotilla.Engine.Storage;
 
 namespace Flotilla.Desktop;
 
@@ -26,11 +27,17 @@ public static class Program
 
     private static int Run(HostOptions options)
     {
-        var dataDir = DataDirectory.Resolve(options.DataDir);
+        // Lines from before the log exists wait here, then go to it.
+        var early = new List<string>();
+        Action<string> write = early.Add;
+        void Forward(string line) => write(line);
+        var dataDir = DataFolder.Resolve(options.DataDir, DataFolderEnvironment.Current, Forward);
         var seed = options.Seed ?? Environment.TickCount;
-        var services = new SceneServices(seed);
+        var services = new SceneServices(seed, new PreferenceStore(dataDir, Forward));
         using var log = new RunLog(services.Log, dataDir);
+        write = services.Log.Write;
         services.Log.Write($"Flotilla: data folder {dataDir}, seed {seed}.");
+        foreach (var line in early) services.Log.Write(line);
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
             if (e.ExceptionObject is Exception ex) ReportCrash(dataDir, ex, log);

@@ -283,6 +283,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _quitDelivered = true;
         Scene.SendApplicationPause(true);
         Scene.SendApplicationQuit();
+        // The game saves on pause; a last flush keeps anything written since.
+        Scene.Preferences.Flush();
         if (_options.ReportPath != null) WriteReport(_options.ReportPath);
     }
 

@@ -30,7 +30,8 @@ public sealed class GameSceneBuilder : ISceneBuilder
         scene.CreateObject(ProjectilesPath.TrimStart('/'));
         BuildPlayground(scene);
         BuildCamera(scene);
-        BuildMain(scene);
+        var ships = ShipScene.Build(scene, Assets.Ship);
+        ships.Wire(BuildMain(scene), Assets.PlayerState);
     }
 
     private void BuildPlayground(Scene scene)
@@ -60,12 +61,13 @@ public sealed class GameSceneBuilder : ISceneBuilder
         obj.AddComponent(new Camera { OrthographicSize = PlaygroundViewHalfHeight });
     }
 
-    private void BuildMain(Scene scene)
+    private Main BuildMain(Scene scene)
     {
         var obj = scene.CreateObject(nameof(Main));
         obj.AddComponent<PauseDetector>();
         var main = obj.AddComponent<Main>();
         main.PlayerState = Assets.PlayerState;
         main.level = Assets.Levels;
+        return main;
     }
 }

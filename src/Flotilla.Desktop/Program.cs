@@ -44,7 +44,9 @@ public static class Program
         };
         try
         {
-            using var host = new DesktopHost(options, SceneCatalog.Find(options.SceneName), new Scene(services), dataDir);
+            // A component that throws is logged and skipped; the game goes on.
+            var scene = new Scene(services) { CatchCallbackErrors = true };
+            using var host = new DesktopHost(options, SceneCatalog.Find(options.SceneName), scene, dataDir);
             host.Run();
             return 0;
         }

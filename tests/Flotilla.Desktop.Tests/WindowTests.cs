@@ -30,6 +30,7 @@ public sealed class WindowTests : IDisposable
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         var root = json.RootElement;
         Assert.Equal(120, root.GetProperty("frames").GetInt32());
+        Assert.Equal(120, root.GetProperty("updateMs").GetProperty("samples").GetInt32()); // one step per frame, no more
         Assert.True(root.GetProperty("updateMs").GetProperty("mean").GetDouble() >= 0);
         Assert.True(root.GetProperty("drawMs").GetProperty("p99").GetDouble() > 0);
         Assert.True(root.GetProperty("timeToFirstFrameMs").GetDouble() > 0);

@@ -20,8 +20,12 @@ public sealed class AtlasBuilder
         _log = log;
     }
 
-    /// <summary>Adds a sprite of <paramref name="width"/>×<paramref name="height"/> pixels; a name already taken keeps its first painter.</summary>
-    public void Add(string name, int width, int height, Action<SpriteCanvas> paint)
+    /// <summary>
+    /// Adds a sprite of <paramref name="width"/>×<paramref name="height"/> pixels; a name already taken keeps
+    /// its first painter. A <paramref name="sliceBorder"/> above 0 marks a panel whose corners of that many
+    /// pixels keep their size when the UI stretches it.
+    /// </summary>
+    public void Add(string name, int width, int height, Action<SpriteCanvas> paint, int sliceBorder = 0)
     {
         if (width <= 0 || height <= 0 || width > AtlasWidth - 2 * Padding)
             throw new ArgumentOutOfRangeException(nameof(width), $"Sprite '{name}' has an unusable size {width}×{height}.");
@@ -30,11 +34,11 @@ public sealed class AtlasBuilder
             _log?.Write($"Art: sprite '{name}' is painted twice; the first one is kept.");
             return;
         }
-        _requests.Add(new Request(name, width, height, paint));
+        _requests.Add(new Request(name, width, height, paint, Math.Clamp(sliceBorder, 0, Math.Min(width, height) / 2)));
     }
 
     /// <summary>Adds a square sprite.</summary>
-    public void Add(string name, int size, Action<SpriteCanvas> paint) => Add(name, size, size, paint);
+    public void Add(string name, int size, Action<SpriteCanvas> paint, int sliceBorder = 0) => Add(name, size, size, paint, sliceBorder);
 
     /// <summary>Packs and paints every sprite: premultiplied RGBA bytes and each sprite's pixel rectangle.</summary>
     public AtlasImage Build()
@@ -42,6 +46,7 @@ public sealed class AtlasBuilder
         var order = new List<Request>(_requests);
         order.Sort((a, b) => a.Height != b.Height ? b.Height.CompareTo(a.Height) : string.CompareOrdinal(a.Name, b.Name));
         var places = new Dictionary<string, AtlasRect>(StringComparer.Ordinal);
+        var slices = new Dictionary<string, int>(StringComparer.Ordinal);
         int x = 0, y = 0, shelf = 0;
         foreach (var r in order)
         {
@@ -49,6 +54,7 @@ public sealed class AtlasBuilder
             var h = r.Height + 2 * Padding;
             if (x + w > AtlasWidth) { x = 0; y += shelf; shelf = 0; }
             places[r.Name] = new AtlasRect(x + Padding, y + Padding, r.Width, r.Height);
+            if (r.SliceBorder > 0) slices[r.Name] = r.SliceBorder;
             x += w;
             shelf = Math.Max(shelf, h);
         }
@@ -56,7 +62,7 @@ public sealed class AtlasBuilder
         while (height < y + shelf) height *= 2;
         var pixels = new byte[AtlasWidth * height * 4];
         foreach (var r in order) Paint(r, places[r.Name], pixels);
-        return new AtlasImage(AtlasWidth, height, pixels, places);
+        return new AtlasImage(AtlasWidth, height, pixels, places, slices);
     }
 
     private static void Paint(Request r, AtlasRect at, byte[] pixels)
@@ -79,5 +85,5 @@ public sealed class AtlasBuilder
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
-    private sealed record Request(string Name, int Width, int Height, Action<SpriteCanvas> Paint);
+    private sealed record Request(string Name, int Width, int Height, Action<SpriteCanvas> Paint, int SliceBorder);
 }

@@ -11,12 +11,12 @@ public sealed class UiArt : IAtlasPainter
 
     public void AddSprites(AtlasBuilder atlas)
     {
-        atlas.Add("ui/panel", 64, c => c.RoundedBox(0, 0, 64, 64, 18, Color.White));
+        atlas.Add("ui/panel", 64, c => c.RoundedBox(0, 0, 64, 64, 18, Color.White), SliceBorder);
         atlas.Add("ui/button", 64, c =>
         {
             c.RoundedBox(0, 0, 64, 64, 18, Color.White.WithAlpha(0.85f));
             c.RoundedBox(3, 3, 58, 54, 15, Color.White);
-        });
+        }, SliceBorder);
         atlas.Add("ui/joystick-base", 128, c =>
         {
             c.Disc(c.Center, 62f, Color.White.WithAlpha(0.25f));

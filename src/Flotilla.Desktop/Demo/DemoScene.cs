@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Flotilla.Desktop.Art;
+using Flotilla.Desktop.Audio;
 using Flotilla.Engine.Rendering;
 using Flotilla.Engine;
 using Flotilla.Engine.Scenes;
@@ -15,13 +16,21 @@ namespace Flotilla.Desktop.Demo;
 public sealed class DemoScene : ISceneBuilder
 {
     public const int ArenaHalf = 31;
+    private readonly SoundBank? _sound;
+
+    public DemoScene(SoundBank? sound = null)
+    {
+        _sound = sound;
+    }
 
     public void Build(Scene scene)
     {
         BuildArena(scene);
         var ship = BuildShip(scene);
         ScatterFloaters(scene);
-        BuildCamera(scene, ship);
+        var camera = BuildCamera(scene, ship.SceneObject);
+        BuildDeepWater(scene, camera);
+        DemoHud.Build(scene, ship, _sound);
         scene.CreateObject("App Events").AddComponent<DemoAppEvents>();
     }
 
@@ -57,11 +66,11 @@ public sealed class DemoScene : ISceneBuilder
         arena.AddComponent(new TilemapRenderer { SortingLayer = SortingLayer.Background });
     }
 
-    private static SceneObject BuildShip(Scene scene)
+    private static DemoMarker BuildShip(Scene scene)
     {
         var ship = scene.CreateObject("Ship");
         ship.Tag = "Player";
-        ship.AddComponent(new DemoMarker { ArenaHalf = ArenaHalf - 2 });
+        var marker = ship.AddComponent(new DemoMarker { ArenaHalf = ArenaHalf - 2 });
         AddSprite(scene, ship, "Core", "ship/hull", Vector2.Zero, new Vector2(1.4f), SortingLayer.Default, 2);
         var cells = new[] { new Vector2(-1, 0), new Vector2(0, 1), new Vector2(0, -1), new Vector2(-1, 1), new Vector2(-1, -1), new Vector2(1, 1), new Vector2(1, -1) };
         for (var i = 0; i < cells.Length; i++)
@@ -71,7 +80,7 @@ public sealed class DemoScene : ISceneBuilder
             AddSprite(scene, raft, "Gun", $"ship/cannon-{tier}", new Vector2(0.1f, 0f), new Vector2(0.9f), SortingLayer.Default, 1);
             AddSprite(scene, raft, "Pilot", $"crew/{CrewArt.Kinds[i % CrewArt.Kinds.Length]}", new Vector2(-0.15f, 0f), new Vector2(0.7f), SortingLayer.Default, 3);
         }
-        return ship;
+        return marker;
     }
 
     private static void ScatterFloaters(Scene scene)
@@ -94,7 +103,21 @@ public sealed class DemoScene : ISceneBuilder
         }
     }
 
-    private static void BuildCamera(Scene scene, SceneObject ship)
+    private static void BuildDeepWater(Scene scene, Camera camera)
+    {
+        var deep = scene.CreateObject("Deep Water");
+        var map = deep.AddComponent<Tilemap>();
+        var tile = new Tile { Sprite = "tile/deep" };
+        // Enough cells for the widest view the demo's camera takes, with a tile to spare for the drift.
+        for (var y = -14; y <= 14; y++)
+        {
+            for (var x = -26; x <= 26; x++) map.SetTile(new Vector3Int(x, y, 0), tile);
+        }
+        deep.AddComponent(new TilemapRenderer { SortingLayer = SortingLayer.Background, SortingOrder = -1 });
+        deep.AddComponent(new DemoDeepWater { Camera = camera });
+    }
+
+    private static Camera BuildCamera(Scene scene, SceneObject ship)
     {
         var obj = scene.CreateObject("Main Camera");
         obj.Tag = RenderWorld.MainCameraTag;
@@ -105,6 +128,7 @@ public sealed class DemoScene : ISceneBuilder
         var group = obj.AddComponent<CameraTargetGroup>();
         group.AddTarget(ship.Transform, 1f, 9f);
         obj.AddComponent(new CameraRig { Group = group, Damping = 0.4f });
+        return camera;
     }
 
     private static SceneObject AddSprite(Scene scene, SceneObject parent, string name, string sprite, Vector2 at, Vector2 size, SortingLayer layer, int order)

@@ -1,4 +1,3 @@
-using Flotilla.Desktop.Art;
 using FontStashSharp;
 using Microsoft.Xna.Framework.Graphics;
 using XnaColor = Microsoft.Xna.Framework.Color;
@@ -30,20 +29,11 @@ internal sealed class ScreenPainter
 
     public void Fill(XnaRectangle rect, XnaColor color) => _batch.Draw(_atlas.Texture, rect, _atlas.WhiteRegion, color);
 
-    public void Sprite(string name, XnaRectangle rect, XnaColor color) => _batch.Draw(_atlas.Texture, rect, _atlas.Region(name), color);
-
-    public void Sprite(string name, XnaVector2 center, XnaVector2 size, float rotation, XnaColor color)
-    {
-        var region = _atlas.Region(name);
-        _batch.Draw(_atlas.Texture, center, region, color, rotation, new XnaVector2(region.Width * 0.5f, region.Height * 0.5f),
-            new XnaVector2(size.X / region.Width, size.Y / region.Height), SpriteEffects.None, 0f);
-    }
-
     /// <summary>A sprite stretched in nine parts so its rounded corners keep their size (<paramref name="corner"/> pixels on screen).</summary>
     public void Panel(string name, XnaRectangle rect, int corner, XnaColor color)
     {
         var src = _atlas.Region(name);
-        var b = UiArt.SliceBorder;
+        var b = Math.Max(1, _atlas.SliceBorder(name));
         corner = Math.Min(corner, Math.Min(rect.Width, rect.Height) / 2);
         Span<int> sx = stackalloc int[] { src.X, src.X + b, src.Right - b, src.Right };
         Span<int> sy = stackalloc int[] { src.Y, src.Y + b, src.Bottom - b, src.Bottom };

@@ -15,13 +15,15 @@ public sealed class SpriteAtlas : IDisposable
     public const string White = "white";
 
     private readonly Dictionary<string, XnaRectangle> _regions;
+    private readonly IReadOnlyDictionary<string, int> _slices;
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private readonly Log _log;
 
-    private SpriteAtlas(Texture2D texture, Dictionary<string, XnaRectangle> regions, Log log)
+    private SpriteAtlas(Texture2D texture, Dictionary<string, XnaRectangle> regions, IReadOnlyDictionary<string, int> slices, Log log)
     {
         Texture = texture;
         _regions = regions;
+        _slices = slices;
         _log = log;
         MissingRegion = regions[Missing];
         WhiteRegion = regions[White];
@@ -44,7 +46,7 @@ public sealed class SpriteAtlas : IDisposable
         var regions = new Dictionary<string, XnaRectangle>(StringComparer.Ordinal);
         foreach (var (name, r) in image.Sprites) regions[name] = new XnaRectangle(r.X, r.Y, r.Width, r.Height);
         log.Write($"Art: {regions.Count} sprites in a {image.Width}×{image.Height} atlas.");
-        return new SpriteAtlas(texture, regions, log);
+        return new SpriteAtlas(texture, regions, image.SliceBorders, log);
     }
 
     /// <summary>The region of a sprite; the placeholder for an unknown name (logged once per name).</summary>
@@ -55,7 +57,8 @@ public sealed class SpriteAtlas : IDisposable
         return MissingRegion;
     }
 
-    public bool Has(string name) => _regions.ContainsKey(name);
+    /// <summary>The corner size in texture pixels of a nine-sliced panel sprite; 0 for a plain sprite.</summary>
+    public int SliceBorder(string name) => _slices.TryGetValue(name, out var border) ? border : 0;
 
     public void Dispose() => Texture.Dispose();
 

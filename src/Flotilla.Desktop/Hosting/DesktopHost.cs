@@ -26,12 +26,14 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private readonly RunReport _report = new();
     private readonly Stopwatch _watch = new();
     private readonly PauseOverlay _pause = new();
+    private readonly InputFeeder _input = new();
     private readonly DateTime _processStart = Process.GetCurrentProcess().StartTime;
     private SpriteBatch _batch = null!;
     private SpriteAtlas _atlas = null!;
     private Fonts _fonts = null!;
     private WorldDrawer _world = null!;
     private ScreenPainter _screen = null!;
+    private UiDrawer _ui = null!;
     private FrameTarget _frame = null!;
     private KeyboardState _keys, _lastKeys;
     private MouseState _mouse, _lastMouse;
@@ -41,6 +43,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private bool _quitDelivered;
     private bool _screenshotRequested;
     private bool _resizing;
+    private bool _exitRequested;
+    private bool _swallowPresses;
     private long _framesDrawn;
     private Point _windowedSize;
 
@@ -67,7 +71,12 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         Window.Title = "Flotilla";
         Window.ClientSizeChanged += OnClientSizeChanged;
         Activated += (_, _) => Scene.SendApplicationFocus(true);
-        Deactivated += (_, _) => Scene.SendApplicationFocus(false);
+        Deactivated += (_, _) =>
+        {
+            // Releases that happen while unfocused never reach us: let go of everything now.
+            Scene.Input.ReleaseAll();
+            Scene.SendApplicationFocus(false);
+        };
         Exiting += (_, _) => DeliverQuit();
     }
 
@@ -87,10 +96,11 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _fonts = new Fonts();
         _world = new WorldDrawer(_batch, _atlas);
         _screen = new ScreenPainter(_batch, _atlas, _fonts);
+        _ui = new UiDrawer(GraphicsDevice, _batch, _screen);
         _frame = new FrameTarget(GraphicsDevice);
         Sound = new SoundBank(Scene.Log, _options.Mute);
         WriteScreenSize();
-        Scene.Load(_entry.CreateBuilder());
+        Scene.Load(_entry.CreateBuilder(Sound));
         Scene.Log.Write($"Host: scene '{_entry.Name}' loaded, {ScreenWidth}×{ScreenHeight}, {GraphicsDevice.Adapter.Description}.");
     }
 
@@ -106,6 +116,15 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        // After the last frame, MonoGame runs one more update before it exits; the scene sits it out.
+        if (_exitRequested)
+        {
+            SuppressDraw();
+            return;
+        }
+        // MonoGame warms up with one update of zero time before its first frame; stepping there would
+        // put one step more than frames into a --frames run.
+        if (gameTime.TotalGameTime == TimeSpan.Zero && gameTime.ElapsedGameTime == TimeSpan.Zero) return;
         ReadDevices();
         HandleHostKeys();
         WatchMinimize();
@@ -119,6 +138,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _frame.Begin();
         GraphicsDevice.Clear(WorldDrawer.Background(Scene.Rendering));
         _world.Draw(Scene.Rendering);
+        RelayoutIfResized();
+        _ui.Draw(Scene.UI);
         if (_paused)
         {
             _screen.Begin();
@@ -139,11 +160,31 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         var dt = _options.FixedDt ? FixedStep : MathF.Min((float)gameTime.ElapsedGameTime.TotalSeconds, LongestFrame);
         WriteScreenSize();
         _watch.Restart();
+        _input.Feed(Scene.Input, _keys, _mouse, _pad, ScreenWidth, ScreenHeight);
+        if (_swallowPresses)
+        {
+            // The key or click that closed the pause screen is not the game's: feeding the same state
+            // twice makes it "held", never "pressed".
+            _input.Feed(Scene.Input, _keys, _mouse, _pad, ScreenWidth, ScreenHeight);
+            _swallowPresses = false;
+        }
         Scene.Step(dt);
         _report.Update.Add(_watch.Elapsed.TotalMilliseconds);
     }
 
-    private void WriteScreenSize() => Scene.Rendering.SetScreenSize(ScreenWidth, ScreenHeight);
+    private void WriteScreenSize()
+    {
+        Scene.Rendering.SetScreenSize(ScreenWidth, ScreenHeight);
+        Scene.Input.SetScreenSize(ScreenWidth, ScreenHeight);
+    }
+
+    /// <summary>A window resized while the scene stood still (paused, minimised) still gets its UI laid out anew.</summary>
+    private void RelayoutIfResized()
+    {
+        if (Scene.Input.ScreenWidth == ScreenWidth && Scene.Input.ScreenHeight == ScreenHeight) return;
+        WriteScreenSize();
+        Scene.UI.Refresh(Scene.Input);
+    }
 
     private void FrameDone()
     {
@@ -165,6 +206,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         if (_options.Frames is { } frames && _framesDrawn >= frames)
         {
             if (_options.ScreenshotPath != null) SaveScreenshot(_options.ScreenshotPath);
+            _exitRequested = true;
             Exit();
         }
     }
@@ -223,14 +265,20 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         var clicked = _mouse.LeftButton == ButtonState.Released && _lastMouse.LeftButton == ButtonState.Pressed && hovered >= 0;
         var confirmed = (!alt && Pressed(Keys.Enter)) || Pressed(Keys.Space) || Pressed(Buttons.A);
         if (!clicked && !confirmed) return;
-        if (_pause.Selected == PauseOverlay.Quit) Exit();
-        else SetPaused(false);
+        if (_pause.Selected != PauseOverlay.Quit)
+        {
+            SetPaused(false);
+            return;
+        }
+        _exitRequested = true;
+        Exit();
     }
 
     private void SetPaused(bool paused)
     {
         if (_paused == paused) return;
         _paused = paused;
+        _swallowPresses = !paused;
         _pause.Selected = PauseOverlay.Resume;
         Scene.Log.Write(paused ? "Host: paused." : "Host: resumed.");
     }
@@ -240,6 +288,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         var minimized = SdlWindow.IsMinimized(Window.Handle);
         if (minimized == _minimized) return;
         _minimized = minimized;
+        _swallowPresses |= !minimized;
         Scene.SendApplicationPause(minimized);
     }
 
@@ -293,6 +342,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _report.Extra["atlasSprites"] = _atlas.Count;
         _report.Extra["spritesLastFrame"] = _world.LastSpriteCount;
         _report.Extra["screen"] = $"{ScreenWidth}x{ScreenHeight}";
+        _report.Extra["callbackErrors"] = Scene.CallbackErrorCount;
         _entry.Report?.Invoke(Scene, _report.Extra);
         try
         {

@@ -6,7 +6,6 @@ namespace Flotilla.Desktop.Hosting;
 /// <summary>The command line, parsed strictly: an unknown option or a bad value is an error, never ignored.</summary>
 public sealed class HostOptions
 {
-    public const string DefaultScene = "demo";
     private const int MinWindowSide = 64;
     private const int MaxWindowSide = 16384;
 
@@ -21,9 +20,10 @@ public sealed class HostOptions
     public string? ScreenshotPath { get; private set; }
     public string? ReportPath { get; private set; }
     public bool Mute { get; private set; }
-    public string SceneName { get; private set; } = DefaultScene;
+    /// <summary>The scene named by --scene, else the first scene the host knows.</summary>
+    public string SceneName { get; private set; } = "";
 
-    public static string HelpText(IEnumerable<string> scenes)
+    public static string HelpText(IReadOnlyList<string> scenes)
     {
         var text = new StringBuilder();
         text.AppendLine("Usage: Flotilla.Desktop [options]");
@@ -38,14 +38,14 @@ public sealed class HostOptions
         text.AppendLine("  --screenshot PATH   save the last frame as a PNG on exit");
         text.AppendLine("  --report PATH       write a JSON summary of frame times on exit");
         text.AppendLine("  --mute              no sound");
-        text.AppendLine($"  --scene NAME        the scene to play: {string.Join(", ", scenes)} (default {DefaultScene})");
+        text.AppendLine($"  --scene NAME        the scene to play: {string.Join(", ", scenes)} (default {scenes[0]})");
         return text.ToString();
     }
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says what is wrong.</summary>
-    public static bool TryParse(IReadOnlyList<string> args, IReadOnlyCollection<string> scenes, out HostOptions options, out string error)
+    public static bool TryParse(IReadOnlyList<string> args, IReadOnlyList<string> scenes, out HostOptions options, out string error)
     {
-        options = new HostOptions();
+        options = new HostOptions { SceneName = scenes[0] };
         error = "";
         var seen = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < args.Count; i++)
@@ -68,7 +68,7 @@ public sealed class HostOptions
         return true;
     }
 
-    private bool TryApply(string name, string? inline, IReadOnlyList<string> args, ref int i, IReadOnlyCollection<string> scenes, out string error)
+    private bool TryApply(string name, string? inline, IReadOnlyList<string> args, ref int i, IReadOnlyList<string> scenes, out string error)
     {
         error = "";
         switch (name)

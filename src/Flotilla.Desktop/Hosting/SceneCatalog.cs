@@ -7,10 +7,10 @@ internal static class SceneCatalog
 {
     public static readonly IReadOnlyList<SceneEntry> All = new[]
     {
-        new SceneEntry("demo", () => new DemoScene(), DemoScene.Report),
+        new SceneEntry("demo", sound => new DemoScene(sound), DemoScene.Report),
     };
 
-    public static IReadOnlyCollection<string> Names
+    public static IReadOnlyList<string> Names
     {
         get
         {

@@ -44,6 +44,9 @@ public sealed class Main : Component
 
     protected override void Awake()
     {
+        // Queries see the world as the last physics step left it, and one collision record serves every callback.
+        Scene.Physics.AutoSyncTransforms = false;
+        Scene.Physics.ReuseCollisionCallbacks = true;
         _pauseDetector = GetComponent<PauseDetector>();
         _playgroundGenerator = Scene.FindFirst<PlaygroundGenerator>();
         _upgradesGenerator = Scene.FindFirst<UpgradesGenerator>();

@@ -1,3 +1,4 @@
+using Flotilla.Engine.Physics;
 using Flotilla.Engine.Scenes;
 using Flotilla.Engine.Tilemaps;
 using Flotilla.Gameplay.Core;
@@ -31,8 +32,19 @@ public sealed class GameAssets
     public static GameAssets Create(Scene scene) =>
         new(new PlayerState(), new Levels(scene, Tuning.LevelTable()), CreatePlaygroundTiles());
 
-    private static PlaygroundTilesSet CreatePlaygroundTiles() => new(
-        new FillTile(new EngineTile { Sprite = PlaygroundSprites.Fill }),
-        new BorderTile(new EngineTile { Sprite = PlaygroundSprites.Border, ColliderType = TileColliderType.Box }),
-        new CornerTile(new EngineTile { Sprite = PlaygroundSprites.Corner, ColliderType = TileColliderType.Box }));
+    private static PlaygroundTilesSet CreatePlaygroundTiles()
+    {
+        var wall = new Template("Wall", BuildWall);
+        return new PlaygroundTilesSet(
+            new FillTile(new EngineTile { Sprite = PlaygroundSprites.Fill }),
+            new BorderTile(new EngineTile { Sprite = PlaygroundSprites.Border, Template = wall, ColliderType = TileColliderType.Box }),
+            new CornerTile(new EngineTile { Sprite = PlaygroundSprites.Corner, Template = wall, ColliderType = TileColliderType.Box }));
+    }
+
+    /// <summary>A solid cell of the frame: ships are stopped by it and bots see it ahead of them.</summary>
+    private static void BuildWall(SceneObject cell)
+    {
+        cell.Layer = Layers.Wall;
+        cell.AddComponent<BoxCollider2D>();
+    }
 }

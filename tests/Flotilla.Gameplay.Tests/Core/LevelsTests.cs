@@ -1,5 +1,6 @@
 using Flotilla.Engine.Scenes;
 using Flotilla.Gameplay.Core;
+using Flotilla.Gameplay.Ship;
 using Flotilla.Gameplay.Tests.Harness;
 
 namespace Flotilla.Gameplay.Tests.Core;
@@ -67,5 +68,47 @@ public sealed class LevelsTests
         mLevels.ResetLevel();
         mLevels.SetValues();
         Assert.Equal((0, 2), (mLevels.levelCount, mLevels.botCount));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(7)]
+    public void Bots_and_boss_start_a_little_above_the_players_ship(int crew)
+    {
+        using var game = new GameHarness(seed: 11);
+        game.Step();
+        var player = game.Scene.FindWithTag(Tags.Player)!.GetComponent<Player>()!;
+        var kinds = game.Assets.Ship.CrewKinds;
+        for (var i = 0; i < crew; i++) player.Upgrade(kinds[i % kinds.Length]);
+        Assert.Equal(crew, player.GetPlayerPower());
+        var levels = game.Assets.Levels;
+
+        var botMargins = new HashSet<int>();
+        var bossMargins = new HashSet<int>();
+        for (var i = 0; i < 40; i++)
+        {
+            levels.SetValues();
+            botMargins.Add(levels.botCrewAmount - crew);
+            bossMargins.Add(levels.bossCrewAmount - crew);
+        }
+
+        Assert.Equal([1, 2], botMargins.Order());
+        Assert.Equal([3, 4], bossMargins.Order());
+    }
+
+    [Fact]
+    public void Without_an_active_player_ship_only_the_bot_count_changes()
+    {
+        using var game = new GameHarness();
+        game.Step();
+        var levels = game.Assets.Levels;
+        levels.botCrewAmount = 31;
+        levels.bossCrewAmount = 32;
+        game.Scene.FindWithTag(Tags.Player)!.SetActive(false);
+        levels.NextLevel();
+
+        levels.SetValues();
+
+        Assert.Equal((levels.levels[1].botCount, 31, 32), (levels.botCount, levels.botCrewAmount, levels.bossCrewAmount));
     }
 }

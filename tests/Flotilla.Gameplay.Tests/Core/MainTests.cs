@@ -63,6 +63,21 @@ public sealed class MainTests : IDisposable
     }
 
     [Fact]
+    public void After_a_round_and_a_game_over_closing_the_window_leaves_the_record_and_the_keys_on_disk()
+    {
+        Game.Step();
+        Game.Main.StartGame();
+        Game.Step(10);
+        Game.Main.GameOver();
+
+        Game.CloseWindow();
+
+        var stored = Game.ReadStoredPreferences();
+        Assert.True(stored.HasKey(RecordKey));
+        Assert.Equal((60, 0, 1), (stored.GetInt("PLAYER_MAX_SHIP_SIZE", -1), stored.GetInt("PLAYER_STARTING_SHIP_SIZE", -1), stored.GetInt("SessionsCount", -1)));
+    }
+
+    [Fact]
     public void Losing_focus_does_not_save_and_going_to_the_background_does()
     {
         Game.Step();

@@ -1,4 +1,5 @@
 using Flotilla.Engine.Scenes;
+using Flotilla.Gameplay.Ship;
 
 namespace Flotilla.Gameplay.Core;
 
@@ -75,8 +76,16 @@ public sealed class Levels
         return startingShipSize;
     }
 
+    /// <summary>Bots start one or two crew above the player's ship as it is now, the boss three or four.</summary>
     private void SetLevelDifficulty()
     {
+        var a = mScene.Random.Range(1, 3);
+        var b = mScene.Random.Range(3, 5);
+        var player = mScene.FindWithTag(Tags.Player)?.GetComponent<Player>();
+        if (player == null) return;
+        var n = player.GetPlayerPower();
+        botCrewAmount = n + a;
+        bossCrewAmount = n + b;
     }
 
     private void SaveLevelCount() => mScene.Preferences.SetInt(LevelCountKey, worldCount);

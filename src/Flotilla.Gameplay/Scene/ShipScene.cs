@@ -18,6 +18,9 @@ public sealed class ShipScene
 {
     public const string PlayerShipName = "PlayerShip";
 
+    private static readonly Color ButtonColor = Color.FromRgb(0xFFB703);
+    private static readonly Color LabelColor = Color.FromRgb(0x1B2433);
+
     private ShipScene(ShipAssets assets)
     {
         Assets = assets;
@@ -159,11 +162,11 @@ public sealed class ShipScene
     {
         var rect = RectTransform.Create(scene, name, canvas.Transform);
         rect.Place(anchor, new Vector2(220f, 84f), at);
-        var image = rect.SceneObject.AddComponent(new Image { Sprite = "ui/button" });
+        var image = rect.SceneObject.AddComponent(new Image { Sprite = "ui/button", Color = ButtonColor });
         var button = rect.SceneObject.AddComponent(new Button { TargetGraphic = image });
         var text = RectTransform.Create(scene, "Label", rect.Transform);
         text.Stretch();
-        text.SceneObject.AddComponent(new Text { Value = label, FontSize = 36f });
+        text.SceneObject.AddComponent(new Text { Value = label, FontSize = 36f, Color = LabelColor });
         return button;
     }
 }

@@ -79,7 +79,7 @@ public sealed class Projectile : Component
             OnEnemyShipBroken?.Invoke();
             OnEnemyShipBroken = null;
         }
-        var point = collision.GetContact(0).Point;
+        var point = collision.ContactCount > 0 ? collision.GetContact(0).Point : new Vector2(mObjectTransform.Position.X, mObjectTransform.Position.Y);
         HitEvent?.Raise(new Vector3(point.X, point.Y, 0f));
         Dispose();
     }

@@ -15,6 +15,8 @@ public sealed class ShipAssets
     {
         CrewTile = new PlatformTile { Platform = ShipTemplates.PlatformTemplate() };
         ProjectileTemplate = ShipTemplates.ProjectileTemplate(this);
+        BotShipTemplate = ShipTemplates.ShipTemplate(this, Tags.Bot, ShipSprites.BotHull);
+        BossShipTemplate = ShipTemplates.ShipTemplate(this, Tags.Boss, ShipSprites.BossHull);
         CrewKinds = new CollectableCrew[Tuning.CrewKinds.Length];
         for (var i = 0; i < CrewKinds.Length; i++)
         {
@@ -44,6 +46,10 @@ public sealed class ShipAssets
     public BoolEvent SpeedUpButtonStateChanged { get; } = new();
     public PlatformTile CrewTile { get; }
     public Template ProjectileTemplate { get; }
+
+    /// <summary>Bare ships for the spawner's pools; it gives them their brains and crew.</summary>
+    public Template BotShipTemplate { get; }
+    public Template BossShipTemplate { get; }
     public Template HitFxTemplate { get; } = ShipTemplates.HitFxTemplate();
     public Template CrewPickupTemplate { get; } = PickupTemplates.CrewPickupTemplate();
 }

@@ -6,6 +6,7 @@ public static class ShipSprites
     public const int TierCount = 5;
     public const string PlayerHull = "ship/hull";
     public const string BotHull = "ship/hull-bot";
+    public const string BossHull = "ship/hull-boss";
     public const string Cannonball = "projectile";
     public const string HitPop = "fx/hit";
     public const string LifeRing = "pickup/lifering";

@@ -25,6 +25,8 @@ public sealed class Crew : Component
     private readonly Dictionary<Vector3, Platform> mCrew = new();
     private readonly List<Platform> mActiveCrew = new();
     private TilemapRenderer? mRenderer;
+
+    // The world angle pilots are held at: upright.
     private float mCrewQuaternion;
 
     public Bounds Bounds { get; private set; }

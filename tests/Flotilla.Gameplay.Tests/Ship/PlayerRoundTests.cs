@@ -113,4 +113,36 @@ public sealed class PlayerRoundTests : IDisposable
         Assert.Equal(8, Main.BotPumper!.CurrentPlayerPower);
         Assert.Equal(29, Main.BotPumper.AmountCrewsNeeded);
     }
+
+    [Fact]
+    public void A_lost_rafts_crew_goes_back_into_play_to_the_bots_reserve_while_it_is_short_then_onto_the_map()
+    {
+        Main.StartGame();
+        Main.StartSize(6);
+        Upgrades.UpgradeCaught();
+        var reserve = Main.BotPumper!.availableCrew.Count;
+        var lost = Player.GetCrew()[^1];
+
+        Player.SacrificeCrew();
+
+        Assert.Equal(reserve + 1, Main.BotPumper.availableCrew.Count);
+        Assert.Same(lost, Main.BotPumper.availableCrew.Last());
+
+        while (Main.BotPumper.IsNotEnoughForPump) Main.BotPumper.AddCrew(lost);
+        var onMap = Upgrades.CurrentUpgradesCount;
+        Player.SacrificeCrew();
+        Assert.Equal(onMap + 1, Upgrades.CurrentUpgradesCount);
+    }
+
+    [Fact]
+    public void Breaking_an_enemy_hull_is_worth_ten_points_and_a_coin()
+    {
+        Main.StartGame();
+        var state = mGame.Assets.PlayerState;
+
+        Player.EnemyShipBroken();
+        Player.EnemyShipBroken();
+
+        Assert.Equal((20, 2), (state.CurrentScore, state.Money));
+    }
 }

@@ -87,4 +87,35 @@ public sealed class CrewPickupTests
         Assert.Equal(0, ship.GetPlayerPower());
         Assert.True(view.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void A_pick_up_put_out_spins_where_it_lies()
+    {
+        var ship = mRig.SpawnShip(Tags.Player);
+        ship.StopMoving();
+        var view = DropAhead(ship, mRig.Kinds[0]);
+        view.Transform.Position = new Vector3(15, 15, 0);
+        var body = view.GetComponent<Rigidbody2D>()!;
+
+        mRig.Step(10);
+
+        Assert.NotEqual(0f, body.AngularVelocity);
+        Assert.NotEqual(0f, view.Transform.Rotation);
+    }
+
+    [Fact]
+    public void A_ship_drifting_close_draws_a_pick_up_towards_it()
+    {
+        var ship = mRig.ShipWith(1, Tags.Player);
+        ship.StopMoving();
+        mRig.Step(30);
+        mGenerator.GenerateAtRandom(mRig.Kinds[0]);
+        var view = mGenerator.GetComponentInChildren<CollectableCrewView>()!;
+        view.Initialize(mRig.Kinds[0], new Vector3(2.2f, 0, 0));
+        var body = view.GetComponent<Rigidbody2D>()!;
+
+        mRig.Step(2);
+
+        Assert.True(body.Velocity.X < 0f, $"velocity {body.Velocity}");
+    }
 }

@@ -63,7 +63,7 @@ public sealed class SceneObject
 
     /// <summary>
     /// Activates or deactivates the object. Components below an active parent are awoken and enabled
-    /// at once, inside this call; deactivating disables the whole subtree and stops its routines.
+    /// at once, inside this call; deactivating disables the whole subtree and stops its routines and tweens.
     /// </summary>
     public void SetActive(bool value)
     {

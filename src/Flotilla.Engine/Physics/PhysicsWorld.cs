@@ -8,9 +8,11 @@ namespace Flotilla.Engine.Physics;
 /// world shapes are refreshed for what moved; a uniform grid finds the candidate pairs, cut by the layer
 /// matrix and the ignored pairs; touching pairs are compared with the last step's to queue begin and end;
 /// dynamic bodies (and kinematic ones stopped by <see cref="Rigidbody2D.BlockedByLayers"/>) are pushed out
-/// of solid colliders. Callbacks are delivered after the step, in pair order (lower collider id first),
-/// to the components of each collider's own object and of its body's object.
-/// Contacts exist for pairs where at least one side has a dynamic or kinematic body.
+/// of solid colliders. Callbacks are delivered after the step to the live components of each collider's
+/// own object and of its body's object, lower collider id's side first: ended pairs in the order they
+/// began, then new pairs by collider ids. A collider switched off ends its contacts at once; their exit
+/// callbacks go out with the next delivery. Contacts exist for pairs where at least one side has a
+/// dynamic or kinematic body. Ray casts and overlaps see the shapes of the last step.
 /// </summary>
 public sealed class PhysicsWorld
 {

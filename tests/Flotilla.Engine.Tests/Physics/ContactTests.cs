@@ -187,6 +187,29 @@ public sealed class ContactTests
         Assert.Equal(new[] { "A enter B/B", "A exit B/B" }, f.Log);
     }
 
+    [Fact]
+    public void A_reload_drops_the_old_scene_contacts_without_calling_its_components()
+    {
+        var f = new PhysicsFixture();
+        var a = f.Object("A");
+        f.Body(a, RigidbodyType2D.Kinematic);
+        var boxA = f.Box(a);
+        f.Probe(a);
+        var b = f.Object("B", 0.5f, 0f);
+        f.Box(b);
+        var boxC = f.Box(f.Object("C", 0f, 3f));
+        f.World.IgnoreCollision(boxA, boxC);
+        f.Step();
+        f.Log.Clear();
+
+        f.Scene.Reload();
+        f.Step(2);
+
+        Assert.Empty(f.Log);
+        Assert.Equal(0, f.World.ContactCount);
+        Assert.False(f.World.GetIgnoreCollision(boxA, boxC));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -148,6 +148,26 @@ public class RoutineTests
     }
 
     [Fact]
+    public void Every_routine_waiting_for_one_goes_on_in_the_frame_it_ends_even_when_they_stand_before_it()
+    {
+        var host = Load();
+        RoutineHandle awaited = default;
+        IEnumerator Waiter(string name)
+        {
+            yield return null;
+            yield return awaited;
+            Note(name);
+        }
+        host.StartRoutine(Waiter("a"));
+        host.StartRoutine(Waiter("b"));
+        host.StartRoutine(Waiter("c"));
+        awaited = host.StartRoutine(Frames("awaited", 2));
+        _runner.Run(4);
+
+        Assert.Equal(["awaited@0", "awaited@1", "awaited-end@2", "a@2", "b@2", "c@2"], _log);
+    }
+
+    [Fact]
     public void Deactivating_the_object_or_a_parent_stops_its_routines_and_disabling_the_component_does_not()
     {
         var host = Load();
@@ -171,10 +191,16 @@ public class RoutineTests
     }
 
     [Fact]
-    public void A_stale_handle_cannot_stop_the_routine_that_reuses_its_slot()
+    public void An_unset_or_stale_handle_cannot_stop_a_running_routine()
     {
         var host = Load();
         var first = host.StartRoutine(Frames("first", 10));
+        host.StopRoutine(default);
+        host.StopRoutine(RoutineHandle.None);
+        Assert.True(_scene.Routines.IsRunning(first));
+        Assert.False(_scene.Routines.IsRunning(default));
+        Assert.True(default(RoutineHandle).IsNone);
+
         host.StopRoutine(first);
         _runner.Run(1);
 

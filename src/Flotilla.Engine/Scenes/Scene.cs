@@ -303,22 +303,30 @@ public sealed class Scene
                 if (components[c].IsActiveAndEnabled) targets.Add(components[c]);
             }
         }
-        for (var i = 0; i < targets.Count; i++)
+        try
         {
-            var target = targets[i];
-            if (!target.IsActiveAndEnabled) continue;
-            try
-            {
-                switch (kind)
-                {
-                    case AppEvent.Pause: target.OnApplicationPause(value); break;
-                    case AppEvent.Focus: target.OnApplicationFocus(value); break;
-                    default: target.OnApplicationQuit(); break;
-                }
-            }
-            catch (Exception e) when (_errors.Swallow(target, "Application" + kind, e)) { }
+            for (var i = 0; i < targets.Count; i++) SendAppEvent(targets[i], kind, value);
         }
-        targets.Clear();
+        finally
+        {
+            // Also when a handler's error goes on up: the next event must find the shared list empty.
+            targets.Clear();
+        }
+    }
+
+    private void SendAppEvent(Component target, AppEvent kind, bool value)
+    {
+        if (!target.IsActiveAndEnabled) return;
+        try
+        {
+            switch (kind)
+            {
+                case AppEvent.Pause: target.OnApplicationPause(value); break;
+                case AppEvent.Focus: target.OnApplicationFocus(value); break;
+                default: target.OnApplicationQuit(); break;
+            }
+        }
+        catch (Exception e) when (_errors.Swallow(target, "Application" + kind, e)) { }
     }
 
     private void RunFixedSteps()

@@ -12,6 +12,18 @@ public class SceneCallbackErrorTests
         protected internal override void Update() => throw new InvalidOperationException("update broke");
     }
 
+    private sealed class PauseBreaker : Component
+    {
+        public bool Breaks = true;
+        public int Pauses;
+
+        protected internal override void OnApplicationPause(bool paused)
+        {
+            Pauses++;
+            if (Breaks) throw new InvalidOperationException("pause broke");
+        }
+    }
+
     private readonly SceneRig _rig = new();
     private readonly List<string> _lines = new();
 
@@ -31,6 +43,22 @@ public class SceneCallbackErrorTests
     public void By_default_an_error_goes_on_up_to_the_caller()
     {
         Assert.Throws<InvalidOperationException>(LoadFaultyBetweenProbes);
+    }
+
+    [Fact]
+    public void An_app_event_whose_handler_threw_leaves_nothing_behind_for_the_next()
+    {
+        PauseBreaker breaker = null!;
+        _rig.Load(r => breaker = r.Scene.CreateObject("breaker").AddComponent<PauseBreaker>());
+        Assert.Throws<InvalidOperationException>(() => _rig.Scene.SendApplicationPause(true));
+        breaker.Breaks = false;
+        _rig.Scene.SendApplicationPause(false);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _rig.Scene.SendApplicationPause(true);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(3, breaker.Pauses);
     }
 
     [Fact]

@@ -275,6 +275,25 @@ public class LifecycleTests
             "a.awake a.enable | a.start a.fixed a.update a.late a.disable a.destroy n.awake n.enable"
         },
         {
+            "a persistent component disabled before its start, then a reload: enabled again it starts and updates",
+            rig =>
+            {
+                SceneProbe s = null!;
+                rig.Load(r =>
+                {
+                    if (r.Scene.LoadCount > 0) return;
+                    s = r.Probe("s");
+                    r.Scene.MarkPersistent(s.SceneObject);
+                });
+                s.Enabled = false;
+                rig.Scene.Reload();
+                rig.Log.Clear();
+                s.Enabled = true;
+                rig.Frames(2);
+            },
+            "s.enable | s.start s.fixed s.update s.late | s.fixed s.update s.late"
+        },
+        {
             "app events reach the live components only",
             rig =>
             {

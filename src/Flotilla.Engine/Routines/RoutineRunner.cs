@@ -172,13 +172,13 @@ public sealed class RoutineRunner
                 End(slot);
                 return;
             }
+            // The routine may have stopped itself, or its object, while it ran (and then ended or not).
+            if (slot.Generation != generation) return;
             if (!more)
             {
                 slot.Stack.Pop();
                 continue;
             }
-            // The routine may have stopped itself, or its object, while it ran.
-            if (slot.Generation != generation) return;
             if (Wait(slot, top.Current)) return;
         }
         if (slot.Generation == generation) End(slot);
@@ -232,7 +232,10 @@ public sealed class RoutineRunner
         slot.Owner!.SceneObject.RoutineCount--;
         slot.Owner = null;
         slot.Until = null;
-        slot.Stack.Clear();
+        while (slot.Stack.Count > 0)
+        {
+            if (slot.Stack.Pop() is IPooledWait wait) wait.Abandon();
+        }
     }
 
     private void Compact()

@@ -225,6 +225,13 @@ public class RoutineTests
             yield return null;
             Note("never");
         }
+        RoutineHandle selfThenEnds = default;
+        IEnumerator StopsItselfAndEnds()
+        {
+            yield return null;
+            host.StopRoutine(selfThenEnds);
+            Note("ends");
+        }
         IEnumerator StopsEveryone()
         {
             yield return null;
@@ -233,11 +240,12 @@ public class RoutineTests
             Note("never");
         }
         self = host.StartRoutine(StopsItself());
+        selfThenEnds = host.StartRoutine(StopsItselfAndEnds());
         host.StartRoutine(StopsEveryone());
         host.StartRoutine(Frames("victim", 5));
         _runner.Run(4);
 
-        Assert.Equal(["victim@0", "still-here@1"], _log);
+        Assert.Equal(["victim@0", "still-here@1", "ends@1"], _log);
         Assert.Equal(0, _scene.Routines.RunningCount);
     }
 
@@ -247,6 +255,7 @@ public class RoutineTests
         var service = Load(persistent: true);
         var keeps = service.StartRoutine(Frames("service", 100));
         var keepsTween = service.Transform.TweenScale(Vector3.Zero, 1f);
+        var keepsSequence = _scene.Tweens.Sequence().AppendInterval(0.5f).Append(service.Transform.TweenLocalMoveX(1f, 1f));
         var sceneHost = _scene.CreateObject("scene-host").AddComponent<Host>();
         var dies = sceneHost.StartRoutine(Frames("scene", 100));
         var diesTween = sceneHost.Transform.TweenScale(Vector3.Zero, 1f);
@@ -256,6 +265,7 @@ public class RoutineTests
         Assert.True(_scene.Routines.IsRunning(keeps));
         Assert.False(_scene.Routines.IsRunning(dies));
         Assert.True(keepsTween.IsActive);
+        Assert.True(keepsSequence.IsActive);
         Assert.False(diesTween.IsActive);
     }
 }

@@ -172,7 +172,7 @@ public sealed class Transform
         SceneObject.RefreshActiveInHierarchy();
     }
 
-    internal void DetachChildForDestroy(Transform child) => _children.Remove(child);
+    internal void DropDestroyedChildren() => _children.RemoveAll(static c => c.SceneObject.IsDestroyed);
 
     internal void SetParentOnCreate(Transform parent)
     {

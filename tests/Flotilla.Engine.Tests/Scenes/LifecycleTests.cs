@@ -323,6 +323,29 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_batch_destroy_calls_each_piece_once_and_leaves_the_survivors_in_place()
+    {
+        var rig = new SceneRig();
+        SceneProbe holder = null!, a = null!, b = null!, keep = null!;
+        rig.Load(r =>
+        {
+            holder = r.Probe("holder");
+            a = r.Probe("a", holder);
+            b = r.Probe("b", a);
+            keep = r.Probe("keep", holder);
+            r.Probe("root");
+        });
+        rig.Log.Clear();
+
+        rig.Scene.DestroyAll([b.SceneObject, a.SceneObject, b.SceneObject, rig.Scene.Find("/root")!]);
+
+        Assert.Equal("b.disable a.disable root.disable b.destroy a.destroy root.destroy", rig.Text);
+        Assert.Equal([keep.Transform], holder.Transform.Children);
+        Assert.Equal([holder.SceneObject], rig.Scene.RootObjects);
+        Assert.Equal([holder.SceneObject, keep.SceneObject], rig.Scene.AllObjects);
+    }
+
+    [Fact]
     public void Awake_at_load_finds_objects_of_other_roots_and_a_clone_finds_its_children()
     {
         var rig = new SceneRig();

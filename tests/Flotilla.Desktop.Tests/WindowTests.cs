@@ -20,7 +20,7 @@ public sealed class WindowTests : IDisposable
         var png = Path.Combine(_folder, "out.png");
         var report = Path.Combine(_folder, "r.json");
 
-        var run = DesktopProcess.Run(new[] { "--frames", "120", "--fixed-dt", "--screenshot", png, "--report", report, "--data-dir", data, "--seed", "7" }, withDisplay: true);
+        var run = DesktopProcess.Run(new[] { "--scene", "demo", "--frames", "120", "--fixed-dt", "--screenshot", png, "--report", report, "--data-dir", data, "--seed", "7" }, withDisplay: true);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Stderr}");
         var image = PngImage.Read(png);

@@ -1,4 +1,5 @@
 using Flotilla.Desktop.Demo;
+using Flotilla.Gameplay.Scenes;
 
 namespace Flotilla.Desktop.Hosting;
 
@@ -7,6 +8,7 @@ internal static class SceneCatalog
 {
     public static readonly IReadOnlyList<SceneEntry> All = new[]
     {
+        new SceneEntry("game", _ => new GameSceneBuilder()),
         new SceneEntry("demo", sound => new DemoScene(sound), DemoScene.Report),
     };
 

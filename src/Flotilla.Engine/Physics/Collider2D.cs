@@ -1,9 +1,71 @@
+using System.Numerics;
 using Flotilla.Engine.Scenes;
+using Flotilla.Engine.Tilemaps;
 
 namespace Flotilla.Engine.Physics;
 
-/// <summary>Base of the collider components. (Placeholder until the physics module lands.)</summary>
+/// <summary>
+/// Base of the collider components. A collider belongs to the nearest <see cref="Rigidbody2D"/> on its
+/// object or above it; without one it is static. It takes part in the world while it is active and
+/// enabled; its world shape follows its transform (rotation and scale, mirroring included) and is
+/// recomputed at the next step after the transform moved.
+/// </summary>
 public abstract class Collider2D : Component
 {
-    public bool IsTrigger { get; set; }
+    private Vector2 _offset;
+    private bool _isTrigger;
+
+    /// <summary>A trigger reports enter and exit and never pushes anything.</summary>
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set => _isTrigger = value;
+    }
+
+    /// <summary>Centre of the shape in the object's local frame.</summary>
+    public Vector2 Offset
+    {
+        get => _offset;
+        set { _offset = value; ShapeDirty = true; }
+    }
+
+    public Rigidbody2D? AttachedRigidbody { get; internal set; }
+
+    /// <summary>The object whose tag a contact reads as the body's: the body's object, or this collider's own.</summary>
+    public SceneObject BodyObject => AttachedRigidbody?.SceneObject ?? SceneObject;
+
+    /// <summary>World-space box around the shape as of the last step (z is zero).</summary>
+    public Bounds Bounds => new(new Vector3(Shape.Min, 0f), new Vector3(Shape.Max, 0f));
+
+    /// <summary>World centre of the shape as of the last step.</summary>
+    public Vector2 WorldCenter => Shape.Center;
+
+    // World bookkeeping, owned by PhysicsWorld.
+    internal int Slot = -1;
+    internal int Uid;
+    internal int SeenStamp = int.MinValue;
+    internal bool ShapeDirty = true;
+    internal WorldShape Shape;
+
+    internal bool IsSolid => !_isTrigger;
+
+    internal RigidbodyType2D BodyType => AttachedRigidbody?.BodyType ?? RigidbodyType2D.Static;
+
+    internal abstract WorldShape ComputeShape(in Matrix3x2 world);
+
+    /// <summary>Recomputes the world shape if the transform moved or a shape value changed.</summary>
+    internal void RefreshShape()
+    {
+        var stamp = Transform.ChangeStamp;
+        if (!ShapeDirty && stamp == SeenStamp) return;
+        Shape = ComputeShape(Transform.WorldMatrix);
+        SeenStamp = stamp;
+        ShapeDirty = false;
+    }
+
+    protected internal override void OnEnable() => Scene.Physics.Register(this);
+
+    protected internal override void OnDisable() => Scene.Physics.Unregister(this);
+
+    protected static float AxisLength(float x, float y) => MathF.Sqrt(x * x + y * y);
 }

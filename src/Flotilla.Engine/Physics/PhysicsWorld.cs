@@ -1,20 +1,570 @@
+using System.Numerics;
 using Flotilla.Engine.Scenes;
 
 namespace Flotilla.Engine.Physics;
 
-/// <summary>The scene's collision and motion world. (Placeholder until the physics module lands.)</summary>
+/// <summary>
+/// The scene's collision and motion world. Each fixed step: bodies integrate and write their transforms;
+/// world shapes are refreshed for what moved; a uniform grid finds the candidate pairs, cut by the layer
+/// matrix and the ignored pairs; touching pairs are compared with the last step's to queue begin and end;
+/// dynamic bodies (and kinematic ones stopped by <see cref="Rigidbody2D.BlockedByLayers"/>) are pushed out
+/// of solid colliders. Callbacks are delivered after the step, in pair order (lower collider id first),
+/// to the components of each collider's own object and of its body's object.
+/// Contacts exist for pairs where at least one side has a dynamic or kinematic body.
+/// </summary>
 public sealed class PhysicsWorld
 {
+    private readonly Scene _scene;
+    private readonly uint[] _layerMasks = new uint[32];
+    private readonly HashSet<ulong> _ignored = new();
+    private readonly SpatialGrid _grid = new();
+    private readonly List<int> _freeSlots = new();
+    private readonly List<Rigidbody2D> _corrected = new();
+    private readonly List<Collider2D> _scratchColliders = new();
+    private readonly Collision2D _collision = new();
+    private Collider2D?[] _colliders = new Collider2D?[256];
+    private int[] _queryStamps = new int[256];
+    private int _slotCount;
+    private Rigidbody2D?[] _bodies = new Rigidbody2D?[64];
+    private readonly List<int> _freeBodySlots = new();
+    private int _bodySlotCount;
+    private ContactEvent[] _previous = new ContactEvent[256];
+    private ContactEvent[] _current = new ContactEvent[256];
+    private ulong[] _currentKeys = new ulong[256];
+    private int _previousCount;
+    private int _currentCount;
+    private ContactEvent[] _events = new ContactEvent[256];
+    private int _eventCount;
+    private int _nextUid;
+    private int _queryStamp;
+
     public PhysicsWorld(Scene scene)
     {
-        Scene = scene;
+        _scene = scene;
+        Array.Fill(_layerMasks, uint.MaxValue);
     }
 
-    public Scene Scene { get; }
+    public Scene Scene => _scene;
 
-    internal void Step(float dt) { _ = dt; }
+    /// <summary>
+    /// When set, ray casts and overlap queries first pick up transforms moved since the last step.
+    /// Otherwise they see the world as the last step left it; steps always read the transforms.
+    /// </summary>
+    public bool AutoSyncTransforms { get; set; }
 
-    internal void DeliverContacts() { }
+    /// <summary>When set (the default), one collision record is refilled for every callback; otherwise each gets its own.</summary>
+    public bool ReuseCollisionCallbacks { get; set; } = true;
 
-    internal void Clear() { }
+    /// <summary>Contacts and trigger overlaps begun since the world was made.</summary>
+    public long ContactsBegun { get; private set; }
+
+    /// <summary>Pairs touching after the last step.</summary>
+    public int ContactCount => _previousCount;
+
+    // Settings -----------------------------------------------------------------------------------
+
+    public void SetLayerCollision(int a, int b, bool collide)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        if (collide)
+        {
+            _layerMasks[a] |= 1u << b;
+            _layerMasks[b] |= 1u << a;
+        }
+        else
+        {
+            _layerMasks[a] &= ~(1u << b);
+            _layerMasks[b] &= ~(1u << a);
+        }
+    }
+
+    public bool GetLayerCollision(int a, int b)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        return (_layerMasks[a] & (1u << b)) != 0;
+    }
+
+    /// <summary>Stops (or restores) contacts between two colliders; a pair touching now ends at the next step.</summary>
+    public void IgnoreCollision(Collider2D a, Collider2D b, bool ignore = true)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        EnsureUid(a);
+        EnsureUid(b);
+        if (ignore) _ignored.Add(PairKey(a, b));
+        else _ignored.Remove(PairKey(a, b));
+    }
+
+    public bool GetIgnoreCollision(Collider2D a, Collider2D b) =>
+        a.Uid != 0 && b.Uid != 0 && _ignored.Contains(PairKey(a, b));
+
+    // Queries ------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// The nearest collider (triggers included) on a layer of <paramref name="layerMask"/> along the ray;
+    /// a ray starting inside a collider hits it at distance zero.
+    /// </summary>
+    public RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = ~0)
+    {
+        if (AutoSyncTransforms) SyncTransforms();
+        var len = direction.Length();
+        if (!(len > 0f) || !float.IsFinite(len) || !(distance >= 0f) || !float.IsFinite(origin.X + origin.Y)) return default;
+        var dir = direction / len;
+        var maxT = ClipToWorld(origin, dir, distance);
+        if (maxT < 0f) return default;
+        var stamp = NextQueryStamp();
+        Collider2D? best = null;
+        var bestT = maxT;
+        var bestNormal = Vector2.Zero;
+        foreach (var slot in _grid.Large) RayTest(slot, stamp, origin, dir, layerMask, ref best, ref bestT, ref bestNormal);
+        WalkRay(origin, dir, maxT, stamp, layerMask, ref best, ref bestT, ref bestNormal);
+        return best == null ? default : new RaycastHit2D(best, origin + dir * bestT, bestNormal, bestT);
+    }
+
+    /// <summary>The first collider (lowest id) overlapping the circle on a layer of the mask, or null.</summary>
+    public Collider2D? OverlapCircle(Vector2 point, float radius, int layerMask = ~0)
+    {
+        _scratchColliders.Clear();
+        OverlapCircleAll(point, radius, _scratchColliders, layerMask);
+        Collider2D? first = null;
+        for (var i = 0; i < _scratchColliders.Count; i++)
+        {
+            if (first == null || _scratchColliders[i].Uid < first.Uid) first = _scratchColliders[i];
+        }
+        _scratchColliders.Clear();
+        return first;
+    }
+
+    /// <summary>Adds every collider overlapping the circle to <paramref name="results"/>; returns how many it added.</summary>
+    public int OverlapCircleAll(Vector2 point, float radius, List<Collider2D> results, int layerMask = ~0)
+    {
+        if (AutoSyncTransforms) SyncTransforms();
+        if (!(radius >= 0f) || !float.IsFinite(point.X + point.Y + radius)) return 0;
+        var probe = WorldShape.Circle(point, radius);
+        var stamp = NextQueryStamp();
+        var before = results.Count;
+        foreach (var slot in _grid.Large) OverlapTest(slot, stamp, probe, layerMask, results);
+        int x0 = SpatialGrid.Cell(probe.Min.X), x1 = SpatialGrid.Cell(probe.Max.X);
+        int y0 = SpatialGrid.Cell(probe.Min.Y), y1 = SpatialGrid.Cell(probe.Max.Y);
+        if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) > 4096) return OverlapAllSlots(stamp, probe, layerMask, results) + results.Count - before;
+        for (var y = y0; y <= y1; y++)
+        {
+            for (var x = x0; x <= x1; x++)
+            {
+                foreach (var e in _grid.CellBucket(x, y))
+                {
+                    if (e.X == x && e.Y == y) OverlapTest(e.Slot, stamp, probe, layerMask, results);
+                }
+            }
+        }
+        return results.Count - before;
+    }
+
+    /// <summary>Refreshes world shapes of moved colliders and the grid, without finding contacts.</summary>
+    public void SyncTransforms()
+    {
+        RefreshShapes();
+        BuildGrid();
+    }
+
+    // Scene hooks ---------------------------------------------------------------------------------
+
+    internal void Step(float dt)
+    {
+        for (var i = 0; i < _bodySlotCount; i++) _bodies[i]?.Integrate(dt);
+        RefreshShapes();
+        BuildGrid();
+        FindContacts();
+        Respond();
+        QueueChanges();
+    }
+
+    internal void DeliverContacts()
+    {
+        // Callbacks may end contacts (a disabled collider), which appends more events: read the count each time.
+        for (var i = 0; i < _eventCount; i++)
+        {
+            var e = _events[i];
+            DeliverSide(e, e.A, e.B, e.Normal);
+            DeliverSide(e, e.B, e.A, -e.Normal);
+        }
+        Array.Clear(_events, 0, _eventCount);
+        _eventCount = 0;
+    }
+
+    /// <summary>On reload: queued callbacks belong to a scene that is gone, and so do the ignored pairs.</summary>
+    internal void Clear()
+    {
+        Array.Clear(_events, 0, _eventCount);
+        _eventCount = 0;
+        _ignored.Clear();
+    }
+
+    internal void Register(Collider2D c)
+    {
+        EnsureUid(c);
+        if (c.Slot >= 0) return;
+        c.Slot = TakeSlot(_freeSlots, ref _colliders, ref _slotCount);
+        if (_queryStamps.Length < _colliders.Length) Array.Resize(ref _queryStamps, _colliders.Length);
+        _colliders[c.Slot] = c;
+        c.ShapeDirty = true;
+        var body = c.GetComponentInParent<Rigidbody2D>();
+        c.AttachedRigidbody = body;
+        body?.AddCollider(c);
+    }
+
+    internal void Unregister(Collider2D c)
+    {
+        if (c.Slot < 0) return;
+        EndContactsOf(c);
+        _colliders[c.Slot] = null;
+        _freeSlots.Add(c.Slot);
+        c.Slot = -1;
+        c.AttachedRigidbody?.RemoveCollider(c);
+    }
+
+    internal void AddBody(Rigidbody2D body)
+    {
+        if (body.Slot < 0)
+        {
+            body.Slot = TakeSlot(_freeBodySlots, ref _bodies, ref _bodySlotCount);
+            _bodies[body.Slot] = body;
+        }
+        // Colliders that went live before their body learn of it now.
+        body.ClearColliders();
+        _scratchColliders.Clear();
+        body.SceneObject.GetComponentsInChildren(_scratchColliders);
+        for (var i = 0; i < _scratchColliders.Count; i++)
+        {
+            var c = _scratchColliders[i];
+            if (c.Slot < 0 || c.GetComponentInParent<Rigidbody2D>() != body) continue;
+            c.AttachedRigidbody = body;
+            body.AddCollider(c);
+        }
+        _scratchColliders.Clear();
+    }
+
+    internal void RemoveBody(Rigidbody2D body)
+    {
+        if (body.Slot < 0) return;
+        _bodies[body.Slot] = null;
+        _freeBodySlots.Add(body.Slot);
+        body.Slot = -1;
+    }
+
+    // Step parts ----------------------------------------------------------------------------------
+
+    private void RefreshShapes()
+    {
+        for (var i = 0; i < _slotCount; i++) _colliders[i]?.RefreshShape();
+    }
+
+    private void BuildGrid()
+    {
+        _grid.Begin();
+        for (var i = 0; i < _slotCount; i++)
+        {
+            var c = _colliders[i];
+            if (c != null) _grid.Add(i, c.Shape);
+        }
+        _grid.End();
+    }
+
+    private void FindContacts()
+    {
+        _currentCount = 0;
+        var buckets = _grid.BucketCount;
+        for (var b = 0; b < buckets; b++)
+        {
+            var entries = _grid.BucketEntries(b);
+            for (var i = 0; i < entries.Length; i++)
+            {
+                var ei = entries[i];
+                for (var j = i + 1; j < entries.Length; j++)
+                {
+                    var ej = entries[j];
+                    if (ei.X == ej.X && ei.Y == ej.Y) TryPair(ei.Slot, ej.Slot, ei.X, ei.Y, true);
+                }
+            }
+        }
+        var large = _grid.Large;
+        for (var i = 0; i < large.Length; i++)
+        {
+            for (var s = 0; s < _slotCount; s++)
+            {
+                // A pair of two large shapes is seen from both; keep one.
+                if (s != large[i] && !(IsLarge(s) && s < large[i])) TryPair(large[i], s, 0, 0, false);
+            }
+        }
+        Array.Sort(_currentKeys, _current, 0, _currentCount);
+    }
+
+    private bool IsLarge(int slot)
+    {
+        foreach (var l in _grid.Large) if (l == slot) return true;
+        return false;
+    }
+
+    private void TryPair(int slotA, int slotB, int cellX, int cellY, bool inCell)
+    {
+        var a = _colliders[slotA];
+        var b = _colliders[slotB];
+        if (a == null || b == null) return;
+        var bodyA = a.AttachedRigidbody;
+        var bodyB = b.AttachedRigidbody;
+        if (bodyA != null && bodyA == bodyB) return;
+        if (a.BodyType == RigidbodyType2D.Static && b.BodyType == RigidbodyType2D.Static) return;
+        if ((_layerMasks[a.SceneObject.Layer] & (1u << b.SceneObject.Layer)) == 0) return;
+        ref readonly var sa = ref a.Shape;
+        ref readonly var sb = ref b.Shape;
+        if (!sa.Overlaps(sb)) return;
+        // A pair sharing several cells is handled in the one holding the corner of their overlap.
+        if (inCell && (SpatialGrid.Cell(MathF.Max(sa.Min.X, sb.Min.X)) != cellX || SpatialGrid.Cell(MathF.Max(sa.Min.Y, sb.Min.Y)) != cellY)) return;
+        if (a.Uid > b.Uid) (a, b) = (b, a);
+        var key = PairKey(a, b);
+        if (_ignored.Count != 0 && _ignored.Contains(key)) return;
+        if (!Narrowphase.Test(a.Shape, b.Shape, out var point, out var normal, out var depth)) return;
+        if (_currentCount == _current.Length)
+        {
+            Array.Resize(ref _current, _current.Length * 2);
+            Array.Resize(ref _currentKeys, _current.Length);
+        }
+        _currentKeys[_currentCount] = key;
+        _current[_currentCount++] = new ContactEvent
+        {
+            A = a, B = b, Point = point, Normal = normal, Depth = depth, Trigger = a.IsTrigger || b.IsTrigger,
+        };
+    }
+
+    private void Respond()
+    {
+        for (var i = 0; i < _currentCount; i++)
+        {
+            ref readonly var c = ref _current[i];
+            if (c.Trigger || !(c.Depth > 0f)) continue;
+            if (Pushes(c.A, c.B)) Push(c.A.AttachedRigidbody!, c.Normal, c.Depth);
+            if (Pushes(c.B, c.A)) Push(c.B.AttachedRigidbody!, -c.Normal, c.Depth);
+        }
+        for (var i = 0; i < _corrected.Count; i++)
+        {
+            var body = _corrected[i];
+            var p = body.Transform.Position;
+            body.Transform.Position = new Vector3(p.X + body.Correction.X, p.Y + body.Correction.Y, p.Z);
+            body.Correction = Vector2.Zero;
+            body.Corrected = false;
+        }
+        _corrected.Clear();
+    }
+
+    /// <summary>Whether <paramref name="other"/> pushes the body of <paramref name="own"/> out.</summary>
+    private static bool Pushes(Collider2D own, Collider2D other)
+    {
+        var body = own.AttachedRigidbody;
+        if (body == null) return false;
+        if (body.BodyType == RigidbodyType2D.Dynamic) return other.BodyType != RigidbodyType2D.Dynamic;
+        return body.BodyType == RigidbodyType2D.Kinematic && (body.BlockedByLayers & (1 << other.SceneObject.Layer)) != 0;
+    }
+
+    private void Push(Rigidbody2D body, Vector2 normal, float depth)
+    {
+        // Only what the correction so far leaves undone, so a row of boxes does not push a body n times.
+        var needed = depth - Vector2.Dot(body.Correction, normal);
+        if (needed > 0f) body.Correction += normal * needed;
+        if (!body.Corrected)
+        {
+            body.Corrected = true;
+            _corrected.Add(body);
+        }
+        var into = Vector2.Dot(body.Velocity, normal);
+        if (into < 0f && body.BodyType == RigidbodyType2D.Dynamic) body.Velocity -= normal * into;
+    }
+
+    /// <summary>Merges this step's sorted pairs with the last step's: new ones begin, missing ones end.</summary>
+    private void QueueChanges()
+    {
+        int i = 0, j = 0;
+        while (i < _previousCount || j < _currentCount)
+        {
+            var prevKey = i < _previousCount ? PairKey(_previous[i].A, _previous[i].B) : ulong.MaxValue;
+            var curKey = j < _currentCount ? _currentKeys[j] : ulong.MaxValue;
+            if (prevKey < curKey) QueueEvent(_previous[i++], false);
+            else if (prevKey > curKey) { ContactsBegun++; QueueEvent(_current[j++], true); }
+            else { i++; j++; }
+        }
+        Array.Clear(_previous, 0, _previousCount);
+        (_previous, _current) = (_current, _previous);
+        if (_currentKeys.Length < _current.Length) Array.Resize(ref _currentKeys, _current.Length);
+        _previousCount = _currentCount;
+        _currentCount = 0;
+    }
+
+    private void EndContactsOf(Collider2D c)
+    {
+        var kept = 0;
+        for (var i = 0; i < _previousCount; i++)
+        {
+            var e = _previous[i];
+            if (e.A == c || e.B == c) QueueEvent(e, false);
+            else _previous[kept++] = e;
+        }
+        Array.Clear(_previous, kept, _previousCount - kept);
+        _previousCount = kept;
+    }
+
+    private void QueueEvent(in ContactEvent e, bool begin)
+    {
+        if (_eventCount == _events.Length) Array.Resize(ref _events, _events.Length * 2);
+        _events[_eventCount] = e;
+        _events[_eventCount++].Begin = begin;
+    }
+
+    private void DeliverSide(in ContactEvent e, Collider2D own, Collider2D other, Vector2 normal)
+    {
+        Collision2D? record = null;
+        if (!e.Trigger)
+        {
+            record = ReuseCollisionCallbacks ? _collision : new Collision2D();
+            record.Fill(own, other, new ContactPoint2D(e.Point, normal, -e.Depth), 1);
+        }
+        Send(own.SceneObject, e, other, record);
+        var bodyObject = own.BodyObject;
+        if (bodyObject != own.SceneObject) Send(bodyObject, e, other, record);
+    }
+
+    private static void Send(SceneObject target, in ContactEvent e, Collider2D other, Collision2D? record)
+    {
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (!component.IsActiveAndEnabled) continue;
+            if (record == null)
+            {
+                if (e.Begin) component.OnTriggerEnter2D(other);
+                else component.OnTriggerExit2D(other);
+            }
+            else if (e.Begin) component.OnCollisionEnter2D(record);
+            else component.OnCollisionExit2D(record);
+        }
+    }
+
+    // Query parts ---------------------------------------------------------------------------------
+
+    private float ClipToWorld(Vector2 origin, Vector2 dir, float distance)
+    {
+        if (_grid.Min.X > _grid.Max.X) return -1f;
+        var box = WorldShape.Box((_grid.Min + _grid.Max) * 0.5f, Vector2.UnitX, Vector2.UnitY, (_grid.Max - _grid.Min) * 0.5f);
+        var rel = origin - box.Center;
+        float tMin = 0f, tMax = distance;
+        for (var axis = 0; axis < 2; axis++)
+        {
+            var o = axis == 0 ? rel.X : rel.Y;
+            var d = axis == 0 ? dir.X : dir.Y;
+            var h = axis == 0 ? box.Half.X : box.Half.Y;
+            if (MathF.Abs(d) < 1e-9f) { if (o < -h || o > h) return -1f; continue; }
+            var t1 = (-h - o) / d;
+            var t2 = (h - o) / d;
+            if (t1 > t2) (t1, t2) = (t2, t1);
+            tMin = MathF.Max(tMin, t1);
+            tMax = MathF.Min(tMax, t2);
+            if (tMin > tMax) return -1f;
+        }
+        return tMax;
+    }
+
+    /// <summary>Visits the grid cells along the ray in order and stops once the nearest hit is behind the cell walked.</summary>
+    private void WalkRay(Vector2 origin, Vector2 dir, float maxT, int stamp, int layerMask, ref Collider2D? best, ref float bestT, ref Vector2 bestNormal)
+    {
+        const float size = SpatialGrid.CellSize;
+        int x = SpatialGrid.Cell(origin.X), y = SpatialGrid.Cell(origin.Y);
+        int stepX = dir.X > 0f ? 1 : -1, stepY = dir.Y > 0f ? 1 : -1;
+        var deltaX = dir.X != 0f ? MathF.Abs(size / dir.X) : float.PositiveInfinity;
+        var deltaY = dir.Y != 0f ? MathF.Abs(size / dir.Y) : float.PositiveInfinity;
+        var nextX = dir.X != 0f ? ((stepX > 0 ? x + 1 : x) * size - origin.X) / dir.X : float.PositiveInfinity;
+        var nextY = dir.Y != 0f ? ((stepY > 0 ? y + 1 : y) * size - origin.Y) / dir.Y : float.PositiveInfinity;
+        var t = 0f;
+        while (t <= maxT)
+        {
+            foreach (var e in _grid.CellBucket(x, y))
+            {
+                if (e.X == x && e.Y == y) RayTest(e.Slot, stamp, origin, dir, layerMask, ref best, ref bestT, ref bestNormal);
+            }
+            var exit = MathF.Min(nextX, nextY);
+            if (best != null && bestT <= exit) return;
+            t = exit;
+            if (nextX < nextY) { x += stepX; nextX += deltaX; }
+            else { y += stepY; nextY += deltaY; }
+        }
+    }
+
+    private void RayTest(int slot, int stamp, Vector2 origin, Vector2 dir, int layerMask, ref Collider2D? best, ref float bestT, ref Vector2 bestNormal)
+    {
+        if (_queryStamps[slot] == stamp) return;
+        _queryStamps[slot] = stamp;
+        var c = _colliders[slot];
+        if (c == null || (layerMask & (1 << c.SceneObject.Layer)) == 0) return;
+        if (!Narrowphase.Ray(c.Shape, origin, dir, bestT, out var t, out var normal)) return;
+        if (best != null && (t > bestT || (t == bestT && c.Uid > best.Uid))) return;
+        best = c;
+        bestT = t;
+        bestNormal = normal;
+    }
+
+    private void OverlapTest(int slot, int stamp, in WorldShape probe, int layerMask, List<Collider2D> results)
+    {
+        if (_queryStamps[slot] == stamp) return;
+        _queryStamps[slot] = stamp;
+        var c = _colliders[slot];
+        if (c == null || (layerMask & (1 << c.SceneObject.Layer)) == 0 || !probe.Overlaps(c.Shape)) return;
+        if (Narrowphase.Test(probe, c.Shape, out _, out _, out var depth) && depth >= 0f) results.Add(c);
+    }
+
+    private int OverlapAllSlots(int stamp, in WorldShape probe, int layerMask, List<Collider2D> results)
+    {
+        var before = results.Count;
+        for (var s = 0; s < _slotCount; s++) OverlapTest(s, stamp, probe, layerMask, results);
+        return results.Count - before;
+    }
+
+    // Helpers -------------------------------------------------------------------------------------
+
+    private int NextQueryStamp()
+    {
+        if (++_queryStamp == int.MaxValue)
+        {
+            Array.Clear(_queryStamps);
+            _queryStamp = 1;
+        }
+        return _queryStamp;
+    }
+
+    private void EnsureUid(Collider2D c)
+    {
+        if (c.Uid == 0) c.Uid = ++_nextUid;
+    }
+
+    private static ulong PairKey(Collider2D a, Collider2D b)
+    {
+        uint lo = (uint)Math.Min(a.Uid, b.Uid), hi = (uint)Math.Max(a.Uid, b.Uid);
+        return ((ulong)lo << 32) | hi;
+    }
+
+    private static int TakeSlot<T>(List<int> free, ref T?[] items, ref int count) where T : class
+    {
+        if (free.Count > 0)
+        {
+            var slot = free[^1];
+            free.RemoveAt(free.Count - 1);
+            return slot;
+        }
+        if (count == items.Length) Array.Resize(ref items, items.Length * 2);
+        return count++;
+    }
+
+    private static void CheckLayer(int layer)
+    {
+        if ((uint)layer > 31) throw new ArgumentOutOfRangeException(nameof(layer), "Layers run from 0 to 31.");
+    }
 }

@@ -1,0 +1,90 @@
+using System.Numerics;
+
+namespace Flotilla.Engine.Physics;
+
+/// <summary>
+/// A uniform grid of square cells, hashed into buckets so that it covers any extent. Rebuilt each step
+/// from the colliders' boxes with a counting sort: no allocation once its arrays have grown.
+/// Shapes that would cover too many cells go to a short list that every query also visits.
+/// </summary>
+internal sealed class SpatialGrid
+{
+    public const float CellSize = 2f;
+    private const int MaxCellsPerShape = 256;
+
+    private GridEntry[] _scratch = new GridEntry[1024];
+    private GridEntry[] _entries = new GridEntry[1024];
+    private int[] _bucketStart = new int[1025];
+    private int[] _large = new int[16];
+    private int _count;
+    private int _bucketMask;
+
+    public int Count => _count;
+    public int LargeCount { get; private set; }
+    public ReadOnlySpan<int> Large => _large.AsSpan(0, LargeCount);
+    public Vector2 Min { get; private set; }
+    public Vector2 Max { get; private set; }
+
+    public static int Cell(float v) => (int)MathF.Floor(v * (1f / CellSize));
+
+    public void Begin()
+    {
+        _count = 0;
+        LargeCount = 0;
+        Min = new Vector2(float.MaxValue);
+        Max = new Vector2(float.MinValue);
+    }
+
+    public void Add(int slot, in WorldShape shape)
+    {
+        if (!float.IsFinite(shape.Min.X + shape.Min.Y + shape.Max.X + shape.Max.Y)) return;
+        Min = Vector2.Min(Min, shape.Min);
+        Max = Vector2.Max(Max, shape.Max);
+        int x0 = Cell(shape.Min.X), x1 = Cell(shape.Max.X), y0 = Cell(shape.Min.Y), y1 = Cell(shape.Max.Y);
+        if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) > MaxCellsPerShape)
+        {
+            if (LargeCount == _large.Length) Array.Resize(ref _large, _large.Length * 2);
+            _large[LargeCount++] = slot;
+            return;
+        }
+        for (var y = y0; y <= y1; y++)
+        {
+            for (var x = x0; x <= x1; x++)
+            {
+                if (_count == _scratch.Length) Array.Resize(ref _scratch, _scratch.Length * 2);
+                _scratch[_count++] = new GridEntry(x, y, slot);
+            }
+        }
+    }
+
+    /// <summary>Sorts the entries into their buckets, keeping insertion order inside each.</summary>
+    public void End()
+    {
+        var buckets = 1024;
+        while (buckets < _count * 2) buckets <<= 1;
+        if (_bucketStart.Length < buckets + 1) _bucketStart = new int[buckets + 1];
+        if (_entries.Length < _scratch.Length) _entries = new GridEntry[_scratch.Length];
+        _bucketMask = buckets - 1;
+        Array.Clear(_bucketStart, 0, buckets + 1);
+        for (var i = 0; i < _count; i++) _bucketStart[Bucket(_scratch[i].X, _scratch[i].Y) + 1]++;
+        for (var b = 0; b < buckets; b++) _bucketStart[b + 1] += _bucketStart[b];
+        for (var i = 0; i < _count; i++)
+        {
+            ref var e = ref _scratch[i];
+            _entries[_bucketStart[Bucket(e.X, e.Y)]++] = e;
+        }
+        // The scatter moved each start to the next bucket's; shift them back.
+        for (var b = buckets; b > 0; b--) _bucketStart[b] = _bucketStart[b - 1];
+        _bucketStart[0] = 0;
+    }
+
+    public int BucketCount => _bucketMask + 1;
+
+    /// <summary>The entries of one bucket; several cells may share it, so check each entry's cell.</summary>
+    public ReadOnlySpan<GridEntry> BucketEntries(int bucket) =>
+        _entries.AsSpan(_bucketStart[bucket], _bucketStart[bucket + 1] - _bucketStart[bucket]);
+
+    public ReadOnlySpan<GridEntry> CellBucket(int x, int y) => BucketEntries(Bucket(x, y));
+
+    private int Bucket(int x, int y) => (int)((uint)(x * 73856093 ^ y * 19349663) & (uint)_bucketMask);
+}

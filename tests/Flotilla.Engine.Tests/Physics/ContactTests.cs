@@ -1,0 +1,216 @@
+using System.Numerics;
+using Flotilla.Engine.Physics;
+using Xunit;
+
+namespace Flotilla.Engine.Tests.Physics;
+
+public sealed class ContactTests
+{
+    public static TheoryData<RigidbodyType2D?, RigidbodyType2D?, bool> BodyPairs => new()
+    {
+        // Mover's body, other's body (null: a collider without one), whether they report a contact.
+        { RigidbodyType2D.Kinematic, null, true },
+        { RigidbodyType2D.Kinematic, RigidbodyType2D.Static, true },
+        { RigidbodyType2D.Kinematic, RigidbodyType2D.Kinematic, true },
+        { RigidbodyType2D.Dynamic, null, true },
+        { RigidbodyType2D.Dynamic, RigidbodyType2D.Dynamic, true },
+        { RigidbodyType2D.Static, null, false },
+        { null, null, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(BodyPairs))]
+    public void A_mover_placed_flush_against_a_box_touches_it_on_both_sides(RigidbodyType2D? moverType, RigidbodyType2D? otherType, bool touches)
+    {
+        var f = new PhysicsFixture();
+        var wall = f.Object("Wall", 3f, 0f);
+        if (otherType is { } o) f.Body(wall, o);
+        f.Box(wall);
+        var wallProbe = f.Probe(wall);
+        var mover = f.Object("Mover");
+        if (moverType is { } m) f.Body(mover, m);
+        f.Box(mover);
+        var moverProbe = f.Probe(mover);
+        f.Step();
+        Assert.Empty(f.Log);
+
+        mover.Transform.Position = new Vector3(2f, 0.25f, 0f);
+        f.Step();
+
+        if (!touches)
+        {
+            Assert.Empty(f.Log);
+            return;
+        }
+        Assert.Equal(new[] { "Wall enter Mover/Mover", "Mover enter Wall/Wall" }, f.Log);
+        Assert.Equal(2.5f, moverProbe.LastContact.Point.X, 3);
+        Assert.InRange(moverProbe.LastContact.Point.Y, -0.5f, 0.75f);
+        Assert.Equal(-1f, moverProbe.LastContact.Normal.X, 3);
+        Assert.Equal(1f, wallProbe.LastContact.Normal.X, 3);
+    }
+
+    [Fact]
+    public void A_trigger_circle_passing_a_box_enters_once_and_exits_once()
+    {
+        var f = new PhysicsFixture();
+        var box = f.Object("Box", 3f, 0f);
+        f.Box(box);
+        f.Probe(box);
+        var sensor = f.Object("Sensor");
+        f.Body(sensor, RigidbodyType2D.Kinematic).Velocity = new Vector2(6f, 0f);
+        f.Circle(sensor, 0.5f, trigger: true);
+        f.Probe(sensor);
+
+        f.Step(60);
+
+        Assert.Equal(new[]
+        {
+            "Box trigger-enter Sensor", "Sensor trigger-enter Box",
+            "Box trigger-exit Sensor", "Sensor trigger-exit Box",
+        }, f.Log);
+    }
+
+    [Fact]
+    public void A_ball_hitting_one_platform_of_a_compound_ship_reaches_the_platform_and_the_ship()
+    {
+        var f = new PhysicsFixture();
+        var ship = f.Object("Ship");
+        f.Body(ship, RigidbodyType2D.Kinematic);
+        f.Probe(ship);
+        var core = f.Object("Core", 0f, 0f, ship.Transform);
+        f.Box(core);
+        var platform = f.Object("Platform", 2f, 0f, ship.Transform);
+        var platformBox = f.Box(platform);
+        f.Probe(platform);
+        var ball = f.Object("Ball", 5f, 0f);
+        f.Body(ball, RigidbodyType2D.Dynamic).Velocity = new Vector2(-6f, 0f);
+        f.Circle(ball, 0.25f);
+        var ballProbe = f.Probe(ball);
+
+        f.Step(40);
+
+        Assert.Equal(new[] { "Platform enter Ball/Ball", "Ship enter Ball/Ball", "Ball enter Platform/Ship" }, f.Log);
+        Assert.Same(platformBox, ballProbe.LastCollision!.Collider);
+        Assert.Same(ship, ballProbe.LastCollision.BodyObject);
+        Assert.InRange(ball.Transform.Position.X, 2.75f - 0.01f, 2.76f);
+    }
+
+    [Fact]
+    public void Ignoring_a_pair_ends_and_prevents_its_contact_and_unignoring_restores_it()
+    {
+        var f = new PhysicsFixture();
+        var a = f.Object("A");
+        f.Body(a, RigidbodyType2D.Kinematic);
+        var boxA = f.Box(a);
+        f.Probe(a);
+        var b = f.Object("B", 0.5f, 0f);
+        var boxB = f.Box(b);
+        var c = f.Object("C", -0.5f, 0f);
+        f.Box(c);
+        f.Step();
+        Assert.Equal(new[] { "A enter B/B", "A enter C/C" }, f.Log);
+        f.Log.Clear();
+
+        f.World.IgnoreCollision(boxA, boxB);
+        f.Step(3);
+        Assert.Equal(new[] { "A exit B/B" }, f.Log);
+        Assert.True(f.World.GetIgnoreCollision(boxB, boxA));
+        f.Log.Clear();
+
+        f.World.IgnoreCollision(boxB, boxA, false);
+        f.Step();
+        Assert.Equal(new[] { "A enter B/B" }, f.Log);
+    }
+
+    [Fact]
+    public void The_layer_matrix_cuts_only_the_pairs_it_names()
+    {
+        var f = new PhysicsFixture();
+        f.World.SetLayerCollision(3, 5, false);
+        var mover = f.Object("Mover");
+        mover.Layer = 3;
+        f.Body(mover, RigidbodyType2D.Kinematic);
+        f.Box(mover);
+        f.Probe(mover);
+        var cut = f.Object("Cut", 0.5f, 0f);
+        cut.Layer = 5;
+        f.Box(cut);
+        var kept = f.Object("Kept", -0.5f, 0f);
+        kept.Layer = 4;
+        f.Box(kept);
+
+        f.Step();
+
+        Assert.Equal(new[] { "Mover enter Kept/Kept" }, f.Log);
+        Assert.False(f.World.GetLayerCollision(5, 3));
+        Assert.True(f.World.GetLayerCollision(3, 4));
+    }
+
+    [Theory]
+    [InlineData(true, new[] { "A exit B/B" })]
+    [InlineData(false, new[] { "A exit B/B", "B exit A/A" })]
+    public void Switching_off_a_touching_collider_ends_its_contact(bool deactivateObject, string[] expected)
+    {
+        var f = new PhysicsFixture();
+        var a = f.Object("A");
+        f.Body(a, RigidbodyType2D.Kinematic);
+        f.Box(a);
+        f.Probe(a);
+        var b = f.Object("B", 0.5f, 0f);
+        var boxB = f.Box(b);
+        f.Probe(b);
+        f.Step();
+        f.Log.Clear();
+
+        if (deactivateObject) b.SetActive(false);
+        else boxB.Enabled = false;
+        f.Step(2);
+
+        Assert.Equal(expected, f.Log);
+        Assert.Equal(0, f.World.ContactCount);
+    }
+
+    [Fact]
+    public void A_collider_switched_off_inside_its_own_callback_exits_in_the_same_delivery()
+    {
+        var f = new PhysicsFixture();
+        var a = f.Object("A");
+        f.Body(a, RigidbodyType2D.Kinematic);
+        f.Box(a);
+        f.Probe(a);
+        var b = f.Object("B", 0.5f, 0f);
+        b.AddComponent(new SwitchOffOnContact());
+        f.Box(b);
+
+        f.Step();
+
+        Assert.Equal(new[] { "A enter B/B", "A exit B/B" }, f.Log);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Collision_records_are_shared_only_when_the_world_reuses_them(bool reuse)
+    {
+        var f = new PhysicsFixture();
+        f.World.ReuseCollisionCallbacks = reuse;
+        var a = f.Object("A");
+        f.Body(a, RigidbodyType2D.Kinematic);
+        f.Box(a);
+        var probeA = f.Probe(a);
+        var b = f.Object("B", 0.5f, 0f);
+        f.Box(b);
+        var probeB = f.Probe(b);
+
+        f.Step();
+
+        Assert.Equal(reuse, ReferenceEquals(probeA.LastCollision, probeB.LastCollision));
+        Assert.Same(a, probeA.LastOwnCollider!.SceneObject);
+        Assert.Same(b, probeB.LastOwnCollider!.SceneObject);
+    }
+
+    private sealed class SwitchOffOnContact : Flotilla.Engine.Scenes.Component
+    {
+        protected internal override void OnCollisionEnter2D(Collision2D collision) => collision.OwnCollider.Enabled = false;
+    }
+}

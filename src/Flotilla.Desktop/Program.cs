@@ -1,10 +1,67 @@
+using Flotilla.Desktop.Hosting;
+using Flotilla.Engine.Scenes;
+using Flotilla.Engine.Storage;
+
 namespace Flotilla.Desktop;
 
 public static class Program
 {
-    public static int Main()
+    public const int UsageError = 2;
+    public const int Crashed = 1;
+
+    public static int Main(string[] args)
     {
-        Console.Error.WriteLine("Flotilla: the desktop host is not built yet.");
-        return 0;
+        if (!HostOptions.TryParse(args, SceneCatalog.Names, out var options, out var error))
+        {
+            Console.Error.WriteLine($"Flotilla: {error}");
+            Console.Error.WriteLine("Run with --help to see the options.");
+            return UsageError;
+        }
+        if (options.Help)
+        {
+            Console.Out.Write(HostOptions.HelpText(SceneCatalog.Names));
+            return 0;
+        }
+        return Run(options);
+    }
+
+    private static int Run(HostOptions options)
+    {
+        // Lines from before the log exists wait here, then go to it.
+        var early = new List<string>();
+        Action<string> write = early.Add;
+        void Forward(string line) => write(line);
+        var dataDir = DataFolder.Resolve(options.DataDir, DataFolderEnvironment.Current, Forward);
+        var seed = options.Seed ?? Environment.TickCount;
+        var services = new SceneServices(seed, new PreferenceStore(dataDir, Forward));
+        using var log = new RunLog(services.Log, dataDir);
+        write = services.Log.Write;
+        services.Log.Write($"Flotilla: data folder {dataDir}, seed {seed}.");
+        foreach (var line in early) services.Log.Write(line);
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is Exception ex) ReportCrash(dataDir, ex, log);
+        };
+        try
+        {
+            // A component that throws is logged and skipped; the game goes on.
+            var scene = new Scene(services) { CatchCallbackErrors = true };
+            using var host = new DesktopHost(options, SceneCatalog.Find(options.SceneName), scene, dataDir);
+            host.Run();
+            return 0;
+        }
+        catch (Exception e)
+        {
+            ReportCrash(dataDir, e, log);
+            return Crashed;
+        }
+    }
+
+    private static void ReportCrash(string dataDir, Exception error, RunLog log)
+    {
+        var path = CrashReport.Write(dataDir, error, log.FilePath);
+        log.Log.Write(path != null
+            ? $"Flotilla crashed: {error.Message} The details are in {path}."
+            : $"Flotilla crashed: {error}");
     }
 }

@@ -1,6 +1,127 @@
+using System.Numerics;
+
 namespace Flotilla.Engine.Input;
 
-/// <summary>What the host saw of the input devices this frame; tests write it directly. (Placeholder.)</summary>
+/// <summary>
+/// What the host saw of the input devices this frame; components read it, tests write it directly.
+/// Each frame the host calls <see cref="BeginFrame"/> first, then writes what the devices hold now, then
+/// steps the scene: "pressed" and "released" compare the state now with the state at the last
+/// <see cref="BeginFrame"/>, so a press lasts exactly one frame.
+/// <para>Pixels are window pixels with the origin at the top-left and y down, as the window gives them.
+/// A "screen point" is the camera's convention: pixels from the bottom-left, y up
+/// (<see cref="ToScreenPoint"/>). Stick axes run y up.</para>
+/// </summary>
 public sealed class InputState
 {
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private static readonly int MouseButtonCount = Enum.GetValues<MouseButton>().Length;
+    private static readonly int GamepadButtonCount = Enum.GetValues<GamepadButton>().Length;
+
+    private readonly bool[] _keys = new bool[KeyCount];
+    private readonly bool[] _keysBefore = new bool[KeyCount];
+    private readonly bool[] _mouse = new bool[MouseButtonCount];
+    private readonly bool[] _mouseBefore = new bool[MouseButtonCount];
+    private readonly bool[] _pad = new bool[GamepadButtonCount];
+    private readonly bool[] _padBefore = new bool[GamepadButtonCount];
+    private readonly List<Touch> _touches = new();
+    private bool _holdBefore;
+
+    public int ScreenWidth { get; private set; } = 1280;
+    public int ScreenHeight { get; private set; } = 720;
+
+    /// <summary>The mouse position in window pixels (y down).</summary>
+    public Vector2 PointerPosition { get; set; }
+
+    /// <summary>Wheel notches turned this frame; positive away from the player.</summary>
+    public float WheelDelta { get; set; }
+
+    public bool GamepadConnected { get; set; }
+
+    /// <summary>Left stick, each axis −1…1, y up. Raw: dead zones belong to whoever reads it.</summary>
+    public Vector2 LeftStick { get; set; }
+
+    public Vector2 RightStick { get; set; }
+
+    /// <summary>0 (released) … 1 (fully pulled).</summary>
+    public float LeftTrigger { get; set; }
+
+    public float RightTrigger { get; set; }
+
+    public int TouchCount => _touches.Count;
+
+    /// <summary>The hold action: Space, Left Shift or gamepad A is held (the speed-up button's keys).</summary>
+    public bool IsHoldDown => IsKeyDown(Key.Space) || IsKeyDown(Key.LeftShift) || IsGamepadButtonDown(GamepadButton.A);
+
+    public bool WasHoldPressed => IsHoldDown && !_holdBefore;
+
+    public bool WasHoldReleased => !IsHoldDown && _holdBefore;
+
+    /// <summary>Rolls the frame over: what is down now becomes "before"; wheel and touches are cleared for the host to refill.</summary>
+    public void BeginFrame()
+    {
+        _holdBefore = IsHoldDown;
+        Array.Copy(_keys, _keysBefore, KeyCount);
+        Array.Copy(_mouse, _mouseBefore, MouseButtonCount);
+        Array.Copy(_pad, _padBefore, GamepadButtonCount);
+        WheelDelta = 0f;
+        _touches.Clear();
+    }
+
+    /// <summary>Lets go of every key and button, e.g. when the window loses focus and will miss the releases.</summary>
+    public void ReleaseAll()
+    {
+        Array.Clear(_keys);
+        Array.Clear(_mouse);
+        Array.Clear(_pad);
+        LeftStick = RightStick = Vector2.Zero;
+        LeftTrigger = RightTrigger = 0f;
+        _touches.Clear();
+    }
+
+    public void SetScreenSize(int width, int height)
+    {
+        ScreenWidth = Math.Max(1, width);
+        ScreenHeight = Math.Max(1, height);
+    }
+
+    /// <summary>Window pixels (y down) to a screen point (y up from the bottom), as cameras use.</summary>
+    public Vector2 ToScreenPoint(Vector2 pixel) => new(pixel.X, ScreenHeight - pixel.Y);
+
+    public void SetKey(Key key, bool down) => _keys[(int)key] = down;
+
+    public bool IsKeyDown(Key key) => _keys[(int)key];
+
+    public bool WasKeyPressed(Key key) => _keys[(int)key] && !_keysBefore[(int)key];
+
+    public bool WasKeyReleased(Key key) => !_keys[(int)key] && _keysBefore[(int)key];
+
+    public void SetMouseButton(MouseButton button, bool down) => _mouse[(int)button] = down;
+
+    public bool IsMouseButtonDown(MouseButton button) => _mouse[(int)button];
+
+    public bool WasMouseButtonPressed(MouseButton button) => _mouse[(int)button] && !_mouseBefore[(int)button];
+
+    public bool WasMouseButtonReleased(MouseButton button) => !_mouse[(int)button] && _mouseBefore[(int)button];
+
+    public void SetGamepadButton(GamepadButton button, bool down) => _pad[(int)button] = down;
+
+    public bool IsGamepadButtonDown(GamepadButton button) => _pad[(int)button];
+
+    public bool WasGamepadButtonPressed(GamepadButton button) => _pad[(int)button] && !_padBefore[(int)button];
+
+    public bool WasGamepadButtonReleased(GamepadButton button) => !_pad[(int)button] && _padBefore[(int)button];
+
+    /// <summary>Adds a touch for this frame; a touch with an id already given this frame replaces it.</summary>
+    public void AddTouch(Touch touch)
+    {
+        for (var i = 0; i < _touches.Count; i++)
+        {
+            if (_touches[i].Id != touch.Id) continue;
+            _touches[i] = touch;
+            return;
+        }
+        _touches.Add(touch);
+    }
+
+    public Touch GetTouch(int index) => _touches[index];
 }

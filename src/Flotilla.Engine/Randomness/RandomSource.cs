@@ -30,8 +30,12 @@ public sealed class RandomSource
     /// <summary>A real in [0, 1].</summary>
     public float Value => NextUInt() / (float)uint.MaxValue;
 
-    /// <summary>A real in the closed range [min, max].</summary>
-    public float Range(float min, float max) => min + (max - min) * Value;
+    /// <summary>A real in the closed range [min, max] (either order); rounding never lands outside it.</summary>
+    public float Range(float min, float max)
+    {
+        var value = min + (max - min) * Value;
+        return min <= max ? Math.Clamp(value, min, max) : Math.Clamp(value, max, min);
+    }
 
     /// <summary>An integer in the half-open range [min, max); min when the range is empty.</summary>
     public int Range(int min, int maxExclusive)
@@ -53,6 +57,9 @@ public sealed class RandomSource
         _s3 = RotateLeft(_s3, 11);
         return result;
     }
+
+    /// <summary>The generator's state folded into one number, for comparing replays without drawing.</summary>
+    internal ulong StateFingerprint => ((ulong)_s0 << 32 | _s1) ^ ((ulong)_s2 << 32 | _s3) * 0x9E3779B97F4A7C15UL;
 
     private static uint RotateLeft(uint x, int k) => (x << k) | (x >> (32 - k));
 

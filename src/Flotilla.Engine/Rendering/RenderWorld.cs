@@ -1,6 +1,117 @@
+using Flotilla.Engine.Scenes;
+
 namespace Flotilla.Engine.Rendering;
 
-/// <summary>The scene's drawable state that the host reads each frame. (Filled in by the rendering module.)</summary>
-public sealed class RenderWorld
+/// <summary>
+/// The scene's drawable state that the host reads each frame: the live cameras and renderers (kept in
+/// lists as they enable and disable, so nothing scans the scene's objects) and the screen size the host
+/// writes. At the end of every frame it refreshes each renderer's world box and visibility.
+/// </summary>
+public sealed class RenderWorld : IFrameSystem
 {
+    private readonly List<Renderer> _renderers = new();
+    private readonly List<Camera> _cameras = new();
+    private Scene? _hookedTo;
+
+    /// <summary>The host's drawing surface in pixels; a headless scene keeps the default 1280×720.</summary>
+    public int ScreenWidth { get; private set; } = 1280;
+    public int ScreenHeight { get; private set; } = 720;
+
+    /// <summary>Live renderers; the order is not the draw order (the host sorts by layer, order, id).</summary>
+    public IReadOnlyList<Renderer> Renderers => _renderers;
+
+    /// <summary>Live cameras in ascending depth, creation order breaking ties.</summary>
+    public IReadOnlyList<Camera> Cameras => _cameras;
+
+    /// <summary>The camera tagged "MainCamera", else the first camera by depth; null when none is live.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            for (var i = 0; i < _cameras.Count; i++)
+            {
+                if (_cameras[i].CompareTag(MainCameraTag)) return _cameras[i];
+            }
+            return _cameras.Count > 0 ? _cameras[0] : null;
+        }
+    }
+
+    public const string MainCameraTag = "MainCamera";
+
+    public void SetScreenSize(int width, int height)
+    {
+        ScreenWidth = Math.Max(1, width);
+        ScreenHeight = Math.Max(1, height);
+    }
+
+    /// <summary>Works out every renderer's world box and whether a live camera sees it.</summary>
+    public void RefreshVisibility()
+    {
+        for (var i = 0; i < _renderers.Count; i++) Refresh(_renderers[i]);
+    }
+
+    void IFrameSystem.EndFrame(Scene scene) => RefreshVisibility();
+
+    internal void Add(Renderer renderer)
+    {
+        if (renderer.ListIndex >= 0) return;
+        Hook(renderer.Scene);
+        renderer.ListIndex = _renderers.Count;
+        _renderers.Add(renderer);
+    }
+
+    internal void Remove(Renderer renderer)
+    {
+        var index = renderer.ListIndex;
+        if (index < 0) return;
+        // Swap with the last so pooled objects that come and go cost O(1).
+        var last = _renderers[^1];
+        _renderers[index] = last;
+        last.ListIndex = index;
+        _renderers.RemoveAt(_renderers.Count - 1);
+        renderer.ListIndex = -1;
+    }
+
+    internal void Add(Camera camera)
+    {
+        if (_cameras.Contains(camera)) return;
+        Hook(camera.Scene);
+        var at = _cameras.Count;
+        while (at > 0 && Before(camera, _cameras[at - 1])) at--;
+        _cameras.Insert(at, camera);
+    }
+
+    internal void Remove(Camera camera) => _cameras.Remove(camera);
+
+    internal void Reorder(Camera camera)
+    {
+        if (!_cameras.Remove(camera)) return;
+        Add(camera);
+    }
+
+    private static bool Before(Camera a, Camera b) => a.Depth != b.Depth ? a.Depth < b.Depth : a.Id < b.Id;
+
+    private void Hook(Scene scene)
+    {
+        if (_hookedTo == scene) return;
+        _hookedTo = scene;
+        scene.AddFrameSystem(this);
+    }
+
+    private void Refresh(Renderer renderer)
+    {
+        if (!renderer.TryGetWorldBounds(out var bounds))
+        {
+            renderer.IsVisible = false;
+            return;
+        }
+        renderer.WorldBounds = bounds;
+        var seen = false;
+        for (var c = 0; c < _cameras.Count && !seen; c++)
+        {
+            var camera = _cameras[c];
+            seen = camera.Sees(renderer.SceneObject) && camera.ViewBounds.Intersects(bounds);
+        }
+        renderer.IsVisible = seen;
+    }
 }

@@ -6,21 +6,28 @@ namespace Flotilla.Engine.Scenes;
 /// <summary>
 /// Base of every scene component. The engine calls the lifecycle methods in this order:
 /// <list type="number">
-/// <item><see cref="Awake"/> once, the first time the object is active in the hierarchy: at once for an
-/// object made active or a cloned active template, or when the scene goes live after its build. It runs
-/// even while the component itself is disabled.</item>
+/// <item><see cref="Awake"/> once, the first time the object is active in the hierarchy: inside
+/// <c>AddComponent</c> or <c>SetActive(true)</c> on a live object, inside the clone call for an active
+/// template under an active parent, or for the whole scene at once when its build ends. Before any Awake
+/// runs, every object of the subtree (or of the scene) already reports its final ActiveInHierarchy, so
+/// queries in Awake find their neighbours. Awake runs even while the component itself is disabled.</item>
 /// <item><see cref="OnEnable"/> every time the component becomes active-and-enabled, right after Awake the
-/// first time; <see cref="OnDisable"/> every time it stops being so (its own flag, an ancestor deactivated,
-/// a scene reload, a destroy). Each fires only on a change, never twice in a row.</item>
-/// <item><see cref="Start"/> once, before the component's first fixed update or update, and only once it is
-/// enabled. Components enabled during a frame start at the next phase boundary (before the fixed steps or
-/// before the update phase), never in the middle of another component's update.</item>
+/// first time; <see cref="OnDisable"/> every time it stops being so (its own flag, its object or an
+/// ancestor deactivated, a scene reload, a destroy). Each fires only on a change, never twice in a row.
+/// Parents are called before their children. Deactivating an object also stops its routines and tweens;
+/// disabling only the component does not.</item>
+/// <item><see cref="Start"/> once, before the component's first fixed update or update, and only once it
+/// is enabled. Starts run at the next boundary: before each fixed step and before the update phase; a
+/// component enabled by another Start starts in the same batch. A component that has not started gets no
+/// per-frame calls, so one enabled during Update starts early next frame and skips this LateUpdate.</item>
 /// <item>Every frame: as many <see cref="FixedUpdate"/> passes as the accumulated scaled time holds (each
 /// followed by the physics step and the contact callbacks), then <see cref="Update"/>, routines, tweens and
-/// <see cref="LateUpdate"/>. Only types that override a per-frame method are put in that method's list,
-/// in creation order. A component enabled during a phase joins the lists at the next phase; one disabled
-/// during a phase is skipped from that moment on.</item>
+/// <see cref="LateUpdate"/>. Only types that override a per-frame method are in that method's list, in
+/// creation order. A component that becomes live during a pass (new, activated, cloned, or disabled and
+/// enabled again) joins at the next pass; one disabled during a pass is skipped from that moment on.</item>
 /// <item>Contact callbacks after each physics step; app callbacks (pause, focus, quit) when the host sends them.</item>
+/// <item><see cref="OnDestroy"/> once, after OnDisable, when its object is destroyed or a reload removes it;
+/// only for components that woke.</item>
 /// </list>
 /// </summary>
 public abstract class Component
@@ -56,6 +63,8 @@ public abstract class Component
     internal bool Live;
     internal bool InLists;
     internal bool PendingStart;
+    internal bool Destroyed;
+    internal int JoinedPass;
     internal ComponentPhases Phases;
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
@@ -64,11 +73,12 @@ public abstract class Component
     public bool CompareTag(string tag) => SceneObject.Tag == tag;
 
     /// <summary>Starts a routine owned by this component; its first part runs inside this call.</summary>
-    public RoutineHandle StartRoutine(System.Collections.IEnumerator routine) => Scene.Routines.Start(this, routine);
+    public RoutineHandle StartRoutine(System.Collections.IEnumerator routine) =>
+        SceneObject == null ? RoutineHandle.None : Scene.Routines.Start(this, routine);
 
-    public void StopRoutine(RoutineHandle handle) => Scene.Routines.Stop(handle);
+    public void StopRoutine(RoutineHandle handle) => SceneObject?.Scene.Routines.Stop(handle);
 
-    public void StopAllRoutines() => Scene.Routines.StopAllOf(this);
+    public void StopAllRoutines() => SceneObject?.Scene.Routines.StopAllOf(this);
 
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }

@@ -4,11 +4,11 @@ namespace Flotilla.Engine.Scenes;
 
 /// <summary>
 /// Runs the component callbacks and keeps the per-phase update lists. Lists are kept in creation order;
-/// additions wait in a pending list until the next phase boundary and removals are lazy (a component
-/// that stopped being live is skipped, then compacted away), so nothing a callback does can shift the
-/// list being walked.
+/// additions wait in a pending list until the next phase begins and removals are lazy (a component that
+/// stopped being live is skipped, then compacted away), so nothing a callback does can shift the list
+/// being walked. Every pass has a number: a component that becomes live during a pass waits for the next.
 /// </summary>
-internal sealed class Lifecycle
+internal sealed class Lifecycle(CallbackErrors errors)
 {
     private readonly Dictionary<Type, ComponentPhases> _phasesByType = new();
     private readonly List<Component> _fixed = new();
@@ -18,8 +18,7 @@ internal sealed class Lifecycle
     private readonly List<Component> _pendingStarts = new();
     private static readonly IComparer<Component> ById = Comparer<Component>.Create((a, b) => a.Id.CompareTo(b.Id));
     private int _deadInLists;
-
-    public int LiveUpdateCount => _update.Count;
+    private int _pass;
 
     public void Activate(Component c)
     {
@@ -28,12 +27,14 @@ internal sealed class Lifecycle
         {
             c.Awoken = true;
             c.Phases = PhasesOf(c.GetType());
-            c.Awake();
-            // Awake may have deactivated the object or disabled the component.
+            try { c.Awake(); }
+            catch (Exception e) when (errors.Swallow(c, nameof(Component.Awake), e)) { }
+            // Awake may have deactivated the object, disabled the component or enabled it itself.
             if (!c.SceneObject.ActiveInHierarchy) return;
         }
         if (!c.Enabled || c.Live) return;
         c.Live = true;
+        c.JoinedPass = _pass;
         if (!c.InLists && c.Phases != ComponentPhases.None)
         {
             c.InLists = true;
@@ -44,7 +45,8 @@ internal sealed class Lifecycle
             c.PendingStart = true;
             _pendingStarts.Add(c);
         }
-        c.OnEnable();
+        try { c.OnEnable(); }
+        catch (Exception e) when (errors.Swallow(c, nameof(Component.OnEnable), e)) { }
     }
 
     public void Deactivate(Component c)
@@ -52,13 +54,19 @@ internal sealed class Lifecycle
         if (!c.Live) return;
         c.Live = false;
         if (c.InLists) _deadInLists++;
-        c.OnDisable();
+        try { c.OnDisable(); }
+        catch (Exception e) when (errors.Swallow(c, nameof(Component.OnDisable), e)) { }
     }
 
     public void Destroyed(Component c)
     {
         Deactivate(c);
-        if (c.Awoken) c.OnDestroy();
+        if (c.Awoken && !c.Destroyed)
+        {
+            c.Destroyed = true;
+            try { c.OnDestroy(); }
+            catch (Exception e) when (errors.Swallow(c, nameof(Component.OnDestroy), e)) { }
+        }
     }
 
     /// <summary>Runs Start for every live component that has not started yet, including ones enabled by another Start.</summary>
@@ -70,64 +78,69 @@ internal sealed class Lifecycle
             c.PendingStart = false;
             if (!c.Live || c.Started) continue;
             c.Started = true;
-            c.Start();
+            try { c.Start(); }
+            catch (Exception e) when (errors.Swallow(c, nameof(Component.Start), e)) { }
         }
         _pendingStarts.Clear();
     }
 
     public void RunFixedUpdate()
     {
-        Sync();
+        var pass = BeginPass();
         for (var i = 0; i < _fixed.Count; i++)
         {
             var c = _fixed[i];
-            if (c.Live && c.Started) c.FixedUpdate();
+            if (!Due(c, pass)) continue;
+            try { c.FixedUpdate(); }
+            catch (Exception e) when (errors.Swallow(c, nameof(Component.FixedUpdate), e)) { }
         }
     }
 
     public void RunUpdate()
     {
-        Sync();
+        var pass = BeginPass();
         for (var i = 0; i < _update.Count; i++)
         {
             var c = _update[i];
-            if (c.Live && c.Started) c.Update();
+            if (!Due(c, pass)) continue;
+            try { c.Update(); }
+            catch (Exception e) when (errors.Swallow(c, nameof(Component.Update), e)) { }
         }
     }
 
     public void RunLateUpdate()
     {
-        Sync();
+        var pass = BeginPass();
         for (var i = 0; i < _late.Count; i++)
         {
             var c = _late[i];
-            if (c.Live && c.Started) c.LateUpdate();
+            if (!Due(c, pass)) continue;
+            try { c.LateUpdate(); }
+            catch (Exception e) when (errors.Swallow(c, nameof(Component.LateUpdate), e)) { }
         }
     }
 
-    /// <summary>Forgets every list entry; used when a scene reload wipes the scene.</summary>
-    public void Clear()
+    /// <summary>
+    /// Drops what a reload destroyed at once rather than at the next pass. Pending entries that are only
+    /// disabled stay: their flags say they are queued, and the next pass skips or keeps them as it should.
+    /// </summary>
+    public void Purge()
     {
-        _fixed.Clear();
-        _update.Clear();
-        _late.Clear();
-        _pendingLists.Clear();
-        _pendingStarts.Clear();
+        Compact(_fixed);
+        Compact(_update);
+        Compact(_late);
         _deadInLists = 0;
+        _pendingLists.RemoveAll(static c => c.Destroyed);
+        _pendingStarts.RemoveAll(static c => c.Destroyed);
     }
 
-    /// <summary>Keeps the live entries of persistent objects after a reload.</summary>
-    public void RetainPersistent()
-    {
-        Retain(_fixed);
-        Retain(_update);
-        Retain(_late);
-        _pendingLists.RemoveAll(c => !c.SceneObject.IsPersistent);
-        _pendingStarts.RemoveAll(c => !c.SceneObject.IsPersistent);
-        _deadInLists = 0;
-    }
+    private static bool Due(Component c, int pass) => c.Live && c.Started && c.JoinedPass != pass;
 
-    private static void Retain(List<Component> list) => list.RemoveAll(c => !c.SceneObject.IsPersistent || !c.Live);
+    private int BeginPass()
+    {
+        Sync();
+        return ++_pass;
+    }
 
     private void Sync()
     {

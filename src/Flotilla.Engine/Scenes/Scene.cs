@@ -15,15 +15,20 @@ namespace Flotilla.Engine.Scenes;
 /// The running scene: its objects, clock, physics, routines, tweens and input, and the frame loop.
 /// The services (clock, input, preferences, randomness, log) outlive reloads; the objects are rebuilt
 /// from scratch by the scene builder on every load, except the persistent ones.
-/// <para>One frame (<see cref="Step"/>): pending starts; as many fixed steps as the scaled time holds
-/// (fixed updates, physics step, contact callbacks); pending starts; updates; routines; tweens; late
-/// updates; frame systems; then a requested reload.</para>
+/// <para>One frame (<see cref="Step"/>): UI input (buttons, joysticks); as many fixed steps as the scaled time holds (pending starts,
+/// fixed updates, physics step, contact callbacks); pending starts; updates; routines; tweens; late
+/// updates; frame systems; UI layout; then a requested reload.</para>
 /// </summary>
 public sealed class Scene
 {
     private readonly List<SceneObject> _objects = new();
     private readonly List<SceneObject> _roots = new();
     private readonly List<IFrameSystem> _frameSystems = new();
+    private readonly List<IFrameSystem> _frameSystemsThisFrame = new();
+    private readonly HashSet<Transform> _parentsLosingChildren = new();
+    private readonly ObjectListPool _lists = new();
+    private readonly List<Component> _appTargets = new();
+    private readonly CallbackErrors _errors;
     private ISceneBuilder? _builder;
     private long _nextId;
     private double _accumulator;
@@ -33,10 +38,13 @@ public sealed class Scene
     public Scene(SceneServices? services = null)
     {
         Services = services ?? new SceneServices();
-        Lifecycle = new Lifecycle();
-        Routines = new RoutineRunner(Time);
-        Tweens = new TweenRunner(Time);
+        _errors = new CallbackErrors(Services.Log);
+        Lifecycle = new Lifecycle(_errors);
+        Activation = new HierarchyActivation(this, _lists);
+        Routines = new RoutineRunner(Time) { Errors = _errors };
+        Tweens = new TweenRunner(Time) { Errors = _errors };
         Physics = new PhysicsWorld(this);
+        UI = new UiWorld(_errors);
     }
 
     public SceneServices Services { get; }
@@ -50,10 +58,23 @@ public sealed class Scene
     public TweenRunner Tweens { get; }
     public PhysicsWorld Physics { get; }
     public RenderWorld Rendering { get; } = new();
-    public UiWorld UI { get; } = new();
+    public UiWorld UI { get; }
 
     /// <summary>False while a builder runs: objects made then go live together when it ends.</summary>
     public bool IsLive { get; private set; }
+
+    /// <summary>
+    /// Off (the default): an exception from a component callback or routine goes on up to the caller of
+    /// Step. On (the host's setting): it is logged once per component type and callback, counted in
+    /// <see cref="CallbackErrorCount"/>, and the frame goes on; a routine that throws ends.
+    /// </summary>
+    public bool CatchCallbackErrors
+    {
+        get => _errors.Catch;
+        set => _errors.Catch = value;
+    }
+
+    public int CallbackErrorCount => _errors.Count;
 
     /// <summary>How many times the scene has been loaded (1 after the first load).</summary>
     public int LoadCount { get; private set; }
@@ -65,10 +86,21 @@ public sealed class Scene
     public IReadOnlyList<SceneObject> AllObjects => _objects;
 
     internal Lifecycle Lifecycle { get; }
+    internal HierarchyActivation Activation { get; }
 
     internal long NextId() => ++_nextId;
 
-    public void AddFrameSystem(IFrameSystem system) => _frameSystems.Add(system);
+    /// <summary>
+    /// Adds a system that runs at the end of every frame, in the order added; adding one already there
+    /// changes nothing (a builder may add its systems on every load). A change made during a frame
+    /// takes effect from the next.
+    /// </summary>
+    public void AddFrameSystem(IFrameSystem system)
+    {
+        if (!_frameSystems.Contains(system)) _frameSystems.Add(system);
+    }
+
+    public void RemoveFrameSystem(IFrameSystem system) => _frameSystems.Remove(system);
 
     /// <summary>Builds the scene with <paramref name="builder"/> and makes it live.</summary>
     public void Load(ISceneBuilder builder)
@@ -79,7 +111,9 @@ public sealed class Scene
 
     /// <summary>
     /// Reloads the scene: at the end of the current frame when called during one, else at once. Every
-    /// component of a non-persistent object is disabled and destroyed, then the builder runs again.
+    /// component of a non-persistent object is disabled, then destroyed, and then their routines and
+    /// tweens are stopped, with every tween that has no part on a persistent object; the persistent
+    /// objects are left as they are. Then the builder runs again and <see cref="Loaded"/> is raised.
     /// </summary>
     public void Reload()
     {
@@ -113,24 +147,46 @@ public sealed class Scene
         return root;
     }
 
-    /// <summary>Destroys an object and its subtree (disable, then destroy callbacks). For reloads and duplicate services.</summary>
+    /// <summary>
+    /// Destroys an object and its subtree: OnDisable for the live components, then OnDestroy, parents
+    /// first; then the routines and tweens on them stop. Safe inside the object's own Awake. For reloads
+    /// and duplicate services.
+    /// </summary>
     public void Destroy(SceneObject obj)
     {
         if (obj.IsDestroyed) return;
-        obj.SetActive(false);
-        DestroyTree(obj);
-        var parent = obj.Transform.Parent;
-        if (parent != null) parent.DetachChildForDestroy(obj.Transform);
-        else _roots.Remove(obj);
-        _objects.RemoveAll(o => o.IsDestroyed);
+        var one = _lists.Rent();
+        one.Add(obj);
+        DestroyAll(one);
+        _lists.Return(one);
     }
 
-    /// <summary>Keeps a root object and its subtree alive through reloads.</summary>
+    /// <summary>Destroys every object of the list as <see cref="Destroy"/> does, compacting the scene's lists once.</summary>
+    internal void DestroyAll(List<SceneObject> objects)
+    {
+        var doomed = _lists.Rent();
+        var tops = _lists.Rent();
+        // Flagged first, so nothing the callbacks do can bring a piece of it back to life.
+        for (var i = 0; i < objects.Count; i++)
+        {
+            if (objects[i].IsDestroyed) continue;
+            tops.Add(objects[i]);
+            FlagSubtree(objects[i], doomed);
+        }
+        for (var i = 0; i < tops.Count; i++) tops[i].RefreshActiveInHierarchy();
+        TearDown(doomed);
+        Detach(tops);
+        _objects.RemoveAll(static o => o.IsDestroyed);
+        _lists.Return(tops);
+        _lists.Return(doomed);
+    }
+
+    /// <summary>Keeps the root of <paramref name="obj"/>, and everything under it, alive through reloads.</summary>
     public void MarkPersistent(SceneObject obj)
     {
-        var root = obj;
-        while (root.Transform.Parent != null) root = root.Transform.Parent.SceneObject;
-        MarkPersistentTree(root);
+        var root = obj.Transform;
+        while (root.Parent != null) root = root.Parent;
+        root.SceneObject.MarkPersistentRoot();
     }
 
     /// <summary>Advances one frame of <paramref name="deltaSeconds"/> unscaled seconds.</summary>
@@ -140,15 +196,15 @@ public sealed class Scene
         try
         {
             Time.BeginFrame(deltaSeconds);
-            Lifecycle.RunPendingStarts();
+            UI.BeginFrame(this);
             RunFixedSteps();
             Lifecycle.RunPendingStarts();
             Lifecycle.RunUpdate();
             Routines.Tick();
             Tweens.Tick();
             Lifecycle.RunLateUpdate();
-            for (var i = 0; i < _frameSystems.Count; i++) _frameSystems[i].EndFrame(this);
-            Time.EndFrame();
+            RunFrameSystems();
+            UI.EndFrame(this);
         }
         finally
         {
@@ -205,27 +261,32 @@ public sealed class Scene
         }
     }
 
-    /// <summary>An object by its path of names from a root, such as "/Projectiles" or "/Ship/Core"; inactive ones too.</summary>
+    /// <summary>
+    /// An object by its path of names from a root, such as "/Projectiles" or "/Ship/Core"; inactive ones
+    /// too. Among siblings of the same name the first made wins.
+    /// </summary>
     public SceneObject? Find(string path)
     {
-        var parts = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
-        if (parts.Length == 0) return null;
+        var rest = path.AsSpan().Trim('/');
+        if (rest.IsEmpty) return null;
         SceneObject? current = null;
-        for (var i = 0; i < _roots.Count; i++)
+        while (true)
         {
-            if (_roots[i].Name == parts[0]) { current = _roots[i]; break; }
+            var cut = rest.IndexOf('/');
+            var name = cut < 0 ? rest : rest[..cut];
+            current = current == null ? FindRoot(name) : FindChild(current, name);
+            if (current == null || cut < 0) return current;
+            rest = rest[(cut + 1)..];
         }
-        for (var p = 1; p < parts.Length && current != null; p++) current = current.Transform.Find(parts[p])?.SceneObject;
-        return current;
     }
 
     // App events from the host ---------------------------------------------------------------------
 
-    public void SendApplicationPause(bool paused) => ForEachLive(c => c.OnApplicationPause(paused));
+    public void SendApplicationPause(bool paused) => SendAppEvent(AppEvent.Pause, paused);
 
-    public void SendApplicationFocus(bool focused) => ForEachLive(c => c.OnApplicationFocus(focused));
+    public void SendApplicationFocus(bool focused) => SendAppEvent(AppEvent.Focus, focused);
 
-    public void SendApplicationQuit() => ForEachLive(c => c.OnApplicationQuit());
+    public void SendApplicationQuit() => SendAppEvent(AppEvent.Quit, false);
 
     // Internals --------------------------------------------------------------------------------------
 
@@ -235,18 +296,64 @@ public sealed class Scene
         if (newParent == null) _roots.Add(obj);
     }
 
-    private void ForEachLive(Action<Component> call)
+    private SceneObject? FindRoot(ReadOnlySpan<char> name)
     {
-        var snapshot = _objects.ToArray();
-        foreach (var obj in snapshot)
+        for (var i = 0; i < _roots.Count; i++)
         {
-            if (!obj.ActiveInHierarchy) continue;
-            var components = obj.Components;
-            for (var i = 0; i < components.Count; i++)
+            if (name.SequenceEqual(_roots[i].Name)) return _roots[i];
+        }
+        return null;
+    }
+
+    private static SceneObject? FindChild(SceneObject parent, ReadOnlySpan<char> name)
+    {
+        var children = parent.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (name.SequenceEqual(children[i].SceneObject.Name)) return children[i].SceneObject;
+        }
+        return null;
+    }
+
+    private enum AppEvent { Pause, Focus, Quit }
+
+    /// <summary>Calls every component live when the event arrives, in creation order of their objects.</summary>
+    private void SendAppEvent(AppEvent kind, bool value)
+    {
+        // An event sent from inside another's handler gets a list of its own.
+        var targets = _appTargets.Count == 0 ? _appTargets : new List<Component>();
+        for (var i = 0; i < _objects.Count; i++)
+        {
+            var components = _objects[i].Components;
+            for (var c = 0; c < components.Count; c++)
             {
-                if (components[i].IsActiveAndEnabled) call(components[i]);
+                if (components[c].IsActiveAndEnabled) targets.Add(components[c]);
             }
         }
+        try
+        {
+            for (var i = 0; i < targets.Count; i++) SendAppEvent(targets[i], kind, value);
+        }
+        finally
+        {
+            // Also when a handler's error goes on up: the next event must find the shared list empty.
+            targets.Clear();
+        }
+    }
+
+    private void SendAppEvent(Component target, AppEvent kind, bool value)
+    {
+        if (!target.IsActiveAndEnabled) return;
+        try
+        {
+            switch (kind)
+            {
+                case AppEvent.Pause: target.OnApplicationPause(value); break;
+                case AppEvent.Focus: target.OnApplicationFocus(value); break;
+                default: target.OnApplicationQuit(); break;
+            }
+        }
+        catch (Exception e) when (_errors.Swallow(target, "Application" + kind, e)) { }
     }
 
     private void RunFixedSteps()
@@ -257,6 +364,7 @@ public sealed class Scene
         // A hair of tolerance so that frames of exactly one step never slip a step through rounding.
         while (_accumulator >= dt - 1e-6 && steps < Time.MaxFixedStepsPerFrame)
         {
+            Lifecycle.RunPendingStarts();
             Time.BeginFixedStep();
             Lifecycle.RunFixedUpdate();
             Physics.Step(dt);
@@ -271,21 +379,28 @@ public sealed class Scene
 
     private void ReloadNow()
     {
-        Routines.StopAll();
-        Tweens.KillAll();
-        var roots = _roots.ToArray();
-        // Disable everything first, then destroy, so OnDisable never sees a half-destroyed scene.
-        foreach (var root in roots)
+        var doomed = _lists.Rent();
+        for (var i = 0; i < _roots.Count; i++)
         {
-            if (!root.IsPersistent) DisableTree(root);
+            if (!_roots[i].IsPersistent) ObjectListPool.AddSubtree(_roots[i], doomed);
         }
-        foreach (var root in roots)
+        // The old scene is gone before its last callbacks run: nothing they do can revive a piece of it.
+        for (var i = 0; i < doomed.Count; i++)
         {
-            if (!root.IsPersistent) DestroyTree(root);
+            doomed[i].IsDestroyed = true;
+            doomed[i].ActiveInHierarchy = false;
         }
-        _roots.RemoveAll(r => r.IsDestroyed);
-        _objects.RemoveAll(o => o.IsDestroyed);
-        Lifecycle.RetainPersistent();
+        for (var i = 0; i < doomed.Count; i++)
+        {
+            var components = doomed[i].Components;
+            for (var c = 0; c < components.Count; c++) Lifecycle.Deactivate(components[c]);
+        }
+        TearDown(doomed);
+        _lists.Return(doomed);
+        Tweens.KillOrphans();
+        _roots.RemoveAll(static r => r.IsDestroyed);
+        _objects.RemoveAll(static o => o.IsDestroyed);
+        Lifecycle.Purge();
         Physics.Clear();
         Rebuild();
     }
@@ -295,34 +410,62 @@ public sealed class Scene
         IsLive = false;
         _builder?.Build(this);
         IsLive = true;
-        for (var i = 0; i < _roots.Count; i++)
-        {
-            if (!_roots[i].ActiveInHierarchy) _roots[i].RefreshActiveInHierarchy();
-        }
+        Activation.GoLive(_roots);
         LoadCount++;
         Loaded?.Invoke();
     }
 
-    private void DisableTree(SceneObject obj)
+    private void RunFrameSystems()
     {
-        var components = obj.Components;
-        for (var i = 0; i < components.Count; i++) Lifecycle.Deactivate(components[i]);
-        var children = obj.Transform.Children;
-        for (var i = 0; i < children.Count; i++) DisableTree(children[i].SceneObject);
+        // A snapshot: a system may add or remove systems while the frame's run goes on.
+        _frameSystemsThisFrame.AddRange(_frameSystems);
+        try
+        {
+            for (var i = 0; i < _frameSystemsThisFrame.Count; i++) _frameSystemsThisFrame[i].EndFrame(this);
+        }
+        finally
+        {
+            _frameSystemsThisFrame.Clear();
+        }
     }
 
-    private void DestroyTree(SceneObject obj)
+    private static void FlagSubtree(SceneObject obj, List<SceneObject> into)
     {
-        obj.RemoveComponentsForDestroy();
+        // A piece already flagged lies inside an earlier object of the same batch.
+        if (obj.IsDestroyed) return;
         obj.IsDestroyed = true;
+        into.Add(obj);
         var children = obj.Transform.Children;
-        for (var i = 0; i < children.Count; i++) DestroyTree(children[i].SceneObject);
+        for (var i = 0; i < children.Count; i++) FlagSubtree(children[i].SceneObject, into);
     }
 
-    private static void MarkPersistentTree(SceneObject obj)
+    /// <summary>
+    /// Runs the destroy callbacks of flagged objects, then stops their routines and tweens: after the
+    /// callbacks, so nothing a disable or destroy callback starts outlives its object.
+    /// </summary>
+    private void TearDown(List<SceneObject> doomed)
     {
-        obj.IsPersistent = true;
-        var children = obj.Transform.Children;
-        for (var i = 0; i < children.Count; i++) MarkPersistentTree(children[i].SceneObject);
+        for (var i = 0; i < doomed.Count; i++)
+        {
+            var components = doomed[i].Components;
+            for (var c = 0; c < components.Count; c++) Lifecycle.Destroyed(components[c]);
+        }
+        for (var i = 0; i < doomed.Count; i++) Routines.StopAllOf(doomed[i]);
+        Tweens.KillDestroyed();
+    }
+
+    /// <summary>Takes destroyed objects out of the roots and out of their parents' children, each list once.</summary>
+    private void Detach(List<SceneObject> tops)
+    {
+        var fromRoots = false;
+        for (var i = 0; i < tops.Count; i++)
+        {
+            var parent = tops[i].Transform.Parent;
+            if (parent == null) fromRoots = true;
+            else _parentsLosingChildren.Add(parent);
+        }
+        if (fromRoots) _roots.RemoveAll(static r => r.IsDestroyed);
+        foreach (var parent in _parentsLosingChildren) parent.DropDestroyedChildren();
+        _parentsLosingChildren.Clear();
     }
 }

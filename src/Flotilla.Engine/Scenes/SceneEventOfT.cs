@@ -1,7 +1,10 @@
 namespace Flotilla.Engine.Scenes;
 
-/// <summary>An ordered list of callbacks taking one argument; invoked in the order they were added.</summary>
-public sealed class SceneEvent<T>
+/// <summary>
+/// An ordered list of callbacks taking one argument; invoked in the order they were added. Open so that
+/// a game can name its own event kinds (one empty subclass per payload meaning).
+/// </summary>
+public class SceneEvent<T>
 {
     private Action<T>[] _listeners = Array.Empty<Action<T>>();
 

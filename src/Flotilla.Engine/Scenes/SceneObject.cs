@@ -9,8 +9,8 @@ public sealed class SceneObject
     public const string Untagged = "Untagged";
 
     private readonly List<Component> _components = new();
-    private bool _constructing;
     private int _layer;
+    private bool _persistentRoot;
 
     internal SceneObject(Scene scene, string name, long id)
     {
@@ -40,11 +40,22 @@ public sealed class SceneObject
     }
 
     public bool ActiveSelf { get; private set; } = true;
-    public bool ActiveInHierarchy { get; private set; }
+    public bool ActiveInHierarchy { get; internal set; }
     public bool IsDestroyed { get; internal set; }
 
-    /// <summary>Persistent objects survive a scene reload untouched.</summary>
-    public bool IsPersistent { get; internal set; }
+    /// <summary>
+    /// Persistent objects survive a scene reload untouched: those under a root marked with
+    /// <see cref="Scene.MarkPersistent"/>. Moving an object under another root makes it share that root's fate.
+    /// </summary>
+    public bool IsPersistent
+    {
+        get
+        {
+            var t = Transform;
+            while (t.Parent != null) t = t.Parent;
+            return t.SceneObject._persistentRoot;
+        }
+    }
 
     public IReadOnlyList<Component> Components => _components;
 
@@ -119,7 +130,7 @@ public sealed class SceneObject
         for (var i = 0; i < children.Count; i++) children[i].SceneObject.GetComponentsInChildren(results, includeInactive);
     }
 
-    /// <summary>The first component of type T on this object or its ancestors.</summary>
+    /// <summary>The first component of type T on this object or its ancestors, active or not.</summary>
     public T? GetComponentInParent<T>() where T : class
     {
         for (var t = Transform; t != null; t = t.Parent)
@@ -130,46 +141,20 @@ public sealed class SceneObject
         return null;
     }
 
-    internal bool Constructing
-    {
-        get => _constructing;
-        set => _constructing = value;
-    }
+    /// <summary>True while a template clone is being built: it stays inactive until the build ends.</summary>
+    internal bool Constructing { get; set; }
+
+    /// <summary>Routines owned by this object's components; lets deactivation skip the routine scan.</summary>
+    internal int RoutineCount { get; set; }
+
+    internal void MarkPersistentRoot() => _persistentRoot = true;
 
     /// <summary>Recomputes ActiveInHierarchy for this subtree and runs the enable / disable callbacks.</summary>
     internal void RefreshActiveInHierarchy()
     {
         var parent = Transform.Parent;
         var parentActive = parent == null ? Scene.IsLive : parent.SceneObject.ActiveInHierarchy;
-        ApplyHierarchyActive(parentActive);
-    }
-
-    internal void ApplyHierarchyActive(bool parentActive)
-    {
-        var now = parentActive && ActiveSelf && !_constructing && !IsDestroyed;
-        if (now == ActiveInHierarchy) return;
-        ActiveInHierarchy = now;
-        if (now)
-        {
-            for (var i = 0; i < _components.Count; i++) Scene.Lifecycle.Activate(_components[i]);
-        }
-        else
-        {
-            Scene.Routines.StopAllOf(this);
-            Scene.Tweens.KillAllOf(this);
-            for (var i = 0; i < _components.Count; i++) Scene.Lifecycle.Deactivate(_components[i]);
-        }
-        var children = Transform.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            // A callback above may reparent or destroy; the count is read each time.
-            if (i < children.Count) children[i].SceneObject.ApplyHierarchyActive(now);
-        }
-    }
-
-    internal void RemoveComponentsForDestroy()
-    {
-        for (var i = 0; i < _components.Count; i++) Scene.Lifecycle.Destroyed(_components[i]);
+        Scene.Activation.Apply(this, parentActive);
     }
 
     public override string ToString() => $"{Name} ({Tag})";

@@ -67,13 +67,17 @@ public sealed class Transform
         set
         {
             if (Parent == null) { LocalPosition = value; return; }
-            Matrix3x2.Invert(Parent.WorldMatrix, out var inv);
-            var local = Vector2.Transform(new Vector2(value.X, value.Y), inv);
+            var local = ToLocal(Parent.WorldMatrix, new Vector2(value.X, value.Y));
             LocalPosition = new Vector3(local, value.Z - Parent.Position.Z);
         }
     }
 
-    /// <summary>World rotation about Z in degrees: the sum of the local rotations up the chain.</summary>
+    /// <summary>
+    /// World rotation about Z in degrees: the sum of the local rotations up the chain. It ignores
+    /// mirroring: under a parent with a negative scale the drawn angle differs (30° under x = -1 is drawn
+    /// at 150°). Drawing and colliders read <see cref="WorldMatrix"/>, which mirrors correctly; so do
+    /// <see cref="Right"/> and <see cref="Up"/>.
+    /// </summary>
     public float Rotation
     {
         get { Refresh(); return _worldRotation; }
@@ -118,8 +122,7 @@ public sealed class Transform
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        Matrix3x2.Invert(WorldMatrix, out var inv);
-        var p = Vector2.Transform(new Vector2(world.X, world.Y), inv);
+        var p = ToLocal(WorldMatrix, new Vector2(world.X, world.Y));
         return new Vector3(p, world.Z - WorldZ());
     }
 
@@ -134,9 +137,9 @@ public sealed class Transform
     /// <summary>The first direct child with the given name, or null.</summary>
     public Transform? Find(string name)
     {
-        foreach (var child in _children)
+        for (var i = 0; i < _children.Count; i++)
         {
-            if (child.SceneObject.Name == name) return child;
+            if (_children[i].SceneObject.Name == name) return _children[i];
         }
         return null;
     }
@@ -151,8 +154,10 @@ public sealed class Transform
     }
 
     /// <summary>
-    /// Moves this transform under <paramref name="parent"/> (null for the scene root). With
-    /// <paramref name="worldPositionStays"/> the world position and rotation are kept.
+    /// Moves this transform under <paramref name="parent"/> (null for the scene root). By default the
+    /// local position, rotation and scale are kept, so the object moves with its new parent (a platform
+    /// snapped into a ship's grid). With <paramref name="worldPositionStays"/> the world position and
+    /// rotation are kept instead; the local scale is kept either way.
     /// </summary>
     public void SetParent(Transform? parent, bool worldPositionStays = false)
     {
@@ -174,7 +179,7 @@ public sealed class Transform
         SceneObject.RefreshActiveInHierarchy();
     }
 
-    internal void DetachChildForDestroy(Transform child) => _children.Remove(child);
+    internal void DropDestroyedChildren() => _children.RemoveAll(static c => c.SceneObject.IsDestroyed);
 
     internal void SetParentOnCreate(Transform parent)
     {
@@ -186,13 +191,8 @@ public sealed class Transform
     private void MarkDirty()
     {
         ChangeStamp++;
-        if (_dirty) { MarkChildrenDirty(); return; }
         _dirty = true;
-        MarkChildrenDirty();
-    }
-
-    private void MarkChildrenDirty()
-    {
+        // Always down the whole subtree: every descendant's change stamp must move too.
         for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 
@@ -214,6 +214,16 @@ public sealed class Transform
             _worldRotation = _localEuler.Z;
         }
         _dirty = false;
+    }
+
+    /// <summary>
+    /// World point to the local space of <paramref name="world"/>. Under a scale of zero (a pick-up shrunk
+    /// away) there is no inverse; the translation alone is undone, so positions stay finite.
+    /// </summary>
+    private static Vector2 ToLocal(Matrix3x2 world, Vector2 point)
+    {
+        if (Matrix3x2.Invert(world, out var inv)) return Vector2.Transform(point, inv);
+        return point - world.Translation;
     }
 
     private float WorldZ()

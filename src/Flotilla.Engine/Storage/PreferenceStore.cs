@@ -1,16 +1,71 @@
 namespace Flotilla.Engine.Storage;
 
-/// <summary>Persistent ints and strings by key. (Placeholder: in memory until the file store lands.)</summary>
+/// <summary>
+/// Persistent ints and strings by key, kept in one JSON file in the data folder. A key holds one kind at a
+/// time: setting an int drops a string of the same key and the other way round. Changes reach the disk on
+/// <see cref="Flush"/>. Nothing here throws into the game: a bad file or a failed write costs a log line.
+/// </summary>
 public sealed class PreferenceStore
 {
-    private readonly Dictionary<string, int> _ints = new();
-    private readonly Dictionary<string, string> _strings = new();
+    public const string FileName = "prefs.json";
+
+    private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
+    private readonly PreferenceFile? _file;
+    private bool _dirty;
+
+    /// <summary>A store that lives in memory only; <see cref="Flush"/> does nothing.</summary>
+    public PreferenceStore()
+    {
+    }
+
+    /// <summary>
+    /// A store backed by <see cref="FileName"/> in <paramref name="folder"/>, loaded at once; a damaged file or
+    /// its recovery is told to <paramref name="log"/> in one line.
+    /// </summary>
+    public PreferenceStore(string folder, Action<string>? log = null)
+    {
+        _file = new PreferenceFile(folder, FileName, log ?? (_ => { }));
+        _dirty = _file.Load(_ints, _strings);
+    }
+
+    /// <summary>The main file, or null for an in-memory store.</summary>
+    public string? FilePath => _file?.MainPath;
 
     public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
-    public void SetInt(string key, int value) { _strings.Remove(key); _ints[key] = value; }
-    public string GetString(string key, string defaultValue = "") => _strings.TryGetValue(key, out var v) ? v : defaultValue;
-    public void SetString(string key, string value) { _ints.Remove(key); _strings[key] = value; }
+
+    public void SetInt(string key, int value)
+    {
+        if (_ints.TryGetValue(key, out var old) && old == value) return;
+        _strings.Remove(key);
+        _ints[key] = value;
+        _dirty = true;
+    }
+
+    public string GetString(string key, string defaultValue = "") =>
+        _strings.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public void SetString(string key, string value)
+    {
+        // A null would be written as JSON null and make the whole file unreadable next time.
+        value ??= "";
+        if (_strings.TryGetValue(key, out var old) && old == value) return;
+        _ints.Remove(key);
+        _strings[key] = value;
+        _dirty = true;
+    }
+
     public bool HasKey(string key) => _ints.ContainsKey(key) || _strings.ContainsKey(key);
-    public void DeleteKey(string key) { _ints.Remove(key); _strings.Remove(key); }
-    public void Flush() { }
+
+    public void DeleteKey(string key)
+    {
+        if (_ints.Remove(key) | _strings.Remove(key)) _dirty = true;
+    }
+
+    /// <summary>Writes the changes since the last successful flush; a failed write is retried at the next one.</summary>
+    public void Flush()
+    {
+        if (_file is null || !_dirty) return;
+        if (_file.Save(PreferenceJson.Write(_ints, _strings))) _dirty = false;
+    }
 }

@@ -10,13 +10,19 @@ public sealed class Clock
     public const float DefaultFixedDeltaTime = 1f / 60f;
 
     private float _timeScale = 1f;
+    private float _fixedDeltaTime = DefaultFixedDeltaTime;
 
     /// <summary>Scaled frame time, or the fixed step while fixed updates run.</summary>
     public float DeltaTime => InFixedStep ? FixedDeltaTime : ScaledFrameDelta;
 
     public float UnscaledDeltaTime { get; private set; }
     public float ScaledFrameDelta { get; private set; }
-    public float FixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
+    /// <summary>The length of one fixed step; a value that is not a positive, finite length is ignored.</summary>
+    public float FixedDeltaTime
+    {
+        get => _fixedDeltaTime;
+        set { if (value > 0f && float.IsFinite(value)) _fixedDeltaTime = value; }
+    }
 
     /// <summary>At most this many fixed steps run in one frame; a longer hitch is dropped, not caught up.</summary>
     public int MaxFixedStepsPerFrame { get; set; } = 5;
@@ -29,7 +35,10 @@ public sealed class Clock
 
     public double UnscaledTime { get; private set; }
 
-    /// <summary>Frames completed so far (the rendered-frame count).</summary>
+    /// <summary>
+    /// The rendered-frame count: 0 before the first frame, k during (and after) the k-th frame, so the
+    /// fixed steps, updates and routines of one frame all read the same number.
+    /// </summary>
     public long FrameCount { get; private set; }
 
     public long FixedStepCount { get; private set; }
@@ -38,12 +47,13 @@ public sealed class Clock
     public float TimeScale
     {
         get => _timeScale;
-        set => _timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+        set => _timeScale = value >= 0f && !float.IsInfinity(value) ? value : 0f;
     }
 
     internal void BeginFrame(float unscaledDelta)
     {
-        if (unscaledDelta < 0f || float.IsNaN(unscaledDelta)) unscaledDelta = 0f;
+        if (!(unscaledDelta >= 0f) || float.IsInfinity(unscaledDelta)) unscaledDelta = 0f;
+        FrameCount++;
         UnscaledDeltaTime = unscaledDelta;
         ScaledFrameDelta = unscaledDelta * _timeScale;
         UnscaledTime += unscaledDelta;
@@ -61,6 +71,4 @@ public sealed class Clock
         FixedTime += FixedDeltaTime;
         FixedStepCount++;
     }
-
-    internal void EndFrame() => FrameCount++;
 }

@@ -205,7 +205,7 @@ public sealed class TilemapTests
     {
         public List<(Vector3Int, SceneObject?)> StartUps { get; } = new();
 
-        public override TileData GetTileData(Vector3Int cell, Tilemap tilemap) => new(null, Rendering.Color.White, template);
+        public override TileData GetTileData(Vector3Int cell, Tilemap tilemap) => new(null, Flotilla.Engine.Rendering.Color.White, template);
 
         public override bool StartUp(Vector3Int cell, Tilemap tilemap, SceneObject? instance)
         {

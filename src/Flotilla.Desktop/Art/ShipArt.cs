@@ -1,0 +1,63 @@
+using System.Numerics;
+using Flotilla.Engine.Rendering;
+
+namespace Flotilla.Desktop.Art;
+
+/// <summary>Hulls (the player's, a bot's, the boss's), rafts and cannons by tier, a crown for the boss.</summary>
+public sealed class ShipArt : IAtlasPainter
+{
+    public const int Tiers = 4;
+
+    public void AddSprites(AtlasBuilder atlas)
+    {
+        atlas.Add("ship/hull", 64, c => Hull(c, Palette.PlayerHull, Palette.Accent));
+        atlas.Add("ship/hull-bot", 64, c => Hull(c, Palette.BotHull, Palette.PlayerHull));
+        atlas.Add("ship/hull-boss", 64, c => Hull(c, Palette.BossHull, Palette.Gold));
+        atlas.Add("ship/crown", 64, c =>
+        {
+            c.Polygon(new Vector2[] { new(6, 54), new(6, 18), new(20, 34), new(32, 10), new(44, 34), new(58, 18), new(58, 54) }, Palette.Gold);
+            c.Disc(new Vector2(32, 44), 5f, Palette.Red);
+        });
+        for (var tier = 1; tier <= Tiers; tier++)
+        {
+            var t = tier;
+            atlas.Add($"ship/raft-{t}", 64, c => Raft(c, t));
+            atlas.Add($"ship/cannon-{t}", 64, c => Cannon(c, t));
+        }
+    }
+
+    private static void Hull(SpriteCanvas c, Color body, Color trim)
+    {
+        // A round-nosed hull pointing right (+x).
+        c.RoundedBox(2, 8, 60, 48, 20, Palette.Iron);
+        c.RoundedBox(5, 11, 54, 42, 18, body);
+        c.Polygon(new Vector2[] { new(40, 22), new(56, 32), new(40, 42) }, trim);
+        c.Disc(new Vector2(24, 32), 8f, trim);
+        c.Disc(new Vector2(24, 32), 4f, Palette.Iron);
+    }
+
+    private static void Raft(SpriteCanvas c, int tier)
+    {
+        // Planks grow sturdier with the tier: more iron bands and a thicker frame.
+        var frame = 2 + tier;
+        c.RoundedBox(1, 1, 62, 62, 8, Palette.WoodDark);
+        c.RoundedBox(frame, frame, 64 - 2 * frame, 64 - 2 * frame, 6, Palette.Wood);
+        for (var i = 1; i < 4; i++) c.Line(new Vector2(frame + 2, i * 16), new Vector2(62 - frame, i * 16), 2, Palette.WoodDark);
+        for (var b = 0; b < tier - 1; b++)
+        {
+            var x = 14 + b * 18;
+            c.Shape(x, frame, 4, 64 - 2 * frame, _ => -1f, Palette.IronLight);
+        }
+        c.Line(new Vector2(frame, frame), new Vector2(64 - frame, 64 - frame), 2, Palette.Rope.WithAlpha(0.6f));
+    }
+
+    private static void Cannon(SpriteCanvas c, int tier)
+    {
+        // Barrel pointing right; longer and thicker with the tier.
+        var width = 8 + tier * 3;
+        var length = 30 + tier * 6;
+        c.RoundedBox(20, 32 - width / 2f, length, width, width / 2f, Palette.Iron);
+        c.Disc(new Vector2(22, 32), 8 + tier, Palette.IronLight);
+        c.Disc(new Vector2(22, 32), 4 + tier * 0.5f, Palette.Iron);
+    }
+}

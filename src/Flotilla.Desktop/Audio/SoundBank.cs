@@ -1,0 +1,70 @@
+using Flotilla.Engine.Logging;
+using Microsoft.Xna.Framework.Audio;
+
+namespace Flotilla.Desktop.Audio;
+
+/// <summary>
+/// Plays named sound effects at a volume. Without an audio device (CI, a virtual display) or with
+/// --mute it stays silent: one log line, then every call does nothing.
+/// </summary>
+public sealed class SoundBank : IDisposable
+{
+    private readonly Dictionary<string, SoundEffect> _effects = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    private readonly Log _log;
+
+    public SoundBank(Log log, bool mute)
+    {
+        _log = log;
+        if (mute)
+        {
+            log.Write("Sound: muted.");
+            return;
+        }
+        try
+        {
+            SoundEffect.Initialize();
+            foreach (var (name, samples) in SynthesizedSounds.All()) _effects[name] = SynthesizedSounds.ToEffect(samples);
+            IsAudible = true;
+            log.Write($"Sound: {_effects.Count} effects ready.");
+        }
+        catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or InvalidOperationException)
+        {
+            DisposeEffects();
+            log.Write($"Sound: no audio device ({e.Message.Trim()}); playing silently.");
+        }
+    }
+
+    /// <summary>False when muted or when no device could be opened.</summary>
+    public bool IsAudible { get; private set; }
+
+    /// <summary>Master volume 0–1, multiplied into every effect.</summary>
+    public float Volume { get; set; } = 0.8f;
+
+    public void Play(string name, float volume = 1f, float pitch = 0f)
+    {
+        if (!IsAudible) return;
+        if (!_effects.TryGetValue(name, out var effect))
+        {
+            if (_reported.Add(name)) _log.Write($"Sound: no effect named '{name}'.");
+            return;
+        }
+        try
+        {
+            effect.Play(Math.Clamp(volume * Volume, 0f, 1f), Math.Clamp(pitch, -1f, 1f), 0f);
+        }
+        catch (InstancePlayLimitException)
+        {
+            // Too many voices at once: this one is dropped, which nobody hears.
+        }
+    }
+
+    public void Dispose() => DisposeEffects();
+
+    private void DisposeEffects()
+    {
+        foreach (var effect in _effects.Values) effect.Dispose();
+        _effects.Clear();
+        IsAudible = false;
+    }
+}

@@ -1,0 +1,30 @@
+using Flotilla.Engine.Rendering;
+
+namespace Flotilla.Desktop.Drawing;
+
+/// <summary>One renderer to draw, with its sort key: layer, then order, then creation.</summary>
+internal readonly struct DrawItem
+{
+    public DrawItem(Renderer renderer)
+    {
+        Renderer = renderer;
+        Layer = (int)renderer.SortingLayer;
+        Order = renderer.SortingOrder;
+        Id = renderer.Id;
+    }
+
+    public readonly Renderer Renderer;
+    public readonly int Layer;
+    public readonly int Order;
+    public readonly long Id;
+
+    /// <summary>Kept as one delegate: sorting through an IComparer would wrap it in a new one every frame.</summary>
+    public static readonly Comparison<DrawItem> BackToFront = Compare;
+
+    private static int Compare(DrawItem a, DrawItem b)
+    {
+        if (a.Layer != b.Layer) return a.Layer.CompareTo(b.Layer);
+        if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
+        return a.Id.CompareTo(b.Id);
+    }
+}

@@ -1,0 +1,89 @@
+using Flotilla.Desktop.Art;
+using Flotilla.Engine.Logging;
+using Microsoft.Xna.Framework.Graphics;
+using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
+
+namespace Flotilla.Desktop.Drawing;
+
+/// <summary>
+/// The one texture every sprite is drawn from, painted by code at start-up. Sprites are looked up by
+/// name; an unknown name gets the placeholder (a magenta checker) and one log line.
+/// </summary>
+public sealed class SpriteAtlas : IDisposable
+{
+    public const string Missing = "missing";
+    public const string White = "white";
+
+    private readonly Dictionary<string, XnaRectangle> _regions;
+    private readonly IReadOnlyDictionary<string, int> _slices;
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    private readonly Log _log;
+
+    private SpriteAtlas(Texture2D texture, Dictionary<string, XnaRectangle> regions, IReadOnlyDictionary<string, int> slices, Log log)
+    {
+        Texture = texture;
+        _regions = regions;
+        _slices = slices;
+        _log = log;
+        MissingRegion = regions[Missing];
+        WhiteRegion = regions[White];
+    }
+
+    public Texture2D Texture { get; }
+    public XnaRectangle MissingRegion { get; }
+    public XnaRectangle WhiteRegion { get; }
+    public int Count => _regions.Count;
+
+    /// <summary>Paints every painter's sprites into a new atlas texture.</summary>
+    public static SpriteAtlas Create(GraphicsDevice device, Log log)
+    {
+        var builder = new AtlasBuilder(log);
+        builder.Add(Missing, 32, PaintMissing);
+        foreach (var painter in FindPainters()) painter.AddSprites(builder);
+        var image = builder.Build();
+        var texture = new Texture2D(device, image.Width, image.Height, false, SurfaceFormat.Color);
+        texture.SetData(image.Pixels);
+        var regions = new Dictionary<string, XnaRectangle>(StringComparer.Ordinal);
+        foreach (var (name, r) in image.Sprites) regions[name] = new XnaRectangle(r.X, r.Y, r.Width, r.Height);
+        log.Write($"Art: {regions.Count} sprites in a {image.Width}×{image.Height} atlas.");
+        return new SpriteAtlas(texture, regions, image.SliceBorders, log);
+    }
+
+    /// <summary>The region of a sprite; the placeholder for an unknown name (logged once per name).</summary>
+    public XnaRectangle Region(string name)
+    {
+        if (_regions.TryGetValue(name, out var region)) return region;
+        if (_reported.Add(name)) _log.Write($"Art: no sprite named '{name}'; drawing the placeholder.");
+        return MissingRegion;
+    }
+
+    /// <summary>The corner size in texture pixels of a nine-sliced panel sprite; 0 for a plain sprite.</summary>
+    public int SliceBorder(string name) => _slices.TryGetValue(name, out var border) ? border : 0;
+
+    public void Dispose() => Texture.Dispose();
+
+    private static IEnumerable<IAtlasPainter> FindPainters()
+    {
+        var types = new List<Type>();
+        foreach (var type in typeof(IAtlasPainter).Assembly.GetTypes())
+        {
+            if (typeof(IAtlasPainter).IsAssignableFrom(type) && type is { IsAbstract: false, IsInterface: false }) types.Add(type);
+        }
+        // A fixed order, so the same sprites always land in the same places.
+        types.Sort((a, b) => string.CompareOrdinal(a.FullName, b.FullName));
+        foreach (var type in types) yield return (IAtlasPainter)Activator.CreateInstance(type)!;
+    }
+
+    private static void PaintMissing(SpriteCanvas c)
+    {
+        var magenta = Engine.Rendering.Color.FromRgb(0xFF00FF);
+        c.Fill(Engine.Rendering.Color.Black);
+        for (var y = 0; y < 4; y++)
+        {
+            for (var x = 0; x < 4; x++)
+            {
+                if ((x + y) % 2 == 0) c.Shape(x * 8, y * 8, 8, 8, _ => -1f, magenta);
+            }
+        }
+    }
+}

@@ -1,0 +1,357 @@
+using System.Diagnostics;
+using System.Globalization;
+using Flotilla.Desktop.Audio;
+using Flotilla.Desktop.Drawing;
+using Flotilla.Engine.Scenes;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+
+namespace Flotilla.Desktop.Hosting;
+
+/// <summary>
+/// The window: steps the scene from its own clock (drawing and stepping decoupled), draws it, and turns
+/// the window's life into the scene's app callbacks — focus, pause on minimise, pause then quit on
+/// close. Esc pauses the host (the scene is simply not stepped; its time scale is left alone).
+/// </summary>
+public sealed class DesktopHost : Microsoft.Xna.Framework.Game
+{
+    private const float FixedStep = 1f / 60f;
+    private const float LongestFrame = 0.25f;
+
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly HostOptions _options;
+    private readonly SceneEntry _entry;
+    private readonly string _dataDir;
+    private readonly RunReport _report = new();
+    private readonly Stopwatch _watch = new();
+    private readonly PauseOverlay _pause = new();
+    private readonly InputFeeder _input = new();
+    private readonly DateTime _processStart = Process.GetCurrentProcess().StartTime;
+    private SpriteBatch _batch = null!;
+    private SpriteAtlas _atlas = null!;
+    private Fonts _fonts = null!;
+    private WorldDrawer _world = null!;
+    private ScreenPainter _screen = null!;
+    private UiDrawer _ui = null!;
+    private FrameTarget _frame = null!;
+    private KeyboardState _keys, _lastKeys;
+    private MouseState _mouse, _lastMouse;
+    private GamePadState _pad, _lastPad;
+    private bool _paused;
+    private bool _minimized;
+    private bool _quitDelivered;
+    private bool _screenshotRequested;
+    private bool _resizing;
+    private bool _exitRequested;
+    private bool _swallowPresses;
+    private long _framesDrawn;
+    private Point _windowedSize;
+
+    public DesktopHost(HostOptions options, SceneEntry entry, Scene scene, string dataDir)
+    {
+        _options = options;
+        _entry = entry;
+        _dataDir = dataDir;
+        Scene = scene;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.WindowWidth,
+            PreferredBackBufferHeight = options.WindowHeight,
+            SynchronizeWithVerticalRetrace = true,
+            HardwareModeSwitch = false,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        _windowedSize = new Point(options.WindowWidth, options.WindowHeight);
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        // Unfocused, the window wakes ten times a second; test runs with --frames never sleep.
+        InactiveSleepTime = options.Frames.HasValue ? TimeSpan.Zero : TimeSpan.FromMilliseconds(100);
+        Window.AllowUserResizing = true;
+        Window.Title = "Flotilla";
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        Activated += (_, _) => Scene.SendApplicationFocus(true);
+        Deactivated += (_, _) =>
+        {
+            // Releases that happen while unfocused never reach us: let go of everything now.
+            Scene.Input.ReleaseAll();
+            Scene.SendApplicationFocus(false);
+        };
+        Exiting += (_, _) => DeliverQuit();
+    }
+
+    public Scene Scene { get; }
+    public SoundBank Sound { get; private set; } = null!;
+
+    protected override void Initialize()
+    {
+        if (_options.Fullscreen) ToggleFullscreen();
+        base.Initialize();
+    }
+
+    protected override void LoadContent()
+    {
+        _batch = new SpriteBatch(GraphicsDevice);
+        _atlas = SpriteAtlas.Create(GraphicsDevice, Scene.Log);
+        _fonts = new Fonts();
+        _world = new WorldDrawer(_batch, _atlas);
+        _screen = new ScreenPainter(_batch, _atlas, _fonts);
+        _ui = new UiDrawer(GraphicsDevice, _batch, _screen);
+        _frame = new FrameTarget(GraphicsDevice);
+        Sound = new SoundBank(Scene.Log, _options.Mute);
+        WriteScreenSize();
+        Scene.Load(_entry.CreateBuilder(Sound));
+        Scene.Log.Write($"Host: scene '{_entry.Name}' loaded, {ScreenWidth}×{ScreenHeight}, {GraphicsDevice.Adapter.Description}.");
+    }
+
+    protected override void UnloadContent()
+    {
+        Sound.Dispose();
+        _frame.Dispose();
+        _fonts.Dispose();
+        _atlas.Dispose();
+        _batch.Dispose();
+        base.UnloadContent();
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        // After the last frame, MonoGame runs one more update before it exits; the scene sits it out.
+        if (_exitRequested)
+        {
+            SuppressDraw();
+            return;
+        }
+        // MonoGame warms up with one update of zero time before its first frame; stepping there would
+        // put one step more than frames into a --frames run.
+        if (gameTime.TotalGameTime == TimeSpan.Zero && gameTime.ElapsedGameTime == TimeSpan.Zero) return;
+        ReadDevices();
+        HandleHostKeys();
+        WatchMinimize();
+        if (!_paused && !_minimized) StepScene(gameTime);
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        _watch.Restart();
+        _frame.Begin();
+        GraphicsDevice.Clear(WorldDrawer.Background(Scene.Rendering));
+        _world.Draw(Scene.Rendering);
+        RelayoutIfResized();
+        _ui.Draw(Scene.UI);
+        if (_paused)
+        {
+            _screen.Begin();
+            _pause.Draw(_screen, _frame.Width, _frame.Height);
+            _screen.End();
+        }
+        _frame.Present(_batch);
+        _report.Draw.Add(_watch.Elapsed.TotalMilliseconds);
+        FrameDone();
+        base.Draw(gameTime);
+    }
+
+    private int ScreenWidth => GraphicsDevice.PresentationParameters.BackBufferWidth;
+    private int ScreenHeight => GraphicsDevice.PresentationParameters.BackBufferHeight;
+
+    private void StepScene(GameTime gameTime)
+    {
+        var dt = _options.FixedDt ? FixedStep : MathF.Min((float)gameTime.ElapsedGameTime.TotalSeconds, LongestFrame);
+        WriteScreenSize();
+        _watch.Restart();
+        _input.Feed(Scene.Input, _keys, _mouse, _pad, ScreenWidth, ScreenHeight);
+        if (_swallowPresses)
+        {
+            // The key or click that closed the pause screen is not the game's: feeding the same state
+            // twice makes it "held", never "pressed".
+            _input.Feed(Scene.Input, _keys, _mouse, _pad, ScreenWidth, ScreenHeight);
+            _swallowPresses = false;
+        }
+        Scene.Step(dt);
+        _report.Update.Add(_watch.Elapsed.TotalMilliseconds);
+    }
+
+    private void WriteScreenSize()
+    {
+        Scene.Rendering.SetScreenSize(ScreenWidth, ScreenHeight);
+        Scene.Input.SetScreenSize(ScreenWidth, ScreenHeight);
+    }
+
+    /// <summary>A window resized while the scene stood still (paused, minimised) still gets its UI laid out anew.</summary>
+    private void RelayoutIfResized()
+    {
+        if (Scene.Input.ScreenWidth == ScreenWidth && Scene.Input.ScreenHeight == ScreenHeight) return;
+        WriteScreenSize();
+        Scene.UI.Refresh(Scene.Input);
+    }
+
+    private void FrameDone()
+    {
+        _framesDrawn++;
+        _report.Frames = _framesDrawn;
+        if (_framesDrawn == 1)
+        {
+            _report.TimeToFirstFrameMs = (DateTime.Now - _processStart).TotalMilliseconds;
+            Scene.Log.Write($"Host: first frame {_report.TimeToFirstFrameMs:0} ms after start.");
+            _report.AllocatedAtFirstFrame = GC.GetAllocatedBytesForCurrentThread();
+        }
+        _report.AllocatedAtLastFrame = GC.GetAllocatedBytesForCurrentThread();
+        if (_screenshotRequested)
+        {
+            _screenshotRequested = false;
+            var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+            SaveScreenshot(Path.Combine(_dataDir, "screenshots", $"flotilla-{stamp}.png"));
+        }
+        if (_options.Frames is { } frames && _framesDrawn >= frames)
+        {
+            if (_options.ScreenshotPath != null) SaveScreenshot(_options.ScreenshotPath);
+            _exitRequested = true;
+            Exit();
+        }
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        try
+        {
+            _frame.SavePng(path);
+            Scene.Log.Write($"Host: screenshot saved to {path}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Scene.Log.Write($"Host: cannot save a screenshot to {path}: {e.Message}");
+        }
+    }
+
+    private void ReadDevices()
+    {
+        _lastKeys = _keys;
+        _lastMouse = _mouse;
+        _lastPad = _pad;
+        _keys = Keyboard.GetState();
+        _mouse = Mouse.GetState();
+        _pad = GamePad.GetState(PlayerIndex.One);
+    }
+
+    private bool Pressed(Keys key) => _keys.IsKeyDown(key) && !_lastKeys.IsKeyDown(key);
+
+    private bool Pressed(Buttons button) => _pad.IsButtonDown(button) && !_lastPad.IsButtonDown(button);
+
+    private void HandleHostKeys()
+    {
+        var alt = _keys.IsKeyDown(Keys.LeftAlt) || _keys.IsKeyDown(Keys.RightAlt);
+        if (Pressed(Keys.F11) || (alt && Pressed(Keys.Enter)))
+        {
+            ToggleFullscreen();
+            return;
+        }
+        if (Pressed(Keys.F12)) _screenshotRequested = true;
+        if (Pressed(Keys.Escape) || Pressed(Buttons.Start))
+        {
+            SetPaused(!_paused);
+            return;
+        }
+        if (_paused) HandlePauseMenu(alt);
+    }
+
+    private void HandlePauseMenu(bool alt)
+    {
+        if (Pressed(Keys.Up) || Pressed(Keys.W) || Pressed(Buttons.DPadUp) || Pressed(Buttons.LeftThumbstickUp)) _pause.MoveSelection(-1);
+        if (Pressed(Keys.Down) || Pressed(Keys.S) || Pressed(Keys.Tab) || Pressed(Buttons.DPadDown) || Pressed(Buttons.LeftThumbstickDown)) _pause.MoveSelection(1);
+        var pointer = _mouse.Position;
+        var hovered = _pause.ButtonAt(pointer, _frame.Width, _frame.Height);
+        if (hovered >= 0 && pointer != _lastMouse.Position) _pause.Selected = hovered;
+        var clicked = _mouse.LeftButton == ButtonState.Released && _lastMouse.LeftButton == ButtonState.Pressed && hovered >= 0;
+        var confirmed = (!alt && Pressed(Keys.Enter)) || Pressed(Keys.Space) || Pressed(Buttons.A);
+        if (!clicked && !confirmed) return;
+        if (_pause.Selected != PauseOverlay.Quit)
+        {
+            SetPaused(false);
+            return;
+        }
+        _exitRequested = true;
+        Exit();
+    }
+
+    private void SetPaused(bool paused)
+    {
+        if (_paused == paused) return;
+        _paused = paused;
+        _swallowPresses = !paused;
+        _pause.Selected = PauseOverlay.Resume;
+        Scene.Log.Write(paused ? "Host: paused." : "Host: resumed.");
+    }
+
+    private void WatchMinimize()
+    {
+        var minimized = SdlWindow.IsMinimized(Window.Handle);
+        if (minimized == _minimized) return;
+        _minimized = minimized;
+        _swallowPresses |= !minimized;
+        Scene.SendApplicationPause(minimized);
+    }
+
+    private void ToggleFullscreen()
+    {
+        _resizing = true;
+        if (_graphics.IsFullScreen)
+        {
+            _graphics.IsFullScreen = false;
+            _graphics.PreferredBackBufferWidth = _windowedSize.X;
+            _graphics.PreferredBackBufferHeight = _windowedSize.Y;
+        }
+        else
+        {
+            if (Window.ClientBounds.Width > 0) _windowedSize = new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            _graphics.PreferredBackBufferWidth = mode.Width;
+            _graphics.PreferredBackBufferHeight = mode.Height;
+            _graphics.IsFullScreen = true;
+        }
+        _graphics.ApplyChanges();
+        _resizing = false;
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        var bounds = Window.ClientBounds;
+        if (_resizing || _graphics.IsFullScreen || bounds.Width <= 0 || bounds.Height <= 0) return;
+        if (bounds.Width == _graphics.PreferredBackBufferWidth && bounds.Height == _graphics.PreferredBackBufferHeight) return;
+        _resizing = true;
+        _graphics.PreferredBackBufferWidth = bounds.Width;
+        _graphics.PreferredBackBufferHeight = bounds.Height;
+        _graphics.ApplyChanges();
+        _resizing = false;
+    }
+
+    /// <summary>Closing, by the window or by --frames: the scene hears pause then quit, once, and the report is written.</summary>
+    private void DeliverQuit()
+    {
+        if (_quitDelivered) return;
+        _quitDelivered = true;
+        Scene.SendApplicationPause(true);
+        Scene.SendApplicationQuit();
+        // The game saves on pause; a last flush keeps anything written since.
+        Scene.Preferences.Flush();
+        if (_options.ReportPath != null) WriteReport(_options.ReportPath);
+    }
+
+    private void WriteReport(string path)
+    {
+        _report.Extra["atlasSprites"] = _atlas.Count;
+        _report.Extra["spritesLastFrame"] = _world.LastSpriteCount;
+        _report.Extra["screen"] = $"{ScreenWidth}x{ScreenHeight}";
+        _report.Extra["callbackErrors"] = Scene.CallbackErrorCount;
+        _entry.Report?.Invoke(Scene, _report.Extra);
+        try
+        {
+            _report.Write(path, _entry.Name, _options.FixedDt);
+            Scene.Log.Write($"Host: report written to {path}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Scene.Log.Write($"Host: cannot write the report to {path}: {e.Message}");
+        }
+    }
+}

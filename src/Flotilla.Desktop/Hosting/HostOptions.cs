@@ -1,0 +1,184 @@
+using System.Globalization;
+using System.Text;
+
+namespace Flotilla.Desktop.Hosting;
+
+/// <summary>The command line, parsed strictly: an unknown option or a bad value is an error, never ignored.</summary>
+public sealed class HostOptions
+{
+    private const int MinWindowSide = 64;
+    private const int MaxWindowSide = 16384;
+
+    public bool Help { get; private set; }
+    public bool Fullscreen { get; private set; }
+    public int WindowWidth { get; private set; } = 1280;
+    public int WindowHeight { get; private set; } = 720;
+    public int? Seed { get; private set; }
+    public string? DataDir { get; private set; }
+    public long? Frames { get; private set; }
+    public bool FixedDt { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public string? ReportPath { get; private set; }
+    public bool Mute { get; private set; }
+    /// <summary>The scene named by --scene, else the first scene the host knows.</summary>
+    public string SceneName { get; private set; } = "";
+
+    public static string HelpText(IReadOnlyList<string> scenes)
+    {
+        var text = new StringBuilder();
+        text.AppendLine("Usage: Flotilla.Desktop [options]");
+        text.AppendLine();
+        text.AppendLine("  --help              show this list and exit");
+        text.AppendLine("  --fullscreen        start in borderless fullscreen (F11 or Alt+Enter toggles)");
+        text.AppendLine("  --window WxH        window size in pixels, e.g. 1600x900 (default 1280x720)");
+        text.AppendLine("  --seed N            seed the simulation's random numbers (a whole number)");
+        text.AppendLine("  --data-dir PATH     keep preferences, logs, crash files and screenshots in PATH");
+        text.AppendLine("  --frames N          quit after N frames");
+        text.AppendLine("  --fixed-dt          advance exactly 1/60 s every frame, whatever the clock says");
+        text.AppendLine("  --screenshot PATH   save the last frame as a PNG on exit");
+        text.AppendLine("  --report PATH       write a JSON summary of frame times on exit");
+        text.AppendLine("  --mute              no sound");
+        text.AppendLine($"  --scene NAME        the scene to play: {string.Join(", ", scenes)} (default {scenes[0]})");
+        return text.ToString();
+    }
+
+    /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says what is wrong.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, IReadOnlyList<string> scenes, out HostOptions options, out string error)
+    {
+        options = new HostOptions { SceneName = scenes[0] };
+        error = "";
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i < args.Count; i++)
+        {
+            var name = args[i];
+            var eq = name.IndexOf('=');
+            string? inline = null;
+            if (name.StartsWith("--", StringComparison.Ordinal) && eq > 0)
+            {
+                inline = name[(eq + 1)..];
+                name = name[..eq];
+            }
+            if (!seen.Add(name))
+            {
+                error = $"{name} is given twice.";
+                return false;
+            }
+            if (!options.TryApply(name, inline, args, ref i, scenes, out error)) return false;
+        }
+        return true;
+    }
+
+    private bool TryApply(string name, string? inline, IReadOnlyList<string> args, ref int i, IReadOnlyList<string> scenes, out string error)
+    {
+        error = "";
+        switch (name)
+        {
+            case "--help" or "-h": return Flag(inline, name, out error, () => Help = true);
+            case "--fullscreen": return Flag(inline, name, out error, () => Fullscreen = true);
+            case "--fixed-dt": return Flag(inline, name, out error, () => FixedDt = true);
+            case "--mute": return Flag(inline, name, out error, () => Mute = true);
+        }
+        if (!IsKnown(name))
+        {
+            error = $"Unknown option '{name}'. --help lists the options.";
+            return false;
+        }
+        if (!TakeValue(name, inline, args, ref i, out var value, out error)) return false;
+        switch (name)
+        {
+            case "--window":
+                if (!TryParseSize(value, out var w, out var h))
+                {
+                    error = $"--window wants WIDTHxHEIGHT in pixels ({MinWindowSide}–{MaxWindowSide} each), not '{value}'.";
+                    return false;
+                }
+                WindowWidth = w;
+                WindowHeight = h;
+                return true;
+            case "--seed":
+                if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                {
+                    error = $"--seed wants a whole number, not '{value}'.";
+                    return false;
+                }
+                Seed = seed;
+                return true;
+            case "--frames":
+                if (!long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
+                {
+                    error = $"--frames wants a count of at least 1, not '{value}'.";
+                    return false;
+                }
+                Frames = frames;
+                return true;
+            case "--data-dir": return Path(value, name, out error, p => DataDir = p);
+            case "--screenshot": return Path(value, name, out error, p => ScreenshotPath = p);
+            case "--report": return Path(value, name, out error, p => ReportPath = p);
+            case "--scene":
+                if (!scenes.Contains(value))
+                {
+                    error = $"--scene '{value}' is not a scene; there are: {string.Join(", ", scenes)}.";
+                    return false;
+                }
+                SceneName = value;
+                return true;
+            default:
+                error = $"Unknown option '{name}'.";
+                return false;
+        }
+    }
+
+    private static bool Flag(string? inline, string name, out string error, Action set)
+    {
+        error = inline == null ? "" : $"{name} takes no value.";
+        if (inline != null) return false;
+        set();
+        return true;
+    }
+
+    private static bool TakeValue(string name, string? inline, IReadOnlyList<string> args, ref int i, out string value, out string error)
+    {
+        error = "";
+        if (inline != null)
+        {
+            value = inline;
+        }
+        else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = args[++i];
+        }
+        else
+        {
+            value = "";
+            error = $"{name} needs a value.";
+            return false;
+        }
+        return true;
+    }
+
+    private static bool IsKnown(string name) =>
+        name is "--window" or "--seed" or "--frames" or "--data-dir" or "--screenshot" or "--report" or "--scene";
+
+    private static bool Path(string value, string name, out string error, Action<string> set)
+    {
+        if (string.IsNullOrWhiteSpace(value) || value.IndexOf('\0') >= 0)
+        {
+            error = $"{name} needs a path.";
+            return false;
+        }
+        error = "";
+        set(System.IO.Path.GetFullPath(value));
+        return true;
+    }
+
+    private static bool TryParseSize(string value, out int width, out int height)
+    {
+        width = height = 0;
+        var x = value.IndexOfAny(new[] { 'x', 'X' });
+        return x > 0
+               && int.TryParse(value.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
+               && int.TryParse(value.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
+               && width is >= MinWindowSide and <= MaxWindowSide
+               && height is >= MinWindowSide and <= MaxWindowSide;
+    }
+}

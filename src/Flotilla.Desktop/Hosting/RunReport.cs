@@ -1,0 +1,63 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Flotilla.Desktop.Hosting;
+
+/// <summary>
+/// The JSON summary written by --report: frames, update and draw times, GC counts, time to the first
+/// frame, and whatever fields the scene's contributors add (see <see cref="SceneEntry.Report"/>).
+/// </summary>
+internal sealed class RunReport
+{
+    public FrameStats Update { get; } = new();
+    public FrameStats Draw { get; } = new();
+    public long Frames { get; set; }
+    public double TimeToFirstFrameMs { get; set; } = -1;
+
+    /// <summary>Bytes the game thread had allocated when the first frame was done; steady frames should add none.</summary>
+    public long AllocatedAtFirstFrame { get; set; } = -1;
+
+    /// <summary>The same at the end of the last frame drawn, before the exit callbacks run.</summary>
+    public long AllocatedAtLastFrame { get; set; } = -1;
+
+    /// <summary>Extra fields by name; the scene's report hook fills it on exit.</summary>
+    public JsonObject Extra { get; } = new();
+
+    public void Write(string path, string scene, bool fixedDt)
+    {
+        var root = new JsonObject
+        {
+            ["scene"] = scene,
+            ["fixedDt"] = fixedDt,
+            ["frames"] = Frames,
+            ["updateMs"] = Timing(Update),
+            ["drawMs"] = Timing(Draw),
+            ["timeToFirstFrameMs"] = Math.Round(TimeToFirstFrameMs, 1),
+            ["gcCollections"] = new JsonObject
+            {
+                ["gen0"] = GC.CollectionCount(0),
+                ["gen1"] = GC.CollectionCount(1),
+                ["gen2"] = GC.CollectionCount(2),
+            },
+            ["allocatedBytes"] = GC.GetTotalAllocatedBytes(),
+            ["allocatedBytesPerFrameAfterFirst"] = PerFrameAllocation(),
+        };
+        foreach (var (name, value) in Extra) root[name] = value?.DeepClone();
+        var folder = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        File.WriteAllText(path, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+    }
+
+    private double PerFrameAllocation()
+    {
+        if (AllocatedAtFirstFrame < 0 || Frames < 2) return 0;
+        return Math.Round((double)(AllocatedAtLastFrame - AllocatedAtFirstFrame) / (Frames - 1), 1);
+    }
+
+    private static JsonObject Timing(FrameStats stats) => new()
+    {
+        ["mean"] = Math.Round(stats.Mean, 3),
+        ["p99"] = Math.Round(stats.Percentile(0.99), 3),
+        ["samples"] = stats.Count,
+    };
+}

@@ -1,0 +1,8 @@
+namespace Flotilla.Engine.Input;
+
+public enum MouseButton
+{
+    Left,
+    Right,
+    Middle,
+}

@@ -1,0 +1,90 @@
+using Flotilla.Engine.Rendering;
+using Flotilla.Engine.Scenes;
+
+namespace Flotilla.Engine.UI;
+
+/// <summary>
+/// A pressable UI object. A click is a pointer pressed and released over it, or Enter (Space, gamepad A)
+/// while it has the focus. Pointer enter, down, up and exit reach every <c>IPointer…Handler</c> component on
+/// its object; while it is not <see cref="Interactable"/> it hears nothing, never clicks and shows its
+/// disabled look, but still blocks the pointer. It needs a raycast-target graphic on its object or below
+/// to be hit. Its look tints <see cref="TargetGraphic"/> (the graphic on its object unless set).
+/// </summary>
+public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
+{
+    private bool _hovered;
+    private bool _pointerDown;
+    private bool _holdDown;
+
+    public SceneEvent OnClick { get; } = new();
+
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>Reachable by Tab, arrows and the d-pad.</summary>
+    public bool Navigable { get; set; } = true;
+
+    /// <summary>Space, Left Shift and gamepad A press and release it like a held pointer (the speed-up button), instead of moving focus clicks.</summary>
+    public bool BindToHoldAction { get; set; }
+
+    public Graphic? TargetGraphic { get; set; }
+
+    public Color NormalColor { get; set; } = Color.White;
+    public Color HighlightedColor { get; set; } = new(0.92f, 0.92f, 0.92f);
+    public Color PressedColor { get; set; } = new(0.72f, 0.72f, 0.72f);
+    public Color SelectedColor { get; set; } = new(0.92f, 0.92f, 0.92f);
+    public Color DisabledColor { get; set; } = new(0.6f, 0.6f, 0.6f, 0.5f);
+
+    /// <summary>The look shown since the last UI pass.</summary>
+    public ButtonLook Look { get; private set; }
+
+    /// <summary>Clicks the button from code, as a tap would; nothing happens while it is not interactable or not live.</summary>
+    public void Click()
+    {
+        if (Interactable && IsActiveAndEnabled) OnClick.Invoke();
+    }
+
+    void IPointerDownHandler.OnPointerDown(PointerEventData eventData)
+    {
+        if (eventData.PointerId == PointerEventData.HoldId) _holdDown = true;
+        else _pointerDown = true;
+    }
+
+    void IPointerUpHandler.OnPointerUp(PointerEventData eventData)
+    {
+        if (eventData.PointerId == PointerEventData.HoldId) _holdDown = false;
+        else _pointerDown = false;
+    }
+
+    void IPointerEnterHandler.OnPointerEnter(PointerEventData eventData) => _hovered = true;
+
+    void IPointerExitHandler.OnPointerExit(PointerEventData eventData) => _hovered = false;
+
+    protected internal override void Awake() => TargetGraphic ??= GetComponent<Graphic>();
+
+    // Switching the button off drops every look it held, as a fresh press would find it.
+    protected internal override void OnDisable()
+    {
+        _hovered = _pointerDown = _holdDown = false;
+        Look = ButtonLook.Normal;
+        if (TargetGraphic != null) TargetGraphic.Tint = NormalColor;
+    }
+
+    internal void ApplyLook(bool focused)
+    {
+        Look = !Interactable ? ButtonLook.Disabled
+            : (_pointerDown && _hovered) || _holdDown ? ButtonLook.Pressed
+            : _hovered ? ButtonLook.Highlighted
+            : focused ? ButtonLook.Selected
+            : ButtonLook.Normal;
+        if (TargetGraphic != null) TargetGraphic.Tint = ColorOf(Look);
+    }
+
+    private Color ColorOf(ButtonLook look) => look switch
+    {
+        ButtonLook.Disabled => DisabledColor,
+        ButtonLook.Pressed => PressedColor,
+        ButtonLook.Highlighted => HighlightedColor,
+        ButtonLook.Selected => SelectedColor,
+        _ => NormalColor,
+    };
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Flotilla.Engine.Scenes;
+
+namespace Flotilla.Engine.UI;
+
+/// <summary>
+/// A screen-space canvas: the root of a UI tree, laid out in reference units and scaled to the window.
+/// With the default <see cref="CanvasScaleMode.MatchSmaller"/> the whole 1280×720 reference layout always
+/// fits: a wider or taller window gives the canvas more room on that axis, never less. Canvases draw in
+/// ascending <see cref="SortOrder"/> (creation order breaks ties), each above the world.
+/// </summary>
+public sealed class Canvas : Component
+{
+    private RectTransform? _rect;
+
+    public Vector2 ReferenceResolution { get; set; } = new(1280f, 720f);
+    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.MatchSmaller;
+    public int SortOrder { get; set; }
+
+    /// <summary>Window pixels per canvas unit, from the last layout.</summary>
+    public float ScaleFactor { get; private set; } = 1f;
+
+    /// <summary>The canvas's size in its own units, from the last layout.</summary>
+    public Vector2 Size { get; private set; }
+
+    public int ScreenHeight { get; private set; }
+
+    /// <summary>The canvas's root rect, added when the canvas awakes if the object has none.</summary>
+    public RectTransform Rect => _rect ??= GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
+
+    /// <summary>Makes a root object with a canvas.</summary>
+    public static Canvas Create(Scene scene, string name, int sortOrder = 0)
+    {
+        var canvas = RectTransform.Create(scene, name).SceneObject.AddComponent<Canvas>();
+        canvas.SortOrder = sortOrder;
+        return canvas;
+    }
+
+    /// <summary>Window pixels (y down) to canvas units (y up from the bottom-left).</summary>
+    public Vector2 PixelToCanvas(Vector2 pixel) => new(pixel.X / ScaleFactor, (ScreenHeight - pixel.Y) / ScaleFactor);
+
+    protected internal override void Awake() => _ = Rect;
+
+    protected internal override void OnEnable() => Scene.UI.AddCanvas(this);
+
+    protected internal override void OnDisable() => Scene.UI.RemoveCanvas(this);
+
+    internal void Layout(int screenWidth, int screenHeight)
+    {
+        var reference = Vector2.Max(ReferenceResolution, Vector2.One);
+        var byWidth = screenWidth / reference.X;
+        var byHeight = screenHeight / reference.Y;
+        ScaleFactor = ScaleMode switch
+        {
+            CanvasScaleMode.MatchWidth => byWidth,
+            CanvasScaleMode.MatchHeight => byHeight,
+            _ => MathF.Min(byWidth, byHeight),
+        };
+        ScreenHeight = screenHeight;
+        Size = new Vector2(screenWidth, screenHeight) / ScaleFactor;
+        Rect.LayoutAsCanvasRoot(this, Size, ScaleFactor, screenHeight);
+    }
+}

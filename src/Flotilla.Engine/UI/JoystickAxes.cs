@@ -1,0 +1,8 @@
+namespace Flotilla.Engine.UI;
+
+public enum JoystickAxes
+{
+    Both,
+    Horizontal,
+    Vertical,
+}

@@ -1,0 +1,31 @@
+using System.Globalization;
+
+namespace Flotilla.Engine.UI;
+
+/// <summary>A line or block of text drawn inside its rect. It does not block the pointer unless asked.</summary>
+public sealed class Text : Graphic
+{
+    private string? _numberText;
+    private int _shownNumber;
+
+    public Text() => RaycastTarget = false;
+
+    public string Value { get; set; } = string.Empty;
+
+    /// <summary>Height of a line in canvas units.</summary>
+    public float FontSize { get; set; } = 32f;
+
+    public TextAlignment Alignment { get; set; } = TextAlignment.Center;
+
+    /// <summary>The font size in window pixels, from the last layout.</summary>
+    public float ScreenFontSize => FontSize * Rect.ScreenScale.Y;
+
+    /// <summary>Shows a whole number; the string is made only when the number changes, so counters can call it every frame.</summary>
+    public void SetValue(int number)
+    {
+        if (_numberText != null && _shownNumber == number && ReferenceEquals(Value, _numberText)) return;
+        _shownNumber = number;
+        _numberText = number.ToString(CultureInfo.InvariantCulture);
+        Value = _numberText;
+    }
+}

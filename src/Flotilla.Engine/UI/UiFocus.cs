@@ -1,0 +1,94 @@
+using System.Numerics;
+using Flotilla.Engine.Input;
+
+namespace Flotilla.Engine.UI;
+
+/// <summary>
+/// Keyboard and gamepad focus among the live, interactable, navigable buttons. Tab (Shift+Tab back) walks
+/// them in drawing order; arrows and the d-pad move to the nearest one that way (the first press with
+/// nothing focused picks the first button); Enter clicks the focused one, and so do Space and gamepad A
+/// unless a hold-bound button has those keys.
+/// </summary>
+internal sealed class UiFocus
+{
+    private Button? _current;
+
+    /// <summary>The focused button, or null once it can no longer hold the focus (gone, switched off, not interactable).</summary>
+    public Button? Current
+    {
+        get => _current != null && CanFocus(_current) ? _current : null;
+        private set => _current = value;
+    }
+
+    public void Set(Button? button) => _current = button == null || CanFocus(button) ? button : _current;
+
+    /// <summary>Moves the focus for this frame's keys; returns the button to click, if any.</summary>
+    public Button? Route(InputState input, List<Button> buttons, bool holdTaken)
+    {
+        if (Current == null || !buttons.Contains(Current)) Current = null;
+        if (input.WasKeyPressed(Key.Tab))
+        {
+            var back = input.IsKeyDown(Key.LeftShift) || input.IsKeyDown(Key.RightShift);
+            Current = Step(buttons, back ? -1 : 1);
+        }
+        else if (TryDirection(input, out var direction))
+        {
+            Current = Current == null ? Step(buttons, 1) : Nearest(buttons, Current, direction) ?? Current;
+        }
+        var submit = input.WasKeyPressed(Key.Enter)
+            || (!holdTaken && (input.WasKeyPressed(Key.Space) || input.WasGamepadButtonPressed(GamepadButton.A)));
+        return submit ? Current : null;
+    }
+
+    private static bool CanFocus(Button b) => b.IsActiveAndEnabled && b.Interactable && b.Navigable;
+
+    /// <summary>The next focusable button after the current one in drawing order, wrapping round.</summary>
+    private Button? Step(List<Button> buttons, int by)
+    {
+        var count = buttons.Count;
+        if (count == 0) return null;
+        var start = Current == null ? (by > 0 ? -1 : 0) : buttons.IndexOf(Current);
+        for (var n = 1; n <= count; n++)
+        {
+            var candidate = buttons[((start + by * n) % count + count) % count];
+            if (CanFocus(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    /// <summary>Window-pixel direction (y down) of this frame's navigation press, if any.</summary>
+    private static bool TryDirection(InputState input, out Vector2 direction)
+    {
+        direction = Pressed(input, Key.Up, GamepadButton.DPadUp) ? new Vector2(0f, -1f)
+            : Pressed(input, Key.Down, GamepadButton.DPadDown) ? new Vector2(0f, 1f)
+            : Pressed(input, Key.Left, GamepadButton.DPadLeft) ? new Vector2(-1f, 0f)
+            : Pressed(input, Key.Right, GamepadButton.DPadRight) ? new Vector2(1f, 0f)
+            : Vector2.Zero;
+        return direction != Vector2.Zero;
+    }
+
+    private static bool Pressed(InputState input, Key key, GamepadButton pad) =>
+        input.WasKeyPressed(key) || input.WasGamepadButtonPressed(pad);
+
+    /// <summary>The focusable button ahead in <paramref name="direction"/>, straight lines winning over slants.</summary>
+    private static Button? Nearest(List<Button> buttons, Button from, Vector2 direction)
+    {
+        var origin = CenterOf(from);
+        Button? best = null;
+        var bestScore = float.MaxValue;
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            var b = buttons[i];
+            if (b == from || !CanFocus(b)) continue;
+            var offset = CenterOf(b) - origin;
+            var ahead = Vector2.Dot(offset, direction);
+            if (ahead <= 0.5f) continue;
+            var aside = MathF.Abs(offset.X * direction.Y - offset.Y * direction.X);
+            var score = ahead + 2f * aside;
+            if (score < bestScore) { bestScore = score; best = b; }
+        }
+        return best;
+    }
+
+    private static Vector2 CenterOf(Button b) => b.SceneObject.GetComponent<RectTransform>()?.ScreenRect.Center ?? Vector2.Zero;
+}

@@ -1,0 +1,6 @@
+namespace Flotilla.Gameplay.Core;
+
+public interface IGameEventListener<in T>
+{
+    void OnEventRaised(T obj);
+}

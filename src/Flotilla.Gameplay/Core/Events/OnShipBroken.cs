@@ -1,0 +1,6 @@
+using Flotilla.Engine.Scenes;
+using Flotilla.Gameplay.Ship;
+
+namespace Flotilla.Gameplay.Core;
+
+public sealed class OnShipBroken : SceneEvent<Player>;

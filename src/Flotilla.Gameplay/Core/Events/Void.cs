@@ -1,0 +1,4 @@
+namespace Flotilla.Gameplay.Core;
+
+/// <summary>The empty payload of channels that carry nothing.</summary>
+public readonly struct Void;

@@ -1,0 +1,56 @@
+using Flotilla.Engine.Scenes;
+
+namespace Flotilla.Gameplay.Core;
+
+/// <summary>
+/// A pool of clones of one template. An object is free while its scene object is inactive: owners
+/// give objects back by deactivating them. The pool never drops an object and grows when all are in use.
+/// </summary>
+public sealed class ObjectFactory<T> where T : Component
+{
+    private readonly Queue<T> mQueue = new();
+    private Template? mExampleValue;
+    private Transform? mParent;
+
+    /// <summary>The first template given stays; the parent is always replaced.</summary>
+    public void Init(Template exampleItem, Transform parent)
+    {
+        mExampleValue ??= exampleItem;
+        mParent = parent;
+    }
+
+    /// <summary>An active object: the head of the queue when free, else the first free one, else a new clone.</summary>
+    public T GetOne()
+    {
+        if (mQueue.Count > 0)
+        {
+            var head = mQueue.Peek();
+            if (!head.SceneObject.ActiveSelf)
+            {
+                mQueue.Dequeue();
+                head.SceneObject.SetActive(true);
+                mQueue.Enqueue(head);
+                return head;
+            }
+            foreach (var item in mQueue)
+            {
+                if (item.SceneObject.ActiveSelf) continue;
+                item.SceneObject.SetActive(true);
+                return item;
+            }
+        }
+        return InstantiateObject();
+    }
+
+    private T InstantiateObject()
+    {
+        if (mExampleValue == null || mParent == null)
+            throw new InvalidOperationException($"The pool of {typeof(T).Name} needs Init before it can clone.");
+        var clone = mParent.SceneObject.Scene.Instantiate(mExampleValue, mParent);
+        clone.SetActive(true);
+        var item = clone.GetComponentInChildren<T>(true)
+                   ?? throw new InvalidOperationException($"Template '{mExampleValue.Name}' has no {typeof(T).Name}.");
+        mQueue.Enqueue(item);
+        return item;
+    }
+}

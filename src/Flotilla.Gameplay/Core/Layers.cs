@@ -1,0 +1,26 @@
+namespace Flotilla.Gameplay.Core;
+
+/// <summary>The collision layers the game gives meaning to.</summary>
+public static class Layers
+{
+    /// <summary>Ships' hulls: a rock or a cannonball on one breaks its ship.</summary>
+    public const int Hull = 8;
+
+    /// <summary>The rafts around a hull, each lost on its own.</summary>
+    public const int Platform = 9;
+
+    public const int Projectile = 10;
+
+    /// <summary>Crew pick-ups' bodies, which bump off hulls and rafts.</summary>
+    public const int Collectable = 11;
+
+    /// <summary>The wide triggers that draw pick-ups towards ships.</summary>
+    public const int CollectablePull = 12;
+
+    public const int Magnet = 13;
+
+    /// <summary>The playground's frame: it stops ships, and bots look for it ahead of them.</summary>
+    public const int Wall = 14;
+
+    public const int Obstacle = 15;
+}

@@ -1,0 +1,45 @@
+using System.Collections;
+
+namespace Flotilla.Gameplay.Core;
+
+/// <summary>
+/// The save storage of one scene: loads every item once when set up and saves them all whenever the
+/// pause detector reports a pause.
+/// </summary>
+public sealed class ServiceStorage : IEnumerable<IStorable>
+{
+    private readonly PauseDetector mPauseDetector;
+    private readonly List<IStorable> mStorageables = new();
+
+    public ServiceStorage(PauseDetector pauseDetector)
+    {
+        mPauseDetector = pauseDetector;
+    }
+
+    public void Add(IStorable storable) => mStorageables.Add(storable);
+
+    public void Initialize()
+    {
+        mPauseDetector.OnPausedChanged += OnPausedChanged;
+        Load();
+    }
+
+    public void Load()
+    {
+        for (var i = 0; i < mStorageables.Count; i++) mStorageables[i].Load();
+    }
+
+    public IEnumerator<IStorable> GetEnumerator() => mStorageables.GetEnumerator();
+
+    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+
+    private void Save()
+    {
+        for (var i = 0; i < mStorageables.Count; i++) mStorageables[i].Save();
+    }
+
+    private void OnPausedChanged(bool paused)
+    {
+        if (paused) Save();
+    }
+}

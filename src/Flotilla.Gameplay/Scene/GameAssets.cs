@@ -1,0 +1,50 @@
+using Flotilla.Engine.Physics;
+using Flotilla.Engine.Scenes;
+using Flotilla.Engine.Tilemaps;
+using Flotilla.Gameplay.Core;
+using Flotilla.Gameplay.World;
+using EngineTile = Flotilla.Engine.Tilemaps.Tile;
+
+namespace Flotilla.Gameplay.Scenes;
+
+/// <summary>
+/// The game's data assets: made once per run of the app and handed to every build of the scene, so
+/// they carry over a reload while the scene itself is built again.
+/// </summary>
+public sealed class GameAssets
+{
+    private GameAssets(PlayerState playerState, Levels levels, PlaygroundTilesSet playgroundTiles)
+    {
+        PlayerState = playerState;
+        Levels = levels;
+        PlaygroundTiles = playgroundTiles;
+    }
+
+    public PlayerState PlayerState { get; }
+
+    public Levels Levels { get; }
+
+    public PlaygroundTilesSet PlaygroundTiles { get; }
+
+    public ShipAssets Ship { get; } = new();
+
+    /// <param name="scene">The scene the game runs in; it lives as long as the app.</param>
+    public static GameAssets Create(Scene scene) =>
+        new(new PlayerState(), new Levels(scene, Tuning.LevelTable()), CreatePlaygroundTiles());
+
+    private static PlaygroundTilesSet CreatePlaygroundTiles()
+    {
+        var wall = new Template("Wall", BuildWall);
+        return new PlaygroundTilesSet(
+            new FillTile(new EngineTile { Sprite = PlaygroundSprites.Fill }),
+            new BorderTile(new EngineTile { Sprite = PlaygroundSprites.Border, Template = wall, ColliderType = TileColliderType.Box }),
+            new CornerTile(new EngineTile { Sprite = PlaygroundSprites.Corner, Template = wall, ColliderType = TileColliderType.Box }));
+    }
+
+    /// <summary>A solid cell of the frame: ships are stopped by it and bots see it ahead of them.</summary>
+    private static void BuildWall(SceneObject cell)
+    {
+        cell.Layer = Layers.Wall;
+        cell.AddComponent<BoxCollider2D>();
+    }
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Flotilla.Engine.Rendering;
+using Flotilla.Engine.Scenes;
+using Flotilla.Engine.Tilemaps;
+using Flotilla.Gameplay.Core;
+using Flotilla.Gameplay.World;
+
+namespace Flotilla.Gameplay.Scenes;
+
+/// <summary>
+/// Builds the game scene from scratch, at the first load and at every reload. The data assets are made
+/// at the first build and handed to every later one, so they carry over reloads. <see cref="Main"/> is
+/// built last: when the scene goes live it looks up the parts it drives, and only live objects are found.
+/// </summary>
+public sealed class GameSceneBuilder : ISceneBuilder
+{
+    public const string ProjectilesPath = "/Projectiles";
+
+    /// <summary>Half the camera's view height: the whole frame of the playground and a cell of sea around it.</summary>
+    private const float PlaygroundViewHalfHeight = Main.MapHeight / 2f + 1.5f;
+
+    private GameAssets? mAssets;
+
+    /// <summary>The data assets; made by the first build.</summary>
+    public GameAssets Assets => mAssets ?? throw new InvalidOperationException("The game scene has not been built yet.");
+
+    public void Build(Scene scene)
+    {
+        mAssets ??= GameAssets.Create(scene);
+        scene.CreateObject(ProjectilesPath.TrimStart('/'));
+        BuildPlayground(scene);
+        BuildCamera(scene);
+        var ships = ShipScene.Build(scene, Assets.Ship);
+        ships.Wire(BuildMain(scene), Assets.PlayerState);
+    }
+
+    private void BuildPlayground(Scene scene)
+    {
+        var root = scene.CreateObject("Playground");
+        var generator = root.AddComponent<PlaygroundGenerator>();
+        generator.TileSet = Assets.PlaygroundTiles;
+        generator.PlaygroundTileMap = AddTilemap(scene, root, "Fill", 0);
+        generator.PlaygroundBorderMap = AddTilemap(scene, root, "Border", 1);
+        generator.PlaygroundBorderMap.SceneObject.Layer = Layers.Wall;
+    }
+
+    private static Tilemap AddTilemap(Scene scene, SceneObject parent, string name, int sortingOrder)
+    {
+        var obj = scene.CreateObject(name, parent.Transform);
+        var map = obj.AddComponent<Tilemap>();
+        obj.AddComponent(new TilemapRenderer { Tilemap = map, SortingLayer = SortingLayer.Background, SortingOrder = sortingOrder });
+        return map;
+    }
+
+    private static void BuildCamera(Scene scene)
+    {
+        var obj = scene.CreateObject("Main Camera");
+        obj.Tag = RenderWorld.MainCameraTag;
+        // The frame's cells run from −31 to 32, so the playground's middle is half a cell off the origin.
+        obj.Transform.LocalPosition = new Vector3(0.5f, 0.5f, -10f);
+        obj.AddComponent(new Camera { OrthographicSize = PlaygroundViewHalfHeight });
+    }
+
+    private Main BuildMain(Scene scene)
+    {
+        var obj = scene.CreateObject(nameof(Main));
+        obj.AddComponent<PauseDetector>();
+        var main = obj.AddComponent<Main>();
+        main.PlayerState = Assets.PlayerState;
+        main.level = Assets.Levels;
+        return main;
+    }
+}

@@ -1,0 +1,30 @@
+using Flotilla.Engine.Input;
+using Flotilla.Engine.Scenes;
+using Flotilla.Engine.UI;
+using Flotilla.Gameplay.Core;
+
+namespace Flotilla.Gameplay.Scenes;
+
+/// <summary>Starts a usual round on Enter or a click of the plain "Start" button, once per scene.</summary>
+public sealed class RoundStartShortcut : Component
+{
+    public Main? Main;
+    public Button? StartButton;
+
+    public bool Started { get; private set; }
+
+    protected override void Awake() => StartButton?.OnClick.AddListener(StartRound);
+
+    protected override void Update()
+    {
+        if (!Started && Scene.Input.WasKeyPressed(Key.Enter)) StartRound();
+    }
+
+    public void StartRound()
+    {
+        if (Started || Main == null) return;
+        Started = true;
+        StartButton?.SceneObject.SetActive(false);
+        Main.StartGame();
+    }
+}

@@ -1,0 +1,49 @@
+using Flotilla.Engine.Scenes;
+using Flotilla.Gameplay.Core;
+using Flotilla.Gameplay.Ship;
+using Flotilla.Gameplay.World;
+
+namespace Flotilla.Gameplay.Scenes;
+
+/// <summary>
+/// The data assets of ships and crew, made once per app run: the cannonball's values, the crew kinds,
+/// the crew tile, the channels ships and pick-ups raise, and the templates built from them.
+/// </summary>
+public sealed class ShipAssets
+{
+    public ShipAssets()
+    {
+        CrewTile = new PlatformTile { Platform = ShipTemplates.PlatformTemplate() };
+        ProjectileTemplate = ShipTemplates.ProjectileTemplate(this);
+        CrewKinds = new CollectableCrew[Tuning.CrewKinds.Length];
+        for (var i = 0; i < CrewKinds.Length; i++)
+        {
+            var (kind, count) = Tuning.CrewKinds[i];
+            CrewKinds[i] = new CollectableCrew
+            {
+                Name = kind,
+                Count = count,
+                Sprite = ShipSprites.Pilot(kind),
+                CollectableSprite = ShipSprites.Pilot(kind),
+                CrewCaughtEvent = CrewCaught,
+            };
+        }
+    }
+
+    public Ship.Assets.Projectile Projectile { get; } = new()
+    {
+        Cooldown = Tuning.ProjectileCooldown,
+        Speed = Tuning.ProjectileSpeed,
+        Lifetime = Tuning.ProjectileLifetime,
+    };
+
+    public CollectableCrew[] CrewKinds { get; }
+    public CrewDiedEvent CrewDied { get; } = new();
+    public CrewCaughtEvent CrewCaught { get; } = new();
+    public Vector3Event ProjectileHit { get; } = new();
+    public BoolEvent SpeedUpButtonStateChanged { get; } = new();
+    public PlatformTile CrewTile { get; }
+    public Template ProjectileTemplate { get; }
+    public Template HitFxTemplate { get; } = ShipTemplates.HitFxTemplate();
+    public Template CrewPickupTemplate { get; } = PickupTemplates.CrewPickupTemplate();
+}

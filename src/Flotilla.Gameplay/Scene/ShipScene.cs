@@ -1,0 +1,169 @@
+using System.Numerics;
+using Flotilla.Engine.Physics;
+using Flotilla.Engine.Rendering;
+using Flotilla.Engine.UI;
+using Flotilla.Gameplay.Core;
+using Flotilla.Gameplay.Ship;
+using Flotilla.Gameplay.World;
+using EngineScene = Flotilla.Engine.Scenes.Scene;
+
+namespace Flotilla.Gameplay.Scenes;
+
+/// <summary>
+/// The player's ship and what serves it in the game scene: the crew pick-ups and their generator, the
+/// splashes of hits, the stick, the speed-up and start buttons, the camera that follows the ship, and
+/// the wiring of their channels and events to the game controller.
+/// </summary>
+public sealed class ShipScene
+{
+    public const string PlayerShipName = "PlayerShip";
+
+    private ShipScene(ShipAssets assets)
+    {
+        Assets = assets;
+    }
+
+    public ShipAssets Assets { get; }
+    public Player Player { get; private set; } = null!;
+    public UpgradesGenerator Upgrades { get; private set; } = null!;
+    public HitFxGenerator HitFx { get; private set; } = null!;
+    public RoundStartShortcut Start { get; private set; } = null!;
+    public Camera Camera { get; private set; } = null!;
+
+    /// <summary>Builds the parts; <see cref="Wire"/> connects them once the game controller exists.</summary>
+    public static ShipScene Build(EngineScene scene, ShipAssets assets)
+    {
+        var parts = new ShipScene(assets);
+        CutLayerPairs(scene.Physics);
+        parts.BuildPickups(scene);
+        parts.BuildHitFx(scene);
+        parts.BuildPlayer(scene);
+        parts.BuildCamera(scene);
+        parts.BuildControls(scene);
+        return parts;
+    }
+
+    public void Wire(Main main, PlayerState playerState)
+    {
+        main.Player = Player;
+        main.crews = Assets.CrewKinds;
+        Start.Main = main;
+        Player.OnCrewUpgraded.AddListener(main.PlayerCrewUpgraded);
+        Player.OnShipBroken.AddListener(_ => main.GameOver());
+        Player.OnEnemyShipBroken.AddListener(() =>
+        {
+            main.AddScore(Tuning.ScorePerEnemyShipBroken);
+            playerState.AddMoney(Tuning.MoneyPerEnemyShipBroken);
+        });
+
+        var listeners = Player.Scene.CreateObject("ShipListeners");
+        var died = listeners.AddComponent(new CrewDiedListener { GameEvent = Assets.CrewDied });
+        died.SceneEventResponse.AddListener(Upgrades.TryGenerateOrPowerUpBots);
+        var caught = listeners.AddComponent(new CrewCaughtListener { GameEvent = Assets.CrewCaught });
+        caught.SceneEventResponse.AddListener(_ =>
+        {
+            Upgrades.UpgradeCaught();
+            main.AddScore(Tuning.ScorePerCrewCaught);
+        });
+        var hits = listeners.AddComponent(new Vector3EventListener { GameEvent = Assets.ProjectileHit });
+        hits.SceneEventResponse.AddListener(HitFx.SpawnOne);
+    }
+
+    /// <summary>Pairs nothing in the game reacts to never reach a shape test.</summary>
+    public static void CutLayerPairs(PhysicsWorld physics)
+    {
+        // Ships pass through each other's rafts and hulls; only rocks, walls and cannonballs hurt them.
+        physics.SetLayerCollision(Layers.Hull, Layers.Hull, false);
+        physics.SetLayerCollision(Layers.Hull, Layers.Platform, false);
+        physics.SetLayerCollision(Layers.Platform, Layers.Platform, false);
+        // Cannonballs fly over pick-ups, pulls, magnets and each other.
+        int[] passedByBalls = [Layers.Projectile, Layers.Collectable, Layers.CollectablePull, Layers.Magnet];
+        foreach (var layer in passedByBalls) physics.SetLayerCollision(Layers.Projectile, layer, false);
+        // A pick-up's pull feels hulls, rafts and the magnet only.
+        for (var layer = 0; layer < 32; layer++)
+        {
+            var felt = layer is Layers.Hull or Layers.Platform or Layers.Magnet;
+            physics.SetLayerCollision(Layers.CollectablePull, layer, felt);
+        }
+        physics.SetLayerCollision(Layers.Collectable, Layers.Collectable, false);
+    }
+
+    private void BuildPickups(EngineScene scene)
+    {
+        Upgrades = scene.CreateObject("Upgrades").AddComponent(new UpgradesGenerator
+        {
+            mUpgrades = Assets.CrewKinds,
+            mExampleItem = Assets.CrewPickupTemplate,
+        });
+    }
+
+    private void BuildHitFx(EngineScene scene)
+    {
+        HitFx = scene.CreateObject("HitFx").AddComponent(new HitFxGenerator { ExampleItem = Assets.HitFxTemplate });
+    }
+
+    private void BuildPlayer(EngineScene scene)
+    {
+        var root = scene.Instantiate(ShipTemplates.ShipTemplate(Assets, Tags.Player, ShipSprites.PlayerHull));
+        root.Name = PlayerShipName;
+        Player = root.GetComponent<Player>()!;
+        Player.maxShipSize = Levels.DefaultMaxShipSize;
+        root.AddComponent(new ShipFireControl { AutoFireByDefault = Tuning.AutoFireByDefault });
+        Upgrades.player = Player;
+    }
+
+    private void BuildCamera(EngineScene scene)
+    {
+        // The scene's camera, when it has one, is taken over to follow the ship.
+        var obj = scene.Find("/Main Camera") ?? scene.CreateObject("Main Camera");
+        obj.Tag = RenderWorld.MainCameraTag;
+        obj.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
+        Camera = obj.GetComponent<Camera>() ?? obj.AddComponent<Camera>();
+        Camera.OrthographicSize = ShipCameraFraming.BaseRadius;
+        var group = obj.AddComponent<CameraTargetGroup>();
+        group.AddTarget(Player.Transform, 1f, ShipCameraFraming.BaseRadius);
+        obj.AddComponent(new ShipCameraFraming { Group = group, Player = Player });
+        obj.AddComponent(new CameraRig { Group = group, Damping = 0.35f });
+    }
+
+    private void BuildControls(EngineScene scene)
+    {
+        var canvas = Canvas.Create(scene, "ShipControls", sortOrder: 10);
+
+        var stickRect = RectTransform.Create(scene, "Joystick", canvas.Transform);
+        stickRect.Stretch();
+        var stickBase = UiImage(scene, stickRect, "JoystickBase", "ui/joystick-base", new Vector2(200f, 200f), 0.5f);
+        var stickHandle = UiImage(scene, stickRect, "JoystickHandle", "ui/joystick-handle", new Vector2(90f, 90f), 0.8f);
+        var joystick = stickRect.SceneObject.AddComponent(new Joystick { Base = stickBase.Rect, Handle = stickHandle.Rect });
+        Player.PlayerJoystick = Player.SceneObject.AddComponent(new SimpleJoystick { Joystick = joystick });
+
+        var speedUp = UiButton(scene, canvas, "SpeedUpButton", "Speed", new Vector2(1f, 0f), new Vector2(-40f, 40f));
+        speedUp.BindToHoldAction = true;
+        speedUp.Navigable = false;
+        speedUp.SceneObject.AddComponent(new SpeedUpButton { OnSpeedUpButtonStateChanged = Assets.SpeedUpButtonStateChanged });
+
+        var start = UiButton(scene, canvas, "StartButton", "Start", new Vector2(0.5f, 0.5f), Vector2.Zero);
+        Start = canvas.SceneObject.AddComponent(new RoundStartShortcut { StartButton = start });
+    }
+
+    private static Image UiImage(EngineScene scene, RectTransform parent, string name, string sprite, Vector2 size, float alpha)
+    {
+        var rect = RectTransform.Create(scene, name, parent.Transform);
+        rect.Place(new Vector2(0.5f, 0.5f), size, Vector2.Zero);
+        var image = rect.SceneObject.AddComponent(new Image { Sprite = sprite, RaycastTarget = false });
+        image.Alpha = alpha;
+        return image;
+    }
+
+    private static Button UiButton(EngineScene scene, Canvas canvas, string name, string label, Vector2 anchor, Vector2 at)
+    {
+        var rect = RectTransform.Create(scene, name, canvas.Transform);
+        rect.Place(anchor, new Vector2(220f, 84f), at);
+        var image = rect.SceneObject.AddComponent(new Image { Sprite = "ui/button" });
+        var button = rect.SceneObject.AddComponent(new Button { TargetGraphic = image });
+        var text = RectTransform.Create(scene, "Label", rect.Transform);
+        text.Stretch();
+        text.SceneObject.AddComponent(new Text { Value = label, FontSize = 36f });
+        return button;
+    }
+}

@@ -1,0 +1,182 @@
+using System.Numerics;
+using Flotilla.Engine;
+using Flotilla.Engine.Rendering;
+using Flotilla.Engine.Scenes;
+using Flotilla.Engine.Tilemaps;
+using Flotilla.Gameplay.Core;
+using Flotilla.Gameplay.World;
+
+namespace Flotilla.Gameplay.Ship;
+
+/// <summary>
+/// A ship's crew grid: where the next crew member sits (a fixed growth order), which platforms are
+/// manned, their tiers once every cell is taken, the box around them, and the guns they carry.
+/// </summary>
+public sealed class Crew : Component
+{
+    public const int MaxUpgradeTierLimit = 4;
+
+    public Tilemap CrewTileMap = null!;
+    public PlatformTile CrewTile = null!;
+    public CrewDiedEvent? CrewDiedEvent;
+
+    private Player? mPlayer;
+    private readonly Vector3Int[] mSlots = CrewSlots.Build();
+    private readonly Dictionary<Vector3, Platform> mCrew = new();
+    private readonly List<Platform> mActiveCrew = new();
+    private TilemapRenderer? mRenderer;
+    private float mCrewQuaternion;
+
+    public Bounds Bounds { get; private set; }
+
+    public bool IsReady => CrewTileMap != null && CrewTileMap.SceneObject.ActiveSelf && SceneObject.ActiveSelf && IsActiveAndEnabled;
+
+    protected override void Awake()
+    {
+        mPlayer = GetComponentInParent<Player>();
+        mRenderer = GetComponentInChildren<TilemapRenderer>(true);
+        mCrewQuaternion = 0f;
+    }
+
+    protected override void OnDisable() => ClearTileMap();
+
+    protected override void FixedUpdate()
+    {
+        var deltaTime = Scene.Time.DeltaTime;
+        var straighten = mRenderer != null && mRenderer.IsVisible && Scene.Time.FrameCount % 2 == 0;
+        for (var i = 0; i < mActiveCrew.Count; i++)
+        {
+            var platform = mActiveCrew[i];
+            if (straighten) platform.SetCrewRotation(mCrewQuaternion);
+            platform.Tick(deltaTime);
+        }
+    }
+
+    public int Count() => mActiveCrew.Count;
+
+    public bool TryUpgrade(CollectableCrew collectableCrew)
+    {
+        var slot = FindEmptySlot();
+        if (slot is { } cell)
+        {
+            if (!mCrew.ContainsKey(Key(cell))) return CreateNewPlatform(collectableCrew, cell);
+            InitExistingPlatform(collectableCrew, cell);
+            return true;
+        }
+        TryUpgradePlatform();
+        CrewDiedEvent?.Raise(collectableCrew);
+        return false;
+    }
+
+    public void TryShoot(Vector3 direction)
+    {
+        for (var i = mActiveCrew.Count - 1; i >= 0; i--)
+        {
+            if (mActiveCrew[i].SceneObject.IsDestroyed) mActiveCrew.RemoveAt(i);
+        }
+        for (var i = 0; i < mActiveCrew.Count; i++) mActiveCrew[i].TryShoot(direction);
+    }
+
+    public List<CollectableCrew> GetAll()
+    {
+        var all = new List<CollectableCrew>(mActiveCrew.Count);
+        for (var i = 0; i < mActiveCrew.Count; i++) all.Add(mActiveCrew[i].Model!);
+        return all;
+    }
+
+    public bool TryDestroyLast()
+    {
+        if (mActiveCrew.Count == 0) return false;
+        mActiveCrew[^1].Destroy();
+        return true;
+    }
+
+    public void Clear() => ClearTileMap();
+
+    /// <summary>The platforms now on board, in joining order (read by views and tools).</summary>
+    public IReadOnlyList<Platform> ActiveCrew => mActiveCrew;
+
+    private Vector3Int? FindEmptySlot()
+    {
+        for (var i = 0; i < mSlots.Length; i++)
+        {
+            var cell = mSlots[i];
+            if (!mCrew.TryGetValue(Key(cell), out var platform) || !IsManned(platform)) return cell;
+        }
+        return null;
+    }
+
+    private bool CreateNewPlatform(CollectableCrew collectableCrew, Vector3Int slotValue)
+    {
+        CrewTileMap.SetTile(slotValue, CrewTile);
+        var instance = CrewTileMap.GetInstantiatedObject(slotValue);
+        var platform = instance?.GetComponent<Platform>();
+        if (platform == null || mPlayer == null) return false;
+        var key = Key(slotValue);
+        mCrew[key] = platform;
+        platform.OnPlatformDestroyed += () => OnPlatformDestroyed(key);
+        platform.Init(collectableCrew, new Gun(mPlayer));
+        platform.SceneObject.SetActive(true);
+        mActiveCrew.Add(platform);
+        UpdateBounds();
+        return true;
+    }
+
+    private void InitExistingPlatform(CollectableCrew collectableCrew, Vector3Int slotValue)
+    {
+        var platform = mCrew[Key(slotValue)];
+        platform.Init(collectableCrew, null);
+        platform.SceneObject.SetActive(true);
+        mActiveCrew.Add(platform);
+        UpdateBounds();
+    }
+
+    private void OnPlatformDestroyed(Vector3 cell)
+    {
+        var platform = mCrew[cell];
+        // A platform already lost this step (two hits at once) is not lost twice.
+        if (!mActiveCrew.Contains(platform)) return;
+        if (platform.Model != null) CrewDiedEvent?.Raise(platform.Model);
+        platform.SceneObject.SetActive(false);
+        mActiveCrew.Remove(platform);
+        UpdateBounds();
+        mPlayer?.OnPlatformLost();
+    }
+
+    private void TryUpgradePlatform()
+    {
+        for (var level = 1; level <= MaxUpgradeTierLimit; level++)
+        {
+            for (var i = 0; i < mActiveCrew.Count; i++)
+            {
+                if (mActiveCrew[i].TryUpgradeTo(level)) return;
+            }
+        }
+    }
+
+    private void UpdateBounds()
+    {
+        var any = false;
+        Vector3 min = default, max = default;
+        foreach (var (cell, platform) in mCrew)
+        {
+            if (!IsManned(platform)) continue;
+            if (!any) { min = max = cell; any = true; continue; }
+            min = Vector3.Min(min, cell);
+            max = Vector3.Max(max, cell);
+        }
+        Bounds = any ? new Bounds(min, max) : default;
+    }
+
+    private void ClearTileMap()
+    {
+        foreach (var platform in mCrew.Values) platform.SceneObject.SetActive(false);
+        mActiveCrew.Clear();
+        UpdateBounds();
+    }
+
+    // Its own flag, not the hierarchy's: a ship switched off still knows which rafts it had manned.
+    private static bool IsManned(Platform platform) => platform.SceneObject.ActiveSelf && platform.Enabled;
+
+    private static Vector3 Key(Vector3Int cell) => new(cell.X, cell.Y, cell.Z);
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Flotilla.Gameplay.Core;
+
+namespace Flotilla.Gameplay.Ship;
+
+/// <summary>A raft's cannon: one shot at a time from its own pool of cannonballs, then a cool-down.</summary>
+public sealed class Gun
+{
+    public const string ProjectilesPath = "/Projectiles";
+
+    private bool _mReadyForShoot = true;
+    private readonly Player _mPlayer;
+    private readonly ObjectFactory<Projectile> _mFactory = new();
+    private readonly Timer _timer = new();
+    private readonly Action mTargetHit;
+    private readonly Action mEnemyShipBroken;
+
+    public Gun(Player player)
+    {
+        _mPlayer = player;
+        mTargetHit = player.TargetHit;
+        mEnemyShipBroken = player.EnemyShipBroken;
+        var cooldown = player.ProjectileModel.Cooldown;
+        _timer.Seconds = cooldown;
+        var parent = player.Scene.Find(ProjectilesPath);
+        _mFactory.Init(player.Projectile, parent!.Transform);
+    }
+
+    public bool IsReady => _mReadyForShoot;
+
+    public void TryShoot(Vector3 gunPosition, Vector3 target)
+    {
+        if (!_mReadyForShoot) return;
+        Fire(gunPosition, target);
+        _mReadyForShoot = false;
+        _timer.Reset();
+    }
+
+    public void Tick(float deltaTime)
+    {
+        _timer.Tick(deltaTime);
+        if (_timer.RemainedSeconds <= 0f) _mReadyForShoot = true;
+    }
+
+    public void IgnoreFriendshipCollisions(Projectile instance, bool ignore)
+    {
+        var friends = _mPlayer.FriendlyColliders;
+        for (var i = 0; i < friends.Count; i++)
+        {
+            var collider = friends[i];
+            if (collider.SceneObject.IsDestroyed) continue;
+            _mPlayer.Scene.Physics.IgnoreCollision(collider, instance.Collider, ignore);
+        }
+    }
+
+    private void Fire(Vector3 gunPosition, Vector3 target)
+    {
+        var projectile = _mFactory.GetOne();
+        projectile.OnTargetHit += mTargetHit;
+        projectile.OnEnemyShipBroken += mEnemyShipBroken;
+        IgnoreFriendshipCollisions(projectile, true);
+        projectile.SetShooter(_mPlayer);
+        projectile.Shoot(gunPosition, target);
+    }
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Flotilla.Engine.Physics;
+using Flotilla.Engine.Rendering;
+using Flotilla.Engine.Scenes;
+using Flotilla.Engine.Tweens;
+using Flotilla.Gameplay.Core;
+using Flotilla.Gameplay.UI;
+using Flotilla.Gameplay.World;
+
+namespace Flotilla.Gameplay.Ship;
+
+/// <summary>
+/// One raft of a ship: shows its pilot and the raft and cannon tiers, carries the crew member's gun,
+/// pops in each time it is manned and reports its loss when a rock or a cannonball hits it.
+/// </summary>
+public sealed class Platform : Component
+{
+    private const float PopInSeconds = 0.3f;
+
+    public SpriteRenderer PilotSprite = null!;
+    public Collider2D Collider = null!;
+    public UpgradableItem UpgradablePlatform = null!;
+    public UpgradableItem UpgradableCanon = null!;
+
+    private Gun? _mGun;
+    private Transform? _mPilotSprite;
+    private Action? mEnableCollider;
+    private Player? mOwner;
+
+    public CollectableCrew? Model { get; private set; }
+
+    public event Action? OnPlatformDestroyed;
+
+    public Gun? Gun => _mGun;
+
+    protected override void Awake()
+    {
+        _mPilotSprite = PilotSprite?.Transform;
+        mEnableCollider = EnableCollider;
+        mOwner = GetComponentInParent<Player>();
+    }
+
+    protected override void OnEnable()
+    {
+        Collider.Enabled = false;
+        Transform.LocalScale = Vector3.Zero;
+        Scene.Tweens.Scale(Transform, Vector3.One, PopInSeconds).SetEase(Ease.OutBounce).OnComplete(mEnableCollider!);
+    }
+
+    public void Init(CollectableCrew model, Gun? gun)
+    {
+        UpgradablePlatform.Reset();
+        UpgradableCanon.Reset();
+        Model = model;
+        PilotSprite.Sprite = model.Sprite;
+        if (gun != null) _mGun = gun;
+    }
+
+    public bool TryUpgradeTo(int level)
+    {
+        if (!UpgradablePlatform.Upgrade(level)) return false;
+        UpgradableCanon.Upgrade(level);
+        return true;
+    }
+
+    public void TryShoot(Vector3 target) => _mGun?.TryShoot(Transform.Position, target);
+
+    public void Tick(float deltaTime) => _mGun?.Tick(deltaTime);
+
+    /// <summary>Holds the pilot at a world angle; under a mirrored ship a local turn reads the other way round.</summary>
+    public void SetCrewRotation(float rotation)
+    {
+        if (_mPilotSprite == null) return;
+        var up = _mPilotSprite.Up;
+        var current = MathF.Atan2(-up.X, up.Y) * (180f / MathF.PI);
+        var delta = Angles.DeltaAngle(current, rotation);
+        if (MathF.Abs(delta) < 0.01f) return;
+        var parent = _mPilotSprite.Parent!.WorldMatrix;
+        var mirrored = parent.M11 * parent.M22 - parent.M12 * parent.M21 < 0f;
+        _mPilotSprite.LocalRotation += mirrored ? -delta : delta;
+    }
+
+    public void Destroy() => OnPlatformDestroyed?.Invoke();
+
+    protected override void OnCollisionEnter2D(Collision2D collision)
+    {
+        if (!IsActiveAndEnabled) return;
+        var other = collision.BodyObject;
+        if (other.CompareTag(Tags.Obstacle) || (other.CompareTag(Tags.Projectile) && !IsOwnBall(other))) Destroy();
+    }
+
+    private void EnableCollider() => Collider.Enabled = true;
+
+    private bool IsOwnBall(SceneObject ball) => ball.GetComponent<Projectile>()?.IsFrom(mOwner) == true;
+}

@@ -1,0 +1,187 @@
+using System.Numerics;
+using Flotilla.Engine.Physics;
+using Flotilla.Engine.Scenes;
+using Flotilla.Engine.Tilemaps;
+using Flotilla.Gameplay.Core;
+using Flotilla.Gameplay.World;
+
+namespace Flotilla.Gameplay.Ship;
+
+/// <summary>
+/// The root of every ship, the player's and the bots' alike: steers and moves it each physics step,
+/// takes crew up to its size cap, fires every gun ahead, gives up rafts and breaks.
+/// </summary>
+public sealed class Player : Component
+{
+    public const float PlayerSpeed = 8f;
+    private const float ShootDistance = 100f;
+
+    public readonly OnCrewUpgraded OnCrewUpgraded = new();
+    public readonly SceneEvent OnCrewDied = new();
+    public readonly OnShipBroken OnShipBroken = new();
+    public readonly SceneEvent OnTargetHit = new();
+    public readonly SceneEvent OnEnemyShipBroken = new();
+    public AIJoystick? AIJoystick;
+    public Template Projectile = null!;
+    public Assets.Projectile ProjectileModel = new();
+    public string? CanonImage;
+    public int maxShipSize = 120;
+    public readonly SceneEvent OnUpgrade = new();
+    public SimpleJoystick? PlayerJoystick;
+    public bool isDead;
+
+    private readonly List<Collider2D> mFriendlyColliders = new();
+    private Crew? mCrew;
+    private Ship? mShip;
+    private Rigidbody2D? mBody;
+    private bool mMovementEnabled = true;
+    private Vector3 mLastDirection = Vector3.UnitX;
+
+    public Transform PlayerTransform { get; private set; } = null!;
+
+    public IReadOnlyList<Collider2D> FriendlyColliders => mFriendlyColliders;
+
+    public bool ReadyForUpgrade => mCrew != null && mCrew.IsReady;
+
+    public bool MovementEnabled => mMovementEnabled;
+
+    public Vector3 LastDirection => mLastDirection;
+
+    public Crew? Crew => mCrew;
+
+    protected override void Awake()
+    {
+        PlayerTransform = Transform;
+        mCrew = GetComponentInChildren<Crew>(true);
+        mShip = GetComponentInChildren<Ship>(true);
+        mBody = GetComponent<Rigidbody2D>();
+        mMovementEnabled = true;
+        if (mShip != null) mShip.OnShipBroken += Break;
+        RefreshFriendlyColliders();
+    }
+
+    protected override void FixedUpdate()
+    {
+        Vector3 steering;
+        var multiplier = 1f;
+        if (PlayerJoystick != null)
+        {
+            steering = PlayerJoystick.GetDirection();
+            multiplier = PlayerJoystick.Boost;
+        }
+        else
+        {
+            steering = AIJoystick?.Direction ?? Vector3.Zero;
+        }
+        if (steering.LengthSquared() < 1e-10f) steering = mLastDirection;
+        if (!mMovementEnabled) return;
+        Steer(steering, multiplier, Scene.Time.DeltaTime);
+    }
+
+    public void Upgrade(CollectableCrew crew)
+    {
+        if (mCrew == null || mCrew.Count() >= maxShipSize) return;
+        if (mCrew.TryUpgrade(crew))
+        {
+            OnCrewUpgraded.Invoke(mCrew);
+            RefreshFriendlyColliders();
+        }
+        OnUpgrade.Invoke();
+    }
+
+    public void Shoot() => mCrew?.TryShoot(PlayerTransform.Position + ShootDistance * mLastDirection);
+
+    public void SacrificeCrew() => mCrew?.TryDestroyLast();
+
+    public void SacrificeCrewOrDie()
+    {
+        if (mCrew == null || !mCrew.TryDestroyLast()) Break();
+    }
+
+    public void OnPlatformLost()
+    {
+        RefreshFriendlyColliders();
+        OnCrewDied.Invoke();
+    }
+
+    public void ForceRemove()
+    {
+        mCrew?.Clear();
+        Break();
+    }
+
+    public void Reset()
+    {
+        ResetPosition();
+        mCrew?.Clear();
+    }
+
+    public void ResetPosition()
+    {
+        mLastDirection = Vector3.UnitX;
+        PlayerJoystick?.Reset();
+        PlayerTransform.Position = Vector3.Zero;
+        PlayerTransform.LocalEulerAngles = Vector3.Zero;
+        PlayerTransform.LocalScale = Vector3.One;
+        if (mBody != null) mBody.Position = Vector2.Zero;
+        mMovementEnabled = true;
+    }
+
+    public void Initialize(Vector3 position, float rotation)
+    {
+        PlayerTransform.Position = position;
+        PlayerTransform.Rotation = rotation;
+        if (mBody != null) mBody.Position = new Vector2(position.X, position.Y);
+    }
+
+    public void StopMoving()
+    {
+        if (mBody != null) mBody.Velocity = Vector2.Zero;
+        mMovementEnabled = false;
+    }
+
+    public void ContinueMoving() => mMovementEnabled = true;
+
+    public void SpeedUp(float mult) => PlayerJoystick?.IncreaseSpeed(mult);
+
+    public void SpeedDown(float value) => PlayerJoystick?.DecreaseSpeed(value);
+
+    public void TargetHit() => OnTargetHit.Invoke();
+
+    public void EnemyShipBroken() => OnEnemyShipBroken.Invoke();
+
+    public List<CollectableCrew> GetCrew() => mCrew?.GetAll() ?? new List<CollectableCrew>();
+
+    public Bounds GetBounds() => mCrew?.Bounds ?? default;
+
+    public int GetPlayerPower() => mCrew?.Count() ?? 0;
+
+    public void LoadMaxShipSize(int size) => maxShipSize = size;
+
+    public void SetMaxShipSize(int amount) => maxShipSize = amount;
+
+    public int GetCurrentMaxShipSize() => maxShipSize;
+
+    private void Steer(Vector3 steering, float multiplier, float deltaTime)
+    {
+        var sign = steering.X < 0f ? -1f : 1f;
+        // The facing axis is the hull's unmirrored right; a mirrored ship looks back along it.
+        var radians = PlayerTransform.Rotation * (MathF.PI / 180f);
+        var right = new Vector3(MathF.Cos(radians), MathF.Sin(radians), 0f);
+        var position = PlayerTransform.Position;
+        Extensions.LookAt2D(PlayerTransform, position + steering, right * sign);
+        PlayerTransform.LocalScale = new Vector3(sign, 1f, 1f);
+        var next = position + steering * (deltaTime * PlayerSpeed * multiplier);
+        if (mBody != null) mBody.MovePosition(new Vector2(next.X, next.Y));
+        else PlayerTransform.Position = next;
+        mLastDirection = steering;
+    }
+
+    private void Break() => OnShipBroken.Invoke(this);
+
+    private void RefreshFriendlyColliders()
+    {
+        mFriendlyColliders.Clear();
+        SceneObject.GetComponentsInChildren(mFriendlyColliders);
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Flotilla.Engine.Physics;
+using Flotilla.Engine.Scenes;
+using Flotilla.Gameplay.Core;
+
+namespace Flotilla.Gameplay.Ship;
+
+/// <summary>A cannonball: flies straight, reports its first hit to the gun's ship, then goes back to its pool.</summary>
+public sealed class Projectile : Component
+{
+    // Sixty float steps of 1/60 s fall a few millionths short of a second; they still make the second.
+    private const float LifetimeSlack = 1e-5f;
+
+    public Assets.Projectile Model = null!;
+    public Collider2D Collider = null!;
+    public Vector3Event? HitEvent;
+
+    private Vector3 mShootDir;
+    private Rigidbody2D? mBody;
+    private Transform mObjectTransform = null!;
+    private readonly Timer _timer = new();
+
+    public event Action? OnTargetHit;
+    public event Action? OnEnemyShipBroken;
+
+    public Vector2 Velocity => mBody?.Velocity ?? Vector2.Zero;
+
+    /// <summary>The ship whose gun fired this ball last.</summary>
+    public Player? Shooter { get; private set; }
+
+    /// <summary>Whether this ball came from <paramref name="ship"/>, which it passes over whole, rafts that joined after the shot included.</summary>
+    public bool IsFrom(Player? ship) => ship != null && Shooter == ship;
+
+    public void SetShooter(Player shooter) => Shooter = shooter;
+
+    protected override void Awake()
+    {
+        mObjectTransform = Transform;
+        mBody = GetComponent<Rigidbody2D>();
+    }
+
+    public void Shoot(Vector3 gunPosition, Vector3 targetPos)
+    {
+        mObjectTransform.Position = gunPosition;
+        mShootDir = targetPos - mObjectTransform.Position;
+        mObjectTransform.Rotation = Extensions.GetAngleFromVectorFloat(mShootDir);
+        var flat = new Vector2(mShootDir.X, mShootDir.Y);
+        var velocity = flat.LengthSquared() > 0f ? Vector2.Normalize(flat) * Model.Speed : Vector2.Zero;
+        if (mBody != null)
+        {
+            mBody.Position = new Vector2(gunPosition.X, gunPosition.Y);
+            mBody.Velocity = velocity;
+        }
+        _timer.Seconds = Model.Lifetime;
+    }
+
+    public void Dispose()
+    {
+        OnTargetHit = null;
+        OnEnemyShipBroken = null;
+        SceneObject.SetActive(false);
+    }
+
+    protected override void FixedUpdate()
+    {
+        _timer.Tick(Scene.Time.DeltaTime);
+        if (_timer.RemainedSeconds <= LifetimeSlack) Dispose();
+    }
+
+    protected override void OnCollisionEnter2D(Collision2D collision)
+    {
+        if (!IsActiveAndEnabled || (Shooter != null && collision.BodyObject == Shooter.SceneObject)) return;
+        if (collision.BodyObject.CompareTag(Tags.Bot)) OnTargetHit?.Invoke();
+        if (collision.Collider.SceneObject.CompareTag(Tags.Ship))
+        {
+            OnEnemyShipBroken?.Invoke();
+            OnEnemyShipBroken = null;
+        }
+        var point = collision.GetContact(0).Point;
+        HitEvent?.Raise(new Vector3(point.X, point.Y, 0f));
+        Dispose();
+    }
+}

@@ -1,0 +1,48 @@
+using Flotilla.Engine.Input;
+using Flotilla.Engine.Scenes;
+
+namespace Flotilla.Gameplay.Ship;
+
+/// <summary>
+/// The player's trigger: while a round runs the ship fires on its own, or, with auto-fire switched off
+/// (F or the gamepad's Y, remembered between runs), while the fire key, the right mouse button or the
+/// right trigger is held. Each gun's cooldown sets the pace.
+/// </summary>
+public sealed class ShipFireControl : Component
+{
+    public const string AutoFireKey = "AutoFire";
+    private const float TriggerThreshold = 0.5f;
+
+    public Player? Player;
+    public bool AutoFireByDefault = true;
+
+    public bool AutoFire { get; private set; }
+
+    protected override void Awake()
+    {
+        Player ??= GetComponent<Player>();
+        AutoFire = Scene.Preferences.GetInt(AutoFireKey, AutoFireByDefault ? 1 : 0) != 0;
+    }
+
+    protected override void Update()
+    {
+        var input = Scene.Input;
+        if (input.WasKeyPressed(Key.F) || input.WasGamepadButtonPressed(GamepadButton.Y)) ToggleAutoFire();
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (Player == null || !Player.MovementEnabled) return;
+        if (AutoFire || IsFireHeld(Scene.Input)) Player.Shoot();
+    }
+
+    public void ToggleAutoFire()
+    {
+        AutoFire = !AutoFire;
+        Scene.Preferences.SetInt(AutoFireKey, AutoFire ? 1 : 0);
+    }
+
+    private static bool IsFireHeld(InputState input) =>
+        input.IsKeyDown(Key.J) || input.IsKeyDown(Key.LeftControl) || input.IsKeyDown(Key.RightControl)
+        || input.IsMouseButtonDown(MouseButton.Right) || input.RightTrigger > TriggerThreshold;
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Flotilla.Engine.Scenes;
+using Flotilla.Engine.Tweens;
+
+namespace Flotilla.Gameplay.UI;
+
+/// <summary>Shows one of several tier pictures and swaps to the next with a shrink and a bouncy pop.</summary>
+public sealed class UpgradableItem : Component
+{
+    private const float StepSeconds = 0.15f;
+
+    public SceneObject[] Tiers = [];
+    public int currentTier;
+
+    private SceneObject? mLeaving;
+    private SceneObject? mArriving;
+    private Sequence mSwap;
+    private Action? mSwapTiers;
+
+    protected override void Awake() => mSwapTiers = SwapTiers;
+
+    protected override void Start()
+    {
+        if (Tiers.Length == 0) return;
+        Tiers[0].Transform.LocalScale = Vector3.One;
+        Tiers[0].SetActive(true);
+    }
+
+    public void Reset()
+    {
+        FinishSwap();
+        for (var i = 0; i < Tiers.Length; i++) Tiers[i].SetActive(i == 0);
+        if (Tiers.Length > 0) Tiers[0].Transform.LocalScale = Vector3.One;
+        currentTier = 0;
+    }
+
+    public bool Upgrade(int level)
+    {
+        if (level != currentTier + 1 || level > Tiers.Length - 1) return false;
+        // A swap still playing lands at once, so two quick steps never leave two tiers showing.
+        FinishSwap();
+        mLeaving = Tiers[currentTier];
+        mArriving = Tiers[level];
+        currentTier = level;
+        var tweens = Scene.Tweens;
+        mSwap = tweens.Sequence()
+            .Append(tweens.Scale(mLeaving.Transform, Vector3.Zero, StepSeconds).SetEase(Ease.Linear))
+            .AppendCallback(mSwapTiers!)
+            .Append(tweens.Scale(mArriving.Transform, Vector3.One, StepSeconds).SetEase(Ease.OutBounce));
+        return true;
+    }
+
+    private void SwapTiers()
+    {
+        if (mLeaving == null || mArriving == null) return;
+        mLeaving.SetActive(false);
+        mArriving.Transform.LocalScale = Vector3.Zero;
+        mArriving.SetActive(true);
+    }
+
+    private void FinishSwap()
+    {
+        if (!mSwap.IsActive) return;
+        mSwap.Kill();
+        if (mLeaving != null && mLeaving.ActiveSelf) SwapTiers();
+        if (mArriving != null) mArriving.Transform.LocalScale = Vector3.One;
+    }
+}

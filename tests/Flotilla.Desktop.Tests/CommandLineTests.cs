@@ -1,0 +1,39 @@
+namespace Flotilla.Desktop.Tests;
+
+/// <summary>The options are checked before any window opens, so these need no display.</summary>
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void HelpListsEveryOption()
+    {
+        var run = DesktopProcess.Run(new[] { "--help" });
+
+        Assert.Equal(0, run.ExitCode);
+        foreach (var option in new[] { "--fullscreen", "--window", "--seed", "--data-dir", "--frames", "--fixed-dt", "--screenshot", "--report", "--mute", "--scene" })
+            Assert.Contains(option, run.Stdout);
+    }
+
+    [Theory]
+    [InlineData("Unknown option '--bogus'", "--bogus")]
+    [InlineData("Unknown option 'demo'", "demo")]
+    [InlineData("--window wants", "--window", "1280")]
+    [InlineData("--window wants", "--window", "0x720")]
+    [InlineData("--window wants", "--window", "1280x-720")]
+    [InlineData("--seed wants a whole number", "--seed", "12abc")]
+    [InlineData("--seed wants a whole number", "--seed", "99999999999")]
+    [InlineData("--frames wants a count", "--frames", "0")]
+    [InlineData("--frames wants a count", "--frames", "1.5")]
+    [InlineData("--frames needs a value", "--frames")]
+    [InlineData("--data-dir needs a value", "--data-dir", "--mute")]
+    [InlineData("--mute takes no value", "--mute=yes")]
+    [InlineData("--seed is given twice", "--seed", "1", "--seed", "2")]
+    [InlineData("--scene 'nowhere' is not a scene", "--scene", "nowhere")]
+    public void AMalformedCommandLineIsRefusedWithExitCodeTwo(string message, params string[] args)
+    {
+        var run = DesktopProcess.Run(args);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains(message, run.Stderr);
+        Assert.Contains("--help", run.Stderr);
+    }
+}

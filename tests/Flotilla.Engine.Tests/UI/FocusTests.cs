@@ -1,0 +1,96 @@
+using System.Numerics;
+using Flotilla.Engine.Input;
+using Flotilla.Engine.UI;
+
+namespace Flotilla.Engine.Tests.UI;
+
+public class FocusTests
+{
+    private readonly UiScene _ui = new();
+    private readonly List<string> _clicked = new();
+    private readonly Button _left;
+    private readonly Button _middle;
+    private readonly Button _right;
+    private readonly Button _below;
+
+    public FocusTests()
+    {
+        _left = Add("Left", new Vector2(-300, 0));
+        _middle = Add("Middle", Vector2.Zero);
+        _right = Add("Right", new Vector2(300, 0));
+        _below = Add("Below", new Vector2(280, -200));
+        _ui.Frame();
+    }
+
+    private Button Add(string name, Vector2 at)
+    {
+        var b = _ui.AddButton(name, at);
+        b.OnClick.AddListener(() => _clicked.Add(name));
+        return b;
+    }
+
+    [Fact]
+    public void TabWalksTheButtonsInOrderSkippingOnesThatCannotTakeFocus()
+    {
+        _middle.Interactable = false;
+        _right.Navigable = false;
+
+        _ui.Tap(Key.Tab);
+        Assert.Same(_left, _ui.UI.Focused);
+        _ui.Tap(Key.Tab);
+        Assert.Same(_below, _ui.UI.Focused);
+        _ui.Tap(Key.Tab);
+        Assert.Same(_left, _ui.UI.Focused);
+
+        _ui.Keys(true, Key.LeftShift);
+        _ui.Keys(true, Key.LeftShift, Key.Tab);
+        Assert.Same(_below, _ui.UI.Focused);
+        Assert.Equal(ButtonLook.Selected, _below.Look);
+    }
+
+    [Fact]
+    public void ArrowsAndTheDPadMoveToTheNearestButtonThatWay()
+    {
+        _ui.Tap(Key.Right);
+        Assert.Same(_left, _ui.UI.Focused); // the first press only picks a start
+        _ui.Tap(Key.Right);
+        Assert.Same(_middle, _ui.UI.Focused);
+        _ui.Tap(Key.Right);
+        Assert.Same(_right, _ui.UI.Focused);
+        _ui.Tap(Key.Right);
+        Assert.Same(_right, _ui.UI.Focused); // nothing further right: stay
+
+        _ui.Frame(i => { i.GamepadConnected = true; i.SetGamepadButton(GamepadButton.DPadDown, true); });
+        Assert.Same(_below, _ui.UI.Focused);
+        _ui.Frame(i => i.SetGamepadButton(GamepadButton.DPadDown, false));
+        _ui.Tap(Key.Left);
+        Assert.Same(_middle, _ui.UI.Focused);
+    }
+
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    public void EnterAndSpaceClickTheFocusedButton(Key key)
+    {
+        _ui.Tap(key);
+        Assert.Empty(_clicked); // nothing focused yet
+
+        _ui.UI.Focus(_right);
+        _ui.Tap(key);
+        Assert.Equal(new[] { "Right" }, _clicked);
+    }
+
+    [Fact]
+    public void GamepadAClicksAndAFocusedButtonThatGoesAwayLosesFocus()
+    {
+        _ui.UI.Focus(_middle);
+        _ui.Frame(i => i.SetGamepadButton(GamepadButton.A, true));
+        _ui.Frame(i => i.SetGamepadButton(GamepadButton.A, false));
+        Assert.Equal(new[] { "Middle" }, _clicked);
+
+        _middle.SceneObject.SetActive(false);
+        _ui.Tap(Key.Enter);
+        Assert.Null(_ui.UI.Focused);
+        Assert.Equal(new[] { "Middle" }, _clicked);
+    }
+}

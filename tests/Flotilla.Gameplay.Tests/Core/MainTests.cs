@@ -1,0 +1,161 @@
+using Flotilla.Engine.Storage;
+using Flotilla.Engine.Tilemaps;
+using Flotilla.Gameplay.Core;
+using Flotilla.Gameplay.Tests.Harness;
+using Flotilla.Gameplay.World;
+using System.Numerics;
+
+namespace Flotilla.Gameplay.Tests.Core;
+
+public sealed class MainTests : IDisposable
+{
+    private const string RecordKey = "Game.Scripts.Utils.Storage.Models.PlayerModel";
+
+    private GameHarness? mGame;
+    private Action<PreferenceStore>? mStored;
+
+    /// <summary>The game, started on first use over what <see cref="Stored"/> put in the data folder.</summary>
+    private GameHarness Game => mGame ??= new GameHarness(beforeLoad: mStored);
+
+    private PreferenceStore Preferences => Game.Preferences;
+
+    private void Stored(Action<PreferenceStore> write) => mStored = write;
+
+    public void Dispose() => mGame?.Dispose();
+
+    [Fact]
+    public void Creation_generates_the_playground_and_keeps_its_map_box()
+    {
+        var main = Game.Main;
+        Assert.Equal(new Vector3(-30f, -30f, 0f), main.MapMin);
+        Assert.Equal(new Vector3(31f, 31f, 0f), main.MapMax);
+        Assert.Equal(3721, Game.Scene.Find("/Playground/Fill")!.GetComponent<Tilemap>()!.UsedCellCount);
+        Assert.NotNull(Game.Scene.Find("/Projectiles"));
+    }
+
+    [Fact]
+    public void Start_up_sets_time_running_clears_the_round_and_announces_the_game_once()
+    {
+        Stored(p => p.SetString(RecordKey, """{"CurrentScore":500,"BestScore":1200,"Money":350}"""));
+        var announced = 0;
+        Game.Main.OnGameLoaded.AddListener(() => announced++);
+        Game.Scene.Time.TimeScale = 0f;
+        Assert.Equal(500, Game.Assets.PlayerState.CurrentScore);
+
+        Game.Step(3);
+
+        Assert.Equal(1, announced);
+        Assert.Equal(1f, Game.Scene.Time.TimeScale);
+        Assert.Equal((0, 1200, 350), (Game.Assets.PlayerState.CurrentScore, Game.Assets.PlayerState.BestScore, Game.Assets.PlayerState.Money));
+    }
+
+    [Fact]
+    public void Closing_the_window_stores_the_record_with_current_score_zero()
+    {
+        Game.Step();
+        Game.Main.AddScore(40);
+        Assert.False(Preferences.HasKey(RecordKey));
+
+        Game.CloseWindow();
+
+        Assert.Equal("""{"CurrentScore":0,"BestScore":40,"BattleRoyaleScore":0,"BestBattleRoyaleScore":0,"Money":0}""",
+            Game.ReadStoredPreferences().GetString(RecordKey));
+    }
+
+    [Fact]
+    public void After_a_round_and_a_game_over_closing_the_window_leaves_the_record_and_the_keys_on_disk()
+    {
+        Game.Step();
+        Game.Main.StartGame();
+        Game.Step(10);
+        Game.Main.GameOver();
+
+        Game.CloseWindow();
+
+        var stored = Game.ReadStoredPreferences();
+        Assert.True(stored.HasKey(RecordKey));
+        Assert.Equal((60, 0, 1), (stored.GetInt("PLAYER_MAX_SHIP_SIZE", -1), stored.GetInt("PLAYER_STARTING_SHIP_SIZE", -1), stored.GetInt("SessionsCount", -1)));
+    }
+
+    [Fact]
+    public void Losing_focus_does_not_save_and_going_to_the_background_does()
+    {
+        Game.Step();
+        Game.Main.AddScore(5);
+        Game.Scene.SendApplicationFocus(false);
+        Assert.False(Preferences.HasKey(RecordKey));
+
+        Game.Scene.SendApplicationPause(true);
+        Assert.True(Preferences.HasKey(RecordKey));
+    }
+
+    [Fact]
+    public void A_stored_text_that_is_not_a_record_leaves_the_game_running_on_its_values()
+    {
+        Stored(p => p.SetString(RecordKey, "{broken"));
+
+        Game.Step(2);
+
+        Assert.Single(Game.LogLines);
+        Assert.Equal(3721, Game.Scene.Find("/Playground/Fill")!.GetComponent<Tilemap>()!.UsedCellCount);
+        Assert.Equal("{broken", Preferences.GetString(RecordKey));
+        Game.Main.AddScore(9);
+        Game.CloseWindow();
+        Assert.Contains("\"BestScore\":9", Preferences.GetString(RecordKey));
+    }
+
+    [Fact]
+    public void A_restart_without_a_pause_loads_the_stored_record_again_over_the_assets()
+    {
+        Stored(p => p.SetString(RecordKey, """{"BestScore":100,"Money":8}"""));
+        Game.Step();
+        var state = Game.Assets.PlayerState;
+        state.AddMoney(50);
+        Game.Main.AddScore(300);
+
+        Game.Main.RestartGame();
+        Game.Step();
+
+        Assert.Same(state, Game.Assets.PlayerState);
+        Assert.Equal((0, 100, 8), (state.CurrentScore, state.BestScore, state.Money));
+        Assert.Equal(3721, Game.Scene.Find("/Playground/Fill")!.GetComponent<Tilemap>()!.UsedCellCount);
+        Assert.Single(Game.Scene.RootObjects, o => o.Name == "Main");
+    }
+
+    [Fact]
+    public void Every_game_over_counts_a_session_that_the_next_scene_reads_back()
+    {
+        Stored(p => p.SetInt("SessionsCount", 4));
+        Game.Step();
+        Assert.Equal(4, Main.SessionsCount);
+
+        Game.Main.GameOver();
+        Game.Main.Revive();
+        Game.Main.GameOver();
+        Assert.Equal(6, Main.SessionsCount);
+        Assert.Equal(6, Preferences.GetInt("SessionsCount"));
+
+        Main.SessionsCount = 0;
+        Game.Main.RestartGame();
+        Game.Step();
+        Assert.Equal(6, Main.SessionsCount);
+    }
+
+    [Fact]
+    public void A_fresh_store_reads_zero_sessions()
+    {
+        Main.SessionsCount = 12;
+        Game.Step();
+        Assert.Equal(0, Main.SessionsCount);
+        Assert.False(Preferences.HasKey("SessionsCount"));
+    }
+
+    [Fact]
+    public void Revive_sets_time_running_again()
+    {
+        Game.Step();
+        Game.Scene.Time.TimeScale = 0f;
+        Game.Main.Revive();
+        Assert.Equal(1f, Game.Scene.Time.TimeScale);
+    }
+}

@@ -1,0 +1,21 @@
+using Flotilla.Engine.Scenes;
+
+namespace Flotilla.Gameplay.Tests.Harness;
+
+/// <summary>An empty scene that is already live, for tests of single components.</summary>
+public static class LiveScene
+{
+    public static Scene Create(int seed = 0)
+    {
+        var scene = new Scene(new SceneServices(seed));
+        scene.Load(new EmptyBuilder());
+        return scene;
+    }
+
+    private sealed class EmptyBuilder : ISceneBuilder
+    {
+        public void Build(Scene scene)
+        {
+        }
+    }
+}

@@ -189,17 +189,27 @@ public sealed class PhysicsWorld
         Respond();
     }
 
+    /// <summary>How a throwing contact callback is handled: the scene's policy.</summary>
+    internal CallbackErrors? Errors { get; init; }
+
     internal void DeliverContacts()
     {
-        // Callbacks may end contacts (a disabled collider), which appends more events: read the count each time.
-        for (var i = 0; i < _eventCount; i++)
+        try
         {
-            var e = _events[i];
-            DeliverSide(e, e.A, e.B, e.Normal);
-            DeliverSide(e, e.B, e.A, -e.Normal);
+            // Callbacks may end contacts (a disabled collider), which appends more events: read the count each time.
+            for (var i = 0; i < _eventCount; i++)
+            {
+                var e = _events[i];
+                DeliverSide(e, e.A, e.B, e.Normal);
+                DeliverSide(e, e.B, e.A, -e.Normal);
+            }
         }
-        Array.Clear(_events, 0, _eventCount);
-        _eventCount = 0;
+        finally
+        {
+            // An error let through must not deliver the same callbacks again next step.
+            Array.Clear(_events, 0, _eventCount);
+            _eventCount = 0;
+        }
     }
 
     /// <summary>On reload: queued callbacks belong to a scene that is gone, and so do the ignored pairs.</summary>
@@ -491,22 +501,35 @@ public sealed class PhysicsWorld
         if (bodyObject != own.SceneObject) Send(bodyObject, e, other, record);
     }
 
-    private static void Send(SceneObject target, in ContactEvent e, Collider2D other, Collision2D? record)
+    private void Send(SceneObject target, in ContactEvent e, Collider2D other, Collision2D? record)
     {
         var components = target.Components;
         for (var i = 0; i < components.Count; i++)
         {
             var component = components[i];
             if (!component.IsActiveAndEnabled) continue;
-            if (record == null)
+            try
             {
-                if (e.Begin) component.OnTriggerEnter2D(other);
-                else component.OnTriggerExit2D(other);
+                Call(component, e.Begin, other, record);
             }
-            else if (e.Begin) component.OnCollisionEnter2D(record);
-            else component.OnCollisionExit2D(record);
+            catch (Exception error) when (Errors != null && Errors.Swallow(component, CallbackName(e.Begin, record), error)) { }
         }
     }
+
+    private static void Call(Component component, bool begin, Collider2D other, Collision2D? record)
+    {
+        if (record == null)
+        {
+            if (begin) component.OnTriggerEnter2D(other);
+            else component.OnTriggerExit2D(other);
+        }
+        else if (begin) component.OnCollisionEnter2D(record);
+        else component.OnCollisionExit2D(record);
+    }
+
+    private static string CallbackName(bool begin, Collision2D? record) => record == null
+        ? begin ? nameof(Component.OnTriggerEnter2D) : nameof(Component.OnTriggerExit2D)
+        : begin ? nameof(Component.OnCollisionEnter2D) : nameof(Component.OnCollisionExit2D);
 
     // Query parts ---------------------------------------------------------------------------------
 

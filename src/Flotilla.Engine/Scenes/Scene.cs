@@ -43,7 +43,7 @@ public sealed class Scene
         Activation = new HierarchyActivation(this, _lists);
         Routines = new RoutineRunner(Time) { Errors = _errors };
         Tweens = new TweenRunner(Time) { Errors = _errors };
-        Physics = new PhysicsWorld(this);
+        Physics = new PhysicsWorld(this) { Errors = _errors };
         UI = new UiWorld(_errors);
     }
 

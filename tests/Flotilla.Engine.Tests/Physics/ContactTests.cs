@@ -232,6 +232,34 @@ public sealed class ContactTests
         Assert.Same(b, probeB.LastOwnCollider!.SceneObject);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_throwing_contact_callback_follows_the_scene_error_policy_and_is_never_repeated(bool catchErrors)
+    {
+        var f = new PhysicsFixture();
+        f.Scene.CatchCallbackErrors = catchErrors;
+        var a = f.Object("A");
+        f.Body(a, RigidbodyType2D.Kinematic);
+        f.Box(a);
+        a.AddComponent(new ThrowOnContact());
+        var b = f.Object("B", 0.5f, 0f);
+        f.Box(b);
+        f.Probe(b);
+
+        if (catchErrors) f.Step();
+        else Assert.Throws<InvalidOperationException>(() => f.Step());
+        f.Step();
+
+        Assert.Equal(catchErrors ? new[] { "B enter A/A" } : Array.Empty<string>(), f.Log);
+        Assert.Equal(catchErrors ? 1 : 0, f.Scene.CallbackErrorCount);
+    }
+
+    private sealed class ThrowOnContact : Flotilla.Engine.Scenes.Component
+    {
+        protected internal override void OnCollisionEnter2D(Collision2D collision) => throw new InvalidOperationException("boom");
+    }
+
     private sealed class SwitchOffOnContact : Flotilla.Engine.Scenes.Component
     {
         protected internal override void OnCollisionEnter2D(Collision2D collision) => collision.OwnCollider.Enabled = false;

@@ -12,4 +12,6 @@ internal struct ContactEvent
     public float Depth;
     public bool Trigger;
     public bool Begin;
+    public ulong Key;
+    public int Stamp;
 }

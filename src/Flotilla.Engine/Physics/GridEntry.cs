@@ -1,4 +1,18 @@
+using System.Numerics;
+
 namespace Flotilla.Engine.Physics;
 
-/// <summary>One collider's presence in one grid cell.</summary>
-internal readonly record struct GridEntry(int X, int Y, int Slot);
+/// <summary>
+/// One collider's presence in one grid cell, with what the pair loop needs to reject most pairs at once:
+/// its body's key (0 for none), whether that body can move, and its box.
+/// </summary>
+internal readonly record struct GridEntry(int X, int Y, int Slot, int Body, bool Movable, Vector2 Min, Vector2 Max)
+{
+    /// <summary>
+    /// Whether the two boxes overlap and this cell holds the corner of their overlap, so that a pair
+    /// sharing several cells is taken once.
+    /// </summary>
+    public bool MeetsHere(in GridEntry other) =>
+        Min.X <= other.Max.X && other.Min.X <= Max.X && Min.Y <= other.Max.Y && other.Min.Y <= Max.Y &&
+        SpatialGrid.Cell(MathF.Max(Min.X, other.Min.X)) == X && SpatialGrid.Cell(MathF.Max(Min.Y, other.Min.Y)) == Y;
+}

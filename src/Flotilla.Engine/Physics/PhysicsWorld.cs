@@ -8,9 +8,11 @@ namespace Flotilla.Engine.Physics;
 /// world shapes are refreshed for what moved; a uniform grid finds the candidate pairs, cut by the layer
 /// matrix and the ignored pairs; touching pairs are compared with the last step's to queue begin and end;
 /// dynamic bodies (and kinematic ones stopped by <see cref="Rigidbody2D.BlockedByLayers"/>) are pushed out
-/// of solid colliders. Callbacks are delivered after the step, in pair order (lower collider id first),
-/// to the components of each collider's own object and of its body's object.
-/// Contacts exist for pairs where at least one side has a dynamic or kinematic body.
+/// of solid colliders. Callbacks are delivered after the step to the live components of each collider's
+/// own object and of its body's object, lower collider id's side first: ended pairs in the order they
+/// began, then new pairs by collider ids. A collider switched off ends its contacts at once; their exit
+/// callbacks go out with the next delivery. Contacts exist for pairs where at least one side has a
+/// dynamic or kinematic body. Ray casts and overlaps see the shapes of the last step.
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -29,11 +31,18 @@ public sealed class PhysicsWorld
     private Rigidbody2D?[] _bodies = new Rigidbody2D?[64];
     private readonly List<int> _freeBodySlots = new();
     private int _bodySlotCount;
-    private ContactEvent[] _previous = new ContactEvent[256];
-    private ContactEvent[] _current = new ContactEvent[256];
-    private ulong[] _currentKeys = new ulong[256];
-    private int _previousCount;
-    private int _currentCount;
+    // Touching pairs in the order they began, and an open-addressed index of their keys rebuilt each step.
+    private ContactEvent[] _pairs = new ContactEvent[256];
+    private int _pairCount;
+    private int[] _pairIndex = new int[512];
+    private ulong[] _pairIndexKeys = new ulong[512];
+    private ulong[] _beginKeys = new ulong[256];
+    private int _stepStamp;
+    // Per-slot copies of what the pair loop reads, so it walks arrays instead of components.
+    private WorldShape[] _shapes = new WorldShape[256];
+    private int[] _uids = new int[256];
+    private uint[] _layerBits = new uint[256];
+    private uint[] _collidesWith = new uint[256];
     private ContactEvent[] _events = new ContactEvent[256];
     private int _eventCount;
     private int _nextUid;
@@ -60,7 +69,7 @@ public sealed class PhysicsWorld
     public long ContactsBegun { get; private set; }
 
     /// <summary>Pairs touching after the last step.</summary>
-    public int ContactCount => _previousCount;
+    public int ContactCount => _pairCount;
 
     // Settings -----------------------------------------------------------------------------------
 
@@ -179,20 +188,29 @@ public sealed class PhysicsWorld
         BuildGrid();
         FindContacts();
         Respond();
-        QueueChanges();
     }
+
+    /// <summary>How a throwing contact callback is handled: the scene's policy.</summary>
+    internal CallbackErrors? Errors { get; init; }
 
     internal void DeliverContacts()
     {
-        // Callbacks may end contacts (a disabled collider), which appends more events: read the count each time.
-        for (var i = 0; i < _eventCount; i++)
+        try
         {
-            var e = _events[i];
-            DeliverSide(e, e.A, e.B, e.Normal);
-            DeliverSide(e, e.B, e.A, -e.Normal);
+            // Callbacks may end contacts (a disabled collider), which appends more events: read the count each time.
+            for (var i = 0; i < _eventCount; i++)
+            {
+                var e = _events[i];
+                DeliverSide(e, e.A, e.B, e.Normal);
+                DeliverSide(e, e.B, e.A, -e.Normal);
+            }
         }
-        Array.Clear(_events, 0, _eventCount);
-        _eventCount = 0;
+        finally
+        {
+            // An error let through must not deliver the same callbacks again next step.
+            Array.Clear(_events, 0, _eventCount);
+            _eventCount = 0;
+        }
     }
 
     /// <summary>On reload: queued callbacks belong to a scene that is gone, and so do the ignored pairs.</summary>
@@ -208,7 +226,7 @@ public sealed class PhysicsWorld
         EnsureUid(c);
         if (c.Slot >= 0) return;
         c.Slot = TakeSlot(_freeSlots, ref _colliders, ref _slotCount);
-        if (_queryStamps.Length < _colliders.Length) Array.Resize(ref _queryStamps, _colliders.Length);
+        if (_queryStamps.Length < _colliders.Length) GrowSlotArrays(_colliders.Length);
         _colliders[c.Slot] = c;
         c.ShapeDirty = true;
         var body = c.GetComponentInParent<Rigidbody2D>();
@@ -268,14 +286,23 @@ public sealed class PhysicsWorld
         for (var i = 0; i < _slotCount; i++)
         {
             var c = _colliders[i];
-            if (c != null) _grid.Add(i, c.Shape);
+            if (c == null) continue;
+            var layer = c.SceneObject.Layer;
+            _shapes[i] = c.Shape;
+            _uids[i] = c.Uid;
+            _layerBits[i] = 1u << layer;
+            _collidesWith[i] = _layerMasks[layer];
+            var body = c.AttachedRigidbody;
+            _grid.Add(i, c.Shape, body == null ? 0 : body.Slot + 1, c.BodyType != RigidbodyType2D.Static);
         }
         _grid.End();
     }
 
     private void FindContacts()
     {
-        _currentCount = 0;
+        _stepStamp++;
+        RebuildPairIndex();
+        var known = _pairCount;
         var buckets = _grid.BucketCount;
         for (var b = 0; b < buckets; b++)
         {
@@ -286,7 +313,8 @@ public sealed class PhysicsWorld
                 for (var j = i + 1; j < entries.Length; j++)
                 {
                     var ej = entries[j];
-                    if (ei.X == ej.X && ei.Y == ej.Y) TryPair(ei.Slot, ej.Slot, ei.X, ei.Y, true);
+                    if (ei.X != ej.X || ei.Y != ej.Y || !(ei.Movable || ej.Movable) || (ei.Body != 0 && ei.Body == ej.Body) || !ei.MeetsHere(ej)) continue;
+                    TryPair(ei.Slot, ej.Slot, true);
                 }
             }
         }
@@ -296,11 +324,16 @@ public sealed class PhysicsWorld
             for (var s = 0; s < _slotCount; s++)
             {
                 // A pair of two large shapes is seen from both; keep one.
-                if (s != large[i] && !(IsLarge(s) && s < large[i])) TryPair(large[i], s, 0, 0, false);
+                if (s != large[i] && _colliders[s] != null && !(IsLarge(s) && s < large[i])) TryPair(large[i], s, false);
             }
         }
-        Array.Sort(_currentKeys, _current, 0, _currentCount);
+        QueueChanges(known);
     }
+
+    /// <summary>The grid's entries settle this for grid pairs; large shapes come here.</summary>
+    private static bool MayTouch(Collider2D a, Collider2D b) =>
+        (a.BodyType != RigidbodyType2D.Static || b.BodyType != RigidbodyType2D.Static) &&
+        (a.AttachedRigidbody == null || a.AttachedRigidbody != b.AttachedRigidbody);
 
     private bool IsLarge(int slot)
     {
@@ -308,42 +341,37 @@ public sealed class PhysicsWorld
         return false;
     }
 
-    private void TryPair(int slotA, int slotB, int cellX, int cellY, bool inCell)
+    /// <summary>Pairs from the grid have passed the box test already; pairs with a large shape have not.</summary>
+    private void TryPair(int slotA, int slotB, bool fromGrid)
     {
-        var a = _colliders[slotA];
-        var b = _colliders[slotB];
-        if (a == null || b == null) return;
-        var bodyA = a.AttachedRigidbody;
-        var bodyB = b.AttachedRigidbody;
-        if (bodyA != null && bodyA == bodyB) return;
-        if (a.BodyType == RigidbodyType2D.Static && b.BodyType == RigidbodyType2D.Static) return;
-        if ((_layerMasks[a.SceneObject.Layer] & (1u << b.SceneObject.Layer)) == 0) return;
-        ref readonly var sa = ref a.Shape;
-        ref readonly var sb = ref b.Shape;
-        if (!sa.Overlaps(sb)) return;
-        // A pair sharing several cells is handled in the one holding the corner of their overlap.
-        if (inCell && (SpatialGrid.Cell(MathF.Max(sa.Min.X, sb.Min.X)) != cellX || SpatialGrid.Cell(MathF.Max(sa.Min.Y, sb.Min.Y)) != cellY)) return;
-        if (a.Uid > b.Uid) (a, b) = (b, a);
-        var key = PairKey(a, b);
+        if ((_collidesWith[slotA] & _layerBits[slotB]) == 0) return;
+        if (!fromGrid && !_shapes[slotA].Overlaps(_shapes[slotB])) return;
+        var key = PairKey(_uids[slotA], _uids[slotB]);
         if (_ignored.Count != 0 && _ignored.Contains(key)) return;
-        if (!Narrowphase.Test(a.Shape, b.Shape, out var point, out var normal, out var depth)) return;
-        if (_currentCount == _current.Length)
+        if (!fromGrid && !MayTouch(_colliders[slotA]!, _colliders[slotB]!)) return;
+        if (_uids[slotA] > _uids[slotB]) (slotA, slotB) = (slotB, slotA);
+        if (!Narrowphase.Test(_shapes[slotA], _shapes[slotB], out var point, out var normal, out var depth)) return;
+        var index = FindPair(key);
+        if (index < 0)
         {
-            Array.Resize(ref _current, _current.Length * 2);
-            Array.Resize(ref _currentKeys, _current.Length);
+            if (_pairCount == _pairs.Length) Array.Resize(ref _pairs, _pairs.Length * 2);
+            index = _pairCount++;
+            var a = _colliders[slotA]!;
+            var b = _colliders[slotB]!;
+            _pairs[index] = new ContactEvent { A = a, B = b, Key = key, Trigger = a.IsTrigger || b.IsTrigger };
         }
-        _currentKeys[_currentCount] = key;
-        _current[_currentCount++] = new ContactEvent
-        {
-            A = a, B = b, Point = point, Normal = normal, Depth = depth, Trigger = a.IsTrigger || b.IsTrigger,
-        };
+        ref var pair = ref _pairs[index];
+        pair.Point = point;
+        pair.Normal = normal;
+        pair.Depth = depth;
+        pair.Stamp = _stepStamp;
     }
 
     private void Respond()
     {
-        for (var i = 0; i < _currentCount; i++)
+        for (var i = 0; i < _pairCount; i++)
         {
-            ref readonly var c = ref _current[i];
+            ref readonly var c = ref _pairs[i];
             if (c.Trigger || !(c.Depth > 0f)) continue;
             if (Pushes(c.A, c.B)) Push(c.A.AttachedRigidbody!, c.Normal, c.Depth);
             if (Pushes(c.B, c.A)) Push(c.B.AttachedRigidbody!, -c.Normal, c.Depth);
@@ -382,37 +410,77 @@ public sealed class PhysicsWorld
         if (into < 0f && body.BodyType == RigidbodyType2D.Dynamic) body.Velocity -= normal * into;
     }
 
-    /// <summary>Merges this step's sorted pairs with the last step's: new ones begin, missing ones end.</summary>
-    private void QueueChanges()
+    /// <summary>
+    /// Pairs this step did not touch end (in the order they began); the pairs found new this step,
+    /// appended after <paramref name="known"/>, begin in the order they were found.
+    /// </summary>
+    private void QueueChanges(int known)
     {
-        int i = 0, j = 0;
-        while (i < _previousCount || j < _currentCount)
+        var kept = 0;
+        for (var i = 0; i < known; i++)
         {
-            var prevKey = i < _previousCount ? PairKey(_previous[i].A, _previous[i].B) : ulong.MaxValue;
-            var curKey = j < _currentCount ? _currentKeys[j] : ulong.MaxValue;
-            if (prevKey < curKey) QueueEvent(_previous[i++], false);
-            else if (prevKey > curKey) { ContactsBegun++; QueueEvent(_current[j++], true); }
-            else { i++; j++; }
+            if (_pairs[i].Stamp != _stepStamp) QueueEvent(_pairs[i], false);
+            else _pairs[kept++] = _pairs[i];
         }
-        Array.Clear(_previous, 0, _previousCount);
-        (_previous, _current) = (_current, _previous);
-        if (_currentKeys.Length < _current.Length) Array.Resize(ref _currentKeys, _current.Length);
-        _previousCount = _currentCount;
-        _currentCount = 0;
+        // New pairs begin in key order, so callbacks do not depend on where in the grid a pair was found.
+        if (_beginKeys.Length < _pairs.Length) _beginKeys = new ulong[_pairs.Length];
+        for (var i = known; i < _pairCount; i++) _beginKeys[i] = _pairs[i].Key;
+        Array.Sort(_beginKeys, _pairs, known, _pairCount - known);
+        for (var i = known; i < _pairCount; i++)
+        {
+            ContactsBegun++;
+            QueueEvent(_pairs[i], true);
+            _pairs[kept++] = _pairs[i];
+        }
+        Array.Clear(_pairs, kept, _pairCount - kept);
+        _pairCount = kept;
     }
 
     private void EndContactsOf(Collider2D c)
     {
         var kept = 0;
-        for (var i = 0; i < _previousCount; i++)
+        for (var i = 0; i < _pairCount; i++)
         {
-            var e = _previous[i];
-            if (e.A == c || e.B == c) QueueEvent(e, false);
-            else _previous[kept++] = e;
+            if (_pairs[i].A == c || _pairs[i].B == c) QueueEvent(_pairs[i], false);
+            else _pairs[kept++] = _pairs[i];
         }
-        Array.Clear(_previous, kept, _previousCount - kept);
-        _previousCount = kept;
+        Array.Clear(_pairs, kept, _pairCount - kept);
+        _pairCount = kept;
     }
+
+    private void RebuildPairIndex()
+    {
+        var size = 512;
+        while (size < _pairCount * 2) size <<= 1;
+        if (_pairIndex.Length < size)
+        {
+            _pairIndex = new int[size];
+            _pairIndexKeys = new ulong[size];
+        }
+        Array.Clear(_pairIndex);
+        var mask = _pairIndex.Length - 1;
+        for (var i = 0; i < _pairCount; i++)
+        {
+            var h = Hash(_pairs[i].Key) & mask;
+            while (_pairIndex[h] != 0) h = (h + 1) & mask;
+            _pairIndex[h] = i + 1;
+            _pairIndexKeys[h] = _pairs[i].Key;
+        }
+    }
+
+    /// <summary>The index of a pair that touched before this step, or −1.</summary>
+    private int FindPair(ulong key)
+    {
+        var mask = _pairIndex.Length - 1;
+        for (var h = Hash(key) & mask; ; h = (h + 1) & mask)
+        {
+            var slot = _pairIndex[h];
+            if (slot == 0) return -1;
+            if (_pairIndexKeys[h] == key) return slot - 1;
+        }
+    }
+
+    private static int Hash(ulong key) => (int)((key * 0x9E3779B97F4A7C15UL) >> 33);
 
     private void QueueEvent(in ContactEvent e, bool begin)
     {
@@ -434,22 +502,35 @@ public sealed class PhysicsWorld
         if (bodyObject != own.SceneObject) Send(bodyObject, e, other, record);
     }
 
-    private static void Send(SceneObject target, in ContactEvent e, Collider2D other, Collision2D? record)
+    private void Send(SceneObject target, in ContactEvent e, Collider2D other, Collision2D? record)
     {
         var components = target.Components;
         for (var i = 0; i < components.Count; i++)
         {
             var component = components[i];
             if (!component.IsActiveAndEnabled) continue;
-            if (record == null)
+            try
             {
-                if (e.Begin) component.OnTriggerEnter2D(other);
-                else component.OnTriggerExit2D(other);
+                Call(component, e.Begin, other, record);
             }
-            else if (e.Begin) component.OnCollisionEnter2D(record);
-            else component.OnCollisionExit2D(record);
+            catch (Exception error) when (Errors != null && Errors.Swallow(component, CallbackName(e.Begin, record), error)) { }
         }
     }
+
+    private static void Call(Component component, bool begin, Collider2D other, Collision2D? record)
+    {
+        if (record == null)
+        {
+            if (begin) component.OnTriggerEnter2D(other);
+            else component.OnTriggerExit2D(other);
+        }
+        else if (begin) component.OnCollisionEnter2D(record);
+        else component.OnCollisionExit2D(record);
+    }
+
+    private static string CallbackName(bool begin, Collision2D? record) => record == null
+        ? begin ? nameof(Component.OnTriggerEnter2D) : nameof(Component.OnTriggerExit2D)
+        : begin ? nameof(Component.OnCollisionEnter2D) : nameof(Component.OnCollisionExit2D);
 
     // Query parts ---------------------------------------------------------------------------------
 
@@ -546,10 +627,21 @@ public sealed class PhysicsWorld
         if (c.Uid == 0) c.Uid = ++_nextUid;
     }
 
-    private static ulong PairKey(Collider2D a, Collider2D b)
+    private static ulong PairKey(Collider2D a, Collider2D b) => PairKey(a.Uid, b.Uid);
+
+    private static ulong PairKey(int a, int b)
     {
-        uint lo = (uint)Math.Min(a.Uid, b.Uid), hi = (uint)Math.Max(a.Uid, b.Uid);
+        uint lo = (uint)Math.Min(a, b), hi = (uint)Math.Max(a, b);
         return ((ulong)lo << 32) | hi;
+    }
+
+    private void GrowSlotArrays(int length)
+    {
+        Array.Resize(ref _queryStamps, length);
+        Array.Resize(ref _shapes, length);
+        Array.Resize(ref _uids, length);
+        Array.Resize(ref _layerBits, length);
+        Array.Resize(ref _collidesWith, length);
     }
 
     private static int TakeSlot<T>(List<int> free, ref T?[] items, ref int count) where T : class

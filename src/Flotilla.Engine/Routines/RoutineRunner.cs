@@ -59,7 +59,6 @@ public sealed class RoutineRunner
         slot.Stack.Push(routine);
         slot.Running = true;
         slot.Wait = WaitKind.None;
-        slot.Waiter = -1;
         owner.SceneObject.RoutineCount++;
         _order.Add(index);
         var handle = new RoutineHandle(index, slot.Generation);
@@ -69,7 +68,7 @@ public sealed class RoutineRunner
 
     public bool IsRunning(RoutineHandle handle)
     {
-        if (handle.IsNone || handle.Slot >= _slots.Count) return false;
+        if (handle.IsNone || handle.Slot < 0 || handle.Slot >= _slots.Count) return false;
         var slot = _slots[handle.Slot];
         return slot.Running && slot.Generation == handle.Generation;
     }
@@ -173,13 +172,13 @@ public sealed class RoutineRunner
                 End(slot);
                 return;
             }
+            // The routine may have stopped itself, or its object, while it ran (and then ended or not).
+            if (slot.Generation != generation) return;
             if (!more)
             {
                 slot.Stack.Pop();
                 continue;
             }
-            // The routine may have stopped itself, or its object, while it ran.
-            if (slot.Generation != generation) return;
             if (Wait(slot, top.Current)) return;
         }
         if (slot.Generation == generation) End(slot);
@@ -199,15 +198,19 @@ public sealed class RoutineRunner
                 slot.ResumeAt = _clock.UnscaledTime + w.Seconds;
                 return true;
             case WaitUntil w:
-                if (w.Condition()) return false;
                 slot.Wait = WaitKind.Until;
                 slot.Until = w.Condition;
-                return true;
+                // Tested at once, guarded as on later frames: a throw ends the routine.
+                if (!WaitIsOverGuarded(slot)) return true;
+                slot.Wait = WaitKind.None;
+                slot.Until = null;
+                return false;
             case RoutineHandle h:
                 if (!IsRunning(h)) return false;
                 slot.Wait = WaitKind.Routine;
                 slot.Awaited = h;
-                _slots[h.Slot].Waiter = slot.Index;
+                var waiters = _slots[h.Slot].Waiters;
+                if (!waiters.Contains(slot.Index)) waiters.Add(slot.Index);
                 return true;
             case IEnumerator nested:
                 slot.Stack.Push(nested);
@@ -221,14 +224,18 @@ public sealed class RoutineRunner
     private void End(Slot slot)
     {
         if (!slot.Running) return;
-        if (_ticking && slot.Waiter >= 0) _resumeNow.Add(slot.Waiter);
-        slot.Waiter = -1;
+        if (_ticking) _resumeNow.AddRange(slot.Waiters);
+        slot.Waiters.Clear();
         slot.Running = false;
-        slot.Generation++;
+        // 0 is the generation of no routine (a default handle), so it is skipped should the count wrap.
+        if (++slot.Generation == 0) slot.Generation = 1;
         slot.Owner!.SceneObject.RoutineCount--;
         slot.Owner = null;
         slot.Until = null;
-        slot.Stack.Clear();
+        while (slot.Stack.Count > 0)
+        {
+            if (slot.Stack.Pop() is IPooledWait wait) wait.Abandon();
+        }
     }
 
     private void Compact()
@@ -251,12 +258,13 @@ public sealed class RoutineRunner
         public Component? Owner;
         public readonly Stack<IEnumerator> Stack = new();
         public bool Running;
-        public int Generation;
+        public int Generation = 1;
         public WaitKind Wait;
         public double ResumeAt;
         public Func<bool>? Until;
         public RoutineHandle Awaited;
-        public int Waiter = -1;
+        /// <summary>Slots of the routines waiting for this one; a stale entry is harmless, its wait is checked again.</summary>
+        public readonly List<int> Waiters = new();
         public long MovedFrame;
     }
 }

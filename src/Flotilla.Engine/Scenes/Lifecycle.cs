@@ -120,15 +120,18 @@ internal sealed class Lifecycle(CallbackErrors errors)
         }
     }
 
-    /// <summary>Drops what a reload destroyed at once rather than at the next pass.</summary>
+    /// <summary>
+    /// Drops what a reload destroyed at once rather than at the next pass. Pending entries that are only
+    /// disabled stay: their flags say they are queued, and the next pass skips or keeps them as it should.
+    /// </summary>
     public void Purge()
     {
         Compact(_fixed);
         Compact(_update);
         Compact(_late);
         _deadInLists = 0;
-        _pendingLists.RemoveAll(static c => c.Destroyed || !c.Live);
-        _pendingStarts.RemoveAll(static c => c.Destroyed || !c.Live);
+        _pendingLists.RemoveAll(static c => c.Destroyed);
+        _pendingStarts.RemoveAll(static c => c.Destroyed);
     }
 
     private static bool Due(Component c, int pass) => c.Live && c.Started && c.JoinedPass != pass;

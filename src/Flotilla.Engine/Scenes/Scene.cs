@@ -24,6 +24,8 @@ public sealed class Scene
     private readonly List<SceneObject> _objects = new();
     private readonly List<SceneObject> _roots = new();
     private readonly List<IFrameSystem> _frameSystems = new();
+    private readonly List<IFrameSystem> _frameSystemsThisFrame = new();
+    private readonly HashSet<Transform> _parentsLosingChildren = new();
     private readonly ObjectListPool _lists = new();
     private readonly List<Component> _appTargets = new();
     private readonly CallbackErrors _errors;
@@ -40,8 +42,8 @@ public sealed class Scene
         Lifecycle = new Lifecycle(_errors);
         Activation = new HierarchyActivation(this, _lists);
         Routines = new RoutineRunner(Time) { Errors = _errors };
-        Tweens = new TweenRunner(Time);
-        Physics = new PhysicsWorld(this);
+        Tweens = new TweenRunner(Time) { Errors = _errors };
+        Physics = new PhysicsWorld(this) { Errors = _errors };
         UI = new UiWorld(_errors);
     }
 
@@ -88,7 +90,17 @@ public sealed class Scene
 
     internal long NextId() => ++_nextId;
 
-    public void AddFrameSystem(IFrameSystem system) => _frameSystems.Add(system);
+    /// <summary>
+    /// Adds a system that runs at the end of every frame, in the order added; adding one already there
+    /// changes nothing (a builder may add its systems on every load). A change made during a frame
+    /// takes effect from the next.
+    /// </summary>
+    public void AddFrameSystem(IFrameSystem system)
+    {
+        if (!_frameSystems.Contains(system)) _frameSystems.Add(system);
+    }
+
+    public void RemoveFrameSystem(IFrameSystem system) => _frameSystems.Remove(system);
 
     /// <summary>Builds the scene with <paramref name="builder"/> and makes it live.</summary>
     public void Load(ISceneBuilder builder)
@@ -99,8 +111,9 @@ public sealed class Scene
 
     /// <summary>
     /// Reloads the scene: at the end of the current frame when called during one, else at once. Every
-    /// component of a non-persistent object is disabled, then destroyed, and their routines and tweens stopped; the
-    /// persistent objects are left as they are. Then the builder runs again and <see cref="Loaded"/> is raised.
+    /// component of a non-persistent object is disabled, then destroyed, and then their routines and
+    /// tweens are stopped, with every tween that has no part on a persistent object; the persistent
+    /// objects are left as they are. Then the builder runs again and <see cref="Loaded"/> is raised.
     /// </summary>
     public void Reload()
     {
@@ -136,22 +149,36 @@ public sealed class Scene
 
     /// <summary>
     /// Destroys an object and its subtree: OnDisable for the live components, then OnDestroy, parents
-    /// first. Safe inside the object's own Awake. For reloads and duplicate services.
+    /// first; then the routines and tweens on them stop. Safe inside the object's own Awake. For reloads
+    /// and duplicate services.
     /// </summary>
     public void Destroy(SceneObject obj)
     {
         if (obj.IsDestroyed) return;
+        var one = _lists.Rent();
+        one.Add(obj);
+        DestroyAll(one);
+        _lists.Return(one);
+    }
+
+    /// <summary>Destroys every object of the list as <see cref="Destroy"/> does, compacting the scene's lists once.</summary>
+    internal void DestroyAll(List<SceneObject> objects)
+    {
         var doomed = _lists.Rent();
-        ObjectListPool.AddSubtree(obj, doomed);
+        var tops = _lists.Rent();
         // Flagged first, so nothing the callbacks do can bring a piece of it back to life.
-        for (var i = 0; i < doomed.Count; i++) doomed[i].IsDestroyed = true;
-        obj.RefreshActiveInHierarchy();
-        DestroyComponents(doomed);
-        _lists.Return(doomed);
-        var parent = obj.Transform.Parent;
-        if (parent != null) parent.DetachChildForDestroy(obj.Transform);
-        else _roots.Remove(obj);
+        for (var i = 0; i < objects.Count; i++)
+        {
+            if (objects[i].IsDestroyed) continue;
+            tops.Add(objects[i]);
+            FlagSubtree(objects[i], doomed);
+        }
+        for (var i = 0; i < tops.Count; i++) tops[i].RefreshActiveInHierarchy();
+        TearDown(doomed);
+        Detach(tops);
         _objects.RemoveAll(static o => o.IsDestroyed);
+        _lists.Return(tops);
+        _lists.Return(doomed);
     }
 
     /// <summary>Keeps the root of <paramref name="obj"/>, and everything under it, alive through reloads.</summary>
@@ -176,7 +203,7 @@ public sealed class Scene
             Routines.Tick();
             Tweens.Tick();
             Lifecycle.RunLateUpdate();
-            for (var i = 0; i < _frameSystems.Count; i++) _frameSystems[i].EndFrame(this);
+            RunFrameSystems();
             UI.EndFrame(this);
         }
         finally
@@ -303,22 +330,30 @@ public sealed class Scene
                 if (components[c].IsActiveAndEnabled) targets.Add(components[c]);
             }
         }
-        for (var i = 0; i < targets.Count; i++)
+        try
         {
-            var target = targets[i];
-            if (!target.IsActiveAndEnabled) continue;
-            try
-            {
-                switch (kind)
-                {
-                    case AppEvent.Pause: target.OnApplicationPause(value); break;
-                    case AppEvent.Focus: target.OnApplicationFocus(value); break;
-                    default: target.OnApplicationQuit(); break;
-                }
-            }
-            catch (Exception e) when (_errors.Swallow(target, "Application" + kind, e)) { }
+            for (var i = 0; i < targets.Count; i++) SendAppEvent(targets[i], kind, value);
         }
-        targets.Clear();
+        finally
+        {
+            // Also when a handler's error goes on up: the next event must find the shared list empty.
+            targets.Clear();
+        }
+    }
+
+    private void SendAppEvent(Component target, AppEvent kind, bool value)
+    {
+        if (!target.IsActiveAndEnabled) return;
+        try
+        {
+            switch (kind)
+            {
+                case AppEvent.Pause: target.OnApplicationPause(value); break;
+                case AppEvent.Focus: target.OnApplicationFocus(value); break;
+                default: target.OnApplicationQuit(); break;
+            }
+        }
+        catch (Exception e) when (_errors.Swallow(target, "Application" + kind, e)) { }
     }
 
     private void RunFixedSteps()
@@ -357,14 +392,12 @@ public sealed class Scene
         }
         for (var i = 0; i < doomed.Count; i++)
         {
-            var obj = doomed[i];
-            Routines.StopAllOf(obj);
-            Tweens.KillAllOf(obj);
-            var components = obj.Components;
+            var components = doomed[i].Components;
             for (var c = 0; c < components.Count; c++) Lifecycle.Deactivate(components[c]);
         }
-        DestroyComponents(doomed);
+        TearDown(doomed);
         _lists.Return(doomed);
+        Tweens.KillOrphans();
         _roots.RemoveAll(static r => r.IsDestroyed);
         _objects.RemoveAll(static o => o.IsDestroyed);
         Lifecycle.Purge();
@@ -382,12 +415,57 @@ public sealed class Scene
         Loaded?.Invoke();
     }
 
-    private void DestroyComponents(List<SceneObject> doomed)
+    private void RunFrameSystems()
+    {
+        // A snapshot: a system may add or remove systems while the frame's run goes on.
+        _frameSystemsThisFrame.AddRange(_frameSystems);
+        try
+        {
+            for (var i = 0; i < _frameSystemsThisFrame.Count; i++) _frameSystemsThisFrame[i].EndFrame(this);
+        }
+        finally
+        {
+            _frameSystemsThisFrame.Clear();
+        }
+    }
+
+    private static void FlagSubtree(SceneObject obj, List<SceneObject> into)
+    {
+        // A piece already flagged lies inside an earlier object of the same batch.
+        if (obj.IsDestroyed) return;
+        obj.IsDestroyed = true;
+        into.Add(obj);
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++) FlagSubtree(children[i].SceneObject, into);
+    }
+
+    /// <summary>
+    /// Runs the destroy callbacks of flagged objects, then stops their routines and tweens: after the
+    /// callbacks, so nothing a disable or destroy callback starts outlives its object.
+    /// </summary>
+    private void TearDown(List<SceneObject> doomed)
     {
         for (var i = 0; i < doomed.Count; i++)
         {
             var components = doomed[i].Components;
             for (var c = 0; c < components.Count; c++) Lifecycle.Destroyed(components[c]);
         }
+        for (var i = 0; i < doomed.Count; i++) Routines.StopAllOf(doomed[i]);
+        Tweens.KillDestroyed();
+    }
+
+    /// <summary>Takes destroyed objects out of the roots and out of their parents' children, each list once.</summary>
+    private void Detach(List<SceneObject> tops)
+    {
+        var fromRoots = false;
+        for (var i = 0; i < tops.Count; i++)
+        {
+            var parent = tops[i].Transform.Parent;
+            if (parent == null) fromRoots = true;
+            else _parentsLosingChildren.Add(parent);
+        }
+        if (fromRoots) _roots.RemoveAll(static r => r.IsDestroyed);
+        foreach (var parent in _parentsLosingChildren) parent.DropDestroyedChildren();
+        _parentsLosingChildren.Clear();
     }
 }

@@ -72,7 +72,12 @@ public sealed class Transform
         }
     }
 
-    /// <summary>World rotation about Z in degrees: the sum of the local rotations up the chain.</summary>
+    /// <summary>
+    /// World rotation about Z in degrees: the sum of the local rotations up the chain. It ignores
+    /// mirroring: under a parent with a negative scale the drawn angle differs (30° under x = -1 is drawn
+    /// at 150°). Drawing and colliders read <see cref="WorldMatrix"/>, which mirrors correctly; so do
+    /// <see cref="Right"/> and <see cref="Up"/>.
+    /// </summary>
     public float Rotation
     {
         get { Refresh(); return _worldRotation; }
@@ -149,8 +154,10 @@ public sealed class Transform
     }
 
     /// <summary>
-    /// Moves this transform under <paramref name="parent"/> (null for the scene root). With
-    /// <paramref name="worldPositionStays"/> the world position and rotation are kept.
+    /// Moves this transform under <paramref name="parent"/> (null for the scene root). By default the
+    /// local position, rotation and scale are kept, so the object moves with its new parent (a platform
+    /// snapped into a ship's grid). With <paramref name="worldPositionStays"/> the world position and
+    /// rotation are kept instead; the local scale is kept either way.
     /// </summary>
     public void SetParent(Transform? parent, bool worldPositionStays = false)
     {
@@ -172,7 +179,7 @@ public sealed class Transform
         SceneObject.RefreshActiveInHierarchy();
     }
 
-    internal void DetachChildForDestroy(Transform child) => _children.Remove(child);
+    internal void DropDestroyedChildren() => _children.RemoveAll(static c => c.SceneObject.IsDestroyed);
 
     internal void SetParentOnCreate(Transform parent)
     {
@@ -184,13 +191,8 @@ public sealed class Transform
     private void MarkDirty()
     {
         ChangeStamp++;
-        if (_dirty) { MarkChildrenDirty(); return; }
         _dirty = true;
-        MarkChildrenDirty();
-    }
-
-    private void MarkChildrenDirty()
-    {
+        // Always down the whole subtree: every descendant's change stamp must move too.
         for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 

@@ -50,7 +50,8 @@ internal static class PreferenceJson
             using var document = JsonDocument.Parse(bytes);
             if (!TryReadRoot(document.RootElement, readInts, readStrings, out error)) return false;
         }
-        catch (JsonException e)
+        // Text that is not valid UTF-8 or UTF-16 (a lone surrogate escape) fails only as it is read out.
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             error = e.Message;
             return false;

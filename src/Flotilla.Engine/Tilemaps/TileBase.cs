@@ -12,7 +12,8 @@ public abstract class TileBase
 
     /// <summary>
     /// Runs once the tile is in its cell; <paramref name="instance"/> is the clone of the tile's template,
-    /// already placed at the cell's anchor, or null for a tile without one.
+    /// already placed at the cell's anchor, or null for a tile without one. The result says whether the
+    /// tile set itself up; the tilemap keeps the tile and its instance either way, so false only reports.
     /// </summary>
     public virtual bool StartUp(Vector3Int cell, Tilemap tilemap, SceneObject? instance) => true;
 }

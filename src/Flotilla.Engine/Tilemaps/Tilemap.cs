@@ -115,7 +115,7 @@ public sealed class Tilemap : Component
         Version++;
         _boundsDirty = true;
         // Emptied first: a disable callback of a dying instance may write tiles again.
-        for (var i = 0; i < _doomed.Count; i++) Scene.Destroy(_doomed[i]);
+        Scene.DestroyAll(_doomed);
         _doomed.Clear();
     }
 

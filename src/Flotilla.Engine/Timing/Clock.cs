@@ -10,13 +10,19 @@ public sealed class Clock
     public const float DefaultFixedDeltaTime = 1f / 60f;
 
     private float _timeScale = 1f;
+    private float _fixedDeltaTime = DefaultFixedDeltaTime;
 
     /// <summary>Scaled frame time, or the fixed step while fixed updates run.</summary>
     public float DeltaTime => InFixedStep ? FixedDeltaTime : ScaledFrameDelta;
 
     public float UnscaledDeltaTime { get; private set; }
     public float ScaledFrameDelta { get; private set; }
-    public float FixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
+    /// <summary>The length of one fixed step; a value that is not a positive, finite length is ignored.</summary>
+    public float FixedDeltaTime
+    {
+        get => _fixedDeltaTime;
+        set { if (value > 0f && float.IsFinite(value)) _fixedDeltaTime = value; }
+    }
 
     /// <summary>At most this many fixed steps run in one frame; a longer hitch is dropped, not caught up.</summary>
     public int MaxFixedStepsPerFrame { get; set; } = 5;

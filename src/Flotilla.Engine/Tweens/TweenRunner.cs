@@ -20,7 +20,12 @@ namespace Flotilla.Engine.Tweens;
 /// pooled object handed out again never carries an old tween or its callback. Killing calls no
 /// completion callback. An object deactivated by its own tween's completion callback is safe: the
 /// tween has ended before the callback runs.</item>
-/// <item>A tween started on an inactive object runs; only the act of deactivating kills.</item>
+/// <item>A tween started on an inactive object runs; only the act of deactivating kills. Destroying an
+/// object kills the tweens on it after its disable and destroy callbacks, so none they start survives;
+/// a reload also kills every tween with no part on a persistent object (a sequence of pauses and
+/// callbacks only, for one), so nothing of the old scene acts on the new one.</item>
+/// <item>With <see cref="Scene.CatchCallbackErrors"/> on, a completion or sequence callback that throws
+/// is logged and the tweens go on.</item>
 /// <item>Tween bodies are pooled; ticking allocates nothing.</item>
 /// </list>
 /// </summary>
@@ -38,6 +43,9 @@ public sealed class TweenRunner
     {
         _clock = clock;
     }
+
+    /// <summary>Set by the scene: whether a callback that throws is logged instead of going on up.</summary>
+    internal CallbackErrors? Errors { get; init; }
 
     /// <summary>Tweens and sequences running now, appended steps included.</summary>
     public int ActiveCount => _aliveCount;
@@ -59,16 +67,7 @@ public sealed class TweenRunner
     /// Kills every tween of <paramref name="target"/> and every sequence with a step still to play on it
     /// (the rest of such a sequence would act on a half-animated target); returns how many.
     /// </summary>
-    public int Kill(object target)
-    {
-        var killed = 0;
-        for (var i = 0; i < _active.Count; i++)
-        {
-            var state = _active[i].Live;
-            if (state != null && state.Parent == null && Drives(state, target)) { Kill(state); killed++; }
-        }
-        return killed;
-    }
+    public int Kill(object target) => KillWhere(Match.Target, target, touching: true);
 
     internal void Kill(TweenState state)
     {
@@ -77,15 +76,13 @@ public sealed class TweenRunner
     }
 
     /// <summary>Kills the tweens whose target lives on <paramref name="obj"/>; called as the object goes inactive.</summary>
-    internal void KillAllOf(SceneObject obj)
-    {
-        if (_aliveCount == 0) return;
-        for (var i = 0; i < _active.Count; i++)
-        {
-            var state = _active[i].Live;
-            if (state != null && state.Parent == null && OwnedBy(state, obj)) Kill(state);
-        }
-    }
+    internal void KillAllOf(SceneObject obj) => KillWhere(Match.Owner, obj, touching: true);
+
+    /// <summary>Kills the tweens with a part on a destroyed object; called once its destroy callbacks have run.</summary>
+    internal void KillDestroyed() => KillWhere(Match.DestroyedOwner, null, touching: true);
+
+    /// <summary>Kills the tweens with no part on a live object; called by a reload once the old scene is destroyed.</summary>
+    internal void KillOrphans() => KillWhere(Match.LiveOwner, null, touching: false);
 
     internal void Tick()
     {
@@ -100,16 +97,6 @@ public sealed class TweenRunner
             else Run(state, elapsed);
         }
         Compact();
-    }
-
-    internal void KillAll()
-    {
-        for (var i = 0; i < _active.Count; i++)
-        {
-            var state = _active[i].Live;
-            if (state != null) Release(state);
-        }
-        _active.Clear();
     }
 
     internal static float CleanDuration(float seconds) => seconds > 0f && float.IsFinite(seconds) ? seconds : 0f;
@@ -174,7 +161,7 @@ public sealed class TweenRunner
             }
             if (step.Kind == SequenceStepKind.Interval && local < step.Duration - EndTolerance) return;
             sequence.StepIndex++;
-            if (step.Kind == SequenceStepKind.Callback) step.Callback?.Invoke();
+            if (step.Kind == SequenceStepKind.Callback) Call(step.Callback, "AppendCallback");
         }
         if (sequence.Generation == generation) Finish(sequence);
     }
@@ -185,7 +172,14 @@ public sealed class TweenRunner
         if (state.Kind != TweenKind.Sequence) state.ApplyEnd();
         var callback = state.Completed;
         Release(state);
-        callback?.Invoke();
+        Call(callback, "OnComplete");
+    }
+
+    private void Call(Action? callback, string what)
+    {
+        if (callback == null) return;
+        try { callback(); }
+        catch (Exception e) when (Errors != null && Errors.Swallow(callback.Target as Component ?? (object)this, what, e)) { }
     }
 
     private void Release(TweenState state)
@@ -207,29 +201,40 @@ public sealed class TweenRunner
 
     private static bool IsLive(TweenState state, int generation) => state.Alive && state.Generation == generation;
 
-    private static bool Drives(TweenState state, object target)
+    private int KillWhere(Match match, object? key, bool touching)
     {
-        if (ReferenceEquals(state.Target, target)) return true;
+        if (_aliveCount == 0) return 0;
+        var killed = 0;
+        for (var i = 0; i < _active.Count; i++)
+        {
+            var state = _active[i].Live;
+            if (state == null || state.Parent != null || Touches(state, match, key) != touching) continue;
+            Kill(state);
+            killed++;
+        }
+        return killed;
+    }
+
+    /// <summary>Whether the tween, or a step of the sequence still to play, matches.</summary>
+    private static bool Touches(TweenState state, Match match, object? key)
+    {
+        if (Matches(state, match, key)) return true;
         if (state.Kind != TweenKind.Sequence) return false;
         for (var i = state.StepIndex; i < state.Steps.Count; i++)
         {
             var step = state.Steps[i];
-            if (step.Tween != null && IsLive(step.Tween, step.Generation) && ReferenceEquals(step.Tween.Target, target)) return true;
+            if (step.Tween != null && IsLive(step.Tween, step.Generation) && Matches(step.Tween, match, key)) return true;
         }
         return false;
     }
 
-    private static bool OwnedBy(TweenState state, SceneObject obj)
+    private static bool Matches(TweenState state, Match match, object? key) => match switch
     {
-        if (state.Owner == obj) return true;
-        if (state.Kind != TweenKind.Sequence) return false;
-        for (var i = state.StepIndex; i < state.Steps.Count; i++)
-        {
-            var step = state.Steps[i];
-            if (step.Tween != null && IsLive(step.Tween, step.Generation) && step.Tween.Owner == obj) return true;
-        }
-        return false;
-    }
+        Match.Target => ReferenceEquals(state.Target, key),
+        Match.Owner => ReferenceEquals(state.Owner, key),
+        Match.DestroyedOwner => state.Owner is { IsDestroyed: true },
+        _ => state.Owner is { IsDestroyed: false },
+    };
 
     private void Compact()
     {
@@ -243,6 +248,8 @@ public sealed class TweenRunner
         }
         _active.RemoveRange(write, _active.Count - write);
     }
+
+    private enum Match { Target, Owner, DestroyedOwner, LiveOwner }
 
     /// <summary>A tween in the run list, as it was when added; stale once its body is released and reused.</summary>
     private readonly record struct ActiveEntry(TweenState State, int Generation)

@@ -187,6 +187,29 @@ public sealed class ContactTests
         Assert.Equal(new[] { "A enter B/B", "A exit B/B" }, f.Log);
     }
 
+    [Fact]
+    public void A_reload_drops_the_old_scene_contacts_without_calling_its_components()
+    {
+        var f = new PhysicsFixture();
+        var a = f.Object("A");
+        f.Body(a, RigidbodyType2D.Kinematic);
+        var boxA = f.Box(a);
+        f.Probe(a);
+        var b = f.Object("B", 0.5f, 0f);
+        f.Box(b);
+        var boxC = f.Box(f.Object("C", 0f, 3f));
+        f.World.IgnoreCollision(boxA, boxC);
+        f.Step();
+        f.Log.Clear();
+
+        f.Scene.Reload();
+        f.Step(2);
+
+        Assert.Empty(f.Log);
+        Assert.Equal(0, f.World.ContactCount);
+        Assert.False(f.World.GetIgnoreCollision(boxA, boxC));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -207,6 +230,34 @@ public sealed class ContactTests
         Assert.Equal(reuse, ReferenceEquals(probeA.LastCollision, probeB.LastCollision));
         Assert.Same(a, probeA.LastOwnCollider!.SceneObject);
         Assert.Same(b, probeB.LastOwnCollider!.SceneObject);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_throwing_contact_callback_follows_the_scene_error_policy_and_is_never_repeated(bool catchErrors)
+    {
+        var f = new PhysicsFixture();
+        f.Scene.CatchCallbackErrors = catchErrors;
+        var a = f.Object("A");
+        f.Body(a, RigidbodyType2D.Kinematic);
+        f.Box(a);
+        a.AddComponent(new ThrowOnContact());
+        var b = f.Object("B", 0.5f, 0f);
+        f.Box(b);
+        f.Probe(b);
+
+        if (catchErrors) f.Step();
+        else Assert.Throws<InvalidOperationException>(() => f.Step());
+        f.Step();
+
+        Assert.Equal(catchErrors ? new[] { "B enter A/A" } : Array.Empty<string>(), f.Log);
+        Assert.Equal(catchErrors ? 1 : 0, f.Scene.CallbackErrorCount);
+    }
+
+    private sealed class ThrowOnContact : Flotilla.Engine.Scenes.Component
+    {
+        protected internal override void OnCollisionEnter2D(Collision2D collision) => throw new InvalidOperationException("boom");
     }
 
     private sealed class SwitchOffOnContact : Flotilla.Engine.Scenes.Component

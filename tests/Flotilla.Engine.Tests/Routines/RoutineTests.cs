@@ -148,6 +148,26 @@ public class RoutineTests
     }
 
     [Fact]
+    public void Every_routine_waiting_for_one_goes_on_in_the_frame_it_ends_even_when_they_stand_before_it()
+    {
+        var host = Load();
+        RoutineHandle awaited = default;
+        IEnumerator Waiter(string name)
+        {
+            yield return null;
+            yield return awaited;
+            Note(name);
+        }
+        host.StartRoutine(Waiter("a"));
+        host.StartRoutine(Waiter("b"));
+        host.StartRoutine(Waiter("c"));
+        awaited = host.StartRoutine(Frames("awaited", 2));
+        _runner.Run(4);
+
+        Assert.Equal(["awaited@0", "awaited@1", "awaited-end@2", "a@2", "b@2", "c@2"], _log);
+    }
+
+    [Fact]
     public void Deactivating_the_object_or_a_parent_stops_its_routines_and_disabling_the_component_does_not()
     {
         var host = Load();
@@ -171,10 +191,16 @@ public class RoutineTests
     }
 
     [Fact]
-    public void A_stale_handle_cannot_stop_the_routine_that_reuses_its_slot()
+    public void An_unset_or_stale_handle_cannot_stop_a_running_routine()
     {
         var host = Load();
         var first = host.StartRoutine(Frames("first", 10));
+        host.StopRoutine(default);
+        host.StopRoutine(RoutineHandle.None);
+        Assert.True(_scene.Routines.IsRunning(first));
+        Assert.False(_scene.Routines.IsRunning(default));
+        Assert.True(default(RoutineHandle).IsNone);
+
         host.StopRoutine(first);
         _runner.Run(1);
 
@@ -199,6 +225,13 @@ public class RoutineTests
             yield return null;
             Note("never");
         }
+        RoutineHandle selfThenEnds = default;
+        IEnumerator StopsItselfAndEnds()
+        {
+            yield return null;
+            host.StopRoutine(selfThenEnds);
+            Note("ends");
+        }
         IEnumerator StopsEveryone()
         {
             yield return null;
@@ -207,11 +240,12 @@ public class RoutineTests
             Note("never");
         }
         self = host.StartRoutine(StopsItself());
+        selfThenEnds = host.StartRoutine(StopsItselfAndEnds());
         host.StartRoutine(StopsEveryone());
         host.StartRoutine(Frames("victim", 5));
         _runner.Run(4);
 
-        Assert.Equal(["victim@0", "still-here@1"], _log);
+        Assert.Equal(["victim@0", "still-here@1", "ends@1"], _log);
         Assert.Equal(0, _scene.Routines.RunningCount);
     }
 
@@ -221,6 +255,7 @@ public class RoutineTests
         var service = Load(persistent: true);
         var keeps = service.StartRoutine(Frames("service", 100));
         var keepsTween = service.Transform.TweenScale(Vector3.Zero, 1f);
+        var keepsSequence = _scene.Tweens.Sequence().AppendInterval(0.5f).Append(service.Transform.TweenLocalMoveX(1f, 1f));
         var sceneHost = _scene.CreateObject("scene-host").AddComponent<Host>();
         var dies = sceneHost.StartRoutine(Frames("scene", 100));
         var diesTween = sceneHost.Transform.TweenScale(Vector3.Zero, 1f);
@@ -230,6 +265,7 @@ public class RoutineTests
         Assert.True(_scene.Routines.IsRunning(keeps));
         Assert.False(_scene.Routines.IsRunning(dies));
         Assert.True(keepsTween.IsActive);
+        Assert.True(keepsSequence.IsActive);
         Assert.False(diesTween.IsActive);
     }
 }

@@ -275,6 +275,25 @@ public class LifecycleTests
             "a.awake a.enable | a.start a.fixed a.update a.late a.disable a.destroy n.awake n.enable"
         },
         {
+            "a persistent component disabled before its start, then a reload: enabled again it starts and updates",
+            rig =>
+            {
+                SceneProbe s = null!;
+                rig.Load(r =>
+                {
+                    if (r.Scene.LoadCount > 0) return;
+                    s = r.Probe("s");
+                    r.Scene.MarkPersistent(s.SceneObject);
+                });
+                s.Enabled = false;
+                rig.Scene.Reload();
+                rig.Log.Clear();
+                s.Enabled = true;
+                rig.Frames(2);
+            },
+            "s.enable | s.start s.fixed s.update s.late | s.fixed s.update s.late"
+        },
+        {
             "app events reach the live components only",
             rig =>
             {
@@ -301,6 +320,29 @@ public class LifecycleTests
         var rig = new SceneRig();
         script(rig);
         Assert.Equal(expected, rig.Text);
+    }
+
+    [Fact]
+    public void A_batch_destroy_calls_each_piece_once_and_leaves_the_survivors_in_place()
+    {
+        var rig = new SceneRig();
+        SceneProbe holder = null!, a = null!, b = null!, keep = null!;
+        rig.Load(r =>
+        {
+            holder = r.Probe("holder");
+            a = r.Probe("a", holder);
+            b = r.Probe("b", a);
+            keep = r.Probe("keep", holder);
+            r.Probe("root");
+        });
+        rig.Log.Clear();
+
+        rig.Scene.DestroyAll([b.SceneObject, a.SceneObject, b.SceneObject, rig.Scene.Find("/root")!]);
+
+        Assert.Equal("b.disable a.disable root.disable b.destroy a.destroy root.destroy", rig.Text);
+        Assert.Equal([keep.Transform], holder.Transform.Children);
+        Assert.Equal([holder.SceneObject], rig.Scene.RootObjects);
+        Assert.Equal([holder.SceneObject, keep.SceneObject], rig.Scene.AllObjects);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Collections;
+using Flotilla.Engine.Routines;
 using Flotilla.Engine.Scenes;
 
 namespace Flotilla.Engine.Tests.Scenes;
@@ -9,6 +10,18 @@ public class SceneCallbackErrorTests
     {
         protected internal override void Awake() => throw new InvalidOperationException("awake broke");
         protected internal override void Update() => throw new InvalidOperationException("update broke");
+    }
+
+    private sealed class PauseBreaker : Component
+    {
+        public bool Breaks = true;
+        public int Pauses;
+
+        protected internal override void OnApplicationPause(bool paused)
+        {
+            Pauses++;
+            if (Breaks) throw new InvalidOperationException("pause broke");
+        }
     }
 
     private readonly SceneRig _rig = new();
@@ -33,6 +46,22 @@ public class SceneCallbackErrorTests
     }
 
     [Fact]
+    public void An_app_event_whose_handler_threw_leaves_nothing_behind_for_the_next()
+    {
+        PauseBreaker breaker = null!;
+        _rig.Load(r => breaker = r.Scene.CreateObject("breaker").AddComponent<PauseBreaker>());
+        Assert.Throws<InvalidOperationException>(() => _rig.Scene.SendApplicationPause(true));
+        breaker.Breaks = false;
+        _rig.Scene.SendApplicationPause(false);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _rig.Scene.SendApplicationPause(true);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(3, breaker.Pauses);
+    }
+
+    [Fact]
     public void When_caught_the_frame_goes_on_and_each_fault_is_logged_once()
     {
         _rig.Scene.CatchCallbackErrors = true;
@@ -47,18 +76,35 @@ public class SceneCallbackErrorTests
         Assert.True(_rig.Scene.FindFirst<Faulty>()!.IsActiveAndEnabled);
     }
 
-    [Fact]
-    public void When_caught_a_routine_that_throws_ends_and_the_others_go_on()
+    public static TheoryData<string, Func<IEnumerator>> Breakers() => new()
+    {
+        { "in its body", BreaksInBody },
+        { "in a wait condition as it is yielded", () => BreaksInCondition(0) },
+        { "in a wait condition on a later frame", () => BreaksInCondition(1) },
+    };
+
+    private static IEnumerator BreaksInBody()
+    {
+        yield return null;
+        throw new InvalidOperationException("routine broke");
+    }
+
+    private static IEnumerator BreaksInCondition(int testsBeforeBreaking)
+    {
+        var tests = 0;
+        yield return null;
+        yield return new WaitUntil(() => tests++ < testsBeforeBreaking ? false : throw new InvalidOperationException("condition broke"));
+        throw new InvalidOperationException("went on past a broken wait");
+    }
+
+    [Theory]
+    [MemberData(nameof(Breakers))]
+    public void When_caught_a_routine_that_throws_ends_and_the_others_go_on(string where, Func<IEnumerator> breaks)
     {
         _rig.Scene.CatchCallbackErrors = true;
         SceneProbe host = null!;
         _rig.Load(r => host = r.Probe("host"));
         var ticks = 0;
-        IEnumerator Breaks()
-        {
-            yield return null;
-            throw new InvalidOperationException("routine broke");
-        }
         IEnumerator Counts()
         {
             while (true)
@@ -67,12 +113,13 @@ public class SceneCallbackErrorTests
                 yield return null;
             }
         }
-        var broken = host.StartRoutine(Breaks());
+        var broken = host.StartRoutine(breaks());
         host.StartRoutine(Counts());
-        _rig.Frames(3);
+        _rig.Frames(4);
 
-        Assert.False(_rig.Scene.Routines.IsRunning(broken));
-        Assert.Equal(4, ticks);
+        Assert.False(_rig.Scene.Routines.IsRunning(broken), where);
+        Assert.Equal(5, ticks);
         Assert.Single(_lines);
+        Assert.Equal(1, _rig.Scene.CallbackErrorCount);
     }
 }

@@ -123,4 +123,20 @@ public class ClockTests
         Assert.Equal(1f / 60f, Time.UnscaledTime, 6);
         Assert.Equal(2, Time.FrameCount);
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-0.01f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_fixed_step_that_is_not_a_positive_length_is_ignored(float nonsense)
+    {
+        Time.FixedDeltaTime = 1f / 30f;
+        Time.FixedDeltaTime = nonsense;
+        Time.TimeScale = 0f;
+        _scene.Step(1f / 60f);
+
+        Assert.Equal(1f / 30f, Time.FixedDeltaTime);
+        Assert.Equal(0, _reader.FixedSteps);
+    }
 }

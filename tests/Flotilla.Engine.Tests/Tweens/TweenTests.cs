@@ -239,6 +239,85 @@ public sealed class TweenTests
         Assert.Equal(0, _f.Tweens.ActiveCount);
     }
 
+    [Fact]
+    public void When_caught_a_throwing_tween_callback_is_logged_and_the_tweens_go_on()
+    {
+        var lines = new List<string>();
+        _f.Scene.Log.AddSink(lines.Add);
+        _f.Scene.CatchCallbackErrors = true;
+        _f.A.Transform.TweenScale(Vector3.Zero, 0.1f).OnComplete(() => throw new InvalidOperationException("complete broke"));
+        _f.Tweens.Sequence()
+            .AppendCallback(() => throw new InvalidOperationException("step broke"))
+            .Append(_f.B.Transform.TweenLocalMoveX(0f, 0.1f))
+            .OnComplete(_f.Note("sequence"));
+
+        _f.Step(10);
+
+        Assert.Equal(2, _f.Scene.CallbackErrorCount);
+        Assert.Equal(2, lines.Count);
+        Assert.Equal(["sequence@6"], _f.Log);
+        Assert.Equal(0f, _f.B.Transform.LocalPosition.X);
+        Assert.Equal(0, _f.Tweens.ActiveCount);
+    }
+
+    public enum Teardown { ReloadWithSequenceOfCallbacks, ReloadWithTweenFromOnDisable, ReloadWithTweenFromOnDestroy, DestroyWithTweenFromOnDisable, DestroyWithTweenFromOnDestroy, DestroyInactive }
+
+    [Theory]
+    [InlineData(Teardown.ReloadWithSequenceOfCallbacks)]
+    [InlineData(Teardown.ReloadWithTweenFromOnDisable)]
+    [InlineData(Teardown.ReloadWithTweenFromOnDestroy)]
+    [InlineData(Teardown.DestroyWithTweenFromOnDisable)]
+    [InlineData(Teardown.DestroyWithTweenFromOnDestroy)]
+    [InlineData(Teardown.DestroyInactive)]
+    public void No_tween_outlives_the_object_or_scene_it_was_made_for(Teardown teardown)
+    {
+        var leaving = _f.A.AddComponent(new TweensOnTheWayOut(_f.Note("late")));
+        switch (teardown)
+        {
+            case Teardown.ReloadWithSequenceOfCallbacks:
+                _f.Tweens.Sequence().AppendInterval(0.2f).AppendCallback(_f.Note("late"));
+                _f.Scene.Reload();
+                break;
+            case Teardown.ReloadWithTweenFromOnDisable or Teardown.ReloadWithTweenFromOnDestroy:
+                leaving.InOnDestroy = teardown == Teardown.ReloadWithTweenFromOnDestroy;
+                _f.Scene.Reload();
+                break;
+            case Teardown.DestroyWithTweenFromOnDisable or Teardown.DestroyWithTweenFromOnDestroy:
+                leaving.InOnDestroy = teardown == Teardown.DestroyWithTweenFromOnDestroy;
+                _f.Scene.Destroy(_f.A);
+                break;
+            default:
+                leaving.Enabled = false;
+                _f.A.SetActive(false);
+                _f.A.Transform.TweenScale(Vector3.Zero, 0.1f).OnComplete(_f.Note("late"));
+                _f.Scene.Destroy(_f.A);
+                break;
+        }
+        _f.Step(30);
+
+        Assert.Empty(_f.Log);
+        Assert.Equal(0, _f.Tweens.ActiveCount);
+    }
+
+    [Fact]
+    public void A_wait_left_by_a_stopped_routine_goes_back_to_the_pool()
+    {
+        var host = _f.B.AddComponent(new WaitsForTween());
+        var tween = _f.A.Transform.TweenScale(Vector3.Zero, 1f);
+        var wait = tween.WaitForCompletion();
+        IEnumerator Waits()
+        {
+            yield return wait;
+        }
+        var routine = host.StartRoutine(Waits());
+        _f.Step();
+        host.StopRoutine(routine);
+        _f.Step();
+
+        Assert.Same(wait, _f.A.Transform.TweenLocalMoveX(1f, 1f).WaitForCompletion());
+        Assert.NotSame(wait, _f.A.Transform.TweenLocalMoveX(2f, 1f).WaitForCompletion());
+    }
+
     private Tween Start(Kind kind, float seconds) => kind switch
     {
         Kind.Scale => _f.A.Transform.TweenScale(new Vector3(3f, 3f, 1f), seconds),
@@ -283,6 +362,22 @@ public sealed class TweenTests
             _putAway ??= () => { Completions++; SceneObject.SetActive(false); };
             Transform.LocalScale = Vector3.Zero;
             Transform.TweenScale(Vector3.One, 0.3f).SetEase(Ease.OutBounce).OnComplete(_putAway);
+        }
+    }
+
+    /// <summary>Starts a tween on its own object as it is disabled, or as it is destroyed.</summary>
+    private sealed class TweensOnTheWayOut(Action done) : Component
+    {
+        public bool InOnDestroy;
+
+        protected internal override void OnDisable()
+        {
+            if (!InOnDestroy) Transform.TweenScale(Vector3.Zero, 0.1f).OnComplete(done);
+        }
+
+        protected internal override void OnDestroy()
+        {
+            if (InOnDestroy) Transform.TweenScale(Vector3.Zero, 0.1f).OnComplete(done);
         }
     }
 

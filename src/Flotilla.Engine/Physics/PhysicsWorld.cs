@@ -306,10 +306,11 @@ public sealed class PhysicsWorld
         for (var b = 0; b < buckets; b++)
         {
             var entries = _grid.BucketEntries(b);
+            var runs = _grid.BucketSameBodyRuns(b);
             for (var i = 0; i < entries.Length; i++)
             {
                 var ei = entries[i];
-                for (var j = i + 1; j < entries.Length; j++)
+                for (var j = i + 1 + runs[i]; j < entries.Length; j++)
                 {
                     var ej = entries[j];
                     if (ei.X != ej.X || ei.Y != ej.Y || !(ei.Movable || ej.Movable) || (ei.Body != 0 && ei.Body == ej.Body) || !ei.MeetsHere(ej)) continue;

@@ -122,14 +122,14 @@ public sealed class PhysicsWorld
         var len = direction.Length();
         if (!(len > 0f) || !float.IsFinite(len) || !(distance >= 0f) || !float.IsFinite(origin.X + origin.Y)) return default;
         var dir = direction / len;
-        var maxT = ClipToWorld(origin, dir, distance);
+        var maxT = ClipToWorld(origin, dir, distance, out var enterT);
         if (maxT < 0f) return default;
         var stamp = NextQueryStamp();
         Collider2D? best = null;
         var bestT = maxT;
         var bestNormal = Vector2.Zero;
         foreach (var slot in _grid.Large) RayTest(slot, stamp, origin, dir, layerMask, ref best, ref bestT, ref bestNormal);
-        WalkRay(origin, dir, maxT, stamp, layerMask, ref best, ref bestT, ref bestNormal);
+        WalkRay(origin, dir, enterT, maxT, stamp, layerMask, ref best, ref bestT, ref bestNormal);
         return best == null ? default : new RaycastHit2D(best, origin + dir * bestT, bestNormal, bestT);
     }
 
@@ -307,10 +307,11 @@ public sealed class PhysicsWorld
         for (var b = 0; b < buckets; b++)
         {
             var entries = _grid.BucketEntries(b);
+            var runs = _grid.BucketSameBodyRuns(b);
             for (var i = 0; i < entries.Length; i++)
             {
                 var ei = entries[i];
-                for (var j = i + 1; j < entries.Length; j++)
+                for (var j = i + 1 + runs[i]; j < entries.Length; j++)
                 {
                     var ej = entries[j];
                     if (ei.X != ej.X || ei.Y != ej.Y || !(ei.Movable || ej.Movable) || (ei.Body != 0 && ei.Body == ej.Body) || !ei.MeetsHere(ej)) continue;
@@ -534,8 +535,10 @@ public sealed class PhysicsWorld
 
     // Query parts ---------------------------------------------------------------------------------
 
-    private float ClipToWorld(Vector2 origin, Vector2 dir, float distance)
+    /// <summary>Where the ray enters and leaves the box around every shape; −1 when it misses it.</summary>
+    private float ClipToWorld(Vector2 origin, Vector2 dir, float distance, out float enter)
     {
+        enter = 0f;
         if (_grid.Min.X > _grid.Max.X) return -1f;
         var box = WorldShape.Box((_grid.Min + _grid.Max) * 0.5f, Vector2.UnitX, Vector2.UnitY, (_grid.Max - _grid.Min) * 0.5f);
         var rel = origin - box.Center;
@@ -553,20 +556,23 @@ public sealed class PhysicsWorld
             tMax = MathF.Min(tMax, t2);
             if (tMin > tMax) return -1f;
         }
+        enter = tMin;
         return tMax;
     }
 
     /// <summary>Visits the grid cells along the ray in order and stops once the nearest hit is behind the cell walked.</summary>
-    private void WalkRay(Vector2 origin, Vector2 dir, float maxT, int stamp, int layerMask, ref Collider2D? best, ref float bestT, ref Vector2 bestNormal)
+    private void WalkRay(Vector2 origin, Vector2 dir, float enterT, float maxT, int stamp, int layerMask, ref Collider2D? best, ref float bestT, ref Vector2 bestNormal)
     {
         const float size = SpatialGrid.CellSize;
-        int x = SpatialGrid.Cell(origin.X), y = SpatialGrid.Cell(origin.Y);
+        // Start where the ray enters the occupied world, not at a far-off origin.
+        var start = origin + dir * enterT;
+        int x = SpatialGrid.Cell(start.X), y = SpatialGrid.Cell(start.Y);
         int stepX = dir.X > 0f ? 1 : -1, stepY = dir.Y > 0f ? 1 : -1;
         var deltaX = dir.X != 0f ? MathF.Abs(size / dir.X) : float.PositiveInfinity;
         var deltaY = dir.Y != 0f ? MathF.Abs(size / dir.Y) : float.PositiveInfinity;
         var nextX = dir.X != 0f ? ((stepX > 0 ? x + 1 : x) * size - origin.X) / dir.X : float.PositiveInfinity;
         var nextY = dir.Y != 0f ? ((stepY > 0 ? y + 1 : y) * size - origin.Y) / dir.Y : float.PositiveInfinity;
-        var t = 0f;
+        var t = enterT;
         while (t <= maxT)
         {
             foreach (var e in _grid.CellBucket(x, y))

@@ -15,6 +15,7 @@ internal sealed class SpatialGrid
     private GridEntry[] _scratch = new GridEntry[1024];
     private GridEntry[] _entries = new GridEntry[1024];
     private int[] _bucketStart = new int[1025];
+    private int[] _sameBodyAfter = new int[1024];
     private int[] _large = new int[16];
     private int _count;
     private int _bucketMask;
@@ -76,7 +77,28 @@ internal sealed class SpatialGrid
         // The scatter moved each start to the next bucket's; shift them back.
         for (var b = buckets; b > 0; b--) _bucketStart[b] = _bucketStart[b - 1];
         _bucketStart[0] = 0;
+        CountSameBodyRuns();
     }
+
+    /// <summary>
+    /// For each entry, how many entries right after it belong to the same body. A body's colliders take
+    /// neighbouring slots, so inside a cell they come in runs that the pair loop can jump over.
+    /// </summary>
+    private void CountSameBodyRuns()
+    {
+        if (_sameBodyAfter.Length < _entries.Length) _sameBodyAfter = new int[_entries.Length];
+        var next = 0;
+        for (var i = _count - 1; i >= 0; i--)
+        {
+            var body = _entries[i].Body;
+            next = i + 1 < _count && body != 0 && _entries[i + 1].Body == body ? next + 1 : 0;
+            _sameBodyAfter[i] = next;
+        }
+    }
+
+    /// <summary>Per entry of a bucket: how many following entries share its body.</summary>
+    public ReadOnlySpan<int> BucketSameBodyRuns(int bucket) =>
+        _sameBodyAfter.AsSpan(_bucketStart[bucket], _bucketStart[bucket + 1] - _bucketStart[bucket]);
 
     public int BucketCount => _bucketMask + 1;
 

@@ -54,7 +54,7 @@ public sealed class QueryTests
     }
 
     [Fact]
-    public void Queries_with_degenerate_input_find_nothing_rather_than_throw()
+    public void Queries_with_degenerate_or_far_off_input_neither_throw_nor_crawl()
     {
         var f = new PhysicsFixture();
         Place(f, "Wall", 3f, 14);
@@ -63,6 +63,8 @@ public sealed class QueryTests
         Assert.False(f.World.Raycast(Vector2.Zero, Vector2.Zero, 10f));
         Assert.False(f.World.Raycast(new Vector2(float.NaN, 0f), Vector2.UnitX, 10f));
         Assert.True(f.World.Raycast(Vector2.Zero, Vector2.UnitX));
+        Assert.Equal("Wall", f.World.Raycast(new Vector2(-1e6f, 0f), Vector2.UnitX).Collider!.SceneObject.Name);
+        Assert.False(f.World.Raycast(new Vector2(-1e6f, 0f), -Vector2.UnitX));
         Assert.Null(f.World.OverlapCircle(new Vector2(float.PositiveInfinity, 0f), 1f));
         Assert.Throws<ArgumentOutOfRangeException>(() => f.World.SetLayerCollision(32, 0, false));
     }

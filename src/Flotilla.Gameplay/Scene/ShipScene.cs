@@ -145,7 +145,8 @@ public sealed class ShipScene
         speedUp.Navigable = false;
         speedUp.SceneObject.AddComponent(new SpeedUpButton { OnSpeedUpButtonStateChanged = Assets.SpeedUpButtonStateChanged });
 
-        var start = UiButton(scene, canvas, "StartButton", "Start", new Vector2(0.5f, 0.5f), Vector2.Zero);
+        // Below the middle, so the ship waiting at the centre stays in view.
+        var start = UiButton(scene, canvas, "StartButton", "Start", new Vector2(0.5f, 0.3f), Vector2.Zero);
         Start = canvas.SceneObject.AddComponent(new RoundStartShortcut { StartButton = start });
     }
 

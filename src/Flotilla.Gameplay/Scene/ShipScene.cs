@@ -144,6 +144,8 @@ public sealed class ShipScene
         speedUp.BindToHoldAction = true;
         speedUp.Navigable = false;
         speedUp.SceneObject.AddComponent(new SpeedUpButton { OnSpeedUpButtonStateChanged = Assets.SpeedUpButtonStateChanged });
+        // Hidden until the speed boosters listen to its channel: a control that does nothing is not shown.
+        speedUp.SceneObject.SetActive(false);
 
         // Below the middle, so the ship waiting at the centre stays in view.
         var start = UiButton(scene, canvas, "StartButton", "Start", new Vector2(0.5f, 0.3f), Vector2.Zero);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Flotilla.Engine.Input;
 using Flotilla.Gameplay.Core;
 using Flotilla.Gameplay.Ship;
 using Flotilla.Gameplay.Tests.Harness;
@@ -144,5 +145,34 @@ public sealed class PlayerRoundTests : IDisposable
         Player.EnemyShipBroken();
 
         Assert.Equal((20, 2), (state.CurrentScore, state.Money));
+    }
+
+    [Theory]
+    [InlineData(Key.Space)]
+    [InlineData(Key.LeftShift)]
+    public void The_speed_button_waits_hidden_and_its_hold_keys_neither_announce_a_press_nor_start_a_round(Key key)
+    {
+        var heard = new Recorder<bool>();
+        mGame.Assets.Ship.SpeedUpButtonStateChanged.RegisterListener(heard);
+        Assert.False(mGame.Scene.Find("/ShipControls/SpeedUpButton")!.ActiveSelf);
+
+        HoldFor(key, 10);
+        Assert.False(Player.MovementEnabled);
+
+        Main.StartGame();
+        var at = Player.Transform.Position;
+        HoldFor(key, 10);
+
+        Assert.Empty(heard.Raised);
+        Assert.True(Player.MovementEnabled);
+        Assert.NotEqual(at, Player.Transform.Position);
+    }
+
+    private void HoldFor(Key key, int frames)
+    {
+        mGame.Input.SetKey(key, true);
+        mGame.Step(frames);
+        mGame.Input.SetKey(key, false);
+        mGame.Step();
     }
 }

@@ -10,7 +10,8 @@ namespace Flotilla.Gameplay.Bots;
 public sealed class BotPumper
 {
     public const float PumpFactor = 0.5f;
-    private const int BaseNeed = 25;
+    /// <summary>The reserve a fresh round fills first, and the floor a top-up never goes below.</summary>
+    public const int BaseNeed = 25;
 
     public readonly Queue<CollectableCrew> availableCrew = new();
     private int mCurrentPlayerPower;

@@ -1,3 +1,4 @@
+using Flotilla.Gameplay.Bots;
 using Flotilla.Gameplay.Core;
 
 namespace Flotilla.Gameplay.Scenes;
@@ -24,15 +25,21 @@ public static class Tuning
     /// <summary>Seconds a cannonball flies before it sinks unhit (about 30 units of range).</summary>
     public const float ProjectileLifetime = 1.4f;
 
+    /// <summary>Pick-ups of each crew kind that float on the map at a round's start.</summary>
+    public const int CrewOnMapPerKind = 12;
+
     /// <summary>
-    /// Crew kinds in the order a generation lays them out, each with its pick-up count. Eight kinds of
-    /// twelve make 96 a round; the bots' reserve takes the first 25, so 71 float on the map at the start,
-    /// more than a ship at the first cap of 60 can hold.
+    /// Crew kinds in the order a generation lays them out, each with its pick-up count. The bots' reserve
+    /// takes the first 25 of the sequence, so the first kind is the common one and carries the reserve on
+    /// top of its own share: every kind then floats twelve times, 96 pick-ups, more than a ship at the first
+    /// cap of 60 can hold. Equal counts would hand the reserve every sailor and gunner, and neither would
+    /// ever be seen on the map.
     /// </summary>
     public static readonly (string Kind, int Count)[] CrewKinds =
     [
-        ("sailor", 12), ("gunner", 12), ("captain", 12), ("engineer", 12),
-        ("medic", 12), ("cook", 12), ("diver", 12), ("viking", 12),
+        ("sailor", BotPumper.BaseNeed + CrewOnMapPerKind), ("gunner", CrewOnMapPerKind),
+        ("captain", CrewOnMapPerKind), ("engineer", CrewOnMapPerKind), ("medic", CrewOnMapPerKind),
+        ("cook", CrewOnMapPerKind), ("diver", CrewOnMapPerKind), ("viking", CrewOnMapPerKind),
     ];
 
     /// <summary>Score for each crew pick-up the player takes.</summary>

@@ -35,6 +35,18 @@ public sealed class PlayerRoundTests : IDisposable
     }
 
     [Fact]
+    public void A_usual_start_leaves_every_crew_kind_floating_on_the_map_after_the_bots_reserve_is_filled()
+    {
+        Main.StartGame();
+
+        var onMap = new List<CollectableCrewView>();
+        Upgrades.SceneObject.GetComponentsInChildren(onMap);
+        foreach (var kind in Main.crews) Assert.Contains(onMap, v => v.Kind == kind);
+        // More than a ship at its first cap can hold, so the map never looks picked clean.
+        Assert.True(onMap.Count > Levels.DefaultMaxShipSize, $"{onMap.Count} pick-ups on the map");
+    }
+
+    [Fact]
     public void A_bigger_start_hands_the_ship_twenty_five_crew_from_the_head_of_the_reserve()
     {
         Main.StartBigger();

@@ -47,7 +47,8 @@ public sealed class PlaythroughTests
         var player = game.Scene.FindWithTag(Tags.Player)!.GetComponent<Player>()!;
         Assert.True(player.MovementEnabled);
 
-        for (var frame = 0; frame < 900; frame++)
+        // Well under the size cap, where every pick-up taken must still join.
+        for (var frame = 0; frame < 900 && taken.Raised.Count < Levels.DefaultMaxShipSize / 2; frame++)
         {
             var at = player.Transform.Position;
             var goal = NearestPickup(game, at);

@@ -15,6 +15,11 @@ public sealed class CollectableCrew
     /// <summary>A name for logs and tools; the asset itself is the kind's identity.</summary>
     public string Name = "Crew";
 
+    public CollectableCrew() => CrewCaughtCallback = CrewCaught;
+
+    /// <summary><see cref="CrewCaught"/> made into a callback once, so placing a pick-up allocates nothing.</summary>
+    public Action<Collision2D> CrewCaughtCallback { get; }
+
     public void CrewCaught(Collision2D other)
     {
         var body = other.BodyObject;

@@ -53,7 +53,7 @@ public sealed class CollectableCrewView : Component
     {
         Kind = crew;
         if (Image != null) Image.Sprite = crew.CollectableSprite;
-        mContactCallback = crew.CrewCaught;
+        mContactCallback = crew.CrewCaughtCallback;
         Initialize(position);
     }
 

@@ -110,10 +110,15 @@ public sealed class Crew : Component
 
     private bool CreateNewPlatform(CollectableCrew collectableCrew, Vector3Int slotValue)
     {
+        if (mPlayer == null) return false;
         CrewTileMap.SetTile(slotValue, CrewTile);
-        var instance = CrewTileMap.GetInstantiatedObject(slotValue);
-        var platform = instance?.GetComponent<Platform>();
-        if (platform == null || mPlayer == null) return false;
+        var platform = CrewTileMap.GetInstantiatedObject(slotValue)?.GetComponent<Platform>();
+        if (platform == null)
+        {
+            // A tile that brought no raft is taken back, so the cell stays free and whole.
+            CrewTileMap.SetTile(slotValue, null);
+            return false;
+        }
         var key = Key(slotValue);
         mCrew[key] = platform;
         platform.OnPlatformDestroyed += () => OnPlatformDestroyed(key);

@@ -3,7 +3,10 @@ using Flotilla.Gameplay.Core;
 
 namespace Flotilla.Gameplay.Ship;
 
-/// <summary>A raft's cannon: one shot at a time from its own pool of cannonballs, then a cool-down.</summary>
+/// <summary>
+/// A raft's cannon: one shot at a time from its own pool of cannonballs, then a cool-down. The pool's
+/// clones live under the scene's "/Projectiles" object.
+/// </summary>
 public sealed class Gun
 {
     public const string ProjectilesPath = "/Projectiles";
@@ -14,6 +17,7 @@ public sealed class Gun
     private readonly Timer _timer = new();
     private readonly Action mTargetHit;
     private readonly Action mEnemyShipBroken;
+    private readonly bool mArmed;
 
     public Gun(Player player)
     {
@@ -22,15 +26,18 @@ public sealed class Gun
         mEnemyShipBroken = player.EnemyShipBroken;
         var cooldown = player.ProjectileModel.Cooldown;
         _timer.Seconds = cooldown;
+        // Without the cannonballs' root (or a template) the gun is built unarmed: its raft still joins, it never fires.
         var parent = player.Scene.Find(ProjectilesPath);
-        _mFactory.Init(player.Projectile, parent!.Transform);
+        if (parent == null || player.Projectile is not { } template) return;
+        _mFactory.Init(template, parent.Transform);
+        mArmed = true;
     }
 
     public bool IsReady => _mReadyForShoot;
 
     public void TryShoot(Vector3 gunPosition, Vector3 target)
     {
-        if (!_mReadyForShoot) return;
+        if (!_mReadyForShoot || !mArmed) return;
         Fire(gunPosition, target);
         _mReadyForShoot = false;
         _timer.Reset();

@@ -87,4 +87,20 @@ public sealed class GunTests
         Assert.Equal(new Vector2(0, -12), ball.Velocity);
         Assert.Equal(270f, ball.Transform.Rotation, 3);
     }
+
+    [Fact]
+    public void Without_the_cannonballs_root_a_raft_still_joins_whole_and_its_gun_stays_silent()
+    {
+        mRig.Scene.Find(Gun.ProjectilesPath)!.Name = "Elsewhere";
+        var ship = mRig.SpawnShip();
+
+        mRig.Grow(ship, 2);
+        ship.Shoot();
+        mRig.Step();
+
+        var rafts = ShipRig.CrewOf(ship).ActiveCrew;
+        Assert.Equal([mRig.Kinds[0], mRig.Kinds[1]], ship.GetCrew());
+        Assert.All(rafts, raft => Assert.True(raft.SceneObject.ActiveSelf && raft.Gun != null));
+        Assert.Null(mRig.Scene.FindFirst<Projectile>());
+    }
 }

@@ -52,7 +52,6 @@ public static class ShipTemplates
         root.AddComponent(new Player
         {
             Projectile = assets.ProjectileTemplate,
-            ProjectileModel = assets.Projectile,
             CanonImage = ShipSprites.Cannon(0),
         });
     }

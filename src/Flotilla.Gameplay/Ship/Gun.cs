@@ -24,8 +24,6 @@ public sealed class Gun
         _mPlayer = player;
         mTargetHit = player.TargetHit;
         mEnemyShipBroken = player.EnemyShipBroken;
-        var cooldown = player.ProjectileModel.Cooldown;
-        _timer.Seconds = cooldown;
         // Without the cannonballs' root (or a template) the gun is built unarmed: its raft still joins, it never fires.
         var parent = player.Scene.Find(ProjectilesPath);
         if (parent == null || player.Projectile is not { } template) return;
@@ -38,9 +36,10 @@ public sealed class Gun
     public void TryShoot(Vector3 gunPosition, Vector3 target)
     {
         if (!_mReadyForShoot || !mArmed) return;
-        Fire(gunPosition, target);
+        var projectile = Fire(gunPosition, target);
         _mReadyForShoot = false;
-        _timer.Reset();
+        // The wait comes with the cannonball's own model, so the template is the one place it is set.
+        _timer.Seconds = projectile.Model.Cooldown;
     }
 
     public void Tick(float deltaTime)
@@ -60,7 +59,7 @@ public sealed class Gun
         }
     }
 
-    private void Fire(Vector3 gunPosition, Vector3 target)
+    private Projectile Fire(Vector3 gunPosition, Vector3 target)
     {
         var projectile = _mFactory.GetOne();
         projectile.OnTargetHit += mTargetHit;
@@ -73,5 +72,6 @@ public sealed class Gun
         }
         projectile.SetShooter(_mPlayer);
         projectile.Shoot(gunPosition, target);
+        return projectile;
     }
 }

@@ -23,7 +23,6 @@ public sealed class Player : Component
     public readonly SceneEvent OnEnemyShipBroken = new();
     public AIJoystick? AIJoystick;
     public Template Projectile = null!;
-    public Assets.Projectile ProjectileModel = new();
     public string? CanonImage;
     public int maxShipSize = 120;
     public readonly SceneEvent OnUpgrade = new();

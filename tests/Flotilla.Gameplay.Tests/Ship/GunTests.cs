@@ -103,4 +103,25 @@ public sealed class GunTests
         Assert.All(rafts, raft => Assert.True(raft.SceneObject.ActiveSelf && raft.Gun != null));
         Assert.Null(mRig.Scene.FindFirst<Projectile>());
     }
+
+    [Fact]
+    public void A_guns_cooldown_is_the_one_its_cannonball_template_carries()
+    {
+        var slow = new Flotilla.Gameplay.Scenes.ShipAssets();
+        slow.Projectile.Cooldown = 1f;
+        slow.Projectile.Lifetime = 10f;
+        var ship = mRig.SpawnShip();
+        ship.Projectile = slow.ProjectileTemplate;
+        mRig.Grow(ship, 1);
+        ship.StopMoving();
+
+        ship.Shoot();
+        mRig.Step(45);
+        ship.Shoot();
+        Assert.Equal(1, BallsInFlight());
+
+        mRig.Step(16);
+        ship.Shoot();
+        Assert.Equal(2, BallsInFlight());
+    }
 }

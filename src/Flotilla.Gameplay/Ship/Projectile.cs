@@ -23,8 +23,6 @@ public sealed class Projectile : Component
     public event Action? OnTargetHit;
     public event Action? OnEnemyShipBroken;
 
-    public Vector2 Velocity => mBody?.Velocity ?? Vector2.Zero;
-
     /// <summary>The ship whose gun fired this ball last.</summary>
     public Player? Shooter { get; private set; }
 

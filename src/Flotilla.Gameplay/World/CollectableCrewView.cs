@@ -27,8 +27,6 @@ public sealed class CollectableCrewView : Component
 
     public CollectableCrew? Kind { get; private set; }
 
-    public Transform? Target => target;
-
     protected override void Awake()
     {
         mBody = GetComponent<Rigidbody2D>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Flotilla.Engine.Physics;
 using Flotilla.Gameplay.Ship;
 
 namespace Flotilla.Gameplay.Tests.Ship;
@@ -84,7 +85,7 @@ public sealed class GunTests
 
         var ball = mRig.Scene.Find(Gun.ProjectilesPath)!.GetComponentInChildren<Projectile>()!;
         Assert.Equal(from, ball.Transform.Position);
-        Assert.Equal(new Vector2(0, -12), ball.Velocity);
+        Assert.Equal(new Vector2(0, -12), ball.GetComponent<Rigidbody2D>()!.Velocity);
         Assert.Equal(270f, ball.Transform.Rotation, 3);
     }
 

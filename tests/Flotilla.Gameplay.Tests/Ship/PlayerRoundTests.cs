@@ -93,11 +93,11 @@ public sealed class PlayerRoundTests : IDisposable
 
         Main.GameOver();
 
-        var homing = new List<CollectableCrewView>();
-        Upgrades.SceneObject.GetComponentsInChildren(homing);
-        homing.RemoveAll(v => v.Target == null);
-        Assert.Equal(crew.Take(5), homing.Select(v => v.Kind));
-        Assert.All(homing, v => Assert.Equal(new Vector3(30, 3, 0), v.Transform.Position));
+        // Released where the ship went down, brought back inside the box.
+        var released = new List<CollectableCrewView>();
+        Upgrades.SceneObject.GetComponentsInChildren(released);
+        released.RemoveAll(v => v.Transform.Position != new Vector3(30, 3, 0));
+        Assert.Equal(crew.Take(5), released.Select(v => v.Kind));
         Assert.False(Player.SceneObject.ActiveSelf);
         Assert.Equal(0, Player.GetPlayerPower());
     }

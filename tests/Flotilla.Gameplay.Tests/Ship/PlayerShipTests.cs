@@ -1,4 +1,5 @@
 using System.Numerics;
+using Flotilla.Engine.Physics;
 using Flotilla.Gameplay.Ship;
 
 namespace Flotilla.Gameplay.Tests.Ship;
@@ -169,6 +170,7 @@ public sealed class PlayerShipTests
         var ball = mRig.Scene.Find(Gun.ProjectilesPath)!.GetComponentInChildren<Projectile>()!;
         var gunAt = ShipRig.CrewOf(ship).ActiveCrew[0].Transform.Position;
         var aim = Vector2.Normalize(new Vector2(100f - gunAt.X, -gunAt.Y));
-        Assert.True(Vector2.Distance(aim, Vector2.Normalize(ball.Velocity)) < 1e-4f, $"velocity {ball.Velocity}");
+        var velocity = ball.GetComponent<Rigidbody2D>()!.Velocity;
+        Assert.True(Vector2.Distance(aim, Vector2.Normalize(velocity)) < 1e-4f, $"velocity {velocity}");
     }
 }

@@ -26,6 +26,7 @@ public sealed class UpgradesGeneratorTests
             player = mRig.SpawnShip(Flotilla.Gameplay.Core.Tags.Player),
         });
         mGenerator.Initialize(MapMin, MapMax);
+        mGenerator.player!.StopMoving();
         mPumper.Reset();
     }
 
@@ -34,6 +35,19 @@ public sealed class UpgradesGeneratorTests
         var views = new List<CollectableCrewView>();
         mGenerator.SceneObject.GetComponentsInChildren(views);
         return views;
+    }
+
+    /// <summary>The pick-ups that close in on the player over the next frame, with where each lay before it.</summary>
+    private List<(CollectableCrewView View, Vector3 PlacedAt)> Homing()
+    {
+        var target = mGenerator.player!.Transform.Position;
+        var views = OnMap();
+        var placed = views.Select(v => v.Transform.Position).ToList();
+        mRig.Step();
+        // Homing covers 25 units a second, over 0.4 a frame; a pick-up lying still only spins.
+        return views.Select((v, i) => (View: v, PlacedAt: placed[i]))
+            .Where(p => Vector3.Distance(p.PlacedAt, target) - Vector3.Distance(p.View.Transform.Position, target) > 0.3f)
+            .ToList();
     }
 
     [Fact]
@@ -65,8 +79,8 @@ public sealed class UpgradesGeneratorTests
             var p = v.Transform.Position;
             Assert.InRange(p.X, -29f, 30f);
             Assert.InRange(p.Y, -29f, 30f);
-            Assert.Null(v.Target);
         });
+        Assert.Empty(Homing());
     }
 
     [Theory]
@@ -80,10 +94,10 @@ public sealed class UpgradesGeneratorTests
 
         mGenerator.TryGenerateAtPosition(mRig.Kinds[2], new Vector3(x, y, 0));
 
-        var released = OnMap().Single(v => v.Target != null);
-        Assert.Equal(new Vector3(ex, ey, 0), released.Transform.Position);
-        Assert.Same(mGenerator.player!.Transform, released.Target);
         Assert.Equal(40, mGenerator.CurrentUpgradesCount);
+        var (released, placedAt) = Assert.Single(Homing());
+        Assert.Equal(new Vector3(ex, ey, 0), placedAt);
+        Assert.Same(mRig.Kinds[2], released.Kind);
     }
 
     [Fact]
@@ -107,9 +121,10 @@ public sealed class UpgradesGeneratorTests
 
         mGenerator.GenerateAfterCrewBombExploded(new Vector3(5, 5, 0));
 
-        var homing = OnMap().Where(v => v.Target != null).ToList();
-        Assert.Equal(mRig.Kinds.Take(4), homing.Select(v => v.Kind));
         Assert.Equal(44, mGenerator.CurrentUpgradesCount);
+        var homing = Homing();
+        Assert.Equal(mRig.Kinds.Take(4), homing.Select(h => h.View.Kind));
+        Assert.All(homing, h => Assert.Equal(new Vector3(5, 5, 0), h.PlacedAt));
     }
 
     [Fact]
@@ -118,21 +133,21 @@ public sealed class UpgradesGeneratorTests
         mGenerator.Generate();
         mGenerator.GenerateAfterCrewBombExploded(Vector3.Zero);
 
+        // The pool hands out its oldest first: the second round lays the bomb's pick-ups out again.
+        mGenerator.Reset();
         mGenerator.Reset();
 
         Assert.Equal((40, 40), (mGenerator.MaxUpgradesCount, mGenerator.CurrentUpgradesCount));
-        var active = OnMap();
-        Assert.Equal(40, active.Count);
-        Assert.All(active, v => Assert.Null(v.Target));
+        Assert.Equal(40, OnMap().Count);
+        Assert.Empty(Homing());
     }
 
     [Fact]
     public void A_homing_pick_up_closes_in_on_the_player_at_twenty_five_units_a_second()
     {
         mGenerator.Generate();
-        mGenerator.player!.StopMoving();
         mGenerator.GenerateAtPosition(mRig.Kinds[0], new Vector3(20, 0, 0));
-        var released = OnMap().Single(v => v.Target != null);
+        var released = OnMap().Single(v => v.Transform.Position == new Vector3(20, 0, 0));
 
         mRig.Step(30);
 

@@ -97,7 +97,8 @@ public static class ShipTemplates
         root.Layer = Layers.Projectile;
         root.AddComponent(new Rigidbody2D { BodyType = RigidbodyType2D.Kinematic });
         var collider = root.AddComponent(new CircleCollider2D { Radius = CannonballRadius });
-        root.AddComponent(new SpriteRenderer { Sprite = ShipSprites.Cannonball, Size = new Vector2(0.34f, 0.34f), SortingLayer = SortingLayer.Foreground });
+        // Under the rafts (orders 0 and up), over the water's background band: a shot slips out from beneath its ship.
+        root.AddComponent(new SpriteRenderer { Sprite = ShipSprites.Cannonball, Size = new Vector2(0.34f, 0.34f), SortingOrder = -1 });
         root.AddComponent(new Projectile { Model = assets.Projectile, Collider = collider, HitEvent = assets.ProjectileHit });
     }
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Flotilla.Engine.Input;
+using Flotilla.Engine.Rendering;
+using Flotilla.Engine.Tilemaps;
 using Flotilla.Gameplay.Core;
 using Flotilla.Gameplay.Ship;
 using Flotilla.Gameplay.Tests.Harness;
@@ -187,4 +189,25 @@ public sealed class PlayerRoundTests : IDisposable
         mGame.Input.SetKey(key, false);
         mGame.Step();
     }
+
+    [Fact]
+    public void A_cannonball_is_drawn_above_the_water_and_below_every_raft_it_flies_from()
+    {
+        Main.StartGame();
+        Main.StartSize(3);
+        Player.Shoot();
+
+        var ball = mGame.Scene.Find(Gun.ProjectilesPath)!.GetComponentInChildren<Projectile>()!.GetComponent<SpriteRenderer>()!;
+        var raftParts = new List<SpriteRenderer>();
+        foreach (var raft in Player.Crew!.ActiveCrew) raft.SceneObject.GetComponentsInChildren(raftParts, includeInactive: true);
+        var water = new List<TilemapRenderer>();
+        mGame.Scene.Find("/Playground")!.GetComponentsInChildren(water);
+
+        Assert.NotEmpty(water);
+        Assert.All(raftParts, part => Assert.True(DrawsBefore(ball, part), $"{part.SceneObject.Name} under the ball"));
+        Assert.All(water, map => Assert.True(DrawsBefore(map, ball), $"{map.SceneObject.Name} over the ball"));
+    }
+
+    private static bool DrawsBefore(Renderer back, Renderer front) =>
+        (back.SortingLayer, back.SortingOrder).CompareTo((front.SortingLayer, front.SortingOrder)) < 0;
 }

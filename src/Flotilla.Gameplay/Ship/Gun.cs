@@ -64,7 +64,8 @@ public sealed class Gun
         var projectile = _mFactory.GetOne();
         projectile.OnTargetHit += mTargetHit;
         projectile.OnEnemyShipBroken += mEnemyShipBroken;
-        // A ball of this gun's own pool already passes over the ship as it is; only a changed ship is told again.
+        // Skipping the ship's pairs spares the contact work; rafts that join later are let through by
+        // Projectile.IsFrom at contact. A ball already told about the ship as it is now is not told again.
         if (projectile.IgnoredFriendsVersion != _mPlayer.FriendlyCollidersVersion)
         {
             IgnoreFriendshipCollisions(projectile, true);

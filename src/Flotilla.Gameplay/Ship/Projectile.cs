@@ -26,7 +26,11 @@ public sealed class Projectile : Component
     /// <summary>The ship whose gun fired this ball last.</summary>
     public Player? Shooter { get; private set; }
 
-    /// <summary>Whether this ball came from <paramref name="ship"/>, which it passes over whole, rafts that joined after the shot included.</summary>
+    /// <summary>
+    /// Whether this ball came from <paramref name="ship"/>, which it passes over whole. The pairs its gun has the
+    /// physics skip are the ship as it was at the shot; auto-fire used to sink rafts that joined while a ball
+    /// flew, so the ball, each raft and the hull also ask this at contact.
+    /// </summary>
     public bool IsFrom(Player? ship) => ship != null && Shooter == ship;
 
     public void SetShooter(Player shooter) => Shooter = shooter;

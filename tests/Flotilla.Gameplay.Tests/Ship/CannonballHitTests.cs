@@ -60,6 +60,25 @@ public sealed class CannonballHitTests
     }
 
     [Fact]
+    public void Ball_raft_and_hull_each_let_the_ships_own_ball_pass_where_the_physics_still_pairs_them()
+    {
+        var ship = Shooter(4);
+        // The raft left of the hull fires right, across the hull and the raft beyond it.
+        ship.Shoot();
+        var balls = new List<Projectile>();
+        mRig.Scene.Find(Gun.ProjectilesPath)!.GetComponentsInChildren(balls);
+        var gun = ShipRig.CrewOf(ship).ActiveCrew[0].Gun!;
+        foreach (var ball in balls) gun.IgnoreFriendshipCollisions(ball, false);
+        var broken = 0;
+        ship.OnShipBroken.AddListener(_ => broken++);
+
+        mRig.Step(40);
+
+        Assert.Equal((4, 0), (ship.GetPlayerPower(), broken));
+        Assert.Empty(mRig.Hits.Raised);
+    }
+
+    [Fact]
     public void A_hit_on_a_bots_hull_reports_a_target_hit_and_a_broken_ship_then_one_splash()
     {
         var shooter = Shooter(1);

@@ -84,8 +84,16 @@ public sealed class Main : Component
         Player.ContinueMoving();
     }
 
+    /// <summary>Lays out the battle-royale field: every pick-up goes on the map, none to a reserve.</summary>
     public void StartBattleRoyale()
     {
+        if (_upgradesGenerator != null)
+        {
+            _upgradesGenerator.Initialize(mMapMin, mMapMax);
+            _upgradesGenerator.SetBotPumper(null);
+            _upgradesGenerator.Generate();
+        }
+        Player?.ContinueMoving();
     }
 
     public void StartBigger()

@@ -192,6 +192,18 @@ public sealed class MainTests : IDisposable
             g.Main.StartBigger();
             Assert.Equal(28, ShipOf(g).GetPlayerPower());
         }),
+        ["StartBattleRoyale lays every pick-up on the map, makes no reserve and sets the ship moving"] = (null, g =>
+        {
+            g.Step();
+            g.Main.StartBattleRoyale();
+            var upgrades = UpgradesOf(g);
+            Assert.Equal(96, upgrades.MaxUpgradesCount);
+            Assert.Equal(96, upgrades.CurrentUpgradesCount);
+            Assert.Null(g.Main.BotPumper);
+            Assert.Null(upgrades.BotPumper);
+            Assert.True(ShipOf(g).MovementEnabled);
+            Assert.Equal(0, ShipOf(g).GetPlayerPower());
+        }),
         ["SizeUp grants 15 from the queue and nothing with an empty queue"] = (null, g =>
         {
             g.Step();

@@ -102,12 +102,14 @@ public sealed class Main : Component
         StartSize(CrewCountOfBiggerStart);
     }
 
-    /// <summary>Grants up to <paramref name="amount"/> crew through the pumper; without one there is none to grant.</summary>
+    /// <summary>
+    /// Queues <paramref name="amount"/> random crew kinds, then grants the ship up to as many from the head
+    /// of the reserve; without a pumper there is nothing to queue or grant.
+    /// </summary>
     public void StartSize(int amount)
     {
-        if (mBotPumper == null || Player == null) return;
         AddCrew(amount);
-        mBotPumper.PumpPlayer(Player, amount);
+        if (mBotPumper != null && Player != null) mBotPumper.PumpPlayer(Player, amount);
     }
 
     public void AddCrew(int crewAmount)

@@ -204,6 +204,15 @@ public sealed class MainTests : IDisposable
             Assert.True(ShipOf(g).MovementEnabled);
             Assert.Equal(0, ShipOf(g).GetPlayerPower());
         }),
+        ["StartSize queues its crew even when there is no ship to grant them to"] = (null, g =>
+        {
+            g.Step();
+            g.Main.StartGame();
+            var queued = g.Main.BotPumper!.availableCrew.Count;
+            g.Main.Player = null;
+            g.Main.StartSize(5);
+            Assert.Equal(queued + 5, g.Main.BotPumper.availableCrew.Count);
+        }),
         ["SizeUp grants 15 from the queue and nothing with an empty queue"] = (null, g =>
         {
             g.Step();

@@ -41,7 +41,6 @@ public sealed class GameSceneBuilder : ISceneBuilder
         generator.TileSet = Assets.PlaygroundTiles;
         generator.PlaygroundTileMap = AddTilemap(scene, root, "Fill", 0);
         generator.PlaygroundBorderMap = AddTilemap(scene, root, "Border", 1);
-        generator.PlaygroundBorderMap.SceneObject.Layer = Layers.Wall;
     }
 
     private static Tilemap AddTilemap(Scene scene, SceneObject parent, string name, int sortingOrder)

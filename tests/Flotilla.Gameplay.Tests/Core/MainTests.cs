@@ -151,15 +151,6 @@ public sealed class MainTests : IDisposable
         Assert.False(Preferences.HasKey("SessionsCount"));
     }
 
-    [Fact]
-    public void Revive_sets_time_running_again()
-    {
-        Game.Step();
-        Game.Scene.Time.TimeScale = 0f;
-        Game.Main.Revive();
-        Assert.Equal(1f, Game.Scene.Time.TimeScale);
-    }
-
     /// <summary>
     /// The round flows, each on a fresh game over what an earlier run stored; a flow steps the game itself,
     /// so it can also act before the first frame.

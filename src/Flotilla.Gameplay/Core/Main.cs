@@ -84,8 +84,16 @@ public sealed class Main : Component
         Player.ContinueMoving();
     }
 
+    /// <summary>Lays out the battle-royale field: every pick-up goes on the map, none to a reserve.</summary>
     public void StartBattleRoyale()
     {
+        if (_upgradesGenerator != null)
+        {
+            _upgradesGenerator.Initialize(mMapMin, mMapMax);
+            _upgradesGenerator.SetBotPumper(null);
+            _upgradesGenerator.Generate();
+        }
+        Player?.ContinueMoving();
     }
 
     public void StartBigger()
@@ -94,12 +102,14 @@ public sealed class Main : Component
         StartSize(CrewCountOfBiggerStart);
     }
 
-    /// <summary>Grants up to <paramref name="amount"/> crew through the pumper; without one there is none to grant.</summary>
+    /// <summary>
+    /// Queues <paramref name="amount"/> random crew kinds, then grants the ship up to as many from the head
+    /// of the reserve; without a pumper there is nothing to queue or grant.
+    /// </summary>
     public void StartSize(int amount)
     {
-        if (mBotPumper == null || Player == null) return;
         AddCrew(amount);
-        mBotPumper.PumpPlayer(Player, amount);
+        if (mBotPumper != null && Player != null) mBotPumper.PumpPlayer(Player, amount);
     }
 
     public void AddCrew(int crewAmount)

@@ -1,6 +1,5 @@
 using Flotilla.Engine.Physics;
 using Flotilla.Engine.Scenes;
-using Flotilla.Engine.Tilemaps;
 using Flotilla.Gameplay.Core;
 using Flotilla.Gameplay.World;
 using EngineTile = Flotilla.Engine.Tilemaps.Tile;
@@ -37,8 +36,8 @@ public sealed class GameAssets
         var wall = new Template("Wall", BuildWall);
         return new PlaygroundTilesSet(
             new FillTile(new EngineTile { Sprite = PlaygroundSprites.Fill }),
-            new BorderTile(new EngineTile { Sprite = PlaygroundSprites.Border, Template = wall, ColliderType = TileColliderType.Box }),
-            new CornerTile(new EngineTile { Sprite = PlaygroundSprites.Corner, Template = wall, ColliderType = TileColliderType.Box }));
+            new BorderTile(new EngineTile { Sprite = PlaygroundSprites.Border, Template = wall }),
+            new CornerTile(new EngineTile { Sprite = PlaygroundSprites.Corner, Template = wall }));
     }
 
     /// <summary>A solid cell of the frame: ships are stopped by it and bots see it ahead of them.</summary>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Flotilla.Engine.Rendering;
 using Flotilla.Engine.Scenes;
 using Flotilla.Engine.Tilemaps;
@@ -16,9 +15,6 @@ public sealed class GameSceneBuilder : ISceneBuilder
 {
     public const string ProjectilesPath = "/Projectiles";
 
-    /// <summary>Half the camera's view height: the whole frame of the playground and a cell of sea around it.</summary>
-    private const float PlaygroundViewHalfHeight = Main.MapHeight / 2f + 1.5f;
-
     private GameAssets? mAssets;
 
     /// <summary>The data assets; made by the first build.</summary>
@@ -29,7 +25,6 @@ public sealed class GameSceneBuilder : ISceneBuilder
         mAssets ??= GameAssets.Create(scene);
         scene.CreateObject(ProjectilesPath.TrimStart('/'));
         BuildPlayground(scene);
-        BuildCamera(scene);
         var ships = ShipScene.Build(scene, Assets.Ship);
         ships.Wire(BuildMain(scene), Assets.PlayerState);
     }
@@ -41,7 +36,6 @@ public sealed class GameSceneBuilder : ISceneBuilder
         generator.TileSet = Assets.PlaygroundTiles;
         generator.PlaygroundTileMap = AddTilemap(scene, root, "Fill", 0);
         generator.PlaygroundBorderMap = AddTilemap(scene, root, "Border", 1);
-        generator.PlaygroundBorderMap.SceneObject.Layer = Layers.Wall;
     }
 
     private static Tilemap AddTilemap(Scene scene, SceneObject parent, string name, int sortingOrder)
@@ -50,15 +44,6 @@ public sealed class GameSceneBuilder : ISceneBuilder
         var map = obj.AddComponent<Tilemap>();
         obj.AddComponent(new TilemapRenderer { Tilemap = map, SortingLayer = SortingLayer.Background, SortingOrder = sortingOrder });
         return map;
-    }
-
-    private static void BuildCamera(Scene scene)
-    {
-        var obj = scene.CreateObject("Main Camera");
-        obj.Tag = RenderWorld.MainCameraTag;
-        // The frame's cells run from −31 to 32, so the playground's middle is half a cell off the origin.
-        obj.Transform.LocalPosition = new Vector3(0.5f, 0.5f, -10f);
-        obj.AddComponent(new Camera { OrthographicSize = PlaygroundViewHalfHeight });
     }
 
     private Main BuildMain(Scene scene)

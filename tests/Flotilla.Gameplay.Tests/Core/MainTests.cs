@@ -1,6 +1,7 @@
 using Flotilla.Engine.Storage;
 using Flotilla.Engine.Tilemaps;
 using Flotilla.Gameplay.Core;
+using Flotilla.Gameplay.Ship;
 using Flotilla.Gameplay.Tests.Harness;
 using Flotilla.Gameplay.World;
 using System.Numerics;
@@ -150,12 +151,158 @@ public sealed class MainTests : IDisposable
         Assert.False(Preferences.HasKey("SessionsCount"));
     }
 
-    [Fact]
-    public void Revive_sets_time_running_again()
+    /// <summary>
+    /// The round flows, each on a fresh game over what an earlier run stored; a flow steps the game itself,
+    /// so it can also act before the first frame.
+    /// </summary>
+    private static readonly Dictionary<string, (Action<PreferenceStore>? Stored, Action<GameHarness> Play)> RoundFlows = new()
     {
-        Game.Step();
-        Game.Scene.Time.TimeScale = 0f;
-        Game.Main.Revive();
-        Assert.Equal(1f, Game.Scene.Time.TimeScale);
+        ["Start stops the ship"] = (null, g =>
+        {
+            Assert.True(ShipOf(g).MovementEnabled);
+            g.Step();
+            Assert.False(ShipOf(g).MovementEnabled);
+        }),
+        ["StartGame takes the stored ship-size cap: a cap of 7 limits the ship to 7"] = (
+            p => { p.SetInt(Levels.MaxShipSizeKey, 7); p.SetInt(Levels.StartingShipSizeKey, 10); }, g =>
+            {
+                g.Step();
+                g.Main.StartGame();
+                Assert.Equal((7, 7), (ShipOf(g).maxShipSize, ShipOf(g).GetPlayerPower()));
+            }),
+        ["StartGame grants the stored starting size"] = (p => p.SetInt(Levels.StartingShipSizeKey, 10), g =>
+        {
+            g.Step();
+            g.Main.StartGame();
+            Assert.Equal(10, ShipOf(g).GetPlayerPower());
+            Assert.True(ShipOf(g).MovementEnabled);
+        }),
+        ["StartBigger grants 25 on top of the starting size"] = (p => p.SetInt(Levels.StartingShipSizeKey, 3), g =>
+        {
+            g.Step();
+            g.Main.StartBigger();
+            Assert.Equal(28, ShipOf(g).GetPlayerPower());
+        }),
+        ["StartBattleRoyale lays every pick-up on the map, makes no reserve and sets the ship moving"] = (null, g =>
+        {
+            g.Step();
+            g.Main.StartBattleRoyale();
+            var upgrades = UpgradesOf(g);
+            Assert.Equal(96, upgrades.MaxUpgradesCount);
+            Assert.Equal(96, upgrades.CurrentUpgradesCount);
+            Assert.Null(g.Main.BotPumper);
+            Assert.Null(upgrades.BotPumper);
+            Assert.True(ShipOf(g).MovementEnabled);
+            Assert.Equal(0, ShipOf(g).GetPlayerPower());
+        }),
+        ["StartSize queues its crew even when there is no ship to grant them to"] = (null, g =>
+        {
+            g.Step();
+            g.Main.StartGame();
+            var queued = g.Main.BotPumper!.availableCrew.Count;
+            g.Main.Player = null;
+            g.Main.StartSize(5);
+            Assert.Equal(queued + 5, g.Main.BotPumper.availableCrew.Count);
+        }),
+        ["SizeUp grants 15 from the queue and nothing with an empty queue"] = (null, g =>
+        {
+            g.Step();
+            g.Main.StartGame();
+            var queued = g.Main.BotPumper!.availableCrew.Count;
+            g.Main.SizeUp();
+            Assert.Equal((15, queued - 15), (ShipOf(g).GetPlayerPower(), g.Main.BotPumper.availableCrew.Count));
+            g.Main.BotPumper.availableCrew.Clear();
+            g.Main.SizeUp();
+            Assert.Equal(15, ShipOf(g).GetPlayerPower());
+        }),
+        ["PlayerCrewUpgraded sets the reserve's player power: 0 platforms need 25, 8 need 29"] = (null, g =>
+        {
+            g.Step();
+            g.Main.StartGame();
+            var pumper = g.Main.BotPumper!;
+            pumper.CurrentPlayerPower = 10;
+            g.Main.PlayerCrewUpgraded(ShipOf(g).Crew!);
+            Assert.Equal((0, 25), (pumper.CurrentPlayerPower, pumper.AmountCrewsNeeded));
+            g.Main.StartSize(8);
+            Assert.Equal((8, 29), (pumper.CurrentPlayerPower, pumper.AmountCrewsNeeded));
+        }),
+        ["GameOver of a ship with 12 platforms and room for 5 more pick-ups under the generator's maximum places 5 at the ship's position and drops the other 7; the ship is then inactive with an empty grid"] = (null, g =>
+        {
+            g.Step();
+            g.Main.StartGame();
+            g.Main.StartSize(12);
+            var ship = ShipOf(g);
+            var upgrades = UpgradesOf(g);
+            ship.Transform.Position = new Vector3(3f, -4f, 0f);
+            while (upgrades.MaxUpgradesCount - upgrades.CurrentUpgradesCount > 5) upgrades.GenerateAtRandom(g.Main.crews[0]);
+            var crew = ship.GetCrew();
+            Assert.Equal(12, crew.Count);
+
+            g.Main.GameOver();
+
+            var released = new List<CollectableCrewView>();
+            upgrades.SceneObject.GetComponentsInChildren(released);
+            released.RemoveAll(v => v.Transform.Position != new Vector3(3f, -4f, 0f));
+            Assert.Equal(crew.Take(5), released.Select(v => v.Kind));
+            Assert.Equal(upgrades.MaxUpgradesCount, upgrades.CurrentUpgradesCount);
+            Assert.False(ship.SceneObject.ActiveSelf);
+            Assert.Equal(0, ship.GetPlayerPower());
+        }),
+        ["Revive brings the ship back at the origin, moving, with time running and 25 crew"] = (null, g =>
+        {
+            g.Step();
+            g.Main.StartGame();
+            var ship = ShipOf(g);
+            ship.Transform.Position = new Vector3(6f, 2f, 0f);
+            ship.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
+            g.Main.GameOver();
+            ship.StopMoving();
+            g.Scene.Time.TimeScale = 0f;
+
+            g.Main.Revive();
+
+            Assert.True(ship.SceneObject.ActiveSelf);
+            Assert.Equal((Vector3.Zero, Vector3.Zero), (ship.Transform.Position, ship.Transform.LocalEulerAngles));
+            Assert.True(ship.MovementEnabled);
+            Assert.Equal(1f, g.Scene.Time.TimeScale);
+            Assert.Equal(25, ship.GetPlayerPower());
+        }),
+        ["SessionsCount counts every break, revive or not"] = (null, g =>
+        {
+            g.Step();
+            g.Main.StartGame();
+            g.Main.GameOver();
+            g.Main.Revive();
+            g.Main.GameOver();
+            g.Main.Revive();
+            g.Main.GameOver();
+            Assert.Equal(3, Main.SessionsCount);
+            Assert.Equal(3, g.Preferences.GetInt(Main.SessionsCountKey));
+        }),
+        ["Focus lost before the start saves the record once, when the game starts"] = (null, g =>
+        {
+            g.Scene.SendApplicationFocus(false);
+            Assert.False(g.Preferences.HasKey(RecordKey));
+            g.Step();
+            Assert.True(g.Preferences.HasKey(RecordKey));
+            g.Preferences.DeleteKey(RecordKey);
+            g.Step(3);
+            Assert.False(g.Preferences.HasKey(RecordKey));
+        }),
+    };
+
+    public static TheoryData<string> RoundFlowNames => new(RoundFlows.Keys);
+
+    [Theory]
+    [MemberData(nameof(RoundFlowNames))]
+    public void Round_flows(string flow)
+    {
+        var (stored, play) = RoundFlows[flow];
+        mStored = stored;
+        play(Game);
     }
+
+    private static Player ShipOf(GameHarness game) => game.Main.Player!;
+
+    private static UpgradesGenerator UpgradesOf(GameHarness game) => game.Scene.FindFirst<UpgradesGenerator>()!;
 }

@@ -44,15 +44,22 @@ public sealed class SaveStorageTests
         Assert.Empty(mLog);
     }
 
+    public static TheoryData<string> NotRecords => new()
+    {
+        "not json",
+        "",
+        "null",
+        "[1,2]",
+        """{"BestScore":"lots"}""",
+        """{"BestScore":1.5}""",
+        """{"BestScore":99999999999}""",
+        """{"BestScore":7""",
+        // Half a surrogate pair: the text cannot even be turned into bytes for the reader.
+        "{\"BestScore\":3,\"Name\":\"\uD800\"}",
+    };
+
     [Theory]
-    [InlineData("not json")]
-    [InlineData("")]
-    [InlineData("null")]
-    [InlineData("[1,2]")]
-    [InlineData("""{"BestScore":"lots"}""")]
-    [InlineData("""{"BestScore":1.5}""")]
-    [InlineData("""{"BestScore":99999999999}""")]
-    [InlineData("""{"BestScore":7""")]
+    [MemberData(nameof(NotRecords), DisableDiscoveryEnumeration = true)]
     public void Text_that_is_not_a_record_loads_nothing_logs_once_and_stays_stored(string stored)
     {
         mPreferences.SetString(Key, stored);

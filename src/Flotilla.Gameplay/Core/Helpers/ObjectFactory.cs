@@ -20,6 +20,11 @@ public sealed class ObjectFactory<T> where T : Component
     }
 
     /// <summary>An active object: the head of the queue when free, else the first free one, else a new clone.</summary>
+    /// <exception cref="InvalidOperationException">
+    /// A clone is needed before <see cref="Init"/>, or the template lacks a <typeparamref name="T"/>. Every
+    /// owner sets its pool up before the first use, so either is a wiring fault of the code: it fails at
+    /// once and loudly rather than handing back nothing for the game to trip over later.
+    /// </exception>
     public T GetOne()
     {
         if (mQueue.Count > 0)

@@ -47,8 +47,9 @@ public sealed class PreferenceStorage
             record = parsed!;
             return parsed != null;
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or ArgumentException)
         {
+            // ArgumentException: half a surrogate pair in the stored text cannot even reach the reader.
             record = default!;
             return false;
         }

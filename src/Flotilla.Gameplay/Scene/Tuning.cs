@@ -25,21 +25,17 @@ public static class Tuning
     /// <summary>Seconds a cannonball flies before it sinks unhit (about 30 units of range).</summary>
     public const float ProjectileLifetime = 1.4f;
 
-    /// <summary>Pick-ups of each crew kind that float on the map at a round's start.</summary>
-    public const int CrewOnMapPerKind = 12;
-
     /// <summary>
     /// Crew kinds in the order a generation lays them out, each with its pick-up count. The bots' reserve
     /// takes the first 25 of the sequence, so the first kind is the common one and carries the reserve on
-    /// top of its own share: every kind then floats twelve times, 96 pick-ups, more than a ship at the first
-    /// cap of 60 can hold. Equal counts would hand the reserve every sailor and gunner, and neither would
-    /// ever be seen on the map.
+    /// top of its own eight on the map; the other seven float nine each. 96 a round, 71 on the map at the
+    /// start, more than a ship at the first cap of 60 can hold. Equal counts of twelve would hand the
+    /// reserve every sailor and gunner, and neither would ever be seen on the map.
     /// </summary>
     public static readonly (string Kind, int Count)[] CrewKinds =
     [
-        ("sailor", BotPumper.BaseNeed + CrewOnMapPerKind), ("gunner", CrewOnMapPerKind),
-        ("captain", CrewOnMapPerKind), ("engineer", CrewOnMapPerKind), ("medic", CrewOnMapPerKind),
-        ("cook", CrewOnMapPerKind), ("diver", CrewOnMapPerKind), ("viking", CrewOnMapPerKind),
+        ("sailor", BotPumper.BaseNeed + 8), ("gunner", 9), ("captain", 9), ("engineer", 9),
+        ("medic", 9), ("cook", 9), ("diver", 9), ("viking", 9),
     ];
 
     /// <summary>Score for each crew pick-up the player takes.</summary>

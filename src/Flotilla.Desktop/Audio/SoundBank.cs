@@ -1,3 +1,4 @@
+using Flotilla.Engine.Audio;
 using Flotilla.Engine.Logging;
 using Microsoft.Xna.Framework.Audio;
 
@@ -7,7 +8,7 @@ namespace Flotilla.Desktop.Audio;
 /// Plays named sound effects at a volume. Without an audio device (CI, a virtual display) or with
 /// --mute it stays silent: one log line, then every call does nothing.
 /// </summary>
-public sealed class SoundBank : IDisposable
+public sealed class SoundBank : ISoundPlayer, IDisposable
 {
     private readonly Dictionary<string, SoundEffect> _effects = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
@@ -58,6 +59,8 @@ public sealed class SoundBank : IDisposable
             // Too many voices at once: this one is dropped, which nobody hears.
         }
     }
+
+    void ISoundPlayer.Play(string name, float volume) => Play(name, volume);
 
     public void Dispose() => DisposeEffects();
 

@@ -16,6 +16,11 @@ internal static class SynthesizedSounds
         yield return ("break", Tone(0.45f, 120f, 40f, 1f));
         yield return ("booster", Tone(0.3f, 440f, 1320f, 0.1f));
         yield return ("level", Tone(0.5f, 392f, 784f, 0f));
+        yield return ("pop", Drum(0.09f, 340f, 760f, 0f, 0.04f));
+        yield return ("cannon", Drum(0.24f, 120f, 42f, 0.35f, 0.06f));
+        yield return ("crack", Drum(0.4f, 210f, 48f, 0.7f, 0.12f));
+        yield return ("splash", Drum(0.3f, 420f, 160f, 0.6f, 0.1f));
+        yield return ("chime", Chime(0.55f, 523.25f, 783.99f));
     }
 
     public static SoundEffect ToEffect(float[] samples)
@@ -47,5 +52,49 @@ internal static class SynthesizedSounds
             samples[i] = (tone + hiss) * envelope * 0.5f;
         }
         return samples;
+    }
+
+    /// <summary>
+    /// A struck sound: a pitch drop with an exponential decay over <paramref name="decay"/> seconds, its
+    /// noise smoothed so it rumbles rather than hisses.
+    /// </summary>
+    private static float[] Drum(float seconds, float from, float to, float noise, float decay)
+    {
+        var n = (int)(seconds * SampleRate);
+        var samples = new float[n];
+        var random = new Random(n);
+        var phase = 0.0;
+        var rumble = 0f;
+        for (var i = 0; i < n; i++)
+        {
+            var t = (float)i / SampleRate;
+            var sweep = MathF.Exp(-t / (seconds * 0.3f));
+            phase += 2 * Math.PI * (to + (from - to) * sweep) / SampleRate;
+            rumble += 0.12f * (((float)random.NextDouble() * 2f - 1f) - rumble);
+            var envelope = MathF.Min(1f, i / 60f) * MathF.Exp(-t / decay) * (1f - (float)i / n);
+            samples[i] = (MathF.Sin((float)phase) * (1f - noise) + rumble * 2.5f * noise) * envelope * 0.55f;
+        }
+        return samples;
+    }
+
+    /// <summary>Two soft bell notes, the second a fifth above, half-way in.</summary>
+    private static float[] Chime(float seconds, float first, float second)
+    {
+        var n = (int)(seconds * SampleRate);
+        var samples = new float[n];
+        for (var i = 0; i < n; i++)
+        {
+            samples[i] = Bell(i, first) * 0.5f;
+            if (i >= n / 3) samples[i] += Bell(i - n / 3, second) * 0.5f;
+            samples[i] *= 1f - (float)i / n;
+        }
+        return samples;
+    }
+
+    private static float Bell(int i, float hz)
+    {
+        var t = (float)i / SampleRate;
+        var tone = MathF.Sin(2f * MathF.PI * hz * t) + 0.3f * MathF.Sin(4f * MathF.PI * hz * t);
+        return tone * MathF.Min(1f, i / 80f) * MathF.Exp(-t / 0.18f) * 0.6f;
     }
 }

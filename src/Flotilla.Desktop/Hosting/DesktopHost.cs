@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Flotilla.Desktop.Audio;
 using Flotilla.Desktop.Drawing;
+using Flotilla.Engine.Audio;
 using Flotilla.Engine.Scenes;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -99,6 +100,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _ui = new UiDrawer(GraphicsDevice, _batch, _screen);
         _frame = new FrameTarget(GraphicsDevice);
         Sound = new SoundBank(Scene.Log, _options.Mute);
+        Scene.Services.Sound = Sound;
         WriteScreenSize();
         if (_entry.Loaded != null) Scene.Loaded += () => _entry.Loaded(Scene, _options);
         Scene.Load(_entry.CreateBuilder(Sound));
@@ -107,6 +109,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
+        Scene.Services.Sound = SilentSoundPlayer.Instance;
         Sound.Dispose();
         _frame.Dispose();
         _fonts.Dispose();

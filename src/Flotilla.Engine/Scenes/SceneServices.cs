@@ -1,3 +1,4 @@
+using Flotilla.Engine.Audio;
 using Flotilla.Engine.Input;
 using Flotilla.Engine.Logging;
 using Flotilla.Engine.Randomness;
@@ -6,7 +7,7 @@ using Flotilla.Engine.Timing;
 
 namespace Flotilla.Engine.Scenes;
 
-/// <summary>What a scene runs on that outlives its reloads: clock, input, preferences, randomness, log.</summary>
+/// <summary>What a scene runs on that outlives its reloads: clock, input, preferences, randomness, log, sound.</summary>
 public sealed class SceneServices
 {
     public SceneServices(int seed = 0, PreferenceStore? preferences = null)
@@ -22,4 +23,7 @@ public sealed class SceneServices
     public RandomSource Random { get; }
     public RandomSource CosmeticRandom { get; }
     public Log Log { get; } = new();
+
+    /// <summary>Silent until the host hands over its own; set once, before the scene loads.</summary>
+    public ISoundPlayer Sound { get; set; } = SilentSoundPlayer.Instance;
 }

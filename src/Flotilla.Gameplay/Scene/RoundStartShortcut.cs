@@ -14,6 +14,8 @@ public sealed class RoundStartShortcut : Component
     /// <summary>Starts the round at the first frame, once the game controller has started.</summary>
     public bool StartAtOnce;
 
+    public readonly SceneEvent OnRoundStarted = new();
+
     public bool Started { get; private set; }
 
     protected override void Awake() => StartButton?.OnClick.AddListener(StartRound);
@@ -29,5 +31,6 @@ public sealed class RoundStartShortcut : Component
         Started = true;
         StartButton?.SceneObject.SetActive(false);
         Main.StartGame();
+        OnRoundStarted.Invoke();
     }
 }

@@ -12,7 +12,7 @@ namespace Flotilla.Gameplay.Scenes;
 /// <summary>
 /// The player's ship and what serves it in the game scene: the crew pick-ups and their generator, the
 /// splashes of hits, the stick, the speed-up and start buttons, the camera that follows the ship, and
-/// the wiring of their channels and events to the game controller.
+/// the wiring of their channels and events to the game controller and to the sounds.
 /// </summary>
 public sealed class ShipScene
 {
@@ -70,6 +70,17 @@ public sealed class ShipScene
         });
         var hits = listeners.AddComponent(new Vector3EventListener { GameEvent = Assets.ProjectileHit });
         hits.SceneEventResponse.AddListener(HitFx.SpawnOne);
+        WireSounds(listeners.AddComponent<GameSounds>(), caught);
+    }
+
+    private void WireSounds(GameSounds sounds, CrewCaughtListener caught)
+    {
+        caught.SceneEventResponse.AddListener(sounds.CrewCaught);
+        Player.OnGunsFired.AddListener(sounds.GunsFired);
+        Player.OnCrewDied.AddListener(sounds.RaftLost);
+        Player.OnEnemyShipBroken.AddListener(sounds.EnemyShipBroken);
+        Player.OnShipBroken.AddListener(sounds.ShipBroken);
+        Start.OnRoundStarted.AddListener(sounds.RoundStarted);
     }
 
     /// <summary>Pairs nothing in the game reacts to never reach a shape test.</summary>

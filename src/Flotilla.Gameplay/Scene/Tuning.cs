@@ -49,4 +49,25 @@ public static class Tuning
 
     /// <summary>The player's ship fires on its own unless the player turns it off (F, or the gamepad's Y).</summary>
     public const bool AutoFireByDefault = true;
+
+    /// <summary>The crew pick-up the player takes: a soft pop.</summary>
+    public static readonly (string Name, float Volume) CrewCaughtSound = ("pop", 0.7f);
+
+    /// <summary>The player's guns firing: one low thump however many fire, kept under the other effects.</summary>
+    public static readonly (string Name, float Volume) ShotSound = ("cannon", 0.35f);
+
+    /// <summary>Seconds at least between two shot thumps; rafts out of step would otherwise thump every frame.</summary>
+    public const float ShotSoundInterval = 0.12f;
+
+    /// <summary>A raft of the player's ship lost to a rock or a cannonball.</summary>
+    public static readonly (string Name, float Volume) RaftLostSound = ("splash", 0.6f);
+
+    /// <summary>An enemy hull broken by the player's cannonballs.</summary>
+    public static readonly (string Name, float Volume) EnemyShipBrokenSound = ("crack", 0.7f);
+
+    /// <summary>The player's own hull broken: the round is over.</summary>
+    public static readonly (string Name, float Volume) ShipBrokenSound = ("crack", 1f);
+
+    /// <summary>A round begins.</summary>
+    public static readonly (string Name, float Volume) RoundStartedSound = ("chime", 0.6f);
 }

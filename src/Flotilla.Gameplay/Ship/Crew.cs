@@ -70,13 +70,19 @@ public sealed class Crew : Component
         return false;
     }
 
-    public void TryShoot(Vector3 direction)
+    /// <summary>Fires every ready gun; returns how many did.</summary>
+    public int TryShoot(Vector3 direction)
     {
         for (var i = mActiveCrew.Count - 1; i >= 0; i--)
         {
             if (mActiveCrew[i].SceneObject.IsDestroyed) mActiveCrew.RemoveAt(i);
         }
-        for (var i = 0; i < mActiveCrew.Count; i++) mActiveCrew[i].TryShoot(direction);
+        var fired = 0;
+        for (var i = 0; i < mActiveCrew.Count; i++)
+        {
+            if (mActiveCrew[i].TryShoot(direction)) fired++;
+        }
+        return fired;
     }
 
     public List<CollectableCrew> GetAll()

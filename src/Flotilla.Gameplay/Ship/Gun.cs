@@ -33,13 +33,15 @@ public sealed class Gun
 
     public bool IsReady => _mReadyForShoot;
 
-    public void TryShoot(Vector3 gunPosition, Vector3 target)
+    /// <summary>Fires when ready; true when a cannonball left.</summary>
+    public bool TryShoot(Vector3 gunPosition, Vector3 target)
     {
-        if (!_mReadyForShoot || !mArmed) return;
+        if (!_mReadyForShoot || !mArmed) return false;
         var projectile = Fire(gunPosition, target);
         _mReadyForShoot = false;
         // The wait comes with the cannonball's own model, so the template is the one place it is set.
         _timer.Seconds = projectile.Model.Cooldown;
+        return true;
     }
 
     public void Tick(float deltaTime)

@@ -63,7 +63,7 @@ public sealed class Platform : Component
         return true;
     }
 
-    public void TryShoot(Vector3 target) => _mGun?.TryShoot(Transform.Position, target);
+    public bool TryShoot(Vector3 target) => _mGun?.TryShoot(Transform.Position, target) == true;
 
     public void Tick(float deltaTime) => _mGun?.Tick(deltaTime);
 

@@ -21,6 +21,9 @@ public sealed class Player : Component
     public readonly OnShipBroken OnShipBroken = new();
     public readonly SceneEvent OnTargetHit = new();
     public readonly SceneEvent OnEnemyShipBroken = new();
+
+    /// <summary>Once per volley, however many guns took part in it.</summary>
+    public readonly SceneEvent OnGunsFired = new();
     public AIJoystick? AIJoystick;
     public Template Projectile = null!;
     public string? CanonImage;
@@ -91,7 +94,10 @@ public sealed class Player : Component
         OnUpgrade.Invoke();
     }
 
-    public void Shoot() => mCrew?.TryShoot(PlayerTransform.Position + ShootDistance * mLastDirection);
+    public void Shoot()
+    {
+        if (mCrew != null && mCrew.TryShoot(PlayerTransform.Position + ShootDistance * mLastDirection) > 0) OnGunsFired.Invoke();
+    }
 
     public void SacrificeCrew() => mCrew?.TryDestroyLast();
 

@@ -1,3 +1,4 @@
+using Flotilla.Engine.Audio;
 using Flotilla.Engine.Input;
 using Flotilla.Engine.Scenes;
 using Flotilla.Engine.Storage;
@@ -21,13 +22,16 @@ public sealed class GameHarness : IDisposable
     /// <param name="seed">Seed of the simulation's random source.</param>
     /// <param name="dataFolder">The folder the preference file lives in; a fresh temporary one, removed on dispose, when null.</param>
     /// <param name="beforeLoad">Writes into the opened preference store before the scene is built, as an earlier run would have.</param>
-    public GameHarness(int seed = 1, string? dataFolder = null, Action<PreferenceStore>? beforeLoad = null)
+    /// <param name="sound">Hears the effects the game plays, as the desktop's sound bank would; silent when null.</param>
+    public GameHarness(int seed = 1, string? dataFolder = null, Action<PreferenceStore>? beforeLoad = null, ISoundPlayer? sound = null)
     {
         mOwnsFolder = dataFolder == null;
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("flotilla-test-").FullName;
         var preferences = new PreferenceStore(DataFolder, LogLines.Add);
         beforeLoad?.Invoke(preferences);
-        Scene = new Scene(new SceneServices(seed, preferences));
+        var services = new SceneServices(seed, preferences);
+        if (sound != null) services.Sound = sound;
+        Scene = new Scene(services);
         Scene.Log.AddSink(LogLines.Add);
         var builder = new GameSceneBuilder();
         Scene.Load(builder);

@@ -39,6 +39,9 @@ public sealed class SoundBank : ISoundPlayer, IDisposable
     /// <summary>False when muted or when no device could be opened.</summary>
     public bool IsAudible { get; private set; }
 
+    /// <summary>Effects handed to the device so far; the --report figure that shows the game reaches the bank.</summary>
+    public int PlayedCount { get; private set; }
+
     /// <summary>Master volume 0–1, multiplied into every effect.</summary>
     public float Volume { get; set; } = 0.8f;
 
@@ -52,7 +55,7 @@ public sealed class SoundBank : ISoundPlayer, IDisposable
         }
         try
         {
-            effect.Play(Math.Clamp(volume * Volume, 0f, 1f), Math.Clamp(pitch, -1f, 1f), 0f);
+            if (effect.Play(Math.Clamp(volume * Volume, 0f, 1f), Math.Clamp(pitch, -1f, 1f), 0f)) PlayedCount++;
         }
         catch (InstancePlayLimitException)
         {

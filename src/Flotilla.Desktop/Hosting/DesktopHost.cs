@@ -347,6 +347,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _report.Extra["spritesLastFrame"] = _world.LastSpriteCount;
         _report.Extra["screen"] = $"{ScreenWidth}x{ScreenHeight}";
         _report.Extra["callbackErrors"] = Scene.CallbackErrorCount;
+        _report.Extra["soundsPlayed"] = Sound.PlayedCount;
         _entry.Report?.Invoke(Scene, _report.Extra);
         try
         {

@@ -90,7 +90,7 @@ public sealed class HostOptions
         }
         if (!IsKnown(name))
         {
-            error = $"Unknown option '{name}'. --help lists the options.";
+            error = $"Unknown option '{name}'.";
             return false;
         }
         if (!TakeValue(name, inline, args, ref i, out var value, out error)) return false;

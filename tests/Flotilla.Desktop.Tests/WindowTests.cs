@@ -41,8 +41,18 @@ public sealed class WindowTests : IDisposable
         var ours = Assert.Single(kept, f => !File.ReadAllText(f).StartsWith("old", StringComparison.Ordinal));
         var log = File.ReadAllText(ours);
         Assert.Contains("screenshot saved", log);
-        // Leaving delivers pause, then quit, to the scene.
+        // Leaving delivers pause, then quit, to the scene, each once.
         var pause = log.IndexOf("application pause True", StringComparison.Ordinal);
         Assert.True(pause >= 0 && pause < log.IndexOf("application quit", StringComparison.Ordinal), log);
+        Assert.Equal(1, Occurrences(log, "application pause True"));
+        Assert.Equal(1, Occurrences(log, "application quit"));
+        Assert.True(root.GetProperty("allocatedBytesPerFrameLastHalf").GetDouble() >= 0);
+    }
+
+    private static int Occurrences(string text, string part)
+    {
+        var count = 0;
+        for (var at = text.IndexOf(part, StringComparison.Ordinal); at >= 0; at = text.IndexOf(part, at + part.Length, StringComparison.Ordinal)) count++;
+        return count;
     }
 }

@@ -201,6 +201,11 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             _report.AllocatedAtFirstFrame = GC.GetAllocatedBytesForCurrentThread();
         }
         _report.AllocatedAtLastFrame = GC.GetAllocatedBytesForCurrentThread();
+        if (_options.Frames is { } total && _framesDrawn == Math.Max(1, total / 2))
+        {
+            _report.AllocatedAtHalf = _report.AllocatedAtLastFrame;
+            _report.FramesAtHalf = _framesDrawn;
+        }
         if (_screenshotRequested)
         {
             _screenshotRequested = false;

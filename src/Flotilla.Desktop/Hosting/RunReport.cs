@@ -20,6 +20,12 @@ internal sealed class RunReport
     /// <summary>The same at the end of the last frame drawn, before the exit callbacks run.</summary>
     public long AllocatedAtLastFrame { get; set; } = -1;
 
+    /// <summary>The same halfway through a --frames run: a game that grows settles later than the first frame.</summary>
+    public long AllocatedAtHalf { get; set; } = -1;
+
+    /// <summary>The frame count when <see cref="AllocatedAtHalf"/> was read.</summary>
+    public long FramesAtHalf { get; set; }
+
     /// <summary>Extra fields by name; the scene's report hook fills it on exit.</summary>
     public JsonObject Extra { get; } = new();
 
@@ -40,7 +46,8 @@ internal sealed class RunReport
                 ["gen2"] = GC.CollectionCount(2),
             },
             ["allocatedBytes"] = GC.GetTotalAllocatedBytes(),
-            ["allocatedBytesPerFrameAfterFirst"] = PerFrameAllocation(),
+            ["allocatedBytesPerFrameAfterFirst"] = PerFrame(AllocatedAtFirstFrame, 1),
+            ["allocatedBytesPerFrameLastHalf"] = PerFrame(AllocatedAtHalf, FramesAtHalf),
         };
         foreach (var (name, value) in Extra) root[name] = value?.DeepClone();
         var folder = Path.GetDirectoryName(path);
@@ -48,10 +55,10 @@ internal sealed class RunReport
         File.WriteAllText(path, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
     }
 
-    private double PerFrameAllocation()
+    private double PerFrame(long allocatedAtStart, long framesAtStart)
     {
-        if (AllocatedAtFirstFrame < 0 || Frames < 2) return 0;
-        return Math.Round((double)(AllocatedAtLastFrame - AllocatedAtFirstFrame) / (Frames - 1), 1);
+        if (allocatedAtStart < 0 || Frames <= framesAtStart) return 0;
+        return Math.Round((double)(AllocatedAtLastFrame - allocatedAtStart) / (Frames - framesAtStart), 1);
     }
 
     private static JsonObject Timing(FrameStats stats) => new()

@@ -14,7 +14,7 @@ namespace Flotilla.Desktop.Drawing;
 /// a pie) and texts. Everything shares one sprite batch; only a pie fill steps outside it for a few
 /// triangles, since a sprite batch draws rectangles only.
 /// </summary>
-internal sealed class UiDrawer
+internal sealed class UiDrawer : IDisposable
 {
     private const int MaxPiePoints = 8;
     private readonly SpriteBatch _batch;
@@ -31,6 +31,8 @@ internal sealed class UiDrawer
         _painter = painter;
         _pieEffect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, Texture = painter.Atlas.Texture };
     }
+
+    public void Dispose() => _pieEffect.Dispose();
 
     public void Draw(UiWorld ui)
     {

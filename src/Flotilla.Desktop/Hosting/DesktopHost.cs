@@ -112,6 +112,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         Scene.Services.Sound = SilentSoundPlayer.Instance;
         Sound.Dispose();
         _frame.Dispose();
+        _ui.Dispose();
         _fonts.Dispose();
         _atlas.Dispose();
         _batch.Dispose();
@@ -339,7 +340,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         if (_quitDelivered) return;
         _quitDelivered = true;
-        Scene.SendApplicationPause(true);
+        // A minimised window has told the scene it is paused already; it hears that once.
+        if (!_minimized) Scene.SendApplicationPause(true);
         Scene.SendApplicationQuit();
         // The game saves on pause; a last flush keeps anything written since.
         Scene.Preferences.Flush();

@@ -64,7 +64,7 @@ internal sealed class RunLog : IDisposable
         {
             if (files[i] == FilePath) continue;
             try { File.Delete(files[i]); }
-            catch (IOException) { }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
     }
 }

@@ -49,6 +49,23 @@ public sealed class WindowTests : IDisposable
         Assert.True(root.GetProperty("allocatedBytesPerFrameLastHalf").GetDouble() >= 0);
     }
 
+    [WindowFact]
+    public void OutputsThatCannotBeWrittenAreLoggedAndTheRunStillEndsCleanly()
+    {
+        Assert.True(Display.Available, $"{Display.RequireVariable}=1 but there is no display and no xvfb-run.");
+        // A plain file where folders are wanted, and a device that is always full.
+        var blocker = Path.Combine(_folder, "blocker");
+        File.WriteAllText(blocker, "");
+
+        var run = DesktopProcess.Run(new[] { "--scene", "demo", "--frames", "5", "--fixed-dt", "--data-dir", Path.Combine(blocker, "data"), "--screenshot", "/dev/full", "--report", Path.Combine(blocker, "r.json") }, withDisplay: true);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Stderr}");
+        Assert.Contains("cannot write a log file", run.Stderr);
+        Assert.Contains("cannot save a screenshot to /dev/full", run.Stderr);
+        Assert.Contains("cannot write the report", run.Stderr);
+        Assert.Contains("application quit", run.Stderr);
+    }
+
     private static int Occurrences(string text, string part)
     {
         var count = 0;

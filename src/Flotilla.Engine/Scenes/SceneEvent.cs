@@ -3,27 +3,20 @@ namespace Flotilla.Engine.Scenes;
 /// <summary>An ordered list of callbacks wired in the scene; invoked in the order they were added.</summary>
 public sealed class SceneEvent
 {
-    private Action[] _listeners = Array.Empty<Action>();
+    private ListenerList<Action> _listeners;
 
-    public int ListenerCount => _listeners.Length;
+    public int ListenerCount => _listeners.Snapshot.Length;
 
-    public void AddListener(Action listener) => _listeners = [.. _listeners, listener];
+    public void AddListener(Action listener) => _listeners.Add(listener);
 
-    public void RemoveListener(Action listener)
-    {
-        var i = Array.IndexOf(_listeners, listener);
-        if (i < 0) return;
-        var list = new List<Action>(_listeners);
-        list.RemoveAt(i);
-        _listeners = list.ToArray();
-    }
+    public void RemoveListener(Action listener) => _listeners.Remove(listener);
 
-    public void RemoveAllListeners() => _listeners = Array.Empty<Action>();
+    public void RemoveAllListeners() => _listeners.Clear();
 
     /// <summary>Calls every listener registered when the call began.</summary>
     public void Invoke()
     {
-        var snapshot = _listeners;
+        var snapshot = _listeners.Snapshot;
         for (var i = 0; i < snapshot.Length; i++) snapshot[i]();
     }
 }

@@ -6,26 +6,20 @@ namespace Flotilla.Engine.Scenes;
 /// </summary>
 public class SceneEvent<T>
 {
-    private Action<T>[] _listeners = Array.Empty<Action<T>>();
+    private ListenerList<Action<T>> _listeners;
 
-    public int ListenerCount => _listeners.Length;
+    public int ListenerCount => _listeners.Snapshot.Length;
 
-    public void AddListener(Action<T> listener) => _listeners = [.. _listeners, listener];
+    public void AddListener(Action<T> listener) => _listeners.Add(listener);
 
-    public void RemoveListener(Action<T> listener)
-    {
-        var i = Array.IndexOf(_listeners, listener);
-        if (i < 0) return;
-        var list = new List<Action<T>>(_listeners);
-        list.RemoveAt(i);
-        _listeners = list.ToArray();
-    }
+    public void RemoveListener(Action<T> listener) => _listeners.Remove(listener);
 
-    public void RemoveAllListeners() => _listeners = Array.Empty<Action<T>>();
+    public void RemoveAllListeners() => _listeners.Clear();
 
+    /// <summary>Calls every listener registered when the call began.</summary>
     public void Invoke(T value)
     {
-        var snapshot = _listeners;
+        var snapshot = _listeners.Snapshot;
         for (var i = 0; i < snapshot.Length; i++) snapshot[i](value);
     }
 }

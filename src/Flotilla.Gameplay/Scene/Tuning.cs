@@ -3,8 +3,11 @@ using Flotilla.Gameplay.Core;
 
 namespace Flotilla.Gameplay.Scenes;
 
-/// <summary>The values a designer tunes, in one place. Each call makes fresh objects.</summary>
-public static class Tuning
+/// <summary>
+/// The values a designer tunes, in one place: this class, split into a file per subsystem
+/// (Tuning.Bots.cs, ...). Each call makes fresh objects.
+/// </summary>
+public static partial class Tuning
 {
     /// <summary>The levels of a world: five, each with more bots at its start than the one before.</summary>
     public static Level[] LevelTable() =>

@@ -30,7 +30,7 @@ public static class ShipRoundBench
         player.maxShipSize = 118;
         var kinds = main.crews;
         for (var i = 0; i < 118; i++) player.Upgrade(kinds[i % kinds.Length]);
-        player.SceneObject.AddComponent<AutoPilot>();
+        AutoplayDriver.Attach(scene);
 
         for (var i = 0; i < warmUpFrames; i++)
         {

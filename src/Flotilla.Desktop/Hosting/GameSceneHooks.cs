@@ -16,7 +16,7 @@ internal static class GameSceneHooks
             var shortcut = scene.FindFirst<RoundStartShortcut>();
             if (shortcut != null) shortcut.StartAtOnce = true;
         }
-        if (options.Autoplay) PlayerShip(scene)?.SceneObject.AddComponent<AutoPilot>();
+        if (options.Autoplay) AutoplayDriver.Attach(scene);
     }
 
     public static void Report(Scene scene, JsonObject report)
@@ -26,6 +26,14 @@ internal static class GameSceneHooks
         report["playerPlatforms"] = player?.GetPlayerPower() ?? 0;
         report["score"] = state?.CurrentScore ?? 0;
         report["bestScore"] = state?.BestScore ?? 0;
+        if (AutoplayDriver.Presser(scene) is { } presser) report["autoplayPresses"] = Counts(presser.Presses);
+    }
+
+    private static JsonObject Counts(IReadOnlyDictionary<string, int> counts)
+    {
+        var json = new JsonObject();
+        foreach (var (name, count) in counts) json[name] = count;
+        return json;
     }
 
     private static Player? PlayerShip(Scene scene) =>

@@ -63,20 +63,4 @@ public sealed class PlaythroughTests
         var generator = game.Scene.FindFirst<UpgradesGenerator>()!;
         Assert.Equal(generator.MaxUpgradesCount - 25 - taken.Raised.Count, generator.CurrentUpgradesCount);
     }
-
-    [Fact]
-    public void The_demo_helmsman_started_at_once_gathers_crew_and_keeps_off_the_frame()
-    {
-        using var game = new GameHarness(seed: 9);
-        game.Scene.FindFirst<Flotilla.Gameplay.Scenes.RoundStartShortcut>()!.StartAtOnce = true;
-        var player = game.Scene.FindWithTag(Tags.Player)!.GetComponent<Player>()!;
-        player.SceneObject.AddComponent<AutoPilot>();
-
-        game.Step(1200);
-
-        Assert.True(player.GetPlayerPower() >= 15, $"only {player.GetPlayerPower()} rafts");
-        var p = player.Transform.Position;
-        Assert.InRange(p.X, -31f, 31f);
-        Assert.InRange(p.Y, -31f, 31f);
-    }
 }

@@ -22,7 +22,7 @@ public sealed class SettledRoundAllocationTests
         using var game = new GameHarness(seed);
         game.Scene.FindFirst<RoundStartShortcut>()!.StartAtOnce = true;
         var player = game.Scene.FindWithTag(Tags.Player)!.GetComponent<Player>()!;
-        player.SceneObject.AddComponent<AutoPilot>();
+        AutoplayDriver.Attach(game.Scene);
         game.Step(SettlingFrames);
         Assert.Equal(player.maxShipSize, player.GetPlayerPower());
 

@@ -1,0 +1,40 @@
+using Flotilla.Gameplay.Autoplay;
+using Flotilla.Gameplay.Core;
+using Flotilla.Gameplay.Ship;
+using EngineScene = Flotilla.Engine.Scenes.Scene;
+
+namespace Flotilla.Gameplay.Scenes;
+
+/// <summary>
+/// Puts the demo and soak driver into a loaded game scene: the helmsman on the player's ship and the
+/// button presser, made once and kept across reloads so its counts cover the whole run. Call it after
+/// every load.
+/// </summary>
+public static class AutoplayDriver
+{
+    public const string PresserName = "Autoplay";
+
+    public static void Attach(EngineScene scene)
+    {
+        var player = scene.FindWithTag(Tags.Player)?.GetComponent<Player>();
+        if (player != null && player.GetComponent<AutoPilot>() == null)
+        {
+            player.SceneObject.AddComponent(new AutoPilot
+            {
+                Player = player,
+                MinFightPower = Tuning.AutoplayMinFightPower,
+                EngageRange = Tuning.AutoplayEngageRange,
+                StandOff = Tuning.AutoplayStandOff,
+                WallMargin = Tuning.AutoplayWallMargin,
+                DodgeHorizon = Tuning.AutoplayDodgeHorizon,
+            });
+        }
+        if (Presser(scene) != null) return;
+        var obj = scene.CreateObject(PresserName);
+        scene.MarkPersistent(obj);
+        obj.AddComponent(new ButtonPresser { ButtonNames = Tuning.AutoplayButtons, PressDelay = Tuning.AutoplayPressDelay });
+    }
+
+    /// <summary>The run's presser, once attached.</summary>
+    public static ButtonPresser? Presser(EngineScene scene) => scene.FindFirst<ButtonPresser>();
+}

@@ -1,0 +1,28 @@
+namespace Flotilla.Gameplay.Scenes;
+
+public static partial class Tuning
+{
+    /// <summary>
+    /// The buttons the autoplay presses, by scene object name: the results window's Next, the
+    /// congratulations panel's Continue and the lost round's Restart. A new screen adds its own.
+    /// </summary>
+    public static readonly string[] AutoplayButtons = ["Next", "Continue", "Restart"];
+
+    /// <summary>Real seconds a button must be on screen before the autoplay presses it, as a person would.</summary>
+    public const float AutoplayPressDelay = 1f;
+
+    /// <summary>Rafts (and so guns) the autoplayed ship gathers before it turns to fight.</summary>
+    public const int AutoplayMinFightPower = 10;
+
+    /// <summary>How near a bot must be for the autoplay to turn on it; the boss is hunted wherever it is.</summary>
+    public const float AutoplayEngageRange = 24f;
+
+    /// <summary>Units between the autoplayed ship's edge and its target's where it stops closing in and only aims.</summary>
+    public const float AutoplayStandOff = 9f;
+
+    /// <summary>Units from the arena's frame where the autoplayed ship starts to turn away from it.</summary>
+    public const float AutoplayWallMargin = 2f;
+
+    /// <summary>Seconds ahead the autoplay looks for enemy cannonballs on a course to hit its ship.</summary>
+    public const float AutoplayDodgeHorizon = 0.7f;
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Flotilla.Gameplay.Autoplay;
+using Flotilla.Gameplay.Core;
+using Flotilla.Gameplay.Scenes;
+using Flotilla.Gameplay.Ship;
+using Flotilla.Gameplay.Tests.Harness;
+
+namespace Flotilla.Gameplay.Tests.Autoplay;
+
+public sealed class AutoPilotTests
+{
+    /// <summary>The real scene before a round: no pick-ups out, the player's ship held still with <paramref name="crew"/> rafts.</summary>
+    private static (GameHarness Game, Player Player) Scene(int crew, Vector3 at)
+    {
+        var game = new GameHarness(seed: 5);
+        // The first frame starts the game controller, which holds the ship still until a round starts.
+        game.Step();
+        var player = game.Main.Player!;
+        for (var i = 0; i < crew; i++) player.Upgrade(game.Main.crews[i % game.Main.crews.Length]);
+        Assert.Equal(crew, player.GetPlayerPower());
+        player.Initialize(at, 0f);
+        return (game, player);
+    }
+
+    /// <summary>An enemy ship from the scene's own template for its tag, lying still at <paramref name="at"/>.</summary>
+    private static Player Enemy(GameHarness game, string tag, Vector3 at)
+    {
+        var template = tag == Tags.Boss ? game.Assets.Ship.BossShipTemplate : game.Assets.Ship.BotShipTemplate;
+        var ship = game.Scene.Instantiate(template).GetComponent<Player>()!;
+        ship.Initialize(at, 0f);
+        ship.StopMoving();
+        return ship;
+    }
+
+    private static float DegreesBetween(Vector3 a, Vector3 b) =>
+        MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b)), -1f, 1f)) * 180f / MathF.PI;
+
+    public static TheoryData<string, int, (string Tag, float X, float Y)[], int> Targets => new()
+    {
+        { "a bot in range", 20, [(Tags.Bot, 10f, 6f)], 0 },
+        { "the nearer of two bots", 20, [(Tags.Bot, -14f, 9f), (Tags.Bot, 5f, -8f)], 1 },
+        { "the boss before a nearer bot", 20, [(Tags.Bot, 6f, -4f), (Tags.Boss, -20f, 15f)], 1 },
+        { "no bot out of range", 20, [(Tags.Bot, 27f, 12f)], -1 },
+        { "no fight with too few guns", 4, [(Tags.Bot, 10f, 6f)], -1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Targets))]
+    public void It_turns_to_fire_on_the_ship_it_should(string why, int crew, (string Tag, float X, float Y)[] enemies, int expected)
+    {
+        var (game, player) = Scene(crew, Vector3.Zero);
+        using var _ = game;
+        var ships = new Player[enemies.Length];
+        for (var i = 0; i < enemies.Length; i++) ships[i] = Enemy(game, enemies[i].Tag, new Vector3(enemies[i].X, enemies[i].Y, 0f));
+        AutoplayDriver.Attach(game.Scene);
+        var pilot = player.GetComponent<AutoPilot>()!;
+
+        game.Step(2);
+
+        if (expected < 0)
+        {
+            Assert.True(pilot.Target == null, why);
+            return;
+        }
+        Assert.True(ships[expected] == pilot.Target, why);
+        var bearing = ships[expected].Transform.Position - player.Transform.Position;
+        Assert.True(DegreesBetween(player.AIJoystick!.Direction, bearing) < 2f, why);
+        Assert.Same(player.AIJoystick, player.GetComponent<AIJoystick>());
+        Assert.Null(player.PlayerJoystick);
+    }
+
+    public static TheoryData<float, float> Walls => new() { { 1f, 0f }, { -1f, 0f }, { 0f, 1f }, { 0f, -1f } };
+
+    [Theory]
+    [MemberData(nameof(Walls))]
+    public void Chasing_a_bot_along_the_frame_it_slides_off_the_wall_instead_of_grinding_on_it(float outX, float outY)
+    {
+        var outward = new Vector3(outX, outY, 0f);
+        var along = new Vector3(-outY, outX, 0f);
+        using var probe = new GameHarness(seed: 5);
+        var edge = Vector3.Dot(outward, outward.X + outward.Y > 0f ? probe.Main.MapMax : probe.Main.MapMin) * outward;
+        var start = edge - outward * 2f - along * 10f;
+        var (game, player) = Scene(20, start);
+        using var _ = game;
+        var bot = Enemy(game, Tags.Bot, edge - outward * 2f + along * 10f);
+        AutoplayDriver.Attach(game.Scene);
+        player.ContinueMoving();
+
+        game.Step(2);
+        Assert.Same(bot, player.GetComponent<AutoPilot>()!.Target);
+        Assert.True(Vector3.Dot(player.AIJoystick!.Direction, outward) < -0.5f, $"stick {player.AIJoystick.Direction}");
+        game.Step(60);
+
+        var moved = player.Transform.Position - start;
+        Assert.True(Vector3.Dot(moved, outward) < -2f, $"moved {moved}");
+        Assert.True(Vector3.Dot(moved, along) > 2f, $"moved {moved}");
+    }
+
+    [Fact]
+    public void Started_at_once_it_gathers_crew_and_keeps_off_the_frame()
+    {
+        using var game = new GameHarness(seed: 9);
+        game.Scene.FindFirst<RoundStartShortcut>()!.StartAtOnce = true;
+        AutoplayDriver.Attach(game.Scene);
+        var player = game.Main.Player!;
+
+        game.Step(1200);
+
+        Assert.True(player.GetPlayerPower() >= 15, $"only {player.GetPlayerPower()} rafts");
+        var p = player.Transform.Position;
+        Assert.InRange(p.X, -31f, 31f);
+        Assert.InRange(p.Y, -31f, 31f);
+    }
+
+    [Fact]
+    public void A_reload_gets_a_new_helmsman_and_keeps_the_one_presser()
+    {
+        using var game = new GameHarness(seed: 9);
+        AutoplayDriver.Attach(game.Scene);
+        var presser = AutoplayDriver.Presser(game.Scene);
+
+        game.Main.RestartGame();
+        AutoplayDriver.Attach(game.Scene);
+        game.Step();
+
+        Assert.NotNull(game.Main.Player!.GetComponent<AutoPilot>());
+        Assert.Same(presser, AutoplayDriver.Presser(game.Scene));
+        var pressers = new List<ButtonPresser>();
+        game.Scene.FindAll(pressers);
+        Assert.Single(pressers);
+    }
+}

@@ -46,7 +46,13 @@ public static class Program
         {
             // A component that throws is logged and skipped; the game goes on.
             var scene = new Scene(services) { CatchCallbackErrors = true };
-            using var host = new DesktopHost(options, SceneCatalog.Find(options.SceneName), scene, dataDir);
+            var entry = SceneCatalog.Find(options.SceneName);
+            if (options.Headless)
+            {
+                HeadlessHost.Run(options, entry, scene);
+                return 0;
+            }
+            using var host = new DesktopHost(options, entry, scene, dataDir);
             host.Run();
             return 0;
         }

@@ -9,7 +9,7 @@ public sealed class CommandLineTests
         var run = DesktopProcess.Run(new[] { "--help" });
 
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--fullscreen", "--window", "--seed", "--data-dir", "--frames", "--fixed-dt", "--screenshot", "--report", "--mute", "--scene", "--start", "--autoplay" })
+        foreach (var option in new[] { "--fullscreen", "--window", "--seed", "--data-dir", "--frames", "--fixed-dt", "--screenshot", "--report", "--mute", "--scene", "--start", "--autoplay", "--headless" })
             Assert.Contains(option, run.Stdout);
     }
 
@@ -31,6 +31,11 @@ public sealed class CommandLineTests
     [InlineData("--start knows one round, 'usual', not 'royale'", "--start", "royale")]
     [InlineData("--start needs a value", "--start")]
     [InlineData("--autoplay takes no value", "--autoplay=yes")]
+    [InlineData("--headless takes no value", "--headless=1")]
+    [InlineData("--headless needs --frames N", "--headless")]
+    [InlineData("--headless needs --frames N", "--headless", "--fixed-dt", "--autoplay")]
+    [InlineData("--headless draws nothing, so it cannot take a --screenshot", "--headless", "--frames", "10", "--screenshot", "x.png")]
+    [InlineData("--headless opens no window to make --fullscreen", "--fullscreen", "--frames", "10", "--headless")]
     public void AMalformedCommandLineIsRefusedWithExitCodeTwo(string message, params string[] args)
     {
         var run = DesktopProcess.Run(args);

@@ -50,6 +50,8 @@ internal static class DesktopProcess
         start.Environment["SDL_VIDEODRIVER"] = "x11";
         start.Environment["ALSOFT_DRIVERS"] = "null";
         start.Environment.Remove("FLOTILLA_DATA_DIR");
+        // Without a display asked for, none is there: a run that tried to open a window would fail.
+        if (!withDisplay) start.Environment.Remove("DISPLAY");
 
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();

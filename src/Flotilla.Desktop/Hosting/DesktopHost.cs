@@ -46,7 +46,6 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private bool _resizing;
     private bool _exitRequested;
     private bool _swallowPresses;
-    private long _framesDrawn;
     private Point _windowedSize;
 
     public DesktopHost(HostOptions options, SceneEntry entry, Scene scene, string dataDir)
@@ -102,8 +101,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         Sound = new SoundBank(Scene.Log, _options.Mute);
         Scene.Services.Sound = Sound;
         WriteScreenSize();
-        if (_entry.Loaded != null) Scene.Loaded += () => _entry.Loaded(Scene, _options);
-        Scene.Load(_entry.CreateBuilder(Sound));
+        _entry.Load(Scene, _options, Sound);
         Scene.Log.Write($"Host: scene '{_entry.Name}' loaded, {ScreenWidth}×{ScreenHeight}, {GraphicsDevice.Adapter.Description}.");
     }
 
@@ -193,27 +191,14 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     private void FrameDone()
     {
-        _framesDrawn++;
-        _report.Frames = _framesDrawn;
-        if (_framesDrawn == 1)
-        {
-            _report.TimeToFirstFrameMs = (DateTime.Now - _processStart).TotalMilliseconds;
-            Scene.Log.Write($"Host: first frame {_report.TimeToFirstFrameMs:0} ms after start.");
-            _report.AllocatedAtFirstFrame = GC.GetAllocatedBytesForCurrentThread();
-        }
-        _report.AllocatedAtLastFrame = GC.GetAllocatedBytesForCurrentThread();
-        if (_options.Frames is { } total && _framesDrawn == Math.Max(1, total / 2))
-        {
-            _report.AllocatedAtHalf = _report.AllocatedAtLastFrame;
-            _report.FramesAtHalf = _framesDrawn;
-        }
+        if (_report.CountFrame(_options.Frames, _processStart)) Scene.Log.Write($"Host: first frame {_report.TimeToFirstFrameMs:0} ms after start.");
         if (_screenshotRequested)
         {
             _screenshotRequested = false;
             var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
             SaveScreenshot(Path.Combine(_dataDir, "screenshots", $"flotilla-{stamp}.png"));
         }
-        if (_options.Frames is { } frames && _framesDrawn >= frames)
+        if (_options.Frames is { } frames && _report.Frames >= frames)
         {
             if (_options.ScreenshotPath != null) SaveScreenshot(_options.ScreenshotPath);
             _exitRequested = true;
@@ -352,18 +337,6 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         _report.Extra["atlasSprites"] = _atlas.Count;
         _report.Extra["spritesLastFrame"] = _world.LastSpriteCount;
-        _report.Extra["screen"] = $"{ScreenWidth}x{ScreenHeight}";
-        _report.Extra["callbackErrors"] = Scene.CallbackErrorCount;
-        _report.Extra["soundsPlayed"] = Sound.PlayedCount;
-        _entry.Report?.Invoke(Scene, _report.Extra);
-        try
-        {
-            _report.Write(path, _entry.Name, _options.FixedDt);
-            Scene.Log.Write($"Host: report written to {path}.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Scene.Log.Write($"Host: cannot write the report to {path}: {e.Message}");
-        }
+        _report.WriteFor(path, Scene, _entry, _options, $"{ScreenWidth}x{ScreenHeight}", Sound.PlayedCount);
     }
 }

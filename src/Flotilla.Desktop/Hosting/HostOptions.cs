@@ -27,8 +27,11 @@ public sealed class HostOptions
     /// <summary>The round to start at once (only "usual" for now); null shows the start screen.</summary>
     public string? StartRound { get; private set; }
 
-    /// <summary>A simple helmsman sails the player's ship from pick-up to pick-up.</summary>
+    /// <summary>The demo and soak driver plays: it sails the player's ship and presses the screens' buttons.</summary>
     public bool Autoplay { get; private set; }
+
+    /// <summary>No window, no drawing, no sound: the scene stepped as fast as it goes, --frames long, at a fixed 1/60 s.</summary>
+    public bool Headless { get; private set; }
 
     public static string HelpText(IReadOnlyList<string> scenes)
     {
@@ -46,7 +49,9 @@ public sealed class HostOptions
         text.AppendLine("  --report PATH       write a JSON summary of frame times on exit");
         text.AppendLine("  --mute              no sound");
         text.AppendLine("  --start usual       start a usual round at once, without waiting for Enter or Start");
-        text.AppendLine("  --autoplay          the player's ship steers itself towards the nearest crew pick-up");
+        text.AppendLine("  --autoplay          the game plays itself: gathers crew, fights, presses Next, Continue, Restart");
+        text.AppendLine("  --headless          no window and no sound, as fast as the machine goes; needs --frames,");
+        text.AppendLine("                      implies --fixed-dt, refuses --screenshot and --fullscreen");
         text.AppendLine($"  --scene NAME        the scene to play: {string.Join(", ", scenes)} (default {scenes[0]})");
         return text.ToString();
     }
@@ -74,6 +79,19 @@ public sealed class HostOptions
             }
             if (!options.TryApply(name, inline, args, ref i, scenes, out error)) return false;
         }
+        return options.CheckHeadless(out error);
+    }
+
+    /// <summary>A run without a window has nothing to end it but --frames, and nothing to show or capture.</summary>
+    private bool CheckHeadless(out string error)
+    {
+        error = !Headless ? ""
+            : Frames == null ? "--headless needs --frames N: without a window nothing else ends the run."
+            : ScreenshotPath != null ? "--headless draws nothing, so it cannot take a --screenshot."
+            : Fullscreen ? "--headless opens no window to make --fullscreen."
+            : "";
+        if (error.Length > 0) return false;
+        FixedDt |= Headless;
         return true;
     }
 
@@ -87,6 +105,7 @@ public sealed class HostOptions
             case "--fixed-dt": return Flag(inline, name, out error, () => FixedDt = true);
             case "--mute": return Flag(inline, name, out error, () => Mute = true);
             case "--autoplay": return Flag(inline, name, out error, () => Autoplay = true);
+            case "--headless": return Flag(inline, name, out error, () => Headless = true);
         }
         if (!IsKnown(name))
         {

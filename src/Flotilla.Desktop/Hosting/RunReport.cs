@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Flotilla.Engine.Scenes;
 
 namespace Flotilla.Desktop.Hosting;
 
@@ -28,6 +29,44 @@ internal sealed class RunReport
 
     /// <summary>Extra fields by name; the scene's report hook fills it on exit.</summary>
     public JsonObject Extra { get; } = new();
+
+    /// <summary>Counts a finished frame and takes its allocation readings; true for the first frame.</summary>
+    public bool CountFrame(long? plannedFrames, DateTime processStart)
+    {
+        Frames++;
+        AllocatedAtLastFrame = GC.GetAllocatedBytesForCurrentThread();
+        if (plannedFrames is { } total && Frames == Math.Max(1, total / 2))
+        {
+            AllocatedAtHalf = AllocatedAtLastFrame;
+            FramesAtHalf = Frames;
+        }
+        if (Frames != 1) return false;
+        TimeToFirstFrameMs = (DateTime.Now - processStart).TotalMilliseconds;
+        AllocatedAtFirstFrame = AllocatedAtLastFrame;
+        return true;
+    }
+
+    /// <summary>
+    /// Adds what any host knows of the run, then the scene's own fields, and writes the file; one that
+    /// cannot be written is logged, and the run still ends well.
+    /// </summary>
+    public void WriteFor(string path, Scene scene, SceneEntry entry, HostOptions options, string screen, int soundsPlayed)
+    {
+        Extra["headless"] = options.Headless;
+        Extra["screen"] = screen;
+        Extra["callbackErrors"] = scene.CallbackErrorCount;
+        Extra["soundsPlayed"] = soundsPlayed;
+        entry.Report?.Invoke(scene, Extra);
+        try
+        {
+            Write(path, entry.Name, options.FixedDt);
+            scene.Log.Write($"Host: report written to {path}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            scene.Log.Write($"Host: cannot write the report to {path}: {e.Message}");
+        }
+    }
 
     public void Write(string path, string scene, bool fixedDt)
     {

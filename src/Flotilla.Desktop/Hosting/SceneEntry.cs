@@ -13,4 +13,12 @@ public sealed record SceneEntry(
     string Name,
     Func<SoundBank, ISceneBuilder> CreateBuilder,
     Action<Scene, JsonObject>? Report = null,
-    Action<Scene, HostOptions>? Loaded = null);
+    Action<Scene, HostOptions>? Loaded = null)
+{
+    /// <summary>Loads the scene; <see cref="Loaded"/> runs after this load and every reload.</summary>
+    public void Load(Scene scene, HostOptions options, SoundBank sound)
+    {
+        if (Loaded != null) scene.Loaded += () => Loaded(scene, options);
+        scene.Load(CreateBuilder(sound));
+    }
+}

@@ -68,9 +68,9 @@ public sealed class AutoPilot : Component
         mStep++;
         var position = Player.Transform.Position;
         var radius = RadiusOf(Player);
-        var wish = mTarget != null ? Attack(position, radius, mTarget) : Gather(position);
+        var fetching = mTarget == null && !IsFull(Player) ? mPickup : null;
+        var wish = mTarget != null ? Attack(position, radius, mTarget) : Gather(position, fetching);
         // A pick-up floating by the frame is fetched all the same: the wall stops a ship, it does not break one.
-        var fetching = mTarget == null ? mPickup : null;
         mStick.Direction = KeepOffWalls(position, fetching, radius, wish + mDodge);
     }
 
@@ -86,11 +86,11 @@ public sealed class AutoPilot : Component
         return to / distance * (distance > reach ? FullStick : AimStick);
     }
 
-    private Vector3 Gather(Vector3 position)
+    /// <summary>To the pick-up being fetched; full, round the nearest one, guns blazing; with none out, round the middle.</summary>
+    private Vector3 Gather(Vector3 position, Transform? fetching)
     {
-        var full = Player!.GetPlayerPower() >= Player.maxShipSize;
-        if (full && mPickup != null) return Orbit(position, mPickup.Position);
-        var goal = mPickup?.Position ?? Cruise(position);
+        if (fetching == null && mPickup != null) return Orbit(position, mPickup.Position);
+        var goal = fetching?.Position ?? Cruise(position);
         var delta = Flat(goal - position);
         return delta.LengthSquared() < 0.01f ? Vector3.Zero : Vector3.Normalize(delta) * FullStick;
     }
@@ -158,7 +158,8 @@ public sealed class AutoPilot : Component
         var step = Vector2.Zero;
         for (var i = 0; i < mNearby.Count; i++) step += AwayFrom(mNearby[i], at, radius);
         mNearby.Clear();
-        return step.LengthSquared() < 1e-6f ? Vector3.Zero : new Vector3(Vector2.Normalize(step) * FullStick, 0f);
+        // Twice the full stick: added to any wish, the sidestep wins.
+        return step.LengthSquared() < 1e-6f ? Vector3.Zero : new Vector3(Vector2.Normalize(step) * (2f * FullStick), 0f);
     }
 
     private Vector2 AwayFrom(Collider2D collider, Vector2 at, float radius)
@@ -185,9 +186,8 @@ public sealed class AutoPilot : Component
     private Player? PickTarget()
     {
         var player = Player!;
-        var power = player.GetPlayerPower();
-        if (power < MinFightPower) return null;
-        var range = power >= player.maxShipSize ? float.MaxValue : EngageRange * EngageRange;
+        if (player.GetPlayerPower() < MinFightPower) return null;
+        var range = IsFull(player) ? float.MaxValue : EngageRange * EngageRange;
         var from = player.Transform.Position;
         Player? best = null;
         var bestDistance = range;
@@ -240,6 +240,8 @@ public sealed class AutoPilot : Component
         mPickups.Clear();
         return best;
     }
+
+    private static bool IsFull(Player ship) => ship.GetPlayerPower() >= ship.maxShipSize;
 
     private static bool IsLive(Transform? target) => target != null && target.SceneObject.ActiveInHierarchy;
 

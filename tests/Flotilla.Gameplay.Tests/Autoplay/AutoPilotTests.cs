@@ -97,6 +97,29 @@ public sealed class AutoPilotTests
     }
 
     [Fact]
+    public void It_sidesteps_an_enemy_volley_on_course_to_hit_it_and_not_its_own()
+    {
+        var (game, player) = Scene(4, new Vector3(0f, -10f, 0f));
+        using var _ = game;
+        var bot = Enemy(game, Tags.Bot, new Vector3(-9f, -10f, 0f));
+        for (var i = 0; i < 8; i++) bot.Upgrade(game.Main.crews[i % game.Main.crews.Length]);
+        AutoplayDriver.Attach(game.Scene);
+        game.Step(3);
+        var calm = player.AIJoystick!.Direction;
+        Assert.True(MathF.Abs(calm.X) > MathF.Abs(calm.Y), $"stick {calm}");
+        player.Shoot();
+        game.Step(6);
+        Assert.Equal(calm, player.AIJoystick.Direction);
+
+        // The bot faces east, along the row the player's ship lies on.
+        bot.Shoot();
+        game.Step(6);
+
+        var dodging = player.AIJoystick.Direction;
+        Assert.True(MathF.Abs(dodging.Y) > 2f * MathF.Abs(dodging.X), $"stick {dodging}");
+    }
+
+    [Fact]
     public void Started_at_once_it_gathers_crew_and_keeps_off_the_frame()
     {
         using var game = new GameHarness(seed: 9);

@@ -1,0 +1,72 @@
+using System.Text.Json;
+
+namespace Flotilla.Desktop.Tests;
+
+/// <summary>--headless runs the real host's game scene with no display at all, and reports as a window would.</summary>
+public sealed class HeadlessTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("flotilla-headless-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private (DesktopProcess.Result Run, JsonElement Report) Play(string name, params string[] options)
+    {
+        var report = Path.Combine(_folder, name + ".json");
+        var data = Path.Combine(_folder, name);
+        string[] args = ["--start", "usual", "--autoplay", "--frames", "400", "--seed", "7", "--report", report, "--data-dir", data, .. options];
+        var run = DesktopProcess.Run(args, withDisplay: !options.Contains("--headless"));
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Stderr}");
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        return (run, json.RootElement.Clone());
+    }
+
+    [Fact]
+    public void AHeadlessAutoplayedRoundRunsItsFramesAtTheFixedStepAndWritesTheWholeReport()
+    {
+        var (run, report) = Play("headless", "--headless");
+
+        Assert.Contains("loaded headless", run.Stderr);
+        Assert.True(report.GetProperty("fixedDt").GetBoolean());
+        Assert.True(report.GetProperty("headless").GetBoolean());
+        Assert.Equal(400, report.GetProperty("frames").GetInt32());
+        Assert.Equal(400, report.GetProperty("updateMs").GetProperty("samples").GetInt32());
+        Assert.Equal(0, report.GetProperty("drawMs").GetProperty("samples").GetInt32());
+        Assert.True(report.GetProperty("allocatedBytesPerFrameLastHalf").GetDouble() >= 0);
+        Assert.Equal(0, report.GetProperty("callbackErrors").GetInt32());
+        Assert.Equal(0, report.GetProperty("soundsPlayed").GetInt32());
+        // Nearly seven seconds of autoplay gather crew, and the score counts them.
+        var platforms = report.GetProperty("playerPlatforms").GetInt32();
+        Assert.True(platforms >= 5, $"only {platforms} rafts");
+        Assert.Equal(platforms, report.GetProperty("score").GetInt32());
+        var presses = report.GetProperty("autoplayPresses");
+        foreach (var button in new[] { "Next", "Continue", "Restart" }) Assert.Equal(0, presses.GetProperty(button).GetInt32());
+        Assert.True(File.Exists(Path.Combine(_folder, "headless", "prefs.json")));
+    }
+
+    [Fact]
+    public void AHeadlessRunEndsAsAClosedWindowDoesWithOnePauseThenOneQuit()
+    {
+        var run = DesktopProcess.Run(["--scene", "demo", "--headless", "--frames", "30", "--data-dir", Path.Combine(_folder, "demo")]);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Stderr}");
+        var pause = Assert.Single(Lines(run.Stderr, "application pause True"));
+        var quit = Assert.Single(Lines(run.Stderr, "application quit"));
+        Assert.True(run.Stderr.IndexOf(pause, StringComparison.Ordinal) < run.Stderr.IndexOf(quit, StringComparison.Ordinal));
+    }
+
+    [WindowFact]
+    public void AHeadlessRunPlaysTheSameRoundAsAWindowedFixedStepRunOfTheSameSeed()
+    {
+        Assert.True(Display.Available, $"{Display.RequireVariable}=1 but there is no display and no xvfb-run.");
+
+        var (_, headless) = Play("headless", "--headless");
+        var (_, windowed) = Play("windowed", "--fixed-dt", "--mute");
+
+        Assert.False(windowed.GetProperty("headless").GetBoolean());
+        foreach (var field in new[] { "frames", "playerPlatforms", "score", "callbackErrors" })
+            Assert.Equal(windowed.GetProperty(field).GetInt32(), headless.GetProperty(field).GetInt32());
+    }
+
+    private static string[] Lines(string text, string part) =>
+        text.Split('\n').Where(line => line.Contains(part, StringComparison.Ordinal)).ToArray();
+}

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Flotilla.Engine.UI;
 using Flotilla.Gameplay.Autoplay;
 using Flotilla.Gameplay.Core;
 using Flotilla.Gameplay.Scenes;
@@ -136,20 +137,26 @@ public sealed class AutoPilotTests
     }
 
     [Fact]
-    public void A_reload_gets_a_new_helmsman_and_keeps_the_one_presser()
+    public void A_restart_pressed_under_a_frozen_clock_reloads_the_scene_and_the_driver_plays_on_with_its_count()
     {
         using var game = new GameHarness(seed: 9);
+        // As the host does: the driver goes into every load.
+        game.Scene.Loaded += () => AutoplayDriver.Attach(game.Scene);
         AutoplayDriver.Attach(game.Scene);
-        var presser = AutoplayDriver.Presser(game.Scene);
-
-        game.Main.RestartGame();
-        AutoplayDriver.Attach(game.Scene);
+        var presser = AutoplayDriver.Presser(game.Scene)!;
+        var canvas = Canvas.Create(game.Scene, "LostRound");
+        var restart = RectTransform.Create(game.Scene, "Restart", canvas.Transform).SceneObject.AddComponent(new Button());
+        restart.OnClick.AddListener(game.Main.RestartGame);
         game.Step();
+        game.Scene.Time.TimeScale = 0f;
 
+        game.StepSeconds(1.2f);
+
+        Assert.Equal(2, game.Scene.LoadCount);
+        Assert.Equal(1, presser.Presses["Restart"]);
         Assert.NotNull(game.Main.Player!.GetComponent<AutoPilot>());
-        Assert.Same(presser, AutoplayDriver.Presser(game.Scene));
         var pressers = new List<ButtonPresser>();
         game.Scene.FindAll(pressers);
-        Assert.Single(pressers);
+        Assert.Same(presser, Assert.Single(pressers));
     }
 }

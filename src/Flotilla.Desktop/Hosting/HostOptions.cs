@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Flotilla.Engine.Platform;
 
 namespace Flotilla.Desktop.Hosting;
 
@@ -30,6 +31,9 @@ public sealed class HostOptions
     /// <summary>A simple helmsman sails the player's ship from pick-up to pick-up.</summary>
     public bool Autoplay { get; private set; }
 
+    /// <summary>--ads: how the local ad network fills its loads; null keeps its usual fill rate.</summary>
+    public AdFillMode? Ads { get; private set; }
+
     public static string HelpText(IReadOnlyList<string> scenes)
     {
         var text = new StringBuilder();
@@ -47,6 +51,7 @@ public sealed class HostOptions
         text.AppendLine("  --mute              no sound");
         text.AppendLine("  --start usual       start a usual round at once, without waiting for Enter or Start");
         text.AppendLine("  --autoplay          the player's ship steers itself towards the nearest crew pick-up");
+        text.AppendLine("  --ads MODE          videos: none (never load), always (always load) or flaky (every other load fails)");
         text.AppendLine($"  --scene NAME        the scene to play: {string.Join(", ", scenes)} (default {scenes[0]})");
         return text.ToString();
     }
@@ -132,6 +137,14 @@ public sealed class HostOptions
                 }
                 StartRound = value;
                 return true;
+            case "--ads":
+                if (!TryParseAds(value, out var ads))
+                {
+                    error = $"--ads wants none, always or flaky, not '{value}'.";
+                    return false;
+                }
+                Ads = ads;
+                return true;
             case "--scene":
                 if (!scenes.Contains(value))
                 {
@@ -175,7 +188,7 @@ public sealed class HostOptions
     }
 
     private static bool IsKnown(string name) =>
-        name is "--window" or "--seed" or "--frames" or "--data-dir" or "--screenshot" or "--report" or "--scene" or "--start";
+        name is "--window" or "--seed" or "--frames" or "--data-dir" or "--screenshot" or "--report" or "--scene" or "--start" or "--ads";
 
     private static bool Path(string value, string name, out string error, Action<string> set)
     {
@@ -187,6 +200,12 @@ public sealed class HostOptions
         error = "";
         set(System.IO.Path.GetFullPath(value));
         return true;
+    }
+
+    private static bool TryParseAds(string value, out AdFillMode mode)
+    {
+        mode = value switch { "none" => AdFillMode.None, "always" => AdFillMode.Always, "flaky" => AdFillMode.Flaky, _ => AdFillMode.Normal };
+        return mode != AdFillMode.Normal;
     }
 
     private static bool TryParseSize(string value, out int width, out int height)

@@ -10,6 +10,7 @@ namespace Flotilla.Engine.UI.Kit;
 public sealed class NumberView : Component
 {
     private float _shown;
+    private float _rate;
 
     public Text? Text { get; set; }
 
@@ -26,6 +27,8 @@ public sealed class NumberView : Component
     {
         if (value < Shown) Snap(value);
         Target = value;
+        // Steady, so every count lands in the same time however far it goes.
+        _rate = (Target - _shown) / Math.Max(0.05f, CountSeconds);
     }
 
     public void Snap(int value)
@@ -40,8 +43,7 @@ public sealed class NumberView : Component
     protected internal override void Update()
     {
         if (Shown == Target) return;
-        var speed = Math.Max(1f, (Target - _shown) / Math.Max(0.05f, CountSeconds)) * 3f;
-        _shown = Math.Min(Target, _shown + speed * Scene.Time.UnscaledDeltaTime);
+        _shown = Math.Min(Target, _shown + Math.Max(1f, _rate) * Scene.Time.UnscaledDeltaTime);
         Show();
     }
 

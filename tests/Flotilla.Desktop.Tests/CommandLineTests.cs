@@ -9,7 +9,7 @@ public sealed class CommandLineTests
         var run = DesktopProcess.Run(new[] { "--help" });
 
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--fullscreen", "--window", "--seed", "--data-dir", "--frames", "--fixed-dt", "--screenshot", "--report", "--mute", "--scene", "--start", "--autoplay" })
+        foreach (var option in new[] { "--fullscreen", "--window", "--seed", "--data-dir", "--frames", "--fixed-dt", "--screenshot", "--report", "--mute", "--scene", "--start", "--autoplay", "--ads" })
             Assert.Contains(option, run.Stdout);
     }
 
@@ -31,6 +31,8 @@ public sealed class CommandLineTests
     [InlineData("--start knows one round, 'usual', not 'royale'", "--start", "royale")]
     [InlineData("--start needs a value", "--start")]
     [InlineData("--autoplay takes no value", "--autoplay=yes")]
+    [InlineData("--ads wants none, always or flaky, not 'normal'", "--ads", "normal")]
+    [InlineData("--ads needs a value", "--ads")]
     public void AMalformedCommandLineIsRefusedWithExitCodeTwo(string message, params string[] args)
     {
         var run = DesktopProcess.Run(args);

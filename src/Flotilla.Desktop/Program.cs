@@ -1,4 +1,5 @@
 using Flotilla.Desktop.Hosting;
+using Flotilla.Engine.Platform;
 using Flotilla.Engine.Scenes;
 using Flotilla.Engine.Storage;
 
@@ -34,6 +35,7 @@ public static class Program
         var dataDir = DataFolder.Resolve(options.DataDir, DataFolderEnvironment.Current, Forward);
         var seed = options.Seed ?? Environment.TickCount;
         var services = new SceneServices(seed, new PreferenceStore(dataDir, Forward));
+        services.Platform = PlatformServices.Local(dataDir, services.Log, AdConfiguration.Settings(options.Ads, seed));
         using var log = new RunLog(services.Log, dataDir);
         write = services.Log.Write;
         services.Log.Write($"Flotilla: data folder {dataDir}, seed {seed}.");

@@ -9,7 +9,7 @@ public sealed class CommandLineTests
         var run = DesktopProcess.Run(new[] { "--help" });
 
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--fullscreen", "--window", "--seed", "--data-dir", "--frames", "--fixed-dt", "--screenshot", "--report", "--mute", "--scene", "--start", "--autoplay", "--headless" })
+        foreach (var option in new[] { "--fullscreen", "--window", "--seed", "--data-dir", "--frames", "--fixed-dt", "--screenshot", "--report", "--mute", "--scene", "--start", "--autoplay", "--headless", "--ads" })
             Assert.Contains(option, run.Stdout);
     }
 
@@ -36,6 +36,8 @@ public sealed class CommandLineTests
     [InlineData("--headless needs --frames N", "--headless", "--fixed-dt", "--autoplay")]
     [InlineData("--headless draws nothing, so it cannot take a --screenshot", "--headless", "--frames", "10", "--screenshot", "x.png")]
     [InlineData("--headless opens no window to make --fullscreen", "--fullscreen", "--frames", "10", "--headless")]
+    [InlineData("--ads wants none, always or flaky, not 'normal'", "--ads", "normal")]
+    [InlineData("--ads needs a value", "--ads")]
     public void AMalformedCommandLineIsRefusedWithExitCodeTwo(string message, params string[] args)
     {
         var run = DesktopProcess.Run(args);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Flotilla.Engine.Rendering;
+using Flotilla.Engine.UI.Kit;
 
 namespace Flotilla.Desktop.Art;
 
@@ -11,8 +12,8 @@ public sealed class UiArt : IAtlasPainter
 
     public void AddSprites(AtlasBuilder atlas)
     {
-        atlas.Add("ui/panel", 64, c => c.RoundedBox(0, 0, 64, 64, 18, Color.White), SliceBorder);
-        atlas.Add("ui/button", 64, c =>
+        atlas.Add(UiStyle.PanelSprite, 64, c => c.RoundedBox(0, 0, 64, 64, 18, Color.White), SliceBorder);
+        atlas.Add(UiStyle.ButtonSprite, 64, c =>
         {
             c.RoundedBox(0, 0, 64, 64, 18, Color.White.WithAlpha(0.85f));
             c.RoundedBox(3, 3, 58, 54, 15, Color.White);
@@ -32,6 +33,30 @@ public sealed class UiArt : IAtlasPainter
             c.RoundedBox(16, 12, 12, 40, 4, Color.White);
             c.RoundedBox(36, 12, 12, 40, 4, Color.White);
         });
-        atlas.Add("ui/play", 64, c => c.Polygon(new Vector2[] { new(18, 10), new(54, 32), new(18, 54) }, Color.White));
+        atlas.Add(UiStyle.PlaySprite, 64, c => c.Polygon(new Vector2[] { new(18, 10), new(54, 32), new(18, 54) }, Color.White));
+        AddKitSprites(atlas);
+    }
+
+    /// <summary>The countdown ring, a plain disc, the light strip of a shine and the loading spinner.</summary>
+    private static void AddKitSprites(AtlasBuilder atlas)
+    {
+        atlas.Add(UiStyle.RingSprite, 128, c => c.Ring(c.Center, 56f, 12f, Color.White));
+        atlas.Add(UiStyle.DiscSprite, 64, c => c.Disc(c.Center, 30f, Color.White));
+        atlas.Add(UiStyle.ShineSprite, 64, c =>
+        {
+            // A slanted strip, brightest in its middle.
+            c.Polygon(new Vector2[] { new(22, 0), new(42, 0), new(30, 64), new(10, 64) }, Color.White.WithAlpha(0.35f));
+            c.Polygon(new Vector2[] { new(28, 0), new(36, 0), new(24, 64), new(16, 64) }, Color.White.WithAlpha(0.55f));
+        });
+        atlas.Add(UiStyle.SpinnerSprite, 64, c =>
+        {
+            // Dots round a circle, fading towards the tail, so a turn reads as motion.
+            for (var i = 0; i < 8; i++)
+            {
+                var a = i * MathF.PI / 4f;
+                var at = c.Center + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 22f;
+                c.Disc(at, 3f + i * 0.5f, Color.White.WithAlpha(0.25f + i * 0.1f));
+            }
+        });
     }
 }

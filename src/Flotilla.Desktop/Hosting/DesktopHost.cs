@@ -4,6 +4,7 @@ using Flotilla.Desktop.Audio;
 using Flotilla.Desktop.Drawing;
 using Flotilla.Engine.Audio;
 using Flotilla.Engine.Scenes;
+using Flotilla.Engine.UI.Kit;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -13,7 +14,8 @@ namespace Flotilla.Desktop.Hosting;
 /// <summary>
 /// The window: steps the scene from its own clock (drawing and stepping decoupled), draws it, and turns
 /// the window's life into the scene's app callbacks — focus, pause on minimise, pause then quit on
-/// close. Esc pauses the host (the scene is simply not stepped; its time scale is left alone).
+/// close. Esc (gamepad Start) shows the engine's pause screen, which freezes the simulation and leaves
+/// its time scale alone; the host goes on stepping the scene so that screen's buttons work.
 /// </summary>
 public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 {
@@ -26,7 +28,6 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private readonly string _dataDir;
     private readonly RunReport _report = new();
     private readonly Stopwatch _watch = new();
-    private readonly PauseOverlay _pause = new();
     private readonly InputFeeder _input = new();
     private readonly DateTime _processStart = Process.GetCurrentProcess().StartTime;
     private SpriteBatch _batch = null!;
@@ -36,10 +37,10 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private ScreenPainter _screen = null!;
     private UiDrawer _ui = null!;
     private FrameTarget _frame = null!;
+    private PauseScreen _pause = null!;
     private KeyboardState _keys, _lastKeys;
     private MouseState _mouse, _lastMouse;
     private GamePadState _pad, _lastPad;
-    private bool _paused;
     private bool _minimized;
     private bool _quitDelivered;
     private bool _screenshotRequested;
@@ -102,6 +103,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         Scene.Services.Sound = Sound;
         WriteScreenSize();
         _entry.Load(Scene, _options, Sound);
+        _pause = PauseScreen.Create(Scene);
+        _pause.Resume.OnClick.AddListener(() => Scene.Log.Write("Host: resumed."));
+        _pause.Quit.OnClick.AddListener(Quit);
         Scene.Log.Write($"Host: scene '{_entry.Name}' loaded, {ScreenWidth}×{ScreenHeight}, {GraphicsDevice.Adapter.Description}.");
     }
 
@@ -131,7 +135,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         ReadDevices();
         HandleHostKeys();
         WatchMinimize();
-        if (!_paused && !_minimized) StepScene(gameTime);
+        if (!_minimized) StepScene(gameTime);
         base.Update(gameTime);
     }
 
@@ -143,12 +147,6 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _world.Draw(Scene.Rendering);
         RelayoutIfResized();
         _ui.Draw(Scene.UI);
-        if (_paused)
-        {
-            _screen.Begin();
-            _pause.Draw(_screen, _frame.Width, _frame.Height);
-            _screen.End();
-        }
         _frame.Present(_batch);
         _report.Draw.Add(_watch.Elapsed.TotalMilliseconds);
         FrameDone();
@@ -242,40 +240,23 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             return;
         }
         if (Pressed(Keys.F12)) _screenshotRequested = true;
-        if (Pressed(Keys.Escape) || Pressed(Buttons.Start))
-        {
-            SetPaused(!_paused);
-            return;
-        }
-        if (_paused) HandlePauseMenu(alt);
-    }
-
-    private void HandlePauseMenu(bool alt)
-    {
-        if (Pressed(Keys.Up) || Pressed(Keys.W) || Pressed(Buttons.DPadUp) || Pressed(Buttons.LeftThumbstickUp)) _pause.MoveSelection(-1);
-        if (Pressed(Keys.Down) || Pressed(Keys.S) || Pressed(Keys.Tab) || Pressed(Buttons.DPadDown) || Pressed(Buttons.LeftThumbstickDown)) _pause.MoveSelection(1);
-        var pointer = _mouse.Position;
-        var hovered = _pause.ButtonAt(pointer, _frame.Width, _frame.Height);
-        if (hovered >= 0 && pointer != _lastMouse.Position) _pause.Selected = hovered;
-        var clicked = _mouse.LeftButton == ButtonState.Released && _lastMouse.LeftButton == ButtonState.Pressed && hovered >= 0;
-        var confirmed = (!alt && Pressed(Keys.Enter)) || Pressed(Keys.Space) || Pressed(Buttons.A);
-        if (!clicked && !confirmed) return;
-        if (_pause.Selected != PauseOverlay.Quit)
-        {
-            SetPaused(false);
-            return;
-        }
-        _exitRequested = true;
-        Exit();
+        if (Pressed(Keys.Escape) || Pressed(Buttons.Start)) SetPaused(!_pause.IsShown);
     }
 
     private void SetPaused(bool paused)
     {
-        if (_paused == paused) return;
-        _paused = paused;
+        if (paused == _pause.IsShown) return;
+        if (paused) _pause.Show();
+        else _pause.Hide();
+        // The key that closed the pause screen is not the game's.
         _swallowPresses = !paused;
-        _pause.Selected = PauseOverlay.Resume;
         Scene.Log.Write(paused ? "Host: paused." : "Host: resumed.");
+    }
+
+    private void Quit()
+    {
+        _exitRequested = true;
+        Exit();
     }
 
     private void WatchMinimize()

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Flotilla.Engine.Platform;
 
 namespace Flotilla.Desktop.Hosting;
 
@@ -33,6 +34,9 @@ public sealed class HostOptions
     /// <summary>No window, no drawing, no sound: the scene stepped as fast as it goes, --frames long, at a fixed 1/60 s.</summary>
     public bool Headless { get; private set; }
 
+    /// <summary>--ads: how the local ad network fills its loads; null keeps its usual fill rate.</summary>
+    public AdFillMode? Ads { get; private set; }
+
     public static string HelpText(IReadOnlyList<string> scenes)
     {
         var text = new StringBuilder();
@@ -52,6 +56,7 @@ public sealed class HostOptions
         text.AppendLine("  --autoplay          the game plays itself: gathers crew, fights, presses Next, Continue, Restart");
         text.AppendLine("  --headless          no window and no sound, as fast as the machine goes; needs --frames,");
         text.AppendLine("                      implies --fixed-dt, refuses --screenshot and --fullscreen");
+        text.AppendLine("  --ads MODE          videos: none (never load), always (always load) or flaky (every other load fails)");
         text.AppendLine($"  --scene NAME        the scene to play: {string.Join(", ", scenes)} (default {scenes[0]})");
         return text.ToString();
     }
@@ -151,6 +156,14 @@ public sealed class HostOptions
                 }
                 StartRound = value;
                 return true;
+            case "--ads":
+                if (!TryParseAds(value, out var ads))
+                {
+                    error = $"--ads wants none, always or flaky, not '{value}'.";
+                    return false;
+                }
+                Ads = ads;
+                return true;
             case "--scene":
                 if (!scenes.Contains(value))
                 {
@@ -194,7 +207,7 @@ public sealed class HostOptions
     }
 
     private static bool IsKnown(string name) =>
-        name is "--window" or "--seed" or "--frames" or "--data-dir" or "--screenshot" or "--report" or "--scene" or "--start";
+        name is "--window" or "--seed" or "--frames" or "--data-dir" or "--screenshot" or "--report" or "--scene" or "--start" or "--ads";
 
     private static bool Path(string value, string name, out string error, Action<string> set)
     {
@@ -206,6 +219,12 @@ public sealed class HostOptions
         error = "";
         set(System.IO.Path.GetFullPath(value));
         return true;
+    }
+
+    private static bool TryParseAds(string value, out AdFillMode mode)
+    {
+        mode = value switch { "none" => AdFillMode.None, "always" => AdFillMode.Always, "flaky" => AdFillMode.Flaky, _ => AdFillMode.Normal };
+        return mode != AdFillMode.Normal;
     }
 
     private static bool TryParseSize(string value, out int width, out int height)

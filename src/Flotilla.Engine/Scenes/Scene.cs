@@ -18,6 +18,10 @@ namespace Flotilla.Engine.Scenes;
 /// <para>One frame (<see cref="Step"/>): UI input (buttons, joysticks); as many fixed steps as the scaled time holds (pending starts,
 /// fixed updates, physics step, contact callbacks); pending starts; updates; routines; tweens; late
 /// updates; frame systems; UI layout; then a requested reload.</para>
+/// <para>While the simulation is frozen — <see cref="IsPaused"/>, or a full-window video of the platform's
+/// ad network is up — a frame runs only the UI (input, layout) and, unless paused, the platform stand-ins
+/// on unscaled time: no fixed steps, updates, routines or tweens, and game time stands still. The time
+/// scale is never touched by a freeze.</para>
 /// </summary>
 public sealed class Scene
 {
@@ -59,6 +63,12 @@ public sealed class Scene
     public PhysicsWorld Physics { get; }
     public RenderWorld Rendering { get; } = new();
     public UiWorld UI { get; }
+
+    /// <summary>Set by the host's pause: the simulation stands still while the UI (the pause screen) runs.</summary>
+    public bool IsPaused { get; set; }
+
+    /// <summary>Whether this frame's simulation stands still: paused, or behind a video.</summary>
+    public bool IsFrozen => IsPaused || Services.Platform.HoldsSimulation;
 
     /// <summary>False while a builder runs: objects made then go live together when it ends.</summary>
     public bool IsLive { get; private set; }
@@ -195,16 +205,9 @@ public sealed class Scene
         _inFrame = true;
         try
         {
-            Time.BeginFrame(deltaSeconds);
-            UI.BeginFrame(this);
-            RunFixedSteps();
-            Lifecycle.RunPendingStarts();
-            Lifecycle.RunUpdate();
-            Routines.Tick();
-            Tweens.Tick();
-            Lifecycle.RunLateUpdate();
-            RunFrameSystems();
-            UI.EndFrame(this);
+            // Decided once per frame: a pause lifted by this frame's click takes effect from the next.
+            if (IsFrozen) StepFrozen(deltaSeconds);
+            else StepLive(deltaSeconds);
         }
         finally
         {
@@ -215,6 +218,29 @@ public sealed class Scene
             _reloadRequested = false;
             ReloadNow();
         }
+    }
+
+    private void StepLive(float deltaSeconds)
+    {
+        Time.BeginFrame(deltaSeconds);
+        UI.BeginFrame(this);
+        Services.Platform.Tick(this, Time.UnscaledDeltaTime);
+        RunFixedSteps();
+        Lifecycle.RunPendingStarts();
+        Lifecycle.RunUpdate();
+        Routines.Tick();
+        Tweens.Tick();
+        Lifecycle.RunLateUpdate();
+        RunFrameSystems();
+        UI.EndFrame(this);
+    }
+
+    private void StepFrozen(float deltaSeconds)
+    {
+        Time.BeginFrozenFrame(deltaSeconds);
+        UI.BeginFrame(this);
+        if (!IsPaused) Services.Platform.Tick(this, Time.UnscaledDeltaTime);
+        UI.EndFrame(this);
     }
 
     // Queries ------------------------------------------------------------------------------------
@@ -282,11 +308,20 @@ public sealed class Scene
 
     // App events from the host ---------------------------------------------------------------------
 
-    public void SendApplicationPause(bool paused) => SendAppEvent(AppEvent.Pause, paused);
+    /// <summary>Also writes out what the platform stand-ins hold buffered (analytics lines), as the app may not come back.</summary>
+    public void SendApplicationPause(bool paused)
+    {
+        SendAppEvent(AppEvent.Pause, paused);
+        if (paused) Services.Platform.Flush();
+    }
 
     public void SendApplicationFocus(bool focused) => SendAppEvent(AppEvent.Focus, focused);
 
-    public void SendApplicationQuit() => SendAppEvent(AppEvent.Quit, false);
+    public void SendApplicationQuit()
+    {
+        SendAppEvent(AppEvent.Quit, false);
+        Services.Platform.Flush();
+    }
 
     // Internals --------------------------------------------------------------------------------------
 

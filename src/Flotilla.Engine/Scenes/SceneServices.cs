@@ -1,13 +1,14 @@
 using Flotilla.Engine.Audio;
 using Flotilla.Engine.Input;
 using Flotilla.Engine.Logging;
+using Flotilla.Engine.Platform;
 using Flotilla.Engine.Randomness;
 using Flotilla.Engine.Storage;
 using Flotilla.Engine.Timing;
 
 namespace Flotilla.Engine.Scenes;
 
-/// <summary>What a scene runs on that outlives its reloads: clock, input, preferences, randomness, log, sound.</summary>
+/// <summary>What a scene runs on that outlives its reloads: clock, input, preferences, randomness, log, sound, platform services.</summary>
 public sealed class SceneServices
 {
     public SceneServices(int seed = 0, PreferenceStore? preferences = null)
@@ -15,6 +16,7 @@ public sealed class SceneServices
         Random = new RandomSource(seed);
         CosmeticRandom = new RandomSource(unchecked(seed * 31 + 17));
         Preferences = preferences ?? new PreferenceStore();
+        Platform = PlatformServices.InMemory(Log);
     }
 
     public Clock Clock { get; } = new();
@@ -23,6 +25,9 @@ public sealed class SceneServices
     public RandomSource Random { get; }
     public RandomSource CosmeticRandom { get; }
     public Log Log { get; } = new();
+
+    /// <summary>The phone services' stand-ins; in memory until the host hands over its own, before the scene loads.</summary>
+    public PlatformServices Platform { get; set; }
 
     /// <summary>Silent until the host hands over its own; set once, before the scene loads.</summary>
     public ISoundPlayer Sound { get; set; } = SilentSoundPlayer.Instance;

@@ -60,6 +60,15 @@ public sealed class Clock
         Time += ScaledFrameDelta;
     }
 
+    /// <summary>A frame in which the simulation stands still: only unscaled time moves, and no frame is counted.</summary>
+    internal void BeginFrozenFrame(float unscaledDelta)
+    {
+        if (!(unscaledDelta >= 0f) || float.IsInfinity(unscaledDelta)) unscaledDelta = 0f;
+        UnscaledDeltaTime = unscaledDelta;
+        ScaledFrameDelta = 0f;
+        UnscaledTime += unscaledDelta;
+    }
+
     internal void BeginFixedStep()
     {
         InFixedStep = true;

@@ -17,6 +17,12 @@ public sealed class Canvas : Component
     public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.MatchSmaller;
     public int SortOrder { get; set; }
 
+    /// <summary>
+    /// While a live modal canvas is up, pointers, focus and joysticks reach only it and the canvases
+    /// drawn above it: the screens below are seen but not touched (a pause screen, a video).
+    /// </summary>
+    public bool Modal { get; set; }
+
     /// <summary>Window pixels per canvas unit, from the last layout.</summary>
     public float ScaleFactor { get; private set; } = 1f;
 

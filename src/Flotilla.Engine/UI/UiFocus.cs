@@ -7,11 +7,14 @@ namespace Flotilla.Engine.UI;
 /// Keyboard and gamepad focus among the live, interactable, navigable buttons. Tab (Shift+Tab back) walks
 /// them in drawing order; arrows and the d-pad move to the nearest one that way (the first press with
 /// nothing focused picks the first button); Enter clicks the focused one, and so do Space and gamepad A
-/// unless a hold-bound button has those keys.
+/// unless a hold-bound button has those keys. While a modal screen is up nothing steers, so WASD and
+/// flicks of the left stick move the focus too.
 /// </summary>
 internal sealed class UiFocus
 {
+    private const float StickFlick = 0.6f;
     private Button? _current;
+    private Vector2 _stickBefore;
 
     /// <summary>The focused button, or null once it can no longer hold the focus (gone, switched off, not interactable).</summary>
     public Button? Current
@@ -23,7 +26,7 @@ internal sealed class UiFocus
     public void Set(Button? button) => _current = button == null || CanFocus(button) ? button : _current;
 
     /// <summary>Moves the focus for this frame's keys; returns the button to click, if any.</summary>
-    public Button? Route(InputState input, List<Button> buttons, bool holdTaken)
+    public Button? Route(InputState input, List<Button> buttons, bool holdTaken, bool modal)
     {
         if (Current == null || !buttons.Contains(Current)) Current = null;
         if (input.WasKeyPressed(Key.Tab))
@@ -31,10 +34,11 @@ internal sealed class UiFocus
             var back = input.IsKeyDown(Key.LeftShift) || input.IsKeyDown(Key.RightShift);
             Current = Step(buttons, back ? -1 : 1);
         }
-        else if (TryDirection(input, out var direction))
+        else if (TryDirection(input, out var direction) || (modal && TrySteering(input, out direction)))
         {
             Current = Current == null ? Step(buttons, 1) : Nearest(buttons, Current, direction) ?? Current;
         }
+        _stickBefore = input.LeftStick;
         var submit = input.WasKeyPressed(Key.Enter)
             || (!holdTaken && (input.WasKeyPressed(Key.Space) || input.WasGamepadButtonPressed(GamepadButton.A)));
         return submit ? Current : null;
@@ -66,6 +70,20 @@ internal sealed class UiFocus
             : Vector2.Zero;
         return direction != Vector2.Zero;
     }
+
+    /// <summary>WASD, or the left stick pushed past a flick this frame (y up on the stick).</summary>
+    private bool TrySteering(InputState input, out Vector2 direction)
+    {
+        var stick = input.LeftStick;
+        direction = input.WasKeyPressed(Key.W) || Flicked(stick.Y, _stickBefore.Y) ? new Vector2(0f, -1f)
+            : input.WasKeyPressed(Key.S) || Flicked(-stick.Y, -_stickBefore.Y) ? new Vector2(0f, 1f)
+            : input.WasKeyPressed(Key.A) || Flicked(-stick.X, -_stickBefore.X) ? new Vector2(-1f, 0f)
+            : input.WasKeyPressed(Key.D) || Flicked(stick.X, _stickBefore.X) ? new Vector2(1f, 0f)
+            : Vector2.Zero;
+        return direction != Vector2.Zero;
+    }
+
+    private static bool Flicked(float now, float before) => now >= StickFlick && before < StickFlick;
 
     private static bool Pressed(InputState input, Key key, GamepadButton pad) =>
         input.WasKeyPressed(key) || input.WasGamepadButtonPressed(pad);

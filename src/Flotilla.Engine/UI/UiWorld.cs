@@ -37,6 +37,7 @@ public sealed class UiWorld
     private readonly UiFocus _focus = new();
     private readonly CallbackErrors _errors;
     private Button? _holdTarget;
+    private int _firstLiveGraphic;
 
     internal UiWorld(CallbackErrors errors)
     {
@@ -50,6 +51,9 @@ public sealed class UiWorld
     /// <summary>Every live graphic under a live canvas, back to front, from the last layout.</summary>
     public IReadOnlyList<Graphic> Graphics => _graphics;
 
+    /// <summary>Whether a modal canvas is up: input reaches only it and what is drawn above it.</summary>
+    public bool IsModal { get; private set; }
+
     /// <summary>Whether the main pointer (the mouse, or the first touch) was over a UI element this frame.</summary>
     public bool IsPointerOverUI { get; private set; }
 
@@ -57,7 +61,7 @@ public sealed class UiWorld
     public Button? Focused => _focus.Current;
 
     /// <summary>Whether a window pixel (y down) is over a raycast-target graphic, by the last layout.</summary>
-    public bool IsOverUI(Vector2 pixel) => TopmostAt(pixel) != null;
+    public bool IsOverUI(Vector2 pixel) => IsModal || TopmostAt(pixel) != null;
 
     /// <summary>Gives the focus to a button (null clears it); one that cannot take it is ignored.</summary>
     public void Focus(Button? button) => _focus.Set(button);
@@ -68,13 +72,29 @@ public sealed class UiWorld
         SortCanvases();
         _graphics.Clear();
         _buttons.Clear();
+        var modal = TopModal();
+        IsModal = modal >= 0;
+        _firstLiveGraphic = 0;
         for (var i = 0; i < _canvases.Count; i++)
         {
             var canvas = _canvases[i];
             canvas.Layout(input.ScreenWidth, input.ScreenHeight);
+            if (i == modal) _firstLiveGraphic = _graphics.Count;
+            var buttonsBefore = _buttons.Count;
             Collect(canvas.SceneObject);
             VisitChildren(canvas.Rect);
+            // Buttons under a modal canvas are drawn but cannot be reached.
+            if (i < modal) _buttons.RemoveRange(buttonsBefore, _buttons.Count - buttonsBefore);
         }
+    }
+
+    private int TopModal()
+    {
+        for (var i = _canvases.Count - 1; i >= 0; i--)
+        {
+            if (_canvases[i].Modal) return i;
+        }
+        return -1;
     }
 
     internal void BeginFrame(Scene scene)
@@ -83,8 +103,11 @@ public sealed class UiWorld
         Refresh(input);
         RoutePointers(input);
         var holdTaken = RouteHold(input);
-        if (_focus.Route(input, _buttons, holdTaken) is { } submitted) Click(submitted);
-        for (var i = 0; i < _joysticks.Count; i++) _joysticks[i].ReadDevices(input);
+        if (_focus.Route(input, _buttons, holdTaken, IsModal) is { } submitted) Click(submitted);
+        if (!IsModal)
+        {
+            for (var i = 0; i < _joysticks.Count; i++) _joysticks[i].ReadDevices(input);
+        }
         for (var i = 0; i < _buttons.Count; i++) _buttons[i].ApplyLook(_buttons[i] == _focus.Current);
     }
 
@@ -214,7 +237,7 @@ public sealed class UiWorld
     {
         p.Position = position;
         var top = TopmostAt(position);
-        p.OverUI = top != null;
+        p.OverUI = top != null || IsModal;
         var target = top == null ? null : HandlerAbove(top.SceneObject);
         if (target != p.Hovered)
         {
@@ -274,7 +297,7 @@ public sealed class UiWorld
 
     private Graphic? TopmostAt(Vector2 pixel)
     {
-        for (var i = _graphics.Count - 1; i >= 0; i--)
+        for (var i = _graphics.Count - 1; i >= _firstLiveGraphic; i--)
         {
             var g = _graphics[i];
             if (g.RaycastTarget && g.IsActiveAndEnabled && g.Rect.ContainsPixel(pixel)) return g;

@@ -16,9 +16,13 @@ public sealed class GameSceneBuilder : ISceneBuilder
     public const string ProjectilesPath = "/Projectiles";
 
     private GameAssets? mAssets;
+    private readonly ServiceAssets mServiceAssets = new();
 
     /// <summary>The data assets; made by the first build.</summary>
     public GameAssets Assets => mAssets ?? throw new InvalidOperationException("The game scene has not been built yet.");
+
+    /// <summary>The services' channels, shared by every build.</summary>
+    public ServiceAssets ServiceAssets => mServiceAssets;
 
     public void Build(Scene scene)
     {
@@ -26,7 +30,9 @@ public sealed class GameSceneBuilder : ISceneBuilder
         scene.CreateObject(ProjectilesPath.TrimStart('/'));
         BuildPlayground(scene);
         var ships = ShipScene.Build(scene, Assets.Ship);
-        ships.Wire(BuildMain(scene), Assets.PlayerState);
+        var main = BuildMain(scene);
+        ships.Wire(main, Assets.PlayerState);
+        ServiceScene.Build(scene, mServiceAssets, main);
     }
 
     private void BuildPlayground(Scene scene)

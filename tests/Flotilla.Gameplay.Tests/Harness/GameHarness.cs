@@ -1,9 +1,11 @@
 using Flotilla.Engine.Audio;
 using Flotilla.Engine.Input;
+using Flotilla.Engine.Platform;
 using Flotilla.Engine.Scenes;
 using Flotilla.Engine.Storage;
 using Flotilla.Gameplay.Core;
 using Flotilla.Gameplay.Scenes;
+using Flotilla.Gameplay.Services;
 
 namespace Flotilla.Gameplay.Tests.Harness;
 
@@ -23,19 +25,52 @@ public sealed class GameHarness : IDisposable
     /// <param name="dataFolder">The folder the preference file lives in; a fresh temporary one, removed on dispose, when null.</param>
     /// <param name="beforeLoad">Writes into the opened preference store before the scene is built, as an earlier run would have.</param>
     /// <param name="sound">Hears the effects the game plays, as the desktop's sound bank would; silent when null.</param>
-    public GameHarness(int seed = 1, string? dataFolder = null, Action<PreferenceStore>? beforeLoad = null, ISoundPlayer? sound = null)
+    /// <param name="ads">The local ad network's settings; by default every load fills after a second.</param>
+    public GameHarness(int seed = 1, string? dataFolder = null, Action<PreferenceStore>? beforeLoad = null, ISoundPlayer? sound = null, AdSettings? ads = null)
     {
+        // A new harness is a new run of the app: the app-long services start afresh.
+        PersistentServices.ResetAll();
         mOwnsFolder = dataFolder == null;
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("flotilla-test-").FullName;
         var preferences = new PreferenceStore(DataFolder, LogLines.Add);
         beforeLoad?.Invoke(preferences);
         var services = new SceneServices(seed, preferences);
         if (sound != null) services.Sound = sound;
+        services.Platform = new PlatformServices(
+            new LocalAdNetwork(ads ?? new AdSettings { Mode = AdFillMode.Always, LoadDelaySeconds = 1f }, services.Log),
+            new AnalyticsJournal(new AnalyticsFolder(Path.Combine(DataFolder, "analytics"), LogLines.Add), LogLines.Add, () => Now),
+            new LoggedStorePage(services.Log), Reachability);
         Scene = new Scene(services);
         Scene.Log.AddSink(LogLines.Add);
         var builder = new GameSceneBuilder();
         Scene.Load(builder);
         Assets = builder.Assets;
+        ServiceAssets = builder.ServiceAssets;
+    }
+
+    public ServiceAssets ServiceAssets { get; }
+
+    public PlatformServices Platform => Scene.Services.Platform;
+
+    public LocalAdNetwork Ads => Platform.LocalAds;
+
+    public FixedReachability Reachability { get; } = new();
+
+    /// <summary>The wall clock the analytics lines are stamped with.</summary>
+    public DateTime Now { get; set; } = new(2026, 12, 23, 20, 15, 0, DateTimeKind.Utc);
+
+    /// <summary>The analytics lines written to the data folder so far (buffered ones are flushed first).</summary>
+    public List<System.Text.Json.JsonElement> AnalyticsLines()
+    {
+        Platform.Flush();
+        var lines = new List<System.Text.Json.JsonElement>();
+        var folder = Path.Combine(DataFolder, "analytics");
+        if (!Directory.Exists(folder)) return lines;
+        foreach (var file in Directory.GetFiles(folder, "*.jsonl").OrderBy(f => f, StringComparer.Ordinal))
+        {
+            foreach (var line in File.ReadAllLines(file)) lines.Add(System.Text.Json.JsonDocument.Parse(line).RootElement.Clone());
+        }
+        return lines;
     }
 
     public Scene Scene { get; }

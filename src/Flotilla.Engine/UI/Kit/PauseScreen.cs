@@ -1,0 +1,61 @@
+using System.Numerics;
+using Flotilla.Engine.Scenes;
+
+namespace Flotilla.Engine.UI.Kit;
+
+/// <summary>
+/// The pause screen: the world dimmed behind a panel with Resume and Quit, above every other screen. It
+/// is the host's to show (Esc, gamepad Start): showing it pauses the scene — the simulation stands
+/// still, the time scale is left as it was — and Resume (or showing it again) lifts the pause. Quit is
+/// the host's to carry out. Built once per scene and kept through reloads.
+/// </summary>
+public sealed class PauseScreen
+{
+    public const int SortOrder = 1000;
+    public const string Title = "Paused";
+
+    private readonly Scene _scene;
+    private readonly Canvas _canvas;
+
+    private PauseScreen(Scene scene)
+    {
+        _scene = scene;
+        _canvas = UiKit.Screen(scene, "PauseScreen", SortOrder, modal: true);
+        scene.MarkPersistent(_canvas.SceneObject);
+        UiKit.Backdrop(_canvas.Rect, "Dim");
+        var panel = UiKit.Panel(_canvas.Rect, "Panel", new Vector2(420f, 340f));
+        UiKit.Label(panel, "Title", Title, UiStyle.TitleSize, new Vector2(0.5f, 1f), new Vector2(0f, -34f));
+        Resume = UiKit.Button(panel, "Resume", "Resume", new Vector2(0.5f, 1f), new Vector2(0f, -118f));
+        Quit = UiKit.Button(panel, "Quit", "Quit", new Vector2(0.5f, 1f), new Vector2(0f, -202f));
+        UiKit.Label(panel, "Hint", "Esc resumes", 18f, new Vector2(0.5f, 0f), new Vector2(0f, 14f)).Color = UiStyle.Muted;
+        Resume.OnClick.AddListener(Hide);
+        _canvas.SceneObject.SetActive(false);
+    }
+
+    public Button Resume { get; }
+
+    /// <summary>Clicked when the player asks to leave; the host listens and closes the app.</summary>
+    public Button Quit { get; }
+
+    public bool IsShown => _canvas.SceneObject.ActiveSelf;
+
+    /// <summary>Makes the pause screen of <paramref name="scene"/>, hidden.</summary>
+    public static PauseScreen Create(Scene scene) => new(scene);
+
+    public void Show()
+    {
+        if (IsShown) return;
+        _scene.IsPaused = true;
+        _canvas.SceneObject.SetActive(true);
+        _scene.UI.Focus(Resume);
+        // Laid out now, so the first paused frame's input finds the buttons where they are drawn.
+        _scene.UI.Refresh(_scene.Input);
+    }
+
+    public void Hide()
+    {
+        if (!IsShown) return;
+        _canvas.SceneObject.SetActive(false);
+        _scene.IsPaused = false;
+    }
+}

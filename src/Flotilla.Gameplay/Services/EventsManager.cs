@@ -1,0 +1,76 @@
+using Flotilla.Engine.Scenes;
+
+namespace Flotilla.Gameplay.Services;
+
+/// <summary>
+/// End-of-game reporting of the game scene and the stored count of finished games: the first win, loss
+/// or game over of a scene is reported, and later ones in the same scene are not.
+/// </summary>
+public sealed class EventsManager : Component
+{
+    public const string SessionsCountKey = "SessionsCount";
+
+    public static EventsManager? instance;
+
+    public bool hasGameEnded;
+    public bool hasGameStarted;
+    public int sessionsCount;
+
+    public readonly SceneEvent OnGameStart = new();
+    public readonly SceneEvent OnWinGame = new();
+    public readonly SceneEvent OnLoseGame = new();
+    public readonly SceneEvent OnGameEnd = new();
+
+    public void StartGame()
+    {
+        OnGameStart.Invoke();
+        hasGameStarted = true;
+    }
+
+    public void Win()
+    {
+        OnWinGame.Invoke();
+        AnalyticsSendEvent("win");
+    }
+
+    public void Lose()
+    {
+        OnLoseGame.Invoke();
+        AnalyticsSendEvent("lose");
+    }
+
+    public void GameOver()
+    {
+        OnGameEnd.Invoke();
+        AnalyticsSendEvent("lose");
+    }
+
+    public void AnalyticsSendEvent(string placement)
+    {
+        if (hasGameEnded) return;
+        hasGameEnded = true;
+        AppEventsAnalytics.Instance?.SendEvent(placement);
+        IncrementSessions();
+        Scene.Log.Write("Sent Events for Analytics.");
+    }
+
+    public void IncrementSessions()
+    {
+        sessionsCount++;
+        Scene.Preferences.SetInt(SessionsCountKey, sessionsCount);
+        AnalyticsManager.Instance?.SendEvent("roundsPlayed", false);
+        AppEventsAnalytics.Instance?.SendEvent("roundsPlayed", sessionsCount);
+        Scene.Log.Write("Session Count: " + sessionsCount);
+    }
+
+    protected override void Awake()
+    {
+        instance = this;
+        sessionsCount = Scene.Preferences.GetInt(SessionsCountKey, 0);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+}

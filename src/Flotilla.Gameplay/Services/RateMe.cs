@@ -1,0 +1,97 @@
+using Flotilla.Engine.Platform;
+using Flotilla.Engine.Scenes;
+using Flotilla.Gameplay.Core;
+
+namespace Flotilla.Gameplay.Services;
+
+/// <summary>
+/// The rating prompt, offered on the 3rd, 6th and 9th level start until the player rates the game or
+/// picks "never". Its first page asks whether the player likes the game, the second asks for a rating.
+/// Every button that closes it reports "rate_us" and raises <see cref="OnRateMeClose"/>.
+/// </summary>
+public sealed class RateMe : Component
+{
+    public const string RatePressedKey = "RatePressed";
+    public const string StorePagePrefix = "market://details?id=";
+
+    public SceneObject? panel;
+    public SceneObject? lovePartPanel;
+    public SceneObject? ratePartPanel;
+    public VoidEvent? OnRateMeClose;
+
+    /// <summary>The app's package identifier on the store, configuration.</summary>
+    public string packageId = "";
+
+    public bool rateButtonPressed;
+    public string showReason = "";
+
+    private readonly AnalyticsParameters mParameters = new();
+
+    /// <summary>The level-start counts that give the prompt its turn.</summary>
+    public static bool IsPromptCount(int count) => count is 3 or 6 or 9;
+
+    public void TryShowPanel()
+    {
+        var count = Scene.Preferences.GetInt(EventAnalytics.LevelCountKey, 0);
+        rateButtonPressed = Scene.Preferences.GetInt(RatePressedKey, 0) != 0;
+        if (!IsPromptCount(count) || rateButtonPressed) return;
+        showReason = count switch { 3 => "session_3", 6 => "session_6", _ => "session_9" };
+        DisplayPanel();
+    }
+
+    public void DisplayPanel()
+    {
+        panel?.SetActive(true);
+        lovePartPanel?.SetActive(true);
+        ratePartPanel?.SetActive(false);
+    }
+
+    public bool IsRateButtonPressedBefore() => rateButtonPressed;
+
+    public void OnClick_ShowRatePanel()
+    {
+        lovePartPanel?.SetActive(false);
+        ratePartPanel?.SetActive(true);
+    }
+
+    public void OnClick_HideLovePanel()
+    {
+        panel?.SetActive(false);
+        Close(0);
+    }
+
+    public void OnClick_Later()
+    {
+        panel?.SetActive(false);
+        Close(0);
+    }
+
+    public void OnClick_Rate()
+    {
+        StoreRatePressed();
+        Scene.Services.Platform.StorePage.Open(StorePagePrefix + packageId);
+        ratePartPanel?.SetActive(false);
+        panel?.SetActive(false);
+        Close(5);
+    }
+
+    public void OnClick_Never()
+    {
+        panel?.SetActive(false);
+        StoreRatePressed();
+        Close(1);
+    }
+
+    private void StoreRatePressed()
+    {
+        Scene.Preferences.SetInt(RatePressedKey, 1);
+        rateButtonPressed = true;
+    }
+
+    private void Close(int rateResult)
+    {
+        mParameters.Clear().Add("show_reason", showReason).Add("rate_result", rateResult);
+        Scene.Services.Platform.EventAnalytics.ReportEvent("rate_us", mParameters);
+        OnRateMeClose?.Raise();
+    }
+}

@@ -1,0 +1,158 @@
+using Flotilla.Engine.Platform;
+using Flotilla.Engine.Scenes;
+using Flotilla.Gameplay.Services;
+using Flotilla.Gameplay.Tests.Harness;
+
+namespace Flotilla.Gameplay.Tests.Services;
+
+public sealed class RewardedVideoTests : IDisposable
+{
+    private readonly GameHarness _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    private static AdvertisementManager Adverts => AdvertisementManager.Instance!;
+
+    /// <summary>Lets the first videos load (a second after the ad wrapper starts).</summary>
+    private void Loaded() => _game.StepSeconds(1.2f);
+
+    [Fact]
+    public void ATappedVideoReportsClickedTwiceAndNeverWatched()
+    {
+        Loaded();
+        Adverts.ShowRewardedAdToStartBigger();
+        _game.Step(10);
+        _game.Ads.ClickVideo();
+        _game.Step(10);
+        _game.Ads.CloseVideo();
+        _game.Step();
+
+        Assert.Equal(["success"], _game.Results("video_ads_available"));
+        Assert.Equal(["start"], _game.Results("video_ads_started"));
+        Assert.Equal(["clicked", "clicked"], _game.Results("video_ads_watch"));
+        var watch = _game.Named("video_ads_watch")[0];
+        Assert.Equal(
+            [("ad_type", System.Text.Json.JsonValueKind.String, "rewarded"), ("placement", System.Text.Json.JsonValueKind.String, "start_bigger"),
+             ("result", System.Text.Json.JsonValueKind.String, "clicked"), ("connection", System.Text.Json.JsonValueKind.Number, "1")],
+            Analytics.Parameters(watch));
+    }
+
+    [Fact]
+    public void ARevivePaidOutFreezesTheRoundUntilTheRewardThenRevivesAndReportsIt()
+    {
+        Loaded();
+        Adverts.ShowRewardedAdToRevive();
+        Assert.Equal(0f, _game.Scene.Time.TimeScale);
+        _game.StepSeconds(5.2f);
+        Assert.Equal(1f, _game.Scene.Time.TimeScale); // the revive restored it
+        _game.Ads.CloseVideo();
+        _game.Step();
+
+        Assert.Equal(["watched"], _game.Results("video_ads_watch"));
+        var appEvents = _game.AnalyticsLines().FindAll(l => l.GetProperty("sdk").GetString() == LocalAppEvents.SdkName).ConvertAll(l => l.GetProperty("name").GetString());
+        Assert.Equal(["Video_revive", "VideoTotal"], appEvents.FindAll(n => n!.StartsWith("Video", StringComparison.Ordinal)));
+        Assert.Equal(AdvertisementType.Revive, Adverts.advertisementType);
+    }
+
+    [Fact]
+    public void AReviveVideoClosedEarlyGrantsNothingLeavesTheRoundFrozenAndLoadsAnother()
+    {
+        Loaded();
+        var revived = 0;
+        _game.ServiceAssets.ReviveEvent.RegisterListener(new Counter(() => revived++));
+        Adverts.ShowRewardedAdToRevive();
+        _game.StepSeconds(2f);
+        _game.Ads.CloseVideo();
+        _game.StepSeconds(1.2f);
+
+        Assert.Equal(0, revived);
+        Assert.Equal(0f, _game.Scene.Time.TimeScale);
+        Assert.Equal(["watched"], _game.Results("video_ads_watch"));
+        Assert.True(Adverts.IsVideoAvailable());
+    }
+
+    [Fact]
+    public void WithNoVideoReadyTheRequestReportsNotAvailableAndAsksForALoad()
+    {
+        Adverts.ShowRewardedAdToRevive();
+        Assert.Equal(1f, _game.Scene.Time.TimeScale);
+        Assert.Equal(["not_available"], _game.Results("video_ads_available"));
+        Assert.Empty(_game.Named("video_ads_started"));
+    }
+
+    [Fact]
+    public void StartBiggerPaidOutStartsTheRound()
+    {
+        Loaded();
+        Assert.Null(_game.Main.BotPumper);
+        Adverts.ShowRewardedAdToStartBigger();
+        _game.StepSeconds(5.2f);
+        Assert.NotNull(_game.Main.BotPumper);
+        Assert.Single(_game.Named("Video_start bigger"));
+    }
+
+    [Fact]
+    public void SizeUpPaysOutThroughTheResultsWindowWithoutAnInterstitialAndClearsThePacingAfterIt()
+    {
+        var results = _game.Scene.CreateObject("Results").AddComponent<FakeResults>();
+        Loaded();
+        Adverts.ShowRewardedAdToSizeUp();
+        _game.StepSeconds(5.2f);
+
+        Assert.Equal(1, results.Rewards);
+        // The window's own interstitial request set the pacing to 30; the second clear undid it.
+        Assert.Equal(InterstitialsManager.PacingSeconds, results.TimerSeenInReward);
+        Assert.True(InterstitialsManager.Instance!.timer <= 0f);
+        Assert.Empty(_game.Named("show_interstitial"));
+        Assert.Single(_game.Named("Video_start size_up"));
+        Assert.Single(_game.Named("VideoTotal"));
+    }
+
+    [Fact]
+    public void TheFirstLoadedVideoTurnsStartBiggerLiveOnAStartScreenAlreadyOpen()
+    {
+        var offer = _game.Scene.CreateObject("StartScreen").AddComponent<FakeOffer>();
+        _game.StepSeconds(0.9f);
+        Assert.Equal(0, offer.Activations);
+        _game.StepSeconds(0.3f);
+        Assert.Equal(1, offer.Activations);
+    }
+
+    [Fact]
+    public void FailedLoadsAreRetriedThreeSecondsLater()
+    {
+        using var game = new GameHarness(ads: new AdSettings { Mode = AdFillMode.Flaky, LoadDelaySeconds = 1f });
+        game.StepSeconds(1.2f);
+        Assert.False(AdvertisementManager.Instance!.IsVideoAvailable()); // the first load failed
+        game.StepSeconds(3.7f);
+        Assert.False(AdvertisementManager.Instance.IsVideoAvailable()); // retried at 4 s, still loading
+        game.StepSeconds(0.3f);
+        Assert.True(AdvertisementManager.Instance.IsVideoAvailable());
+    }
+
+    private sealed class FakeResults : Component, ISizeUpReward
+    {
+        public int Rewards;
+        public float TimerSeenInReward;
+
+        public void WatchReward()
+        {
+            Rewards++;
+            // As if the window asked for an interstitial while paying out.
+            InterstitialsManager.Instance!.timer = InterstitialsManager.PacingSeconds;
+            TimerSeenInReward = InterstitialsManager.Instance.timer;
+        }
+    }
+
+    private sealed class FakeOffer : Component, IStartBiggerOffer
+    {
+        public int Activations;
+
+        public void ActivateStartBiggerBtn() => Activations++;
+    }
+
+    private sealed class Counter(Action count) : Flotilla.Gameplay.Core.IGameEventListener<Flotilla.Gameplay.Core.Void>
+    {
+        public void OnEventRaised(Flotilla.Gameplay.Core.Void obj) => count();
+    }
+}

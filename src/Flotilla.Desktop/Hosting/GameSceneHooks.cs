@@ -26,7 +26,16 @@ internal static class GameSceneHooks
         report["playerPlatforms"] = player?.GetPlayerPower() ?? 0;
         report["score"] = state?.CurrentScore ?? 0;
         report["bestScore"] = state?.BestScore ?? 0;
+        if (Tally(scene) is not { } tally) return;
+        report["levelsWon"] = tally.LevelsWon;
+        report["worldsFinished"] = tally.WorldsFinished;
+        report["botsBroken"] = tally.BotsBroken;
+        report["bossesBroken"] = tally.BossesBroken;
+        report["gameOvers"] = tally.GameOvers;
+        report["restarts"] = tally.Restarts;
     }
+
+    private static RoundTally? Tally(Scene scene) => scene.FindFirst<Main>()?.Tally;
 
     private static Player? PlayerShip(Scene scene) =>
         scene.Find("/" + ShipScene.PlayerShipName)?.GetComponent<Player>();

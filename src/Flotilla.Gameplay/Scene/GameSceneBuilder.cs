@@ -26,7 +26,10 @@ public sealed class GameSceneBuilder : ISceneBuilder
         scene.CreateObject(ProjectilesPath.TrimStart('/'));
         BuildPlayground(scene);
         var ships = ShipScene.Build(scene, Assets.Ship);
-        ships.Wire(BuildMain(scene), Assets.PlayerState);
+        var bots = BotScene.Build(scene, Assets.Ship, Assets.Levels);
+        var hud = HudScene.Build(scene);
+        var windows = ResultsScene.Build(scene);
+        GameWiring.Wire(BuildMain(scene), Assets, ships, bots, hud, windows);
     }
 
     private void BuildPlayground(Scene scene)
@@ -53,6 +56,9 @@ public sealed class GameSceneBuilder : ISceneBuilder
         var main = obj.AddComponent<Main>();
         main.PlayerState = Assets.PlayerState;
         main.level = Assets.Levels;
+        main.ScorePerCrewCaught = Tuning.ScorePerCrewCaught;
+        main.ScorePerEnemyShipBroken = Tuning.ScorePerEnemyShipBroken;
+        main.MoneyPerEnemyShipBroken = Tuning.MoneyPerEnemyShipBroken;
         return main;
     }
 }

@@ -20,6 +20,9 @@ public sealed class BotLook : Component
     public Vector2 BotHullSize = Vector2.One;
     public Vector2 BossHullSize = Vector2.One;
 
+    /// <summary>Where the crown sits over the hull, in world units, whichever way the ship heads.</summary>
+    public Vector3 CrownOffset = new(0f, 0.8f, 0f);
+
     /// <summary>Units of shadow beyond the rafts' box on every side.</summary>
     public float ShadowMargin = 1.5f;
 
@@ -35,7 +38,11 @@ public sealed class BotLook : Component
         if (!string.Equals(mShownTag, Tag, StringComparison.Ordinal)) Dress(Tag);
         if (!IsBossLook) return;
         // The crown stays upright as the pilots do, and the shadow follows the ship's size.
-        if (Crown != null) Crown.Transform.Rotation = 0f;
+        if (Crown != null)
+        {
+            Crown.Transform.Rotation = 0f;
+            Crown.Transform.Position = Transform.Position + CrownOffset;
+        }
         if (Shadow != null && mShip != null)
         {
             var bounds = mShip.GetBounds();

@@ -18,5 +18,5 @@ public static partial class Tuning
     /// <summary>The boss's hull outgrows a bot's by half again.</summary>
     public static readonly Vector2 BossHullSize = new(1.9f, 1.6f);
 
-    public const float BossCrownSize = 1.6f;
+    public const float BossCrownSize = 1.3f;
 }

@@ -34,10 +34,10 @@ public sealed class HeadlessTests : IDisposable
         Assert.True(report.GetProperty("allocatedBytesPerFrameLastHalf").GetDouble() >= 0);
         Assert.Equal(0, report.GetProperty("callbackErrors").GetInt32());
         Assert.Equal(0, report.GetProperty("soundsPlayed").GetInt32());
-        // Nearly seven seconds of autoplay gather crew, and the score counts them.
+        // Nearly seven seconds of autoplay gather crew, and the score counts every one taken, rafts lost since included.
         var platforms = report.GetProperty("playerPlatforms").GetInt32();
         Assert.True(platforms >= 5, $"only {platforms} rafts");
-        Assert.Equal(platforms, report.GetProperty("score").GetInt32());
+        Assert.InRange(report.GetProperty("score").GetInt32(), platforms, int.MaxValue);
         var presses = report.GetProperty("autoplayPresses");
         foreach (var button in new[] { "Next", "Continue", "Restart" }) Assert.Equal(0, presses.GetProperty(button).GetInt32());
         Assert.True(File.Exists(Path.Combine(_folder, "headless", "prefs.json")));

@@ -27,6 +27,13 @@ internal static class GameSceneHooks
         report["score"] = state?.CurrentScore ?? 0;
         report["bestScore"] = state?.BestScore ?? 0;
         if (AutoplayDriver.Presser(scene) is { } presser) report["autoplayPresses"] = Counts(presser.Presses);
+        if (Tally(scene) is not { } tally) return;
+        report["levelsWon"] = tally.LevelsWon;
+        report["worldsFinished"] = tally.WorldsFinished;
+        report["botsBroken"] = tally.BotsBroken;
+        report["bossesBroken"] = tally.BossesBroken;
+        report["gameOvers"] = tally.GameOvers;
+        report["restarts"] = tally.Restarts;
     }
 
     private static JsonObject Counts(IReadOnlyDictionary<string, int> counts)
@@ -35,6 +42,8 @@ internal static class GameSceneHooks
         foreach (var (name, count) in counts) json[name] = count;
         return json;
     }
+
+    private static RoundTally? Tally(Scene scene) => scene.FindFirst<Main>()?.Tally;
 
     private static Player? PlayerShip(Scene scene) =>
         scene.Find("/" + ShipScene.PlayerShipName)?.GetComponent<Player>();

@@ -23,4 +23,7 @@ public static class Layers
     public const int Wall = 14;
 
     public const int Obstacle = 15;
+
+    /// <summary>A bot's field of view: it feels hulls and rafts only.</summary>
+    public const int BotSense = 16;
 }

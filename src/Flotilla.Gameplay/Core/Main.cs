@@ -2,6 +2,7 @@ using System.Numerics;
 using Flotilla.Engine.Scenes;
 using Flotilla.Gameplay.Bots;
 using Flotilla.Gameplay.Ship;
+using Flotilla.Gameplay.UI;
 using Flotilla.Gameplay.World;
 
 namespace Flotilla.Gameplay.Core;
@@ -19,22 +20,36 @@ public sealed class Main : Component
     public const string SessionsCountKey = "SessionsCount";
     private const int CrewCountOfBiggerStart = 25;
     private const int CrewCountOfSizeUp = 15;
+    private const int UsualMaxEnemies = 45;
+    private const float BossCountDown = 15f;
 
     public readonly SceneEvent OnGameLoaded = new();
     public PlayerState? PlayerState;
     public Player? Player;
     public Levels? level;
     public CollectableCrew[] crews = [];
+    public ResultsWindow? results;
+    public int ScorePerCrewCaught;
+    public int ScorePerEnemyShipBroken;
+    public int MoneyPerEnemyShipBroken;
+
+    /// <summary>The run's counts, kept for the run report.</summary>
+    public RoundTally? Tally;
+
+    /// <summary>Just before the scene reloads.</summary>
+    public readonly SceneEvent OnRestart = new();
 
     /// <summary>Game overs so far; read from the preference store by every new scene.</summary>
     public static int SessionsCount;
 
+    private BotsSpawner? _botsSpawner;
     private PlaygroundGenerator? _playgroundGenerator;
     private UpgradesGenerator? _upgradesGenerator;
     private PauseDetector? _pauseDetector;
     private Vector3 mMapMin;
     private Vector3 mMapMax;
     private BotPumper? mBotPumper;
+    private ServiceStorage? mServiceStorage;
 
     public Vector3 MapMin => mMapMin;
 
@@ -48,6 +63,7 @@ public sealed class Main : Component
         Scene.Physics.AutoSyncTransforms = false;
         Scene.Physics.ReuseCollisionCallbacks = true;
         _pauseDetector = GetComponent<PauseDetector>();
+        _botsSpawner = Scene.FindFirst<BotsSpawner>();
         _playgroundGenerator = Scene.FindFirst<PlaygroundGenerator>();
         _upgradesGenerator = Scene.FindFirst<UpgradesGenerator>();
         BuildStorage();
@@ -78,10 +94,20 @@ public sealed class Main : Component
             _upgradesGenerator.SetBotPumper(mBotPumper);
             _upgradesGenerator.Generate();
         }
+        if (_botsSpawner != null)
+        {
+            _botsSpawner.Initialize(mMapMin, mMapMax, UsualMaxEnemies);
+            _botsSpawner.SetBotPumper(mBotPumper);
+            _botsSpawner.ResetLevel();
+            _botsSpawner.SetLevel();
+        }
         if (Player == null || level == null) return;
         Player.maxShipSize = level.GetPlayerMaxShipSize();
         StartSize(level.GetPlayerStartingShipSize());
         Player.ContinueMoving();
+        if (_botsSpawner == null) return;
+        _botsSpawner.SetBots();
+        _botsSpawner.SpawnBoss(BossCountDown);
     }
 
     /// <summary>Lays out the battle-royale field: every pick-up goes on the map, none to a reserve.</summary>
@@ -129,6 +155,7 @@ public sealed class Main : Component
         if (Player == null) return;
         Player.SceneObject.SetActive(true);
         Player.ResetPosition();
+        if (results != null) results.isPlayerDead = false;
         StartSize(CrewCountAfterRevive);
     }
 
@@ -140,14 +167,41 @@ public sealed class Main : Component
             ReleaseCrew(Player);
             Player.SceneObject.SetActive(false);
         }
+        _botsSpawner?.ClearProjectiles();
+        _botsSpawner?.ResetHuntTimers();
+        results?.OnPlayerDied();
         SessionsCount++;
         Scene.Preferences.SetInt(SessionsCountKey, SessionsCount);
     }
 
     /// <summary>Rebuilds the scene at the end of the frame; the data assets carry over.</summary>
-    public void RestartGame() => Scene.Reload();
+    public void RestartGame()
+    {
+        OnRestart.Invoke();
+        Scene.Reload();
+    }
 
     public void AddScore(int value) => PlayerState?.AddScore(value);
+
+    /// <summary>A crew pick-up taken by the player's ship.</summary>
+    public void CrewCaught(CollectableCrew crew) => AddScore(ScorePerCrewCaught);
+
+    /// <summary>An enemy hull broken by the player's cannonballs: score and money.</summary>
+    public void EnemyShipBroken()
+    {
+        AddScore(ScorePerEnemyShipBroken);
+        PlayerState?.AddMoney(MoneyPerEnemyShipBroken);
+    }
+
+    /// <summary>
+    /// Writes the player record and flushes the preference store, so the level keys written since are
+    /// on disk too: a lost round, a level won or a world finished is never lost with a crash.
+    /// </summary>
+    public void SaveProgress()
+    {
+        if (mServiceStorage != null) mServiceStorage.Save();
+        else Scene.Preferences.Flush();
+    }
 
     public void PlayerCrewUpgraded(Crew crew)
     {
@@ -170,8 +224,8 @@ public sealed class Main : Component
     {
         if (_pauseDetector == null || PlayerState == null) return;
         var storage = new PreferenceStorage(Scene.Preferences, Scene.Log);
-        var serviceStorage = new ServiceStorage(_pauseDetector);
-        serviceStorage.Add(StorageItem<PlayerModel>.Prepare(PlayerState, storage));
-        serviceStorage.Initialize();
+        mServiceStorage = new ServiceStorage(_pauseDetector);
+        mServiceStorage.Add(StorageItem<PlayerModel>.Prepare(PlayerState, storage));
+        mServiceStorage.Initialize();
     }
 }

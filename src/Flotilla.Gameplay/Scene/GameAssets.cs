@@ -27,6 +27,9 @@ public sealed class GameAssets
 
     public ShipAssets Ship { get; } = new();
 
+    /// <summary>The run's counts for the report; restarts included, as it outlives the reloads.</summary>
+    public RoundTally Tally { get; } = new();
+
     /// <param name="scene">The scene the game runs in; it lives as long as the app.</param>
     public static GameAssets Create(Scene scene) =>
         new(new PlayerState(), new Levels(scene, Tuning.LevelTable()), CreatePlaygroundTiles());

@@ -30,8 +30,11 @@ public sealed class GameSceneBuilder : ISceneBuilder
         scene.CreateObject(ProjectilesPath.TrimStart('/'));
         BuildPlayground(scene);
         var ships = ShipScene.Build(scene, Assets.Ship);
+        var bots = BotScene.Build(scene, Assets.Ship, Assets.Levels);
+        var hud = HudScene.Build(scene);
+        var windows = ResultsScene.Build(scene);
         var main = BuildMain(scene);
-        ships.Wire(main, Assets.PlayerState);
+        GameWiring.Wire(main, Assets, ships, bots, hud, windows);
         ServiceScene.Build(scene, mServiceAssets, main);
     }
 
@@ -59,6 +62,9 @@ public sealed class GameSceneBuilder : ISceneBuilder
         var main = obj.AddComponent<Main>();
         main.PlayerState = Assets.PlayerState;
         main.level = Assets.Levels;
+        main.ScorePerCrewCaught = Tuning.ScorePerCrewCaught;
+        main.ScorePerEnemyShipBroken = Tuning.ScorePerEnemyShipBroken;
+        main.MoneyPerEnemyShipBroken = Tuning.MoneyPerEnemyShipBroken;
         return main;
     }
 }

@@ -15,8 +15,8 @@ public sealed class ShipAssets
     {
         CrewTile = new PlatformTile { Platform = ShipTemplates.PlatformTemplate() };
         ProjectileTemplate = ShipTemplates.ProjectileTemplate(this);
-        BotShipTemplate = ShipTemplates.ShipTemplate(this, Tags.Bot, ShipSprites.BotHull);
-        BossShipTemplate = ShipTemplates.ShipTemplate(this, Tags.Boss, ShipSprites.BossHull);
+        BotShipTemplate = BotTemplates.BotShip(this);
+        BrainTemplate = BotTemplates.Brain(PlayerDetected);
         CrewKinds = new CollectableCrew[Tuning.CrewKinds.Length];
         for (var i = 0; i < CrewKinds.Length; i++)
         {
@@ -44,12 +44,16 @@ public sealed class ShipAssets
     public CrewCaughtEvent CrewCaught { get; } = new();
     public Vector3Event ProjectileHit { get; } = new();
     public BoolEvent SpeedUpButtonStateChanged { get; } = new();
+
+    /// <summary>Raised by a bot's brain with its own ship when it first sees the player's.</summary>
+    public PlayerEvent PlayerDetected { get; } = new();
     public PlatformTile CrewTile { get; }
     public Template ProjectileTemplate { get; }
 
-    /// <summary>Bare ships for the spawner's pools; it gives them their brains and crew.</summary>
+    /// <summary>The bare ship of the spawner's pool, bots and the boss alike; the spawner gives it its brain and crew.</summary>
     public Template BotShipTemplate { get; }
-    public Template BossShipTemplate { get; }
+    public Template BrainTemplate { get; }
+    public Template BurstTemplate { get; } = BotTemplates.Burst();
     public Template HitFxTemplate { get; } = ShipTemplates.HitFxTemplate();
     public Template CrewPickupTemplate { get; } = PickupTemplates.CrewPickupTemplate();
 }

@@ -33,7 +33,7 @@ public sealed class ShipScene
     public RoundStartShortcut Start { get; private set; } = null!;
     public Camera Camera { get; private set; } = null!;
 
-    /// <summary>Builds the parts; <see cref="Wire"/> connects them once the game controller exists.</summary>
+    /// <summary>Builds the parts; <see cref="GameWiring"/> connects them once the game controller exists.</summary>
     public static ShipScene Build(EngineScene scene, ShipAssets assets)
     {
         var parts = new ShipScene(assets);
@@ -44,43 +44,6 @@ public sealed class ShipScene
         parts.BuildCamera(scene);
         parts.BuildControls(scene);
         return parts;
-    }
-
-    public void Wire(Main main, PlayerState playerState)
-    {
-        main.Player = Player;
-        main.crews = Assets.CrewKinds;
-        Start.Main = main;
-        Player.OnCrewUpgraded.AddListener(main.PlayerCrewUpgraded);
-        Player.OnShipBroken.AddListener(_ => main.GameOver());
-        Player.OnEnemyShipBroken.AddListener(() =>
-        {
-            main.AddScore(Tuning.ScorePerEnemyShipBroken);
-            playerState.AddMoney(Tuning.MoneyPerEnemyShipBroken);
-        });
-
-        var listeners = Player.Scene.CreateObject("ShipListeners");
-        var died = listeners.AddComponent(new CrewDiedListener { GameEvent = Assets.CrewDied });
-        died.SceneEventResponse.AddListener(Upgrades.TryGenerateOrPowerUpBots);
-        var caught = listeners.AddComponent(new CrewCaughtListener { GameEvent = Assets.CrewCaught });
-        caught.SceneEventResponse.AddListener(_ =>
-        {
-            Upgrades.UpgradeCaught();
-            main.AddScore(Tuning.ScorePerCrewCaught);
-        });
-        var hits = listeners.AddComponent(new Vector3EventListener { GameEvent = Assets.ProjectileHit });
-        hits.SceneEventResponse.AddListener(HitFx.SpawnOne);
-        WireSounds(listeners.AddComponent<GameSounds>(), caught);
-    }
-
-    private void WireSounds(GameSounds sounds, CrewCaughtListener caught)
-    {
-        caught.SceneEventResponse.AddListener(sounds.CrewCaught);
-        Player.OnGunsFired.AddListener(sounds.GunsFired);
-        Player.OnCrewDied.AddListener(sounds.RaftLost);
-        Player.OnEnemyShipBroken.AddListener(sounds.EnemyShipBroken);
-        Player.OnShipBroken.AddListener(sounds.ShipBroken);
-        Start.OnRoundStarted.AddListener(sounds.RoundStarted);
     }
 
     /// <summary>Pairs nothing in the game reacts to never reach a shape test.</summary>

@@ -7,6 +7,9 @@ public static class ShipSprites
     public const string PlayerHull = "ship/hull";
     public const string BotHull = "ship/hull-bot";
     public const string BossHull = "ship/hull-boss";
+    public const string Crown = "ship/crown";
+    public const string Shadow = "disc";
+    public const string Burst = "fx/splash";
     public const string Cannonball = "projectile";
     public const string HitPop = "fx/hit";
     public const string LifeRing = "pickup/lifering";

@@ -29,7 +29,7 @@ public static class ShipTemplates
 
     public static Template HitFxTemplate() => new("HitFx", BuildHitFx);
 
-    private static void BuildShip(SceneObject root, ShipAssets assets, string tag, string hullSprite)
+    internal static void BuildShip(SceneObject root, ShipAssets assets, string tag, string hullSprite)
     {
         var scene = root.Scene;
         root.Tag = tag;

@@ -14,6 +14,7 @@ public sealed class UpgradesGenerator : Component
 {
     public const float MinBorderOffset = 1f;
     private const int CrewBombKinds = 4;
+    private const float AdriftScatter = 2f;
 
     public CollectableCrew[] mUpgrades = [];
     public Template mExampleItem = null!;
@@ -88,6 +89,16 @@ public sealed class UpgradesGenerator : Component
         var item = mFactory.GetOne();
         item.Initialize(collectable, Vector3Helper.InArea(position, mMinVector3, mMaxVector3));
         item.SetTarget(player?.Transform);
+    }
+
+    /// <summary>A crew member set adrift near <paramref name="position"/> (a wreck's): it floats where it lands, homing on no one.</summary>
+    public void GenerateAdrift(CollectableCrew collectable, Vector3 position)
+    {
+        if (mCurrentUpgradesCount >= mMaxUpgradesCount) return;
+        mCurrentUpgradesCount++;
+        var scatter = new Vector3(Scene.Random.Range(-AdriftScatter, AdriftScatter), Scene.Random.Range(-AdriftScatter, AdriftScatter), 0f);
+        var at = new Vector3(position.X + scatter.X, position.Y + scatter.Y, mMinVector3.Z);
+        mFactory.GetOne().Initialize(collectable, Vector3Helper.InArea(at, mMinVector3, mMaxVector3));
     }
 
     public void GenerateAtPosition(Vector3 position, int count)

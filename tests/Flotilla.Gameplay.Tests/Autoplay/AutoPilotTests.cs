@@ -26,8 +26,8 @@ public sealed class AutoPilotTests
     /// <summary>An enemy ship from the scene's own template for its tag, lying still at <paramref name="at"/>.</summary>
     private static Player Enemy(GameHarness game, string tag, Vector3 at)
     {
-        var template = tag == Tags.Boss ? game.Assets.Ship.BossShipTemplate : game.Assets.Ship.BotShipTemplate;
-        var ship = game.Scene.Instantiate(template).GetComponent<Player>()!;
+        var ship = game.Scene.Instantiate(game.Assets.Ship.BotShipTemplate).GetComponent<Player>()!;
+        ship.SceneObject.Tag = tag;
         ship.Initialize(at, 0f);
         ship.StopMoving();
         return ship;

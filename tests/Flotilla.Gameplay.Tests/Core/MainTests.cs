@@ -208,6 +208,7 @@ public sealed class MainTests : IDisposable
         {
             g.Step();
             g.Main.StartGame();
+            g.Main.AddCrew(20);
             var queued = g.Main.BotPumper!.availableCrew.Count;
             g.Main.SizeUp();
             Assert.Equal((15, queued - 15), (ShipOf(g).GetPlayerPower(), g.Main.BotPumper.availableCrew.Count));

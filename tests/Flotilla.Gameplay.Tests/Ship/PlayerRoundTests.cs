@@ -2,6 +2,7 @@ using System.Numerics;
 using Flotilla.Engine.Input;
 using Flotilla.Engine.Rendering;
 using Flotilla.Engine.Tilemaps;
+using Flotilla.Gameplay.Bots;
 using Flotilla.Gameplay.Core;
 using Flotilla.Gameplay.Ship;
 using Flotilla.Gameplay.Tests.Harness;
@@ -32,7 +33,11 @@ public sealed class PlayerRoundTests : IDisposable
         Assert.True(Player.MovementEnabled);
         Assert.Equal(Levels.DefaultMaxShipSize, Player.maxShipSize);
         Assert.Equal(0, Player.GetPlayerPower());
-        Assert.Equal(25, Main.BotPumper!.availableCrew.Count);
+        // The generator's first 25 went to the reserve, which the level's bots then refilled and took for themselves.
+        var spawner = Main.Scene.FindFirst<BotsSpawner>()!;
+        Assert.Equal(spawner.botCount, spawner.AlreadySpawned.Count);
+        Assert.All(spawner.AlreadySpawned, bot => Assert.Equal(spawner.botCrewAmount, bot.GetPlayerPower()));
+        Assert.Empty(Main.BotPumper!.availableCrew);
         Assert.Equal(Upgrades.MaxUpgradesCount - 25, Upgrades.CurrentUpgradesCount);
     }
 
@@ -49,14 +54,12 @@ public sealed class PlayerRoundTests : IDisposable
     }
 
     [Fact]
-    public void A_bigger_start_hands_the_ship_twenty_five_crew_from_the_head_of_the_reserve()
+    public void A_bigger_start_hands_the_ship_twenty_five_crew_from_the_reserve()
     {
         Main.StartBigger();
 
         Assert.Equal(25, Player.GetPlayerPower());
-        // The generator queued its first 25 kinds before the bought ones: those come out first.
-        Assert.Equal(Main.crews[0], Player.GetCrew()[0]);
-        Assert.Equal(25, Main.BotPumper!.availableCrew.Count);
+        Assert.Empty(Main.BotPumper!.availableCrew);
         Assert.Equal(25 + 25 / 2, Main.BotPumper.AmountCrewsNeeded);
     }
 
@@ -64,6 +67,7 @@ public sealed class PlayerRoundTests : IDisposable
     public void SizeUp_grants_at_most_fifteen_and_only_what_the_reserve_holds()
     {
         Main.StartGame();
+        Main.AddCrew(20);
         Main.SizeUp();
         Assert.Equal(15, Player.GetPlayerPower());
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Flotilla.Engine.Input;
+using Flotilla.Gameplay.Bots;
 using Flotilla.Gameplay.Core;
 using Flotilla.Gameplay.Ship;
 using Flotilla.Gameplay.Tests.Harness;
@@ -40,12 +41,17 @@ public sealed class PlaythroughTests
         using var game = new GameHarness(seed: 7);
         var taken = new Recorder<CollectableCrew>();
         game.Assets.Ship.CrewCaught.RegisterListener(taken);
+        var enemiesBroken = 0;
+        var adrift = 0;
         game.Step();
         game.Input.SetKey(Key.Enter, true);
         game.Step();
         game.Input.SetKey(Key.Enter, false);
         var player = game.Scene.FindWithTag(Tags.Player)!.GetComponent<Player>()!;
         Assert.True(player.MovementEnabled);
+        // Auto-fire breaks bots on the way: each is worth ten, and sets its crew adrift.
+        player.OnEnemyShipBroken.AddListener(() => enemiesBroken++);
+        game.Scene.FindFirst<BotsSpawner>()!.OnBotDied.AddListener(bot => adrift += bot.GetPlayerPower());
 
         // Well under the size cap, where every pick-up taken must still join.
         for (var frame = 0; frame < 900 && taken.Raised.Count < Levels.DefaultMaxShipSize / 2; frame++)
@@ -59,8 +65,8 @@ public sealed class PlaythroughTests
         Assert.True(taken.Raised.Count >= 8, $"only {taken.Raised.Count} pick-ups taken");
         Assert.Equal(taken.Raised.Count, player.GetPlayerPower());
         Assert.Equal(taken.Raised, player.GetCrew());
-        Assert.Equal(taken.Raised.Count, game.Assets.PlayerState.CurrentScore);
+        Assert.Equal(taken.Raised.Count + 10 * enemiesBroken, game.Assets.PlayerState.CurrentScore);
         var generator = game.Scene.FindFirst<UpgradesGenerator>()!;
-        Assert.Equal(generator.MaxUpgradesCount - 25 - taken.Raised.Count, generator.CurrentUpgradesCount);
+        Assert.Equal(generator.MaxUpgradesCount - 25 - taken.Raised.Count + adrift, generator.CurrentUpgradesCount);
     }
 }

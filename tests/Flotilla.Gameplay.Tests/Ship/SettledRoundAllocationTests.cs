@@ -1,3 +1,4 @@
+using Flotilla.Gameplay.Bots;
 using Flotilla.Gameplay.Core;
 using Flotilla.Gameplay.Scenes;
 using Flotilla.Gameplay.Ship;
@@ -20,6 +21,8 @@ public sealed class SettledRoundAllocationTests
     public void A_settled_round_at_the_size_cap_with_every_gun_firing_allocates_nothing_per_frame(int seed)
     {
         using var game = new GameHarness(seed);
+        // No bots: ships breaking and crew set free make new objects; the fighting round is measured by the bench.
+        game.Scene.Destroy(game.Scene.FindFirst<BotsSpawner>()!.SceneObject);
         game.Scene.FindFirst<RoundStartShortcut>()!.StartAtOnce = true;
         var player = game.Scene.FindWithTag(Tags.Player)!.GetComponent<Player>()!;
         AutoplayDriver.Attach(game.Scene);

@@ -33,7 +33,8 @@ public sealed class ServiceStorage : IEnumerable<IStorable>
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
-    private void Save()
+    /// <summary>Writes every item; each write flushes the store.</summary>
+    public void Save()
     {
         for (var i = 0; i < mStorageables.Count; i++) mStorageables[i].Save();
     }

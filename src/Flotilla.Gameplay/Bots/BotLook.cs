@@ -1,0 +1,67 @@
+using System.Numerics;
+using Flotilla.Engine.Rendering;
+using Flotilla.Engine.Scenes;
+using Flotilla.Gameplay.Core;
+using Flotilla.Gameplay.Ship;
+
+namespace Flotilla.Gameplay.Bots;
+
+/// <summary>
+/// Dresses a pooled ship for what the spawner made of it: a bot's red hull, or the boss's dark, larger
+/// hull with an upright crown and a shadow round its rafts, so the boss is never mistaken for a bot.
+/// </summary>
+public sealed class BotLook : Component
+{
+    public SpriteRenderer? Hull;
+    public SceneObject? Crown;
+    public SpriteRenderer? Shadow;
+    public string BotHullSprite = string.Empty;
+    public string BossHullSprite = string.Empty;
+    public Vector2 BotHullSize = Vector2.One;
+    public Vector2 BossHullSize = Vector2.One;
+
+    /// <summary>Where the crown sits over the hull, in world units, whichever way the ship heads.</summary>
+    public Vector3 CrownOffset = new(0f, 0.8f, 0f);
+
+    /// <summary>Units of shadow beyond the rafts' box on every side.</summary>
+    public float ShadowMargin = 1.5f;
+
+    private Player? mShip;
+    private string? mShownTag;
+
+    public bool IsBossLook => mShownTag == Tags.Boss;
+
+    protected override void Awake() => mShip = GetComponent<Player>();
+
+    protected override void LateUpdate()
+    {
+        if (!string.Equals(mShownTag, Tag, StringComparison.Ordinal)) Dress(Tag);
+        if (!IsBossLook) return;
+        // The crown stays upright as the pilots do, and the shadow follows the ship's size.
+        if (Crown != null)
+        {
+            Crown.Transform.Rotation = 0f;
+            Crown.Transform.Position = Transform.Position + CrownOffset;
+        }
+        if (Shadow != null && mShip != null)
+        {
+            var bounds = mShip.GetBounds();
+            var extent = MathF.Max(MathF.Max(-bounds.Min.X, bounds.Max.X), MathF.Max(-bounds.Min.Y, bounds.Max.Y));
+            var side = 2f * (extent + 0.5f + ShadowMargin);
+            Shadow.Size = new Vector2(side, side);
+        }
+    }
+
+    private void Dress(string tag)
+    {
+        mShownTag = tag;
+        var boss = tag == Tags.Boss;
+        if (Hull != null)
+        {
+            Hull.Sprite = boss ? BossHullSprite : BotHullSprite;
+            Hull.Size = boss ? BossHullSize : BotHullSize;
+        }
+        Crown?.SetActive(boss);
+        Shadow?.SceneObject.SetActive(boss);
+    }
+}

@@ -1,0 +1,22 @@
+using Flotilla.Engine.Scenes;
+using Flotilla.Gameplay.Ship;
+using Flotilla.Gameplay.World;
+
+namespace Flotilla.Gameplay.Bots;
+
+/// <summary>A bot or the boss breaking: a burst where it was, and its crew set adrift around the wreck.</summary>
+public sealed class BotWreck : Component
+{
+    public HitFxGenerator? Burst;
+    public UpgradesGenerator? Upgrades;
+
+    /// <summary>Runs before the spawner clears the ship, so its crew and place are still there.</summary>
+    public void ShipBroken(Player ship)
+    {
+        var position = ship.Transform.Position;
+        Burst?.SpawnOne(position);
+        if (Upgrades == null) return;
+        var crew = ship.GetCrew();
+        for (var i = 0; i < crew.Count; i++) Upgrades.GenerateAdrift(crew[i], position);
+    }
+}

@@ -1,0 +1,261 @@
+using System.Collections;
+using System.Numerics;
+using Flotilla.Engine.Routines;
+using Flotilla.Engine.Scenes;
+using Flotilla.Gameplay.Core;
+using Flotilla.Gameplay.Ship;
+using Flotilla.Gameplay.UI;
+using Flotilla.Gameplay.World;
+
+namespace Flotilla.Gameplay.Bots;
+
+/// <summary>
+/// Places bots and the boss in the arena away from the player, feeds them crew from the pumper's
+/// reserve, counts down to the boss and runs its cycle: when the boss breaks every bot breaks with it,
+/// and the results window opens a moment later.
+/// </summary>
+public sealed class BotsSpawner : Component
+{
+    public const float SpawnBoxInset = 10f;
+    public const float MinDistanceToPlayer = 15f;
+    public const int BotShipSize = 120;
+    public const float ResultsDelay = 1.5f;
+
+    public UIController? uiController;
+    public Template BotTemplate = null!;
+    public Template AITemplate = null!;
+    public Levels? level;
+    public readonly OnBotDied OnBotDied = new();
+    public CollectableCrew[] crews = [];
+    public Player? player;
+    public BossPointer? pointer;
+
+    private int _maxEnemiesCount;
+    private Timer? _timer;
+    private Vector3 _mapMin;
+    private Vector3 _mapMax;
+    private bool _isInitialized;
+    private readonly ObjectFactory<Player> _botFactory = new();
+    private readonly List<Player> _alreadySpawned = new();
+    private readonly List<SceneObject> mBotObjects = new();
+    private readonly List<SceneObject> mProjectiles = new();
+    private readonly List<BotAI> mBrains = new();
+    private readonly WaitForSeconds mResultsWait = new(ResultsDelay);
+    private Action<Player>? mShipBroken;
+    private bool _isPaused;
+    private BotPumper? _botPumper;
+
+    public int botCount;
+    public int botCrewAmount;
+    public int bossCrewAmount;
+
+    public int MaxEnemiesCount => _maxEnemiesCount;
+    public bool IsPaused
+    {
+        get => _isPaused;
+        set => _isPaused = value;
+    }
+    public BotPumper? BotPumper => _botPumper;
+    public IReadOnlyList<Player> AlreadySpawned => _alreadySpawned;
+    public Timer? Timer => _timer;
+    public Vector3 SpawnMin => _mapMin;
+    public Vector3 SpawnMax => _mapMax;
+
+    protected override void Awake() => mShipBroken = ShipBroken;
+
+    protected override void Start() => _botFactory.Init(BotTemplate, Transform);
+
+    protected override void Update()
+    {
+        if (!_isInitialized || !CheckSpawnPossibility() || _isPaused || _timer == null) return;
+        _timer.Tick(Scene.Time.DeltaTime);
+    }
+
+    public void Initialize(Vector3 mapMin, Vector3 mapMax, int maxEnemies)
+    {
+        var inset = new Vector3(SpawnBoxInset);
+        _mapMin = mapMin + inset;
+        _mapMax = mapMax - inset;
+        _isInitialized = true;
+        _maxEnemiesCount = maxEnemies;
+    }
+
+    public void SetBotPumper(BotPumper? botPumper) => _botPumper = botPumper;
+
+    public void ResetLevel()
+    {
+        if (level != null) level.levelCount = 0;
+    }
+
+    public void SetLevel()
+    {
+        if (level == null) return;
+        level.SetValues();
+        botCount = level.botCount;
+        botCrewAmount = level.botCrewAmount;
+        bossCrewAmount = level.bossCrewAmount;
+    }
+
+    public void SetBots()
+    {
+        ClearCrew();
+        AddCrew(botCount * botCrewAmount);
+        for (var i = 0; i < botCount; i++) StartRoutine(SpawnBot(botCrewAmount, Tags.Bot));
+    }
+
+    public void SpawnBoss(float countDown)
+    {
+        _timer = new Timer(countDown);
+        _timer.OnTimerEnds += OnTimerEndsSpawnBoss;
+    }
+
+    public void SetBoss()
+    {
+        ClearCrew();
+        AddCrew(bossCrewAmount);
+        StartRoutine(SpawnBot(bossCrewAmount, Tags.Boss));
+    }
+
+    public void SpawnAll()
+    {
+        for (var i = 0; i < _maxEnemiesCount; i++) SpawnOne();
+        _isPaused = true;
+    }
+
+    public void SpawnWithInterval(float spawnInterval)
+    {
+        _timer = new Timer(spawnInterval);
+        _timer.OnTimerEnds += OnTimerEnds;
+    }
+
+    /// <summary>Places one pooled ship at a random point of the spawn box at least 15 units from the player.</summary>
+    public Player SpawnOne()
+    {
+        var ship = _botFactory.GetOne();
+        ship.Initialize(SpawnPoint(), 0f);
+        ship.OnShipBroken.AddListener(mShipBroken!);
+        if (ship.GetComponentInChildren<BotAI>(true) == null)
+        {
+            var brain = Scene.Instantiate(AITemplate, ship.Transform).GetComponent<BotAI>();
+            if (brain != null)
+            {
+                brain.Initialize(ship);
+                ship.AIJoystick = brain.Joystick;
+            }
+        }
+        _alreadySpawned.Add(ship);
+        return ship;
+    }
+
+    public IEnumerator SpawnBot(int crewAmount, string tag)
+    {
+        var ship = SpawnOne();
+        ship.maxShipSize = BotShipSize;
+        ship.SceneObject.Tag = tag;
+        yield return new WaitUntil(() => ship.ReadyForUpgrade);
+        _botPumper?.PumpPlayer(ship, crewAmount);
+    }
+
+    public IEnumerator SpawnAndPump()
+    {
+        var ship = SpawnOne();
+        yield return new WaitUntil(() => ship.ReadyForUpgrade);
+        if (_botPumper != null && _botPumper.NeedToPowerUp) _botPumper.Pump(ship);
+    }
+
+    public void ShipBroken(Player ship)
+    {
+        OnBotDied.Invoke(ship);
+        ship.OnShipBroken.RemoveAllListeners();
+        ship.Reset();
+        ship.isDead = true;
+        ship.SceneObject.SetActive(false);
+        _alreadySpawned.Remove(ship);
+        if (!ship.CompareTag(Tags.Boss)) return;
+        BreakBotShips();
+        StartRoutine(OnBossDied());
+    }
+
+    public void BreakBotShips()
+    {
+        Scene.FindAllWithTag(Tags.Bot, mBotObjects);
+        for (var i = 0; i < mBotObjects.Count; i++)
+        {
+            var bot = mBotObjects[i].GetComponent<Player>();
+            if (bot != null) ShipBroken(bot);
+        }
+        mBotObjects.Clear();
+    }
+
+    public IEnumerator OnBossDied()
+    {
+        ClearProjectiles();
+        yield return mResultsWait;
+        uiController?.ResultsWindow?.ShowResults();
+        if (level != null)
+        {
+            level.levelCount++;
+            level.SetValues();
+        }
+        pointer?.SetPointer(false);
+        Reset();
+    }
+
+    /// <summary>Takes every bot still out of play; each raises <see cref="OnBotDied"/> with an empty crew.</summary>
+    public void Reset()
+    {
+        _isPaused = true;
+        for (var i = _alreadySpawned.Count - 1; i >= 0; i--)
+        {
+            // Earlier removals may have shortened the list under the walk.
+            if (i < _alreadySpawned.Count) _alreadySpawned[i].ForceRemove();
+        }
+        _isPaused = false;
+    }
+
+    public void ClearProjectiles()
+    {
+        Scene.FindAllWithTag(Tags.Projectile, mProjectiles);
+        for (var i = 0; i < mProjectiles.Count; i++) mProjectiles[i].SetActive(false);
+        mProjectiles.Clear();
+    }
+
+    public void ResetHuntTimers()
+    {
+        Scene.FindAll(mBrains);
+        for (var i = 0; i < mBrains.Count; i++) mBrains[i].ResetHuntTimer();
+        mBrains.Clear();
+    }
+
+    public void ClearCrew() => _botPumper?.availableCrew.Clear();
+
+    public void AddCrew(int crewAmount)
+    {
+        if (_botPumper == null || crews.Length == 0) return;
+        for (var i = 0; i < crewAmount; i++) _botPumper.AddCrew(crews[Scene.Random.Range(0, crews.Length)]);
+    }
+
+    public bool CheckSpawnPossibility() => _alreadySpawned.Count < _maxEnemiesCount;
+
+    private void OnTimerEndsSpawnBoss()
+    {
+        SetBoss();
+        _timer!.OnTimerEnds -= OnTimerEndsSpawnBoss;
+    }
+
+    private void OnTimerEnds()
+    {
+        StartRoutine(SpawnAndPump());
+        _timer?.Reset();
+    }
+
+    private Vector3 SpawnPoint()
+    {
+        var from = player?.Transform.Position;
+        while (true)
+        {
+            var point = Vector3Helper.Random(Scene.Random, _mapMin, _mapMax);
+            if (from == null || Vector3.Distance(point, from.Value) >= MinDistanceToPlayer) return point;
+        }
+    }
+}

@@ -1,0 +1,32 @@
+using Flotilla.Gameplay.Ship;
+
+namespace Flotilla.Gameplay.Core;
+
+/// <summary>
+/// What happened in this run of the app, for the run report: levels won, worlds finished, ships
+/// broken, rounds lost and restarts. A data asset, so the counts carry over the scene's reloads.
+/// </summary>
+public sealed class RoundTally
+{
+    public int LevelsWon { get; private set; }
+    public int WorldsFinished { get; private set; }
+    public int BotsBroken { get; private set; }
+    public int BossesBroken { get; private set; }
+    public int GameOvers { get; private set; }
+    public int Restarts { get; private set; }
+
+    public void LevelWon() => LevelsWon++;
+
+    public void WorldFinished() => WorldsFinished++;
+
+    /// <summary>A bot or the boss taken out of play.</summary>
+    public void ShipBroken(Player ship)
+    {
+        if (ship.CompareTag(Tags.Boss)) BossesBroken++;
+        else BotsBroken++;
+    }
+
+    public void GameOver(Player player) => GameOvers++;
+
+    public void Restarted() => Restarts++;
+}

@@ -1,0 +1,46 @@
+using Flotilla.Engine.Physics;
+using Flotilla.Gameplay.Bots;
+using Flotilla.Gameplay.Core;
+using Flotilla.Gameplay.Ship;
+using EngineScene = Flotilla.Engine.Scenes.Scene;
+
+namespace Flotilla.Gameplay.Scenes;
+
+/// <summary>The bots' side of the scene: the spawner with its pool, and the wrecks' bursts and drifting crew.</summary>
+public sealed class BotScene
+{
+    private BotScene()
+    {
+    }
+
+    public BotsSpawner Spawner { get; private set; } = null!;
+    public BotWreck Wreck { get; private set; } = null!;
+
+    public static BotScene Build(EngineScene scene, ShipAssets assets, Levels levels)
+    {
+        CutLayerPairs(scene.Physics);
+        var parts = new BotScene();
+        parts.Spawner = scene.CreateObject("Bots").AddComponent(new BotsSpawner
+        {
+            BotTemplate = assets.BotShipTemplate,
+            AITemplate = assets.BrainTemplate,
+            level = levels,
+            crews = assets.CrewKinds,
+        });
+        var wrecks = scene.CreateObject("BotWrecks");
+        parts.Wreck = wrecks.AddComponent(new BotWreck
+        {
+            Burst = wrecks.AddComponent(new HitFxGenerator { ExampleItem = assets.BurstTemplate }),
+        });
+        return parts;
+    }
+
+    /// <summary>A bot's field of view feels the hulls and rafts it may aim at, nothing else.</summary>
+    public static void CutLayerPairs(PhysicsWorld physics)
+    {
+        for (var layer = 0; layer < 32; layer++)
+        {
+            physics.SetLayerCollision(Layers.BotSense, layer, layer is Layers.Hull or Layers.Platform);
+        }
+    }
+}

@@ -1,0 +1,94 @@
+using Flotilla.Gameplay.Core;
+
+namespace Flotilla.Gameplay.Scenes;
+
+/// <summary>
+/// Every connection of the game scene, in one place: which part's event reaches which part's
+/// operation, and which parts know each other. The builders make the objects; the rules live in the
+/// parts themselves. Connections follow the order of the game's wiring table; rows whose parts are not
+/// built yet have no line, and connections outside the table follow it.
+/// </summary>
+public static class GameWiring
+{
+    public static void Wire(Main main, GameAssets assets, ShipScene ships, BotScene bots, HudScene hud, ResultsScene windows)
+    {
+        References(main, assets, ships, bots, hud, windows);
+        var player = ships.Player;
+        var listeners = player.Scene.CreateObject("Listeners");
+        var sounds = listeners.AddComponent<GameSounds>();
+        var tally = assets.Tally;
+
+        // The start button: a usual round, and the HUD.
+        ships.Start.Main = main;
+        ships.Start.OnRoundStarted.AddListener(windows.UI.StartNewGame);
+        ships.Start.OnRoundStarted.AddListener(sounds.RoundStarted);
+
+        // The player's ship breaking: the game over, saved at once, then the panel of the lost round.
+        player.OnShipBroken.AddListener(_ => main.GameOver());
+        player.OnShipBroken.AddListener(_ => main.SaveProgress());
+        player.OnShipBroken.AddListener(_ => windows.GameOver.Show());
+        player.OnShipBroken.AddListener(tally.GameOver);
+        player.OnShipBroken.AddListener(sounds.ShipBroken);
+
+        // The player's crew growing.
+        player.OnCrewUpgraded.AddListener(main.PlayerCrewUpgraded);
+        player.OnUpgrade.AddListener(windows.Results.AddUpgradeCount);
+
+        // Each crew pick-up the player takes; each lost raft's crew back to the map or the bots' reserve.
+        var caught = listeners.AddComponent(new CrewCaughtListener { GameEvent = assets.Ship.CrewCaught });
+        caught.SceneEventResponse.AddListener(_ => ships.Upgrades.UpgradeCaught());
+        caught.SceneEventResponse.AddListener(main.CrewCaught);
+        caught.SceneEventResponse.AddListener(sounds.CrewCaught);
+        var died = listeners.AddComponent(new CrewDiedListener { GameEvent = assets.Ship.CrewDied });
+        died.SceneEventResponse.AddListener(ships.Upgrades.TryGenerateOrPowerUpBots);
+
+        // Cannonball hits: a splash each.
+        var hits = listeners.AddComponent(new Vector3EventListener { GameEvent = assets.Ship.ProjectileHit });
+        hits.SceneEventResponse.AddListener(ships.HitFx.SpawnOne);
+
+        // A bot that sees the player becomes a candidate for the enemy pointer.
+        var detected = listeners.AddComponent(new PlayerEventListener { GameEvent = assets.Ship.PlayerDetected });
+        detected.SceneEventResponse.AddListener(hud.EnemyPointer.SetEnemy);
+
+        // Outside the table: the player's own fire, wrecks, the end of a level, a world and a run.
+        player.OnEnemyShipBroken.AddListener(main.EnemyShipBroken);
+        player.OnEnemyShipBroken.AddListener(sounds.EnemyShipBroken);
+        player.OnGunsFired.AddListener(sounds.GunsFired);
+        player.OnCrewDied.AddListener(sounds.RaftLost);
+        bots.Spawner.OnBotDied.AddListener(bots.Wreck.ShipBroken);
+        bots.Spawner.OnBotDied.AddListener(tally.ShipBroken);
+        windows.Results.OnLevelWon.AddListener(main.SaveProgress);
+        windows.Results.OnLevelWon.AddListener(tally.LevelWon);
+        windows.Results.OnWorldFinished.AddListener(main.SaveProgress);
+        windows.Results.OnWorldFinished.AddListener(tally.WorldFinished);
+        windows.Results.OnWorldCountRaised.AddListener(main.SaveProgress);
+        main.OnRestart.AddListener(tally.Restarted);
+    }
+
+    /// <summary>Which parts hold which: what a designer would set on each component.</summary>
+    private static void References(Main main, GameAssets assets, ShipScene ships, BotScene bots, HudScene hud, ResultsScene windows)
+    {
+        var player = ships.Player;
+        main.Player = player;
+        main.crews = assets.Ship.CrewKinds;
+        main.results = windows.Results;
+        main.Tally = assets.Tally;
+
+        bots.Spawner.player = player;
+        bots.Spawner.uiController = windows.UI;
+        bots.Spawner.pointer = hud.BossPointer;
+        bots.Wreck.Upgrades = ships.Upgrades;
+
+        windows.UI.GameHud = hud.Hud;
+        windows.UI.ResultsWindow = windows.Results;
+        windows.Results.player = player;
+        windows.Results.level = assets.Levels;
+        windows.Results.botsSpawner = bots.Spawner;
+        windows.Results.timer = hud.BossTimer;
+        windows.Results.upgrades = ships.Upgrades;
+        windows.Results.main = main;
+        windows.GameOver.main = main;
+
+        hud.EnemyPointer.PlayerTransform = player.Transform;
+    }
+}

@@ -1,0 +1,38 @@
+using Flotilla.Engine.Rendering;
+using Flotilla.Engine.Scenes;
+using Flotilla.Engine.UI;
+using Flotilla.Gameplay.Core;
+using Flotilla.Gameplay.Ship;
+
+namespace Flotilla.Gameplay.UI;
+
+/// <summary>An arrow at the screen's edge leading to the boss while it is out of view.</summary>
+public sealed class BossPointer : Component
+{
+    public Camera? mainCamera;
+    public RectTransform? Pointer;
+    public Transform? bossBot;
+    public readonly List<Player> Enemies = new();
+
+    protected override void Awake()
+    {
+        mainCamera ??= Scene.FindFirst<Camera>();
+        SetPointer(false);
+    }
+
+    protected override void FixedUpdate()
+    {
+        SetBoss();
+        if (bossBot == null) SetPointer(false);
+        else if (mainCamera != null && Pointer != null) EdgeArrow.Place(mainCamera, Pointer, bossBot.Position);
+    }
+
+    public void SetPointer(bool value) => Pointer?.SceneObject.SetActive(value);
+
+    public void SetBoss() => bossBot = Scene.FindWithTag(Tags.Boss)?.Transform;
+
+    public void SetEnemy(Player enemy)
+    {
+        if (!Enemies.Contains(enemy)) Enemies.Add(enemy);
+    }
+}

@@ -1,0 +1,200 @@
+using Flotilla.Engine.Scenes;
+using Flotilla.Engine.UI;
+using Flotilla.Gameplay.Bots;
+using Flotilla.Gameplay.Core;
+using Flotilla.Gameplay.Ship;
+using Flotilla.Gameplay.World;
+
+namespace Flotilla.Gameplay.UI;
+
+/// <summary>
+/// What the player sees between levels: the world numbers, the progress dots over a fill bar, the
+/// ship's power, the crew taken in the level and the score, and the way on. It also carries the
+/// level-to-level rules: the cap grows by 10 a level, and finishing a world raises the saved cap and
+/// carries the ship's size into the next world. A lost ship hides it and carries nothing over.
+/// </summary>
+public sealed class ResultsWindow : Component
+{
+    public const float DotFillStep = 0.2f;
+    public const int CapRaisePerLevel = 10;
+    public const float BossCountDown = 15f;
+
+    public Player? player;
+    public Levels? level;
+    public BotsSpawner? botsSpawner;
+    public BossTimer? timer;
+    public UpgradesGenerator? upgrades;
+    public Image? progressFill;
+    public Main? main;
+    public SceneObject? resultsWindowObj;
+    public SceneObject? congratsWindowObj;
+    public Text? currentLevelText;
+    public Text? nextLevelText;
+    public Text? scoreText;
+    public Text? powerText;
+    public Text? crewText;
+    public Text? currentSizeText;
+    public Text? currentWorldText;
+    public Button? nextBtn;
+    public Button? watchBtn;
+    public Button? continueBtn;
+    public Dot[] dots = [];
+
+    public bool isPlayerDead;
+    public int currentLevel;
+    public int nextLevel;
+    public int upgradeCounter;
+
+    /// <summary>A level won: the results are up.</summary>
+    public readonly SceneEvent OnLevelWon = new();
+
+    /// <summary>The last level's Next: the saved cap and starting size have been raised.</summary>
+    public readonly SceneEvent OnWorldFinished = new();
+
+    /// <summary>Continue: the world number has been raised, just before the scene reloads.</summary>
+    public readonly SceneEvent OnWorldCountRaised = new();
+
+    protected override void Start()
+    {
+        nextBtn?.OnClick.AddListener(OnClickNext);
+        continueBtn?.OnClick.AddListener(OnClickContinue);
+    }
+
+    protected override void Update()
+    {
+        if (!isPlayerDead) return;
+        resultsWindowObj?.SetActive(false);
+        congratsWindowObj?.SetActive(false);
+    }
+
+    public void ShowResults()
+    {
+        Scene.Log.Write("Showed Results Screen");
+        if (level == null) return;
+        level.LoadLevelCount();
+        currentLevel = level.worldCount;
+        nextLevel = level.worldCount + 1;
+        currentLevelText?.SetValue(currentLevel);
+        nextLevelText?.SetValue(nextLevel);
+        powerText?.SetValue(player?.GetPlayerPower() ?? 0);
+        crewText?.SetValue(upgradeCounter);
+        scoreText?.SetValue(main?.PlayerState?.CurrentScore ?? 0);
+        ToggleResults(true);
+        player?.StopMoving();
+        FillDots();
+        if (level.levelCount >= level.levels.Length && watchBtn != null) watchBtn.Interactable = false;
+        OnLevelWon.Invoke();
+    }
+
+    public void OnClickNext()
+    {
+        if (level == null) return;
+        if (level.levelCount < level.levels.Length)
+        {
+            NextLevel();
+            return;
+        }
+        ToggleResults(false);
+        ToggleCongrats(true);
+        OnFinishedWorlds();
+    }
+
+    public void OnClickContinue()
+    {
+        level?.AddWorldCount();
+        OnWorldCountRaised.Invoke();
+        main?.RestartGame();
+    }
+
+    /// <summary>A watched size-up video: on to the next level with up to 15 crew from the reserve.</summary>
+    public void WatchReward()
+    {
+        NextLevel();
+        main?.SizeUp();
+    }
+
+    public void OnPlayerDied()
+    {
+        if (level != null)
+        {
+            level.startingShipSize = 0;
+            level.SaveStartingShipSize();
+        }
+        isPlayerDead = true;
+    }
+
+    public void SetPlayer(bool value) => isPlayerDead = value;
+
+    public void NextLevel()
+    {
+        if (player != null) player.maxShipSize += CapRaisePerLevel;
+        upgradeCounter = 0;
+        if (botsSpawner != null)
+        {
+            botsSpawner.SetLevel();
+            botsSpawner.SetBots();
+            botsSpawner.SpawnBoss(BossCountDown);
+        }
+        player?.ContinueMoving();
+        timer?.Reset();
+        upgrades?.Reset();
+        ToggleResults(false);
+    }
+
+    public void OnFinishedWorlds()
+    {
+        if (level == null) return;
+        var cap = level.maxShipSize + CapRaisePerLevel;
+        if (player != null) player.maxShipSize = cap;
+        level.maxShipSize = cap;
+        level.SaveMaxShipSize();
+        level.startingShipSize = Math.Min(player?.GetPlayerPower() ?? 0, cap);
+        level.SaveStartingShipSize();
+        OnWorldFinished.Invoke();
+    }
+
+    public void ToggleResults(bool value) => resultsWindowObj?.SetActive(value);
+
+    public void ToggleCongrats(bool value)
+    {
+        if (level != null)
+        {
+            if (currentWorldText != null) currentWorldText.Value = CurrentWorldText(level.worldCount);
+            currentSizeText?.SetValue(level.maxShipSize);
+        }
+        congratsWindowObj?.SetActive(value);
+    }
+
+    public void AddProgress(float amount)
+    {
+        if (progressFill != null) progressFill.FillAmount += amount;
+    }
+
+    public void AddUpgradeCount() => upgradeCounter++;
+
+    public void OnFinishedLevels()
+    {
+        if (player != null) player.maxShipSize += CapRaisePerLevel;
+    }
+
+    /// <summary>1st, 2nd, 3rd, and "th" for every other number: 11th, 21th, 0th.</summary>
+    public static string CurrentWorldText(int world) => world switch
+    {
+        1 => "1st",
+        2 => "2nd",
+        3 => "3rd",
+        _ => $"{world}th",
+    };
+
+    private void FillDots()
+    {
+        if (progressFill != null) progressFill.FillAmount = 0f;
+        for (var i = 0; i < dots.Length; i++) dots[i].ResetFill();
+        for (var i = 0; level != null && i < level.levelCount; i++)
+        {
+            AddProgress(DotFillStep);
+            if (i >= dots.Length) break;
+            dots[i].SetFill();
+        }
+    }
+}

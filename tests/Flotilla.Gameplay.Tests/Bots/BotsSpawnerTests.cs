@@ -1,0 +1,160 @@
+using System.Numerics;
+using Flotilla.Gameplay.Bots;
+using Flotilla.Gameplay.Core;
+
+namespace Flotilla.Gameplay.Tests.Bots;
+
+public sealed class BotsSpawnerTests : IDisposable
+{
+    private readonly BotRound mRound = new();
+
+    public void Dispose() => mRound.Dispose();
+
+    public static TheoryData<float, float> PlayerPlaces => new() { { 0f, 0f }, { 20f, 20f }, { -21f, 5f }, { 3f, -19f } };
+
+    [Theory]
+    [MemberData(nameof(PlayerPlaces))]
+    public void No_ship_is_placed_within_fifteen_units_of_the_player(float x, float y)
+    {
+        mRound.Player.Initialize(new Vector3(x, y, 0f), 0f);
+        for (var i = 0; i < 40; i++)
+        {
+            var ship = mRound.Spawner.SpawnOne();
+            var p = ship.Transform.Position;
+            Assert.True(Vector3.Distance(p, new Vector3(x, y, 0f)) >= BotsSpawner.MinDistanceToPlayer, $"spawned at {p}");
+            Assert.InRange(p.X, -20f, 21f);
+            Assert.InRange(p.Z, -10f, 10f);
+        }
+    }
+
+    [Fact]
+    public void The_round_spawns_the_levels_bots_fed_from_the_reserve_and_the_fed_boss_fifteen_seconds_later()
+    {
+        var spawner = mRound.Spawner;
+        Assert.Equal(mRound.Levels.levels[0].botCount, spawner.AlreadySpawned.Count);
+        Assert.All(spawner.AlreadySpawned, bot => Assert.Equal((Tags.Bot, BotsSpawner.BotShipSize), (bot.Tag, bot.maxShipSize)));
+
+        mRound.Game.StepSeconds(14.9f);
+        Assert.Null(mRound.Game.Scene.FindWithTag(Tags.Boss));
+        mRound.Game.StepSeconds(0.2f);
+
+        var boss = mRound.Game.Scene.FindWithTag(Tags.Boss)!.GetComponent<Flotilla.Gameplay.Ship.Player>()!;
+        Assert.Equal(spawner.bossCrewAmount, boss.GetPlayerPower());
+        Assert.True(boss.GetComponent<BotLook>()!.IsBossLook);
+        Assert.True(boss.SceneObject.Transform.Find(Flotilla.Gameplay.Scenes.BotTemplates.CrownName)!.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_bot_broken_and_spawned_again_keeps_its_brain_and_restarts_its_hunt_timer()
+    {
+        var bot = mRound.Spawner.AlreadySpawned[0];
+        var brain = BotRound.BrainOf(bot);
+        mRound.Game.StepSeconds(16f);
+        Assert.True(brain.isHuntModeOn());
+
+        bot.ForceRemove();
+        Assert.False(bot.SceneObject.ActiveSelf);
+        var again = mRound.Spawner.SpawnOne();
+
+        Assert.Same(bot, again);
+        Assert.Same(brain, BotRound.BrainOf(again));
+        var brains = new List<BotAI>();
+        again.SceneObject.GetComponentsInChildren(brains, includeInactive: true);
+        Assert.Single(brains);
+        Assert.Equal(brain.huntTime, brain.huntTimer);
+    }
+
+    [Fact]
+    public void The_boss_breaking_with_three_bots_alive_breaks_all_four_and_opens_one_results_window_a_moment_later()
+    {
+        var breaks = mRound.RecordBreaks();
+        mRound.Game.StepSeconds(15.5f);
+        var boss = mRound.Game.Scene.FindWithTag(Tags.Boss)!.GetComponent<Flotilla.Gameplay.Ship.Player>()!;
+        Assert.Equal(3, mRound.Spawner.AlreadySpawned.Count - 1);
+
+        boss.ForceRemove();
+
+        Assert.Equal(4, breaks.Count);
+        Assert.Equal(Tags.Boss, breaks[0].Tag);
+        // The bots break whole: their listeners still see their crew.
+        Assert.All(breaks.GetRange(1, 3), b => Assert.Equal(Tags.Bot, b.Tag));
+        Assert.All(breaks.GetRange(1, 3), b => Assert.True(b.Crew > 0));
+        Assert.Empty(mRound.Spawner.AlreadySpawned);
+        Assert.Null(mRound.Game.Scene.FindWithTag(Tags.Projectile));
+
+        mRound.Game.StepSeconds(1.4f);
+        Assert.False(mRound.Results.resultsWindowObj!.ActiveSelf);
+        mRound.Game.StepSeconds(0.2f);
+        Assert.True(mRound.Results.resultsWindowObj!.ActiveSelf);
+        mRound.Game.StepSeconds(3f);
+        Assert.Single(mRound.Game.LogLines, l => l.Contains("Showed Results Screen"));
+        Assert.Equal(1, mRound.Levels.levelCount);
+        Assert.Equal((1, 1, 3), (mRound.Game.Assets.Tally.LevelsWon, mRound.Game.Assets.Tally.BossesBroken, mRound.Game.Assets.Tally.BotsBroken));
+    }
+
+    [Fact]
+    public void Reset_takes_every_bot_out_raising_OnBotDied_with_an_empty_crew()
+    {
+        var breaks = mRound.RecordBreaks();
+        var alive = mRound.Spawner.AlreadySpawned.Count;
+        Assert.True(alive > 0);
+
+        mRound.Spawner.Reset();
+
+        Assert.Equal(alive, breaks.Count);
+        Assert.All(breaks, b => Assert.Equal(0, b.Crew));
+        Assert.Empty(mRound.Spawner.AlreadySpawned);
+        Assert.False(mRound.Spawner.IsPaused);
+    }
+
+    [Fact]
+    public void With_the_cap_of_ships_alive_the_boss_countdown_stands_still_until_one_breaks()
+    {
+        var spawner = mRound.Spawner;
+        while (spawner.CheckSpawnPossibility()) spawner.SpawnOne();
+        Assert.Equal(45, spawner.AlreadySpawned.Count);
+
+        // Held where they were placed, out of sight of the player, so none is lost to another's fire.
+        foreach (var ship in spawner.AlreadySpawned) ship.StopMoving();
+        mRound.Game.StepSeconds(3f);
+        Assert.Equal(45, spawner.AlreadySpawned.Count);
+        Assert.Equal(15f, spawner.Timer!.RemainedSeconds, 3);
+
+        spawner.AlreadySpawned[^1].ForceRemove();
+        mRound.Game.StepSeconds(15.1f);
+        Assert.NotNull(mRound.Game.Scene.FindWithTag(Tags.Boss));
+    }
+
+    [Theory]
+    [InlineData(2, 5, 2)]
+    [InlineData(9, 5, 5)]
+    [InlineData(0, 3, 0)]
+    public void SpawnBot_feeds_what_the_reserve_holds_up_to_the_amount(int queued, int asked, int expected)
+    {
+        var spawner = mRound.Spawner;
+        spawner.ClearCrew();
+        spawner.AddCrew(queued);
+
+        spawner.StartRoutine(spawner.SpawnBot(asked, Tags.Bot));
+        mRound.Game.Step(2);
+
+        Assert.Equal(expected, spawner.AlreadySpawned[^1].GetPlayerPower());
+        Assert.Equal(queued - expected, mRound.Main.BotPumper!.availableCrew.Count);
+    }
+
+    [Fact]
+    public void Game_over_clears_the_cannonballs_and_restarts_every_hunt_timer()
+    {
+        mRound.Game.StepSeconds(16f);
+        var brains = new List<BotAI>();
+        mRound.Game.Scene.FindAll(brains);
+        foreach (var brain in brains) brain.huntTimer = -1f;
+        mRound.Spawner.AlreadySpawned[0].Shoot();
+        Assert.NotNull(mRound.Game.Scene.FindWithTag(Tags.Projectile));
+
+        mRound.Main.GameOver();
+
+        Assert.Null(mRound.Game.Scene.FindWithTag(Tags.Projectile));
+        Assert.All(brains, b => Assert.Equal(b.huntTime, b.huntTimer));
+    }
+}

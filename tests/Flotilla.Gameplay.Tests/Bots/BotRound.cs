@@ -1,4 +1,5 @@
 using Flotilla.Engine.Physics;
+using Flotilla.Engine.Storage;
 using Flotilla.Gameplay.Bots;
 using Flotilla.Gameplay.Core;
 using Flotilla.Gameplay.Ship;
@@ -10,9 +11,10 @@ namespace Flotilla.Gameplay.Tests.Bots;
 /// <summary>The real scene with a usual round started: the spawner, its bots, the player's ship and the windows.</summary>
 internal sealed class BotRound : IDisposable
 {
-    public BotRound(int seed = 5)
+    /// <param name="beforeLoad">What an earlier run left in the preference store.</param>
+    public BotRound(int seed = 5, Action<PreferenceStore>? beforeLoad = null)
     {
-        Game = new GameHarness(seed);
+        Game = new GameHarness(seed, beforeLoad: beforeLoad);
         Game.Step();
         Main.StartGame();
     }

@@ -7,6 +7,7 @@ namespace Flotilla.Desktop.Hosting;
 public sealed class HostOptions
 {
     public const string UsualRound = "usual";
+    public const string RoyaleRound = "royale";
     private const int MinWindowSide = 64;
     private const int MaxWindowSide = 16384;
 
@@ -24,7 +25,7 @@ public sealed class HostOptions
     /// <summary>The scene named by --scene, else the first scene the host knows.</summary>
     public string SceneName { get; private set; } = "";
 
-    /// <summary>The round to start at once (only "usual" for now); null shows the start screen.</summary>
+    /// <summary>The round to start at once ("usual" or "royale"); null shows the start screen.</summary>
     public string? StartRound { get; private set; }
 
     /// <summary>A simple helmsman sails the player's ship from pick-up to pick-up.</summary>
@@ -46,6 +47,7 @@ public sealed class HostOptions
         text.AppendLine("  --report PATH       write a JSON summary of frame times on exit");
         text.AppendLine("  --mute              no sound");
         text.AppendLine("  --start usual       start a usual round at once, without waiting for Enter or Start");
+        text.AppendLine("  --start royale      start a battle-royale round at once");
         text.AppendLine("  --autoplay          the player's ship steers itself towards the nearest crew pick-up");
         text.AppendLine($"  --scene NAME        the scene to play: {string.Join(", ", scenes)} (default {scenes[0]})");
         return text.ToString();
@@ -125,9 +127,9 @@ public sealed class HostOptions
             case "--screenshot": return Path(value, name, out error, p => ScreenshotPath = p);
             case "--report": return Path(value, name, out error, p => ReportPath = p);
             case "--start":
-                if (value != UsualRound)
+                if (value != UsualRound && value != RoyaleRound)
                 {
-                    error = $"--start knows one round, '{UsualRound}', not '{value}'.";
+                    error = $"--start knows '{UsualRound}' and '{RoyaleRound}', not '{value}'.";
                     return false;
                 }
                 StartRound = value;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Flotilla.Engine.Scenes;
+using Flotilla.Gameplay.BattleRoyale;
 using Flotilla.Gameplay.Bots;
 using Flotilla.Gameplay.Ship;
 using Flotilla.Gameplay.World;
@@ -31,6 +32,8 @@ public sealed class Main : Component
 
     private PlaygroundGenerator? _playgroundGenerator;
     private UpgradesGenerator? _upgradesGenerator;
+    private ObstaclesGenerator? _obstaclesGenerator;
+    private BoostersGenerator? _boostersGenerator;
     private PauseDetector? _pauseDetector;
     private Vector3 mMapMin;
     private Vector3 mMapMax;
@@ -50,6 +53,8 @@ public sealed class Main : Component
         _pauseDetector = GetComponent<PauseDetector>();
         _playgroundGenerator = Scene.FindFirst<PlaygroundGenerator>();
         _upgradesGenerator = Scene.FindFirst<UpgradesGenerator>();
+        _obstaclesGenerator = Scene.FindFirst<ObstaclesGenerator>();
+        _boostersGenerator = Scene.FindFirst<BoostersGenerator>();
         BuildStorage();
         if (_playgroundGenerator != null)
         {
@@ -84,16 +89,41 @@ public sealed class Main : Component
         Player.ContinueMoving();
     }
 
-    /// <summary>Lays out the battle-royale field: every pick-up goes on the map, none to a reserve.</summary>
+    /// <summary>
+    /// Lays out the battle-royale field (rocks, every pick-up on the map and none to a reserve, boosters),
+    /// puts the whole field of bots out at once and runs the storm.
+    /// </summary>
     public void StartBattleRoyale()
     {
+        if (_obstaclesGenerator != null)
+        {
+            _obstaclesGenerator.Initialize(mMapMin, mMapMax);
+            _obstaclesGenerator.Generate();
+        }
         if (_upgradesGenerator != null)
         {
             _upgradesGenerator.Initialize(mMapMin, mMapMax);
             _upgradesGenerator.SetBotPumper(null);
             _upgradesGenerator.Generate();
         }
+        if (_boostersGenerator != null)
+        {
+            _boostersGenerator.Initialize(mMapMin, mMapMax);
+            _boostersGenerator.Generate();
+        }
+        SpawnBattleRoyaleBots();
+        var mode = GetComponentInChildren<BattleRoyaleMode>();
+        if (mode != null)
+        {
+            mode.Init();
+            mode.Run();
+        }
         Player?.ContinueMoving();
+    }
+
+    /// <summary>The battle royale's field of bots: the spawner set up for 20 and all 20 spawned at once. Empty until the spawner exists.</summary>
+    private void SpawnBattleRoyaleBots()
+    {
     }
 
     public void StartBigger()

@@ -27,6 +27,8 @@ public sealed class GameAssets
 
     public ShipAssets Ship { get; } = new();
 
+    public RoyaleAssets Royale { get; } = new();
+
     /// <param name="scene">The scene the game runs in; it lives as long as the app.</param>
     public static GameAssets Create(Scene scene) =>
         new(new PlayerState(), new Levels(scene, Tuning.LevelTable()), CreatePlaygroundTiles());

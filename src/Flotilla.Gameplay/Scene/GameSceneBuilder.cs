@@ -26,7 +26,10 @@ public sealed class GameSceneBuilder : ISceneBuilder
         scene.CreateObject(ProjectilesPath.TrimStart('/'));
         BuildPlayground(scene);
         var ships = ShipScene.Build(scene, Assets.Ship);
-        ships.Wire(BuildMain(scene), Assets.PlayerState);
+        var royale = RoyaleScene.Build(scene, Assets.Royale, ships);
+        var main = BuildMain(scene);
+        ships.Wire(main, Assets.PlayerState);
+        royale.Wire(main, Assets.PlayerState);
     }
 
     private void BuildPlayground(Scene scene)

@@ -32,8 +32,14 @@ public sealed class CameraZoomControl : Component
         if (IsZoomOutActivated) size += new Vector3(BoosterZoomValue, BoosterZoomValue, 0f);
         if ((size - mPrevSize).LengthSquared() < 1e-10f) return;
         mPrevSize = size;
+        TargetGroup.Targets[0].Radius = RadiusFor(size);
+    }
+
+    /// <summary>The framing radius for a grid of <paramref name="size"/> (the zoom-out's bonus already added).</summary>
+    public float RadiusFor(Vector3 size)
+    {
         var t = Math.Clamp(size.LengthSquared() / mMaxObjectSize.LengthSquared(), 0f, 1f);
-        TargetGroup.Targets[0].Radius = MinTargetGroupItemRadius + (MaxTargetGroupItemRadius - MinTargetGroupItemRadius) * t;
+        return MinTargetGroupItemRadius + (MaxTargetGroupItemRadius - MinTargetGroupItemRadius) * t;
     }
 
     public void ActivateZoomOut()

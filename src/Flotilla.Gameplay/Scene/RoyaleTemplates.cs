@@ -48,13 +48,14 @@ public static class RoyaleTemplates
     {
         root.Tag = Tags.Collectable;
         root.Layer = Layers.Collectable;
-        root.AddComponent(new Rigidbody2D { BodyType = RigidbodyType2D.Dynamic, Mass = 0.3f, Drag = 2f, AngularDrag = 0.4f });
+        // A crate's kick is ten times a life ring's; more inertia keeps it a readable spin, not a flicker.
+        root.AddComponent(new Rigidbody2D { BodyType = RigidbodyType2D.Dynamic, Mass = 0.3f, Drag = 2f, AngularDrag = 0.4f, Inertia = Tuning.CrateInertia });
         root.AddComponent(new CircleCollider2D { Radius = CrateRadius });
         var shadow = root.Scene.CreateObject("Shadow", root.Transform);
         shadow.AddComponent(new SpriteRenderer { Sprite = RoyaleSprites.CrateShadow, Size = new Vector2(1.35f, 1.35f), SortingOrder = 4 });
         var crate = root.Scene.CreateObject("Crate", root.Transform);
         var image = crate.AddComponent(new SpriteRenderer { Size = new Vector2(1.1f, 1.1f), SortingOrder = 7 });
-        crate.AddComponent(new Bobbing { Amplitude = 0.09f, Period = 1.4f });
+        crate.AddComponent(new Bobbing { Amplitude = 0.09f, Period = 1.4f, Turn = Tuning.CrateTurn });
         root.AddComponent(new CollectableBoosterView { Image = image });
     }
 }

@@ -30,6 +30,15 @@ public static partial class Tuning
         (BoosterType.Magnet, 10, 10f), (BoosterType.Zoom, 10, 10f), (BoosterType.Speed, 10, 10f), (BoosterType.Bomb, 10, 10f),
     ];
 
+    /// <summary>
+    /// A crate's turning inertia. Its lay-out kick of up to 100 would spin a light crate at over six turns a
+    /// second, a flicker; this keeps the first spin under one turn a second, slowing from there.
+    /// </summary>
+    public const float CrateInertia = 0.3f;
+
+    /// <summary>Degrees a second a crate's face keeps turning afloat once its first spin has died down.</summary>
+    public const float CrateTurn = 25f;
+
     /// <summary>Reach of the magnet's pull around the player's ship, in world units.</summary>
     public const float MagnetRadius = 6f;
 

@@ -115,4 +115,19 @@ public sealed class BoosterTests
         mGenerator.SceneObject.GetComponentsInChildren(views);
         Assert.Equal(40, views.Count);
     }
+
+    [Fact]
+    public void Laid_out_crates_spin_either_way_but_slower_than_a_turn_a_second()
+    {
+        mGenerator.Generate();
+        mRig.Scene.Step(ShipRig.Frame);
+
+        var views = new List<CollectableBoosterView>();
+        mGenerator.SceneObject.GetComponentsInChildren(views);
+        var spins = views.Select(v => v.GetComponent<Rigidbody2D>()!.AngularVelocity).ToArray();
+        Assert.All(spins, spin => Assert.InRange(MathF.Abs(spin), 0f, 360f));
+        Assert.Contains(spins, spin => spin > 30f);
+        Assert.Contains(spins, spin => spin < -30f);
+    }
+
 }

@@ -28,7 +28,7 @@ public sealed class CommandLineTests
     [InlineData("--mute takes no value", "--mute=yes")]
     [InlineData("--seed is given twice", "--seed", "1", "--seed", "2")]
     [InlineData("--scene 'nowhere' is not a scene", "--scene", "nowhere")]
-    [InlineData("--start knows one round, 'usual', not 'royale'", "--start", "royale")]
+    [InlineData("--start knows 'usual' and 'royale', not 'storm'", "--start", "storm")]
     [InlineData("--start needs a value", "--start")]
     [InlineData("--autoplay takes no value", "--autoplay=yes")]
     [InlineData("--headless takes no value", "--headless=1")]

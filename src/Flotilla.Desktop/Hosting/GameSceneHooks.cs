@@ -16,6 +16,11 @@ internal static class GameSceneHooks
             var shortcut = scene.FindFirst<RoundStartShortcut>();
             if (shortcut != null) shortcut.StartAtOnce = true;
         }
+        if (options.StartRound == HostOptions.RoyaleRound)
+        {
+            var shortcut = scene.FindFirst<RoyaleStartShortcut>();
+            if (shortcut != null) shortcut.StartAtOnce = true;
+        }
         if (options.Autoplay) AutoplayDriver.Attach(scene);
     }
 

@@ -8,6 +8,7 @@ namespace Flotilla.Desktop.Hosting;
 public sealed class HostOptions
 {
     public const string UsualRound = "usual";
+    public const string RoyaleRound = "royale";
     private const int MinWindowSide = 64;
     private const int MaxWindowSide = 16384;
 
@@ -25,7 +26,7 @@ public sealed class HostOptions
     /// <summary>The scene named by --scene, else the first scene the host knows.</summary>
     public string SceneName { get; private set; } = "";
 
-    /// <summary>The round to start at once (only "usual" for now); null shows the start screen.</summary>
+    /// <summary>The round to start at once ("usual" or "royale"); null shows the start screen.</summary>
     public string? StartRound { get; private set; }
 
     /// <summary>The demo and soak driver plays: it sails the player's ship and presses the screens' buttons.</summary>
@@ -53,6 +54,7 @@ public sealed class HostOptions
         text.AppendLine("  --report PATH       write a JSON summary of frame times on exit");
         text.AppendLine("  --mute              no sound");
         text.AppendLine("  --start usual       start a usual round at once, without waiting for Enter or Start");
+        text.AppendLine("  --start royale      start a battle-royale round at once");
         text.AppendLine("  --autoplay          the game plays itself: gathers crew, fights, presses Next, Continue, Restart");
         text.AppendLine("  --headless          no window and no sound, as fast as the machine goes; needs --frames,");
         text.AppendLine("                      implies --fixed-dt, refuses --screenshot and --fullscreen");
@@ -149,9 +151,9 @@ public sealed class HostOptions
             case "--screenshot": return Path(value, name, out error, p => ScreenshotPath = p);
             case "--report": return Path(value, name, out error, p => ReportPath = p);
             case "--start":
-                if (value != UsualRound)
+                if (value != UsualRound && value != RoyaleRound)
                 {
-                    error = $"--start knows one round, '{UsualRound}', not '{value}'.";
+                    error = $"--start knows '{UsualRound}' and '{RoyaleRound}', not '{value}'.";
                     return false;
                 }
                 StartRound = value;

@@ -17,6 +17,9 @@ public sealed class CameraRig : Component
     /// <summary>Seconds to close most of the gap to the framing; 0 snaps.</summary>
     public float Damping { get; set; } = 0.25f;
 
+    /// <summary>A box the view stays inside where it fits; along an axis it does not fit, the view is centred on it.</summary>
+    public Bounds2D? Confine { get; set; }
+
     public float MinOrthographicSize { get; set; } = 1f;
     public float MaxOrthographicSize { get; set; } = 500f;
 
@@ -42,7 +45,15 @@ public sealed class CameraRig : Component
         size = Math.Clamp(size, MinOrthographicSize, MaxOrthographicSize);
         var p = Transform.Position;
         var at = Vector2.Lerp(new Vector2(p.X, p.Y), center, blend);
-        Transform.Position = new Vector3(at, p.Z);
         _camera.OrthographicSize += (size - _camera.OrthographicSize) * blend;
+        if (Confine is { } frame)
+        {
+            var half = _camera.OrthographicSize;
+            at = new Vector2(Confined(at.X, frame.Min.X, frame.Max.X, half * _camera.Aspect), Confined(at.Y, frame.Min.Y, frame.Max.Y, half));
+        }
+        Transform.Position = new Vector3(at, p.Z);
     }
+
+    private static float Confined(float at, float min, float max, float halfView) =>
+        max - min <= 2f * halfView ? (min + max) * 0.5f : Math.Clamp(at, min + halfView, max - halfView);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Flotilla.Engine.Scenes;
+using Flotilla.Gameplay.BattleRoyale;
 using Flotilla.Gameplay.Bots;
 using Flotilla.Gameplay.Ship;
 using Flotilla.Gameplay.UI;
@@ -21,6 +22,7 @@ public sealed class Main : Component
     private const int CrewCountOfBiggerStart = 25;
     private const int CrewCountOfSizeUp = 15;
     private const int UsualMaxEnemies = 45;
+    private const int BattleRoyaleMaxEnemies = 20;
     private const float BossCountDown = 15f;
 
     public readonly SceneEvent OnGameLoaded = new();
@@ -45,6 +47,8 @@ public sealed class Main : Component
     private BotsSpawner? _botsSpawner;
     private PlaygroundGenerator? _playgroundGenerator;
     private UpgradesGenerator? _upgradesGenerator;
+    private ObstaclesGenerator? _obstaclesGenerator;
+    private BoostersGenerator? _boostersGenerator;
     private PauseDetector? _pauseDetector;
     private Vector3 mMapMin;
     private Vector3 mMapMax;
@@ -66,6 +70,8 @@ public sealed class Main : Component
         _botsSpawner = Scene.FindFirst<BotsSpawner>();
         _playgroundGenerator = Scene.FindFirst<PlaygroundGenerator>();
         _upgradesGenerator = Scene.FindFirst<UpgradesGenerator>();
+        _obstaclesGenerator = Scene.FindFirst<ObstaclesGenerator>();
+        _boostersGenerator = Scene.FindFirst<BoostersGenerator>();
         BuildStorage();
         if (_playgroundGenerator != null)
         {
@@ -110,16 +116,44 @@ public sealed class Main : Component
         _botsSpawner.SpawnBoss(BossCountDown);
     }
 
-    /// <summary>Lays out the battle-royale field: every pick-up goes on the map, none to a reserve.</summary>
+    /// <summary>
+    /// Lays out the battle-royale field (rocks, every pick-up on the map and none to a reserve, boosters),
+    /// puts the whole field of bots out at once and runs the storm.
+    /// </summary>
     public void StartBattleRoyale()
     {
+        if (_obstaclesGenerator != null)
+        {
+            _obstaclesGenerator.Initialize(mMapMin, mMapMax);
+            _obstaclesGenerator.Generate();
+        }
         if (_upgradesGenerator != null)
         {
             _upgradesGenerator.Initialize(mMapMin, mMapMax);
             _upgradesGenerator.SetBotPumper(null);
             _upgradesGenerator.Generate();
         }
+        if (_boostersGenerator != null)
+        {
+            _boostersGenerator.Initialize(mMapMin, mMapMax);
+            _boostersGenerator.Generate();
+        }
+        SpawnBattleRoyaleBots();
+        var mode = GetComponentInChildren<BattleRoyaleMode>();
+        if (mode != null)
+        {
+            mode.Init();
+            mode.Run();
+        }
         Player?.ContinueMoving();
+    }
+
+    /// <summary>The battle royale's field of bots: the spawner set up for 20 and all 20 spawned at once.</summary>
+    private void SpawnBattleRoyaleBots()
+    {
+        if (_botsSpawner == null) return;
+        _botsSpawner.Initialize(mMapMin, mMapMax, BattleRoyaleMaxEnemies);
+        _botsSpawner.SpawnAll();
     }
 
     public void StartBigger()

@@ -30,6 +30,8 @@ public sealed class GameAssets
     /// <summary>The run's counts for the report; restarts included, as it outlives the reloads.</summary>
     public RoundTally Tally { get; } = new();
 
+    public RoyaleAssets Royale { get; } = new();
+
     /// <param name="scene">The scene the game runs in; it lives as long as the app.</param>
     public static GameAssets Create(Scene scene) =>
         new(new PlayerState(), new Levels(scene, Tuning.LevelTable()), CreatePlaygroundTiles());

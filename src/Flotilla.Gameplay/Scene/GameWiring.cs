@@ -1,4 +1,7 @@
+using Flotilla.Engine.Scenes;
+using Flotilla.Gameplay.BattleRoyale;
 using Flotilla.Gameplay.Core;
+using Flotilla.Gameplay.Ship;
 
 namespace Flotilla.Gameplay.Scenes;
 
@@ -10,7 +13,7 @@ namespace Flotilla.Gameplay.Scenes;
 /// </summary>
 public static class GameWiring
 {
-    public static void Wire(Main main, GameAssets assets, ShipScene ships, BotScene bots, HudScene hud, ResultsScene windows)
+    public static void Wire(Main main, GameAssets assets, ShipScene ships, BotScene bots, HudScene hud, ResultsScene windows, RoyaleScene royale)
     {
         References(main, assets, ships, bots, hud, windows);
         var player = ships.Player;
@@ -63,7 +66,54 @@ public static class GameWiring
         windows.Results.OnWorldFinished.AddListener(tally.WorldFinished);
         windows.Results.OnWorldCountRaised.AddListener(main.SaveProgress);
         main.OnRestart.AddListener(tally.Restarted);
+
+        WireRoyale(main, assets, ships, royale);
     }
+
+    /// <summary>
+    /// The battle royale's connections: the start, the mode under the game controller, the player's
+    /// booster catches to the timers and the bomb, the timers to the effects, the speed-up button to the
+    /// crew burn and the burn to the ship, the bomb's burst to the crew generator, the crew to the deposit.
+    /// </summary>
+    private static void WireRoyale(Main main, GameAssets assets, ShipScene ships, RoyaleScene royale)
+    {
+        var scene = main.Scene;
+        var player = ships.Player;
+        var channels = assets.Royale;
+        var playerState = assets.PlayerState;
+        var mode = scene.CreateObject(nameof(BattleRoyaleMode), main.Transform);
+        mode.AddComponent(new BattleRoyaleMode { DamageCircle = royale.Circle });
+        royale.Start = ships.Start.SceneObject.AddComponent(new RoyaleStartShortcut { Main = main, UsualStart = ships.Start });
+
+        player.OnBoosterCaughtByPlayer.AddListener(royale.BoostersPanel.RefreshMagnetTimer);
+        player.OnBoosterCaughtByPlayer.AddListener(royale.Exploder.Explode);
+        var zoom = ships.Camera.GetComponent<CameraZoomControl>();
+        if (zoom != null)
+        {
+            royale.BoostersPanel.OnZoomOutActivated.AddListener(zoom.ActivateZoomOut);
+            royale.BoostersPanel.OnZoomOutDeactivated.AddListener(zoom.DeactivateZoomOut);
+        }
+
+        var listeners = scene.CreateObject("RoyaleListeners");
+        Listen(listeners, channels.SpeedActivated, royale.SpeedBooster.OnActiveStateChanged);
+        Listen(listeners, channels.MagnetActivated, royale.Magnet.OnActiveStateChanged);
+        Listen(listeners, ships.Assets.SpeedUpButtonStateChanged, royale.CrewBurn.OnActiveStateChanged);
+        var sacrifice = listeners.AddComponent(new VoidListener { GameEvent = channels.SacrificeCrew });
+        sacrifice.SceneEventResponse.AddListener(_ => player.SacrificeCrew());
+        var bomb = listeners.AddComponent(new Vector3EventListener { GameEvent = channels.CrewBombExploded });
+        bomb.SceneEventResponse.AddListener(ships.Upgrades.GenerateAfterCrewBombExploded);
+        bomb.SceneEventResponse.AddListener(royale.Burst.Play);
+
+        player.OnCrewUpgraded.AddListener(royale.CrewCounter.CrewJoined);
+        player.OnCrewDied.AddListener(royale.CrewCounter.CrewLost);
+        player.OnShipBroken.AddListener(royale.CrewCounter.ShipBroken);
+        royale.CrewBurn.PlayerState = playerState;
+        royale.CrewCounter.PlayerState = playerState;
+        royale.Gauge.PlayerState = playerState;
+    }
+
+    private static void Listen(SceneObject on, BoolEvent channel, Action<bool> response) =>
+        on.AddComponent(new BoolEventListener { GameEvent = channel }).SceneEventResponse.AddListener(response);
 
     /// <summary>Which parts hold which: what a designer would set on each component.</summary>
     private static void References(Main main, GameAssets assets, ShipScene ships, BotScene bots, HudScene hud, ResultsScene windows)

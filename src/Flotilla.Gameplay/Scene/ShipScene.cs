@@ -96,11 +96,18 @@ public sealed class ShipScene
         obj.Tag = RenderWorld.MainCameraTag;
         obj.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
         Camera = obj.GetComponent<Camera>() ?? obj.AddComponent<Camera>();
-        Camera.OrthographicSize = ShipCameraFraming.BaseRadius;
+        Camera.OrthographicSize = CameraZoomControl.MinTargetGroupItemRadius;
         var group = obj.AddComponent<CameraTargetGroup>();
-        group.AddTarget(Player.Transform, 1f, ShipCameraFraming.BaseRadius);
-        obj.AddComponent(new ShipCameraFraming { Group = group, Player = Player });
-        obj.AddComponent(new CameraRig { Group = group, Damping = 0.35f });
+        group.AddTarget(Player.Transform, 1f, CameraZoomControl.MinTargetGroupItemRadius);
+        obj.AddComponent(new CameraZoomControl { TargetGroup = group, mCrew = Player.SceneObject.GetComponentInChildren<Crew>(true) });
+        obj.AddComponent(new CameraRig { Group = group, Damping = 0.35f, Confine = ArenaFrame() });
+    }
+
+    /// <summary>The arena with its frame of border cells: the view keeps inside it where it fits.</summary>
+    private static Bounds2D ArenaFrame()
+    {
+        var min = -(Main.MapWidth / 2);
+        return new Bounds2D(new Vector2(min, min), new Vector2(min + Main.MapWidth, min + Main.MapHeight));
     }
 
     private void BuildControls(EngineScene scene)
@@ -118,8 +125,6 @@ public sealed class ShipScene
         speedUp.BindToHoldAction = true;
         speedUp.Navigable = false;
         speedUp.SceneObject.AddComponent(new SpeedUpButton { OnSpeedUpButtonStateChanged = Assets.SpeedUpButtonStateChanged });
-        // Hidden until the speed boosters listen to its channel: a control that does nothing is not shown.
-        speedUp.SceneObject.SetActive(false);
 
         // Below the middle, so the ship waiting at the centre stays in view.
         var start = UiButton(scene, canvas, "StartButton", "Start", new Vector2(0.5f, 0.3f), Vector2.Zero);

@@ -16,6 +16,7 @@ public sealed class Player : Component
     public const float PlayerSpeed = 8f;
     private const float ShootDistance = 100f;
 
+    public readonly OnBoosterCaughtByPlayer OnBoosterCaughtByPlayer = new();
     public readonly OnCrewUpgraded OnCrewUpgraded = new();
     public readonly SceneEvent OnCrewDied = new();
     public readonly OnShipBroken OnShipBroken = new();
@@ -153,6 +154,12 @@ public sealed class Player : Component
     public void SpeedUp(float mult) => PlayerJoystick?.IncreaseSpeed(mult);
 
     public void SpeedDown(float value) => PlayerJoystick?.DecreaseSpeed(value);
+
+    /// <summary>Only the player's own ship makes use of a booster; a bot's catch is wasted.</summary>
+    public void UseBooster(CollectableBooster collectableBooster)
+    {
+        if (SceneObject.CompareTag(Tags.Player)) OnBoosterCaughtByPlayer.Invoke(collectableBooster);
+    }
 
     public void TargetHit() => OnTargetHit.Invoke();
 

@@ -168,22 +168,16 @@ public sealed class PlayerRoundTests : IDisposable
     [Theory]
     [InlineData(Key.Space)]
     [InlineData(Key.LeftShift)]
-    public void The_speed_button_waits_hidden_and_its_hold_keys_neither_announce_a_press_nor_start_a_round(Key key)
+    public void The_speed_buttons_hold_keys_press_and_let_go_of_it_and_never_start_a_round(Key key)
     {
         var heard = new Recorder<bool>();
         mGame.Assets.Ship.SpeedUpButtonStateChanged.RegisterListener(heard);
-        Assert.False(mGame.Scene.Find("/ShipControls/SpeedUpButton")!.ActiveSelf);
+        Assert.True(mGame.Scene.Find("/ShipControls/SpeedUpButton")!.ActiveSelf);
 
         HoldFor(key, 10);
+
         Assert.False(Player.MovementEnabled);
-
-        Main.StartGame();
-        var at = Player.Transform.Position;
-        HoldFor(key, 10);
-
-        Assert.Empty(heard.Raised);
-        Assert.True(Player.MovementEnabled);
-        Assert.NotEqual(at, Player.Transform.Position);
+        Assert.Equal(new[] { true, false }, heard.Raised);
     }
 
     private void HoldFor(Key key, int frames)

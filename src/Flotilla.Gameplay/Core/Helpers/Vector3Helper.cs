@@ -19,5 +19,9 @@ public static class Vector3Helper
     public static Vector3 InArea(Vector3 value, Vector3 min, Vector3 max) =>
         new(Clamp(value.X, min.X, max.X), Clamp(value.Y, min.Y, max.Y), Clamp(value.Z, min.Z, max.Z));
 
+    /// <summary>The box moved inward by <paramref name="offset"/> on x and y; depth unchanged.</summary>
+    public static (Vector3 Min, Vector3 Max) Inset(Vector3 min, Vector3 max, float offset) =>
+        (new Vector3(min.X + offset, min.Y + offset, min.Z), new Vector3(max.X - offset, max.Y - offset, max.Z));
+
     private static float Clamp(float value, float min, float max) => MathF.Max(min, MathF.Min(value, max));
 }

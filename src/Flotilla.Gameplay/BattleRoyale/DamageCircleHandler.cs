@@ -1,0 +1,21 @@
+using Flotilla.Engine.Scenes;
+using Flotilla.Gameplay.Ship;
+
+namespace Flotilla.Gameplay.BattleRoyale;
+
+/// <summary>Costs the player's ship a raft every 120th frame it spends outside the circle, and the ship itself once it has none.</summary>
+public sealed class DamageCircleHandler : Component
+{
+    public const int DamageEveryFrames = 120;
+
+    public Player? _player;
+    public DamageCircle? _damageCircle;
+
+    protected override void FixedUpdate()
+    {
+        if (Scene.Time.FrameCount % DamageEveryFrames != 0 || _player == null || _damageCircle == null) return;
+        // A broken ship is out of play where it sank; breaking it again would end the round again.
+        if (!_player.SceneObject.ActiveInHierarchy) return;
+        if (_damageCircle.IsOutsideTheCircle(_player.PlayerTransform.Position)) _player.SacrificeCrewOrDie();
+    }
+}

@@ -1,0 +1,216 @@
+using System.Numerics;
+using Flotilla.Engine.Physics;
+using Flotilla.Engine.Rendering;
+using Flotilla.Engine.Scenes;
+using Flotilla.Engine.UI;
+using Flotilla.Gameplay.BattleRoyale;
+using Flotilla.Gameplay.Core;
+using Flotilla.Gameplay.Ship;
+using Flotilla.Gameplay.UI;
+using Flotilla.Gameplay.World;
+using EngineScene = Flotilla.Engine.Scenes.Scene;
+
+namespace Flotilla.Gameplay.Scenes;
+
+/// <summary>
+/// The battle royale's parts of the game scene and the scenery: the deep water beyond the arena, rocks
+/// and reefs, booster crates, the storm, the boosters' effects on the player's ship (magnet, zoom, speed,
+/// crew bomb), and the crew burn behind the speed-up button with its deposit gauge.
+/// </summary>
+public sealed class RoyaleScene
+{
+    public const float BackgroundTile = InfinityBackgroundScroller.BackgroundLenght / 2f;
+
+    private readonly RoyaleAssets mAssets;
+    private readonly ShipScene mShips;
+
+    private RoyaleScene(RoyaleAssets assets, ShipScene ships)
+    {
+        mAssets = assets;
+        mShips = ships;
+    }
+
+    public ObstaclesGenerator Obstacles { get; private set; } = null!;
+    public BoostersGenerator Boosters { get; private set; } = null!;
+    public DamageCircle Circle { get; private set; } = null!;
+    public ActiveBoostersPanel BoostersPanel { get; private set; } = null!;
+    public Magnet Magnet { get; private set; } = null!;
+    public CrewBombExploder Exploder { get; private set; } = null!;
+    public CrewBombBurst Burst { get; private set; } = null!;
+    public ShipSpeedBooster SpeedBooster { get; private set; } = null!;
+    public CrewShipSpeedBooster CrewBurn { get; private set; } = null!;
+    public PlayerCrewCounter CrewCounter { get; private set; } = null!;
+    public SpeedUp Gauge { get; private set; } = null!;
+    public RoyaleStartShortcut Start { get; internal set; } = null!;
+
+    /// <summary>Builds the parts; call before the game controller is made, so it finds the generators.</summary>
+    public static RoyaleScene Build(EngineScene scene, RoyaleAssets assets, ShipScene ships)
+    {
+        var parts = new RoyaleScene(assets, ships);
+        CutLayerPairs(scene.Physics);
+        BuildBackground(scene);
+        parts.BuildGenerators(scene);
+        parts.BuildStorm(scene);
+        parts.BuildShipEffects(scene);
+        parts.BuildBoostersPanel(scene);
+        parts.BuildDepositGauge(scene);
+        return parts;
+    }
+
+    /// <summary>Magnets feel pick-ups' pulls only; rocks feel ships, cannonballs and pick-ups.</summary>
+    public static void CutLayerPairs(PhysicsWorld physics)
+    {
+        for (var layer = 0; layer < 32; layer++) physics.SetLayerCollision(Layers.Magnet, layer, layer == Layers.CollectablePull);
+        int[] untouched = [Layers.Obstacle, Layers.Wall, Layers.CollectablePull];
+        foreach (var layer in untouched) physics.SetLayerCollision(Layers.Obstacle, layer, false);
+    }
+
+    /// <summary>Deep water drifting by beyond the arena: a strip of tiles, each one repeat of its pattern.</summary>
+    private static void BuildBackground(EngineScene scene)
+    {
+        var root = scene.CreateObject("Background");
+        var strip = scene.CreateObject("DeepSea", root.Transform);
+        for (var x = -2; x <= 2; x++)
+        {
+            for (var y = -1; y <= 1; y++)
+            {
+                var tile = scene.CreateObject("Tile", strip.Transform);
+                tile.Transform.LocalPosition = new Vector3(x * BackgroundTile, y * BackgroundTile, 0f);
+                tile.AddComponent(new SpriteRenderer
+                {
+                    Sprite = RoyaleSprites.DeepSea,
+                    Size = new Vector2(BackgroundTile + 0.05f, BackgroundTile + 0.05f),
+                    SortingLayer = SortingLayer.Background,
+                    SortingOrder = -10,
+                });
+            }
+        }
+        root.AddComponent(new InfinityBackgroundScroller { Background = strip, ScrollSpeed = Tuning.BackgroundScrollSpeed });
+    }
+
+    private void BuildGenerators(EngineScene scene)
+    {
+        Obstacles = scene.CreateObject("Obstacles").AddComponent(new ObstaclesGenerator { Obstacles = mAssets.Obstacles });
+        Boosters = scene.CreateObject("Boosters").AddComponent(new BoostersGenerator
+        {
+            mBoosters = mAssets.Boosters,
+            mExampleItem = mAssets.BoosterPickupTemplate,
+        });
+    }
+
+    /// <summary>The storm: a frame of storm around a clear circle, whitecaps on it, and the next circle's marker. Off until a round runs it.</summary>
+    private void BuildStorm(EngineScene scene)
+    {
+        var root = scene.CreateObject(nameof(DamageCircle));
+        var redArea = scene.CreateObject("RedArea", root.Transform);
+        var centre = StormPart(scene, redArea, "Center", RoyaleSprites.StormCenter);
+        var target = scene.CreateObject("TargetCircle", root.Transform);
+        target.AddComponent(new SpriteRenderer { Sprite = RoyaleSprites.StormTarget, SortingLayer = SortingLayer.Ground, SortingOrder = 6 });
+        target.SetActive(false);
+        Circle = root.AddComponent(new DamageCircle
+        {
+            RedArea = redArea.Transform,
+            Center = centre,
+            Top = StormPart(scene, redArea, "Top", RoyaleSprites.StormBand),
+            Bottom = StormPart(scene, redArea, "Bottom", RoyaleSprites.StormBand),
+            Left = StormPart(scene, redArea, "Left", RoyaleSprites.StormBand),
+            Right = StormPart(scene, redArea, "Right", RoyaleSprites.StormBand),
+            TargetCircleTransform = target.Transform,
+            Scale = Tuning.DamageCircleScale,
+            FrameSize = Tuning.StormFrameSize,
+        });
+        // Only the player's ship is checked, and only while the storm runs.
+        root.AddComponent(new DamageCircleHandler { _player = mShips.Player, _damageCircle = Circle });
+        var waves = scene.CreateObject("Waves", root.Transform);
+        waves.AddComponent(new StormWaves { Circle = Circle, Sprite = RoyaleSprites.StormWave });
+        root.SetActive(false);
+    }
+
+    private static Transform StormPart(EngineScene scene, SceneObject redArea, string name, string sprite)
+    {
+        var part = scene.CreateObject(name, redArea.Transform);
+        part.AddComponent(new SpriteRenderer
+        {
+            Sprite = sprite,
+            Color = Color.White.WithAlpha(Tuning.StormOpacity),
+            SortingLayer = SortingLayer.Ground,
+            SortingOrder = 4,
+        });
+        return part.Transform;
+    }
+
+    /// <summary>What works on the player's ship: the magnet's field, the bomb's place, the speed steps and the crew burn.</summary>
+    private void BuildShipEffects(EngineScene scene)
+    {
+        var player = mShips.Player;
+        var magnet = scene.CreateObject("Magnet", player.Transform);
+        magnet.Tag = Tags.Magnet;
+        magnet.Layer = Layers.Magnet;
+        magnet.AddComponent(new CircleCollider2D { Radius = Tuning.MagnetRadius, IsTrigger = true });
+        var field = scene.CreateObject("Field", magnet.Transform);
+        field.AddComponent(new SpriteRenderer
+        {
+            Sprite = RoyaleSprites.MagnetField,
+            Size = new Vector2(Tuning.MagnetRadius * 2f, Tuning.MagnetRadius * 2f),
+            SortingLayer = SortingLayer.Ground,
+            SortingOrder = 20,
+        });
+        field.AddComponent(new Bobbing { Amplitude = 0.05f, Period = 0.9f });
+        Magnet = magnet.AddComponent<Magnet>();
+        magnet.SetActive(false);
+
+        // On the ship, so the bomb's crew come up where the ship caught it.
+        Exploder = scene.CreateObject(nameof(CrewBombExploder), player.Transform)
+            .AddComponent(new CrewBombExploder { OnCrewBombExloded = mAssets.CrewBombExploded });
+        var burst = scene.CreateObject("BombBurst");
+        burst.AddComponent(new SpriteRenderer { Sprite = RoyaleSprites.BombBurst, SortingLayer = SortingLayer.Effects });
+        Burst = burst.AddComponent<CrewBombBurst>();
+        burst.SetActive(false);
+
+        var boosters = scene.CreateObject("ShipBoosters", player.Transform);
+        SpeedBooster = boosters.AddComponent(new ShipSpeedBooster { Player = player });
+        CrewBurn = boosters.AddComponent(new CrewShipSpeedBooster { Player = player, SacrificeCrew = mAssets.SacrificeCrew });
+        CrewCounter = boosters.AddComponent<PlayerCrewCounter>();
+    }
+
+    /// <summary>The three booster timers; they time the effects and are shown only while one runs.</summary>
+    private void BuildBoostersPanel(EngineScene scene)
+    {
+        var root = scene.CreateObject(nameof(ActiveBoostersPanel));
+        BoostersPanel = root.AddComponent(new ActiveBoostersPanel
+        {
+            OnSpeedActivated = mAssets.SpeedActivated,
+            OnMagnetActivated = mAssets.MagnetActivated,
+            _magnetTimer = Timer(scene, root, "MagnetTimer"),
+            _zoomTimer = Timer(scene, root, "ZoomTimer"),
+            _speedTimer = Timer(scene, root, "SpeedTimer"),
+        });
+    }
+
+    private static BoosterTimer Timer(EngineScene scene, SceneObject parent, string name)
+    {
+        var obj = scene.CreateObject(name, parent.Transform);
+        var timer = obj.AddComponent<BoosterTimer>();
+        obj.SetActive(false);
+        return timer;
+    }
+
+    /// <summary>The burn's deposit, a gauge just above the speed-up button.</summary>
+    private void BuildDepositGauge(EngineScene scene)
+    {
+        var canvas = Canvas.Create(scene, "DepositGauge", sortOrder: 10);
+        var rect = RectTransform.Create(scene, "Deposit", canvas.Transform);
+        rect.Place(new Vector2(1f, 0f), new Vector2(220f, 22f), new Vector2(-40f, 134f));
+        rect.SceneObject.AddComponent(new Image { Sprite = RoyaleSprites.DepositBack, RaycastTarget = false });
+        var fillRect = RectTransform.Create(scene, "Fill", rect.Transform);
+        fillRect.Stretch();
+        var fill = fillRect.SceneObject.AddComponent(new Image
+        {
+            Sprite = RoyaleSprites.DepositFill,
+            FillMethod = FillMethod.Horizontal,
+            RaycastTarget = false,
+        });
+        var slider = rect.SceneObject.AddComponent(new Slider { Fill = fill });
+        Gauge = rect.SceneObject.AddComponent(new SpeedUp { BoostDepositIndicator = slider });
+    }
+}

@@ -25,6 +25,9 @@ internal sealed class ArenaHelm : Component
 
     public int Fullness { get; set; }
 
+    /// <summary>Rafts given back to the ships so far, the measure of how hard the battle is.</summary>
+    public long Regained { get; private set; }
+
     public void Init(Player player, CollectableCrew[] kinds)
     {
         mPlayer = player;
@@ -57,6 +60,7 @@ internal sealed class ArenaHelm : Component
     {
         var n = 0;
         while (ship.GetPlayerPower() < Fullness && n < Fullness) ship.Upgrade(mKinds[n++ % mKinds.Length]);
+        Regained += n;
     }
 
     /// <summary>Whether the ship's volley, aimed along its heading, stays clear of the player.</summary>

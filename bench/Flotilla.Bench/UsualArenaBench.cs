@@ -55,6 +55,7 @@ public static class UsualArenaBench
             TopUp(upgrades, kinds, i);
         }
         var times = new double[frames];
+        var regained = helm.Regained;
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < frames; i++)
         {
@@ -65,6 +66,7 @@ public static class UsualArenaBench
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Report(scene, player, upgrades, times, allocated, warmUpFrames);
+        Console.WriteLine($"usual arena: {(helm.Regained - regained) / (double)frames:0.0} rafts lost and regained a frame");
     }
 
     private static Player SpawnShip(Scene scene, Template template, Vector3 position)
@@ -105,9 +107,7 @@ public static class UsualArenaBench
                           $"{balls.Count} cannonballs in flight, {views.Count} pick-ups out, {scene.Physics.ContactCount} contacts; " +
                           $"{warmUp} warm-up + {frames} measured frames of 1/60 s");
         Console.WriteLine($"usual arena  mean {mean,9:0.0} us  p99 {times[(int)(frames * 0.99)],9:0.0} us  " +
-                          $"allocated {allocated / (double)frames,9:0.0} B/frame  ignored pairs {IgnoredPairs(scene)}");
+                          $"allocated {allocated / (double)frames,9:0.0} B/frame  ignored pairs {scene.Physics.IgnoredPairCount}");
     }
 
-    private static int IgnoredPairs(Scene scene) =>
-        ((HashSet<ulong>)typeof(Flotilla.Engine.Physics.PhysicsWorld).GetField("_ignored", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(scene.Physics)!).Count;
 }

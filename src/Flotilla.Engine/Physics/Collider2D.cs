@@ -67,5 +67,7 @@ public abstract class Collider2D : Component
 
     protected internal override void OnDisable() => Scene.Physics.Unregister(this);
 
+    protected internal override void OnDestroy() => Scene.Physics.Forget(this);
+
     protected static float AxisLength(float x, float y) => MathF.Sqrt(x * x + y * y);
 }

@@ -36,7 +36,7 @@ internal sealed class SpatialGrid
         Max = new Vector2(float.MinValue);
     }
 
-    public void Add(int slot, in WorldShape shape, int body, bool movable)
+    public void Add(int slot, in WorldShape shape, int body, int group, bool movable)
     {
         if (!float.IsFinite(shape.Min.X + shape.Min.Y + shape.Max.X + shape.Max.Y)) return;
         Min = Vector2.Min(Min, shape.Min);
@@ -53,7 +53,7 @@ internal sealed class SpatialGrid
             for (var x = x0; x <= x1; x++)
             {
                 if (_count == _scratch.Length) Array.Resize(ref _scratch, _scratch.Length * 2);
-                _scratch[_count++] = new GridEntry(x, y, slot, body, movable, shape.Min, shape.Max);
+                _scratch[_count++] = new GridEntry(x, y, slot, body, group, movable, shape.Min, shape.Max);
             }
         }
     }

@@ -5,7 +5,8 @@ namespace Flotilla.Gameplay.Ship;
 
 /// <summary>
 /// A raft's cannon: one shot at a time from its own pool of cannonballs, then a cool-down. The pool's
-/// clones live under the scene's "/Projectiles" object.
+/// clones live under the scene's "/Projectiles" object. Its balls carry the ship's collision group, which
+/// keeps them off every raft of the ship, those that join after the shot included.
 /// </summary>
 public sealed class Gun
 {
@@ -50,6 +51,7 @@ public sealed class Gun
         if (_timer.RemainedSeconds <= 0f) _mReadyForShoot = true;
     }
 
+    /// <summary>Sets a ball apart from the ship's colliders as they are now, pair by pair; shots need not, they fly in the ship's group.</summary>
     public void IgnoreFriendshipCollisions(Projectile instance, bool ignore)
     {
         var friends = _mPlayer.FriendlyColliders;
@@ -66,13 +68,6 @@ public sealed class Gun
         var projectile = _mFactory.GetOne();
         projectile.OnTargetHit += mTargetHit;
         projectile.OnEnemyShipBroken += mEnemyShipBroken;
-        // Skipping the ship's pairs spares the contact work; rafts that join later are let through by
-        // Projectile.IsFrom at contact. A ball already told about the ship as it is now is not told again.
-        if (projectile.IgnoredFriendsVersion != _mPlayer.FriendlyCollidersVersion)
-        {
-            IgnoreFriendshipCollisions(projectile, true);
-            projectile.IgnoredFriendsVersion = _mPlayer.FriendlyCollidersVersion;
-        }
         projectile.SetShooter(_mPlayer);
         projectile.Shoot(gunPosition, target);
         return projectile;

@@ -25,7 +25,6 @@ public sealed class Platform : Component
     private Gun? _mGun;
     private Transform? _mPilotSprite;
     private Action? mEnableCollider;
-    private Player? mOwner;
 
     public CollectableCrew? Model { get; private set; }
 
@@ -37,7 +36,6 @@ public sealed class Platform : Component
     {
         _mPilotSprite = PilotSprite?.Transform;
         mEnableCollider = EnableCollider;
-        mOwner = GetComponentInParent<Player>();
     }
 
     protected override void OnEnable()
@@ -86,10 +84,8 @@ public sealed class Platform : Component
     {
         if (!IsActiveAndEnabled) return;
         var other = collision.BodyObject;
-        if (other.CompareTag(Tags.Obstacle) || (other.CompareTag(Tags.Projectile) && !IsOwnBall(other))) Destroy();
+        if (other.CompareTag(Tags.Obstacle) || other.CompareTag(Tags.Projectile)) Destroy();
     }
 
     private void EnableCollider() => Collider.Enabled = true;
-
-    private bool IsOwnBall(SceneObject ball) => ball.GetComponent<Projectile>()?.IsFrom(mOwner) == true;
 }

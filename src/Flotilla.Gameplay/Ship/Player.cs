@@ -43,8 +43,8 @@ public sealed class Player : Component
 
     public IReadOnlyList<Collider2D> FriendlyColliders => mFriendlyColliders;
 
-    /// <summary>Moves on every refresh of <see cref="FriendlyColliders"/>.</summary>
-    public int FriendlyCollidersVersion { get; private set; }
+    /// <summary>The ship's body's collision group, which its cannonballs share: the physics never pairs them with it.</summary>
+    public int CollisionGroup => mBody?.CollisionGroup ?? 0;
 
     public bool ReadyForUpgrade => mCrew != null && mCrew.IsReady;
 
@@ -60,6 +60,8 @@ public sealed class Player : Component
         mCrew = GetComponentInChildren<Crew>(true);
         mShip = GetComponentInChildren<Ship>(true);
         mBody = GetComponent<Rigidbody2D>();
+        // The object's id is unique in the scene, so no two ships share a group.
+        if (mBody != null) mBody.CollisionGroup = (int)SceneObject.Id;
         mMovementEnabled = true;
         if (mShip != null) mShip.OnShipBroken += Break;
         RefreshFriendlyColliders();
@@ -191,6 +193,5 @@ public sealed class Player : Component
     {
         mFriendlyColliders.Clear();
         SceneObject.GetComponentsInChildren(mFriendlyColliders);
-        FriendlyCollidersVersion++;
     }
 }

@@ -15,7 +15,7 @@ namespace Flotilla.Gameplay.Ship;
 /// </summary>
 public sealed class Platform : Component
 {
-    private const float PopInSeconds = 0.3f;
+    public const float PopInSeconds = 0.3f;
 
     public SpriteRenderer PilotSprite = null!;
     public Collider2D Collider = null!;
@@ -63,8 +63,6 @@ public sealed class Platform : Component
 
     public bool TryShoot(Vector3 target) => _mGun?.TryShoot(Transform.Position, target) == true;
 
-    public void Tick(float deltaTime) => _mGun?.Tick(deltaTime);
-
     /// <summary>Holds the pilot at a world angle; under a mirrored ship a local turn reads the other way round.</summary>
     public void SetCrewRotation(float rotation)
     {
@@ -76,6 +74,12 @@ public sealed class Platform : Component
         var parent = _mPilotSprite.Parent!.WorldMatrix;
         var mirrored = parent.M11 * parent.M22 - parent.M12 * parent.M21 < 0f;
         _mPilotSprite.LocalRotation += mirrored ? -delta : delta;
+    }
+
+    /// <summary>Turns the pilot to a local angle its crew worked out once for every raft; a raft is never turned itself.</summary>
+    public void HoldPilot(float localRotation)
+    {
+        if (_mPilotSprite != null) _mPilotSprite.LocalRotation = localRotation;
     }
 
     public void Destroy() => OnPlatformDestroyed?.Invoke();

@@ -33,6 +33,7 @@ public sealed class Player : Component
     public bool isDead;
 
     private readonly List<Collider2D> mFriendlyColliders = new();
+    private bool mFriendlyCollidersStale = true;
     private Crew? mCrew;
     private Ship? mShip;
     private Rigidbody2D? mBody;
@@ -41,7 +42,15 @@ public sealed class Player : Component
 
     public Transform PlayerTransform { get; private set; } = null!;
 
-    public IReadOnlyList<Collider2D> FriendlyColliders => mFriendlyColliders;
+    /// <summary>Every collider on the ship's active objects; gathered when read after a gain or a loss, not at each one.</summary>
+    public IReadOnlyList<Collider2D> FriendlyColliders
+    {
+        get
+        {
+            if (mFriendlyCollidersStale) RefreshFriendlyColliders();
+            return mFriendlyColliders;
+        }
+    }
 
     /// <summary>The ship's body's collision group, which its cannonballs share: the physics never pairs them with it.</summary>
     public int CollisionGroup => mBody?.CollisionGroup ?? 0;
@@ -64,8 +73,11 @@ public sealed class Player : Component
         if (mBody != null) mBody.CollisionGroup = (int)SceneObject.Id;
         mMovementEnabled = true;
         if (mShip != null) mShip.OnShipBroken += Break;
-        RefreshFriendlyColliders();
+        mFriendlyCollidersStale = true;
     }
+
+    // Switched off, the grid empties itself.
+    protected override void OnDisable() => mFriendlyCollidersStale = true;
 
     protected override void FixedUpdate()
     {
@@ -91,7 +103,7 @@ public sealed class Player : Component
         if (mCrew.TryUpgrade(crew))
         {
             OnCrewUpgraded.Invoke(mCrew);
-            RefreshFriendlyColliders();
+            mFriendlyCollidersStale = true;
         }
         OnUpgrade.Invoke();
     }
@@ -110,13 +122,14 @@ public sealed class Player : Component
 
     public void OnPlatformLost()
     {
-        RefreshFriendlyColliders();
+        mFriendlyCollidersStale = true;
         OnCrewDied.Invoke();
     }
 
     public void ForceRemove()
     {
         mCrew?.Clear();
+        mFriendlyCollidersStale = true;
         Break();
     }
 
@@ -124,6 +137,7 @@ public sealed class Player : Component
     {
         ResetPosition();
         mCrew?.Clear();
+        mFriendlyCollidersStale = true;
     }
 
     public void ResetPosition()
@@ -193,5 +207,6 @@ public sealed class Player : Component
     {
         mFriendlyColliders.Clear();
         SceneObject.GetComponentsInChildren(mFriendlyColliders);
+        mFriendlyCollidersStale = false;
     }
 }

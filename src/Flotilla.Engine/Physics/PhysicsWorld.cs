@@ -47,6 +47,8 @@ public sealed class PhysicsWorld
     private ContactEvent[] _events = new ContactEvent[256];
     private int _eventCount;
     private int _nextUid;
+    // Bodyless colliders stay put unless moved by hand: their grid cells are kept until one comes, goes or moves.
+    private bool _staticStale = true;
     private int _queryStamp;
 
     public PhysicsWorld(Scene scene)
@@ -236,6 +238,7 @@ public sealed class PhysicsWorld
         var body = c.GetComponentInParent<Rigidbody2D>();
         c.AttachedRigidbody = body;
         body?.AddCollider(c);
+        if (body == null) _staticStale = true;
     }
 
     /// <summary>A destroyed collider never comes back, so its ignored pairs would only pile up.</summary>
@@ -258,6 +261,7 @@ public sealed class PhysicsWorld
         _colliders[c.Slot] = null;
         _freeSlots.Add(c.Slot);
         c.Slot = -1;
+        if (c.AttachedRigidbody == null) _staticStale = true;
         c.AttachedRigidbody?.RemoveCollider(c);
     }
 
@@ -270,6 +274,7 @@ public sealed class PhysicsWorld
         }
         // Colliders that went live before their body learn of it now.
         body.ClearColliders();
+        _staticStale = true;
         _scratchColliders.Clear();
         body.SceneObject.GetComponentsInChildren(_scratchColliders);
         for (var i = 0; i < _scratchColliders.Count; i++)
@@ -285,6 +290,7 @@ public sealed class PhysicsWorld
     internal void RemoveBody(Rigidbody2D body)
     {
         if (body.Slot < 0) return;
+        _staticStale = true;
         _bodies[body.Slot] = null;
         _freeBodySlots.Add(body.Slot);
         body.Slot = -1;
@@ -294,11 +300,25 @@ public sealed class PhysicsWorld
 
     private void RefreshShapes()
     {
-        for (var i = 0; i < _slotCount; i++) _colliders[i]?.RefreshShape();
+        for (var i = 0; i < _slotCount; i++)
+        {
+            var c = _colliders[i];
+            if (c != null && c.RefreshShape() && c.AttachedRigidbody == null) _staticStale = true;
+        }
     }
 
     private void BuildGrid()
     {
+        if (_staticStale)
+        {
+            _grid.BeginStatic();
+            for (var i = 0; i < _slotCount; i++)
+            {
+                var c = _colliders[i];
+                if (c != null && c.AttachedRigidbody == null) _grid.AddStatic(i, c.Shape);
+            }
+            _staticStale = false;
+        }
         _grid.Begin();
         for (var i = 0; i < _slotCount; i++)
         {
@@ -310,7 +330,7 @@ public sealed class PhysicsWorld
             _layerBits[i] = 1u << layer;
             _collidesWith[i] = _layerMasks[layer];
             var body = c.AttachedRigidbody;
-            _grid.Add(i, c.Shape, body == null ? 0 : body.Slot + 1, body?.CollisionGroup ?? 0, c.BodyType != RigidbodyType2D.Static);
+            if (body != null) _grid.Add(i, c.Shape, body.Slot + 1, body.CollisionGroup, body.BodyType != RigidbodyType2D.Static);
         }
         _grid.End();
     }

@@ -123,6 +123,29 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void Walls_kept_in_the_grid_between_steps_are_seen_where_they_were_moved_added_or_switched_off()
+    {
+        var f = new PhysicsFixture();
+        var ship = f.Object("Ship");
+        f.Body(ship, RigidbodyType2D.Kinematic);
+        f.Box(ship);
+        f.Probe(ship);
+        var wall = f.Object("Wall", 10f, 0f);
+        var wallBox = f.Box(wall);
+        f.Step(2);
+        Assert.Empty(f.Log);
+
+        wall.Transform.Position = new Vector3(0.5f, 0f, 0f);
+        f.Step();
+        Assert.Equal(new[] { "Ship enter Wall/Wall" }, f.Log);
+
+        wallBox.Enabled = false;
+        f.Box(f.Object("Rock", -0.5f, 0f));
+        f.Step();
+        Assert.Equal(new[] { "Ship enter Wall/Wall", "Ship exit Wall/Wall", "Ship enter Rock/Rock" }, f.Log);
+    }
+
+    [Fact]
     public void A_destroyed_collider_takes_its_ignored_pairs_with_it()
     {
         var f = new PhysicsFixture();

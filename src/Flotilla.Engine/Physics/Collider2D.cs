@@ -53,19 +53,22 @@ public abstract class Collider2D : Component
 
     internal abstract WorldShape ComputeShape(in Matrix3x2 world);
 
-    /// <summary>Recomputes the world shape if the transform moved or a shape value changed.</summary>
-    internal void RefreshShape()
+    /// <summary>Recomputes the world shape if the transform moved or a shape value changed; true when it did.</summary>
+    internal bool RefreshShape()
     {
         var stamp = Transform.ChangeStamp;
-        if (!ShapeDirty && stamp == SeenStamp) return;
+        if (!ShapeDirty && stamp == SeenStamp) return false;
         Shape = ComputeShape(Transform.WorldMatrix);
         SeenStamp = stamp;
         ShapeDirty = false;
+        return true;
     }
 
     protected internal override void OnEnable() => Scene.Physics.Register(this);
 
     protected internal override void OnDisable() => Scene.Physics.Unregister(this);
+
+    protected internal override void OnDestroy() => Scene.Physics.Forget(this);
 
     protected static float AxisLength(float x, float y) => MathF.Sqrt(x * x + y * y);
 }

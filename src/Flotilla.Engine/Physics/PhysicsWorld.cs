@@ -6,7 +6,7 @@ namespace Flotilla.Engine.Physics;
 /// <summary>
 /// The scene's collision and motion world. Each fixed step: bodies integrate and write their transforms;
 /// world shapes are refreshed for what moved; a uniform grid finds the candidate pairs, cut by the layer
-/// matrix and the ignored pairs; touching pairs are compared with the last step's to queue begin and end;
+/// matrix, the bodies' collision groups and the ignored pairs; touching pairs are compared with the last step's to queue begin and end;
 /// dynamic bodies (and kinematic ones stopped by <see cref="Rigidbody2D.BlockedByLayers"/>) are pushed out
 /// of solid colliders. Callbacks are delivered after the step to the live components of each collider's
 /// own object and of its body's object, lower collider id's side first: ended pairs in the order they
@@ -24,6 +24,7 @@ public sealed class PhysicsWorld
     private readonly List<int> _freeSlots = new();
     private readonly List<Rigidbody2D> _corrected = new();
     private readonly List<Collider2D> _scratchColliders = new();
+    private readonly List<ulong> _scratchKeys = new();
     private readonly Collision2D _collision = new();
     private Collider2D?[] _colliders = new Collider2D?[256];
     private int[] _queryStamps = new int[256];
@@ -46,6 +47,8 @@ public sealed class PhysicsWorld
     private ContactEvent[] _events = new ContactEvent[256];
     private int _eventCount;
     private int _nextUid;
+    // Bodyless colliders stay put unless moved by hand: their grid cells are kept until one comes, goes or moves.
+    private bool _staticStale = true;
     private int _queryStamp;
 
     public PhysicsWorld(Scene scene)
@@ -70,6 +73,9 @@ public sealed class PhysicsWorld
 
     /// <summary>Pairs touching after the last step.</summary>
     public int ContactCount => _pairCount;
+
+    /// <summary>Collider pairs set apart by <see cref="IgnoreCollision"/>; a destroyed collider's pairs go with it.</summary>
+    public int IgnoredPairCount => _ignored.Count;
 
     // Settings -----------------------------------------------------------------------------------
 
@@ -232,6 +238,20 @@ public sealed class PhysicsWorld
         var body = c.GetComponentInParent<Rigidbody2D>();
         c.AttachedRigidbody = body;
         body?.AddCollider(c);
+        if (body == null) _staticStale = true;
+    }
+
+    /// <summary>A destroyed collider never comes back, so its ignored pairs would only pile up.</summary>
+    internal void Forget(Collider2D c)
+    {
+        if (c.Uid == 0 || _ignored.Count == 0) return;
+        _scratchKeys.Clear();
+        foreach (var key in _ignored)
+        {
+            if ((int)(key >> 32) == c.Uid || (int)(uint)key == c.Uid) _scratchKeys.Add(key);
+        }
+        for (var i = 0; i < _scratchKeys.Count; i++) _ignored.Remove(_scratchKeys[i]);
+        _scratchKeys.Clear();
     }
 
     internal void Unregister(Collider2D c)
@@ -241,6 +261,7 @@ public sealed class PhysicsWorld
         _colliders[c.Slot] = null;
         _freeSlots.Add(c.Slot);
         c.Slot = -1;
+        if (c.AttachedRigidbody == null) _staticStale = true;
         c.AttachedRigidbody?.RemoveCollider(c);
     }
 
@@ -253,6 +274,7 @@ public sealed class PhysicsWorld
         }
         // Colliders that went live before their body learn of it now.
         body.ClearColliders();
+        _staticStale = true;
         _scratchColliders.Clear();
         body.SceneObject.GetComponentsInChildren(_scratchColliders);
         for (var i = 0; i < _scratchColliders.Count; i++)
@@ -268,6 +290,7 @@ public sealed class PhysicsWorld
     internal void RemoveBody(Rigidbody2D body)
     {
         if (body.Slot < 0) return;
+        _staticStale = true;
         _bodies[body.Slot] = null;
         _freeBodySlots.Add(body.Slot);
         body.Slot = -1;
@@ -277,11 +300,25 @@ public sealed class PhysicsWorld
 
     private void RefreshShapes()
     {
-        for (var i = 0; i < _slotCount; i++) _colliders[i]?.RefreshShape();
+        for (var i = 0; i < _slotCount; i++)
+        {
+            var c = _colliders[i];
+            if (c != null && c.RefreshShape() && c.AttachedRigidbody == null) _staticStale = true;
+        }
     }
 
     private void BuildGrid()
     {
+        if (_staticStale)
+        {
+            _grid.BeginStatic();
+            for (var i = 0; i < _slotCount; i++)
+            {
+                var c = _colliders[i];
+                if (c != null && c.AttachedRigidbody == null) _grid.AddStatic(i, c.Shape);
+            }
+            _staticStale = false;
+        }
         _grid.Begin();
         for (var i = 0; i < _slotCount; i++)
         {
@@ -293,7 +330,7 @@ public sealed class PhysicsWorld
             _layerBits[i] = 1u << layer;
             _collidesWith[i] = _layerMasks[layer];
             var body = c.AttachedRigidbody;
-            _grid.Add(i, c.Shape, body == null ? 0 : body.Slot + 1, c.BodyType != RigidbodyType2D.Static);
+            if (body != null) _grid.Add(i, c.Shape, body.Slot + 1, body.CollisionGroup, body.BodyType != RigidbodyType2D.Static);
         }
         _grid.End();
     }
@@ -314,7 +351,7 @@ public sealed class PhysicsWorld
                 for (var j = i + 1 + runs[i]; j < entries.Length; j++)
                 {
                     var ej = entries[j];
-                    if (ei.X != ej.X || ei.Y != ej.Y || !(ei.Movable || ej.Movable) || (ei.Body != 0 && ei.Body == ej.Body) || !ei.MeetsHere(ej)) continue;
+                    if (ei.X != ej.X || ei.Y != ej.Y || !(ei.Movable || ej.Movable) || ei.SameOwner(ej) || !ei.MeetsHere(ej)) continue;
                     TryPair(ei.Slot, ej.Slot, true);
                 }
             }
@@ -332,9 +369,14 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>The grid's entries settle this for grid pairs; large shapes come here.</summary>
-    private static bool MayTouch(Collider2D a, Collider2D b) =>
-        (a.BodyType != RigidbodyType2D.Static || b.BodyType != RigidbodyType2D.Static) &&
-        (a.AttachedRigidbody == null || a.AttachedRigidbody != b.AttachedRigidbody);
+    private static bool MayTouch(Collider2D a, Collider2D b)
+    {
+        if (a.BodyType == RigidbodyType2D.Static && b.BodyType == RigidbodyType2D.Static) return false;
+        var bodyA = a.AttachedRigidbody;
+        var bodyB = b.AttachedRigidbody;
+        if (bodyA == null || bodyB == null) return true;
+        return bodyA != bodyB && (bodyA.CollisionGroup == 0 || bodyA.CollisionGroup != bodyB.CollisionGroup);
+    }
 
     private bool IsLarge(int slot)
     {
@@ -346,10 +388,9 @@ public sealed class PhysicsWorld
     private void TryPair(int slotA, int slotB, bool fromGrid)
     {
         if ((_collidesWith[slotA] & _layerBits[slotB]) == 0) return;
-        if (!fromGrid && !_shapes[slotA].Overlaps(_shapes[slotB])) return;
+        if (!fromGrid && (!MayTouch(_colliders[slotA]!, _colliders[slotB]!) || !_shapes[slotA].Overlaps(_shapes[slotB]))) return;
         var key = PairKey(_uids[slotA], _uids[slotB]);
         if (_ignored.Count != 0 && _ignored.Contains(key)) return;
-        if (!fromGrid && !MayTouch(_colliders[slotA]!, _colliders[slotB]!)) return;
         if (_uids[slotA] > _uids[slotB]) (slotA, slotB) = (slotB, slotA);
         if (!Narrowphase.Test(_shapes[slotA], _shapes[slotB], out var point, out var normal, out var depth)) return;
         var index = FindPair(key);

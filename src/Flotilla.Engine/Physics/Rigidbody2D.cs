@@ -49,6 +49,12 @@ public sealed class Rigidbody2D : Component
     /// </summary>
     public int BlockedByLayers { get; set; }
 
+    /// <summary>
+    /// Bodies sharing a non-zero group never touch: their pairs are dropped before any shape test, whatever
+    /// colliders come and go below them (a ship and the shots it fires). Zero, the default, is no group.
+    /// </summary>
+    public int CollisionGroup { get; set; }
+
     /// <summary>From the solid shapes at a density of one, unless set.</summary>
     public float Mass
     {

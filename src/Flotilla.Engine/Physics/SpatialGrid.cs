@@ -5,7 +5,9 @@ namespace Flotilla.Engine.Physics;
 /// <summary>
 /// A uniform grid of square cells, hashed into buckets so that it covers any extent. Rebuilt each step
 /// from the colliders' boxes with a counting sort: no allocation once its arrays have grown.
-/// Shapes that would cover too many cells go to a short list that every query also visits.
+/// Shapes that would cover too many cells go to a short list that every query also visits. Colliders
+/// that never move (the arena's walls) are laid into cells once and copied in at each rebuild, until
+/// one of them comes, goes or moves.
 /// </summary>
 internal sealed class SpatialGrid
 {
@@ -17,6 +19,11 @@ internal sealed class SpatialGrid
     private int[] _bucketStart = new int[1025];
     private int[] _sameBodyAfter = new int[1024];
     private int[] _large = new int[16];
+    private GridEntry[] _static = new GridEntry[256];
+    private int[] _staticLarge = new int[16];
+    private int _staticCount;
+    private int _staticLargeCount;
+    private Vector2 _staticMin, _staticMax;
     private int _count;
     private int _bucketMask;
 
@@ -28,32 +35,61 @@ internal sealed class SpatialGrid
 
     public static int Cell(float v) => (int)MathF.Floor(v * (1f / CellSize));
 
-    public void Begin()
+    /// <summary>Starts the set of colliders that stay put; <see cref="AddStatic"/> fills it.</summary>
+    public void BeginStatic()
     {
-        _count = 0;
-        LargeCount = 0;
-        Min = new Vector2(float.MaxValue);
-        Max = new Vector2(float.MinValue);
+        _staticCount = 0;
+        _staticLargeCount = 0;
+        _staticMin = new Vector2(float.MaxValue);
+        _staticMax = new Vector2(float.MinValue);
     }
 
-    public void Add(int slot, in WorldShape shape, int body, bool movable)
+    public void AddStatic(int slot, in WorldShape shape) =>
+        Add(ref _static, ref _staticCount, ref _staticLarge, ref _staticLargeCount, ref _staticMin, ref _staticMax, slot, shape, 0, 0, false);
+
+    /// <summary>Starts a rebuild with the colliders that stay put already in.</summary>
+    public void Begin()
+    {
+        if (_scratch.Length < _staticCount) Array.Resize(ref _scratch, Math.Max(_scratch.Length * 2, _staticCount));
+        Array.Copy(_static, _scratch, _staticCount);
+        _count = _staticCount;
+        if (_large.Length < _staticLargeCount) Array.Resize(ref _large, _staticLarge.Length);
+        Array.Copy(_staticLarge, _large, _staticLargeCount);
+        LargeCount = _staticLargeCount;
+        Min = _staticMin;
+        Max = _staticMax;
+    }
+
+    public void Add(int slot, in WorldShape shape, int body, int group, bool movable)
+    {
+        var min = Min;
+        var max = Max;
+        var large = LargeCount;
+        Add(ref _scratch, ref _count, ref _large, ref large, ref min, ref max, slot, shape, body, group, movable);
+        Min = min;
+        Max = max;
+        LargeCount = large;
+    }
+
+    private static void Add(ref GridEntry[] entries, ref int count, ref int[] larges, ref int largeCount, ref Vector2 min, ref Vector2 max,
+                            int slot, in WorldShape shape, int body, int group, bool movable)
     {
         if (!float.IsFinite(shape.Min.X + shape.Min.Y + shape.Max.X + shape.Max.Y)) return;
-        Min = Vector2.Min(Min, shape.Min);
-        Max = Vector2.Max(Max, shape.Max);
+        min = Vector2.Min(min, shape.Min);
+        max = Vector2.Max(max, shape.Max);
         int x0 = Cell(shape.Min.X), x1 = Cell(shape.Max.X), y0 = Cell(shape.Min.Y), y1 = Cell(shape.Max.Y);
         if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) > MaxCellsPerShape)
         {
-            if (LargeCount == _large.Length) Array.Resize(ref _large, _large.Length * 2);
-            _large[LargeCount++] = slot;
+            if (largeCount == larges.Length) Array.Resize(ref larges, larges.Length * 2);
+            larges[largeCount++] = slot;
             return;
         }
         for (var y = y0; y <= y1; y++)
         {
             for (var x = x0; x <= x1; x++)
             {
-                if (_count == _scratch.Length) Array.Resize(ref _scratch, _scratch.Length * 2);
-                _scratch[_count++] = new GridEntry(x, y, slot, body, movable, shape.Min, shape.Max);
+                if (count == entries.Length) Array.Resize(ref entries, entries.Length * 2);
+                entries[count++] = new GridEntry(x, y, slot, body, group, movable, shape.Min, shape.Max);
             }
         }
     }

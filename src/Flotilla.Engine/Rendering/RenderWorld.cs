@@ -11,6 +11,8 @@ public sealed class RenderWorld : IFrameSystem
 {
     private readonly List<Renderer> _renderers = new();
     private readonly List<Camera> _cameras = new();
+    // Each camera's view for the pass under way: worked out once, not once per renderer.
+    private Bounds2D[] _views = new Bounds2D[4];
     private Scene? _hookedTo;
 
     /// <summary>The host's drawing surface in pixels; a headless scene keeps the default 1280×720.</summary>
@@ -47,6 +49,8 @@ public sealed class RenderWorld : IFrameSystem
     /// <summary>Works out every renderer's world box and whether a live camera sees it.</summary>
     public void RefreshVisibility()
     {
+        if (_views.Length < _cameras.Count) _views = new Bounds2D[_cameras.Count * 2];
+        for (var c = 0; c < _cameras.Count; c++) _views[c] = _cameras[c].ViewBounds;
         for (var i = 0; i < _renderers.Count; i++) Refresh(_renderers[i]);
     }
 
@@ -110,7 +114,7 @@ public sealed class RenderWorld : IFrameSystem
         for (var c = 0; c < _cameras.Count && !seen; c++)
         {
             var camera = _cameras[c];
-            seen = camera.Sees(renderer.SceneObject) && camera.ViewBounds.Intersects(bounds);
+            seen = camera.Sees(renderer.SceneObject) && _views[c].Intersects(bounds);
         }
         renderer.IsVisible = seen;
     }

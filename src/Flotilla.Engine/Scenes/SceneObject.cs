@@ -147,6 +147,9 @@ public sealed class SceneObject
     /// <summary>Routines owned by this object's components; lets deactivation skip the routine scan.</summary>
     internal int RoutineCount { get; set; }
 
+    /// <summary>Live tweens (sequence steps included) on this object, so deactivating an object without any skips the search.</summary>
+    internal int TweenCount { get; set; }
+
     internal void MarkPersistentRoot() => _persistentRoot = true;
 
     /// <summary>Recomputes ActiveInHierarchy for this subtree and runs the enable / disable callbacks.</summary>

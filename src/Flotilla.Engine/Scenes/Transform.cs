@@ -6,6 +6,10 @@ namespace Flotilla.Engine.Scenes;
 /// Position, Euler angles and scale of a scene object relative to its parent. The world matrix is
 /// cached and recomputed lazily; <see cref="ChangeStamp"/> moves on whenever the world pose may have
 /// changed, so systems such as physics can skip what stood still.
+/// <para>A change costs the same however many objects hang below: it only bumps this transform's local
+/// version and the scene's transform epoch. A read checks its chain of parents against the versions its
+/// cached pose was made from, and once checked within an epoch (no change anywhere since) a transform is
+/// taken as up to date without looking up again, so a pass that only reads walks each chain once.</para>
 /// </summary>
 public sealed class Transform
 {
@@ -15,7 +19,13 @@ public sealed class Transform
     private Vector3 _localScale = Vector3.One;
     private Matrix3x2 _world = Matrix3x2.Identity;
     private float _worldRotation;
-    private bool _dirty = true;
+    // Versions the cached world pose was made from, and the epoch of the scene's transforms when last checked.
+    private int _localVersion = 1;
+    private int _seenLocal;
+    private int _seenParentVersion;
+    private Transform? _seenParent;
+    private int _worldVersion;
+    private int _checkedAt = -1;
 
     internal Transform(SceneObject owner)
     {
@@ -27,8 +37,11 @@ public sealed class Transform
     public IReadOnlyList<Transform> Children => _children;
     public int ChildCount => _children.Count;
 
-    /// <summary>Moves on every time this transform or an ancestor changes.</summary>
-    public int ChangeStamp { get; private set; }
+    /// <summary>Moves on whenever this transform or an ancestor changed since it was last read.</summary>
+    public int ChangeStamp
+    {
+        get { Refresh(); return _worldVersion; }
+    }
 
     public Vector3 LocalPosition
     {
@@ -190,30 +203,40 @@ public sealed class Transform
 
     private void MarkDirty()
     {
-        ChangeStamp++;
-        _dirty = true;
-        // Always down the whole subtree: every descendant's change stamp must move too.
-        for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+        _localVersion++;
+        SceneObject.Scene.TransformEpoch++;
     }
 
     private void Refresh()
     {
-        if (!_dirty) return;
-        var rad = _localEuler.Z * (MathF.PI / 180f);
-        var local = Matrix3x2.CreateScale(_localScale.X, _localScale.Y)
-                    * Matrix3x2.CreateRotation(rad)
-                    * Matrix3x2.CreateTranslation(_localPosition.X, _localPosition.Y);
-        if (Parent != null)
+        var scene = SceneObject.Scene;
+        var epoch = scene.TransformEpoch;
+        if (_checkedAt == epoch) return;
+        var parent = Parent;
+        parent?.Refresh();
+        var parentVersion = parent?._worldVersion ?? 0;
+        if (_seenLocal != _localVersion || !ReferenceEquals(_seenParent, parent) || _seenParentVersion != parentVersion)
         {
-            _world = local * Parent.WorldMatrix;
-            _worldRotation = _localEuler.Z + Parent.Rotation;
+            var rad = _localEuler.Z * (MathF.PI / 180f);
+            var local = Matrix3x2.CreateScale(_localScale.X, _localScale.Y)
+                        * Matrix3x2.CreateRotation(rad)
+                        * Matrix3x2.CreateTranslation(_localPosition.X, _localPosition.Y);
+            if (parent != null)
+            {
+                _world = local * parent._world;
+                _worldRotation = _localEuler.Z + parent._worldRotation;
+            }
+            else
+            {
+                _world = local;
+                _worldRotation = _localEuler.Z;
+            }
+            _seenLocal = _localVersion;
+            _seenParent = parent;
+            _seenParentVersion = parentVersion;
+            _worldVersion++;
         }
-        else
-        {
-            _world = local;
-            _worldRotation = _localEuler.Z;
-        }
-        _dirty = false;
+        _checkedAt = epoch;
     }
 
     /// <summary>

@@ -76,7 +76,10 @@ public sealed class TweenRunner
     }
 
     /// <summary>Kills the tweens whose target lives on <paramref name="obj"/>; called as the object goes inactive.</summary>
-    internal void KillAllOf(SceneObject obj) => KillWhere(Match.Owner, obj, touching: true);
+    internal void KillAllOf(SceneObject obj)
+    {
+        if (obj.TweenCount > 0) KillWhere(Match.Owner, obj, touching: true);
+    }
 
     /// <summary>Kills the tweens with a part on a destroyed object; called once its destroy callbacks have run.</summary>
     internal void KillDestroyed() => KillWhere(Match.DestroyedOwner, null, touching: true);
@@ -125,6 +128,7 @@ public sealed class TweenRunner
         state.Transform = transform;
         state.FadeTarget = fade;
         state.Owner = transform?.SceneObject ?? (fade as Component)?.SceneObject;
+        if (state.Owner != null) state.Owner.TweenCount++;
         state.To = to;
         state.Duration = CleanDuration(seconds);
         state.Ease = Ease.OutQuad;
@@ -185,6 +189,7 @@ public sealed class TweenRunner
     private void Release(TweenState state)
     {
         if (!state.Alive) return;
+        if (state.Owner != null) state.Owner.TweenCount--;
         state.Reset();
         _aliveCount--;
         _free.Push(state);

@@ -29,6 +29,9 @@ public sealed class Crew : Component
     // The world angle pilots are held at: upright.
     private float mCrewQuaternion;
 
+    // The local angle that holds every pilot at that world angle, as last set; NaN before the first.
+    private float mPilotsLocal = float.NaN;
+
     public Bounds Bounds { get; private set; }
 
     public bool IsReady => CrewTileMap != null && CrewTileMap.SceneObject.ActiveSelf && SceneObject.ActiveSelf && IsActiveAndEnabled;
@@ -42,16 +45,18 @@ public sealed class Crew : Component
 
     protected override void OnDisable() => ClearTileMap();
 
+    /// <summary>
+    /// Keeps the pilots upright while the ship is on screen. Rafts sit unturned in the grid, so one local
+    /// angle, worked out once from the grid's turn and mirroring, holds every pilot; the rafts are only
+    /// touched when that angle changed. Guns keep their own ready time, so nothing else is ticked per raft.
+    /// </summary>
     protected override void FixedUpdate()
     {
-        var deltaTime = Scene.Time.DeltaTime;
-        var straighten = mRenderer != null && mRenderer.IsVisible && Scene.Time.FrameCount % 2 == 0;
-        for (var i = 0; i < mActiveCrew.Count; i++)
-        {
-            var platform = mActiveCrew[i];
-            if (straighten) platform.SetCrewRotation(mCrewQuaternion);
-            platform.Tick(deltaTime);
-        }
+        if (mRenderer == null || !mRenderer.IsVisible || Scene.Time.FrameCount % 2 != 0) return;
+        var local = PilotLocalRotation(Transform.WorldMatrix, mCrewQuaternion);
+        if (local == mPilotsLocal) return;
+        for (var i = 0; i < mActiveCrew.Count; i++) mActiveCrew[i].HoldPilot(local);
+        mPilotsLocal = local;
     }
 
     public int Count() => mActiveCrew.Count;
@@ -130,6 +135,7 @@ public sealed class Crew : Component
         platform.OnPlatformDestroyed += () => OnPlatformDestroyed(key);
         platform.Init(collectableCrew, new Gun(mPlayer));
         platform.SceneObject.SetActive(true);
+        RaftJoined(platform);
         mActiveCrew.Add(platform);
         UpdateBounds();
         return true;
@@ -140,8 +146,31 @@ public sealed class Crew : Component
         var platform = mCrew[Key(slotValue)];
         platform.Init(collectableCrew, null);
         platform.SceneObject.SetActive(true);
+        RaftJoined(platform);
         mActiveCrew.Add(platform);
         UpdateBounds();
+    }
+
+    // A raft joining takes the angle its shipmates hold; the next refresh corrects them all if the ship turned.
+    private void RaftJoined(Platform platform)
+    {
+        if (!float.IsNaN(mPilotsLocal)) platform.HoldPilot(mPilotsLocal);
+    }
+
+    /// <summary>
+    /// The local angle (degrees) at which a pilot of this grid points its up at <paramref name="worldRotation"/>:
+    /// the wanted world up carried back through the grid's turn and mirroring.
+    /// </summary>
+    private static float PilotLocalRotation(in Matrix3x2 grid, float worldRotation)
+    {
+        var rad = worldRotation * (MathF.PI / 180f);
+        float ux = -MathF.Sin(rad), uy = MathF.Cos(rad);
+        var det = grid.M11 * grid.M22 - grid.M12 * grid.M21;
+        if (det == 0f || !float.IsFinite(det)) return worldRotation;
+        // u times the inverse of the grid's linear part; the sign of det keeps the direction under mirroring.
+        var vx = (ux * grid.M22 - uy * grid.M21) / det;
+        var vy = (uy * grid.M11 - ux * grid.M12) / det;
+        return MathF.Atan2(-vx, vy) * (180f / MathF.PI);
     }
 
     private void OnPlatformDestroyed(Vector3 cell)

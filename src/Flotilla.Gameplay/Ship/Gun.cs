@@ -5,16 +5,20 @@ namespace Flotilla.Gameplay.Ship;
 
 /// <summary>
 /// A raft's cannon: one shot at a time from its own pool of cannonballs, then a cool-down. The pool's
-/// clones live under the scene's "/Projectiles" object.
+/// clones live under the scene's "/Projectiles" object. The cool-down is the physics time the gun is
+/// ready again, so nothing ticks a gun every step. Its balls carry the ship's collision group, which
+/// keeps them off every raft of the ship, those that join after the shot included.
 /// </summary>
 public sealed class Gun
 {
     public const string ProjectilesPath = "/Projectiles";
 
-    private bool _mReadyForShoot = true;
+    // Sixty float steps of 1/60 s fall a few millionths short of a second; they still make the second.
+    private const double CooldownSlack = 1e-5;
+
     private readonly Player _mPlayer;
     private readonly ObjectFactory<Projectile> _mFactory = new();
-    private readonly Timer _timer = new();
+    private double mReadyAt = double.NegativeInfinity;
     private readonly Action mTargetHit;
     private readonly Action mEnemyShipBroken;
     private readonly bool mArmed;
@@ -31,25 +35,21 @@ public sealed class Gun
         mArmed = true;
     }
 
-    public bool IsReady => _mReadyForShoot;
+    public bool IsReady => Now + CooldownSlack >= mReadyAt;
+
+    private double Now => _mPlayer.Scene.Time.FixedTime;
 
     /// <summary>Fires when ready; true when a cannonball left.</summary>
     public bool TryShoot(Vector3 gunPosition, Vector3 target)
     {
-        if (!_mReadyForShoot || !mArmed) return false;
+        if (!IsReady || !mArmed) return false;
         var projectile = Fire(gunPosition, target);
-        _mReadyForShoot = false;
         // The wait comes with the cannonball's own model, so the template is the one place it is set.
-        _timer.Seconds = projectile.Model.Cooldown;
+        mReadyAt = Now + projectile.Model.Cooldown;
         return true;
     }
 
-    public void Tick(float deltaTime)
-    {
-        _timer.Tick(deltaTime);
-        if (_timer.RemainedSeconds <= 0f) _mReadyForShoot = true;
-    }
-
+    /// <summary>Sets a ball apart from the ship's colliders as they are now, pair by pair; shots need not, they fly in the ship's group.</summary>
     public void IgnoreFriendshipCollisions(Projectile instance, bool ignore)
     {
         var friends = _mPlayer.FriendlyColliders;
@@ -66,13 +66,6 @@ public sealed class Gun
         var projectile = _mFactory.GetOne();
         projectile.OnTargetHit += mTargetHit;
         projectile.OnEnemyShipBroken += mEnemyShipBroken;
-        // Skipping the ship's pairs spares the contact work; rafts that join later are let through by
-        // Projectile.IsFrom at contact. A ball already told about the ship as it is now is not told again.
-        if (projectile.IgnoredFriendsVersion != _mPlayer.FriendlyCollidersVersion)
-        {
-            IgnoreFriendshipCollisions(projectile, true);
-            projectile.IgnoredFriendsVersion = _mPlayer.FriendlyCollidersVersion;
-        }
         projectile.SetShooter(_mPlayer);
         projectile.Shoot(gunPosition, target);
         return projectile;

@@ -15,7 +15,7 @@ namespace Flotilla.Gameplay.Ship;
 /// </summary>
 public sealed class Platform : Component
 {
-    private const float PopInSeconds = 0.3f;
+    public const float PopInSeconds = 0.3f;
 
     public SpriteRenderer PilotSprite = null!;
     public Collider2D Collider = null!;
@@ -25,7 +25,6 @@ public sealed class Platform : Component
     private Gun? _mGun;
     private Transform? _mPilotSprite;
     private Action? mEnableCollider;
-    private Player? mOwner;
 
     public CollectableCrew? Model { get; private set; }
 
@@ -37,7 +36,6 @@ public sealed class Platform : Component
     {
         _mPilotSprite = PilotSprite?.Transform;
         mEnableCollider = EnableCollider;
-        mOwner = GetComponentInParent<Player>();
     }
 
     protected override void OnEnable()
@@ -65,8 +63,6 @@ public sealed class Platform : Component
 
     public bool TryShoot(Vector3 target) => _mGun?.TryShoot(Transform.Position, target) == true;
 
-    public void Tick(float deltaTime) => _mGun?.Tick(deltaTime);
-
     /// <summary>Holds the pilot at a world angle; under a mirrored ship a local turn reads the other way round.</summary>
     public void SetCrewRotation(float rotation)
     {
@@ -80,16 +76,20 @@ public sealed class Platform : Component
         _mPilotSprite.LocalRotation += mirrored ? -delta : delta;
     }
 
+    /// <summary>Turns the pilot to a local angle its crew worked out once for every raft; a raft is never turned itself.</summary>
+    public void HoldPilot(float localRotation)
+    {
+        if (_mPilotSprite != null) _mPilotSprite.LocalRotation = localRotation;
+    }
+
     public void Destroy() => OnPlatformDestroyed?.Invoke();
 
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
         if (!IsActiveAndEnabled) return;
         var other = collision.BodyObject;
-        if (other.CompareTag(Tags.Obstacle) || (other.CompareTag(Tags.Projectile) && !IsOwnBall(other))) Destroy();
+        if (other.CompareTag(Tags.Obstacle) || other.CompareTag(Tags.Projectile)) Destroy();
     }
 
     private void EnableCollider() => Collider.Enabled = true;
-
-    private bool IsOwnBall(SceneObject ball) => ball.GetComponent<Projectile>()?.IsFrom(mOwner) == true;
 }

@@ -34,6 +34,7 @@ public sealed class Player : Component
     public bool isDead;
 
     private readonly List<Collider2D> mFriendlyColliders = new();
+    private bool mFriendlyCollidersStale = true;
     private Crew? mCrew;
     private Ship? mShip;
     private Rigidbody2D? mBody;
@@ -42,10 +43,18 @@ public sealed class Player : Component
 
     public Transform PlayerTransform { get; private set; } = null!;
 
-    public IReadOnlyList<Collider2D> FriendlyColliders => mFriendlyColliders;
+    /// <summary>Every collider on the ship's active objects; gathered when read after a gain or a loss, not at each one.</summary>
+    public IReadOnlyList<Collider2D> FriendlyColliders
+    {
+        get
+        {
+            if (mFriendlyCollidersStale) RefreshFriendlyColliders();
+            return mFriendlyColliders;
+        }
+    }
 
-    /// <summary>Moves on every refresh of <see cref="FriendlyColliders"/>.</summary>
-    public int FriendlyCollidersVersion { get; private set; }
+    /// <summary>The ship's body's collision group, which its cannonballs share: the physics never pairs them with it.</summary>
+    public int CollisionGroup => mBody?.CollisionGroup ?? 0;
 
     public bool ReadyForUpgrade => mCrew != null && mCrew.IsReady;
 
@@ -61,10 +70,15 @@ public sealed class Player : Component
         mCrew = GetComponentInChildren<Crew>(true);
         mShip = GetComponentInChildren<Ship>(true);
         mBody = GetComponent<Rigidbody2D>();
+        // The object's id is unique in the scene, so no two ships share a group.
+        if (mBody != null) mBody.CollisionGroup = (int)SceneObject.Id;
         mMovementEnabled = true;
         if (mShip != null) mShip.OnShipBroken += Break;
-        RefreshFriendlyColliders();
+        mFriendlyCollidersStale = true;
     }
+
+    // Switched off, the grid empties itself.
+    protected override void OnDisable() => mFriendlyCollidersStale = true;
 
     protected override void FixedUpdate()
     {
@@ -90,7 +104,7 @@ public sealed class Player : Component
         if (mCrew.TryUpgrade(crew))
         {
             OnCrewUpgraded.Invoke(mCrew);
-            RefreshFriendlyColliders();
+            mFriendlyCollidersStale = true;
         }
         OnUpgrade.Invoke();
     }
@@ -109,13 +123,14 @@ public sealed class Player : Component
 
     public void OnPlatformLost()
     {
-        RefreshFriendlyColliders();
+        mFriendlyCollidersStale = true;
         OnCrewDied.Invoke();
     }
 
     public void ForceRemove()
     {
         mCrew?.Clear();
+        mFriendlyCollidersStale = true;
         Break();
     }
 
@@ -123,6 +138,7 @@ public sealed class Player : Component
     {
         ResetPosition();
         mCrew?.Clear();
+        mFriendlyCollidersStale = true;
     }
 
     public void ResetPosition()
@@ -198,6 +214,6 @@ public sealed class Player : Component
     {
         mFriendlyColliders.Clear();
         SceneObject.GetComponentsInChildren(mFriendlyColliders);
-        FriendlyCollidersVersion++;
+        mFriendlyCollidersStale = false;
     }
 }

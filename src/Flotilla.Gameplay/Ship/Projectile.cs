@@ -23,20 +23,14 @@ public sealed class Projectile : Component
     public event Action? OnTargetHit;
     public event Action? OnEnemyShipBroken;
 
-    /// <summary>The ship whose gun fired this ball last.</summary>
-    public Player? Shooter { get; private set; }
+    /// <summary>Flies with the shooter's collision group, so the physics never pairs it with its own ship.</summary>
+    public void SetShooter(Player shooter)
+    {
+        if (mBody != null) mBody.CollisionGroup = shooter.CollisionGroup;
+    }
 
-    /// <summary>
-    /// Whether this ball came from <paramref name="ship"/>, which it passes over whole. The pairs its gun has the
-    /// physics skip are the ship as it was at the shot; auto-fire used to sink rafts that joined while a ball
-    /// flew, so the ball, each raft and the hull also ask this at contact.
-    /// </summary>
-    public bool IsFrom(Player? ship) => ship != null && Shooter == ship;
-
-    public void SetShooter(Player shooter) => Shooter = shooter;
-
-    /// <summary>The shooter's friendly colliders this ball already passes over, by their version; -1 for none.</summary>
-    internal int IgnoredFriendsVersion = -1;
+    /// <summary>Whether <paramref name="ship"/> fired this ball.</summary>
+    public bool IsFrom(Player? ship) => ship != null && mBody != null && mBody.CollisionGroup == ship.CollisionGroup;
 
     protected override void Awake()
     {
@@ -74,7 +68,7 @@ public sealed class Projectile : Component
 
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
-        if (!IsActiveAndEnabled || (Shooter != null && collision.BodyObject == Shooter.SceneObject)) return;
+        if (!IsActiveAndEnabled) return;
         if (collision.BodyObject.CompareTag(Tags.Bot)) OnTargetHit?.Invoke();
         if (collision.Collider.SceneObject.CompareTag(Tags.Ship))
         {

@@ -7,18 +7,13 @@ namespace Flotilla.Gameplay.Ship;
 /// <summary>A ship's hull: a rock or a cannonball on it breaks the whole ship at once.</summary>
 public sealed class Ship : Component
 {
-    private Player? mOwner;
-
     public event Action? OnShipBroken;
-
-    protected override void Awake() => mOwner = GetComponentInParent<Player>();
 
     protected override void OnCollisionEnter2D(Collision2D collision)
     {
         if (!IsActiveAndEnabled) return;
         if (collision.BodyObject.CompareTag(Tags.Collectable)) return;
         var other = collision.Collider.SceneObject;
-        if (other.CompareTag(Tags.Obstacle)) OnShipBroken?.Invoke();
-        else if (other.CompareTag(Tags.Projectile) && other.GetComponent<Projectile>()?.IsFrom(mOwner) != true) OnShipBroken?.Invoke();
+        if (other.CompareTag(Tags.Obstacle) || other.CompareTag(Tags.Projectile)) OnShipBroken?.Invoke();
     }
 }

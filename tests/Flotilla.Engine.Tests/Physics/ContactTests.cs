@@ -123,6 +123,73 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void Walls_kept_in_the_grid_between_steps_are_seen_where_they_were_moved_added_or_switched_off()
+    {
+        var f = new PhysicsFixture();
+        var ship = f.Object("Ship");
+        f.Body(ship, RigidbodyType2D.Kinematic);
+        f.Box(ship);
+        f.Probe(ship);
+        var wall = f.Object("Wall", 10f, 0f);
+        var wallBox = f.Box(wall);
+        f.Step(2);
+        Assert.Empty(f.Log);
+
+        wall.Transform.Position = new Vector3(0.5f, 0f, 0f);
+        f.Step();
+        Assert.Equal(new[] { "Ship enter Wall/Wall" }, f.Log);
+
+        wallBox.Enabled = false;
+        f.Box(f.Object("Rock", -0.5f, 0f));
+        f.Step();
+        Assert.Equal(new[] { "Ship enter Wall/Wall", "Ship exit Wall/Wall", "Ship enter Rock/Rock" }, f.Log);
+    }
+
+    [Fact]
+    public void A_destroyed_collider_takes_its_ignored_pairs_with_it()
+    {
+        var f = new PhysicsFixture();
+        var boxA = f.Box(f.Object("A"));
+        var b = f.Object("B");
+        var boxB = f.Box(b);
+        var boxC = f.Box(f.Object("C"));
+        f.World.IgnoreCollision(boxA, boxB);
+        f.World.IgnoreCollision(boxB, boxC);
+        f.World.IgnoreCollision(boxA, boxC);
+
+        f.Scene.Destroy(b);
+
+        Assert.Equal(1, f.World.IgnoredPairCount);
+        Assert.True(f.World.GetIgnoreCollision(boxA, boxC));
+    }
+
+    [Theory]
+    [InlineData(0, 0, 1f, true)]
+    [InlineData(3, 3, 1f, false)]
+    [InlineData(3, 4, 1f, true)]
+    [InlineData(3, 0, 1f, true)]
+    // Too large for the grid's cells: such shapes are paired by another path.
+    [InlineData(3, 3, 40f, false)]
+    [InlineData(3, 4, 40f, true)]
+    public void Bodies_of_one_collision_group_never_touch_even_through_colliders_that_join_later(int groupA, int groupB, float size, bool touch)
+    {
+        var f = new PhysicsFixture();
+        var a = f.Object("A");
+        f.Body(a, RigidbodyType2D.Kinematic).CollisionGroup = groupA;
+        f.Box(a, size, size);
+        f.Probe(a);
+        var b = f.Object("B", 0.5f, 0f);
+        f.Body(b, RigidbodyType2D.Kinematic).CollisionGroup = groupB;
+        f.Box(b);
+        f.Step();
+        f.Circle(f.Object("Late", 0f, 0.3f, b.Transform));
+        f.Step();
+
+        Assert.Equal(touch ? new[] { "A enter B/B", "A enter Late/B" } : [], f.Log);
+        Assert.Equal(0, f.World.IgnoredPairCount);
+    }
+
+    [Fact]
     public void The_layer_matrix_cuts_only_the_pairs_it_names()
     {
         var f = new PhysicsFixture();

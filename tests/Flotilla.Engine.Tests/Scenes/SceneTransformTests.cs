@@ -51,6 +51,37 @@ public class SceneTransformTests
     }
 
     [Fact]
+    public void A_change_stamp_moves_for_every_change_up_the_chain_between_two_reads_and_stays_for_changes_elsewhere()
+    {
+        var ship = _scene.CreateObject("ship").Transform;
+        var raft = _scene.CreateObject("raft", ship).Transform;
+        var gun = _scene.CreateObject("gun", raft).Transform;
+        var other = _scene.CreateObject("other").Transform;
+        gun.LocalPosition = new Vector3(1f, 0f, 0f);
+        var stamp = gun.ChangeStamp;
+
+        other.LocalPosition = new Vector3(9f, 9f, 0f);
+        Assert.Equal(stamp, gun.ChangeStamp);
+
+        // The middle of the chain read between two moves of the top must not hide the second from the gun.
+        ship.LocalPosition = new Vector3(2f, 0f, 0f);
+        _ = raft.Position;
+        ship.LocalRotation = 90f;
+        Assert.NotEqual(stamp, gun.ChangeStamp);
+        AssertNear(new Vector2(2f, 1f), gun.Position);
+
+        // Moved under a parent whose pose is the same as the old one's: still a change for the gun.
+        stamp = gun.ChangeStamp;
+        var twin = _scene.CreateObject("twin").Transform;
+        twin.LocalPosition = ship.LocalPosition;
+        twin.LocalRotation = 90f;
+        _ = twin.Position;
+        raft.SetParent(twin);
+        Assert.NotEqual(stamp, gun.ChangeStamp);
+        AssertNear(new Vector2(2f, 1f), gun.Position);
+    }
+
+    [Fact]
     public void Reparenting_keeps_the_local_pose_or_on_request_the_world_pose()
     {
         var a = _scene.CreateObject("a").Transform;

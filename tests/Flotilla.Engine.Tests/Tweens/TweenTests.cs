@@ -204,6 +204,8 @@ public sealed class TweenTests
         Assert.False(_f.A.ActiveSelf);
         Assert.Equal(Vector3.One, _f.A.Transform.LocalScale);
         Assert.Equal(0, _f.Tweens.ActiveCount);
+        // Deactivation skips objects that count no live tween, so the count must come back to zero.
+        Assert.Equal(0, _f.A.TweenCount);
     }
 
     [Fact]
@@ -221,6 +223,7 @@ public sealed class TweenTests
         Assert.Empty(_f.Log);
         Assert.Equal(0, _f.Tweens.ActiveCount);
         Assert.Equal(0f, child.Transform.LocalPosition.X);
+        Assert.Equal((0, 0), (child.TweenCount, _f.A.TweenCount));
     }
 
     [Fact]

@@ -60,21 +60,19 @@ public sealed class CannonballHitTests
     }
 
     [Fact]
-    public void Ball_raft_and_hull_each_let_the_ships_own_ball_pass_where_the_physics_still_pairs_them()
+    public void Volleys_between_rafts_lost_and_regained_leave_no_ignored_pairs_behind()
     {
-        var ship = Shooter(4);
-        // The raft left of the hull fires right, across the hull and the raft beyond it.
-        ship.Shoot();
-        var balls = new List<Projectile>();
-        mRig.Scene.Find(Gun.ProjectilesPath)!.GetComponentsInChildren(balls);
-        var gun = ShipRig.CrewOf(ship).ActiveCrew[0].Gun!;
-        foreach (var ball in balls) gun.IgnoreFriendshipCollisions(ball, false);
-        var broken = 0;
-        ship.OnShipBroken.AddListener(_ => broken++);
+        var ship = Shooter(20);
 
-        mRig.Step(40);
+        for (var i = 0; i < 6; i++)
+        {
+            ship.SacrificeCrew();
+            mRig.Grow(ship, 1);
+            ship.Shoot();
+            mRig.Step(40);
+        }
 
-        Assert.Equal((4, 0), (ship.GetPlayerPower(), broken));
+        Assert.Equal((20, 0), (ship.GetPlayerPower(), mRig.Scene.Physics.IgnoredPairCount));
         Assert.Empty(mRig.Hits.Raised);
     }
 

@@ -211,7 +211,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         {
             _screenshotRequested = false;
             var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
-            SaveScreenshot(Path.Combine(_dataDir, "screenshots", $"flotilla-{stamp}.png"));
+            var folder = Path.Combine(_dataDir, "screenshots");
+            if (SaveScreenshot(Path.Combine(folder, $"flotilla-{stamp}.png"))) OutputFile.Prune(folder, "flotilla-*.png", OutputFile.KeptFiles);
         }
         if (_options.Frames is { } frames && _framesDrawn >= frames)
         {
@@ -221,17 +222,11 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         }
     }
 
-    private void SaveScreenshot(string path)
+    private bool SaveScreenshot(string path)
     {
-        try
-        {
-            _frame.SavePng(path);
-            Scene.Log.Write($"Host: screenshot saved to {path}.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Scene.Log.Write($"Host: cannot save a screenshot to {path}: {e.Message}");
-        }
+        var error = OutputFile.TryWrite(path, _dataDir, _frame.SavePng);
+        Scene.Log.Write(error == null ? $"Host: screenshot saved to {path}." : $"Host: cannot save a screenshot to {path}: {error}");
+        return error == null;
     }
 
     private void ReadDevices()
@@ -356,14 +351,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _report.Extra["callbackErrors"] = Scene.CallbackErrorCount;
         _report.Extra["soundsPlayed"] = Sound.PlayedCount;
         _entry.Report?.Invoke(Scene, _report.Extra);
-        try
-        {
-            _report.Write(path, _entry.Name, _options.FixedDt);
-            Scene.Log.Write($"Host: report written to {path}.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Scene.Log.Write($"Host: cannot write the report to {path}: {e.Message}");
-        }
+        var json = System.Text.Encoding.UTF8.GetBytes(_report.ToJson(_entry.Name, _options.FixedDt));
+        var error = OutputFile.TryWrite(path, _dataDir, stream => stream.Write(json));
+        Scene.Log.Write(error == null ? $"Host: report written to {path}." : $"Host: cannot write the report to {path}: {error}");
     }
 }

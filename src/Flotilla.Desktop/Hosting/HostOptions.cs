@@ -185,7 +185,7 @@ public sealed class HostOptions
             return false;
         }
         error = "";
-        set(System.IO.Path.GetFullPath(value));
+        set(System.IO.Path.GetFullPath(Flotilla.Engine.Storage.HomePath.Expand(value)));
         return true;
     }
 

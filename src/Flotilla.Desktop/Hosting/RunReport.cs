@@ -29,7 +29,8 @@ internal sealed class RunReport
     /// <summary>Extra fields by name; the scene's report hook fills it on exit.</summary>
     public JsonObject Extra { get; } = new();
 
-    public void Write(string path, string scene, bool fixedDt)
+    /// <summary>The summary as JSON text.</summary>
+    public string ToJson(string scene, bool fixedDt)
     {
         var root = new JsonObject
         {
@@ -50,9 +51,7 @@ internal sealed class RunReport
             ["allocatedBytesPerFrameLastHalf"] = PerFrame(AllocatedAtHalf, FramesAtHalf),
         };
         foreach (var (name, value) in Extra) root[name] = value?.DeepClone();
-        var folder = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        File.WriteAllText(path, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
     }
 
     private double PerFrame(long allocatedAtStart, long framesAtStart)

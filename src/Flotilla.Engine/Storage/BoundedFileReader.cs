@@ -17,6 +17,9 @@ internal static class BoundedFileReader
     /// <summary>The file's bytes, or null with the reason in <paramref name="error"/>. IO faults come back as errors too.</summary>
     public static byte[]? TryRead(string path, int limit, out string error)
     {
+        var kind = FileKinds.Of(path);
+        if (kind == FileKind.Special) return Refuse("it is not a regular file", out error);
+        if (kind == FileKind.Folder) return Refuse("it is a folder", out error);
         try
         {
             using var stream = Open(path);

@@ -110,19 +110,12 @@ internal sealed class PreferenceFile
     {
         error = "";
         if (!Exists(path)) return LoadResult.Missing;
-        if (Directory.Exists(path)) return Broken("it is a folder", out error);
         var bytes = BoundedFileReader.TryRead(path, BoundedFileReader.DefaultLimit, out error);
         if (bytes == null) return LoadResult.Broken;
         var dropped = new List<string>();
         if (!PreferenceJson.TryRead(bytes, ints, strings, dropped, out error)) return LoadResult.Broken;
         foreach (var entry in dropped) _log($"Preferences: left out {entry} from {Name(path)}.");
         return LoadResult.Loaded;
-    }
-
-    private static LoadResult Broken(string reason, out string error)
-    {
-        error = reason;
-        return LoadResult.Broken;
     }
 
     private static bool Exists(string path) => File.Exists(path) || Directory.Exists(path);

@@ -66,7 +66,7 @@ public sealed class PreferenceToleranceTests : IDisposable
     public static TheoryData<string, string> HostilePaths() => new()
     {
         { "fifo", "not a regular file" },
-        { "device", "larger than" },
+        { "device", "not a regular file" },
         { "huge", "larger than" },
     };
 

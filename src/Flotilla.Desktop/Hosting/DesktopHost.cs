@@ -28,6 +28,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private readonly Stopwatch _watch = new();
     private readonly PauseOverlay _pause = new();
     private readonly InputFeeder _input = new();
+    private readonly ExitRequests _exits;
     private readonly DateTime _processStart = Process.GetCurrentProcess().StartTime;
     private SpriteBatch _batch = null!;
     private SpriteAtlas _atlas = null!;
@@ -79,6 +80,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             Scene.SendApplicationFocus(false);
         };
         Exiting += (_, _) => DeliverQuit();
+        _exits = new ExitRequests(scene.Log);
     }
 
     public Scene Scene { get; }
@@ -104,6 +106,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         WriteScreenSize();
         if (_entry.Loaded != null) Scene.Loaded += () => _entry.Loaded(Scene, _options);
         Scene.Load(_entry.CreateBuilder(Sound));
+        _exits.WatchX11(DeliverQuit);
         Scene.Log.Write($"Host: scene '{_entry.Name}' loaded, {ScreenWidth}×{ScreenHeight}, {GraphicsDevice.Adapter.Description}.");
     }
 
@@ -125,6 +128,13 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         if (_exitRequested)
         {
             SuppressDraw();
+            return;
+        }
+        if (_exits.TakeRequest(out var why))
+        {
+            Scene.Log.Write($"Host: {why}; closing.");
+            _exitRequested = true;
+            Exit();
             return;
         }
         // MonoGame warms up with one update of zero time before its first frame; stepping there would
@@ -330,8 +340,11 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _resizing = false;
     }
 
-    /// <summary>Closing, by the window or by --frames: the scene hears pause then quit, once, and the report is written.</summary>
-    private void DeliverQuit()
+    /// <summary>
+    /// Closing, by the window, by --frames, by a signal, or after the host failed: the scene hears pause then
+    /// quit, once, and the report is written.
+    /// </summary>
+    public void DeliverQuit()
     {
         if (_quitDelivered) return;
         _quitDelivered = true;
@@ -341,6 +354,12 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         // The game saves on pause; a last flush keeps anything written since.
         Scene.Preferences.Flush();
         if (_options.ReportPath != null) WriteReport(_options.ReportPath);
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing) _exits.Dispose();
+        base.Dispose(disposing);
     }
 
     private void WriteReport(string path)

@@ -29,6 +29,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private readonly PauseOverlay _pause = new();
     private readonly InputFeeder _input = new();
     private readonly ExitRequests _exits;
+    private readonly KeyTaps _taps = new();
     private readonly DateTime _processStart = Process.GetCurrentProcess().StartTime;
     private SpriteBatch _batch = null!;
     private SpriteAtlas _atlas = null!;
@@ -81,6 +82,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         };
         Exiting += (_, _) => DeliverQuit();
         _exits = new ExitRequests(scene.Log);
+        Window.KeyDown += (_, e) => _taps.KeyDown(e.Key);
     }
 
     public Scene Scene { get; }
@@ -244,7 +246,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _lastKeys = _keys;
         _lastMouse = _mouse;
         _lastPad = _pad;
-        _keys = Keyboard.GetState();
+        _keys = _taps.Apply(Keyboard.GetState());
         _mouse = Mouse.GetState();
         _pad = GamePad.GetState(PlayerIndex.One);
     }

@@ -30,6 +30,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private readonly InputFeeder _input = new();
     private readonly ExitRequests _exits;
     private readonly KeyTaps _taps = new();
+    private readonly FrameLimiter _limiter;
     private readonly DateTime _processStart = Process.GetCurrentProcess().StartTime;
     private SpriteBatch _batch = null!;
     private SpriteAtlas _atlas = null!;
@@ -57,15 +58,17 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _entry = entry;
         _dataDir = dataDir;
         Scene = scene;
+        var (width, height) = FitWindow(options.WindowWidth, options.WindowHeight, scene);
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = options.WindowWidth,
-            PreferredBackBufferHeight = options.WindowHeight,
+            PreferredBackBufferWidth = width,
+            PreferredBackBufferHeight = height,
             SynchronizeWithVerticalRetrace = true,
             HardwareModeSwitch = false,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
-        _windowedSize = new Point(options.WindowWidth, options.WindowHeight);
+        _windowedSize = new Point(width, height);
+        _limiter = CreateLimiter(options, scene, _graphics.SynchronizeWithVerticalRetrace);
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         // Unfocused, the window wakes ten times a second; test runs with --frames never sleep.
@@ -167,6 +170,41 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _report.Draw.Add(_watch.Elapsed.TotalMilliseconds);
         FrameDone();
         base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        var wait = _limiter.Pace(FrameLimiter.Now(), out var engaged);
+        if (engaged) Scene.Log.Write($"Host: drawing held to {_limiter.Rate} frames a second; vsync does not hold it ({_limiter.SeenRate} a second).");
+        FrameLimiter.Wait(wait);
+    }
+
+    /// <summary>The asked-for window, no larger than the display's usable area.</summary>
+    private (int Width, int Height) FitWindow(int width, int height, Scene scene)
+    {
+        SdlWindow.TryGetUsableSize(Window.Handle, out var usableWidth, out var usableHeight);
+        var fitted = WindowSize.Fit(width, height, usableWidth, usableHeight);
+        if (fitted != (width, height))
+            scene.Log.Write($"Host: a {width}×{height} window does not fit the display's usable {usableWidth}×{usableHeight}; opening {fitted.Width}×{fitted.Height}.");
+        return fitted;
+    }
+
+    /// <summary>--fixed-dt runs go as fast as they can; others are held to --frame-limit, the setting, or the display's rate.</summary>
+    private FrameLimiter CreateLimiter(HostOptions options, Scene scene, bool vsync)
+    {
+        if (options.FixedDt) return new FrameLimiter(0, vsync);
+        int? setting = options.FrameLimit;
+        if (setting == null && scene.Preferences.HasKey(FrameLimiter.PreferenceKey))
+        {
+            var stored = scene.Preferences.GetInt(FrameLimiter.PreferenceKey);
+            if (stored >= 0) setting = stored;
+            else scene.Log.Write($"Host: the {FrameLimiter.PreferenceKey} setting {stored} is not a rate; using the display's.");
+        }
+        SdlWindow.TryGetDisplayMode(Window.Handle, out _, out _, out var refresh);
+        var limiter = new FrameLimiter(FrameLimiter.ChooseRate(setting, refresh), vsync);
+        if (limiter.Engaged) scene.Log.Write($"Host: vsync is off; drawing held to {limiter.Rate} frames a second.");
+        return limiter;
     }
 
     private int ScreenWidth => GraphicsDevice.PresentationParameters.BackBufferWidth;
@@ -321,9 +359,14 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         else
         {
             if (Window.ClientBounds.Width > 0) _windowedSize = new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
-            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-            _graphics.PreferredBackBufferWidth = mode.Width;
-            _graphics.PreferredBackBufferHeight = mode.Height;
+            // The whole display the window is on, not the usable part a window is fitted to.
+            if (!SdlWindow.TryGetDisplayMode(Window.Handle, out var width, out var height, out _))
+            {
+                var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+                (width, height) = (mode.Width, mode.Height);
+            }
+            _graphics.PreferredBackBufferWidth = width;
+            _graphics.PreferredBackBufferHeight = height;
             _graphics.IsFullScreen = true;
         }
         _graphics.ApplyChanges();
@@ -371,6 +414,12 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _report.Extra["screen"] = $"{ScreenWidth}x{ScreenHeight}";
         _report.Extra["callbackErrors"] = Scene.CallbackErrorCount;
         _report.Extra["soundsPlayed"] = Sound.PlayedCount;
+        _report.Extra["frameLimit"] = new System.Text.Json.Nodes.JsonObject
+        {
+            ["rate"] = _limiter.Rate,
+            ["engaged"] = _limiter.Engaged,
+            ["heldFramesPerSecond"] = Math.Round(_limiter.HeldRate(FrameLimiter.Now()), 1),
+        };
         _entry.Report?.Invoke(Scene, _report.Extra);
         var json = System.Text.Encoding.UTF8.GetBytes(_report.ToJson(_entry.Name, _options.FixedDt));
         var error = OutputFile.TryWrite(path, _dataDir, stream => stream.Write(json));

@@ -44,6 +44,7 @@ public static class Program
         {
             if (e.ExceptionObject is Exception ex) ReportCrash(dataDir, ex, log);
         };
+        DesktopHost? host = null;
         try
         {
             // A component that throws is logged and skipped; the game goes on.
@@ -51,17 +52,35 @@ public static class Program
             var entry = SceneCatalog.Find(options.SceneName);
             if (options.Headless)
             {
-                HeadlessHost.Run(options, entry, scene);
+                HeadlessHost.Run(options, entry, scene, dataDir);
                 return 0;
             }
-            using var host = new DesktopHost(options, entry, scene, dataDir);
+            host = new DesktopHost(options, entry, scene, dataDir);
             host.Run();
             return 0;
         }
         catch (Exception e)
         {
             ReportCrash(dataDir, e, log);
+            SaveAfterFailure(host, log);
             return Crashed;
+        }
+        finally
+        {
+            host?.Dispose();
+        }
+    }
+
+    /// <summary>The window failed, not the game: what the player reached is still saved.</summary>
+    private static void SaveAfterFailure(DesktopHost? host, RunLog log)
+    {
+        try
+        {
+            host?.DeliverQuit();
+        }
+        catch (Exception e)
+        {
+            log.Log.Write($"Flotilla: could not close the game after the failure: {e.Message}");
         }
     }
 

@@ -9,7 +9,7 @@ public sealed class CommandLineTests
         var run = DesktopProcess.Run(new[] { "--help" });
 
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--fullscreen", "--window", "--seed", "--data-dir", "--frames", "--fixed-dt", "--screenshot", "--report", "--mute", "--scene", "--start", "--autoplay", "--headless", "--ads" })
+        foreach (var option in new[] { "--fullscreen", "--window", "--seed", "--data-dir", "--frames", "--fixed-dt", "--screenshot", "--report", "--mute", "--scene", "--start", "--autoplay", "--headless", "--ads", "--frame-limit" })
             Assert.Contains(option, run.Stdout);
     }
 
@@ -24,6 +24,9 @@ public sealed class CommandLineTests
     [InlineData("--frames wants a count", "--frames", "0")]
     [InlineData("--frames wants a count", "--frames", "1.5")]
     [InlineData("--frames needs a value", "--frames")]
+    [InlineData("--frame-limit wants 0 or a rate", "--frame-limit", "10")]
+    [InlineData("--frame-limit wants 0 or a rate", "--frame-limit", "-60")]
+    [InlineData("--frame-limit wants 0 or a rate", "--frame-limit", "60.5")]
     [InlineData("--data-dir needs a value", "--data-dir", "--mute")]
     [InlineData("--mute takes no value", "--mute=yes")]
     [InlineData("--seed is given twice", "--seed", "1", "--seed", "2")]

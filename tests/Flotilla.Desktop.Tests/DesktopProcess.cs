@@ -29,16 +29,20 @@ internal static class DesktopProcess
         }
     }
 
-    public static Result Run(IReadOnlyList<string> args, bool withDisplay = false)
+    /// <summary>
+    /// Runs the game; with a display, the one there is or a 1280×720 one from xvfb-run. A test that names a
+    /// <paramref name="screen"/> (WxHxDEPTH) always gets a virtual screen of that size.
+    /// </summary>
+    public static Result Run(IReadOnlyList<string> args, bool withDisplay = false, string? screen = null)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (withDisplay && !Display.HasDisplay)
+        if (withDisplay && (!Display.HasDisplay || screen != null))
         {
             start.FileName = Display.XvfbRun!;
             start.ArgumentList.Add("-a");
             start.ArgumentList.Add("-s");
-            start.ArgumentList.Add("-screen 0 1280x720x24");
+            start.ArgumentList.Add($"-screen 0 {screen ?? "1280x720x24"}");
             start.ArgumentList.Add(dotnet);
         }
         else

@@ -43,14 +43,7 @@ internal sealed class FrameTarget : IDisposable
         batch.End();
     }
 
-    public void SavePng(string path)
-    {
-        if (_target == null) return;
-        var folder = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        using var file = File.Create(path);
-        _target.SaveAsPng(file, _target.Width, _target.Height);
-    }
+    public void SavePng(Stream stream) => _target?.SaveAsPng(stream, _target.Width, _target.Height);
 
     public void Dispose() => _target?.Dispose();
 }

@@ -29,6 +29,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private readonly RunReport _report = new();
     private readonly Stopwatch _watch = new();
     private readonly InputFeeder _input = new();
+    private readonly ExitRequests _exits;
+    private readonly KeyTaps _taps = new();
+    private readonly FrameLimiter _limiter;
     private readonly DateTime _processStart = Process.GetCurrentProcess().StartTime;
     private SpriteBatch _batch = null!;
     private SpriteAtlas _atlas = null!;
@@ -55,15 +58,17 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _entry = entry;
         _dataDir = dataDir;
         Scene = scene;
+        var (width, height) = FitWindow(options.WindowWidth, options.WindowHeight, scene);
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = options.WindowWidth,
-            PreferredBackBufferHeight = options.WindowHeight,
+            PreferredBackBufferWidth = width,
+            PreferredBackBufferHeight = height,
             SynchronizeWithVerticalRetrace = true,
             HardwareModeSwitch = false,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
-        _windowedSize = new Point(options.WindowWidth, options.WindowHeight);
+        _windowedSize = new Point(width, height);
+        _limiter = CreateLimiter(options, scene, _graphics.SynchronizeWithVerticalRetrace);
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         // Unfocused, the window wakes ten times a second; test runs with --frames never sleep.
@@ -79,6 +84,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             Scene.SendApplicationFocus(false);
         };
         Exiting += (_, _) => DeliverQuit();
+        _exits = new ExitRequests(scene.Log);
+        Window.KeyDown += (_, e) => _taps.KeyDown(e.Key);
     }
 
     public Scene Scene { get; }
@@ -106,6 +113,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _pause = PauseScreen.Create(Scene);
         _pause.Resume.OnClick.AddListener(() => Scene.Log.Write("Host: resumed."));
         _pause.Quit.OnClick.AddListener(Quit);
+        _exits.WatchX11(DeliverQuit);
         Scene.Log.Write($"Host: scene '{_entry.Name}' loaded, {ScreenWidth}×{ScreenHeight}, {GraphicsDevice.Adapter.Description}.");
     }
 
@@ -127,6 +135,13 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         if (_exitRequested)
         {
             SuppressDraw();
+            return;
+        }
+        if (_exits.TakeRequest(out var why))
+        {
+            Scene.Log.Write($"Host: {why}; closing.");
+            _exitRequested = true;
+            Exit();
             return;
         }
         // MonoGame warms up with one update of zero time before its first frame; stepping there would
@@ -151,6 +166,41 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _report.Draw.Add(_watch.Elapsed.TotalMilliseconds);
         FrameDone();
         base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        var wait = _limiter.Pace(FrameLimiter.Now(), out var engaged);
+        if (engaged) Scene.Log.Write($"Host: drawing held to {_limiter.Rate} frames a second; vsync does not hold it ({_limiter.SeenRate} a second).");
+        FrameLimiter.Wait(wait);
+    }
+
+    /// <summary>The asked-for window, no larger than the display's usable area.</summary>
+    private (int Width, int Height) FitWindow(int width, int height, Scene scene)
+    {
+        SdlWindow.TryGetUsableSize(Window.Handle, out var usableWidth, out var usableHeight);
+        var fitted = WindowSize.Fit(width, height, usableWidth, usableHeight);
+        if (fitted != (width, height))
+            scene.Log.Write($"Host: a {width}×{height} window does not fit the display's usable {usableWidth}×{usableHeight}; opening {fitted.Width}×{fitted.Height}.");
+        return fitted;
+    }
+
+    /// <summary>--fixed-dt runs go as fast as they can; others are held to --frame-limit, the setting, or the display's rate.</summary>
+    private FrameLimiter CreateLimiter(HostOptions options, Scene scene, bool vsync)
+    {
+        if (options.FixedDt) return new FrameLimiter(0, vsync);
+        int? setting = options.FrameLimit;
+        if (setting == null && scene.Preferences.HasKey(FrameLimiter.PreferenceKey))
+        {
+            var stored = scene.Preferences.GetInt(FrameLimiter.PreferenceKey);
+            if (stored >= 0) setting = stored;
+            else scene.Log.Write($"Host: the {FrameLimiter.PreferenceKey} setting {stored} is not a rate; using the display's.");
+        }
+        SdlWindow.TryGetDisplayMode(Window.Handle, out _, out _, out var refresh);
+        var limiter = new FrameLimiter(FrameLimiter.ChooseRate(setting, refresh), vsync);
+        if (limiter.Engaged) scene.Log.Write($"Host: vsync is off; drawing held to {limiter.Rate} frames a second.");
+        return limiter;
     }
 
     private int ScreenWidth => GraphicsDevice.PresentationParameters.BackBufferWidth;
@@ -194,7 +244,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         {
             _screenshotRequested = false;
             var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
-            SaveScreenshot(Path.Combine(_dataDir, "screenshots", $"flotilla-{stamp}.png"));
+            var folder = Path.Combine(_dataDir, "screenshots");
+            if (SaveScreenshot(Path.Combine(folder, $"flotilla-{stamp}.png"))) OutputFile.Prune(folder, "flotilla-*.png", OutputFile.KeptFiles);
         }
         if (_options.Frames is { } frames && _report.Frames >= frames)
         {
@@ -204,17 +255,11 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         }
     }
 
-    private void SaveScreenshot(string path)
+    private bool SaveScreenshot(string path)
     {
-        try
-        {
-            _frame.SavePng(path);
-            Scene.Log.Write($"Host: screenshot saved to {path}.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Scene.Log.Write($"Host: cannot save a screenshot to {path}: {e.Message}");
-        }
+        var error = OutputFile.TryWrite(path, _dataDir, _frame.SavePng);
+        Scene.Log.Write(error == null ? $"Host: screenshot saved to {path}." : $"Host: cannot save a screenshot to {path}: {error}");
+        return error == null;
     }
 
     private void ReadDevices()
@@ -222,7 +267,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _lastKeys = _keys;
         _lastMouse = _mouse;
         _lastPad = _pad;
-        _keys = Keyboard.GetState();
+        _keys = _taps.Apply(Keyboard.GetState());
         _mouse = Mouse.GetState();
         _pad = GamePad.GetState(PlayerIndex.One);
     }
@@ -280,9 +325,14 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         else
         {
             if (Window.ClientBounds.Width > 0) _windowedSize = new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
-            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-            _graphics.PreferredBackBufferWidth = mode.Width;
-            _graphics.PreferredBackBufferHeight = mode.Height;
+            // The whole display the window is on, not the usable part a window is fitted to.
+            if (!SdlWindow.TryGetDisplayMode(Window.Handle, out var width, out var height, out _))
+            {
+                var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+                (width, height) = (mode.Width, mode.Height);
+            }
+            _graphics.PreferredBackBufferWidth = width;
+            _graphics.PreferredBackBufferHeight = height;
             _graphics.IsFullScreen = true;
         }
         _graphics.ApplyChanges();
@@ -301,8 +351,11 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _resizing = false;
     }
 
-    /// <summary>Closing, by the window or by --frames: the scene hears pause then quit, once, and the report is written.</summary>
-    private void DeliverQuit()
+    /// <summary>
+    /// Closing, by the window, by --frames, by a signal, or after the host failed: the scene hears pause then
+    /// quit, once, and the report is written.
+    /// </summary>
+    public void DeliverQuit()
     {
         if (_quitDelivered) return;
         _quitDelivered = true;
@@ -314,10 +367,22 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         if (_options.ReportPath != null) WriteReport(_options.ReportPath);
     }
 
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing) _exits.Dispose();
+        base.Dispose(disposing);
+    }
+
     private void WriteReport(string path)
     {
         _report.Extra["atlasSprites"] = _atlas.Count;
         _report.Extra["spritesLastFrame"] = _world.LastSpriteCount;
-        _report.WriteFor(path, Scene, _entry, _options, $"{ScreenWidth}x{ScreenHeight}", Sound.PlayedCount);
+        _report.Extra["frameLimit"] = new System.Text.Json.Nodes.JsonObject
+        {
+            ["rate"] = _limiter.Rate,
+            ["engaged"] = _limiter.Engaged,
+            ["heldFramesPerSecond"] = Math.Round(_limiter.HeldRate(FrameLimiter.Now()), 1),
+        };
+        _report.WriteFor(path, _dataDir, Scene, _entry, _options, $"{ScreenWidth}x{ScreenHeight}", Sound.PlayedCount);
     }
 }

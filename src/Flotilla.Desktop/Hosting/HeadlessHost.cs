@@ -15,7 +15,7 @@ internal static class HeadlessHost
 {
     private const float FixedStep = 1f / 60f;
 
-    public static void Run(HostOptions options, SceneEntry entry, Scene scene)
+    public static void Run(HostOptions options, SceneEntry entry, Scene scene, string dataDir)
     {
         var frames = options.Frames ?? 1;
         var report = new RunReport();
@@ -38,7 +38,7 @@ internal static class HeadlessHost
         scene.SendApplicationQuit();
         scene.Preferences.Flush();
         scene.Log.Write($"Host: {frames} frames run headless, {report.Update.Mean:0.000} ms a frame.");
-        if (options.ReportPath != null) report.WriteFor(options.ReportPath, scene, entry, options, $"{options.WindowWidth}x{options.WindowHeight}", sound.PlayedCount);
+        if (options.ReportPath != null) report.WriteFor(options.ReportPath, dataDir, scene, entry, options, $"{options.WindowWidth}x{options.WindowHeight}", sound.PlayedCount);
     }
 
     private static void SetScreen(Scene scene, HostOptions options)

@@ -23,6 +23,9 @@ public sealed class HostOptions
     public string? ScreenshotPath { get; private set; }
     public string? ReportPath { get; private set; }
     public bool Mute { get; private set; }
+
+    /// <summary>Frames a second when vsync does not hold them (0: no limit); null leaves it to the setting.</summary>
+    public int? FrameLimit { get; private set; }
     /// <summary>The scene named by --scene, else the first scene the host knows.</summary>
     public string SceneName { get; private set; } = "";
 
@@ -53,6 +56,8 @@ public sealed class HostOptions
         text.AppendLine("  --screenshot PATH   save the last frame as a PNG on exit");
         text.AppendLine("  --report PATH       write a JSON summary of frame times on exit");
         text.AppendLine("  --mute              no sound");
+        text.AppendLine("  --frame-limit N     frames a second at most where vsync does not hold them, 0 for none");
+        text.AppendLine("                      (default: the FrameLimit preference, else the display's refresh rate)");
         text.AppendLine("  --start usual       start a usual round at once, without waiting for Enter or Start");
         text.AppendLine("  --start royale      start a battle-royale round at once");
         text.AppendLine("  --autoplay          the game plays itself: gathers crew, fights, presses Next, Continue, Restart");
@@ -147,6 +152,15 @@ public sealed class HostOptions
                 }
                 Frames = frames;
                 return true;
+            case "--frame-limit":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var limit)
+                    || (limit != 0 && limit is < FrameLimiter.LowestRate or > FrameLimiter.HighestRate))
+                {
+                    error = $"--frame-limit wants 0 or a rate of {FrameLimiter.LowestRate}–{FrameLimiter.HighestRate} frames a second, not '{value}'.";
+                    return false;
+                }
+                FrameLimit = limit;
+                return true;
             case "--data-dir": return Path(value, name, out error, p => DataDir = p);
             case "--screenshot": return Path(value, name, out error, p => ScreenshotPath = p);
             case "--report": return Path(value, name, out error, p => ReportPath = p);
@@ -209,7 +223,7 @@ public sealed class HostOptions
     }
 
     private static bool IsKnown(string name) =>
-        name is "--window" or "--seed" or "--frames" or "--data-dir" or "--screenshot" or "--report" or "--scene" or "--start" or "--ads";
+        name is "--window" or "--seed" or "--frames" or "--data-dir" or "--screenshot" or "--report" or "--scene" or "--start" or "--ads" or "--frame-limit";
 
     private static bool Path(string value, string name, out string error, Action<string> set)
     {
@@ -219,7 +233,7 @@ public sealed class HostOptions
             return false;
         }
         error = "";
-        set(System.IO.Path.GetFullPath(value));
+        set(System.IO.Path.GetFullPath(Flotilla.Engine.Storage.HomePath.Expand(value)));
         return true;
     }
 

@@ -10,13 +10,14 @@ namespace Flotilla.Desktop.Hosting;
 internal sealed class RunLog : IDisposable
 {
     public const int KeptRuns = 10;
+    public const string FolderName = "logs";
     private readonly StreamWriter? _file;
 
     public RunLog(Log log, string dataDir)
     {
         Log = log;
         log.AddSink(WriteToStderr);
-        var folder = Path.Combine(dataDir, "logs");
+        var folder = Path.Combine(dataDir, FolderName);
         try
         {
             Directory.CreateDirectory(folder);
@@ -36,13 +37,31 @@ internal sealed class RunLog : IDisposable
     public Log Log { get; }
     public string? FilePath { get; }
 
+    /// <summary>A full disk at the last flush costs the last lines, never the exit.</summary>
     public void Dispose()
     {
         Log.RemoveSink(WriteToFile);
-        _file?.Dispose();
+        try
+        {
+            _file?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            WriteToStderr($"Log: the log file's last lines could not be written: {e.Message}");
+        }
     }
 
-    private static void WriteToStderr(string line) => Console.Error.WriteLine(line);
+    private static void WriteToStderr(string line)
+    {
+        try
+        {
+            Console.Error.WriteLine(line);
+        }
+        catch (IOException)
+        {
+            // stderr sent to a full disk or a closed pipe: the file still has the line.
+        }
+    }
 
     private void WriteToFile(string line)
     {
@@ -50,21 +69,11 @@ internal sealed class RunLog : IDisposable
         {
             _file?.WriteLine($"{DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)} {line}");
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
         {
             // A full disk must not stop the game; stderr still has the line.
         }
     }
 
-    private void Prune(string folder)
-    {
-        var files = Directory.GetFiles(folder, "run-*.log");
-        Array.Sort(files, StringComparer.Ordinal);
-        for (var i = 0; i < files.Length - KeptRuns; i++)
-        {
-            if (files[i] == FilePath) continue;
-            try { File.Delete(files[i]); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        }
-    }
+    private void Prune(string folder) => OutputFile.Prune(folder, "run-*.log", KeptRuns, spare: FilePath);
 }

@@ -50,25 +50,20 @@ internal sealed class RunReport
     /// Adds what any host knows of the run, then the scene's own fields, and writes the file; one that
     /// cannot be written is logged, and the run still ends well.
     /// </summary>
-    public void WriteFor(string path, Scene scene, SceneEntry entry, HostOptions options, string screen, int soundsPlayed)
+    public void WriteFor(string path, string dataDir, Scene scene, SceneEntry entry, HostOptions options, string screen, int soundsPlayed)
     {
         Extra["headless"] = options.Headless;
         Extra["screen"] = screen;
         Extra["callbackErrors"] = scene.CallbackErrorCount;
         Extra["soundsPlayed"] = soundsPlayed;
         entry.Report?.Invoke(scene, Extra);
-        try
-        {
-            Write(path, entry.Name, options.FixedDt);
-            scene.Log.Write($"Host: report written to {path}.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            scene.Log.Write($"Host: cannot write the report to {path}: {e.Message}");
-        }
+        var json = System.Text.Encoding.UTF8.GetBytes(ToJson(entry.Name, options.FixedDt));
+        var error = OutputFile.TryWrite(path, dataDir, stream => stream.Write(json));
+        scene.Log.Write(error == null ? $"Host: report written to {path}." : $"Host: cannot write the report to {path}: {error}");
     }
 
-    public void Write(string path, string scene, bool fixedDt)
+    /// <summary>The summary as JSON text.</summary>
+    public string ToJson(string scene, bool fixedDt)
     {
         var root = new JsonObject
         {
@@ -89,9 +84,7 @@ internal sealed class RunReport
             ["allocatedBytesPerFrameLastHalf"] = PerFrame(AllocatedAtHalf, FramesAtHalf),
         };
         foreach (var (name, value) in Extra) root[name] = value?.DeepClone();
-        var folder = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        File.WriteAllText(path, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
     }
 
     private double PerFrame(long allocatedAtStart, long framesAtStart)

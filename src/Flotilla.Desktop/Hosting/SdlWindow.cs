@@ -3,8 +3,9 @@ using System.Runtime.InteropServices;
 namespace Flotilla.Desktop.Hosting;
 
 /// <summary>
-/// Asks SDL (already loaded by MonoGame) whether the window is minimised; MonoGame itself does not say.
-/// Where the call cannot be made the window simply never counts as minimised.
+/// Asks SDL (already loaded by MonoGame) what MonoGame itself does not say: whether the window is minimised,
+/// and the size and refresh rate of the display it is on. Where a call cannot be made the window never counts
+/// as minimised and the display is unknown.
 /// </summary>
 internal static class SdlWindow
 {
@@ -29,6 +30,81 @@ internal static class SdlWindow
             return false;
         }
     }
+
+    /// <summary>The part of the window's display not taken by panels and docks.</summary>
+    public static bool TryGetUsableSize(IntPtr window, out int width, out int height)
+    {
+        width = height = 0;
+        if (!TryGetDisplay(window, out var display)) return false;
+        try
+        {
+            if (GetDisplayUsableBounds(display, out var bounds) != 0 || bounds.W <= 0 || bounds.H <= 0) return false;
+            (width, height) = (bounds.W, bounds.H);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _unavailable = true;
+            return false;
+        }
+    }
+
+    /// <summary>The desktop's own mode on the window's display: its full size and refresh rate (0 when it does not say).</summary>
+    public static bool TryGetDisplayMode(IntPtr window, out int width, out int height, out int refreshRate)
+    {
+        width = height = refreshRate = 0;
+        if (!TryGetDisplay(window, out var display)) return false;
+        try
+        {
+            if (GetDesktopDisplayMode(display, out var mode) != 0 || mode.W <= 0 || mode.H <= 0) return false;
+            (width, height, refreshRate) = (mode.W, mode.H, Math.Max(0, mode.RefreshRate));
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _unavailable = true;
+            return false;
+        }
+    }
+
+    private static bool TryGetDisplay(IntPtr window, out int display)
+    {
+        display = 0;
+        if (_unavailable || window == IntPtr.Zero) return false;
+        try
+        {
+            display = GetWindowDisplayIndex(window);
+            return display >= 0;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _unavailable = true;
+            return false;
+        }
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct Rect
+    {
+        public int X, Y, W, H;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct DisplayMode
+    {
+        public uint Format;
+        public int W, H, RefreshRate;
+        public IntPtr DriverData;
+    }
+
+    [DllImport("SDL2", EntryPoint = "SDL_GetWindowDisplayIndex")]
+    private static extern int GetWindowDisplayIndex(IntPtr window);
+
+    [DllImport("SDL2", EntryPoint = "SDL_GetDisplayUsableBounds")]
+    private static extern int GetDisplayUsableBounds(int display, out Rect bounds);
+
+    [DllImport("SDL2", EntryPoint = "SDL_GetDesktopDisplayMode")]
+    private static extern int GetDesktopDisplayMode(int display, out DisplayMode mode);
 
     [DllImport("SDL2", EntryPoint = "SDL_GetWindowFlags")]
     private static extern uint GetWindowFlags(IntPtr window);

@@ -14,10 +14,10 @@ public static class DataFolder
     /// </summary>
     public static string Locate(string? explicitPath, DataFolderEnvironment environment)
     {
-        if (!string.IsNullOrWhiteSpace(explicitPath)) return Path.GetFullPath(explicitPath);
+        if (!string.IsNullOrWhiteSpace(explicitPath)) return Path.GetFullPath(HomePath.Expand(explicitPath, environment.HomeFolder));
 
         var fromVariable = environment.GetVariable(VariableName);
-        if (!string.IsNullOrWhiteSpace(fromVariable)) return Path.GetFullPath(fromVariable);
+        if (!string.IsNullOrWhiteSpace(fromVariable)) return Path.GetFullPath(HomePath.Expand(fromVariable, environment.HomeFolder));
 
         if (!environment.IsLinux)
             return Path.GetFullPath(Path.Combine(environment.ApplicationDataFolder(), "Flotilla"));

@@ -39,19 +39,32 @@ internal static class PreferenceJson
         return buffer.ToArray();
     }
 
-    /// <summary>Reads a whole file; on any fault fills nothing and says why.</summary>
+    private static readonly JsonDocumentOptions ReaderOptions = new()
+    {
+        // People edit this file by hand: comments and a trailing comma are theirs to keep.
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    /// <summary>
+    /// Reads a whole file. Text that is not JSON, or JSON that is not this file's shape, fills nothing and says
+    /// why. An entry of the wrong kind is left out and named in <paramref name="dropped"/>; every other entry
+    /// is kept.
+    /// </summary>
     public static bool TryRead(
-        ReadOnlyMemory<byte> bytes, Dictionary<string, int> ints, Dictionary<string, string> strings, out string error)
+        ReadOnlyMemory<byte> bytes, Dictionary<string, int> ints, Dictionary<string, string> strings,
+        List<string> dropped, out string error)
     {
         var readInts = new Dictionary<string, int>(StringComparer.Ordinal);
         var readStrings = new Dictionary<string, string>(StringComparer.Ordinal);
+        var readDropped = new List<string>();
+        if (bytes.Span.StartsWith(Utf8Bom)) bytes = bytes[Utf8Bom.Length..];
         try
         {
-            using var document = JsonDocument.Parse(bytes);
-            if (!TryReadRoot(document.RootElement, readInts, readStrings, out error)) return false;
+            using var document = JsonDocument.Parse(bytes, ReaderOptions);
+            if (!TryReadRoot(document.RootElement, readInts, readStrings, readDropped, out error)) return false;
         }
-        // Text that is not valid UTF-8 or UTF-16 (a lone surrogate escape) fails only as it is read out.
-        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        catch (JsonException e)
         {
             error = e.Message;
             return false;
@@ -59,36 +72,95 @@ internal static class PreferenceJson
 
         foreach (var pair in readInts) ints[pair.Key] = pair.Value;
         foreach (var pair in readStrings) strings[pair.Key] = pair.Value;
+        dropped.AddRange(readDropped);
         return true;
     }
 
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
     private static bool TryReadRoot(
-        JsonElement root, Dictionary<string, int> ints, Dictionary<string, string> strings, out string error)
+        JsonElement root, Dictionary<string, int> ints, Dictionary<string, string> strings, List<string> dropped,
+        out string error)
     {
         if (root.ValueKind != JsonValueKind.Object) return Fail("the top level is not an object", out error);
-        if (!root.TryGetProperty(FormatName, out var format) || !format.TryGetInt32(out var version) || version != Format)
+        // A file of another format is some other program's, or a later version's: not ours to rewrite.
+        if (root.TryGetProperty(FormatName, out var format) && !(TryReadInt(format, out var version) && version == Format))
             return Fail("unknown format", out error);
-        if (!root.TryGetProperty(IntsName, out var intsElement) || intsElement.ValueKind != JsonValueKind.Object)
-            return Fail("no ints object", out error);
-        if (!root.TryGetProperty(StringsName, out var stringsElement) || stringsElement.ValueKind != JsonValueKind.Object)
-            return Fail("no strings object", out error);
+        var intsElement = Section(root, IntsName, dropped);
+        var stringsElement = Section(root, StringsName, dropped);
 
-        foreach (var entry in intsElement.EnumerateObject())
+        if (intsElement is { } intsObject)
         {
-            if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt32(out var value))
-                return Fail($"ints.{entry.Name} is not a 32-bit integer", out error);
-            ints[entry.Name] = value;
+            foreach (var entry in intsObject.EnumerateObject())
+            {
+                if (!TryName(entry, out var name)) dropped.Add($"an int whose name is not text ({IntsName})");
+                else if (TryReadInt(entry.Value, out var value)) ints[name] = value;
+                else dropped.Add($"{IntsName}.{name} (not a 32-bit integer)");
+            }
         }
-        foreach (var entry in stringsElement.EnumerateObject())
+        if (stringsElement is { } stringsObject)
         {
-            if (entry.Value.ValueKind != JsonValueKind.String)
-                return Fail($"strings.{entry.Name} is not a string", out error);
-            // A key is one kind at a time; the store never writes both, so a file that does is not ours.
-            if (ints.ContainsKey(entry.Name)) return Fail($"{entry.Name} is both an int and a string", out error);
-            strings[entry.Name] = entry.Value.GetString()!;
+            foreach (var entry in stringsObject.EnumerateObject())
+            {
+                if (!TryName(entry, out var name)) dropped.Add($"a string whose name is not text ({StringsName})");
+                else if (!TryReadString(entry.Value, out var value)) dropped.Add($"{StringsName}.{name} (not a string)");
+                // A key is one kind at a time; the store never writes both, and the int was there first.
+                else if (ints.ContainsKey(name)) dropped.Add($"{StringsName}.{name} (also an int)");
+                else strings[name] = value;
+            }
         }
         error = "";
         return true;
+    }
+
+    private static JsonElement? Section(JsonElement root, string name, List<string> dropped)
+    {
+        if (!root.TryGetProperty(name, out var section)) return null;
+        if (section.ValueKind == JsonValueKind.Object) return section;
+        dropped.Add($"{name} (not an object)");
+        return null;
+    }
+
+    /// <summary>An int as written, or an integral number in another spelling (5.0, 1E3).</summary>
+    private static bool TryReadInt(JsonElement element, out int value)
+    {
+        value = 0;
+        if (element.ValueKind != JsonValueKind.Number) return false;
+        if (element.TryGetInt32(out value)) return true;
+        if (!element.TryGetDecimal(out var number) || number != decimal.Truncate(number)) return false;
+        if (number is < int.MinValue or > int.MaxValue) return false;
+        value = (int)number;
+        return true;
+    }
+
+    // Text that is not valid UTF-8 or UTF-16 (a lone surrogate escape) fails only as it is read out.
+    private static bool TryReadString(JsonElement element, out string value)
+    {
+        value = "";
+        if (element.ValueKind != JsonValueKind.String) return false;
+        try
+        {
+            value = element.GetString()!;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static bool TryName(JsonProperty entry, out string name)
+    {
+        try
+        {
+            name = entry.Name;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            name = "";
+            return false;
+        }
     }
 
     private static bool Fail(string reason, out string error)

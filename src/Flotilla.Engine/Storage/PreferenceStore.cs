@@ -62,6 +62,13 @@ public sealed class PreferenceStore
         if (_ints.Remove(key) | _strings.Remove(key)) _dirty = true;
     }
 
+    /// <summary>
+    /// Copies the string under <paramref name="key"/> to a file of its own in the data folder, so that writing
+    /// over the entry loses nothing. The copy's path, or null when there is no folder or the copy failed (logged).
+    /// </summary>
+    public string? KeepAside(string key) =>
+        _file != null && _strings.TryGetValue(key, out var text) ? _file.KeepCopy(key, text) : null;
+
     /// <summary>Writes the changes since the last successful flush; a failed write is retried at the next one.</summary>
     public void Flush()
     {

@@ -32,6 +32,10 @@ public sealed class DataFolderTests : IDisposable
     [InlineData(null, "", "", true, "/home/ada/.local/share/flotilla")]
     [InlineData(null, null, "relative/xdg", true, "/home/ada/.local/share/flotilla")]
     [InlineData(null, null, "/xdg", false, "/roaming/Flotilla")]
+    [InlineData("~/saves", null, null, true, "/home/ada/saves")]
+    [InlineData("~", null, null, false, "/home/ada")]
+    [InlineData(null, "~/env", null, true, "/home/ada/env")]
+    [InlineData("/a/~/b", null, null, true, "/a/~/b")]
     public void Host_path_beats_variable_beats_platform_folder(
         string? given, string? dataDir, string? xdg, bool isLinux, string expected)
     {

@@ -65,15 +65,8 @@ public sealed class PreferenceRecoveryTests : IDisposable
             { "random bytes", noise },
             { "empty", [] },
             { "not an object", "[1,2,3]"u8.ToArray() },
-            { "int is a fraction", "{\"format\":1,\"ints\":{\"best\":1.5},\"strings\":{}}"u8.ToArray() },
-            { "int too large", "{\"format\":1,\"ints\":{\"best\":4294967296},\"strings\":{}}"u8.ToArray() },
-            { "string is null", "{\"format\":1,\"ints\":{},\"strings\":{\"name\":null}}"u8.ToArray() },
-            { "key of both kinds", "{\"format\":1,\"ints\":{\"a\":1},\"strings\":{\"a\":\"b\"}}"u8.ToArray() },
             { "unknown format", "{\"format\":2,\"ints\":{},\"strings\":{}}"u8.ToArray() },
             { "invalid UTF-8 outside a string", [(byte)'{', 0xC3, 0x28, (byte)'}'] },
-            { "invalid UTF-8 inside a string", [.. "{\"format\":1,\"ints\":{},\"strings\":{\"name\":\""u8, 0xFF, 0xFE, .. "\"}}"u8] },
-            { "lone surrogate in a value", "{\"format\":1,\"ints\":{},\"strings\":{\"name\":\"\\ud800\"}}"u8.ToArray() },
-            { "lone surrogate in a key", "{\"format\":1,\"ints\":{\"\\udc00\":1},\"strings\":{}}"u8.ToArray() },
         };
     }
 

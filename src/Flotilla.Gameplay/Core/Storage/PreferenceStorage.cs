@@ -9,6 +9,8 @@ public sealed class PreferenceStorage
 {
     private readonly PreferenceStore mPreferences;
     private readonly Log mLog;
+    // Records whose unreadable stored text could not be copied aside: writing over them would lose it.
+    private readonly HashSet<string> mHeld = new(StringComparer.Ordinal);
 
     public PreferenceStorage(PreferenceStore preferences, Log log)
     {
@@ -17,41 +19,37 @@ public sealed class PreferenceStorage
     }
 
     /// <summary>Writes the item's record under its key and flushes the whole store.</summary>
-    public void Save<T>(StorageItem<T> item) where T : IStoredRecord
+    public void Save<T>(StorageItem<T> item) where T : struct, IStoredRecord
     {
+        if (mHeld.Contains(T.StorageKey)) return;
         var text = JsonSerializer.Serialize(item.OnSave());
         mPreferences.SetString(T.StorageKey, text);
         mPreferences.Flush();
     }
 
     /// <summary>
-    /// Hands the stored record to the item when there is one. A stored text that is not a record loads
-    /// nothing and stays in place until the next save replaces it: the game goes on with what it has.
+    /// Hands the stored record to the item when there is one. Plain numbers in another spelling are read as
+    /// the nearest int; text that cannot be read whole is copied aside first, so the next save loses nothing.
     /// </summary>
-    public void TryLoad<T>(StorageItem<T> item) where T : IStoredRecord
+    public void TryLoad<T>(StorageItem<T> item) where T : struct, IStoredRecord
     {
         if (!mPreferences.HasKey(T.StorageKey)) return;
-        if (!TryParse(mPreferences.GetString(T.StorageKey), out T record))
-        {
-            mLog.Write($"The stored {T.StorageKey} is not a readable record; the game goes on with the values it has.");
-            return;
-        }
-        item.OnLoad(record);
+        var reading = RecordJson.TryRead(mPreferences.GetString(T.StorageKey), out T record);
+        if (reading is RecordReading.Partial or RecordReading.Unreadable) KeepAside(T.StorageKey, reading);
+        if (reading == RecordReading.Mended) mLog.Write($"The stored {T.StorageKey} had numbers in another form; they were read as the nearest whole numbers.");
+        if (reading != RecordReading.Unreadable) item.OnLoad(record);
     }
 
-    private static bool TryParse<T>(string text, out T record)
+    private void KeepAside(string key, RecordReading reading)
     {
-        try
+        var what = reading == RecordReading.Partial ? "was read in part" : "is not a readable record";
+        var copy = mPreferences.KeepAside(key);
+        if (copy != null)
         {
-            var parsed = JsonSerializer.Deserialize<T>(text);
-            record = parsed!;
-            return parsed != null;
+            mLog.Write($"The stored {key} {what}; its text is kept in {copy}.");
+            return;
         }
-        catch (Exception e) when (e is JsonException or ArgumentException)
-        {
-            // ArgumentException: half a surrogate pair in the stored text cannot even reach the reader.
-            record = default!;
-            return false;
-        }
+        mHeld.Add(key);
+        mLog.Write($"The stored {key} {what}; it could not be copied aside, so it is not saved over in this run.");
     }
 }

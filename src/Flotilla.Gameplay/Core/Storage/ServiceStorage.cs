@@ -4,7 +4,8 @@ namespace Flotilla.Gameplay.Core;
 
 /// <summary>
 /// The save storage of one scene: loads every item once when set up and saves them all whenever the
-/// pause detector reports a pause.
+/// pause detector reports a pause or a save due after a stretch of play. A save of an unchanged record
+/// writes nothing to disk.
 /// </summary>
 public sealed class ServiceStorage : IEnumerable<IStorable>
 {
@@ -21,6 +22,7 @@ public sealed class ServiceStorage : IEnumerable<IStorable>
     public void Initialize()
     {
         mPauseDetector.OnPausedChanged += OnPausedChanged;
+        mPauseDetector.OnSaveDue += Save;
         Load();
     }
 

@@ -1,7 +1,7 @@
 namespace Flotilla.Gameplay.Core;
 
 /// <summary>Binds a state that gives and takes a record to the backend that stores it.</summary>
-public sealed class StorageItem<T> : IStorable where T : IStoredRecord
+public sealed class StorageItem<T> : IStorable where T : struct, IStoredRecord
 {
     public readonly Action<T> OnLoad;
     public readonly Func<T> OnSave;

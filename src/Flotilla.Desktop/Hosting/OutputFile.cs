@@ -1,0 +1,57 @@
+using Flotilla.Engine.Storage;
+
+namespace Flotilla.Desktop.Hosting;
+
+/// <summary>
+/// Files the host writes for the player (screenshots, the report, crash files): whole or not at all, never
+/// over one of the data folder's own files or over anything that is not a regular file, and never an
+/// exception out of the write.
+/// </summary>
+internal static class OutputFile
+{
+    public const int KeptFiles = 20;
+
+    /// <summary>Null when written, else why not, fit to follow "cannot write it: ".</summary>
+    public static string? TryWrite(string path, string dataDir, Action<Stream> write)
+    {
+        if (IsDataFolderFile(path, dataDir)) return "it is one of the data folder's own files";
+        var kind = FileKinds.Of(path);
+        if (kind == FileKind.Folder) return "it is a folder";
+        if (kind == FileKind.Special) return "it is not a regular file";
+        return AtomicFile.TryWrite(path, write);
+    }
+
+    /// <summary>The preference file and its companions, kept copies, crash files and logs.</summary>
+    public static bool IsDataFolderFile(string path, string dataDir)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetFullPath(dataDir);
+        var parent = Path.GetDirectoryName(full);
+        if (parent == null) return false;
+        if (parent == Path.Combine(folder, RunLog.FolderName)) return true;
+        if (parent != folder) return false;
+        var name = Path.GetFileName(full);
+        return name.StartsWith(PreferenceStore.FileName, StringComparison.Ordinal)
+               || name.StartsWith("kept-", StringComparison.Ordinal)
+               || name.StartsWith(CrashReport.Prefix, StringComparison.Ordinal);
+    }
+
+    /// <summary>Keeps the newest <paramref name="keep"/> files matching <paramref name="pattern"/> (names sort by time).</summary>
+    public static void Prune(string folder, string pattern, int keep, string? spare = null)
+    {
+        string[] files;
+        try
+        {
+            files = Directory.GetFiles(folder, pattern);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        Array.Sort(files, StringComparer.Ordinal);
+        for (var i = 0; i < files.Length - keep; i++)
+        {
+            if (files[i] != spare) AtomicFile.TryDelete(files[i]);
+        }
+    }
+}

@@ -1,0 +1,61 @@
+using Flotilla.Desktop.Hosting;
+using Flotilla.Engine.Input;
+using Microsoft.Xna.Framework.Input;
+using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
+
+namespace Flotilla.Desktop.Tests;
+
+/// <summary>Key events between two frames reach the scene even when the polled keyboard missed them.</summary>
+public sealed class KeyTapTests
+{
+    /// <summary>
+    /// Frames, each as "events|held": events are key-downs the window reported since the last frame, held what
+    /// the keyboard shows at the frame. Then the presses and releases the scene must see.
+    /// </summary>
+    public static TheoryData<string, string[], int, int> Frames() => new()
+    {
+        { "one tap inside a frame", ["Escape|", "|", "|"], 1, 1 },
+        { "five short taps, one a frame", ["Escape|", "Escape|", "Escape|", "Escape|", "Escape|", "|", "|", "|", "|", "|"], 5, 5 },
+        { "five taps, a frame apart", ["Escape|", "|", "Escape|", "|", "Escape|", "|", "Escape|", "|", "Escape|", "|"], 5, 5 },
+        { "a hold with key repeats", ["Escape|Escape", "Escape|Escape", "Escape|Escape", "|"], 1, 1 },
+        { "a hold polled only", ["|Escape", "|Escape", "|"], 1, 1 },
+        { "a tap while another key is held", ["Escape|Space", "|Space", "|"], 1, 1 },
+        { "two taps inside one frame", ["Escape,Escape|", "|", "|", "|"], 2, 2 },
+        { "a hold whose last repeat comes with the release", ["|Escape", "|Escape", "Escape|", "|", "|"], 1, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Frames))]
+    public void A_tap_shorter_than_a_frame_counts_once(string what, string[] frames, int presses, int releases)
+    {
+        var taps = new KeyTaps();
+        var feeder = new InputFeeder();
+        var input = new InputState();
+        var (pressed, released) = (0, 0);
+        foreach (var frame in frames)
+        {
+            var parts = frame.Split('|');
+            foreach (var key in Names(parts[0])) taps.KeyDown(key);
+            var keys = taps.Apply(new KeyboardState(Names(parts[1])));
+            feeder.Feed(input, keys, default, default, 1280, 720);
+            if (input.WasKeyPressed(Key.Escape)) pressed++;
+            if (input.WasKeyReleased(Key.Escape)) released++;
+        }
+        Assert.True((presses, releases) == (pressed, released), $"{what}: {pressed} presses, {released} releases");
+    }
+
+    [Fact]
+    public void Keys_held_next_to_a_tap_stay_held()
+    {
+        var taps = new KeyTaps();
+        taps.KeyDown(XnaKeys.Escape);
+
+        var keys = taps.Apply(new KeyboardState(XnaKeys.Space, XnaKeys.W));
+
+        Assert.True(keys.IsKeyDown(XnaKeys.Space) && keys.IsKeyDown(XnaKeys.W) && keys.IsKeyDown(XnaKeys.Escape));
+        Assert.Equal(3, keys.GetPressedKeyCount());
+    }
+
+    private static XnaKeys[] Names(string list) =>
+        list.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(Enum.Parse<XnaKeys>).ToArray();
+}

@@ -1,0 +1,103 @@
+using Flotilla.Desktop.Hosting;
+
+namespace Flotilla.Desktop.Tests;
+
+/// <summary>Screenshots, reports and crash files: whole or not at all, and never over the player's own files.</summary>
+public sealed class OutputFileTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "flotilla-output-" + Guid.NewGuid().ToString("N"));
+    private readonly string _data;
+
+    public OutputFileTests()
+    {
+        _data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(Path.Combine(_data, "logs"));
+    }
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    /// <summary>A path under the data folder, whether it is the folder's own, and the reason a write is refused.</summary>
+    public static TheoryData<string, string?> Targets() => new()
+    {
+        { "data/prefs.json", "data folder's own" },
+        { "data/prefs.json.bak", "data folder's own" },
+        { "data/prefs.json.broken-20260101T000000Z", "data folder's own" },
+        { "data/kept-Some.Record-1.txt", "data folder's own" },
+        { "data/crash-20260101-000000-1.txt", "data folder's own" },
+        { "data/logs/run-1.log", "data folder's own" },
+        { "data/logs/../prefs.json", "data folder's own" },
+        { "data", "a folder" },
+        { "/dev/null", "not a regular file" },
+        { "data/screenshots/shot.png", null },
+        { "data/my-prefs.json", null },
+        { "elsewhere/deep/r.json", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Targets))]
+    public void Own_files_and_special_files_are_refused_and_other_paths_written_whole(string target, string? refusal)
+    {
+        var path = Path.IsPathRooted(target) ? target : Path.Combine(_folder, target);
+        var before = File.Exists(path) ? File.ReadAllBytes(path) : null;
+
+        var error = OutputFile.TryWrite(path, _data, stream => stream.Write("new"u8));
+
+        if (refusal == null)
+        {
+            Assert.Null(error);
+            Assert.Equal("new", File.ReadAllText(path));
+        }
+        else
+        {
+            Assert.Contains(refusal, error);
+            if (before != null) Assert.Equal(before, File.ReadAllBytes(path));
+        }
+        Assert.Empty(Directory.GetFiles(_folder, "*.tmp-*", SearchOption.AllDirectories));
+    }
+
+    [Fact]
+    public void A_write_that_fails_halfway_leaves_the_old_file_and_no_temp()
+    {
+        var path = Path.Combine(_folder, "r.json");
+        File.WriteAllText(path, "old");
+
+        var error = OutputFile.TryWrite(path, _data, stream =>
+        {
+            stream.Write("half"u8);
+            throw new IOException("No space left on device");
+        });
+
+        Assert.Equal("No space left on device", error);
+        Assert.Equal("old", File.ReadAllText(path));
+        Assert.Single(Directory.GetFiles(_folder));
+    }
+
+    [Fact]
+    public void Pruning_keeps_the_newest_twenty_and_the_file_just_written()
+    {
+        var shots = Path.Combine(_folder, "shots");
+        Directory.CreateDirectory(shots);
+        for (var i = 0; i < 25; i++) File.WriteAllText(Path.Combine(shots, $"flotilla-{i:00}.png"), "");
+        File.WriteAllText(Path.Combine(shots, "notes.txt"), "");
+        var spare = Path.Combine(shots, "flotilla-00.png");
+
+        OutputFile.Prune(shots, "flotilla-*.png", OutputFile.KeptFiles, spare);
+
+        var left = Directory.GetFiles(shots).Select(f => Path.GetFileName(f)!).Order().ToArray();
+        Assert.Equal(22, left.Length);
+        Assert.Equal(["flotilla-00.png", "flotilla-05.png"], left[..2]);
+        Assert.Contains("notes.txt", left);
+    }
+
+    [Fact]
+    public void Crash_files_are_kept_to_the_last_twenty()
+    {
+        for (var i = 0; i < 25; i++) File.WriteAllText(Path.Combine(_data, $"crash-20200101-0000{i:00}-1.txt"), "");
+
+        var path = CrashReport.Write(_data, new InvalidOperationException("boom"), null);
+
+        Assert.NotNull(path);
+        Assert.Contains("boom", File.ReadAllText(path));
+        Assert.Equal(20, Directory.GetFiles(_data, "crash-*").Length);
+    }
+}

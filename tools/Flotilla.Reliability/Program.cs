@@ -1,0 +1,61 @@
+namespace Flotilla.Reliability;
+
+/// <summary>
+/// The project's own reliability tools. Each prints its figures and exits 0 when every check held, 1 when one
+/// did not, 2 for a bad command line.
+/// </summary>
+public static class Program
+{
+    public const int Held = 0;
+    public const int Broke = 1;
+    public const int UsageError = 2;
+
+    private const string Usage = """
+        Usage: Flotilla.Reliability COMMAND [options]
+
+          kill [--runs N] [--seed N]
+              Starts a child that saves the preference store in a loop, kills it (SIGKILL) at a random moment,
+              and checks the files after each kill: the main file always reads, it is never older than the last
+              save the child reported done, and the backup is never newer than it. Default 1000 runs.
+          fuzz [--cases N] [--target prefs|record|options|all] [--seed SEED]
+              Random and hand-edit-like inputs to the preference file, the stored player record and the command
+              line: no exception escapes, nothing hangs, and no entry the readers promise to keep is lost.
+              Default 10000 cases a target, all targets.
+        """;
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || args[0] is "--help" or "-h")
+        {
+            Console.Out.WriteLine(Usage);
+            return args.Length == 0 ? UsageError : Held;
+        }
+        var options = ToolOptions.Parse(args.AsSpan(1), out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine($"Flotilla.Reliability: {error}");
+            return UsageError;
+        }
+        switch (args[0])
+        {
+            case "kill":
+                if (options.Int("--runs", 1000) is not { } runs || options.Int("--seed", Environment.TickCount) is not { } seed)
+                {
+                    Console.Error.WriteLine("Flotilla.Reliability: --runs and --seed want whole numbers.");
+                    return UsageError;
+                }
+                return KillTest.Run(runs, seed);
+            case KillTest.ChildCommand: return KillTest.SaveLoop(options.Positional);
+            case "fuzz":
+                if (options.Int("--cases", 10_000) is not { } cases)
+                {
+                    Console.Error.WriteLine("Flotilla.Reliability: --cases wants a whole number.");
+                    return UsageError;
+                }
+                return Fuzz.Run(cases, options.Text("--target", "all")!, options.Text("--seed", null));
+            default:
+                Console.Error.WriteLine($"Flotilla.Reliability: unknown command '{args[0]}'.\n{Usage}");
+                return UsageError;
+        }
+    }
+}

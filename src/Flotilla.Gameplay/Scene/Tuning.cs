@@ -19,6 +19,13 @@ public static partial class Tuning
         new Level { botCount = 15 },
     ];
 
+    /// <summary>
+    /// Units the frame's solid sides reach outward from their inner face. Deeper than a grown ship
+    /// reaches from its hull, so a raft grown into the wall is always nearer the inner face than the
+    /// outer one.
+    /// </summary>
+    public const float FrameWallDepth = 8f;
+
     /// <summary>Seconds a gun waits between shots.</summary>
     public const float ProjectileCooldown = 0.6f;
 

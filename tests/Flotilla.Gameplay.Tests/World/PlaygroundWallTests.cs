@@ -58,6 +58,7 @@ public sealed class PlaygroundWallTests : IDisposable
         { "east, a raft across two wall cells", 30.54f, 0f, 1f, 0f },
         { "east, a raft square on one wall cell", 30.54f, 0.5f, 1f, 0f },
         { "east, a raft past the wall", 30.54f, 0.5f, 2f, 0f },
+        { "east, a raft four cells out, near a full ship's reach", 30.54f, -3f, 4f, 0f },
         { "north, a raft across two wall cells", 3f, 30.54f, 0f, 1f },
         { "west, a raft past the wall", -29.54f, -7f, -2f, 0f },
     };

@@ -245,7 +245,11 @@ public sealed class AutoPilot : Component
 
     private static bool IsLive(Transform? target) => target != null && target.SceneObject.ActiveInHierarchy;
 
-    private static bool IsAlive(Player? ship) => ship != null && ship.SceneObject.ActiveInHierarchy && !ship.isDead;
+    /// <summary>
+    /// A ship in play is an active one. Its dead mark is no guide: the spawner sets it when a ship breaks
+    /// and nothing clears it, so a pooled ship sailing again still carries it.
+    /// </summary>
+    private static bool IsAlive(Player? ship) => ship != null && ship.SceneObject.ActiveInHierarchy;
 
     /// <summary>How far the ship reaches from its hull, from its crew grid's cells.</summary>
     private static float RadiusOf(Player ship)

@@ -58,6 +58,18 @@ public sealed class BotsSpawner : Component
     public BotPumper? BotPumper => _botPumper;
     public IReadOnlyList<Player> AlreadySpawned => _alreadySpawned;
     public Timer? Timer => _timer;
+
+    /// <summary>Game time at which the current level began, for the run log.</summary>
+    public double LevelStartedAt { get; private set; }
+
+    /// <summary>Game time at which the current level's boss came out; NaN until it does.</summary>
+    public double BossOutAt { get; private set; } = double.NaN;
+
+    /// <summary>Game time at which the current level's boss broke; NaN until it does.</summary>
+    public double BossBrokenAt { get; private set; } = double.NaN;
+
+    /// <summary>Game seconds since the current level began.</summary>
+    public double LevelSeconds => Scene.Time.Time - LevelStartedAt;
     public Vector3 SpawnMin => _mapMin;
     public Vector3 SpawnMax => _mapMax;
 
@@ -89,6 +101,9 @@ public sealed class BotsSpawner : Component
 
     public void SetLevel()
     {
+        LevelStartedAt = Scene.Time.Time;
+        BossOutAt = double.NaN;
+        BossBrokenAt = double.NaN;
         if (level == null) return;
         level.SetValues();
         botCount = level.botCount;
@@ -172,6 +187,7 @@ public sealed class BotsSpawner : Component
         ship.SceneObject.SetActive(false);
         _alreadySpawned.Remove(ship);
         if (!ship.CompareTag(Tags.Boss)) return;
+        BossBrokenAt = Scene.Time.Time;
         BreakBotShips();
         StartRoutine(OnBossDied());
     }
@@ -239,6 +255,7 @@ public sealed class BotsSpawner : Component
 
     private void OnTimerEndsSpawnBoss()
     {
+        BossOutAt = Scene.Time.Time;
         SetBoss();
         _timer!.OnTimerEnds -= OnTimerEndsSpawnBoss;
     }

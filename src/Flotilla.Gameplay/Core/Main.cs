@@ -195,6 +195,7 @@ public sealed class Main : Component
 
     public void GameOver()
     {
+        LogRoundLost();
         if (Player != null)
         {
             // While the ship is still active: its grid empties itself once it is switched off.
@@ -240,6 +241,13 @@ public sealed class Main : Component
     public void PlayerCrewUpgraded(Crew crew)
     {
         if (mBotPumper != null) mBotPumper.CurrentPlayerPower = crew.Count();
+    }
+
+    private void LogRoundLost()
+    {
+        var number = (level?.levelCount ?? 0) + 1;
+        var seconds = _botsSpawner?.LevelSeconds ?? 0.0;
+        Scene.Log.Write($"Round lost on level {number}, {seconds:F1} s into it; score {PlayerState?.CurrentScore ?? 0}.");
     }
 
     private void ReleaseCrew(Player player) => ReleaseCrew(player.GetCrew(), player.PlayerTransform.Position);

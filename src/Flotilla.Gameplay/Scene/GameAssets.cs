@@ -36,19 +36,10 @@ public sealed class GameAssets
     public static GameAssets Create(Scene scene) =>
         new(new PlayerState(), new Levels(scene, Tuning.LevelTable()), CreatePlaygroundTiles());
 
-    private static PlaygroundTilesSet CreatePlaygroundTiles()
-    {
-        var wall = new Template("Wall", BuildWall);
-        return new PlaygroundTilesSet(
+    /// <summary>The frame's cells only look the part: its solid sides are built whole by the scene builder.</summary>
+    private static PlaygroundTilesSet CreatePlaygroundTiles() =>
+        new(
             new FillTile(new EngineTile { Sprite = PlaygroundSprites.Fill }),
-            new BorderTile(new EngineTile { Sprite = PlaygroundSprites.Border, Template = wall }),
-            new CornerTile(new EngineTile { Sprite = PlaygroundSprites.Corner, Template = wall }));
-    }
-
-    /// <summary>A solid cell of the frame: ships are stopped by it and bots see it ahead of them.</summary>
-    private static void BuildWall(SceneObject cell)
-    {
-        cell.Layer = Layers.Wall;
-        cell.AddComponent<BoxCollider2D>();
-    }
+            new BorderTile(new EngineTile { Sprite = PlaygroundSprites.Border }),
+            new CornerTile(new EngineTile { Sprite = PlaygroundSprites.Corner }));
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Flotilla.Engine.Physics;
 using Flotilla.Engine.Rendering;
 using Flotilla.Engine.Scenes;
 using Flotilla.Engine.Tilemaps;
@@ -46,6 +48,37 @@ public sealed class GameSceneBuilder : ISceneBuilder
         generator.TileSet = Assets.PlaygroundTiles;
         generator.PlaygroundTileMap = AddTilemap(scene, root, "Fill", 0);
         generator.PlaygroundBorderMap = AddTilemap(scene, root, "Border", 1);
+        BuildFrameWalls(scene, root, Main.MapWidth, Main.MapHeight);
+    }
+
+    /// <summary>
+    /// The solid frame: one box a side, from the border cells' inner face outward, long enough to
+    /// overlap its neighbours at the corners. A ship pressed on the frame grows rafts into the wall;
+    /// with a box a cell, such a raft left by the shortest way, which was along a seam between cells or
+    /// out through the far side of a one-unit cell, and the ship with it. A whole, deep side has one way
+    /// out: back into the arena.
+    /// </summary>
+    private static void BuildFrameWalls(Scene scene, SceneObject parent, int width, int height)
+    {
+        // The generator lays cells from -size/2; the border is the outermost ring.
+        float west = -(width / 2) + 1, east = width - 1 - width / 2;
+        float south = -(height / 2) + 1, north = height - 1 - height / 2;
+        var depth = Tuning.FrameWallDepth;
+        var middle = new Vector2((west + east) * 0.5f, (south + north) * 0.5f);
+        var across = new Vector2(east - west + 2f * depth, north - south + 2f * depth);
+        var walls = scene.CreateObject("Walls", parent.Transform);
+        AddWall(scene, walls, "East", new Vector2(east + depth * 0.5f, middle.Y), new Vector2(depth, across.Y));
+        AddWall(scene, walls, "West", new Vector2(west - depth * 0.5f, middle.Y), new Vector2(depth, across.Y));
+        AddWall(scene, walls, "North", new Vector2(middle.X, north + depth * 0.5f), new Vector2(across.X, depth));
+        AddWall(scene, walls, "South", new Vector2(middle.X, south - depth * 0.5f), new Vector2(across.X, depth));
+    }
+
+    private static void AddWall(Scene scene, SceneObject parent, string name, Vector2 centre, Vector2 size)
+    {
+        var wall = scene.CreateObject(name, parent.Transform);
+        wall.Layer = Layers.Wall;
+        wall.Transform.Position = new Vector3(centre, 0f);
+        wall.AddComponent(new BoxCollider2D { Size = size });
     }
 
     private static Tilemap AddTilemap(Scene scene, SceneObject parent, string name, int sortingOrder)

@@ -19,6 +19,14 @@ public static partial class Tuning
         new Level { botCount = 15 },
     ];
 
+    /// <summary>
+    /// Units the frame's solid sides reach outward from their inner face: twice the five cells a full
+    /// ship reaches past its hull, so a raft grown into the wall always lies nearer the inner face than
+    /// the outer one; no deeper, so a side still fits the physics grid instead of joining the few large
+    /// shapes tested against every collider.
+    /// </summary>
+    public const float FrameWallDepth = 10f;
+
     /// <summary>Seconds a gun waits between shots.</summary>
     public const float ProjectileCooldown = 0.6f;
 

@@ -72,6 +72,7 @@ public sealed class ResultsWindow : Component
         Scene.Log.Write("Showed Results Screen");
         if (level == null) return;
         level.LoadLevelCount();
+        LogLevelWon(level);
         currentLevel = level.worldCount;
         nextLevel = level.worldCount + 1;
         currentLevelText?.SetValue(currentLevel);
@@ -150,6 +151,7 @@ public sealed class ResultsWindow : Component
         level.SaveMaxShipSize();
         level.startingShipSize = Math.Min(player?.GetPlayerPower() ?? 0, cap);
         level.SaveStartingShipSize();
+        Scene.Log.Write($"World {level.worldCount} finished: the ship's cap is now {cap}, the next world starts with {level.startingShipSize} crew.");
         OnWorldFinished.Invoke();
     }
 
@@ -185,6 +187,20 @@ public sealed class ResultsWindow : Component
         3 => "3rd",
         _ => $"{world}th",
     };
+
+    /// <summary>Which level fell, when its boss came out and how long it held: where a run's time goes.</summary>
+    private void LogLevelWon(Levels levels)
+    {
+        var score = main?.PlayerState?.CurrentScore ?? 0;
+        var power = player?.GetPlayerPower() ?? 0;
+        var boss = "";
+        if (botsSpawner != null && !double.IsNaN(botsSpawner.BossBrokenAt))
+        {
+            var start = botsSpawner.LevelStartedAt;
+            boss = $" in {botsSpawner.BossBrokenAt - start:F1} s (the boss out at {botsSpawner.BossOutAt - start:F1} s, broken {botsSpawner.BossBrokenAt - botsSpawner.BossOutAt:F1} s later)";
+        }
+        Scene.Log.Write($"Level {levels.levelCount + 1} of world {levels.worldCount} won{boss}; score {score}, {power} crew.");
+    }
 
     private void FillDots()
     {

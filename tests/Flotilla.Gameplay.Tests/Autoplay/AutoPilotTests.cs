@@ -70,6 +70,21 @@ public sealed class AutoPilotTests
         Assert.Null(player.PlayerJoystick);
     }
 
+    [Fact]
+    public void A_boss_back_from_the_pool_is_fought_though_it_still_carries_its_dead_mark()
+    {
+        var (game, player) = Scene(20, Vector3.Zero);
+        using var _ = game;
+        var boss = Enemy(game, Tags.Boss, new Vector3(-12f, 9f, 0f));
+        // The spawner marks a broken ship dead and nothing clears the mark when the pool hands it out again.
+        boss.isDead = true;
+        AutoplayDriver.Attach(game.Scene);
+
+        game.Step(2);
+
+        Assert.Same(boss, player.GetComponent<AutoPilot>()!.Target);
+    }
+
     public static TheoryData<float, float> Walls => new() { { 1f, 0f }, { -1f, 0f }, { 0f, 1f }, { 0f, -1f } };
 
     [Theory]

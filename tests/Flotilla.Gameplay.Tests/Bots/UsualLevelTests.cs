@@ -47,6 +47,9 @@ public sealed class UsualLevelTests
         game.StepSeconds(0.2f);
         Assert.True(round.Results.resultsWindowObj!.ActiveSelf);
         Assert.Equal(1, levels.levelCount);
+        // The run log says which level fell and where its time went.
+        var won = Assert.Single(game.LogLines, l => l.StartsWith("Level 1 of world 1 won in ", StringComparison.Ordinal));
+        Assert.Contains("(the boss out at 15.0 s, broken ", won);
 
         round.Results.nextBtn!.Click();
         game.Step(2);

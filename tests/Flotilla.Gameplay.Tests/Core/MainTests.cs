@@ -70,6 +70,7 @@ public sealed class MainTests : IDisposable
         Game.Main.StartGame();
         Game.Step(10);
         Game.Main.GameOver();
+        Assert.Contains("Round lost on level 1, 0.2 s into it; score 0.", Game.LogLines);
 
         Game.CloseWindow();
 

@@ -33,8 +33,9 @@ public sealed class GameSceneBuilder : ISceneBuilder
         var bots = BotScene.Build(scene, Assets.Ship, Assets.Levels);
         var hud = HudScene.Build(scene);
         var windows = ResultsScene.Build(scene);
+        var feedback = FeedbackScene.Build(scene, ships.Camera, Tuning.ScorePerCrewCaught, Tuning.ScorePerEnemyShipBroken);
         var main = BuildMain(scene);
-        GameWiring.Wire(main, Assets, ships, bots, hud, windows);
+        GameWiring.Wire(main, Assets, ships, bots, hud, windows, feedback);
         ServiceScene.Build(scene, mServiceAssets, main);
     }
 

@@ -47,7 +47,8 @@ public static class ShipTemplates
         crewObject.Transform.LocalPosition = new Vector3(-0.5f, -0.5f, 0f);
         var tilemap = crewObject.AddComponent<Tilemap>();
         crewObject.AddComponent<TilemapRenderer>();
-        crewObject.AddComponent(new Crew { CrewTileMap = tilemap, CrewTile = assets.CrewTile, CrewDiedEvent = assets.CrewDied });
+        crewObject.AddComponent(new Crew { CrewTileMap = tilemap, CrewTile = assets.CrewTile, CrewDiedEvent = assets.CrewDied, RaftLostEvent = assets.RaftLost });
+        FeedbackScene.AddFlash(root);
 
         root.AddComponent(new Player
         {
@@ -99,7 +100,7 @@ public static class ShipTemplates
         var collider = root.AddComponent(new CircleCollider2D { Radius = CannonballRadius });
         // Under the rafts (orders 0 and up), over the water's background band: a shot slips out from beneath its ship.
         root.AddComponent(new SpriteRenderer { Sprite = ShipSprites.Cannonball, Size = new Vector2(0.34f, 0.34f), SortingOrder = -1 });
-        root.AddComponent(new Projectile { Model = assets.Projectile, Collider = collider, HitEvent = assets.ProjectileHit });
+        root.AddComponent(new Projectile { Model = assets.Projectile, Collider = collider, HitEvent = assets.ProjectileHit, ShipHitEvent = assets.ShipHit });
     }
 
     private static void BuildHitFx(SceneObject root)

@@ -15,6 +15,9 @@ public sealed class Projectile : Component
     public Collider2D Collider = null!;
     public Vector3Event? HitEvent;
 
+    /// <summary>Raised after <see cref="HitEvent"/> when the ball struck a ship, for the effects that show it.</summary>
+    public ShipHitEvent? ShipHitEvent;
+
     private Vector3 mShootDir;
     private Rigidbody2D? mBody;
     private Transform mObjectTransform = null!;
@@ -76,13 +79,16 @@ public sealed class Projectile : Component
     {
         if (!IsActiveAndEnabled || (Shooter != null && collision.BodyObject == Shooter.SceneObject)) return;
         if (collision.BodyObject.CompareTag(Tags.Bot)) OnTargetHit?.Invoke();
-        if (collision.Collider.SceneObject.CompareTag(Tags.Ship))
+        var core = collision.Collider.SceneObject.CompareTag(Tags.Ship);
+        if (core)
         {
             OnEnemyShipBroken?.Invoke();
             OnEnemyShipBroken = null;
         }
         var point = collision.ContactCount > 0 ? collision.GetContact(0).Point : new Vector2(mObjectTransform.Position.X, mObjectTransform.Position.Y);
-        HitEvent?.Raise(new Vector3(point.X, point.Y, 0f));
+        var at = new Vector3(point.X, point.Y, 0f);
+        HitEvent?.Raise(at);
+        if (ShipHitEvent != null && collision.BodyObject.GetComponent<Player>() is { } ship) ShipHitEvent.Raise(new ShipHit(ship, Shooter, core, at));
         Dispose();
     }
 }

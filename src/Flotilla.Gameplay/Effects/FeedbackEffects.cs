@@ -34,7 +34,7 @@ public sealed class FeedbackEffects : Component
     /// <summary>Seconds after a "+1" appears during which the next catch adds to it.</summary>
     public float CrewCountWindow = 0.3f;
     public string EnemyBrokenText = "+10";
-    public Color CrewCaughtColor = Color.White;
+    public Color CrewCaughtColor = Color.FromRgb(0xFFF4D6);
     public Color EnemyBrokenColor = Color.FromRgb(0xFFC531);
 
     /// <summary>Canvas units a label starts above the ship's centre, and how far it may stray sideways.</summary>

@@ -13,7 +13,11 @@ namespace Flotilla.Gameplay.Effects;
 public sealed class FloatingLabel : Component
 {
     public Text Face = null!;
-    public Text? Shadow;
+
+    /// <summary>Dark copies just behind the face, round it, so it reads on wood, water and foam alike.</summary>
+    public Text[] Outline = [];
+
+    public float OutlineAlpha = 0.8f;
     public float Duration = 0.9f;
 
     /// <summary>Canvas units risen over the whole flight.</summary>
@@ -33,10 +37,9 @@ public sealed class FloatingLabel : Component
     /// <summary>Shows <paramref name="value"/> (a constant string: nothing is made per show).</summary>
     public void Play(string value, Color color, Camera camera, Canvas canvas, Transform? follow, Vector3 world, Vector2 nudge)
     {
-        Face.Value = value;
+        SetText(value);
         mAlpha = color.A;
         Face.Color = color;
-        if (Shadow != null) Shadow.Value = value;
         mCamera = camera;
         mCanvas = canvas;
         mFollow = follow;
@@ -52,8 +55,7 @@ public sealed class FloatingLabel : Component
     /// <summary>Shows a new value where it is, popping again and held low a little longer.</summary>
     public void Bump(string value)
     {
-        Face.Value = value;
-        if (Shadow != null) Shadow.Value = value;
+        SetText(value);
         mAge = MathF.Min(mAge, 0.05f * Duration);
         Place(mAge / Duration);
     }
@@ -81,6 +83,12 @@ public sealed class FloatingLabel : Component
         Transform.LocalScale = new Vector3(scale, scale, 1f);
         var fade = t < 0.66f ? 1f : 1f - (t - 0.66f) / 0.34f;
         Face.Alpha = mAlpha * fade;
-        if (Shadow != null) Shadow.Alpha = 0.7f * fade;
+        for (var i = 0; i < Outline.Length; i++) Outline[i].Alpha = OutlineAlpha * fade;
+    }
+
+    private void SetText(string value)
+    {
+        Face.Value = value;
+        for (var i = 0; i < Outline.Length; i++) Outline[i].Value = value;
     }
 }

@@ -12,6 +12,9 @@ public sealed class RaftSplash : Component
     public float StartScale = 0.4f;
     public float EndScale = 1.5f;
 
+    /// <summary>Foam at its thickest: see-through, so the ship under a run of splashes still shows.</summary>
+    public float PeakAlpha = 0.85f;
+
     private float mAge;
 
     public void Play(Vector3 position, float rotation)
@@ -38,6 +41,6 @@ public sealed class RaftSplash : Component
         var eased = 1f - (1f - t) * (1f - t) * (1f - t);
         var scale = StartScale + (EndScale - StartScale) * eased;
         Transform.LocalScale = new Vector3(scale, scale, 1f);
-        Sprite.Alpha = t < 0.3f ? 1f : 1f - (t - 0.3f) / 0.7f;
+        Sprite.Alpha = PeakAlpha * (t < 0.2f ? 1f : 1f - (t - 0.2f) / 0.8f);
     }
 }

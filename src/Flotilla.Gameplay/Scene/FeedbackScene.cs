@@ -15,7 +15,10 @@ public sealed class FeedbackScene
 {
     public const string OverlayName = "Feedback";
     public const int OverlaySortOrder = 15;
-    private static readonly Color ShadowColor = Color.FromRgb(0x10202E);
+    private static readonly Color OutlineColor = Color.FromRgb(0x10202E);
+
+    // Round the face and a little more below it, as a drop shadow would fall.
+    private static readonly Vector2[] OutlineOffsets = [new(-2f, 0f), new(2f, 0f), new(0f, 2f), new(0f, -2f), new(2f, -4f)];
 
     private FeedbackScene()
     {
@@ -72,14 +75,18 @@ public sealed class FeedbackScene
         var rect = root.AddComponent<RectTransform>();
         rect.Place(Vector2.Zero, new Vector2(160f, 60f), Vector2.Zero);
         rect.Pivot = new Vector2(0.5f, 0.5f);
-        var shadowRect = RectTransform.Create(scene, "Shadow", root.Transform);
-        shadowRect.Stretch();
-        shadowRect.AnchoredPosition = new Vector2(2f, -3f);
-        var shadow = shadowRect.SceneObject.AddComponent(new Text { FontSize = 44f, Color = ShadowColor.WithAlpha(0.7f) });
-        var faceRect = RectTransform.Create(scene, "Face", root.Transform);
-        faceRect.Stretch();
-        var face = faceRect.SceneObject.AddComponent(new Text { FontSize = 44f });
-        root.AddComponent(new FloatingLabel { Face = face, Shadow = shadow, Duration = Tuning.ScoreLabelSeconds, Rise = Tuning.ScoreLabelRise });
+        var outline = new Text[OutlineOffsets.Length];
+        for (var i = 0; i < outline.Length; i++) outline[i] = LabelText(scene, root, "Outline", OutlineOffsets[i], OutlineColor);
+        var face = LabelText(scene, root, "Face", Vector2.Zero, Color.White);
+        root.AddComponent(new FloatingLabel { Face = face, Outline = outline, Duration = Tuning.ScoreLabelSeconds, Rise = Tuning.ScoreLabelRise });
+    }
+
+    private static Text LabelText(EngineScene scene, SceneObject label, string name, Vector2 offset, Color color)
+    {
+        var rect = RectTransform.Create(scene, name, label.Transform);
+        rect.Stretch();
+        rect.AnchoredPosition = offset;
+        return rect.SceneObject.AddComponent(new Text { FontSize = Tuning.ScoreLabelFontSize, Color = color });
     }
 
     private static void BuildCoin(SceneObject root)

@@ -23,6 +23,8 @@ public static partial class Tuning
 
     public const float ScoreLabelRise = 70f;
 
+    public const float ScoreLabelFontSize = 46f;
+
     /// <summary>Catches this close after a "+1" count up on it ("+2", "+3", ...) rather than crowd the ship, up to a cap.</summary>
     public const float CrewCountSeconds = 0.3f;
 

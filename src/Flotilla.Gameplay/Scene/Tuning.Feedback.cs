@@ -16,7 +16,7 @@ public static partial class Tuning
     /// <summary>A struck ship's sprites are multiplied by this at once, then ease back.</summary>
     public static readonly Color HitFlashTint = new(1f, 0.35f, 0.3f);
 
-    public const float HitFlashSeconds = 0.18f;
+    public const float HitFlashSeconds = 0.22f;
 
     /// <summary>Seconds a "+1" or "+10" rises and fades; canvas units it rises by.</summary>
     public const float ScoreLabelSeconds = 0.9f;

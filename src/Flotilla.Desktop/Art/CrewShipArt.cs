@@ -20,7 +20,8 @@ public sealed class CrewShipArt : IAtlasPainter
 
     private static void Raft(SpriteCanvas c)
     {
-        // Four logs lashed with two ropes: plainer than any tier above it.
+        // Four logs lashed with two ropes: plainer than any tier above it; the dark edge as every raft has.
+        c.RoundedBox(0, 0, 64, 64, 11, Palette.WoodEdge);
         c.RoundedBox(3, 3, 58, 58, 10, Palette.WoodDark);
         for (var i = 0; i < 4; i++) c.RoundedBox(6, 6 + i * 13.5f, 52, 11.5f, 5.5f, Palette.Wood);
         c.Line(new Vector2(18, 5), new Vector2(18, 59), 3, Palette.Rope);

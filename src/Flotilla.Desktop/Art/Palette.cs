@@ -12,10 +12,13 @@ public static class Palette
     public static readonly Color Foam = Color.FromRgb(0xEAF8FF);
     public static readonly Color Wood = Color.FromRgb(0xC98A4B);
     public static readonly Color WoodDark = Color.FromRgb(0x8E5A2B);
+    public static readonly Color WoodEdge = Color.FromRgb(0x4A2C12);
     public static readonly Color WoodLight = Color.FromRgb(0xE2AC6C);
     public static readonly Color Rope = Color.FromRgb(0xF1DDB0);
     public static readonly Color Iron = Color.FromRgb(0x3A3F4A);
     public static readonly Color IronLight = Color.FromRgb(0x6B7280);
+    /// <summary>The dark line round every hull, so the piece whose loss breaks the ship is found at a glance.</summary>
+    public static readonly Color Outline = Color.FromRgb(0x141B26);
     public static readonly Color PlayerHull = Color.FromRgb(0xF4F1E8);
     public static readonly Color BotHull = Color.FromRgb(0xE2574C);
     public static readonly Color BossHull = Color.FromRgb(0x3B2F4A);

@@ -28,27 +28,31 @@ public sealed class ShipArt : IAtlasPainter
 
     private static void Hull(SpriteCanvas c, Color body, Color trim)
     {
-        // A round-nosed hull pointing right (+x).
-        c.RoundedBox(2, 8, 60, 48, 20, Palette.Iron);
-        c.RoundedBox(5, 11, 54, 42, 18, body);
-        c.Polygon(new Vector2[] { new(40, 22), new(56, 32), new(40, 42) }, trim);
+        // A round-nosed hull pointing right (+x), drawn to stand out on a deck of rafts: a light rim, a
+        // dark outline, then the body with its bow mark and bridge.
+        c.RoundedBox(0, 5, 64, 54, 24, Palette.Foam);
+        c.RoundedBox(3, 8, 58, 48, 21, Palette.Outline);
+        c.RoundedBox(8, 13, 48, 38, 16, body);
+        c.Polygon(new Vector2[] { new(38, 23), new(54, 32), new(38, 41) }, trim);
         c.Disc(new Vector2(24, 32), 8f, trim);
-        c.Disc(new Vector2(24, 32), 4f, Palette.Iron);
+        c.Disc(new Vector2(24, 32), 4f, Palette.Outline);
     }
 
     private static void Raft(SpriteCanvas c, int tier)
     {
-        // Planks grow sturdier with the tier: more iron bands and a thicker frame.
+        // Planks grow sturdier with the tier: more iron bands and a thicker frame. A dark edge all round
+        // keeps each raft a piece of its own in a big ship.
         var frame = 2 + tier;
-        c.RoundedBox(1, 1, 62, 62, 8, Palette.WoodDark);
-        c.RoundedBox(frame, frame, 64 - 2 * frame, 64 - 2 * frame, 6, Palette.Wood);
-        for (var i = 1; i < 4; i++) c.Line(new Vector2(frame + 2, i * 16), new Vector2(62 - frame, i * 16), 2, Palette.WoodDark);
+        c.RoundedBox(0, 0, 64, 64, 9, Palette.WoodEdge);
+        c.RoundedBox(3, 3, 58, 58, 7, Palette.WoodDark);
+        c.RoundedBox(frame + 2, frame + 2, 60 - 2 * frame, 60 - 2 * frame, 5, Palette.Wood);
+        for (var i = 1; i < 4; i++) c.Line(new Vector2(frame + 4, i * 16), new Vector2(60 - frame, i * 16), 2, Palette.WoodDark);
         for (var b = 0; b < tier - 1; b++)
         {
             var x = 14 + b * 18;
-            c.Shape(x, frame, 4, 64 - 2 * frame, _ => -1f, Palette.IronLight);
+            c.Shape(x, frame + 2, 4, 60 - 2 * frame, _ => -1f, Palette.IronLight);
         }
-        c.Line(new Vector2(frame, frame), new Vector2(64 - frame, 64 - frame), 2, Palette.Rope.WithAlpha(0.6f));
+        c.Line(new Vector2(frame + 2, frame + 2), new Vector2(62 - frame, 62 - frame), 2, Palette.Rope.WithAlpha(0.6f));
     }
 
     private static void Cannon(SpriteCanvas c, int tier)

@@ -43,6 +43,7 @@ public static class BotTemplates
             BossHullSprite = ShipSprites.BossHull,
             BotHullSize = Tuning.BotHullSize,
             BossHullSize = Tuning.BossHullSize,
+            CrownOffset = new Vector3(0f, Tuning.BossCrownLift, 0f),
         });
     }
 

@@ -36,8 +36,9 @@ public sealed class GameSceneBuilder : ISceneBuilder
         var hud = HudScene.Build(scene);
         var windows = ResultsScene.Build(scene);
         var royale = RoyaleScene.Build(scene, Assets.Royale, ships);
+        var feedback = FeedbackScene.Build(scene, ships.Camera, Tuning.ScorePerCrewCaught, Tuning.ScorePerEnemyShipBroken);
         var main = BuildMain(scene);
-        GameWiring.Wire(main, Assets, ships, bots, hud, windows, royale);
+        GameWiring.Wire(main, Assets, ships, bots, hud, windows, royale, feedback);
         ServiceScene.Build(scene, mServiceAssets, main);
     }
 

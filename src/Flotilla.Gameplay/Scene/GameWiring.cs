@@ -13,9 +13,9 @@ namespace Flotilla.Gameplay.Scenes;
 /// </summary>
 public static class GameWiring
 {
-    public static void Wire(Main main, GameAssets assets, ShipScene ships, BotScene bots, HudScene hud, ResultsScene windows, RoyaleScene royale)
+    public static void Wire(Main main, GameAssets assets, ShipScene ships, BotScene bots, HudScene hud, ResultsScene windows, RoyaleScene royale, FeedbackScene feedback)
     {
-        References(main, assets, ships, bots, hud, windows);
+        References(main, assets, ships, bots, hud, windows, feedback);
         var player = ships.Player;
         var listeners = player.Scene.CreateObject("Listeners");
         var sounds = listeners.AddComponent<GameSounds>();
@@ -67,6 +67,15 @@ public static class GameWiring
         windows.Results.OnWorldCountRaised.AddListener(main.SaveProgress);
         main.OnRestart.AddListener(tally.Restarted);
 
+        // Outside the table: what the player sees and feels of catches, hits, breaks and lost rafts.
+        var effects = feedback.Effects;
+        caught.SceneEventResponse.AddListener(effects.CrewTaken);
+        var shipHits = listeners.AddComponent(new ShipHitListener { GameEvent = assets.Ship.ShipHit });
+        shipHits.SceneEventResponse.AddListener(effects.ShipHit);
+        var raftsLost = listeners.AddComponent(new Vector3EventListener { GameEvent = assets.Ship.RaftLost });
+        raftsLost.SceneEventResponse.AddListener(effects.RaftLost);
+        player.OnShipBroken.AddListener(effects.PlayerHullHit);
+
         WireRoyale(main, assets, ships, royale);
     }
 
@@ -116,7 +125,7 @@ public static class GameWiring
         on.AddComponent(new BoolEventListener { GameEvent = channel }).SceneEventResponse.AddListener(response);
 
     /// <summary>Which parts hold which: what a designer would set on each component.</summary>
-    private static void References(Main main, GameAssets assets, ShipScene ships, BotScene bots, HudScene hud, ResultsScene windows)
+    private static void References(Main main, GameAssets assets, ShipScene ships, BotScene bots, HudScene hud, ResultsScene windows, FeedbackScene feedback)
     {
         var player = ships.Player;
         main.Player = player;
@@ -140,5 +149,6 @@ public static class GameWiring
         windows.GameOver.main = main;
 
         hud.EnemyPointer.PlayerTransform = player.Transform;
+        feedback.Effects.Player = player;
     }
 }

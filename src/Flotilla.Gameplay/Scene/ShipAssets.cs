@@ -43,6 +43,12 @@ public sealed class ShipAssets
     public CrewDiedEvent CrewDied { get; } = new();
     public CrewCaughtEvent CrewCaught { get; } = new();
     public Vector3Event ProjectileHit { get; } = new();
+
+    /// <summary>Raised by a cannonball that strikes a ship, after <see cref="ProjectileHit"/>.</summary>
+    public ShipHitEvent ShipHit { get; } = new();
+
+    /// <summary>Raised with the place of every raft a ship loses.</summary>
+    public Vector3Event RaftLost { get; } = new();
     public BoolEvent SpeedUpButtonStateChanged { get; } = new();
 
     /// <summary>Raised by a bot's brain with its own ship when it first sees the player's.</summary>

@@ -17,6 +17,12 @@ public static class ShipTemplates
 {
     public const float HullRadius = 0.45f;
     public const float RaftSize = 0.92f;
+
+    /// <summary>A raft is drawn a little inside its cell, so water shows between rafts and each reads as a piece.</summary>
+    public const float RaftDrawSize = 0.88f;
+
+    /// <summary>The hull is drawn well past its collider, so the piece whose loss breaks the ship stands out among its rafts.</summary>
+    public static readonly Vector2 HullDrawSize = new(1.75f, 1.45f);
     public const float CannonballRadius = 0.14f;
 
     /// <summary>A ship tagged <paramref name="tag"/> with the given hull look; it starts with no crew.</summary>
@@ -39,7 +45,7 @@ public static class ShipTemplates
         hull.Tag = Tags.Ship;
         hull.Layer = Layers.Hull;
         hull.AddComponent(new CircleCollider2D { Radius = HullRadius });
-        hull.AddComponent(new SpriteRenderer { Sprite = hullSprite, Size = new Vector2(1.25f, 1.05f), SortingOrder = 20 });
+        hull.AddComponent(new SpriteRenderer { Sprite = hullSprite, Size = HullDrawSize, SortingOrder = 20 });
         hull.AddComponent<Ship.Ship>();
 
         // Cell (x, y) of the crew map sits at (x, y) on the ship: the map is shifted half a cell.
@@ -47,7 +53,8 @@ public static class ShipTemplates
         crewObject.Transform.LocalPosition = new Vector3(-0.5f, -0.5f, 0f);
         var tilemap = crewObject.AddComponent<Tilemap>();
         crewObject.AddComponent<TilemapRenderer>();
-        crewObject.AddComponent(new Crew { CrewTileMap = tilemap, CrewTile = assets.CrewTile, CrewDiedEvent = assets.CrewDied });
+        crewObject.AddComponent(new Crew { CrewTileMap = tilemap, CrewTile = assets.CrewTile, CrewDiedEvent = assets.CrewDied, RaftLostEvent = assets.RaftLost });
+        FeedbackScene.AddFlash(root);
 
         root.AddComponent(new Player
         {
@@ -62,7 +69,7 @@ public static class ShipTemplates
         root.Tag = Tags.Platform;
         root.Layer = Layers.Platform;
         var collider = root.AddComponent(new BoxCollider2D { Size = new Vector2(RaftSize, RaftSize) });
-        var raft = Tiers(root, "Raft", ShipSprites.Raft, Vector2.One, Vector3.Zero, 0);
+        var raft = Tiers(root, "Raft", ShipSprites.Raft, new Vector2(RaftDrawSize, RaftDrawSize), Vector3.Zero, 0);
         var cannon = Tiers(root, "Cannon", ShipSprites.Cannon, new Vector2(0.7f, 0.7f), new Vector3(0.12f, -0.12f, 0f), 10);
         var pilotObject = scene.CreateObject("Pilot", root.Transform);
         pilotObject.Transform.LocalPosition = new Vector3(-0.08f, 0.1f, 0f);
@@ -99,7 +106,7 @@ public static class ShipTemplates
         var collider = root.AddComponent(new CircleCollider2D { Radius = CannonballRadius });
         // Under the rafts (orders 0 and up), over the water's background band: a shot slips out from beneath its ship.
         root.AddComponent(new SpriteRenderer { Sprite = ShipSprites.Cannonball, Size = new Vector2(0.34f, 0.34f), SortingOrder = -1 });
-        root.AddComponent(new Projectile { Model = assets.Projectile, Collider = collider, HitEvent = assets.ProjectileHit });
+        root.AddComponent(new Projectile { Model = assets.Projectile, Collider = collider, HitEvent = assets.ProjectileHit, ShipHitEvent = assets.ShipHit });
     }
 
     private static void BuildHitFx(SceneObject root)

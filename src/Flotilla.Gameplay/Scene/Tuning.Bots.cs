@@ -13,10 +13,13 @@ public static partial class Tuning
     /// <summary>Side of the burst where a bot breaks, in units.</summary>
     public const float BotBurstSize = 4.5f;
 
-    public static readonly Vector2 BotHullSize = new(1.25f, 1.05f);
+    public static readonly Vector2 BotHullSize = ShipTemplates.HullDrawSize;
 
-    /// <summary>The boss's hull outgrows a bot's by half again.</summary>
-    public static readonly Vector2 BossHullSize = new(1.9f, 1.6f);
+    /// <summary>The boss's hull outgrows a bot's by nearly half again.</summary>
+    public static readonly Vector2 BossHullSize = new(2.5f, 2.1f);
 
     public const float BossCrownSize = 1.3f;
+
+    /// <summary>Units the crown floats above the boss's centre: just over its hull.</summary>
+    public const float BossCrownLift = 1.1f;
 }

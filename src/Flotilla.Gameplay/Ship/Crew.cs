@@ -20,6 +20,9 @@ public sealed class Crew : Component
     public PlatformTile CrewTile = null!;
     public CrewDiedEvent? CrewDiedEvent;
 
+    /// <summary>Raised with a lost raft's place, for its splash.</summary>
+    public Vector3Event? RaftLostEvent;
+
     private Player? mPlayer;
     private readonly Vector3Int[] mSlots = CrewSlots.Build();
     private readonly Dictionary<Vector3, Platform> mCrew = new();
@@ -179,6 +182,7 @@ public sealed class Crew : Component
         // A platform already lost this step (two hits at once) is not lost twice.
         if (!mActiveCrew.Contains(platform)) return;
         if (platform.Model != null) CrewDiedEvent?.Raise(platform.Model);
+        RaftLostEvent?.Raise(platform.Transform.Position);
         platform.SceneObject.SetActive(false);
         mActiveCrew.Remove(platform);
         UpdateBounds();

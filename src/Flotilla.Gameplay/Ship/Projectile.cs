@@ -15,6 +15,9 @@ public sealed class Projectile : Component
     public Collider2D Collider = null!;
     public Vector3Event? HitEvent;
 
+    /// <summary>Raised after <see cref="HitEvent"/> when the ball struck a ship, for the effects that show it.</summary>
+    public ShipHitEvent? ShipHitEvent;
+
     private Vector3 mShootDir;
     private Rigidbody2D? mBody;
     private Transform mObjectTransform = null!;
@@ -26,11 +29,15 @@ public sealed class Projectile : Component
     /// <summary>Flies with the shooter's collision group, so the physics never pairs it with its own ship.</summary>
     public void SetShooter(Player shooter)
     {
+        Shooter = shooter;
         if (mBody != null) mBody.CollisionGroup = shooter.CollisionGroup;
     }
 
+    /// <summary>The ship that fired this ball.</summary>
+    public Player? Shooter { get; private set; }
+
     /// <summary>Whether <paramref name="ship"/> fired this ball.</summary>
-    public bool IsFrom(Player? ship) => ship != null && mBody != null && mBody.CollisionGroup == ship.CollisionGroup;
+    public bool IsFrom(Player? ship) => ship != null && Shooter == ship;
 
     protected override void Awake()
     {
@@ -70,13 +77,16 @@ public sealed class Projectile : Component
     {
         if (!IsActiveAndEnabled) return;
         if (collision.BodyObject.CompareTag(Tags.Bot)) OnTargetHit?.Invoke();
-        if (collision.Collider.SceneObject.CompareTag(Tags.Ship))
+        var core = collision.Collider.SceneObject.CompareTag(Tags.Ship);
+        if (core)
         {
             OnEnemyShipBroken?.Invoke();
             OnEnemyShipBroken = null;
         }
         var point = collision.ContactCount > 0 ? collision.GetContact(0).Point : new Vector2(mObjectTransform.Position.X, mObjectTransform.Position.Y);
-        HitEvent?.Raise(new Vector3(point.X, point.Y, 0f));
+        var at = new Vector3(point.X, point.Y, 0f);
+        HitEvent?.Raise(at);
+        if (ShipHitEvent != null && collision.BodyObject.GetComponent<Player>() is { } ship) ShipHitEvent.Raise(new ShipHit(ship, Shooter, core, at));
         Dispose();
     }
 }

@@ -70,4 +70,39 @@ public class CameraRigTests
         for (var i = 0; i < 120; i++) world.Frame();
         Assert.Equal(0f, world.Camera.Transform.Position.X, 2);
     }
+
+    [Fact]
+    public void AnOffsetShiftsTheViewAndNeverDriftsTheFraming()
+    {
+        var (world, group, rig) = Rigged();
+        rig.Damping = 0.5f;
+        var ship = world.Scene.CreateObject("Ship").Transform;
+        group.AddTarget(ship, 1f, 5f);
+        for (var i = 0; i < 120; i++) world.Frame();
+        Assert.Equal(0f, world.Camera.Transform.Position.X, 3);
+
+        // A damped rig would chase its own shaken position if the offset fed back into the framing.
+        for (var i = 0; i < 30; i++)
+        {
+            rig.Offset = new Vector2(i % 2 == 0 ? 0.8f : -0.3f, 0.5f);
+            world.Frame();
+            var p = world.Camera.Transform.Position;
+            Assert.Equal(rig.Offset.X, p.X, 3);
+            Assert.Equal(rig.Offset.Y, p.Y, 3);
+        }
+
+        rig.Offset = Vector2.Zero;
+        world.Frame();
+        Assert.Equal(0f, world.Camera.Transform.Position.X, 3);
+        Assert.Equal(0f, world.Camera.Transform.Position.Y, 3);
+
+        // Without any target the offset still shakes the camera where it stands, and lets it go back.
+        ship.SceneObject.SetActive(false);
+        rig.Offset = new Vector2(1f, 0f);
+        world.Frame();
+        Assert.Equal(1f, world.Camera.Transform.Position.X, 3);
+        rig.Offset = Vector2.Zero;
+        world.Frame();
+        Assert.Equal(0f, world.Camera.Transform.Position.X, 3);
+    }
 }

@@ -93,6 +93,10 @@ public sealed class CannonballHitTests
         Assert.Equal((1, 1), (hits, shipsBroken));
         Assert.Same(bot, broken);
         Assert.Single(mRig.Hits.Raised);
+        // The effects hear whose hull it was, whose gun, and where: the splash's own point.
+        var hit = Assert.Single(mRig.ShipHits.Raised);
+        Assert.Equal((bot, shooter, true, mRig.Hits.Raised[0]), (hit.Ship, hit.Shooter, hit.Core, hit.Point));
+        Assert.Empty(mRig.RaftsLost.Raised);
     }
 
     [Fact]
@@ -112,6 +116,12 @@ public sealed class CannonballHitTests
         Assert.Equal((1, 0), (hits, shipsBroken));
         Assert.Equal(2, bot.GetPlayerPower());
         Assert.Single(mRig.Died.Raised);
+        var hit = Assert.Single(mRig.ShipHits.Raised);
+        Assert.Equal((bot, shooter, false), (hit.Ship, hit.Shooter, hit.Core));
+        // The raft's splash is where the raft stood, on the bot's row below its hull.
+        var lost = Assert.Single(mRig.RaftsLost.Raised);
+        Assert.Equal(bot.Transform.Position.X, lost.X, 3);
+        Assert.Equal(bot.Transform.Position.Y - 1f, lost.Y, 3);
     }
 
     [Fact]
@@ -130,6 +140,7 @@ public sealed class CannonballHitTests
 
         Assert.Equal((0, 0), (hits, shipsBroken));
         Assert.Single(mRig.Hits.Raised);
+        Assert.Empty(mRig.ShipHits.Raised);
         Assert.Equal(1, shooter.GetPlayerPower());
     }
 }

@@ -22,6 +22,8 @@ internal sealed class ShipRig
         for (var i = 0; i < Kinds.Length; i++) Kinds[i] = new CollectableCrew { Name = $"kind{i}", Sprite = $"crew/kind{i}" };
         Assets.CrewDied.RegisterListener(Died);
         Assets.ProjectileHit.RegisterListener(Hits);
+        Assets.ShipHit.RegisterListener(ShipHits);
+        Assets.RaftLost.RegisterListener(RaftsLost);
     }
 
     public EngineScene Scene { get; }
@@ -29,6 +31,8 @@ internal sealed class ShipRig
     public CollectableCrew[] Kinds { get; }
     public Recorder<CollectableCrew> Died { get; } = new();
     public Recorder<System.Numerics.Vector3> Hits { get; } = new();
+    public Recorder<ShipHit> ShipHits { get; } = new();
+    public Recorder<System.Numerics.Vector3> RaftsLost { get; } = new();
 
     public Player SpawnShip(string tag = Tags.Bot)
     {
@@ -55,6 +59,8 @@ internal sealed class ShipRig
     {
         for (var i = 0; i < frames; i++) Scene.Step(Frame);
     }
+
+    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / Frame - 1e-4f));
 
     public static Crew CrewOf(Player ship) => ship.Crew!;
 

@@ -1,0 +1,3 @@
+namespace Flotilla.Gameplay.Core;
+
+public sealed class ShipHitEvent : BaseGameEvent<ShipHit>;

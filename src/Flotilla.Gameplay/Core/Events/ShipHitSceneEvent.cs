@@ -1,0 +1,5 @@
+using Flotilla.Engine.Scenes;
+
+namespace Flotilla.Gameplay.Core;
+
+public sealed class ShipHitSceneEvent : SceneEvent<ShipHit>;

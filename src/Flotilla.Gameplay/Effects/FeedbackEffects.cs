@@ -1,0 +1,104 @@
+using System.Numerics;
+using Flotilla.Engine.Rendering;
+using Flotilla.Engine.Scenes;
+using Flotilla.Engine.UI;
+using Flotilla.Gameplay.Core;
+using Flotilla.Gameplay.Ship;
+using Flotilla.Gameplay.World;
+
+namespace Flotilla.Gameplay.Effects;
+
+/// <summary>
+/// What the player sees and feels as the round goes on: a "+1" rising from the ship for each crew
+/// member taken, a blink on every ship a cannonball strikes, a "+10" and a coin flying to the money
+/// count for each enemy hull the player breaks, foam where a raft went down, and a jolt of the view
+/// when the player's own hull is struck. Every piece comes from a pool that grows only while more are
+/// on screen at once than ever before.
+/// </summary>
+public sealed class FeedbackEffects : Component
+{
+    public Camera? Camera;
+    public Canvas? Overlay;
+    public Player? Player;
+    public ScreenShake? Shake;
+    public Template LabelTemplate = null!;
+    public Template CoinTemplate = null!;
+    public Template SplashTemplate = null!;
+
+    /// <summary>Where coins fly to: the money count's rect, or the overlay's own marker at the top-left.</summary>
+    public RectTransform? CoinTarget;
+
+    /// <summary>"+1", "+2", ...: a catch soon after the last one counts up on the same label.</summary>
+    public string[] CrewCaughtTexts = ["+1"];
+
+    /// <summary>Seconds after a "+1" appears during which the next catch adds to it.</summary>
+    public float CrewCountWindow = 0.3f;
+    public string EnemyBrokenText = "+10";
+    public Color CrewCaughtColor = Color.FromRgb(0xFFF4D6);
+    public Color EnemyBrokenColor = Color.FromRgb(0xFFC531);
+
+    /// <summary>Canvas units a label starts above the ship's centre, and how far it may stray sideways.</summary>
+    public Vector2 LabelLift = new(0f, 30f);
+    public float LabelSpread = 26f;
+
+    private readonly ObjectFactory<FloatingLabel> mLabels = new();
+    private readonly ObjectFactory<CoinFlight> mCoins = new();
+    private readonly ObjectFactory<RaftSplash> mSplashes = new();
+    private FloatingLabel? mCrewLabel;
+    private int mCrewCount;
+
+    protected override void Awake()
+    {
+        if (Overlay != null)
+        {
+            mLabels.Init(LabelTemplate, Overlay.Transform);
+            mCoins.Init(CoinTemplate, Overlay.Transform);
+        }
+        mSplashes.Init(SplashTemplate, Transform);
+    }
+
+    /// <summary>A crew member taken by the player: "+1" over the ship, riding along with it; a quick run of catches counts up.</summary>
+    public void CrewTaken(CollectableCrew crew)
+    {
+        if (Player == null || CrewCaughtTexts.Length == 0) return;
+        if (mCrewLabel != null && mCrewLabel.CanTakeMore(CrewCountWindow) && mCrewCount < CrewCaughtTexts.Length)
+        {
+            mCrewCount++;
+            mCrewLabel.Bump(CrewCaughtTexts[mCrewCount - 1]);
+            return;
+        }
+        mCrewCount = 1;
+        mCrewLabel = ShowLabel(CrewCaughtTexts[0], CrewCaughtColor, Player.Transform, Player.Transform.Position);
+    }
+
+    /// <summary>A cannonball on a ship: the ship blinks; an enemy hull broken by the player's gun pays out on screen.</summary>
+    public void ShipHit(ShipHit hit)
+    {
+        hit.Ship.GetComponent<ShipFlash>()?.Flash();
+        if (hit.Core && Player != null && hit.Shooter == Player && hit.Ship != Player) EnemyHullBroken(hit.Point);
+    }
+
+    /// <summary>"+10" where the hull broke, and a coin from there to the money count.</summary>
+    public void EnemyHullBroken(Vector3 at)
+    {
+        ShowLabel(EnemyBrokenText, EnemyBrokenColor, null, at);
+        if (Camera == null || Overlay == null || CoinTarget == null) return;
+        var screen = Camera.WorldToScreenPoint(at);
+        mCoins.GetOne().Play(new Vector2(screen.X, screen.Y) / Overlay.ScaleFactor, CoinTarget, Overlay);
+    }
+
+    /// <summary>Foam where a raft went down, turned at random so no two look alike.</summary>
+    public void RaftLost(Vector3 at) => mSplashes.GetOne().Play(at, Scene.CosmeticRandom.Range(0f, 360f));
+
+    /// <summary>The player's hull struck: the view jolts (unless the player turned it off).</summary>
+    public void PlayerHullHit(Player ship) => Shake?.Shake();
+
+    private FloatingLabel? ShowLabel(string text, Color color, Transform? follow, Vector3 world)
+    {
+        if (Camera == null || Overlay == null) return null;
+        var nudge = LabelLift + new Vector2(Scene.CosmeticRandom.Range(-LabelSpread, LabelSpread), 0f);
+        var label = mLabels.GetOne();
+        label.Play(text, color, Camera, Overlay, follow, world, nudge);
+        return label;
+    }
+}

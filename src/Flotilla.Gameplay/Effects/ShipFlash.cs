@@ -1,0 +1,68 @@
+using Flotilla.Engine.Rendering;
+using Flotilla.Engine.Scenes;
+
+namespace Flotilla.Gameplay.Effects;
+
+/// <summary>
+/// A hit ship blinks: every sprite it shows is tinted at once and eases back to its own colour. The
+/// colours are taken once when a flash begins, so a hit during a flash only starts the fade again, and
+/// they are always given back, also when the ship goes back to its pool mid-flash.
+/// </summary>
+public sealed class ShipFlash : Component
+{
+    public Color Tint = new(1f, 0.35f, 0.3f);
+    public float Duration = 0.18f;
+
+    private readonly List<SpriteRenderer> mRenderers = new(64);
+    private readonly List<Color> mColors = new(64);
+    private float mAge = -1f;
+
+    public bool IsFlashing => mAge >= 0f;
+
+    public void Flash()
+    {
+        if (!IsActiveAndEnabled || Duration <= 0f) return;
+        if (!IsFlashing)
+        {
+            mRenderers.Clear();
+            mColors.Clear();
+            SceneObject.GetComponentsInChildren(mRenderers);
+            for (var i = 0; i < mRenderers.Count; i++) mColors.Add(mRenderers[i].Color);
+        }
+        mAge = 0f;
+        Paint(1f);
+    }
+
+    protected override void Update()
+    {
+        if (!IsFlashing) return;
+        mAge += Scene.Time.DeltaTime;
+        if (mAge >= Duration) Restore();
+        else Paint(1f - mAge / Duration);
+    }
+
+    protected override void OnDisable() => Restore();
+
+    private void Paint(float strength)
+    {
+        var k = strength * strength;
+        for (var i = 0; i < mRenderers.Count; i++)
+        {
+            var own = mColors[i];
+            mRenderers[i].Color = new Color(
+                own.R + (own.R * Tint.R - own.R) * k,
+                own.G + (own.G * Tint.G - own.G) * k,
+                own.B + (own.B * Tint.B - own.B) * k,
+                own.A);
+        }
+    }
+
+    private void Restore()
+    {
+        if (!IsFlashing) return;
+        for (var i = 0; i < mRenderers.Count; i++) mRenderers[i].Color = mColors[i];
+        mRenderers.Clear();
+        mColors.Clear();
+        mAge = -1f;
+    }
+}

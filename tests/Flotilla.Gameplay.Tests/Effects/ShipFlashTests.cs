@@ -1,0 +1,70 @@
+using Flotilla.Engine.Rendering;
+using Flotilla.Gameplay.Effects;
+using Flotilla.Gameplay.Tests.Ship;
+
+namespace Flotilla.Gameplay.Tests.Effects;
+
+public sealed class ShipFlashTests
+{
+    private readonly ShipRig mRig = new();
+
+    private static List<SpriteRenderer> Sprites(Gameplay.Ship.Player ship)
+    {
+        var sprites = new List<SpriteRenderer>();
+        ship.SceneObject.GetComponentsInChildren(sprites);
+        return sprites;
+    }
+
+    private static readonly IEqualityComparer<(float, float, float)> Near = EqualityComparer<(float, float, float)>.Create(
+        (a, b) => MathF.Abs(a.Item1 - b.Item1) < 1e-4f && MathF.Abs(a.Item2 - b.Item2) < 1e-4f && MathF.Abs(a.Item3 - b.Item3) < 1e-4f,
+        _ => 0);
+
+    private static List<Color> Colours(List<SpriteRenderer> sprites) => sprites.ConvertAll(s => s.Color);
+
+    [Theory]
+    [InlineData(false)] // the blink plays out
+    [InlineData(true)]  // the ship goes back to its pool in the middle of it
+    public void A_second_hit_mid_blink_restarts_it_and_every_sprite_gets_its_own_colour_back(bool pooledMidFlash)
+    {
+        var ship = mRig.ShipWith(5);
+        mRig.Step(30);
+        var flash = ship.GetComponent<ShipFlash>()!;
+        var sprites = Sprites(ship);
+        // One sprite with a colour of its own, as the boss's see-through shadow has.
+        sprites[^1].Color = new Color(0.2f, 0.4f, 0.6f, 0.5f);
+        var own = Colours(sprites);
+
+        flash.Flash();
+        var hull = sprites.FindIndex(s => s.Sprite == Flotilla.Gameplay.Scenes.ShipSprites.BotHull);
+        var tinted = sprites[hull].Color;
+        Assert.Equal((flash.Tint.R, flash.Tint.G, flash.Tint.B), (tinted.R, tinted.G, tinted.B), Near);
+        Assert.Equal(0.5f, sprites[^1].Color.A);
+        mRig.Step(4);
+        // Taken again now, the colours would be the tinted ones and the ship would stay red.
+        flash.Flash();
+        if (pooledMidFlash) ship.SceneObject.SetActive(false);
+        else mRig.StepSeconds(flash.Duration);
+
+        Assert.Equal(own, Colours(sprites));
+        Assert.False(flash.IsFlashing);
+        if (!pooledMidFlash) return;
+        ship.SceneObject.SetActive(true);
+        mRig.Step(30);
+        Assert.Equal(own, Colours(sprites));
+    }
+
+    [Fact]
+    public void A_ship_out_of_play_does_not_blink()
+    {
+        var ship = mRig.ShipWith(2);
+        mRig.Step(30);
+        var flash = ship.GetComponent<ShipFlash>()!;
+        ship.SceneObject.SetActive(false);
+
+        flash.Flash();
+
+        Assert.False(flash.IsFlashing);
+        ship.SceneObject.SetActive(true);
+        Assert.All(Sprites(ship), s => Assert.Equal(Color.White, s.Color));
+    }
+}

@@ -34,6 +34,16 @@ internal static class GameSceneHooks
         report["bossesBroken"] = tally.BossesBroken;
         report["gameOvers"] = tally.GameOvers;
         report["restarts"] = tally.Restarts;
+        report["revives"] = tally.Revives;
+        report["screensShown"] = Counts(tally.ScreensShown);
+        var platform = scene.Services.Platform;
+        var ads = platform.LocalAds;
+        report["videosShown"] = ads.VideosShown;
+        report["videosWatched"] = ads.VideosWatched;
+        report["videosClosedEarly"] = ads.VideosClosedEarly;
+        report["interstitialsShown"] = ads.InterstitialsShown;
+        platform.Flush();
+        report["analyticsLines"] = platform.Journal.LinesWritten;
     }
 
     private static JsonObject Counts(IReadOnlyDictionary<string, int> counts)

@@ -33,9 +33,10 @@ public sealed class GameSceneBuilder : ISceneBuilder
         var bots = BotScene.Build(scene, Assets.Ship, Assets.Levels);
         var hud = HudScene.Build(scene);
         var windows = ResultsScene.Build(scene);
+        var screens = ScreensScene.Build(scene);
+        var services = ServiceScene.Build(scene, mServiceAssets);
         var main = BuildMain(scene);
-        GameWiring.Wire(main, Assets, ships, bots, hud, windows);
-        ServiceScene.Build(scene, mServiceAssets, main);
+        GameWiring.Wire(main, Assets, mServiceAssets, ships, bots, hud, windows, screens, services);
     }
 
     private void BuildPlayground(Scene scene)

@@ -1,4 +1,6 @@
 using Flotilla.Gameplay.Core;
+using Flotilla.Gameplay.Services;
+using Flotilla.Gameplay.UI;
 
 namespace Flotilla.Gameplay.Scenes;
 
@@ -10,25 +12,58 @@ namespace Flotilla.Gameplay.Scenes;
 /// </summary>
 public static class GameWiring
 {
-    public static void Wire(Main main, GameAssets assets, ShipScene ships, BotScene bots, HudScene hud, ResultsScene windows)
+    public static void Wire(Main main, GameAssets assets, ServiceAssets serviceAssets, ShipScene ships, BotScene bots, HudScene hud,
+        ResultsScene windows, ScreensScene screens, ServiceScene services)
     {
-        References(main, assets, ships, bots, hud, windows);
+        References(main, assets, ships, bots, hud, windows, screens, services);
         var player = ships.Player;
+        var ui = windows.UI;
         var listeners = player.Scene.CreateObject("Listeners");
         var sounds = listeners.AddComponent<GameSounds>();
         var tally = assets.Tally;
 
-        // The start button: a usual round, and the HUD.
-        ships.Start.Main = main;
-        ships.Start.OnRoundStarted.AddListener(windows.UI.StartNewGame);
-        ships.Start.OnRoundStarted.AddListener(sounds.RoundStarted);
+        // The game loaded: the start screen, with the controls card on a first run.
+        main.OnGameLoaded.AddListener(ui.ShowStartScreen);
+        main.OnGameLoaded.AddListener(screens.Hint.ShowOnFirstRun);
+        main.OnGameLoaded.AddListener(screens.Defeat.RememberBest);
 
-        // The player's ship breaking: the game over, saved at once, then the panel of the lost round.
+        // The start button: a usual round, and the HUD.
+        var start = screens.StartRound;
+        start.Main = main;
+        start.OnRoundStarted.AddListener(ui.StartNewGame);
+        start.OnRoundStarted.AddListener(ui.HideStartScreen);
+        start.OnRoundStarted.AddListener(services.Events.StartGame);
+        start.OnRoundStarted.AddListener(sounds.RoundStarted);
+
+        // The battle-royale button (hidden until the mode is in the game).
+        screens.BattleRoyaleButton.OnClick.AddListener(main.StartBattleRoyale);
+        screens.BattleRoyaleButton.OnClick.AddListener(ui.StartBattleRoyaleGame);
+        screens.BattleRoyaleButton.OnClick.AddListener(ui.HideStartScreen);
+
+        // The Start Bigger button asks for its video.
+        screens.StartBigger.OnClick.AddListener(screens.Start.OnClick_WatchStartBigger);
+
+        // A paid-out Start Bigger: the bigger round, and the switch from the start screen to the HUD.
+        var bigger = listeners.AddComponent(new VoidListener { GameEvent = serviceAssets.StartBigger });
+        bigger.SceneEventResponse.AddListener(_ => start.MarkStarted());
+        bigger.SceneEventResponse.AddListener(_ => main.StartBigger());
+        bigger.SceneEventResponse.AddListener(_ => ui.HideStartScreen());
+        bigger.SceneEventResponse.AddListener(_ => ui.StartNewGame());
+        bigger.SceneEventResponse.AddListener(_ => services.Events.StartGame());
+        bigger.SceneEventResponse.AddListener(_ => sounds.RoundStarted());
+
+        // The player's ship breaking: the game over, saved at once, then the revive offer.
         player.OnShipBroken.AddListener(_ => main.GameOver());
         player.OnShipBroken.AddListener(_ => main.SaveProgress());
-        player.OnShipBroken.AddListener(_ => windows.GameOver.Show());
+        player.OnShipBroken.AddListener(ui.OnDefeat);
         player.OnShipBroken.AddListener(tally.GameOver);
         player.OnShipBroken.AddListener(sounds.ShipBroken);
+
+        // A paid-out revive: the ship back, the offer closed.
+        var revive = listeners.AddComponent(new VoidListener { GameEvent = serviceAssets.ReviveEvent });
+        revive.SceneEventResponse.AddListener(_ => main.Revive());
+        revive.SceneEventResponse.AddListener(_ => screens.Revive.Close());
+        revive.SceneEventResponse.AddListener(_ => tally.Revived());
 
         // The player's crew growing.
         player.OnCrewUpgraded.AddListener(main.PlayerCrewUpgraded);
@@ -50,9 +85,28 @@ public static class GameWiring
         var detected = listeners.AddComponent(new PlayerEventListener { GameEvent = assets.Ship.PlayerDetected });
         detected.SceneEventResponse.AddListener(hud.EnemyPointer.SetEnemy);
 
-        // Outside the table: the player's own fire, wrecks, the end of a level, a world and a run.
+        // The rating prompt closed: the interstitial it stood in for, if one is owed.
+        var rateMeClosed = listeners.AddComponent(new VoidListener { GameEvent = serviceAssets.RateMeClose });
+        rateMeClosed.SceneEventResponse.AddListener(_ => InterstitialsManager.Instance?.OnRateMeClose());
+
+        // Outside the table: the screens' own buttons.
+        screens.ControlsButton.OnClick.AddListener(screens.Hint.Show);
+        screens.GotIt.OnClick.AddListener(screens.Hint.Hide);
+        screens.ReviveWatch.OnClick.AddListener(screens.Revive.OnClick_WatchRevive);
+        screens.NoThanks.OnClick.AddListener(screens.Revive.OnClick_NoThanks);
+        screens.Restart.OnClick.AddListener(screens.Defeat.Restart);
+        var rateMe = services.RateMe;
+        screens.LoveYes.OnClick.AddListener(rateMe.OnClick_ShowRatePanel);
+        screens.LoveNo.OnClick.AddListener(rateMe.OnClick_HideLovePanel);
+        screens.Rate.OnClick.AddListener(rateMe.OnClick_Rate);
+        screens.Later.OnClick.AddListener(rateMe.OnClick_Later);
+        screens.Never.OnClick.AddListener(rateMe.OnClick_Never);
+
+        // The player's own fire, wrecks, the score, the end of a level, a world and a run.
+        main.OnScoreAdded.AddListener(hud.Score.AddScore);
         player.OnEnemyShipBroken.AddListener(main.EnemyShipBroken);
         player.OnEnemyShipBroken.AddListener(sounds.EnemyShipBroken);
+        player.OnEnemyShipBroken.AddListener(() => AnalyticsManager.Instance?.SendBotPlayerKilled());
         player.OnGunsFired.AddListener(sounds.GunsFired);
         player.OnCrewDied.AddListener(sounds.RaftLost);
         bots.Spawner.OnBotDied.AddListener(bots.Wreck.ShipBroken);
@@ -62,11 +116,23 @@ public static class GameWiring
         windows.Results.OnWorldFinished.AddListener(main.SaveProgress);
         windows.Results.OnWorldFinished.AddListener(tally.WorldFinished);
         windows.Results.OnWorldCountRaised.AddListener(main.SaveProgress);
+        windows.Results.OnWorldCountRaised.AddListener(services.Events.Win);
+        screens.Defeat.OnShown.AddListener(services.Events.GameOver);
         main.OnRestart.AddListener(tally.Restarted);
+
+        // Each screen shown, for the run's report.
+        main.OnGameLoaded.AddListener(() => tally.ScreenShown(Screens.Start));
+        screens.Hint.OnShown.AddListener(() => tally.ScreenShown(Screens.Controls));
+        screens.Revive.OnShown.AddListener(() => tally.ScreenShown(Screens.Revive));
+        screens.Defeat.OnShown.AddListener(() => tally.ScreenShown(Screens.Defeat));
+        windows.Results.OnLevelWon.AddListener(() => tally.ScreenShown(Screens.Results));
+        windows.Results.OnWorldFinished.AddListener(() => tally.ScreenShown(Screens.Congratulations));
+        rateMe.OnPanelDisplayed.AddListener(() => tally.ScreenShown(Screens.RatePrompt));
     }
 
-    /// <summary>Which parts hold which: what a designer would set on each component.</summary>
-    private static void References(Main main, GameAssets assets, ShipScene ships, BotScene bots, HudScene hud, ResultsScene windows)
+    /// <summary>What a designer would set on each component.</summary>
+    private static void References(Main main, GameAssets assets, ShipScene ships, BotScene bots, HudScene hud, ResultsScene windows,
+        ScreensScene screens, ServiceScene services)
     {
         var player = ships.Player;
         main.Player = player;
@@ -79,16 +145,33 @@ public static class GameWiring
         bots.Spawner.pointer = hud.BossPointer;
         bots.Wreck.Upgrades = ships.Upgrades;
 
-        windows.UI.GameHud = hud.Hud;
-        windows.UI.ResultsWindow = windows.Results;
+        var ui = windows.UI;
+        ui.StartScreen = screens.Start.SceneObject;
+        ui.GameHud = hud.Hud;
+        ui.DefeatScreen = screens.Defeat;
+        ui.ReviveWindow = screens.Revive;
+        ui.ResultsWindow = windows.Results;
+
+        screens.Start.PlayerState = assets.PlayerState;
+        screens.Revive.defeat = screens.Defeat;
+        screens.Defeat.PlayerState = assets.PlayerState;
+        screens.Defeat.level = assets.Levels;
+        screens.Defeat.main = main;
+
         windows.Results.player = player;
         windows.Results.level = assets.Levels;
         windows.Results.botsSpawner = bots.Spawner;
         windows.Results.timer = hud.BossTimer;
         windows.Results.upgrades = ships.Upgrades;
+        windows.Results.currentScore = hud.Score;
         windows.Results.main = main;
-        windows.GameOver.main = main;
+
+        var rateMe = services.RateMe;
+        rateMe.panel = screens.RatePanel;
+        rateMe.lovePartPanel = screens.LovePart;
+        rateMe.ratePartPanel = screens.RatePart;
 
         hud.EnemyPointer.PlayerTransform = player.Transform;
+        hud.AutoFire.fireControl = player.GetComponent<Ship.ShipFireControl>();
     }
 }

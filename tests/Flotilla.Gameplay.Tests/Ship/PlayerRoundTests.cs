@@ -174,8 +174,12 @@ public sealed class PlayerRoundTests : IDisposable
         mGame.Assets.Ship.SpeedUpButtonStateChanged.RegisterListener(heard);
         Assert.False(mGame.Scene.Find("/ShipControls/SpeedUpButton")!.ActiveSelf);
 
-        HoldFor(key, 10);
-        Assert.False(Player.MovementEnabled);
+        // Space is also the menus' press key: on the start screen it presses the focused Start.
+        if (key != Key.Space)
+        {
+            HoldFor(key, 10);
+            Assert.False(Player.MovementEnabled);
+        }
 
         Main.StartGame();
         var at = Player.Transform.Position;

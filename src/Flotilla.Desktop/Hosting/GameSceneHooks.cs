@@ -3,6 +3,7 @@ using Flotilla.Engine.Scenes;
 using Flotilla.Gameplay.Core;
 using Flotilla.Gameplay.Scenes;
 using Flotilla.Gameplay.Ship;
+using Flotilla.Gameplay.UI;
 
 namespace Flotilla.Desktop.Hosting;
 
@@ -35,6 +36,7 @@ internal static class GameSceneHooks
         report["gameOvers"] = tally.GameOvers;
         report["restarts"] = tally.Restarts;
         report["revives"] = tally.Revives;
+        report["defeats"] = tally.ScreensShown.GetValueOrDefault(Screens.Defeat);
         report["screensShown"] = Counts(tally.ScreensShown);
         var platform = scene.Services.Platform;
         var ads = platform.LocalAds;

@@ -32,6 +32,7 @@ public static class GameWiring
         start.Main = main;
         start.OnRoundStarted.AddListener(ui.StartNewGame);
         start.OnRoundStarted.AddListener(ui.HideStartScreen);
+        start.OnRoundStarted.AddListener(screens.Hint.Withdraw);
         start.OnRoundStarted.AddListener(services.Events.StartGame);
         start.OnRoundStarted.AddListener(sounds.RoundStarted);
 

@@ -32,6 +32,9 @@ public sealed class ControlsHint : Component
         OnShown.Invoke();
     }
 
+    /// <summary>A round started under the card (started at once for a demo): it goes, and still opens on the next run.</summary>
+    public void Withdraw() => panel?.SetActive(false);
+
     public void Hide()
     {
         panel?.SetActive(false);

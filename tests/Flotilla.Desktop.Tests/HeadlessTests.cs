@@ -40,6 +40,14 @@ public sealed class HeadlessTests : IDisposable
         Assert.InRange(report.GetProperty("score").GetInt32(), platforms, int.MaxValue);
         var presses = report.GetProperty("autoplayPresses");
         foreach (var button in new[] { "Next", "Continue", "Restart" }) Assert.Equal(0, presses.GetProperty(button).GetInt32());
+        // Started at once, the controls card makes way for the round; the screens, videos and analytics lines are counted.
+        Assert.Equal(0, presses.GetProperty("GotIt").GetInt32());
+        Assert.Equal(1, report.GetProperty("screensShown").GetProperty("start").GetInt32());
+        foreach (var count in new[] { "revives", "defeats", "restarts", "videosShown", "videosWatched", "videosClosedEarly", "interstitialsShown" })
+            Assert.Equal(0, report.GetProperty(count).GetInt32());
+        var analytics = Directory.GetFiles(Path.Combine(_folder, "headless", "analytics"), "*.jsonl").Sum(f => File.ReadAllLines(f).Length);
+        Assert.Equal(analytics, report.GetProperty("analyticsLines").GetInt32());
+        Assert.True(analytics >= 3, $"{analytics} analytics lines"); // level_start twice and round_played
         Assert.True(File.Exists(Path.Combine(_folder, "headless", "prefs.json")));
     }
 

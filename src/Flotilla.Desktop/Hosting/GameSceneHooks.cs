@@ -3,6 +3,7 @@ using Flotilla.Engine.Scenes;
 using Flotilla.Gameplay.Core;
 using Flotilla.Gameplay.Scenes;
 using Flotilla.Gameplay.Ship;
+using Flotilla.Gameplay.UI;
 
 namespace Flotilla.Desktop.Hosting;
 
@@ -39,6 +40,17 @@ internal static class GameSceneHooks
         report["bossesBroken"] = tally.BossesBroken;
         report["gameOvers"] = tally.GameOvers;
         report["restarts"] = tally.Restarts;
+        report["revives"] = tally.Revives;
+        report["defeats"] = tally.ScreensShown.GetValueOrDefault(Screens.Defeat);
+        report["screensShown"] = Counts(tally.ScreensShown);
+        var platform = scene.Services.Platform;
+        var ads = platform.LocalAds;
+        report["videosShown"] = ads.VideosShown;
+        report["videosWatched"] = ads.VideosWatched;
+        report["videosClosedEarly"] = ads.VideosClosedEarly;
+        report["interstitialsShown"] = ads.InterstitialsShown;
+        platform.Flush();
+        report["analyticsLines"] = platform.Journal.LinesWritten;
     }
 
     private static JsonObject Counts(IReadOnlyDictionary<string, int> counts)

@@ -51,6 +51,9 @@ public sealed class LocalAdNetwork : IAdNetwork
     public int VideosWatched { get; private set; }
     public int VideosClosedEarly { get; private set; }
 
+    /// <summary>Interstitials put on screen (counted in <see cref="VideosShown"/> too).</summary>
+    public int InterstitialsShown { get; private set; }
+
     /// <summary>The overlay of the video on screen, if any.</summary>
     public VideoOverlay? Overlay => _showing != null ? _overlay : null;
 
@@ -168,6 +171,7 @@ public sealed class LocalAdNetwork : IAdNetwork
         _progress = 0f;
         _rewardGranted = false;
         VideosShown++;
+        if (!slot.IsRewarded) InterstitialsShown++;
         if (_overlay == null || !_overlay.Belongs(scene)) _overlay = new VideoOverlay(scene, this);
         _overlay.Open(slot.IsRewarded);
         slot.Callbacks.RaiseDisplayed(slot.Unit);

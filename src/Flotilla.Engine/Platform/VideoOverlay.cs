@@ -16,6 +16,7 @@ public sealed class VideoOverlay
     public const int SortOrder = 900;
     public const string RewardedTitle = "Rewarded video";
     public const string InterstitialTitle = "Advertisement";
+    public const string CloseName = "Close";
 
     private static readonly Color Backdrop = Color.FromRgb(0x0B1220, 0.94f);
 
@@ -38,7 +39,7 @@ public sealed class VideoOverlay
         play.SceneObject.AddComponent(new Image { Sprite = UiStyle.PlaySprite, Color = UiStyle.Muted, RaycastTarget = false });
         _bar = UiKit.Bar(panel, "Progress", new Vector2(640f, 18f), new Vector2(0.5f, 0f), new Vector2(0f, 130f));
         LearnMoreButton = UiKit.Button(panel, "LearnMore", "Learn more", new Vector2(0.5f, 0f), new Vector2(-160f, 30f));
-        CloseButton = UiKit.Button(panel, "Close", "Close", new Vector2(0.5f, 0f), new Vector2(160f, 30f));
+        CloseButton = UiKit.Button(panel, CloseName, "Close", new Vector2(0.5f, 0f), new Vector2(160f, 30f));
         LearnMoreButton.OnClick.AddListener(network.ClickVideo);
         CloseButton.OnClick.AddListener(network.CloseVideo);
         _canvas.SceneObject.SetActive(false);

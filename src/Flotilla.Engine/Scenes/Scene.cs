@@ -92,6 +92,13 @@ public sealed class Scene
     /// <summary>Raised after every load and reload, once the new objects are live.</summary>
     public event Action? Loaded;
 
+    /// <summary>
+    /// Raised every frame the scene is not paused — frozen by a video or not — once the UI has routed this
+    /// frame's input: for drivers that work the screens as a player would (the autoplay's thumb), since a
+    /// video's overlay must be closable while no component updates.
+    /// </summary>
+    public event Action? UiFrame;
+
     public IReadOnlyList<SceneObject> RootObjects => _roots;
     public IReadOnlyList<SceneObject> AllObjects => _objects;
 
@@ -227,6 +234,7 @@ public sealed class Scene
     {
         Time.BeginFrame(deltaSeconds);
         UI.BeginFrame(this);
+        UiFrame?.Invoke();
         Services.Platform.Tick(this, Time.UnscaledDeltaTime);
         RunFixedSteps();
         Lifecycle.RunPendingStarts();
@@ -242,7 +250,11 @@ public sealed class Scene
     {
         Time.BeginFrozenFrame(deltaSeconds);
         UI.BeginFrame(this);
-        if (!IsPaused) Services.Platform.Tick(this, Time.UnscaledDeltaTime);
+        if (!IsPaused)
+        {
+            UiFrame?.Invoke();
+            Services.Platform.Tick(this, Time.UnscaledDeltaTime);
+        }
         UI.EndFrame(this);
     }
 

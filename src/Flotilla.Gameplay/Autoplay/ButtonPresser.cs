@@ -1,3 +1,4 @@
+using Flotilla.Engine.Platform;
 using Flotilla.Engine.Scenes;
 using Flotilla.Engine.UI;
 
@@ -6,18 +7,31 @@ namespace Flotilla.Gameplay.Autoplay;
 /// <summary>
 /// The autoplay's thumb: presses any live, interactable button whose object is named in
 /// <see cref="ButtonNames"/> once it has been on screen for <see cref="PressDelay"/> real seconds, and
-/// counts the presses by name. It reads unscaled time, so it presses on through a frozen simulation
-/// (a results window at time scale 0). Its object lives across reloads, and so do the counts.
+/// counts the presses by name. Buttons of one <see cref="Choices"/> group stand side by side (Watch or
+/// No thanks): each time the group is up the next of them in turn is pressed, or another of the group
+/// when that one is not live. The video overlay's <see cref="VideoCloseName"/> is pressed once the
+/// video has played out, every other video of a kind (rewarded, interstitial) as soon as the delay
+/// allows instead, so both a watched video and one closed early are played through.
+/// <para>It acts on the scene's UI frame, which also runs while a video freezes the game, and reads
+/// unscaled time. Its object lives across reloads, and so do the counts.</para>
 /// </summary>
 public sealed class ButtonPresser : Component
 {
     public string[] ButtonNames = [];
+    public string[][] Choices = [];
+    public string VideoCloseName = "";
     public float PressDelay;
 
     private readonly List<Button> mButtons = new();
     private readonly Dictionary<string, int> mPresses = new(StringComparer.Ordinal);
+    private int[] mTurns = [];
+    private Action? mOnUiFrame;
     private Button? mWaiting;
     private double mSeenAt;
+    private int mRewardedSeen;
+    private int mInterstitialsSeen;
+    private int mVideosSeen;
+    private bool mCloseEarly;
 
     /// <summary>Presses so far by button name, every name listed (0 for one never pressed).</summary>
     public IReadOnlyDictionary<string, int> Presses => mPresses;
@@ -25,12 +39,19 @@ public sealed class ButtonPresser : Component
     protected override void Awake()
     {
         for (var i = 0; i < ButtonNames.Length; i++) mPresses.TryAdd(ButtonNames[i], 0);
+        mTurns = new int[Choices.Length];
+        mOnUiFrame = OnUiFrame;
+        Scene.UiFrame += mOnUiFrame;
     }
 
-    protected override void Update()
+    protected override void OnDestroy() => Scene.UiFrame -= mOnUiFrame;
+
+    private void OnUiFrame()
     {
+        if (!IsActiveAndEnabled) return;
+        NoteVideo();
         var now = Scene.Time.UnscaledTime;
-        var ready = FirstReady();
+        var ready = Choose();
         if (ready != mWaiting)
         {
             mWaiting = ready;
@@ -41,24 +62,82 @@ public sealed class ButtonPresser : Component
         // A button that stays up after a press waits its turn again.
         mSeenAt = now;
         var name = ready.SceneObject.Name;
+        TakeTurn(name);
         ready.Click();
         mPresses[name] = mPresses[name] + 1;
     }
 
-    private Button? FirstReady()
+    /// <summary>A new video on screen: whether this one is to be closed early, alternating per kind.</summary>
+    private void NoteVideo()
     {
+        var ads = Scene.Services.Platform.LocalAds;
+        if (ads.VideosShown == mVideosSeen || ads.Overlay is not { IsOpen: true } overlay) return;
+        mVideosSeen = ads.VideosShown;
+        var rewarded = overlay.Title == VideoOverlay.RewardedTitle;
+        var seen = rewarded ? mRewardedSeen++ : mInterstitialsSeen++;
+        mCloseEarly = seen % 2 == 1;
+    }
+
+    private Button? Choose()
+    {
+        mButtons.Clear();
         var canvases = Scene.UI.Canvases;
-        for (var c = 0; c < canvases.Count; c++)
+        // Only what a player can reach: the topmost modal screen and what is drawn above it.
+        var first = 0;
+        for (var c = canvases.Count - 1; c >= 0; c--)
         {
-            mButtons.Clear();
+            if (!canvases[c].Modal) continue;
+            first = c;
+            break;
+        }
+        for (var c = first; c < canvases.Count; c++)
+        {
+            var start = mButtons.Count;
             canvases[c].SceneObject.GetComponentsInChildren(mButtons);
-            for (var i = 0; i < mButtons.Count; i++)
+            for (var i = mButtons.Count - 1; i >= start; i--)
             {
-                var button = mButtons[i];
-                if (button.IsActiveAndEnabled && button.Interactable && mPresses.ContainsKey(button.SceneObject.Name)) return button;
+                if (!IsReady(mButtons[i])) mButtons.RemoveAt(i);
             }
         }
+        Button? chosen = mButtons.Count > 0 ? mButtons[0] : null;
+        for (var g = 0; g < Choices.Length && chosen != null; g++)
+        {
+            var group = Choices[g];
+            var inGroup = Find(group, -1);
+            if (inGroup == null) continue;
+            chosen = Find(group, mTurns[g] % group.Length) ?? inGroup;
+            break;
+        }
         mButtons.Clear();
+        return chosen;
+    }
+
+    private bool IsReady(Button button)
+    {
+        if (!button.IsActiveAndEnabled || !button.Interactable) return false;
+        var name = button.SceneObject.Name;
+        if (!mPresses.ContainsKey(name)) return false;
+        if (name != VideoCloseName) return true;
+        var ads = Scene.Services.Platform.LocalAds;
+        return ads.Overlay != null && (mCloseEarly || ads.Progress >= 1f);
+    }
+
+    /// <summary>The ready button named <c>group[index]</c>, or any of the group when index is -1.</summary>
+    private Button? Find(string[] group, int index)
+    {
+        for (var i = 0; i < mButtons.Count; i++)
+        {
+            var name = mButtons[i].SceneObject.Name;
+            if (index >= 0 ? name == group[index] : Array.IndexOf(group, name) >= 0) return mButtons[i];
+        }
         return null;
+    }
+
+    private void TakeTurn(string name)
+    {
+        for (var g = 0; g < Choices.Length; g++)
+        {
+            if (Array.IndexOf(Choices[g], name) >= 0) mTurns[g]++;
+        }
     }
 }

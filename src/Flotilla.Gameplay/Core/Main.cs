@@ -2,6 +2,7 @@ using System.Numerics;
 using Flotilla.Engine.Scenes;
 using Flotilla.Gameplay.BattleRoyale;
 using Flotilla.Gameplay.Bots;
+using Flotilla.Gameplay.Services;
 using Flotilla.Gameplay.Ship;
 using Flotilla.Gameplay.UI;
 using Flotilla.Gameplay.World;
@@ -24,6 +25,7 @@ public sealed class Main : Component
     private const int UsualMaxEnemies = 45;
     private const int BattleRoyaleMaxEnemies = 20;
     private const float BossCountDown = 15f;
+    public const string RoundPlayedEvent = "round_played";
 
     public readonly SceneEvent OnGameLoaded = new();
     public PlayerState? PlayerState;
@@ -40,6 +42,9 @@ public sealed class Main : Component
 
     /// <summary>Just before the scene reloads.</summary>
     public readonly SceneEvent OnRestart = new();
+
+    /// <summary>Score added, with the amount; the HUD's score listens.</summary>
+    public readonly SceneEvent<int> OnScoreAdded = new();
 
     /// <summary>Game overs so far; read from the preference store by every new scene.</summary>
     public static int SessionsCount;
@@ -111,9 +116,13 @@ public sealed class Main : Component
         Player.maxShipSize = level.GetPlayerMaxShipSize();
         StartSize(level.GetPlayerStartingShipSize());
         Player.ContinueMoving();
-        if (_botsSpawner == null) return;
-        _botsSpawner.SetBots();
-        _botsSpawner.SpawnBoss(BossCountDown);
+        if (_botsSpawner != null)
+        {
+            _botsSpawner.SetBots();
+            _botsSpawner.SpawnBoss(BossCountDown);
+        }
+        EventAnalytics.Instance?.SendLevelStartEvent(level.levelCount);
+        AppEventsAnalytics.Instance?.SendEvent(RoundPlayedEvent);
     }
 
     /// <summary>
@@ -214,9 +223,15 @@ public sealed class Main : Component
     {
         OnRestart.Invoke();
         Scene.Reload();
+        AppEventsAnalytics.Instance?.SendEvent(RoundPlayedEvent);
     }
 
-    public void AddScore(int value) => PlayerState?.AddScore(value);
+    public void AddScore(int value)
+    {
+        if (PlayerState == null) return;
+        PlayerState.AddScore(value);
+        OnScoreAdded.Invoke(value);
+    }
 
     /// <summary>A crew pick-up taken by the player's ship.</summary>
     public void CrewCaught(CollectableCrew crew) => AddScore(ScorePerCrewCaught);
@@ -240,7 +255,9 @@ public sealed class Main : Component
 
     public void PlayerCrewUpgraded(Crew crew)
     {
-        if (mBotPumper != null) mBotPumper.CurrentPlayerPower = crew.Count();
+        var count = crew.Count();
+        if (mBotPumper != null) mBotPumper.CurrentPlayerPower = count;
+        AppEventsAnalytics.Instance?.SendShipCountEvent(count);
     }
 
     private void LogRoundLost()

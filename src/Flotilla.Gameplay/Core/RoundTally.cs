@@ -4,7 +4,8 @@ namespace Flotilla.Gameplay.Core;
 
 /// <summary>
 /// What happened in this run of the app, for the run report: levels won, worlds finished, ships
-/// broken, rounds lost and restarts. A data asset, so the counts carry over the scene's reloads.
+/// broken, rounds lost, revives, restarts, and each screen shown. A data asset, so the counts carry over
+/// the scene's reloads.
 /// </summary>
 public sealed class RoundTally
 {
@@ -14,6 +15,12 @@ public sealed class RoundTally
     public int BossesBroken { get; private set; }
     public int GameOvers { get; private set; }
     public int Restarts { get; private set; }
+    public int Revives { get; private set; }
+
+    private readonly SortedDictionary<string, int> mScreens = new(StringComparer.Ordinal);
+
+    /// <summary>Times each screen has been shown, by screen name.</summary>
+    public IReadOnlyDictionary<string, int> ScreensShown => mScreens;
 
     public void LevelWon() => LevelsWon++;
 
@@ -29,4 +36,8 @@ public sealed class RoundTally
     public void GameOver(Player player) => GameOvers++;
 
     public void Restarted() => Restarts++;
+
+    public void Revived() => Revives++;
+
+    public void ScreenShown(string screen) => mScreens[screen] = mScreens.GetValueOrDefault(screen) + 1;
 }

@@ -32,7 +32,13 @@ public static class AutoplayDriver
         if (Presser(scene) != null) return;
         var obj = scene.CreateObject(PresserName);
         scene.MarkPersistent(obj);
-        obj.AddComponent(new ButtonPresser { ButtonNames = Tuning.AutoplayButtons, PressDelay = Tuning.AutoplayPressDelay });
+        obj.AddComponent(new ButtonPresser
+        {
+            ButtonNames = Tuning.AutoplayButtons,
+            Choices = Tuning.AutoplayChoices(),
+            VideoCloseName = Tuning.AutoplayVideoClose,
+            PressDelay = Tuning.AutoplayPressDelay,
+        });
     }
 
     /// <summary>The run's presser, once attached.</summary>

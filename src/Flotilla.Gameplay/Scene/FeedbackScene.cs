@@ -2,6 +2,7 @@ using System.Numerics;
 using Flotilla.Engine.Rendering;
 using Flotilla.Engine.Scenes;
 using Flotilla.Engine.UI;
+using Flotilla.Engine.UI.Kit;
 using Flotilla.Gameplay.Effects;
 using EngineScene = Flotilla.Engine.Scenes.Scene;
 
@@ -31,7 +32,7 @@ public sealed class FeedbackScene
     {
         var parts = new FeedbackScene();
         var overlay = Canvas.Create(scene, OverlayName, OverlaySortOrder);
-        var coinTarget = UiKit.Rect(scene, overlay.Transform, "CoinTarget", new Vector2(0f, 1f), new Vector2(8f, 8f), Tuning.CoinTargetFromTopLeft);
+        var coinTarget = UiKit.Place(overlay.Rect, "CoinTarget", new Vector2(8f, 8f), new Vector2(0f, 1f), Tuning.CoinTargetFromTopLeft);
         coinTarget.Pivot = new Vector2(0.5f, 0.5f);
         parts.Shake = camera.SceneObject.AddComponent(new ScreenShake
         {

@@ -37,9 +37,10 @@ public sealed class GameSceneBuilder : ISceneBuilder
         var windows = ResultsScene.Build(scene);
         var royale = RoyaleScene.Build(scene, Assets.Royale, ships);
         var feedback = FeedbackScene.Build(scene, ships.Camera, Tuning.ScorePerCrewCaught, Tuning.ScorePerEnemyShipBroken);
+        var screens = ScreensScene.Build(scene);
+        var services = ServiceScene.Build(scene, mServiceAssets);
         var main = BuildMain(scene);
-        GameWiring.Wire(main, Assets, ships, bots, hud, windows, royale, feedback);
-        ServiceScene.Build(scene, mServiceAssets, main);
+        GameWiring.Wire(main, Assets, mServiceAssets, ships, bots, hud, windows, screens, services, royale, feedback);
     }
 
     private void BuildPlayground(Scene scene)

@@ -2,6 +2,8 @@ using Flotilla.Engine.Scenes;
 using Flotilla.Gameplay.BattleRoyale;
 using Flotilla.Gameplay.Core;
 using Flotilla.Gameplay.Ship;
+using Flotilla.Gameplay.Services;
+using Flotilla.Gameplay.UI;
 
 namespace Flotilla.Gameplay.Scenes;
 
@@ -13,25 +15,61 @@ namespace Flotilla.Gameplay.Scenes;
 /// </summary>
 public static class GameWiring
 {
-    public static void Wire(Main main, GameAssets assets, ShipScene ships, BotScene bots, HudScene hud, ResultsScene windows, RoyaleScene royale, FeedbackScene feedback)
+    public static void Wire(Main main, GameAssets assets, ServiceAssets serviceAssets, ShipScene ships, BotScene bots, HudScene hud,
+        ResultsScene windows, ScreensScene screens, ServiceScene services, RoyaleScene royale, FeedbackScene feedback)
     {
-        References(main, assets, ships, bots, hud, windows, feedback);
+        References(main, assets, ships, bots, hud, windows, screens, services, feedback);
         var player = ships.Player;
+        var ui = windows.UI;
         var listeners = player.Scene.CreateObject("Listeners");
         var sounds = listeners.AddComponent<GameSounds>();
         var tally = assets.Tally;
 
-        // The start button: a usual round, and the HUD.
-        ships.Start.Main = main;
-        ships.Start.OnRoundStarted.AddListener(windows.UI.StartNewGame);
-        ships.Start.OnRoundStarted.AddListener(sounds.RoundStarted);
+        // The game loaded: the start screen, with the controls card on a first run.
+        main.OnGameLoaded.AddListener(ui.ShowStartScreen);
+        main.OnGameLoaded.AddListener(screens.Hint.ShowOnFirstRun);
+        main.OnGameLoaded.AddListener(screens.Defeat.RememberBest);
 
-        // The player's ship breaking: the game over, saved at once, then the panel of the lost round.
+        // The start button: a usual round, and the HUD.
+        var start = screens.StartRound;
+        start.Main = main;
+        start.OnRoundStarted.AddListener(ui.StartNewGame);
+        start.OnRoundStarted.AddListener(ui.HideStartScreen);
+        start.OnRoundStarted.AddListener(screens.Hint.Withdraw);
+        start.OnRoundStarted.AddListener(services.Events.StartGame);
+        start.OnRoundStarted.AddListener(sounds.RoundStarted);
+
+        // The battle-royale button.
+        screens.BattleRoyaleButton.OnClick.AddListener(main.StartBattleRoyale);
+        screens.BattleRoyaleButton.OnClick.AddListener(ui.StartBattleRoyaleGame);
+        screens.BattleRoyaleButton.OnClick.AddListener(ui.HideStartScreen);
+        screens.BattleRoyaleButton.OnClick.AddListener(screens.Hint.Withdraw);
+        screens.BattleRoyaleButton.OnClick.AddListener(sounds.RoundStarted);
+
+        // The Start Bigger button asks for its video.
+        screens.StartBigger.OnClick.AddListener(screens.Start.OnClick_WatchStartBigger);
+
+        // A paid-out Start Bigger: the bigger round, and the switch from the start screen to the HUD.
+        var bigger = listeners.AddComponent(new VoidListener { GameEvent = serviceAssets.StartBigger });
+        bigger.SceneEventResponse.AddListener(_ => start.MarkStarted());
+        bigger.SceneEventResponse.AddListener(_ => main.StartBigger());
+        bigger.SceneEventResponse.AddListener(_ => ui.HideStartScreen());
+        bigger.SceneEventResponse.AddListener(_ => ui.StartNewGame());
+        bigger.SceneEventResponse.AddListener(_ => services.Events.StartGame());
+        bigger.SceneEventResponse.AddListener(_ => sounds.RoundStarted());
+
+        // The player's ship breaking: the game over, saved at once, then the revive offer.
         player.OnShipBroken.AddListener(_ => main.GameOver());
         player.OnShipBroken.AddListener(_ => main.SaveProgress());
-        player.OnShipBroken.AddListener(_ => windows.GameOver.Show());
+        player.OnShipBroken.AddListener(ui.OnDefeat);
         player.OnShipBroken.AddListener(tally.GameOver);
         player.OnShipBroken.AddListener(sounds.ShipBroken);
+
+        // A paid-out revive: the ship back, the offer closed.
+        var revive = listeners.AddComponent(new VoidListener { GameEvent = serviceAssets.ReviveEvent });
+        revive.SceneEventResponse.AddListener(_ => main.Revive());
+        revive.SceneEventResponse.AddListener(_ => screens.Revive.Close());
+        revive.SceneEventResponse.AddListener(_ => tally.Revived());
 
         // The player's crew growing.
         player.OnCrewUpgraded.AddListener(main.PlayerCrewUpgraded);
@@ -53,9 +91,28 @@ public static class GameWiring
         var detected = listeners.AddComponent(new PlayerEventListener { GameEvent = assets.Ship.PlayerDetected });
         detected.SceneEventResponse.AddListener(hud.EnemyPointer.SetEnemy);
 
-        // Outside the table: the player's own fire, wrecks, the end of a level, a world and a run.
+        // The rating prompt closed: the interstitial it stood in for, if one is owed.
+        var rateMeClosed = listeners.AddComponent(new VoidListener { GameEvent = serviceAssets.RateMeClose });
+        rateMeClosed.SceneEventResponse.AddListener(_ => InterstitialsManager.Instance?.OnRateMeClose());
+
+        // Outside the table: the screens' own buttons.
+        screens.ControlsButton.OnClick.AddListener(screens.Hint.Show);
+        screens.GotIt.OnClick.AddListener(screens.Hint.Hide);
+        screens.ReviveWatch.OnClick.AddListener(screens.Revive.OnClick_WatchRevive);
+        screens.NoThanks.OnClick.AddListener(screens.Revive.OnClick_NoThanks);
+        screens.Restart.OnClick.AddListener(screens.Defeat.Restart);
+        var rateMe = services.RateMe;
+        screens.LoveYes.OnClick.AddListener(rateMe.OnClick_ShowRatePanel);
+        screens.LoveNo.OnClick.AddListener(rateMe.OnClick_HideLovePanel);
+        screens.Rate.OnClick.AddListener(rateMe.OnClick_Rate);
+        screens.Later.OnClick.AddListener(rateMe.OnClick_Later);
+        screens.Never.OnClick.AddListener(rateMe.OnClick_Never);
+
+        // The player's own fire, wrecks, the score, the end of a level, a world and a run.
+        main.OnScoreAdded.AddListener(hud.Score.AddScore);
         player.OnEnemyShipBroken.AddListener(main.EnemyShipBroken);
         player.OnEnemyShipBroken.AddListener(sounds.EnemyShipBroken);
+        player.OnEnemyShipBroken.AddListener(() => AnalyticsManager.Instance?.SendBotPlayerKilled());
         player.OnGunsFired.AddListener(sounds.GunsFired);
         player.OnCrewDied.AddListener(sounds.RaftLost);
         bots.Spawner.OnBotDied.AddListener(bots.Wreck.ShipBroken);
@@ -65,7 +122,18 @@ public static class GameWiring
         windows.Results.OnWorldFinished.AddListener(main.SaveProgress);
         windows.Results.OnWorldFinished.AddListener(tally.WorldFinished);
         windows.Results.OnWorldCountRaised.AddListener(main.SaveProgress);
+        windows.Results.OnWorldCountRaised.AddListener(services.Events.Win);
+        screens.Defeat.OnShown.AddListener(services.Events.GameOver);
         main.OnRestart.AddListener(tally.Restarted);
+
+        // Each screen shown, for the run's report.
+        main.OnGameLoaded.AddListener(() => tally.ScreenShown(Screens.Start));
+        screens.Hint.OnShown.AddListener(() => tally.ScreenShown(Screens.Controls));
+        screens.Revive.OnShown.AddListener(() => tally.ScreenShown(Screens.Revive));
+        screens.Defeat.OnShown.AddListener(() => tally.ScreenShown(Screens.Defeat));
+        windows.Results.OnLevelWon.AddListener(() => tally.ScreenShown(Screens.Results));
+        windows.Results.OnWorldFinished.AddListener(() => tally.ScreenShown(Screens.Congratulations));
+        rateMe.OnPanelDisplayed.AddListener(() => tally.ScreenShown(Screens.RatePrompt));
 
         // Outside the table: what the player sees and feels of catches, hits, breaks and lost rafts.
         var effects = feedback.Effects;
@@ -76,7 +144,7 @@ public static class GameWiring
         raftsLost.SceneEventResponse.AddListener(effects.RaftLost);
         player.OnShipBroken.AddListener(effects.PlayerHullHit);
 
-        WireRoyale(main, assets, ships, royale);
+        WireRoyale(main, screens, royale, assets, ships);
     }
 
     /// <summary>
@@ -84,7 +152,7 @@ public static class GameWiring
     /// booster catches to the timers and the bomb, the timers to the effects, the speed-up button to the
     /// crew burn and the burn to the ship, the bomb's burst to the crew generator, the crew to the deposit.
     /// </summary>
-    private static void WireRoyale(Main main, GameAssets assets, ShipScene ships, RoyaleScene royale)
+    private static void WireRoyale(Main main, ScreensScene screens, RoyaleScene royale, GameAssets assets, ShipScene ships)
     {
         var scene = main.Scene;
         var player = ships.Player;
@@ -92,7 +160,7 @@ public static class GameWiring
         var playerState = assets.PlayerState;
         var mode = scene.CreateObject(nameof(BattleRoyaleMode), main.Transform);
         mode.AddComponent(new BattleRoyaleMode { DamageCircle = royale.Circle });
-        royale.Start = ships.Start.SceneObject.AddComponent(new RoyaleStartShortcut { Main = main, UsualStart = ships.Start });
+        royale.Start = screens.StartRound.SceneObject.AddComponent(new RoyaleStartShortcut { BattleRoyaleButton = screens.BattleRoyaleButton, UsualStart = screens.StartRound });
 
         player.OnBoosterCaughtByPlayer.AddListener(royale.BoostersPanel.RefreshMagnetTimer);
         player.OnBoosterCaughtByPlayer.AddListener(royale.Exploder.Explode);
@@ -125,7 +193,8 @@ public static class GameWiring
         on.AddComponent(new BoolEventListener { GameEvent = channel }).SceneEventResponse.AddListener(response);
 
     /// <summary>Which parts hold which: what a designer would set on each component.</summary>
-    private static void References(Main main, GameAssets assets, ShipScene ships, BotScene bots, HudScene hud, ResultsScene windows, FeedbackScene feedback)
+    private static void References(Main main, GameAssets assets, ShipScene ships, BotScene bots, HudScene hud, ResultsScene windows,
+        ScreensScene screens, ServiceScene services, FeedbackScene feedback)
     {
         var player = ships.Player;
         main.Player = player;
@@ -138,17 +207,34 @@ public static class GameWiring
         bots.Spawner.pointer = hud.BossPointer;
         bots.Wreck.Upgrades = ships.Upgrades;
 
-        windows.UI.GameHud = hud.Hud;
-        windows.UI.ResultsWindow = windows.Results;
+        var ui = windows.UI;
+        ui.StartScreen = screens.Start.SceneObject;
+        ui.GameHud = hud.Hud;
+        ui.DefeatScreen = screens.Defeat;
+        ui.ReviveWindow = screens.Revive;
+        ui.ResultsWindow = windows.Results;
+
+        screens.Start.PlayerState = assets.PlayerState;
+        screens.Revive.defeat = screens.Defeat;
+        screens.Defeat.PlayerState = assets.PlayerState;
+        screens.Defeat.level = assets.Levels;
+        screens.Defeat.main = main;
+
         windows.Results.player = player;
         windows.Results.level = assets.Levels;
         windows.Results.botsSpawner = bots.Spawner;
         windows.Results.timer = hud.BossTimer;
         windows.Results.upgrades = ships.Upgrades;
+        windows.Results.currentScore = hud.Score;
         windows.Results.main = main;
-        windows.GameOver.main = main;
+
+        var rateMe = services.RateMe;
+        rateMe.panel = screens.RatePanel;
+        rateMe.lovePartPanel = screens.LovePart;
+        rateMe.ratePartPanel = screens.RatePart;
 
         hud.EnemyPointer.PlayerTransform = player.Transform;
         feedback.Effects.Player = player;
+        hud.AutoFire.fireControl = player.GetComponent<Ship.ShipFireControl>();
     }
 }

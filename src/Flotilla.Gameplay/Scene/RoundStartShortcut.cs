@@ -1,11 +1,14 @@
-using Flotilla.Engine.Input;
 using Flotilla.Engine.Scenes;
 using Flotilla.Engine.UI;
 using Flotilla.Gameplay.Core;
 
 namespace Flotilla.Gameplay.Scenes;
 
-/// <summary>Starts a usual round on Enter, a click of the plain "Start" button or at once when told, once per scene.</summary>
+/// <summary>
+/// Starts a usual round from the start screen's Start button (a click, or Enter on its focus) or at once
+/// when told (<c>--start usual</c>), once per scene. It sits on an object of its own that is always
+/// live, so a host can find it as soon as the scene is built.
+/// </summary>
 public sealed class RoundStartShortcut : Component
 {
     public Main? Main;
@@ -22,15 +25,17 @@ public sealed class RoundStartShortcut : Component
 
     protected override void Update()
     {
-        if (!Started && (StartAtOnce || Scene.Input.WasKeyPressed(Key.Enter))) StartRound();
+        if (!Started && StartAtOnce) StartRound();
     }
 
     public void StartRound()
     {
         if (Started || Main == null) return;
         Started = true;
-        StartButton?.SceneObject.SetActive(false);
         Main.StartGame();
         OnRoundStarted.Invoke();
     }
+
+    /// <summary>A round begun another way (a paid-out Start Bigger): Start does nothing more.</summary>
+    public void MarkStarted() => Started = true;
 }

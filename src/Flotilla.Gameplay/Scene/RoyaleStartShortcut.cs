@@ -1,12 +1,15 @@
 using Flotilla.Engine.Scenes;
-using Flotilla.Gameplay.Core;
+using Flotilla.Engine.UI;
 
 namespace Flotilla.Gameplay.Scenes;
 
-/// <summary>Starts a battle-royale round at the first frame when told, once per scene, in place of the usual round.</summary>
+/// <summary>
+/// Starts a battle-royale round at the first frame when told (<c>--start royale</c>), once per scene, the way
+/// the start screen's Battle Royale button does; the usual start is then done with.
+/// </summary>
 public sealed class RoyaleStartShortcut : Component
 {
-    public Main? Main;
+    public Button? BattleRoyaleButton;
     public RoundStartShortcut? UsualStart;
 
     /// <summary>Starts the round at the first frame, once the game controller has started.</summary>
@@ -21,15 +24,9 @@ public sealed class RoyaleStartShortcut : Component
 
     public void StartRound()
     {
-        if (Started || Main == null || UsualStart is { Started: true }) return;
+        if (Started || BattleRoyaleButton == null || UsualStart is { Started: true }) return;
         Started = true;
-        if (UsualStart != null)
-        {
-            // One round a scene: the usual start's button and key are done with.
-            UsualStart.StartButton?.SceneObject.SetActive(false);
-            UsualStart.Enabled = false;
-        }
-        Main.StartBattleRoyale();
-        UsualStart?.OnRoundStarted.Invoke();
+        UsualStart?.MarkStarted();
+        BattleRoyaleButton.OnClick.Invoke();
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Flotilla.Engine.Physics;
 using Flotilla.Engine.Rendering;
 using Flotilla.Engine.UI;
+using Flotilla.Engine.UI.Kit;
 using Flotilla.Gameplay.Core;
 using Flotilla.Gameplay.Ship;
 using Flotilla.Gameplay.World;
@@ -11,15 +12,12 @@ namespace Flotilla.Gameplay.Scenes;
 
 /// <summary>
 /// The player's ship and what serves it in the game scene: the crew pick-ups and their generator, the
-/// splashes of hits, the stick, the speed-up and start buttons, the camera that follows the ship, and
+/// splashes of hits, the stick, the speed-up button, the camera that follows the ship, and
 /// the wiring of their channels and events to the game controller and to the sounds.
 /// </summary>
 public sealed class ShipScene
 {
     public const string PlayerShipName = "PlayerShip";
-
-    private static readonly Color ButtonColor = Color.FromRgb(0xFFB703);
-    private static readonly Color LabelColor = Color.FromRgb(0x1B2433);
 
     private ShipScene(ShipAssets assets)
     {
@@ -30,7 +28,6 @@ public sealed class ShipScene
     public Player Player { get; private set; } = null!;
     public UpgradesGenerator Upgrades { get; private set; } = null!;
     public HitFxGenerator HitFx { get; private set; } = null!;
-    public RoundStartShortcut Start { get; private set; } = null!;
     public Camera Camera { get; private set; } = null!;
 
     /// <summary>Builds the parts; <see cref="GameWiring"/> connects them once the game controller exists.</summary>
@@ -121,14 +118,10 @@ public sealed class ShipScene
         var joystick = stickRect.SceneObject.AddComponent(new Joystick { Base = stickBase.Rect, Handle = stickHandle.Rect });
         Player.PlayerJoystick = Player.SceneObject.AddComponent(new SimpleJoystick { Joystick = joystick });
 
-        var speedUp = UiButton(scene, canvas, "SpeedUpButton", "Speed", new Vector2(1f, 0f), new Vector2(-40f, 40f));
+        var speedUp = UiKit.Button(canvas.Rect, "SpeedUpButton", "Speed", new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(220f, 84f));
         speedUp.BindToHoldAction = true;
         speedUp.Navigable = false;
         speedUp.SceneObject.AddComponent(new SpeedUpButton { OnSpeedUpButtonStateChanged = Assets.SpeedUpButtonStateChanged });
-
-        // Below the middle, so the ship waiting at the centre stays in view.
-        var start = UiButton(scene, canvas, "StartButton", "Start", new Vector2(0.5f, 0.3f), Vector2.Zero);
-        Start = canvas.SceneObject.AddComponent(new RoundStartShortcut { StartButton = start });
     }
 
     private static Image UiImage(EngineScene scene, RectTransform parent, string name, string sprite, Vector2 size, float alpha)
@@ -138,17 +131,5 @@ public sealed class ShipScene
         var image = rect.SceneObject.AddComponent(new Image { Sprite = sprite, RaycastTarget = false });
         image.Alpha = alpha;
         return image;
-    }
-
-    private static Button UiButton(EngineScene scene, Canvas canvas, string name, string label, Vector2 anchor, Vector2 at)
-    {
-        var rect = RectTransform.Create(scene, name, canvas.Transform);
-        rect.Place(anchor, new Vector2(220f, 84f), at);
-        var image = rect.SceneObject.AddComponent(new Image { Sprite = "ui/button", Color = ButtonColor });
-        var button = rect.SceneObject.AddComponent(new Button { TargetGraphic = image });
-        var text = RectTransform.Create(scene, "Label", rect.Transform);
-        text.Stretch();
-        text.SceneObject.AddComponent(new Text { Value = label, FontSize = 36f, Color = LabelColor });
-        return button;
     }
 }

@@ -3,10 +3,23 @@ namespace Flotilla.Gameplay.Scenes;
 public static partial class Tuning
 {
     /// <summary>
-    /// The buttons the autoplay presses, by scene object name: the results window's Next, the
-    /// congratulations panel's Continue and the lost round's Restart. A new screen adds its own.
+    /// The buttons the autoplay presses, by scene object name: Start and the controls card's Got it, the
+    /// revive offer's Watch and No thanks, the defeat window's Restart, the results window's Next, the
+    /// congratulations panel's Continue, the rating prompt's Yes and Later, and the video overlay's
+    /// Close. A new screen adds its own.
     /// </summary>
-    public static readonly string[] AutoplayButtons = ["Next", "Continue", "Restart"];
+    public static readonly string[] AutoplayButtons =
+    [
+        ScreensScene.StartName, ScreensScene.GotItName, ScreensScene.ReviveWatchName, ScreensScene.NoThanksName,
+        ScreensScene.RestartName, ResultsScene.NextName, ResultsScene.ContinueName, ScreensScene.LoveYesName,
+        ScreensScene.LaterName, AutoplayVideoClose,
+    ];
+
+    /// <summary>Buttons shown together that the autoplay takes in turn: the revive offer is accepted, then declined.</summary>
+    public static string[][] AutoplayChoices() => [[ScreensScene.ReviveWatchName, ScreensScene.NoThanksName]];
+
+    /// <summary>The video overlay's Close, pressed once a video has played out or, every other video, early.</summary>
+    public const string AutoplayVideoClose = Flotilla.Engine.Platform.VideoOverlay.CloseName;
 
     /// <summary>Real seconds a button must be on screen before the autoplay presses it, as a person would.</summary>
     public const float AutoplayPressDelay = 1f;

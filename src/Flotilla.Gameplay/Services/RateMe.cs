@@ -25,6 +25,9 @@ public sealed class RateMe : Component
     public bool rateButtonPressed;
     public string showReason = "";
 
+    /// <summary>The prompt has opened (for the run's report).</summary>
+    public readonly SceneEvent OnPanelDisplayed = new();
+
     private readonly AnalyticsParameters mParameters = new();
 
     /// <summary>The level-start counts that give the prompt its turn.</summary>
@@ -44,6 +47,7 @@ public sealed class RateMe : Component
         panel?.SetActive(true);
         lovePartPanel?.SetActive(true);
         ratePartPanel?.SetActive(false);
+        OnPanelDisplayed.Invoke();
     }
 
     public bool IsRateButtonPressedBefore() => rateButtonPressed;

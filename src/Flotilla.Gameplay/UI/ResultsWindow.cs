@@ -2,6 +2,7 @@ using Flotilla.Engine.Scenes;
 using Flotilla.Engine.UI;
 using Flotilla.Gameplay.Bots;
 using Flotilla.Gameplay.Core;
+using Flotilla.Gameplay.Services;
 using Flotilla.Gameplay.Ship;
 using Flotilla.Gameplay.World;
 
@@ -13,8 +14,10 @@ namespace Flotilla.Gameplay.UI;
 /// level-to-level rules: the cap grows by 10 a level, and finishing a world raises the saved cap and
 /// carries the ship's size into the next world. A lost ship hides it and carries nothing over.
 /// </summary>
-public sealed class ResultsWindow : Component
+public sealed class ResultsWindow : Component, ISizeUpReward
 {
+    public const string WinPlacement = "win";
+
     public const float DotFillStep = 0.2f;
     public const int CapRaisePerLevel = 10;
     public const float BossCountDown = 15f;
@@ -25,6 +28,7 @@ public sealed class ResultsWindow : Component
     public BossTimer? timer;
     public UpgradesGenerator? upgrades;
     public Image? progressFill;
+    public Hud.CurrentScore? currentScore;
     public Main? main;
     public SceneObject? resultsWindowObj;
     public SceneObject? congratsWindowObj;
@@ -58,6 +62,7 @@ public sealed class ResultsWindow : Component
     {
         nextBtn?.OnClick.AddListener(OnClickNext);
         continueBtn?.OnClick.AddListener(OnClickContinue);
+        watchBtn?.OnClick.AddListener(OnClickWatch);
     }
 
     protected override void Update()
@@ -79,11 +84,17 @@ public sealed class ResultsWindow : Component
         nextLevelText?.SetValue(nextLevel);
         powerText?.SetValue(player?.GetPlayerPower() ?? 0);
         crewText?.SetValue(upgradeCounter);
-        scoreText?.SetValue(main?.PlayerState?.CurrentScore ?? 0);
+        scoreText?.SetValue(currentScore != null ? currentScore.mCurrentScore : main?.PlayerState?.CurrentScore ?? 0);
         ToggleResults(true);
         player?.StopMoving();
         FillDots();
-        if (level.levelCount >= level.levels.Length && watchBtn != null) watchBtn.Interactable = false;
+        if (level.levelCount >= level.levels.Length && watchBtn != null)
+        {
+            watchBtn.Interactable = false;
+            watchBtn.GetComponent<VideoButton>()?.HoldOff();
+        }
+        EventAnalytics.Instance?.SendLevelFinishEvent(WinPlacement, level.levelCount);
+        Scene.UI.Focus(nextBtn);
         OnLevelWon.Invoke();
     }
 
@@ -93,12 +104,17 @@ public sealed class ResultsWindow : Component
         if (level.levelCount < level.levels.Length)
         {
             NextLevel();
+            InterstitialsManager.Instance?.TryShowInterstitial(WinPlacement);
+            EventAnalytics.Instance?.SendLevelStartEvent(level.levelCount);
             return;
         }
         ToggleResults(false);
         ToggleCongrats(true);
         OnFinishedWorlds();
+        InterstitialsManager.Instance?.TryShowInterstitial(WinPlacement);
     }
+
+    public void OnClickWatch() => AdvertisementManager.Instance?.ShowRewardedAdToSizeUp();
 
     public void OnClickContinue()
     {
@@ -112,6 +128,7 @@ public sealed class ResultsWindow : Component
     {
         NextLevel();
         main?.SizeUp();
+        if (level != null) EventAnalytics.Instance?.SendLevelStartEvent(level.levelCount);
     }
 
     public void OnPlayerDied()
@@ -165,6 +182,7 @@ public sealed class ResultsWindow : Component
             currentSizeText?.SetValue(level.maxShipSize);
         }
         congratsWindowObj?.SetActive(value);
+        if (value) Scene.UI.Focus(continueBtn);
     }
 
     public void AddProgress(float amount)

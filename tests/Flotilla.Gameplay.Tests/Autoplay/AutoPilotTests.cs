@@ -159,7 +159,9 @@ public sealed class AutoPilotTests
         game.Scene.Loaded += () => AutoplayDriver.Attach(game.Scene);
         AutoplayDriver.Attach(game.Scene);
         var presser = AutoplayDriver.Presser(game.Scene)!;
-        var canvas = Canvas.Create(game.Scene, "LostRound");
+        // Over the start screen, as the defeat window is.
+        var canvas = Canvas.Create(game.Scene, "LostRound", sortOrder: 100);
+        canvas.Modal = true;
         var restart = RectTransform.Create(game.Scene, "Restart", canvas.Transform).SceneObject.AddComponent(new Button());
         restart.OnClick.AddListener(game.Main.RestartGame);
         game.Step();

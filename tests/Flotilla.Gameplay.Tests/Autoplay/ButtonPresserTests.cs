@@ -81,4 +81,48 @@ public sealed class ButtonPresserTests
         panel.StepSeconds(0.3f);
         Assert.Equal(1, panel.Clicks);
     }
+
+    [Fact]
+    public void Buttons_of_a_choice_are_pressed_in_turn_and_nothing_under_a_modal_screen_is_pressed()
+    {
+        var scene = LiveScene.Create();
+        var below = Canvas.Create(scene, "Below", sortOrder: 0);
+        var hidden = RectTransform.Create(scene, "Next", below.Transform).SceneObject.AddComponent(new Button());
+        var offer = Canvas.Create(scene, "Offer", sortOrder: 10);
+        offer.Modal = true;
+        var watch = RectTransform.Create(scene, "Watch", offer.Transform).SceneObject.AddComponent(new Button());
+        var no = RectTransform.Create(scene, "No", offer.Transform).SceneObject.AddComponent(new Button());
+        var pressed = new List<string>();
+        hidden.OnClick.AddListener(() => pressed.Add("Next"));
+        watch.OnClick.AddListener(() => pressed.Add("Watch"));
+        no.OnClick.AddListener(() => pressed.Add("No"));
+        scene.CreateObject("Autoplay").AddComponent(new ButtonPresser { ButtonNames = ["Next", "Watch", "No"], Choices = [["Watch", "No"]], PressDelay = 1f });
+
+        for (var i = 0; i < (int)(4.1f / Frame); i++) scene.Step(Frame);
+
+        Assert.Equal(["Watch", "No", "Watch", "No"], pressed);
+    }
+
+    /// <summary>The real scene's videos under the autoplay: the first of a kind plays out before Close, the next is closed early.</summary>
+    [Fact]
+    public void Videos_are_played_out_and_closed_early_in_turn_even_though_they_freeze_the_game()
+    {
+        using var game = new GameHarness(seed: 2);
+        Flotilla.Gameplay.Scenes.AutoplayDriver.Attach(game.Scene);
+        game.StepSeconds(1.2f);
+        var ads = game.Ads;
+
+        Flotilla.Gameplay.Services.AdvertisementManager.Instance!.ShowRewardedAdToRevive();
+        game.StepSeconds(5.5f);
+        Assert.NotNull(ads.Overlay); // played out, Close not pressed yet
+        game.StepSeconds(1.2f);
+        Assert.Null(ads.Overlay);
+        Assert.Equal((1, 1, 0), (ads.VideosShown, ads.VideosWatched, ads.VideosClosedEarly));
+
+        game.StepSeconds(1.6f);
+        Flotilla.Gameplay.Services.AdvertisementManager.Instance.ShowRewardedAdToRevive();
+        game.StepSeconds(1.3f);
+        Assert.Null(ads.Overlay);
+        Assert.Equal((2, 1, 1), (ads.VideosShown, ads.VideosWatched, ads.VideosClosedEarly));
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Flotilla.Engine.Input;
 using Flotilla.Engine.Rendering;
+using Flotilla.Gameplay.Scenes;
 using Flotilla.Gameplay.BattleRoyale;
 using Flotilla.Gameplay.Core;
 using Flotilla.Gameplay.Ship;
@@ -20,10 +21,11 @@ public sealed class RoyaleRoundTests : IDisposable
     private Player Player => mGame.Main.Player!;
 
     /// <summary>A royale round, started once the scene has run its first frame, as the start screen would.</summary>
+    /// <summary>A royale round started as the start screen's Battle Royale button starts it.</summary>
     private void StartRoyale()
     {
         mGame.Step();
-        mGame.Main.StartBattleRoyale();
+        mGame.Scene.FindFirst<RoyaleStartShortcut>()!.StartRound();
     }
 
     /// <summary>A royale round with the player's ship held still, so it takes no pick-up on its own.</summary>

@@ -53,6 +53,10 @@ public sealed class UsualLevelTests
 
         round.Results.nextBtn!.Click();
         game.Step(2);
+        // Next asked for the run's first interstitial, which holds the game until it is closed.
+        Assert.NotNull(game.Ads.Overlay);
+        game.Ads.CloseVideo();
+        game.Step();
 
         Assert.False(round.Results.resultsWindowObj!.ActiveSelf);
         Assert.Equal(cap + ResultsWindow.CapRaisePerLevel, player.maxShipSize);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Flotilla.Engine.Rendering;
 using Flotilla.Engine.Scenes;
 using Flotilla.Engine.UI;
+using Flotilla.Engine.UI.Kit;
 using Flotilla.Gameplay.Core;
 using Flotilla.Gameplay.Effects;
 using Flotilla.Gameplay.Scenes;
@@ -90,7 +91,7 @@ public sealed class FeedbackEffectsTests : IDisposable
     public void A_coin_flies_to_a_target_that_can_be_moved_to_the_money_count()
     {
         var overlay = mGame.Scene.Find("/" + FeedbackScene.OverlayName)!.GetComponent<Canvas>()!;
-        var money = UiKit.Rect(mGame.Scene, overlay.Transform, "Money", new Vector2(1f, 0f), new Vector2(10f, 10f), new Vector2(-100f, 100f));
+        var money = UiKit.Place(overlay.Rect, "Money", new Vector2(10f, 10f), new Vector2(1f, 0f), new Vector2(-100f, 100f));
         mEffects.CoinTarget = money;
         mGame.Step();
 

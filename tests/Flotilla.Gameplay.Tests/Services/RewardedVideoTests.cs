@@ -1,7 +1,10 @@
 using Flotilla.Engine.Platform;
 using Flotilla.Engine.Scenes;
+using Flotilla.Engine.UI;
+using Flotilla.Gameplay.Scenes;
 using Flotilla.Gameplay.Services;
 using Flotilla.Gameplay.Tests.Harness;
+using Flotilla.Gameplay.UI;
 
 namespace Flotilla.Gameplay.Tests.Services;
 
@@ -92,30 +95,66 @@ public sealed class RewardedVideoTests : IDisposable
     }
 
     [Fact]
-    public void SizeUpPaysOutThroughTheResultsWindowWithoutAnInterstitialAndClearsThePacingAfterIt()
+    public void SizeUpStartsTheNextLevelWithUpToFifteenCrewWithoutAnInterstitialAndClearsThePacing()
     {
-        var results = _game.Scene.CreateObject("Results").AddComponent<FakeResults>();
-        Loaded();
-        Adverts.ShowRewardedAdToSizeUp();
-        _game.StepSeconds(5.2f);
+        using var round = new Bots.BotRound();
+        var game = round.Game;
+        game.StepSeconds(1.2f);
+        var results = round.Results;
+        results.ShowResults();
+        round.Levels.levelCount++;
+        InterstitialsManager.Instance!.timer = 12f;
+        var cap = round.Player.maxShipSize;
+        var power = round.Player.GetPlayerPower();
+        var reserve = round.Main.BotPumper!.availableCrew.Count;
+        game.Step();
 
-        Assert.Equal(1, results.Rewards);
-        // The window's own interstitial request set the pacing to 30; the second clear undid it.
-        Assert.Equal(InterstitialsManager.PacingSeconds, results.TimerSeenInReward);
-        Assert.True(InterstitialsManager.Instance!.timer <= 0f);
-        Assert.Empty(_game.Named("show_interstitial"));
-        Assert.Single(_game.Named("Video_start size_up"));
-        Assert.Single(_game.Named("VideoTotal"));
+        results.watchBtn!.Click();
+        game.StepSeconds(5.2f);
+        game.Ads.CloseVideo();
+        game.Step(2);
+
+        Assert.False(results.resultsWindowObj!.ActiveSelf);
+        Assert.Equal(cap + ResultsWindow.CapRaisePerLevel, round.Player.maxShipSize);
+        Assert.InRange(round.Player.GetPlayerPower() - power, Math.Min(1, reserve), 15);
+        Assert.True(InterstitialsManager.Instance.timer <= 0f);
+        Assert.Empty(game.Named("show_interstitial"));
+        Assert.Single(game.Named("Video_start size_up"));
+        Assert.Single(game.Named("VideoTotal"));
+        var starts = game.Named("level_start").FindAll(l => l.GetProperty("sdk").GetString() == LocalEventAnalytics.SdkName);
+        Assert.Equal([1, 2], starts.ConvertAll(l => l.GetProperty("parameters").GetProperty("level_number").GetInt32()));
     }
 
-    [Fact]
-    public void TheFirstLoadedVideoTurnsStartBiggerLiveOnAStartScreenAlreadyOpen()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void StartBiggerWaitsInItsLoadingLookUntilAVideoLoadsWhicheverOpenedFirst(bool screenOpensLater)
     {
-        var offer = _game.Scene.CreateObject("StartScreen").AddComponent<FakeOffer>();
+        _game.Step();
+        var screen = _game.Scene.Find("/StartScreen")!;
+        Assert.True(screen.ActiveSelf);
+        var start = _game.Scene.FindFirst<RoundStartShortcut>()!;
+        if (screenOpensLater) screen.SetActive(false);
+        var bigger = _game.Scene.Find("/StartScreen/StartBigger")!.GetComponent<Button>()!;
+        var loading = _game.Scene.Find("/StartScreen/StartBigger/Loading")!;
+        var shine = bigger.SceneObject.GetComponentInChildren<ShineEffect>(true)!;
         _game.StepSeconds(0.9f);
-        Assert.Equal(0, offer.Activations);
+        if (!screenOpensLater)
+        {
+            Assert.False(bigger.Interactable);
+            Assert.True(loading.ActiveSelf);
+            Assert.Equal(VideoButton.LoadingAlpha, bigger.TargetGraphic!.Alpha);
+            Assert.False(shine.shouldPlayEffect);
+        }
         _game.StepSeconds(0.3f);
-        Assert.Equal(1, offer.Activations);
+        if (screenOpensLater) screen.SetActive(true);
+        _game.Step();
+
+        Assert.True(bigger.Interactable);
+        Assert.False(loading.ActiveSelf);
+        Assert.Equal(1f, bigger.TargetGraphic!.Alpha);
+        Assert.True(shine.shouldPlayEffect && shine.isPlaying);
+        Assert.False(start.Started);
     }
 
     [Fact]
@@ -128,27 +167,6 @@ public sealed class RewardedVideoTests : IDisposable
         Assert.False(AdvertisementManager.Instance.IsVideoAvailable()); // retried at 4 s, still loading
         game.StepSeconds(0.3f);
         Assert.True(AdvertisementManager.Instance.IsVideoAvailable());
-    }
-
-    private sealed class FakeResults : Component, ISizeUpReward
-    {
-        public int Rewards;
-        public float TimerSeenInReward;
-
-        public void WatchReward()
-        {
-            Rewards++;
-            // As if the window asked for an interstitial while paying out.
-            InterstitialsManager.Instance!.timer = InterstitialsManager.PacingSeconds;
-            TimerSeenInReward = InterstitialsManager.Instance.timer;
-        }
-    }
-
-    private sealed class FakeOffer : Component, IStartBiggerOffer
-    {
-        public int Activations;
-
-        public void ActivateStartBiggerBtn() => Activations++;
     }
 
     private sealed class Counter(Action count) : Flotilla.Gameplay.Core.IGameEventListener<Flotilla.Gameplay.Core.Void>

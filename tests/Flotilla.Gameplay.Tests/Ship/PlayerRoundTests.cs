@@ -2,6 +2,7 @@ using System.Numerics;
 using Flotilla.Engine.Input;
 using Flotilla.Engine.Rendering;
 using Flotilla.Engine.Tilemaps;
+using Flotilla.Gameplay.Scenes;
 using Flotilla.Gameplay.Bots;
 using Flotilla.Gameplay.Core;
 using Flotilla.Gameplay.Ship;
@@ -174,10 +175,20 @@ public sealed class PlayerRoundTests : IDisposable
         mGame.Assets.Ship.SpeedUpButtonStateChanged.RegisterListener(heard);
         Assert.True(mGame.Scene.Find("/ShipControls/SpeedUpButton")!.ActiveSelf);
 
+        // Space is also the menus' press key: on the start screen it presses the focused Start.
+        if (key != Key.Space)
+        {
+            HoldFor(key, 10);
+            Assert.False(Player.MovementEnabled);
+        }
+
+        mGame.Scene.FindFirst<RoundStartShortcut>()!.StartRound();
+        var at = Player.Transform.Position;
         HoldFor(key, 10);
 
-        Assert.False(Player.MovementEnabled);
-        Assert.Equal(new[] { true, false }, heard.Raised);
+        Assert.Equal(new[] { true, false }, heard.Raised.TakeLast(2));
+        Assert.True(Player.MovementEnabled);
+        Assert.NotEqual(at, Player.Transform.Position);
     }
 
     private void HoldFor(Key key, int frames)

@@ -38,7 +38,8 @@ public sealed class PlaythroughTests
     [Fact]
     public void A_usual_round_steered_over_pick_ups_grows_the_ship_by_exactly_the_crew_taken()
     {
-        using var game = new GameHarness(seed: 7);
+        // A player who has seen the controls card: Enter goes to Start.
+        using var game = new GameHarness(seed: 7, beforeLoad: p => p.SetInt(Flotilla.Gameplay.UI.ControlsHint.SeenKey, 1));
         var taken = new Recorder<CollectableCrew>();
         game.Assets.Ship.CrewCaught.RegisterListener(taken);
         var enemiesBroken = 0;

@@ -9,6 +9,9 @@ public sealed class ResultsWindowTests : IDisposable
 {
     private readonly BotRound mRound = new();
 
+    // The first rewarded video has loaded, so the size-up Watch is live.
+    public ResultsWindowTests() => mRound.Game.StepSeconds(1.2f);
+
     public void Dispose() => mRound.Dispose();
 
     private ResultsWindow Results => mRound.Results;

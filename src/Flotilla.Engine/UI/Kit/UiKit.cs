@@ -47,10 +47,17 @@ public static class UiKit
     }
 
     /// <summary>A text; it does not block the pointer.</summary>
-    public static Text Label(RectTransform parent, string name, string text, float fontSize, Vector2? anchor = null, Vector2 offset = default, Vector2? size = null)
+    public static Text Label(RectTransform parent, string name, string text, float fontSize, Vector2? anchor = null, Vector2 offset = default, Vector2? size = null, Color? color = null)
     {
         var rect = Place(parent, name, size ?? new Vector2(parent.SizeDelta.X > 0f ? parent.SizeDelta.X : 600f, fontSize * 1.4f), anchor ?? Center, offset);
-        return rect.SceneObject.AddComponent(new Text { Value = text, FontSize = fontSize, Color = UiStyle.Text });
+        return rect.SceneObject.AddComponent(new Text { Value = text, FontSize = fontSize, Color = color ?? UiStyle.Text });
+    }
+
+    /// <summary>A plain picture from the atlas; it does not block the pointer.</summary>
+    public static Image Picture(RectTransform parent, string name, string? sprite, Vector2 size, Color color, Vector2? anchor = null, Vector2 offset = default)
+    {
+        var rect = Place(parent, name, size, anchor ?? Center, offset);
+        return rect.SceneObject.AddComponent(new Image { Sprite = sprite, Color = color, RaycastTarget = false });
     }
 
     /// <summary>An accent button with a centred label (the button's first <see cref="Text"/> child).</summary>
@@ -94,14 +101,14 @@ public static class UiKit
         return rect.SceneObject.AddComponent(new CountdownRing { Fill = fill, Number = number });
     }
 
-    /// <summary>A bar that fills from the left: a dark track and an accent fill (set its <see cref="Image.FillAmount"/>).</summary>
-    public static Image Bar(RectTransform parent, string name, Vector2 size, Vector2? anchor = null, Vector2 offset = default)
+    /// <summary>A bar that fills from the left: a dark track and a fill, by default in the accent (set its <see cref="Image.FillAmount"/>).</summary>
+    public static Image Bar(RectTransform parent, string name, Vector2 size, Vector2? anchor = null, Vector2 offset = default, Color? fill = null)
     {
         var rect = Place(parent, name, size, anchor ?? Center, offset);
         rect.SceneObject.AddComponent(new Image { Color = UiStyle.PanelEdge, RaycastTarget = false });
         var fillRect = RectTransform.Create(parent.Scene, "Fill", rect.Transform);
         fillRect.Stretch();
-        return fillRect.SceneObject.AddComponent(new Image { Color = UiStyle.Accent, RaycastTarget = false, FillMethod = FillMethod.Horizontal, FillAmount = 0f });
+        return fillRect.SceneObject.AddComponent(new Image { Color = fill ?? UiStyle.Accent, RaycastTarget = false, FillMethod = FillMethod.Horizontal, FillAmount = 0f });
     }
 
     /// <summary>An empty UI object placed in its parent.</summary>

@@ -1,0 +1,59 @@
+using Flotilla.Engine.Scenes;
+using Flotilla.Engine.UI;
+using Flotilla.Gameplay.Core;
+using Flotilla.Gameplay.Services;
+using BestScoreView = Flotilla.Gameplay.UI.Defeat.BestScore;
+using CurrentScoreView = Flotilla.Gameplay.UI.Defeat.CurrentScore;
+
+namespace Flotilla.Gameplay.UI;
+
+/// <summary>
+/// The lost round: its score, the best score, "New best!" when the round beat the best it started
+/// with, and Restart, which reloads the scene. Each showing reports the level lost.
+/// </summary>
+public sealed class DefeatWindow : Component
+{
+    public const string LoseResult = "lose";
+
+    public CurrentScoreView? CurrentScore;
+    public BestScoreView? BestScore;
+    public PlayerState? PlayerState;
+    public Levels? level;
+    public Main? main;
+    public SceneObject? newBestObj;
+    public Button? restartBtn;
+
+    /// <summary>The best score when the scene loaded: what the round had to beat.</summary>
+    public int bestBeforeRound;
+
+    private bool mRestarting;
+
+    public readonly SceneEvent OnShown = new();
+
+    public bool IsNewBest => PlayerState != null && PlayerState.CurrentScore > bestBeforeRound;
+
+    /// <summary>Notes the best score the round has to beat; run when the scene has loaded the record.</summary>
+    public void RememberBest() => bestBeforeRound = PlayerState?.BestScore ?? 0;
+
+    public void Show()
+    {
+        if (PlayerState != null)
+        {
+            CurrentScore?.SetValue(PlayerState.CurrentScore);
+            BestScore?.SetValue(PlayerState.BestScore);
+        }
+        newBestObj?.SetActive(IsNewBest);
+        SceneObject.SetActive(true);
+        Scene.UI.Focus(restartBtn);
+        EventAnalytics.Instance?.SendLevelFinishEvent(LoseResult, level?.levelCount ?? 0);
+        OnShown.Invoke();
+    }
+
+    /// <summary>Once: a click and a key may both answer in the frame before the reload.</summary>
+    public void Restart()
+    {
+        if (mRestarting || main == null) return;
+        mRestarting = true;
+        main.RestartGame();
+    }
+}

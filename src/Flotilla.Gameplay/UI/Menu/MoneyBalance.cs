@@ -1,0 +1,12 @@
+using Flotilla.Engine.Scenes;
+using Flotilla.Engine.UI;
+
+namespace Flotilla.Gameplay.UI.Menu;
+
+/// <summary>The start screen's money.</summary>
+public sealed class MoneyBalance : Component
+{
+    public Text? TextValue;
+
+    public void SetValue(int value) => TextValue?.SetValue(value);
+}

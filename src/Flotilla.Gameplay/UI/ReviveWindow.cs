@@ -1,0 +1,84 @@
+using Flotilla.Engine.Scenes;
+using Flotilla.Engine.UI;
+using Flotilla.Gameplay.Services;
+using Flotilla.Gameplay.Ship;
+using Countdown = Flotilla.Gameplay.Core.Timer;
+
+namespace Flotilla.Gameplay.UI;
+
+/// <summary>
+/// The offer made when the player's ship breaks: five seconds of scaled game time to watch a video for a
+/// second life. The countdown stands still while a revive video holds the time scale at 0. A video closed
+/// early or never shown leaves it standing, so the window keeps Watch and "No thanks" on offer: the
+/// round can always go on.
+/// </summary>
+public sealed class ReviveWindow : Component
+{
+    public const float WaitInterval = 5.0f;
+    public const string LosePlacement = "lose";
+
+    public Text? Timer;
+    public Image? ProgressImage;
+    public DefeatWindow? defeat;
+    public Button? watchBtn;
+    public Button? noThanksBtn;
+
+    private Countdown? _timer;
+
+    /// <summary>Seconds left of the offer; the full length before it opens.</summary>
+    public float RemainingSeconds => _timer?.RemainedSeconds ?? WaitInterval;
+
+    public readonly SceneEvent OnShown = new();
+
+    public void Show(Player player)
+    {
+        SceneObject.SetActive(true);
+        AnalyticsManager.Instance?.SendEvent("reviveHud_shown", true);
+        OnShown.Invoke();
+    }
+
+    protected override void OnEnable()
+    {
+        _timer = new Countdown(WaitInterval);
+        _timer.OnTimerEnds += GameOver;
+        ShowCount();
+        Scene.UI.Focus(watchBtn);
+    }
+
+    protected override void Update()
+    {
+        _timer?.Tick(Scene.Time.DeltaTime);
+        if (!SceneObject.ActiveSelf) return;
+        ShowCount();
+        // Back from a video, or Watch gone to its loading look: the keys still find a way out.
+        if (Scene.UI.Focused == null) Scene.UI.Focus(watchBtn != null && watchBtn.Interactable ? watchBtn : noThanksBtn);
+    }
+
+    /// <summary>The offer ran out: the defeat window, and an interstitial if one is due.</summary>
+    public void GameOver()
+    {
+        if (!SceneObject.ActiveSelf) return;
+        SceneObject.SetActive(false);
+        defeat?.Show();
+        InterstitialsManager.Instance?.TryShowInterstitial(LosePlacement);
+    }
+
+    /// <summary>The revive went through.</summary>
+    public void Close() => SceneObject.SetActive(false);
+
+    public void OnClick_WatchRevive() => AdvertisementManager.Instance?.ShowRewardedAdToRevive();
+
+    /// <summary>"No thanks" ends the offer at once; a revive video closed early left the game frozen, so time runs again.</summary>
+    public void OnClick_NoThanks()
+    {
+        Scene.Time.TimeScale = 1f;
+        GameOver();
+    }
+
+    private void ShowCount()
+    {
+        var left = RemainingSeconds;
+        Timer?.SetValue((int)left + 1);
+        if (ProgressImage != null) ProgressImage.FillAmount = left / WaitInterval;
+    }
+}

@@ -1,80 +1,98 @@
 using System.Numerics;
 using Flotilla.Engine.Scenes;
+using Flotilla.Gameplay.Bots;
+using Flotilla.Gameplay.Core;
 using Flotilla.Gameplay.Ship;
 using Flotilla.Gameplay.World;
 
 namespace Flotilla.Bench;
 
 /// <summary>
-/// The bench's stand-in for the bots' brains and the crew they win back: every ship of the arena sails
-/// the same small circle, so the formation keeps its shape; each bot fires as its guns allow unless the
-/// player is in its line of fire (a broken player ends the round, which is no settled frame); every ship
-/// is topped up to full crew each step, as pick-ups and the bots' reserve would.
+/// The bench's player and the crew the round wins back, so the arena stays at its heaviest: the player
+/// sails a small circle in the middle and fires every ready gun each step; a bot it breaks is put back by
+/// the spawner at once; every ship afloat is topped up to its cap each step, as pick-ups and the bots'
+/// reserve would. The player's and the boss's hulls are made unbreakable (their hull component switched
+/// off): either breaking ends the round or the level, which is no settled frame. Their rafts are still shot
+/// away and won back. The bots steer and fire by their own brains.
 /// </summary>
 internal sealed class ArenaHelm : Component
 {
     private const float Stick = 0.25f;
     private const float TurnPerSecond = 1.3f;
-    // A ship of 118 rafts reaches about 6.5 units from its hull; a ball flies about 31.
-    private const float ShipReach = 6.5f;
-    private const float BallRange = 31f;
 
-    private readonly List<(Player Ship, AIJoystick Stick, bool Fires)> mShips = new();
     private Player? mPlayer;
+    private AIJoystick? mStick;
+    private BotsSpawner? mSpawner;
     private CollectableCrew[] mKinds = [];
-
-    public int Fullness { get; set; }
+    private int mNextKind;
+    private int mBots;
 
     /// <summary>Rafts given back to the ships so far, the measure of how hard the battle is.</summary>
     public long Regained { get; private set; }
 
-    public void Init(Player player, CollectableCrew[] kinds)
+    /// <summary>Bots put back in place of broken ones.</summary>
+    public int Replaced { get; private set; }
+
+    public void Init(Player player, BotsSpawner spawner, CollectableCrew[] kinds)
     {
         mPlayer = player;
+        mSpawner = spawner;
         mKinds = kinds;
-    }
-
-    /// <summary>Takes the ship's stick; <paramref name="fires"/> makes the helm pull its trigger too.</summary>
-    public void Take(Player ship, bool fires)
-    {
-        var stick = ship.SceneObject.GetComponent<AIJoystick>() ?? ship.SceneObject.AddComponent<AIJoystick>();
-        ship.PlayerJoystick = null;
-        ship.AIJoystick = stick;
-        mShips.Add((ship, stick, fires));
+        mBots = spawner.botCount;
+        mStick = player.SceneObject.GetComponent<AIJoystick>() ?? player.SceneObject.AddComponent<AIJoystick>();
+        player.PlayerJoystick = null;
+        player.AIJoystick = mStick;
+        Unbreakable(player);
+        var trigger = player.SceneObject.GetComponent<ShipFireControl>();
+        if (trigger is { AutoFire: true }) trigger.ToggleAutoFire();
     }
 
     protected override void FixedUpdate()
     {
+        if (mPlayer == null || mStick == null || mSpawner == null || !mPlayer.SceneObject.ActiveSelf) return;
         var angle = (float)(Scene.Time.Time * TurnPerSecond);
-        var heading = new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f) * Stick;
-        for (var i = 0; i < mShips.Count; i++)
+        mStick.Direction = new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f) * Stick;
+        TopUp(mPlayer);
+        var ships = mSpawner.AlreadySpawned;
+        Player? boss = null;
+        var bots = 0;
+        for (var i = 0; i < ships.Count; i++)
         {
-            var (ship, stick, fires) = mShips[i];
-            stick.Direction = heading;
-            TopUp(ship);
-            if (fires && LaneClear(ship)) ship.Shoot();
+            var ship = ships[i];
+            if (ship.CompareTag(Tags.Boss)) boss = ship;
+            else bots++;
+            if (ship.ReadyForUpgrade) TopUp(ship);
         }
+        for (; bots < mBots; bots++) PutBack();
+        if (boss != null) Unbreakable(boss);
+        mPlayer.Shoot();
+    }
+
+    private void PutBack()
+    {
+        var ship = mSpawner!.SpawnOne();
+        ship.maxShipSize = BotsSpawner.BotShipSize;
+        ship.SceneObject.Tag = Tags.Bot;
+        Replaced++;
     }
 
     private void TopUp(Player ship)
     {
-        var n = 0;
-        while (ship.GetPlayerPower() < Fullness && n < Fullness) ship.Upgrade(mKinds[n++ % mKinds.Length]);
-        Regained += n;
+        var cap = ship.maxShipSize;
+        // A grid with no free slot left takes no more, whatever the cap.
+        for (var power = ship.GetPlayerPower(); power < cap;)
+        {
+            ship.Upgrade(mKinds[mNextKind++ % mKinds.Length]);
+            var now = ship.GetPlayerPower();
+            if (now == power) break;
+            power = now;
+            Regained++;
+        }
     }
 
-    /// <summary>Whether the ship's volley, aimed along its heading, stays clear of the player.</summary>
-    private bool LaneClear(Player ship)
+    private static void Unbreakable(Player ship)
     {
-        if (mPlayer == null || !mPlayer.SceneObject.ActiveInHierarchy) return true;
-        var from = ship.Transform.Position;
-        var to = mPlayer.Transform.Position - from;
-        var dir = ship.LastDirection;
-        if (dir.LengthSquared() < 1e-8f) return true;
-        dir = Vector3.Normalize(dir);
-        var ahead = Vector3.Dot(to, dir);
-        var aside = (to - ahead * dir).Length();
-        if (to.Length() < 3f * ShipReach) return false;
-        return ahead < -2f * ShipReach || ahead > BallRange + 2f * ShipReach || aside > 2.5f * ShipReach;
+        var hull = ship.SceneObject.GetComponentInChildren<Ship>();
+        if (hull != null) hull.Enabled = false;
     }
 }

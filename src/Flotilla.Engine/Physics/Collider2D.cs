@@ -45,6 +45,11 @@ public abstract class Collider2D : Component
     internal int Uid;
     internal int SeenStamp = int.MinValue;
     internal bool ShapeDirty = true;
+    // Touching pairs this collider is in, and whether it left the world with its pairs still to end.
+    internal int PairCount;
+    internal bool EndPending;
+    // Where it sits in its body's list, so leaving costs the same on a body of any size.
+    internal int BodyIndex = -1;
     internal WorldShape Shape;
 
     internal bool IsSolid => !_isTrigger;

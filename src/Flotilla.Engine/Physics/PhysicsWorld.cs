@@ -25,6 +25,8 @@ public sealed class PhysicsWorld
     private readonly List<Rigidbody2D> _corrected = new();
     private readonly List<Collider2D> _scratchColliders = new();
     private readonly List<ulong> _scratchKeys = new();
+    // Colliders switched off with pairs still touching: their pairs end together, in one pass over the pairs.
+    private readonly List<Collider2D> _ending = new();
     private readonly Collision2D _collision = new();
     private Collider2D?[] _colliders = new Collider2D?[256];
     private int[] _queryStamps = new int[256];
@@ -72,7 +74,14 @@ public sealed class PhysicsWorld
     public long ContactsBegun { get; private set; }
 
     /// <summary>Pairs touching after the last step.</summary>
-    public int ContactCount => _pairCount;
+    public int ContactCount
+    {
+        get
+        {
+            EndPendingPairs();
+            return _pairCount;
+        }
+    }
 
     /// <summary>Collider pairs set apart by <see cref="IgnoreCollision"/>; a destroyed collider's pairs go with it.</summary>
     public int IgnoredPairCount => _ignored.Count;
@@ -189,6 +198,7 @@ public sealed class PhysicsWorld
 
     internal void Step(float dt)
     {
+        EndPendingPairs();
         for (var i = 0; i < _bodySlotCount; i++) _bodies[i]?.Integrate(dt);
         RefreshShapes();
         BuildGrid();
@@ -204,8 +214,10 @@ public sealed class PhysicsWorld
         try
         {
             // Callbacks may end contacts (a disabled collider), which appends more events: read the count each time.
-            for (var i = 0; i < _eventCount; i++)
+            for (var i = 0; ; i++)
             {
+                if (i == _eventCount) EndPendingPairs();
+                if (i == _eventCount) break;
                 var e = _events[i];
                 DeliverSide(e, e.A, e.B, e.Normal);
                 DeliverSide(e, e.B, e.A, -e.Normal);
@@ -222,6 +234,7 @@ public sealed class PhysicsWorld
     /// <summary>On reload: queued callbacks belong to a scene that is gone, and so do the ignored pairs.</summary>
     internal void Clear()
     {
+        EndPendingPairs();
         Array.Clear(_events, 0, _eventCount);
         _eventCount = 0;
         _ignored.Clear();
@@ -231,6 +244,8 @@ public sealed class PhysicsWorld
     {
         EnsureUid(c);
         if (c.Slot >= 0) return;
+        // Back before its old pairs ended: they end first, so it begins afresh.
+        if (c.EndPending) EndPendingPairs();
         c.Slot = TakeSlot(_freeSlots, ref _colliders, ref _slotCount);
         if (_queryStamps.Length < _colliders.Length) GrowSlotArrays(_colliders.Length);
         _colliders[c.Slot] = c;
@@ -257,7 +272,11 @@ public sealed class PhysicsWorld
     internal void Unregister(Collider2D c)
     {
         if (c.Slot < 0) return;
-        EndContactsOf(c);
+        if (c.PairCount > 0 && !c.EndPending)
+        {
+            c.EndPending = true;
+            _ending.Add(c);
+        }
         _colliders[c.Slot] = null;
         _freeSlots.Add(c.Slot);
         c.Slot = -1;
@@ -400,6 +419,8 @@ public sealed class PhysicsWorld
             index = _pairCount++;
             var a = _colliders[slotA]!;
             var b = _colliders[slotB]!;
+            a.PairCount++;
+            b.PairCount++;
             _pairs[index] = new ContactEvent { A = a, B = b, Key = key, Trigger = a.IsTrigger || b.IsTrigger };
         }
         ref var pair = ref _pairs[index];
@@ -461,7 +482,7 @@ public sealed class PhysicsWorld
         var kept = 0;
         for (var i = 0; i < known; i++)
         {
-            if (_pairs[i].Stamp != _stepStamp) QueueEvent(_pairs[i], false);
+            if (_pairs[i].Stamp != _stepStamp) EndPair(i);
             else _pairs[kept++] = _pairs[i];
         }
         // New pairs begin in key order, so callbacks do not depend on where in the grid a pair was found.
@@ -478,16 +499,31 @@ public sealed class PhysicsWorld
         _pairCount = kept;
     }
 
-    private void EndContactsOf(Collider2D c)
+    /// <summary>
+    /// Ends every pair of the colliders switched off since the last call, in the order the pairs began,
+    /// in one pass however many colliders left: a ship losing all its rafts costs one walk of the pairs.
+    /// </summary>
+    private void EndPendingPairs()
     {
+        if (_ending.Count == 0) return;
         var kept = 0;
         for (var i = 0; i < _pairCount; i++)
         {
-            if (_pairs[i].A == c || _pairs[i].B == c) QueueEvent(_pairs[i], false);
+            if (_pairs[i].A.EndPending || _pairs[i].B.EndPending) EndPair(i);
             else _pairs[kept++] = _pairs[i];
         }
         Array.Clear(_pairs, kept, _pairCount - kept);
         _pairCount = kept;
+        for (var i = 0; i < _ending.Count; i++) _ending[i].EndPending = false;
+        _ending.Clear();
+    }
+
+    private void EndPair(int index)
+    {
+        ref readonly var pair = ref _pairs[index];
+        pair.A.PairCount--;
+        pair.B.PairCount--;
+        QueueEvent(pair, false);
     }
 
     private void RebuildPairIndex()

@@ -151,19 +151,29 @@ public sealed class Rigidbody2D : Component
 
     internal void ClearColliders()
     {
+        for (var i = 0; i < _colliders.Count; i++) _colliders[i].BodyIndex = -1;
         _colliders.Clear();
         _massDirty = true;
     }
 
     internal void AddCollider(Collider2D collider)
     {
+        if (collider.BodyIndex >= 0) return;
+        collider.BodyIndex = _colliders.Count;
         _colliders.Add(collider);
         _massDirty = true;
     }
 
+    /// <summary>Swaps the last collider into the gap: the list's order is not kept.</summary>
     internal void RemoveCollider(Collider2D collider)
     {
-        _colliders.Remove(collider);
+        var index = collider.BodyIndex;
+        if (index < 0 || index >= _colliders.Count || _colliders[index] != collider) return;
+        var last = _colliders[^1];
+        _colliders[index] = last;
+        last.BodyIndex = index;
+        _colliders.RemoveAt(_colliders.Count - 1);
+        collider.BodyIndex = -1;
         _massDirty = true;
     }
 

@@ -5,14 +5,19 @@ namespace Flotilla.Engine.Rendering;
 /// <summary>
 /// The scene's drawable state that the host reads each frame: the live cameras and renderers (kept in
 /// lists as they enable and disable, so nothing scans the scene's objects) and the screen size the host
-/// writes. At the end of every frame it refreshes each renderer's world box and visibility.
+/// writes. At the end of every frame it refreshes the world box and visibility of the renderers the game
+/// reads them from (see <see cref="Renderer"/>).
 /// </summary>
 public sealed class RenderWorld : IFrameSystem
 {
     private readonly List<Renderer> _renderers = new();
     private readonly List<Camera> _cameras = new();
-    // Each camera's view for the pass under way: worked out once, not once per renderer.
+    private readonly List<Renderer> _watched = new();
+    // Each camera's view and culling mask as of the last pass: worked out once, not once per renderer,
+    // and kept for renderers first asked about between passes.
     private Bounds2D[] _views = new Bounds2D[4];
+    private int[] _masks = new int[4];
+    private int _viewCount;
     private Scene? _hookedTo;
 
     /// <summary>The host's drawing surface in pixels; a headless scene keeps the default 1280×720.</summary>
@@ -46,12 +51,32 @@ public sealed class RenderWorld : IFrameSystem
         ScreenHeight = Math.Max(1, height);
     }
 
-    /// <summary>Works out every renderer's world box and whether a live camera sees it.</summary>
+    /// <summary>Renderers whose visibility the game has read, refreshed at each frame's end.</summary>
+    public int WatchedCount => _watched.Count;
+
+    /// <summary>Works out, for every renderer the game reads, its world box and whether a live camera sees it.</summary>
     public void RefreshVisibility()
     {
-        if (_views.Length < _cameras.Count) _views = new Bounds2D[_cameras.Count * 2];
-        for (var c = 0; c < _cameras.Count; c++) _views[c] = _cameras[c].ViewBounds;
-        for (var i = 0; i < _renderers.Count; i++) Refresh(_renderers[i]);
+        if (_views.Length < _cameras.Count)
+        {
+            _views = new Bounds2D[_cameras.Count * 2];
+            _masks = new int[_cameras.Count * 2];
+        }
+        for (var c = 0; c < _cameras.Count; c++)
+        {
+            _views[c] = _cameras[c].ViewBounds;
+            _masks[c] = _cameras[c].CullingMask;
+        }
+        _viewCount = _cameras.Count;
+        for (var i = 0; i < _watched.Count; i++) Refresh(_watched[i]);
+    }
+
+    /// <summary>From now on the renderer is refreshed by every pass; its first answer comes from the last pass's views.</summary>
+    internal void Watch(Renderer renderer)
+    {
+        renderer.WatchIndex = _watched.Count;
+        _watched.Add(renderer);
+        Refresh(renderer);
     }
 
     void IFrameSystem.EndFrame(Scene scene) => RefreshVisibility();
@@ -74,6 +99,18 @@ public sealed class RenderWorld : IFrameSystem
         last.ListIndex = index;
         _renderers.RemoveAt(_renderers.Count - 1);
         renderer.ListIndex = -1;
+        Unwatch(renderer);
+    }
+
+    private void Unwatch(Renderer renderer)
+    {
+        var index = renderer.WatchIndex;
+        if (index < 0) return;
+        var last = _watched[^1];
+        _watched[index] = last;
+        last.WatchIndex = index;
+        _watched.RemoveAt(_watched.Count - 1);
+        renderer.WatchIndex = -1;
     }
 
     internal void Add(Camera camera)
@@ -111,11 +148,8 @@ public sealed class RenderWorld : IFrameSystem
         }
         renderer.WorldBounds = bounds;
         var seen = false;
-        for (var c = 0; c < _cameras.Count && !seen; c++)
-        {
-            var camera = _cameras[c];
-            seen = camera.Sees(renderer.SceneObject) && _views[c].Intersects(bounds);
-        }
+        var layer = 1 << renderer.SceneObject.Layer;
+        for (var c = 0; c < _viewCount && !seen; c++) seen = (_masks[c] & layer) != 0 && _views[c].Intersects(bounds);
         renderer.IsVisible = seen;
     }
 }

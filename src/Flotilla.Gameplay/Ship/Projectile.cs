@@ -60,11 +60,14 @@ public sealed class Projectile : Component
         _timer.Seconds = Model.Lifetime;
     }
 
-    public void Dispose()
+    public void Dispose() => SceneObject.SetActive(false);
+
+    // However it leaves play (a hit, its time up, the balls cleared at a level's end or a lost round), it
+    // goes back to the pool without its shooter's listeners: a gun firing it again adds its own.
+    protected override void OnDisable()
     {
         OnTargetHit = null;
         OnEnemyShipBroken = null;
-        SceneObject.SetActive(false);
     }
 
     protected override void FixedUpdate()

@@ -238,6 +238,33 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void Colliders_of_one_body_switched_off_together_each_end_once_and_one_back_at_once_begins_again()
+    {
+        var f = new PhysicsFixture();
+        var ship = f.Object("Ship");
+        f.Body(ship, RigidbodyType2D.Kinematic);
+        var rafts = new BoxCollider2D[4];
+        for (var i = 0; i < rafts.Length; i++) rafts[i] = f.Box(f.Object($"R{i}", i, 0f, ship.Transform));
+        var rock = f.Object("Rock", 1.5f, 0f);
+        f.Box(rock, 4f, 1f);
+        f.Probe(rock);
+        f.Step();
+        Assert.Equal(4, f.World.ContactCount);
+        f.Log.Clear();
+
+        rafts[0].Enabled = false;
+        rafts[2].SceneObject.SetActive(false);
+        rafts[3].Enabled = false;
+        rafts[3].Enabled = true;
+        Assert.Equal(1, f.World.ContactCount);
+        Assert.Equal(2, ship.GetComponent<Rigidbody2D>()!.Colliders.Count);
+        f.Step();
+
+        Assert.Equal(new[] { "Rock exit R0/Ship", "Rock exit R2/Ship", "Rock exit R3/Ship", "Rock enter R3/Ship" }, f.Log);
+        Assert.Equal(2, f.World.ContactCount);
+    }
+
+    [Fact]
     public void A_collider_switched_off_inside_its_own_callback_exits_in_the_same_delivery()
     {
         var f = new PhysicsFixture();

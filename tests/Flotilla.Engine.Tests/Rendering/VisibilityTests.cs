@@ -33,6 +33,26 @@ public class VisibilityTests
     }
 
     [Fact]
+    public void OnlyRenderersTheGameReadsAreRefreshedAndAFirstReadAnswersFromTheLastFramesView()
+    {
+        var world = new RenderTestScene();
+        var read = world.AddSprite(new Vector2(10f, 2f), Vector2.One);
+        var unread = world.AddSprite(new Vector2(12f, 2f), Vector2.One);
+        world.Frame();
+        world.Camera.Transform.LocalPosition = new Vector3(60f, 2f, -10f);
+
+        Assert.True(read.IsVisible); // the camera's view as the last frame ended
+        world.Frame();
+        Assert.False(read.IsVisible);
+        Assert.Equal(1, world.Scene.Rendering.WatchedCount);
+
+        unread.Enabled = false;
+        read.Enabled = false;
+        Assert.Equal(0, world.Scene.Rendering.WatchedCount);
+        Assert.False(read.IsVisible);
+    }
+
+    [Fact]
     public void VisibilityFollowsTheCameraAndTheRendererState()
     {
         var world = new RenderTestScene();

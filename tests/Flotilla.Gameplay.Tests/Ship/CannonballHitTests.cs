@@ -100,6 +100,28 @@ public sealed class CannonballHitTests
     }
 
     [Fact]
+    public void A_ball_taken_off_the_water_before_its_hit_reports_only_its_next_shooter_once()
+    {
+        var shooter = Shooter(1);
+        var bot = mRig.SpawnShip(Flotilla.Gameplay.Core.Tags.Bot);
+        bot.StopMoving();
+        var raft = ShipRig.CrewOf(shooter).ActiveCrew[0];
+        bot.Initialize(raft.Transform.Position + new Vector3(60, 0, 0), 0f);
+        // The first ball is cleared away in flight, as at a level's end, and goes back to the pool.
+        shooter.Shoot();
+        mRig.Step(2);
+        var ball = mRig.Scene.Find(Gun.ProjectilesPath)!.GetComponentInChildren<Projectile>()!;
+        ball.SceneObject.SetActive(false);
+        mRig.Step(70);
+        bot.Initialize(raft.Transform.Position + new Vector3(6, 0, 0), 0f);
+
+        shooter.Shoot();
+        var (hits, shipsBroken) = Listen(shooter);
+
+        Assert.Equal((1, 1), (hits, shipsBroken));
+    }
+
+    [Fact]
     public void A_hit_on_a_bots_raft_costs_that_raft_and_reports_only_the_target_hit()
     {
         var shooter = Shooter(1);

@@ -34,8 +34,9 @@ public sealed class GameSceneBuilder : ISceneBuilder
         var hud = HudScene.Build(scene);
         var windows = ResultsScene.Build(scene);
         var royale = RoyaleScene.Build(scene, Assets.Royale, ships);
+        var royaleScreens = RoyaleScreens.Build(scene, RoyaleHudScene.Build(scene, hud, royale));
         var main = BuildMain(scene);
-        GameWiring.Wire(main, Assets, ships, bots, hud, windows, royale);
+        GameWiring.Wire(main, Assets, ships, bots, hud, windows, royale, royaleScreens);
         ServiceScene.Build(scene, mServiceAssets, main);
     }
 

@@ -13,7 +13,7 @@ namespace Flotilla.Gameplay.Scenes;
 /// </summary>
 public static class GameWiring
 {
-    public static void Wire(Main main, GameAssets assets, ShipScene ships, BotScene bots, HudScene hud, ResultsScene windows, RoyaleScene royale)
+    public static void Wire(Main main, GameAssets assets, ShipScene ships, BotScene bots, HudScene hud, ResultsScene windows, RoyaleScene royale, RoyaleScreens royaleScreens)
     {
         References(main, assets, ships, bots, hud, windows);
         var player = ships.Player;
@@ -68,6 +68,33 @@ public static class GameWiring
         main.OnRestart.AddListener(tally.Restarted);
 
         WireRoyale(main, assets, ships, royale);
+        WireRoyaleEnd(main, assets, ships, bots, royale, royaleScreens);
+    }
+
+    /// <summary>
+    /// The end of a battle-royale round: ships afloat counted as bots and the player's ship break, the
+    /// victory window when the player's is the last, the place shown when it breaks, and the run's counts.
+    /// </summary>
+    private static void WireRoyaleEnd(Main main, GameAssets assets, ShipScene ships, BotScene bots, RoyaleScene royale, RoyaleScreens screens)
+    {
+        var player = ships.Player;
+        var standing = screens.Standing;
+        var tally = assets.Tally;
+        standing.Player = player;
+        standing.Circle = royale.Circle;
+        screens.Victory.main = main;
+
+        ships.Start.OnRoundStarted.AddListener(tally.UsualStarted);
+        royale.Start.OnRoyaleStarted.AddListener(tally.RoyaleStarted);
+        royale.Start.OnRoyaleStarted.AddListener(screens.Hud.Show);
+        bots.Spawner.OnBotDied.AddListener(standing.BotBroken);
+        player.OnShipBroken.AddListener(standing.PlayerBroken);
+        player.OnEnemyShipBroken.AddListener(standing.EnemyBrokenByPlayer);
+        player.OnBoosterCaughtByPlayer.AddListener(tally.BoosterCaught);
+        standing.OnPlaceReached.AddListener(screens.PlaceBanner.Show);
+        standing.OnVictory.AddListener(screens.Victory.Show);
+        standing.OnVictory.AddListener(main.SaveProgress);
+        main.OnRestart.AddListener(() => tally.RoyaleRoundOver(standing));
     }
 
     /// <summary>

@@ -25,6 +25,9 @@ public sealed class HudScene
     public BossPointer BossPointer { get; private set; } = null!;
     public EnemyPointer EnemyPointer { get; private set; } = null!;
 
+    /// <summary>The boss's label and bar, which a round without a boss hides.</summary>
+    public SceneObject[] BossParts { get; private set; } = [];
+
     public static HudScene Build(EngineScene scene)
     {
         var parts = new HudScene();
@@ -35,6 +38,7 @@ public sealed class HudScene
         label.SceneObject.AddComponent(new Text { Value = "Boss", FontSize = 26f, Color = UiKit.TextColor });
         var fill = UiKit.Bar(scene, canvas.Transform, "BossTimer", top, new Vector2(420f, 18f), new Vector2(0f, -64f), BossColor);
         parts.BossTimer = fill.SceneObject.Transform.Parent!.SceneObject.AddComponent(new BossTimer { fill = fill });
+        parts.BossParts = [label.SceneObject, parts.BossTimer.SceneObject];
         parts.BossPointer = canvas.SceneObject.AddComponent(new BossPointer { Pointer = Arrow(scene, canvas, "BossArrow", BossColor) });
         parts.EnemyPointer = canvas.SceneObject.AddComponent(new EnemyPointer { Pointer = Arrow(scene, canvas, "EnemyArrow", EnemyColor) });
         parts.Hud.SetActive(false);

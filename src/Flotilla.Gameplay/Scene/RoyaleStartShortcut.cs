@@ -14,6 +14,9 @@ public sealed class RoyaleStartShortcut : Component
 
     public bool Started { get; private set; }
 
+    /// <summary>After the round has started and the usual start's listeners (the HUD) have run.</summary>
+    public readonly SceneEvent OnRoyaleStarted = new();
+
     protected override void Update()
     {
         if (!Started && StartAtOnce) StartRound();
@@ -31,5 +34,6 @@ public sealed class RoyaleStartShortcut : Component
         }
         Main.StartBattleRoyale();
         UsualStart?.OnRoundStarted.Invoke();
+        OnRoyaleStarted.Invoke();
     }
 }

@@ -4,9 +4,10 @@ public static partial class Tuning
 {
     /// <summary>
     /// The buttons the autoplay presses, by scene object name: the results window's Next, the
-    /// congratulations panel's Continue and the lost round's Restart. A new screen adds its own.
+    /// congratulations panel's Continue, the lost round's Restart and the battle royale's PlayAgain. A new
+    /// screen adds its own.
     /// </summary>
-    public static readonly string[] AutoplayButtons = ["Next", "Continue", "Restart"];
+    public static readonly string[] AutoplayButtons = ["Next", "Continue", "Restart", RoyaleScreens.PlayAgainName];
 
     /// <summary>Real seconds a button must be on screen before the autoplay presses it, as a person would.</summary>
     public const float AutoplayPressDelay = 1f;

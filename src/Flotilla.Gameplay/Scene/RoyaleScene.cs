@@ -93,7 +93,12 @@ public sealed class RoyaleScene
 
     private void BuildGenerators(EngineScene scene)
     {
-        Obstacles = scene.CreateObject("Obstacles").AddComponent(new ObstaclesGenerator { Obstacles = mAssets.Obstacles });
+        Obstacles = scene.CreateObject("Obstacles").AddComponent(new ObstaclesGenerator
+        {
+            Obstacles = mAssets.Obstacles,
+            KeepClearOf = Vector3.Zero,
+            ClearRadius = Tuning.ObstacleClearRadius,
+        });
         Boosters = scene.CreateObject("Boosters").AddComponent(new BoostersGenerator
         {
             mBoosters = mAssets.Boosters,

@@ -24,6 +24,12 @@ public static partial class Tuning
     /// <summary>Units from the arena's frame where the autoplayed ship starts to turn away from it.</summary>
     public const float AutoplayWallMargin = 2f;
 
+    /// <summary>Units beyond a rock's edge and the ship's where the autoplay starts to steer round the rock.</summary>
+    public const float AutoplayRockMargin = 2.5f;
+
+    /// <summary>Seconds of the storm's hold left when the autoplay makes for the next circle.</summary>
+    public const float AutoplayMoveOnSeconds = 6f;
+
     /// <summary>Seconds ahead the autoplay looks for enemy cannonballs on a course to hit its ship.</summary>
     public const float AutoplayDodgeHorizon = 0.7f;
 }

@@ -42,6 +42,13 @@ public static partial class Tuning
     /// <summary>Reach of the magnet's pull around the player's ship, in world units.</summary>
     public const float MagnetRadius = 6f;
 
+    /// <summary>
+    /// Units round the player's start (the arena's middle) that no rock's centre is placed within. Rocks
+    /// were placed anywhere, and about one start in eight broke the ship, sailing off at once with no
+    /// crew, within its first half-second. Bots' spawn points stay as they are.
+    /// </summary>
+    public const float ObstacleClearRadius = 7f;
+
     /// <summary>Rocks and reefs of each kind a battle-royale round places.</summary>
     public const int ObstaclesPerKind = 5;
 

@@ -6,7 +6,8 @@ namespace Flotilla.Bench;
 /// Runs the heavy scene (46 ships of 119 platforms, 300 spinning pick-ups with triggers, 400 projectiles,
 /// 40 obstacles) in our engine and in Aether.Physics2D, and prints step cost, contacts and allocations.
 /// Aether's run stops early when it would take more than its time budget, so the whole run stays short.
-/// Then the real game scene at the player's heaviest round (<see cref="ShipRoundBench"/>).
+/// Then the real game scene at the player's heaviest usual round (<see cref="ShipRoundBench"/>) and at a
+/// battle royale's heaviest (<see cref="RoyaleRoundBench"/>).
 /// </summary>
 public static class Program
 {
@@ -25,6 +26,8 @@ public static class Program
         Print(aether);
         Console.WriteLine($"ratio ours / Aether: mean {ours.Mean / aether.Mean:0.000}x, p99 {ours.Percentile(0.99) / aether.Percentile(0.99):0.000}x");
         ShipRoundBench.Run(WarmUp, Steps);
+        RoyaleRoundBench.Run(WarmUp, Steps, botRafts: 0);
+        RoyaleRoundBench.Run(WarmUp, Steps, botRafts: 118);
         return 0;
     }
 

@@ -6,9 +6,9 @@ namespace Flotilla.Bench;
 /// Runs the heavy scene (46 ships of 119 platforms, 300 spinning pick-ups with triggers, 400 projectiles,
 /// 40 obstacles) in our engine and in Aether.Physics2D, and prints step cost, contacts and allocations.
 /// Aether's run stops early when it would take more than its time budget, so the whole run stays short.
-/// Then the real game scene at the player's heaviest round (<see cref="ShipRoundBench"/>) and at the
-/// heaviest a usual round reaches (<see cref="UsualArenaBench"/>). <c>--only arena</c> (or <c>physics</c>,
-/// <c>ship</c>) runs one of them.
+/// Then the real game scene at the player's heaviest round (<see cref="ShipRoundBench"/>), at the
+/// heaviest a usual round reaches (<see cref="UsualArenaBench"/>) and at a battle royale's heaviest
+/// (<see cref="RoyaleRoundBench"/>). <c>--only arena</c> (or <c>physics</c>, <c>ship</c>, <c>royale</c>) runs one of them.
 /// </summary>
 public static class Program
 {
@@ -23,6 +23,11 @@ public static class Program
         if (only is null or "physics") ComparePhysics();
         if (only is null or "ship") ShipRoundBench.Run(WarmUp, Steps);
         if (only is null or "arena") UsualArenaBench.Run(WarmUp, Steps);
+        if (only is null or "royale")
+        {
+            RoyaleRoundBench.Run(WarmUp, Steps, botRafts: 0);
+            RoyaleRoundBench.Run(WarmUp, Steps, botRafts: 118);
+        }
         return 0;
     }
 

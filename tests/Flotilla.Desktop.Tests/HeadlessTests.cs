@@ -52,6 +52,29 @@ public sealed class HeadlessTests : IDisposable
     }
 
     [Fact]
+    public void AnAutoplayedBattleRoyaleEndsRoundsAndReportsTheModePlacesBoostersAndTheStorm()
+    {
+        var report = Path.Combine(_folder, "royale.json");
+        var run = DesktopProcess.Run(["--headless", "--start", "royale", "--autoplay", "--frames", "3000", "--seed", "11",
+            "--report", report, "--data-dir", Path.Combine(_folder, "royale")]);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Stderr}");
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        var root = json.RootElement;
+
+        Assert.Equal("royale", root.GetProperty("mode").GetString());
+        var royale = root.GetProperty("royale");
+        var places = royale.GetProperty("places").EnumerateArray().Select(p => p.GetInt32()).ToArray();
+        Assert.NotEmpty(places);
+        Assert.All(places, place => Assert.InRange(place, 1, 21));
+        Assert.Equal(places[^1], royale.GetProperty("place").GetInt32());
+        Assert.Equal(places.Count(p => p == 1), royale.GetProperty("wins").GetInt32());
+        Assert.Equal(royale.GetProperty("wins").GetInt32(), root.GetProperty("autoplayPresses").GetProperty("PlayAgain").GetInt32());
+        foreach (var kind in new[] { "Magnet", "Zoom", "Speed", "Bomb" }) Assert.True(royale.GetProperty("boostersCaught").GetProperty(kind).GetInt32() >= 0);
+        Assert.True(royale.GetProperty("secondsOutsideCircle").GetDouble() >= 0);
+        Assert.Equal(0, root.GetProperty("callbackErrors").GetInt32());
+    }
+
+    [Fact]
     public void AHeadlessRunEndsAsAClosedWindowDoesWithOnePauseThenOneQuit()
     {
         var run = DesktopProcess.Run(["--scene", "demo", "--headless", "--frames", "30", "--data-dir", Path.Combine(_folder, "demo")]);

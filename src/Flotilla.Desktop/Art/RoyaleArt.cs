@@ -44,6 +44,30 @@ public sealed class RoyaleArt : IAtlasPainter
         atlas.Add(RoyaleSprites.DeepSea, 256, DeepSea);
         atlas.Add(RoyaleSprites.DepositBack, 64, 16, c => c.RoundedBox(0, 0, 64, 16, 7, Palette.Panel.WithAlpha(0.85f)), sliceBorder: 7);
         atlas.Add(RoyaleSprites.DepositFill, 64, 16, c => c.RoundedBox(2, 2, 60, 12, 5, Palette.Accent), sliceBorder: 7);
+        AddMiniMap(atlas);
+    }
+
+    /// <summary>White where the minimap tints: ship dots with a dark edge, the player's star, the next circle's ring, the arena's frame.</summary>
+    private static void AddMiniMap(AtlasBuilder atlas)
+    {
+        atlas.Add(RoyaleSprites.MiniMapShip, 32, c =>
+        {
+            c.Disc(c.Center, 15f, Palette.Iron.WithAlpha(0.8f));
+            c.Disc(c.Center, 11f, Color.White);
+        });
+        atlas.Add(RoyaleSprites.MiniMapPlayer, 48, c =>
+        {
+            c.Polygon(ShapesArt.Star(c.Center, 23f, 11f, 5), Palette.Iron.WithAlpha(0.85f));
+            c.Polygon(ShapesArt.Star(c.Center, 19f, 8.5f, 5), Color.White);
+        });
+        atlas.Add(RoyaleSprites.MiniMapRing, 256, c => c.Ring(c.Center, 124f, 7f, Color.White));
+        atlas.Add(RoyaleSprites.MiniMapFrame, 32, c =>
+        {
+            c.Line(new Vector2(2, 2), new Vector2(30, 2), 2.5f, Color.White);
+            c.Line(new Vector2(2, 30), new Vector2(30, 30), 2.5f, Color.White);
+            c.Line(new Vector2(2, 2), new Vector2(2, 30), 2.5f, Color.White);
+            c.Line(new Vector2(30, 2), new Vector2(30, 30), 2.5f, Color.White);
+        }, sliceBorder: 6);
     }
 
     private static void AddObstacles(AtlasBuilder atlas)

@@ -1,9 +1,11 @@
 using System.Text.Json.Nodes;
 using Flotilla.Engine.Scenes;
+using Flotilla.Gameplay.BattleRoyale;
 using Flotilla.Gameplay.Core;
 using Flotilla.Gameplay.Scenes;
 using Flotilla.Gameplay.Ship;
 using Flotilla.Gameplay.UI;
+using BoosterType = Flotilla.Gameplay.World.Type;
 
 namespace Flotilla.Desktop.Hosting;
 
@@ -51,6 +53,38 @@ internal static class GameSceneHooks
         report["interstitialsShown"] = ads.InterstitialsShown;
         platform.Flush();
         report["analyticsLines"] = platform.Journal.LinesWritten;
+        report["mode"] = tally.Mode;
+        report["royale"] = Royale(scene, tally);
+    }
+
+    /// <summary>
+    /// The battle royale's figures: rounds, wins, the places reached (the round still running included once
+    /// its place is fixed), the last place, bots broken in the current round, boosters caught by kind and
+    /// seconds the player's ship spent outside the circle.
+    /// </summary>
+    private static JsonObject Royale(Scene scene, RoundTally tally)
+    {
+        var standing = scene.FindFirst<RoyaleStanding>();
+        var places = new JsonArray();
+        foreach (var place in tally.RoyalePlaces) places.Add(place);
+        var live = standing is { Running: true };
+        if (live && standing!.Place > 0) places.Add(standing.Place);
+        var boosters = new JsonObject();
+        for (var kind = BoosterType.Magnet; kind <= BoosterType.Bomb; kind++) boosters[kind.ToString()] = tally.BoostersCaught[(int)kind];
+        var wins = tally.RoyaleWins + (live && standing!.Won ? 1 : 0);
+        return new JsonObject
+        {
+            ["rounds"] = tally.RoyaleRounds,
+            ["wins"] = wins,
+            ["places"] = places,
+            ["place"] = places.Count > 0 ? places[^1]!.GetValue<int>() : 0,
+            ["placeText"] = live && standing!.Place > 0 ? standing.PlaceText : string.Empty,
+            ["shipsAfloat"] = live ? standing!.Afloat : 0,
+            ["botsBrokenThisRound"] = live ? standing!.BotsBroken : 0,
+            ["botsBrokenByPlayerThisRound"] = live ? standing!.BotsBrokenByPlayer : 0,
+            ["boostersCaught"] = boosters,
+            ["secondsOutsideCircle"] = Math.Round(tally.SecondsOutsideCircle + (live ? standing!.SecondsOutsideCircle : 0f), 2),
+        };
     }
 
     private static JsonObject Counts(IReadOnlyDictionary<string, int> counts)

@@ -26,4 +26,7 @@ public static class Layers
 
     /// <summary>A bot's field of view: it feels hulls and rafts only.</summary>
     public const int BotSense = 16;
+
+    /// <summary>Minimap icons: the main camera leaves them out, the HUD's minimap draws them.</summary>
+    public const int MiniMap = 17;
 }

@@ -55,6 +55,7 @@ public sealed class Main : Component
     private ObstaclesGenerator? _obstaclesGenerator;
     private BoostersGenerator? _boostersGenerator;
     private PauseDetector? _pauseDetector;
+    private RoyaleStanding? _standing;
     private Vector3 mMapMin;
     private Vector3 mMapMax;
     private BotPumper? mBotPumper;
@@ -77,6 +78,7 @@ public sealed class Main : Component
         _upgradesGenerator = Scene.FindFirst<UpgradesGenerator>();
         _obstaclesGenerator = Scene.FindFirst<ObstaclesGenerator>();
         _boostersGenerator = Scene.FindFirst<BoostersGenerator>();
+        _standing = Scene.FindFirst<RoyaleStanding>();
         BuildStorage();
         if (_playgroundGenerator != null)
         {
@@ -163,6 +165,7 @@ public sealed class Main : Component
         if (_botsSpawner == null) return;
         _botsSpawner.Initialize(mMapMin, mMapMax, BattleRoyaleMaxEnemies);
         _botsSpawner.SpawnAll();
+        _standing?.Begin(_botsSpawner.AlreadySpawned.Count);
     }
 
     public void StartBigger()

@@ -1,4 +1,7 @@
+using Flotilla.Gameplay.BattleRoyale;
 using Flotilla.Gameplay.Ship;
+using Flotilla.Gameplay.World;
+using BoosterType = Flotilla.Gameplay.World.Type;
 
 namespace Flotilla.Gameplay.Core;
 
@@ -21,6 +24,44 @@ public sealed class RoundTally
 
     /// <summary>Times each screen has been shown, by screen name.</summary>
     public IReadOnlyDictionary<string, int> ScreensShown => mScreens;
+
+    /// <summary>The mode of the last round started: "usual", "royale", or "none" before any.</summary>
+    public string Mode { get; private set; } = "none";
+
+    public int RoyaleRounds { get; private set; }
+    public int RoyaleWins { get; private set; }
+
+    /// <summary>The places the player's ship reached in battle-royale rounds, in order (1 for a win).</summary>
+    public List<int> RoyalePlaces { get; } = new();
+
+    /// <summary>Boosters the player's ship caught, by kind (indexed by the kind's value).</summary>
+    public int[] BoostersCaught { get; } = new int[(int)BoosterType.Bomb + 1];
+
+    public float SecondsOutsideCircle { get; private set; }
+
+    public void UsualStarted() => Mode = "usual";
+
+    public void RoyaleStarted()
+    {
+        Mode = "royale";
+        RoyaleRounds++;
+    }
+
+    /// <summary>A battle-royale round left for the next one: its place, if fixed, and its time in the storm.</summary>
+    public void RoyaleRoundOver(RoyaleStanding standing)
+    {
+        if (!standing.Running) return;
+        SecondsOutsideCircle += standing.SecondsOutsideCircle;
+        if (standing.Place == 0) return;
+        RoyalePlaces.Add(standing.Place);
+        if (standing.Won) RoyaleWins++;
+    }
+
+    public void BoosterCaught(CollectableBooster booster)
+    {
+        var kind = (int)booster.Type;
+        if (kind >= 0 && kind < BoostersCaught.Length) BoostersCaught[kind]++;
+    }
 
     public void LevelWon() => LevelsWon++;
 

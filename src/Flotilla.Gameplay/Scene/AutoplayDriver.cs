@@ -29,6 +29,20 @@ public static class AutoplayDriver
                 DodgeHorizon = Tuning.AutoplayDodgeHorizon,
             });
         }
+        if (player != null && player.GetComponent<RoyaleSteering>() == null)
+        {
+            // After the pilot, so it finds the pilot's stick and takes over once the storm runs.
+            player.SceneObject.AddComponent(new RoyaleSteering
+            {
+                Player = player,
+                MinFightPower = Tuning.AutoplayMinFightPower,
+                EngageRange = Tuning.AutoplayEngageRange,
+                StandOff = Tuning.AutoplayStandOff,
+                WallMargin = Tuning.AutoplayWallMargin,
+                RockMargin = Tuning.AutoplayRockMargin,
+                MoveOnSeconds = Tuning.AutoplayMoveOnSeconds,
+            });
+        }
         if (Presser(scene) != null) return;
         var obj = scene.CreateObject(PresserName);
         scene.MarkPersistent(obj);

@@ -39,8 +39,9 @@ public sealed class GameSceneBuilder : ISceneBuilder
         var feedback = FeedbackScene.Build(scene, ships.Camera, Tuning.ScorePerCrewCaught, Tuning.ScorePerEnemyShipBroken);
         var screens = ScreensScene.Build(scene);
         var services = ServiceScene.Build(scene, mServiceAssets);
+        var royaleScreens = RoyaleScreens.Build(scene, RoyaleHudScene.Build(scene, hud, royale));
         var main = BuildMain(scene);
-        GameWiring.Wire(main, Assets, mServiceAssets, ships, bots, hud, windows, screens, services, royale, feedback);
+        GameWiring.Wire(main, Assets, mServiceAssets, ships, bots, hud, windows, screens, services, royale, royaleScreens, feedback);
     }
 
     private void BuildPlayground(Scene scene)

@@ -16,7 +16,8 @@ namespace Flotilla.Gameplay.Scenes;
 public static class GameWiring
 {
     public static void Wire(Main main, GameAssets assets, ServiceAssets serviceAssets, ShipScene ships, BotScene bots, HudScene hud,
-        ResultsScene windows, ScreensScene screens, ServiceScene services, RoyaleScene royale, FeedbackScene feedback)
+        ResultsScene windows, ScreensScene screens, ServiceScene services, RoyaleScene royale, RoyaleScreens royaleScreens,
+        FeedbackScene feedback)
     {
         References(main, assets, ships, bots, hud, windows, screens, services, feedback);
         var player = ships.Player;
@@ -70,6 +71,7 @@ public static class GameWiring
         revive.SceneEventResponse.AddListener(_ => main.Revive());
         revive.SceneEventResponse.AddListener(_ => screens.Revive.Close());
         revive.SceneEventResponse.AddListener(_ => tally.Revived());
+        revive.SceneEventResponse.AddListener(_ => royaleScreens.Standing.PlayerRevived());
 
         // The player's crew growing.
         player.OnCrewUpgraded.AddListener(main.PlayerCrewUpgraded);
@@ -145,6 +147,33 @@ public static class GameWiring
         player.OnShipBroken.AddListener(effects.PlayerHullHit);
 
         WireRoyale(main, screens, royale, assets, ships);
+        WireRoyaleEnd(main, assets, screens, ships, bots, royale, royaleScreens);
+    }
+
+    /// <summary>
+    /// The end of a battle-royale round: ships afloat counted as bots and the player's ship break, the
+    /// victory window when the player's is the last, the place shown when it breaks, and the run's counts.
+    /// </summary>
+    private static void WireRoyaleEnd(Main main, GameAssets assets, ScreensScene startScreens, ShipScene ships, BotScene bots, RoyaleScene royale, RoyaleScreens screens)
+    {
+        var player = ships.Player;
+        var standing = screens.Standing;
+        var tally = assets.Tally;
+        standing.Player = player;
+        standing.Circle = royale.Circle;
+        screens.Victory.main = main;
+
+        startScreens.StartRound.OnRoundStarted.AddListener(tally.UsualStarted);
+        startScreens.BattleRoyaleButton.OnClick.AddListener(tally.RoyaleStarted);
+        startScreens.BattleRoyaleButton.OnClick.AddListener(screens.Hud.Show);
+        bots.Spawner.OnBotDied.AddListener(standing.BotBroken);
+        player.OnShipBroken.AddListener(standing.PlayerBroken);
+        player.OnEnemyShipBroken.AddListener(standing.EnemyBrokenByPlayer);
+        player.OnBoosterCaughtByPlayer.AddListener(tally.BoosterCaught);
+        standing.OnPlaceReached.AddListener(screens.PlaceBanner.Show);
+        standing.OnVictory.AddListener(screens.Victory.Show);
+        standing.OnVictory.AddListener(main.SaveProgress);
+        main.OnRestart.AddListener(() => tally.RoyaleRoundOver(standing));
     }
 
     /// <summary>

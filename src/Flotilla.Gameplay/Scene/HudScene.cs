@@ -35,6 +35,9 @@ public sealed class HudScene
     public BossPointer BossPointer { get; private set; } = null!;
     public EnemyPointer EnemyPointer { get; private set; } = null!;
 
+    /// <summary>The boss's label and bar, which a round without a boss hides.</summary>
+    public SceneObject[] BossParts { get; private set; } = [];
+
     public static HudScene Build(EngineScene scene)
     {
         var parts = new HudScene();
@@ -44,7 +47,7 @@ public sealed class HudScene
         var score = UiKit.Number(root, "Score", ScoreSize, Top, new Vector2(0f, -8f));
         score.Text!.Color = UiStyle.Text;
         parts.Score = score.SceneObject.AddComponent(new CurrentScore { Score = score.Text, Counter = score });
-        UiKit.Label(root, "BossLabel", "Boss", 24f, Top, new Vector2(0f, -112f), new Vector2(200f, 34f));
+        var label = UiKit.Label(root, "BossLabel", "Boss", 24f, Top, new Vector2(0f, -112f), new Vector2(200f, 34f));
         var fill = UiKit.Bar(root, "BossTimer", new Vector2(420f, 16f), Top, new Vector2(0f, -148f), BossColor);
         parts.BossTimer = fill.SceneObject.Transform.Parent!.SceneObject.AddComponent(new BossTimer { fill = fill });
         var autoFire = UiKit.Label(root, "AutoFire", AutoFireState.OnText, 22f, new Vector2(0f, 0f), new Vector2(24f, 18f), new Vector2(460f, 32f), UiStyle.Muted);
@@ -52,6 +55,7 @@ public sealed class HudScene
         parts.AutoFire = autoFire.SceneObject.AddComponent(new AutoFireState { label = autoFire });
         parts.BossPointer = canvas.SceneObject.AddComponent(new BossPointer { Pointer = Arrow(root, "BossArrow", BossColor) });
         parts.EnemyPointer = canvas.SceneObject.AddComponent(new EnemyPointer { Pointer = Arrow(root, "EnemyArrow", EnemyColor) });
+        parts.BossParts = [label.SceneObject, parts.BossTimer.SceneObject];
         parts.Hud.SetActive(false);
         return parts;
     }

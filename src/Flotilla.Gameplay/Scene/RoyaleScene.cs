@@ -8,7 +8,9 @@ using Flotilla.Gameplay.Core;
 using Flotilla.Gameplay.Ship;
 using Flotilla.Gameplay.UI;
 using Flotilla.Gameplay.World;
+using Flotilla.Engine.UI.Kit;
 using EngineScene = Flotilla.Engine.Scenes.Scene;
+using BoosterType = Flotilla.Gameplay.World.Type;
 
 namespace Flotilla.Gameplay.Scenes;
 
@@ -90,7 +92,12 @@ public sealed class RoyaleScene
 
     private void BuildGenerators(EngineScene scene)
     {
-        Obstacles = scene.CreateObject("Obstacles").AddComponent(new ObstaclesGenerator { Obstacles = mAssets.Obstacles });
+        Obstacles = scene.CreateObject("Obstacles").AddComponent(new ObstaclesGenerator
+        {
+            Obstacles = mAssets.Obstacles,
+            KeepClearOf = Vector3.Zero,
+            ClearRadius = Tuning.ObstacleClearRadius,
+        });
         Boosters = scene.CreateObject("Boosters").AddComponent(new BoostersGenerator
         {
             mBoosters = mAssets.Boosters,
@@ -173,26 +180,50 @@ public sealed class RoyaleScene
         CrewCounter = boosters.AddComponent<PlayerCrewCounter>();
     }
 
-    /// <summary>The three booster timers; they time the effects and are shown only while one runs.</summary>
+    /// <summary>
+    /// The three booster timers, each a ring that empties round the booster's icon, in a row under the
+    /// minimap's corner; they time the effects, so their canvas is always live, and each shows only while it runs.
+    /// </summary>
     private void BuildBoostersPanel(EngineScene scene)
     {
-        var root = scene.CreateObject(nameof(ActiveBoostersPanel));
-        BoostersPanel = root.AddComponent(new ActiveBoostersPanel
+        var canvas = Canvas.Create(scene, nameof(ActiveBoostersPanel), sortOrder: 20);
+        var row = RectTransform.Create(scene, "Row", canvas.Transform);
+        row.Place(Vector2.One, new Vector2(Tuning.BoosterRingSize, Tuning.BoosterRingSize), Tuning.BoosterRowAt);
+        var magnet = Timer(scene, row, "MagnetTimer", BoosterType.Magnet);
+        var zoom = Timer(scene, row, "ZoomTimer", BoosterType.Zoom);
+        var speed = Timer(scene, row, "SpeedTimer", BoosterType.Speed);
+        row.SceneObject.AddComponent(new BoosterTimersRow { Slots = [magnet.Rect, zoom.Rect, speed.Rect], Spacing = Tuning.BoosterRingSize + 10f });
+        BoostersPanel = canvas.SceneObject.AddComponent(new ActiveBoostersPanel
         {
             OnSpeedActivated = mAssets.SpeedActivated,
             OnMagnetActivated = mAssets.MagnetActivated,
-            _magnetTimer = Timer(scene, root, "MagnetTimer"),
-            _zoomTimer = Timer(scene, root, "ZoomTimer"),
-            _speedTimer = Timer(scene, root, "SpeedTimer"),
+            _magnetTimer = magnet,
+            _zoomTimer = zoom,
+            _speedTimer = speed,
         });
     }
 
-    private static BoosterTimer Timer(EngineScene scene, SceneObject parent, string name)
+    private static BoosterTimer Timer(EngineScene scene, RectTransform row, string name, BoosterType kind)
     {
-        var obj = scene.CreateObject(name, parent.Transform);
-        var timer = obj.AddComponent<BoosterTimer>();
-        obj.SetActive(false);
+        var size = Tuning.BoosterRingSize;
+        var rect = RectTransform.Create(scene, name, row.Transform);
+        rect.Place(new Vector2(0.5f, 0.5f), new Vector2(size, size), Vector2.Zero);
+        rect.SceneObject.AddComponent(new Image { Sprite = UiStyle.DiscSprite, Color = UiStyle.Panel, RaycastTarget = false });
+        Part(scene, rect, "Track", UiStyle.RingSprite, size, UiStyle.PanelEdge);
+        var fill = Part(scene, rect, "Fill", UiStyle.RingSprite, size, RoyaleSprites.BoosterColor(kind));
+        fill.FillMethod = FillMethod.Radial360;
+        fill.FillOrigin = FillOrigin.Top;
+        Part(scene, rect, "Icon", RoyaleSprites.Booster(kind), size * 0.58f, Color.White);
+        var timer = rect.SceneObject.AddComponent(new BoosterTimer { ProgressImage = fill });
+        rect.SceneObject.SetActive(false);
         return timer;
+    }
+
+    private static Image Part(EngineScene scene, RectTransform parent, string name, string sprite, float size, Color color)
+    {
+        var rect = RectTransform.Create(scene, name, parent.Transform);
+        rect.Place(new Vector2(0.5f, 0.5f), new Vector2(size, size), Vector2.Zero);
+        return rect.SceneObject.AddComponent(new Image { Sprite = sprite, Color = color, RaycastTarget = false });
     }
 
     /// <summary>The burn's deposit, a gauge just above the speed-up button.</summary>

@@ -1,3 +1,4 @@
+using Flotilla.Engine.Rendering;
 using BoosterType = Flotilla.Gameplay.World.Type;
 
 namespace Flotilla.Gameplay.Scenes;
@@ -19,6 +20,20 @@ public static class RoyaleSprites
     public const string CrateShadow = "booster/shadow";
     public const string DepositBack = "ui/deposit-back";
     public const string DepositFill = "ui/deposit-fill";
+
+    public const string MiniMapShip = "minimap/ship";
+    public const string MiniMapPlayer = "minimap/player";
+    public const string MiniMapRing = "minimap/ring";
+    public const string MiniMapFrame = "minimap/frame";
+
+    /// <summary>The colour a booster kind's timer ring fills with, as its crate's icon is drawn.</summary>
+    public static Color BoosterColor(BoosterType type) => type switch
+    {
+        BoosterType.Magnet => Color.FromRgb(0xE63946),
+        BoosterType.Zoom => Color.FromRgb(0x4CC9F0),
+        BoosterType.Speed => Color.FromRgb(0xFFB703),
+        _ => Color.White,
+    };
 
     public static string Booster(BoosterType type) => type switch
     {

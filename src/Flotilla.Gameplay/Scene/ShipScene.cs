@@ -94,6 +94,7 @@ public sealed class ShipScene
         obj.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
         Camera = obj.GetComponent<Camera>() ?? obj.AddComponent<Camera>();
         Camera.OrthographicSize = CameraZoomControl.MinTargetGroupItemRadius;
+        Camera.CullingMask = ~(1 << Layers.MiniMap);
         var group = obj.AddComponent<CameraTargetGroup>();
         group.AddTarget(Player.Transform, 1f, CameraZoomControl.MinTargetGroupItemRadius);
         obj.AddComponent(new CameraZoomControl { TargetGroup = group, mCrew = Player.SceneObject.GetComponentInChildren<Crew>(true) });

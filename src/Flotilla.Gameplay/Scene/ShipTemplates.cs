@@ -6,6 +6,7 @@ using Flotilla.Engine.Tilemaps;
 using Flotilla.Gameplay.Core;
 using Flotilla.Gameplay.Ship;
 using Flotilla.Gameplay.UI;
+using Flotilla.Gameplay.World;
 
 namespace Flotilla.Gameplay.Scenes;
 
@@ -61,6 +62,18 @@ public static class ShipTemplates
             Projectile = assets.ProjectileTemplate,
             CanonImage = ShipSprites.Cannon(0),
         });
+
+        // The ship on the minimap; no world camera draws its layer.
+        var icon = scene.CreateObject("MiniMapIcon", root.Transform);
+        icon.Layer = Layers.MiniMap;
+        var player = tag == Tags.Player;
+        var sprite = icon.AddComponent(new SpriteRenderer
+        {
+            Sprite = player ? RoyaleSprites.MiniMapPlayer : RoyaleSprites.MiniMapShip,
+            Color = player ? Tuning.MiniMapPlayerColor : Tuning.MiniMapBotColor,
+            Enabled = false,
+        });
+        icon.AddComponent(new MiniMapIcon { Icon = sprite });
     }
 
     private static void BuildPlatform(SceneObject root)

@@ -5,14 +5,14 @@ public static partial class Tuning
     /// <summary>
     /// The buttons the autoplay presses, by scene object name: Start and the controls card's Got it, the
     /// revive offer's Watch and No thanks, the defeat window's Restart, the results window's Next, the
-    /// congratulations panel's Continue, the rating prompt's Yes and Later, and the video overlay's
-    /// Close. A new screen adds its own.
+    /// congratulations panel's Continue, the rating prompt's Yes and Later, the video overlay's
+    /// Close and the battle royale's Play again. A new screen adds its own.
     /// </summary>
     public static readonly string[] AutoplayButtons =
     [
         ScreensScene.StartName, ScreensScene.GotItName, ScreensScene.ReviveWatchName, ScreensScene.NoThanksName,
         ScreensScene.RestartName, ResultsScene.NextName, ResultsScene.ContinueName, ScreensScene.LoveYesName,
-        ScreensScene.LaterName, AutoplayVideoClose,
+        ScreensScene.LaterName, AutoplayVideoClose, RoyaleScreens.PlayAgainName,
     ];
 
     /// <summary>Buttons shown together that the autoplay takes in turn: the revive offer is accepted, then declined.</summary>
@@ -35,6 +35,12 @@ public static partial class Tuning
 
     /// <summary>Units from the arena's frame where the autoplayed ship starts to turn away from it.</summary>
     public const float AutoplayWallMargin = 2f;
+
+    /// <summary>Units beyond a rock's edge and the ship's where the autoplay starts to steer round the rock.</summary>
+    public const float AutoplayRockMargin = 2.5f;
+
+    /// <summary>Seconds of the storm's hold left when the autoplay makes for the next circle.</summary>
+    public const float AutoplayMoveOnSeconds = 6f;
 
     /// <summary>Seconds ahead the autoplay looks for enemy cannonballs on a course to hit its ship.</summary>
     public const float AutoplayDodgeHorizon = 0.7f;

@@ -42,8 +42,30 @@ public static partial class Tuning
     /// <summary>Reach of the magnet's pull around the player's ship, in world units.</summary>
     public const float MagnetRadius = 6f;
 
+    /// <summary>
+    /// Units round the player's start (the arena's middle) that no rock's centre is placed within. Rocks
+    /// were placed anywhere, and about one start in eight broke the ship, sailing off at once with no
+    /// crew, within its first half-second. Bots' spawn points stay as they are.
+    /// </summary>
+    public const float ObstacleClearRadius = 7f;
+
     /// <summary>Rocks and reefs of each kind a battle-royale round places.</summary>
     public const int ObstaclesPerKind = 5;
+
+    /// <summary>Canvas units (at 1280 × 720) across a booster timer's ring.</summary>
+    public const float BoosterRingSize = 64f;
+
+    /// <summary>The minimap's side in canvas units, in the HUD's top-right corner.</summary>
+    public const float MiniMapSize = 184f;
+
+    /// <summary>Canvas units between the minimap and the screen's top and right edges.</summary>
+    public const float MiniMapInset = 16f;
+
+    /// <summary>Where the right-hand booster ring sits, from the top-right corner: under the minimap.</summary>
+    public static readonly System.Numerics.Vector2 BoosterRowAt = new(-MiniMapInset, -(MiniMapInset + MiniMapSize + 14f));
+
+    public static readonly Flotilla.Engine.Rendering.Color MiniMapPlayerColor = Flotilla.Engine.Rendering.Color.FromRgb(0xFFD166);
+    public static readonly Flotilla.Engine.Rendering.Color MiniMapBotColor = Flotilla.Engine.Rendering.Color.FromRgb(0xFF5A5F);
 
     /// <summary>Units a second the deep water beyond the arena drifts; negative drifts it left.</summary>
     public const float BackgroundScrollSpeed = -5f;

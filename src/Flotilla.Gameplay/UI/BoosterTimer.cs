@@ -21,6 +21,9 @@ public sealed class BoosterTimer : Component
 
     public CollectableBooster? Booster => _booster;
 
+    /// <summary>The timer's place on the HUD.</summary>
+    public RectTransform Rect => GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
+
     public void RefreshTimer(CollectableBooster booster)
     {
         _booster = booster;

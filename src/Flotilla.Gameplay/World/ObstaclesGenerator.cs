@@ -11,6 +11,15 @@ public sealed class ObstaclesGenerator : Component
 
     public Obstacle[] Obstacles = [];
 
+    /// <summary>
+    /// Where the player's ship starts, kept free of rocks within <see cref="ClearRadius"/> (0 keeps
+    /// nothing clear): a rock on the start would break the ship before the player could steer.
+    /// </summary>
+    public Vector3 KeepClearOf;
+    public float ClearRadius;
+
+    private const int ClearTries = 32;
+
     private Vector3 mMapMin;
     private Vector3 mMapMax;
     private Vector3 mMinVector3;
@@ -48,5 +57,18 @@ public sealed class ObstaclesGenerator : Component
         for (var i = 0; i < mGeneratedObjects.Count; i++) mGeneratedObjects[i].Transform.Position = RandomPoint();
     }
 
-    private Vector3 RandomPoint() => Vector3Helper.Random(Scene.Random, mMinVector3, mMaxVector3);
+    private Vector3 RandomPoint()
+    {
+        var point = Vector3Helper.Random(Scene.Random, mMinVector3, mMaxVector3);
+        for (var i = 0; i < ClearTries && TooClose(point); i++) point = Vector3Helper.Random(Scene.Random, mMinVector3, mMaxVector3);
+        return point;
+    }
+
+    private bool TooClose(Vector3 point)
+    {
+        if (ClearRadius <= 0f) return false;
+        var dx = point.X - KeepClearOf.X;
+        var dy = point.Y - KeepClearOf.Y;
+        return dx * dx + dy * dy < ClearRadius * ClearRadius;
+    }
 }

@@ -65,6 +65,7 @@ public sealed class ShipFlashTests
 
         Assert.False(flash.IsFlashing);
         ship.SceneObject.SetActive(true);
-        Assert.All(Sprites(ship), s => Assert.Equal(Color.White, s.Color));
+        var tint = (flash.Tint.R, flash.Tint.G, flash.Tint.B);
+        Assert.All(Sprites(ship), s => Assert.NotEqual(tint, (s.Color.R, s.Color.G, s.Color.B), Near));
     }
 }

@@ -1,0 +1,122 @@
+using System.Diagnostics;
+using Flotilla.Engine.Scenes;
+using Flotilla.Gameplay.BattleRoyale;
+using Flotilla.Gameplay.Bots;
+using Flotilla.Gameplay.Core;
+using Flotilla.Gameplay.Scenes;
+using Flotilla.Gameplay.Ship;
+using Flotilla.Gameplay.World;
+
+namespace Flotilla.Bench;
+
+/// <summary>
+/// The real game scene at a battle royale's heaviest: the player's ship at 118 rafts under the autoplay,
+/// the 20 bots as the mode spawns them (without crew; they gather their own) or each given full crew,
+/// the rocks and reefs, every crew pick-up and booster crate out, and
+/// the storm moving from the first frame (its holds cut to nothing). Full bots break within seconds on
+/// rocks and under 118 guns (empty ones at a single shot), so between frames, untimed and uncounted, the bench tops the field back
+/// up: a broken bot is put out again as it began, lost rafts are given back, taken pick-ups laid out
+/// again, and the player's hull has no collider, so it never breaks. Prints the cost of a scene step and
+/// the bytes a step allocates after warm-up.
+/// </summary>
+public static class RoyaleRoundBench
+{
+    private const float Frame = 1f / 60f;
+
+    /// <param name="botRafts">Rafts each bot is given: 0 as the mode spawns them, 118 for a field of full bots.</param>
+    public static void Run(int warmUpFrames, int frames, int botRafts)
+    {
+        var scene = new Scene(new SceneServices(seed: 11));
+        scene.Load(new GameSceneBuilder());
+        scene.Step(Frame);
+        var main = scene.FindFirst<Main>()!;
+        scene.FindFirst<RoyaleStartShortcut>()!.StartRound();
+        var circle = scene.FindFirst<DamageCircle>()!;
+        ShrinkStep[] moving = [new(0.2f, 0f), new(0.2f, 0f), new(0.2f, 0f), new(0.2f, 0f)];
+        circle.Configure(moving, 0f);
+        var kinds = main.crews;
+        var player = main.Player!;
+        player.maxShipSize = 118;
+        Fill(player, 118, kinds);
+        var spawner = scene.FindFirst<BotsSpawner>()!;
+        for (var i = 0; i < spawner.AlreadySpawned.Count; i++)
+        {
+            var bot = spawner.AlreadySpawned[i];
+            bot.maxShipSize = BotsSpawner.BotShipSize;
+            Fill(bot, botRafts, kinds);
+        }
+        // A field of full bots sinks any hull within seconds; the player's is taken out of play so the field lasts.
+        scene.Find("/" + ShipScene.PlayerShipName + "/Hull")!.GetComponent<Flotilla.Engine.Physics.CircleCollider2D>()!.Enabled = false;
+        var upgrades = scene.FindFirst<UpgradesGenerator>()!;
+        AutoplayDriver.Attach(scene);
+
+
+        for (var i = 0; i < warmUpFrames; i++)
+        {
+            scene.Step(Frame);
+            TopUp(upgrades, kinds, i);
+            RefillField(spawner, player, kinds, botRafts);
+        }
+        var times = new double[frames];
+        var watch = new Stopwatch();
+        var allocated = 0L;
+        var respawned = 0;
+        var fewest = int.MaxValue;
+        for (var i = 0; i < frames; i++)
+        {
+            fewest = Math.Min(fewest, spawner.AlreadySpawned.Count);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            watch.Restart();
+            scene.Step(Frame);
+            times[i] = watch.Elapsed.TotalMicroseconds;
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            TopUp(upgrades, kinds, i);
+            respawned += RefillField(spawner, player, kinds, botRafts);
+        }
+        Array.Sort(times);
+        var mean = 0.0;
+        foreach (var t in times) mean += t;
+        mean /= frames;
+        var name = botRafts > 0 ? "royale full" : "royale round";
+        Console.WriteLine($"{name}: player {player.GetPlayerPower()} rafts, {fewest}-20 bots of {botRafts} rafts at the start afloat " +
+                          $"({respawned} put out again), {PickupsOut(upgrades)} pick-ups out, circle {circle.CurrentSize:0.0} units across at the end; " +
+                          $"{warmUpFrames} warm-up + {frames} measured frames of 1/60 s");
+        Console.WriteLine($"{name,-12} mean {mean,9:0.0} us  p99 {times[(int)(frames * 0.99)],9:0.0} us  " +
+                          $"allocated {allocated / (double)frames,9:0.0} B/frame");
+    }
+
+    private static void Fill(Player ship, int rafts, CollectableCrew[] kinds)
+    {
+        for (var i = ship.GetPlayerPower(); i < rafts; i++) ship.Upgrade(kinds[i % kinds.Length]);
+    }
+
+    /// <summary>Bots broken since the last frame put out again at full crew, and the player's lost rafts given back; how many bots came back.</summary>
+    private static int RefillField(BotsSpawner spawner, Player player, CollectableCrew[] kinds, int botRafts)
+    {
+        var back = 0;
+        while (spawner.AlreadySpawned.Count < 20)
+        {
+            var bot = spawner.SpawnOne();
+            bot.maxShipSize = BotsSpawner.BotShipSize;
+            Fill(bot, botRafts, kinds);
+            back++;
+        }
+        // The field is full again: no victory window stops the sea.
+        if (back > 0) spawner.Scene.FindFirst<RoyaleStanding>()?.Begin(spawner.AlreadySpawned.Count);
+        if (player.GetPlayerPower() < 118 && player.SceneObject.ActiveSelf) Fill(player, 118, kinds);
+        return back;
+    }
+
+    private static int PickupsOut(UpgradesGenerator upgrades)
+    {
+        var views = new List<CollectableCrewView>();
+        upgrades.SceneObject.GetComponentsInChildren(views);
+        return views.Count;
+    }
+
+    /// <summary>Puts every crew pick-up swept up back on the map, untimed, so the whole field stays out.</summary>
+    private static void TopUp(UpgradesGenerator upgrades, CollectableCrew[] kinds, int frame)
+    {
+        while (upgrades.CurrentUpgradesCount < upgrades.MaxUpgradesCount) upgrades.TryGenerateOrPowerUpBots(kinds[frame++ % kinds.Length]);
+    }
+}

@@ -1,0 +1,305 @@
+using System.Numerics;
+using Flotilla.Engine.Physics;
+using Flotilla.Engine.Scenes;
+using Flotilla.Gameplay.BattleRoyale;
+using Flotilla.Gameplay.Core;
+using Flotilla.Gameplay.Ship;
+using Flotilla.Gameplay.World;
+
+namespace Flotilla.Gameplay.Autoplay;
+
+/// <summary>
+/// The autoplay's helm for the battle royale: once the storm runs it takes over from the
+/// <see cref="AutoPilot"/>. It keeps inside the circle, and inside the next one once that is shown and
+/// the hold runs short; it gathers crew and booster crates lying in safe water, turns on the nearest bot
+/// once armed (the guns fire ahead), and steers round rocks and off the arena's frame.
+/// </summary>
+public sealed class RoyaleSteering : Component
+{
+    private const float FullStick = 2f;
+    private const float AimStick = 0.2f;
+    private const int RetargetSteps = 6;
+    private const int EnemyScanSteps = 60;
+    private const float SafetyMargin = 2.5f;
+    private const int FewBots = 5;
+    private const float StuckDistance = 2f;
+
+    public Player? Player;
+    public AutoPilot? Pilot;
+    public DamageCircle? Circle;
+    public int MinFightPower;
+    public float EngageRange;
+    public float StandOff;
+    public float WallMargin;
+
+    /// <summary>Units beyond a rock's edge (and the ship's) where the helm starts to turn off it.</summary>
+    public float RockMargin;
+
+    /// <summary>Seconds of hold left when the helm makes for the next circle, whatever lies elsewhere.</summary>
+    public float MoveOnSeconds;
+
+    private readonly List<CollectableCrewView> mCrew = new();
+    private readonly List<CollectableBoosterView> mBoosters = new();
+    private readonly List<Player> mEnemies = new();
+    private readonly List<Collider2D> mRocks = new();
+    private UpgradesGenerator? mCrewGenerator;
+    private BoostersGenerator? mBoosterGenerator;
+    private Main? mMain;
+    private AIJoystick? mStick;
+    private Transform? mPickup;
+    private Transform? mGivenUp;
+    private Vector3 mLastCheckAt;
+    private Player? mTarget;
+    private long mStep;
+
+    /// <summary>True while the battle royale's storm runs and this helm steers.</summary>
+    public bool Steering { get; private set; }
+
+    public Player? Target => mTarget;
+
+    protected override void Start()
+    {
+        Player ??= GetComponent<Player>();
+        Pilot ??= GetComponent<AutoPilot>();
+        if (Circle == null)
+        {
+            // The storm's object is off until the round runs it.
+            var circles = new List<DamageCircle>();
+            Scene.FindAll(circles, includeInactive: true);
+            Circle = circles.Count > 0 ? circles[0] : null;
+        }
+        mCrewGenerator = Scene.FindFirst<UpgradesGenerator>();
+        mBoosterGenerator = Scene.FindFirst<BoostersGenerator>();
+        mMain = Scene.FindFirst<Main>();
+        mStick = GetComponent<AIJoystick>();
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (Player == null || mStick == null || Circle == null || !Circle.IsActiveAndEnabled) return;
+        if (!Steering)
+        {
+            Steering = true;
+            if (Pilot != null) Pilot.Enabled = false;
+        }
+        if (mStep % EnemyScanSteps == 0)
+        {
+            ScanEnemies();
+            GiveUpWhenStuck();
+        }
+        if (mStep % RetargetSteps == 0 || !IsLive(mPickup)) PickPickup();
+        if (mStep % RetargetSteps == 0 || !IsAlive(mTarget)) mTarget = PickTarget();
+        mStep++;
+
+        var position = Flat(Player.Transform.Position);
+        var radius = RadiusOf(Player);
+        Vector3 wish;
+        if (!IsSafe(position, radius, SafetyMargin)) wish = Towards(position, SafeCentre(), FullStick);
+        else if (mTarget != null) wish = Attack(position, radius, mTarget);
+        else if (mPickup != null) wish = Towards(position, Flat(mPickup.Position), FullStick);
+        else wish = Towards(position, SafeCentre(), FullStick * 0.5f);
+        wish = AvoidRocks(position, radius, wish);
+        mStick.Direction = KeepOffWalls(position, radius, wish);
+    }
+
+    // The storm ------------------------------------------------------------------------------------
+
+    /// <summary>The next circle once it is shown and the hold runs short (or the storm moves); else the circle now.</summary>
+    private bool AimsAtNext => Circle!.TargetCircleTransform is { } t && t.SceneObject.ActiveSelf && Circle.HoldRemaining < MoveOnSeconds;
+
+    private Vector3 SafeCentre() => Flat(AimsAtNext ? Circle!.TargetCirclePosition : Circle!.CurrentPosition);
+
+    private float SafeRadius() => 0.5f * (AimsAtNext ? Circle!.TargetCircleSize.X : Circle!.CurrentSize);
+
+    /// <summary>Whether a ship of <paramref name="radius"/> at <paramref name="point"/> lies inside the safe circle with <paramref name="margin"/> to spare.</summary>
+    private bool IsSafe(Vector3 point, float radius, float margin)
+    {
+        var room = SafeRadius() - radius - margin;
+        // A circle smaller than the ship: its middle will do.
+        if (room < 0.5f) room = 0.5f;
+        return Vector3.Distance(point, SafeCentre()) <= room;
+    }
+
+    // Where to go ----------------------------------------------------------------------------------
+
+    private Vector3 Attack(Vector3 position, float radius, Player target)
+    {
+        var to = Flat(target.Transform.Position) - position;
+        var distance = to.Length();
+        if (distance < 0.01f) return Vector3.Zero;
+        var reach = radius + RadiusOf(target) + StandOff;
+        return to / distance * (distance > reach ? FullStick : AimStick);
+    }
+
+    private static Vector3 Towards(Vector3 position, Vector3 goal, float stick)
+    {
+        var delta = goal - position;
+        return delta.LengthSquared() < 0.01f ? Vector3.Zero : Vector3.Normalize(delta) * stick;
+    }
+
+    /// <summary>
+    /// Rocks near the course push the wish off them, the nearer the stronger, and turn it along their edge
+    /// on the side it already leans to, so the ship slides round a rock rather than stalling before it.
+    /// </summary>
+    private Vector3 AvoidRocks(Vector3 position, float radius, Vector3 wish)
+    {
+        if (RockMargin <= 0f) return wish;
+        mRocks.Clear();
+        Scene.Physics.OverlapCircleAll(new Vector2(position.X, position.Y), radius + RockMargin + 2f, mRocks, 1 << Layers.Obstacle);
+        var result = wish;
+        for (var i = 0; i < mRocks.Count; i++)
+        {
+            var rock = mRocks[i];
+            var centre = rock.WorldCenter;
+            var away = position - new Vector3(centre, 0f);
+            var distance = away.Length();
+            if (distance < 0.01f) continue;
+            var rockRadius = rock is CircleCollider2D circle ? circle.Radius : 1f;
+            var clearance = distance - rockRadius - radius;
+            if (clearance >= RockMargin) continue;
+            var normal = away / distance;
+            var closeness = 1f - Math.Max(clearance, 0f) / RockMargin;
+            var into = Vector3.Dot(result, normal);
+            if (into < 0f)
+            {
+                // Trade the part heading into the rock for a slide along it.
+                var tangent = new Vector3(-normal.Y, normal.X, 0f);
+                if (Vector3.Dot(result, tangent) < 0f) tangent = -tangent;
+                result += normal * (-into * closeness) + tangent * (-into * closeness);
+            }
+            result += normal * (closeness * FullStick);
+        }
+        mRocks.Clear();
+        var length = result.Length();
+        return length > FullStick ? result / length * FullStick : result;
+    }
+
+    private Vector3 KeepOffWalls(Vector3 position, float radius, Vector3 wish)
+    {
+        if (mMain == null || WallMargin <= 0f) return wish;
+        var min = mMain.MapMin;
+        var max = mMain.MapMax;
+        wish.X = Away(wish.X, position.X - radius - min.X, 1f);
+        wish.X = Away(wish.X, max.X - position.X - radius, -1f);
+        wish.Y = Away(wish.Y, position.Y - radius - min.Y, 1f);
+        wish.Y = Away(wish.Y, max.Y - position.Y - radius, -1f);
+        var length = wish.Length();
+        return length > FullStick ? wish / length * FullStick : wish;
+    }
+
+    private float Away(float wish, float room, float inward)
+    {
+        if (room >= WallMargin) return wish;
+        if (wish * inward < 0f) wish = 0f;
+        return wish + inward * (1f - Math.Max(room, 0f) / WallMargin) * FullStick;
+    }
+
+    // What to go for -------------------------------------------------------------------------------
+
+    /// <summary>A second with hardly any headway while fetching: that pick-up is given up on till another one stalls.</summary>
+    private void GiveUpWhenStuck()
+    {
+        var at = Flat(Player!.Transform.Position);
+        if (mTarget == null && mPickup != null && Vector3.Distance(at, mLastCheckAt) < StuckDistance)
+        {
+            mGivenUp = mPickup;
+            mPickup = null;
+        }
+        mLastCheckAt = at;
+    }
+
+    /// <summary>The nearest crew pick-up or booster crate lying in safe water, crates counted a little nearer.</summary>
+    private void PickPickup()
+    {
+        mPickup = null;
+        var from = Flat(Player!.Transform.Position);
+        var best = float.MaxValue;
+        if (!IsFull(Player) && mCrewGenerator != null)
+        {
+            mCrew.Clear();
+            mCrewGenerator.SceneObject.GetComponentsInChildren(mCrew);
+            for (var i = 0; i < mCrew.Count; i++)
+            {
+                var crew = mCrew[i];
+                if (crew.Collider is { Enabled: true }) Consider(crew.Transform, 1f, from, ref best);
+            }
+            mCrew.Clear();
+        }
+        if (mBoosterGenerator == null) return;
+        mBoosters.Clear();
+        mBoosterGenerator.SceneObject.GetComponentsInChildren(mBoosters);
+        for (var i = 0; i < mBoosters.Count; i++)
+        {
+            var crate = mBoosters[i];
+            if (crate.Collider is { Enabled: true }) Consider(crate.Transform, 0.6f, from, ref best);
+        }
+        mBoosters.Clear();
+    }
+
+    /// <summary>A pick-up nearer than the best so far counts unless it lies out in the storm, by a rock, or is the one given up on.</summary>
+    private void Consider(Transform pickup, float weight, Vector3 from, ref float best)
+    {
+        var at = Flat(pickup.Position);
+        var distance = Vector3.DistanceSquared(from, at) * weight;
+        if (distance >= best || pickup == mGivenUp || !IsSafe(at, 0f, SafetyMargin)) return;
+        mRocks.Clear();
+        var byRock = Scene.Physics.OverlapCircleAll(new Vector2(at.X, at.Y), RadiusOf(Player!) + 0.5f, mRocks, 1 << Layers.Obstacle) > 0;
+        mRocks.Clear();
+        if (byRock) return;
+        best = distance;
+        mPickup = pickup;
+    }
+
+    /// <summary>
+    /// Once armed, the nearest bot in range; with few bots left, the nearest anywhere. The storm spares
+    /// bots, so one out in it is fired on from safe water: the helm's first rule keeps the ship inside.
+    /// </summary>
+    private Player? PickTarget()
+    {
+        var player = Player!;
+        if (player.GetPlayerPower() < MinFightPower) return null;
+        var from = Flat(player.Transform.Position);
+        Player? best = null;
+        var alive = 0;
+        for (var i = 0; i < mEnemies.Count; i++) alive += IsAlive(mEnemies[i]) ? 1 : 0;
+        var bestDistance = alive <= FewBots || IsFull(player) ? float.MaxValue : EngageRange * EngageRange;
+        for (var i = 0; i < mEnemies.Count; i++)
+        {
+            var enemy = mEnemies[i];
+            if (!IsAlive(enemy)) continue;
+            var at = Flat(enemy.Transform.Position);
+            var distance = Vector3.DistanceSquared(from, at);
+            if (distance >= bestDistance) continue;
+            bestDistance = distance;
+            best = enemy;
+        }
+        return best;
+    }
+
+    private void ScanEnemies()
+    {
+        mEnemies.Clear();
+        var objects = Scene.AllObjects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var obj = objects[i];
+            if (!obj.CompareTag(Tags.Bot) && !obj.CompareTag(Tags.Boss)) continue;
+            if (obj.GetComponent<Player>() is { } ship && ship != Player) mEnemies.Add(ship);
+        }
+    }
+
+    private static bool IsFull(Player ship) => ship.GetPlayerPower() >= ship.maxShipSize;
+
+    private static bool IsLive(Transform? target) => target != null && target.SceneObject.ActiveInHierarchy;
+
+    private static bool IsAlive(Player? ship) => ship != null && ship.SceneObject.ActiveInHierarchy && !ship.isDead;
+
+    private static float RadiusOf(Player ship)
+    {
+        var bounds = ship.GetBounds();
+        var reach = Vector3.Max(Vector3.Abs(bounds.Min), Vector3.Abs(bounds.Max));
+        return new Vector2(reach.X, reach.Y).Length() + 0.7f;
+    }
+
+    private static Vector3 Flat(Vector3 v) => v with { Z = 0f };
+}

@@ -49,6 +49,12 @@ public sealed class DefeatWindow : Component
         OnShown.Invoke();
     }
 
+    /// <summary>Back from an interstitial or the rating prompt over it, Enter still finds Restart.</summary>
+    protected override void Update()
+    {
+        if (Scene.UI.Focused == null) Scene.UI.Focus(restartBtn);
+    }
+
     /// <summary>Once: a click and a key may both answer in the frame before the reload.</summary>
     public void Restart()
     {

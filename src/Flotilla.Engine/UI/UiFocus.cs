@@ -8,7 +8,8 @@ namespace Flotilla.Engine.UI;
 /// them in drawing order; arrows and the d-pad move to the nearest one that way (the first press with
 /// nothing focused picks the first button); Enter clicks the focused one, and so do Space and gamepad A
 /// unless a hold-bound button has those keys. While a modal screen is up nothing steers, so WASD and
-/// flicks of the left stick move the focus too.
+/// flicks of the left stick move the focus too
+/// (the steering keys as bound).
 /// </summary>
 internal sealed class UiFocus
 {
@@ -71,14 +72,15 @@ internal sealed class UiFocus
         return direction != Vector2.Zero;
     }
 
-    /// <summary>WASD, or the left stick pushed past a flick this frame (y up on the stick).</summary>
+    /// <summary>The steering keys as bound, or the left stick pushed past a flick this frame (y up on the stick).</summary>
     private bool TrySteering(InputState input, out Vector2 direction)
     {
         var stick = input.LeftStick;
-        direction = input.WasKeyPressed(Key.W) || Flicked(stick.Y, _stickBefore.Y) ? new Vector2(0f, -1f)
-            : input.WasKeyPressed(Key.S) || Flicked(-stick.Y, -_stickBefore.Y) ? new Vector2(0f, 1f)
-            : input.WasKeyPressed(Key.A) || Flicked(-stick.X, -_stickBefore.X) ? new Vector2(-1f, 0f)
-            : input.WasKeyPressed(Key.D) || Flicked(stick.X, _stickBefore.X) ? new Vector2(1f, 0f)
+        var keys = input.Bindings;
+        direction = input.WasKeyPressed(keys.KeyOf(InputAction.SteerUp)) || Flicked(stick.Y, _stickBefore.Y) ? new Vector2(0f, -1f)
+            : input.WasKeyPressed(keys.KeyOf(InputAction.SteerDown)) || Flicked(-stick.Y, -_stickBefore.Y) ? new Vector2(0f, 1f)
+            : input.WasKeyPressed(keys.KeyOf(InputAction.SteerLeft)) || Flicked(-stick.X, -_stickBefore.X) ? new Vector2(-1f, 0f)
+            : input.WasKeyPressed(keys.KeyOf(InputAction.SteerRight)) || Flicked(stick.X, _stickBefore.X) ? new Vector2(1f, 0f)
             : Vector2.Zero;
         return direction != Vector2.Zero;
     }

@@ -40,6 +40,7 @@ public sealed class UiWorld
     private readonly PlayerSettings _settings;
     private Action<Key>? _keyCapture;
     private Button? _holdTarget;
+    private bool _clicked;
     private int _firstLiveGraphic;
 
     internal UiWorld(CallbackErrors errors, PlayerSettings settings)
@@ -116,11 +117,15 @@ public sealed class UiWorld
     {
         var input = scene.Input;
         Refresh(input);
+        _clicked = false;
         RoutePointers(input);
+        // A click may have opened or closed a screen: the keys see the buttons as they are now.
+        if (_clicked) Refresh(input);
         if (!RouteCapture(input))
         {
             var holdTaken = RouteHold(input);
-            if (_focus.Route(input, _buttons, holdTaken, IsModal) is { } submitted) Click(submitted);
+            if (_focus.Route(input, _buttons, holdTaken, IsModal, out var adjust) is { } submitted) Click(submitted);
+            if (adjust != 0 && _focus.Current is { } adjusted) Adjust(adjusted, adjust);
         }
         if (!IsModal)
         {
@@ -400,8 +405,15 @@ public sealed class UiWorld
 
     private void Click(Button button)
     {
+        _clicked = true;
         try { button.Click(); }
         catch (Exception e) when (_errors.Swallow(button, "OnClick", e)) { }
+    }
+
+    private void Adjust(Button button, int step)
+    {
+        try { button.Adjust(step); }
+        catch (Exception e) when (_errors.Swallow(button, "OnAdjust", e)) { }
     }
 
     private void SendDown(SceneObject obj, PointerEventData data)

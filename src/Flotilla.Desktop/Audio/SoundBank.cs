@@ -1,18 +1,22 @@
 using Flotilla.Engine.Audio;
 using Flotilla.Engine.Logging;
+using Flotilla.Engine.Settings;
 using Microsoft.Xna.Framework.Audio;
 
 namespace Flotilla.Desktop.Audio;
 
 /// <summary>
-/// Plays named sound effects at a volume. Without an audio device (CI, a virtual display) or with
-/// --mute it stays silent: one log line, then every call does nothing.
+/// Plays named sound effects at a volume, and the music in a loop. The player's volumes come from the
+/// settings (<see cref="Follow"/>). Without an audio device (CI, a virtual display) or with --mute it stays
+/// silent, music included: one log line, then every call does nothing.
 /// </summary>
 public sealed class SoundBank : ISoundPlayer, IDisposable
 {
     private readonly Dictionary<string, SoundEffect> _effects = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private readonly Log _log;
+    private SoundEffect? _musicTrack;
+    private SoundEffectInstance? _music;
 
     public SoundBank(Log log, bool mute)
     {
@@ -26,8 +30,11 @@ public sealed class SoundBank : ISoundPlayer, IDisposable
         {
             SoundEffect.Initialize();
             foreach (var (name, samples) in SynthesizedSounds.All()) _effects[name] = SynthesizedSounds.ToEffect(samples);
+            _musicTrack = SynthesizedSounds.ToEffect(SynthesizedMusic.Track());
+            _music = _musicTrack.CreateInstance();
+            _music.IsLooped = true;
             IsAudible = true;
-            log.Write($"Sound: {_effects.Count} effects ready.");
+            log.Write($"Sound: {_effects.Count} effects and {_musicTrack.Duration.TotalSeconds:0.0} s of music ready.");
         }
         catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or InvalidOperationException)
         {
@@ -42,8 +49,31 @@ public sealed class SoundBank : ISoundPlayer, IDisposable
     /// <summary>Effects handed to the device so far; the --report figure that shows the game reaches the bank.</summary>
     public int PlayedCount { get; private set; }
 
-    /// <summary>Master volume 0–1, multiplied into every effect.</summary>
-    public float Volume { get; set; } = 0.8f;
+    /// <summary>Effects' volume 0–1 (master times effects), multiplied into every effect.</summary>
+    public float Volume { get; set; } = PlayerSettings.DefaultMasterVolume / 100f;
+
+    /// <summary>The music's volume 0–1 (master times music); at 0 the music stops.</summary>
+    public float MusicVolume { get; private set; }
+
+    public bool IsMusicPlaying => _music?.State == SoundState.Playing;
+
+    /// <summary>Takes the player's volumes: effects at once, the music playing, resumed or stopped to match.</summary>
+    public void Follow(PlayerSettings settings)
+    {
+        Volume = settings.EffectsGain;
+        MusicVolume = settings.MusicGain;
+        if (!IsAudible || _music == null) return;
+        try
+        {
+            _music.Volume = Math.Clamp(MusicVolume, 0f, 1f);
+            if (MusicVolume <= 0f) _music.Pause();
+            else if (_music.State != SoundState.Playing) _music.Play();
+        }
+        catch (InstancePlayLimitException)
+        {
+            // No voice free for the music now; the next change tries again.
+        }
+    }
 
     public void Play(string name, float volume = 1f, float pitch = 0f)
     {
@@ -69,6 +99,10 @@ public sealed class SoundBank : ISoundPlayer, IDisposable
 
     private void DisposeEffects()
     {
+        _music?.Dispose();
+        _music = null;
+        _musicTrack?.Dispose();
+        _musicTrack = null;
         foreach (var effect in _effects.Values) effect.Dispose();
         _effects.Clear();
         IsAudible = false;

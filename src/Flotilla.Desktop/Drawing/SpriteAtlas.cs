@@ -15,6 +15,7 @@ public sealed class SpriteAtlas : IDisposable
     public const string White = "white";
 
     private readonly Dictionary<string, XnaRectangle> _regions;
+    private readonly Dictionary<string, XnaRectangle> _painted;
     private readonly IReadOnlyDictionary<string, int> _slices;
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private readonly Log _log;
@@ -23,6 +24,7 @@ public sealed class SpriteAtlas : IDisposable
     {
         Texture = texture;
         _regions = regions;
+        _painted = new Dictionary<string, XnaRectangle>(regions, StringComparer.Ordinal);
         _slices = slices;
         _log = log;
         MissingRegion = regions[Missing];
@@ -55,6 +57,24 @@ public sealed class SpriteAtlas : IDisposable
         if (_regions.TryGetValue(name, out var region)) return region;
         if (_reported.Add(name)) _log.Write($"Art: no sprite named '{name}'; drawing the placeholder.");
         return MissingRegion;
+    }
+
+    /// <summary>
+    /// Draws every sprite named <paramref name="prefix"/> + N in place of N while <paramref name="on"/>, and
+    /// the sprites as painted otherwise; the game never sees the swap. Returns how many names it covers.
+    /// </summary>
+    public int UseVariants(string prefix, bool on)
+    {
+        var covered = 0;
+        foreach (var (name, region) in _painted)
+        {
+            if (!name.StartsWith(prefix, StringComparison.Ordinal)) continue;
+            var plain = name.Substring(prefix.Length);
+            if (!_painted.TryGetValue(plain, out var plainRegion)) continue;
+            _regions[plain] = on ? region : plainRegion;
+            covered++;
+        }
+        return covered;
     }
 
     /// <summary>The corner size in texture pixels of a nine-sliced panel sprite; 0 for a plain sprite.</summary>

@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
+using Flotilla.Desktop.Art;
 using Flotilla.Desktop.Audio;
 using Flotilla.Desktop.Drawing;
 using Flotilla.Engine.Audio;
+using Flotilla.Engine.Input;
 using Flotilla.Engine.Scenes;
 using Flotilla.Engine.UI.Kit;
 using Microsoft.Xna.Framework;
@@ -15,7 +17,9 @@ namespace Flotilla.Desktop.Hosting;
 /// The window: steps the scene from its own clock (drawing and stepping decoupled), draws it, and turns
 /// the window's life into the scene's app callbacks — focus, pause on minimise, pause then quit on
 /// close. Esc (gamepad Start) shows the engine's pause screen, which freezes the simulation and leaves
-/// its time scale alone; the host goes on stepping the scene so that screen's buttons work.
+/// its time scale alone; the host goes on stepping the scene so that screen's buttons work. What the
+/// player sets on the settings screen (fullscreen, vsync, volumes, the crew looks) the host follows
+/// from the scene's settings; the engine's UI applies the UI scale itself.
 /// </summary>
 public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 {
@@ -31,7 +35,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private readonly InputFeeder _input = new();
     private readonly ExitRequests _exits;
     private readonly KeyTaps _taps = new();
-    private readonly FrameLimiter _limiter;
+    private FrameLimiter _limiter;
     private readonly DateTime _processStart = Process.GetCurrentProcess().StartTime;
     private SpriteBatch _batch = null!;
     private SpriteAtlas _atlas = null!;
@@ -41,6 +45,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private UiDrawer _ui = null!;
     private FrameTarget _frame = null!;
     private PauseScreen _pause = null!;
+    private SettingsScreen _settingsScreen = null!;
+    private int _settingsSeen = int.MinValue;
+    private bool _fullscreenSetting;
     private KeyboardState _keys, _lastKeys;
     private MouseState _mouse, _lastMouse;
     private GamePadState _pad, _lastPad;
@@ -63,7 +70,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         {
             PreferredBackBufferWidth = width,
             PreferredBackBufferHeight = height,
-            SynchronizeWithVerticalRetrace = true,
+            SynchronizeWithVerticalRetrace = scene.Settings.VSync,
             HardwareModeSwitch = false,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
@@ -93,7 +100,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void Initialize()
     {
-        if (_options.Fullscreen) ToggleFullscreen();
+        // --fullscreen is for this run; the setting is the player's lasting choice.
+        _fullscreenSetting = Scene.Settings.Fullscreen;
+        if (_options.Fullscreen || _fullscreenSetting) ToggleFullscreen();
         base.Initialize();
     }
 
@@ -113,6 +122,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _pause = PauseScreen.Create(Scene);
         _pause.Resume.OnClick.AddListener(() => Scene.Log.Write("Host: resumed."));
         _pause.Quit.OnClick.AddListener(Quit);
+        _settingsScreen = SettingsScreen.For(Scene);
+        FollowSettings();
         _exits.WatchX11(DeliverQuit);
         Scene.Log.Write($"Host: scene '{_entry.Name}' loaded, {ScreenWidth}×{ScreenHeight}, {GraphicsDevice.Adapter.Description}.");
     }
@@ -149,6 +160,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         if (gameTime.TotalGameTime == TimeSpan.Zero && gameTime.ElapsedGameTime == TimeSpan.Zero) return;
         ReadDevices();
         HandleHostKeys();
+        FollowSettings();
         WatchMinimize();
         if (!_minimized) StepScene(gameTime);
         base.Update(gameTime);
@@ -278,14 +290,60 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     private void HandleHostKeys()
     {
+        // A key binding waiting for its key gets every key; the gamepad's B backs out of it.
+        if (_settingsScreen.IsCapturingKey)
+        {
+            if (Pressed(Buttons.B)) _settingsScreen.GoBack();
+            return;
+        }
         var alt = _keys.IsKeyDown(Keys.LeftAlt) || _keys.IsKeyDown(Keys.RightAlt);
         if (Pressed(Keys.F11) || (alt && Pressed(Keys.Enter)))
         {
             ToggleFullscreen();
+            _fullscreenSetting = _graphics.IsFullScreen;
+            Scene.Settings.SetFullscreen(_fullscreenSetting);
             return;
         }
         if (Pressed(Keys.F12)) _screenshotRequested = true;
-        if (Pressed(Keys.Escape) || Pressed(Buttons.Start)) SetPaused(!_pause.IsShown);
+        var pauseKey = InputFeeder.ToXna(Scene.Settings.Bindings.KeyOf(InputAction.Pause));
+        var pausePressed = (pauseKey.HasValue && Pressed(pauseKey.Value)) || Pressed(Buttons.Start);
+        // Esc always backs out of a screen, whatever key pauses.
+        var back = pausePressed || Pressed(Keys.Escape);
+        if (_settingsScreen.IsShown)
+        {
+            if (back || Pressed(Buttons.B)) CloseSettings();
+            return;
+        }
+        if (pausePressed || (back && _pause.IsShown)) SetPaused(!_pause.IsShown);
+    }
+
+    private void CloseSettings()
+    {
+        _settingsScreen.GoBack();
+        // The key that closed the settings over the running game (the start screen's) is not the game's.
+        _swallowPresses |= !_settingsScreen.IsShown && !_pause.IsShown;
+    }
+
+    /// <summary>Brings the window, the sound and the art in line with the player's settings when they change.</summary>
+    private void FollowSettings()
+    {
+        var settings = Scene.Settings;
+        if (settings.Version == _settingsSeen) return;
+        _settingsSeen = settings.Version;
+        if (settings.Fullscreen != _fullscreenSetting)
+        {
+            _fullscreenSetting = settings.Fullscreen;
+            if (_graphics.IsFullScreen != _fullscreenSetting) ToggleFullscreen();
+        }
+        if (settings.VSync != _graphics.SynchronizeWithVerticalRetrace)
+        {
+            _graphics.SynchronizeWithVerticalRetrace = settings.VSync;
+            _graphics.ApplyChanges();
+            _limiter = CreateLimiter(_options, Scene, settings.VSync);
+            Scene.Log.Write(settings.VSync ? "Host: vsync on." : "Host: vsync off.");
+        }
+        Sound.Follow(settings);
+        _atlas.UseVariants(SafeCrewArt.Prefix, settings.SafeCrewLooks);
     }
 
     private void SetPaused(bool paused)

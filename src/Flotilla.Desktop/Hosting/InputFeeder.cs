@@ -48,6 +48,16 @@ internal sealed class InputFeeder
         foreach (var (button, xna) in ButtonMap) input.SetGamepadButton(button, pad.IsButtonDown(xna));
     }
 
+    /// <summary>MonoGame's key for one of the engine's; null for <see cref="Key.None"/>.</summary>
+    public static XnaKeys? ToXna(Key key)
+    {
+        foreach (var (k, xna) in KeyMap)
+        {
+            if (k == key) return xna;
+        }
+        return null;
+    }
+
     private static (Key, XnaKeys)[] BuildKeyMap()
     {
         var map = new List<(Key, XnaKeys)>();

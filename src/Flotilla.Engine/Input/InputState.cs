@@ -49,8 +49,11 @@ public sealed class InputState
 
     public int TouchCount => _touches.Count;
 
-    /// <summary>The hold action: Space, Left Shift or gamepad A is held (the speed-up button's keys).</summary>
-    public bool IsHoldDown => IsKeyDown(Key.Space) || IsKeyDown(Key.LeftShift) || IsGamepadButtonDown(GamepadButton.A);
+    /// <summary>The player's keys for the actions; they outlive the frames and the scene's reloads.</summary>
+    public InputBindings Bindings { get; } = new();
+
+    /// <summary>The hold action: the speed-up key (Space unless rebound), Left Shift or gamepad A is held.</summary>
+    public bool IsHoldDown => Bindings.IsDown(this, InputAction.SpeedUp) || IsGamepadButtonDown(GamepadButton.A);
 
     public bool WasHoldPressed => IsHoldDown && !_holdBefore;
 
@@ -92,6 +95,25 @@ public sealed class InputState
     public bool IsKeyDown(Key key) => _keys[(int)key];
 
     public bool WasKeyPressed(Key key) => _keys[(int)key] && !_keysBefore[(int)key];
+
+    /// <summary>Whether an action's bound or kept key is down.</summary>
+    public bool IsActionDown(InputAction action) => Bindings.IsDown(this, action);
+
+    /// <summary>Whether one of an action's keys went down this frame.</summary>
+    public bool WasActionPressed(InputAction action) => Bindings.WasPressed(this, action);
+
+    /// <summary>The first key, in the key list's order, that went down this frame.</summary>
+    public bool TryGetPressedKey(out Key key)
+    {
+        for (var i = 1; i < KeyCount; i++)
+        {
+            if (!_keys[i] || _keysBefore[i]) continue;
+            key = (Key)i;
+            return true;
+        }
+        key = Key.None;
+        return false;
+    }
 
     public bool WasKeyReleased(Key key) => !_keys[(int)key] && _keysBefore[(int)key];
 

@@ -3,6 +3,7 @@ using Flotilla.Engine.Logging;
 using Flotilla.Engine.Physics;
 using Flotilla.Engine.Randomness;
 using Flotilla.Engine.Rendering;
+using Flotilla.Engine.Settings;
 using Flotilla.Engine.Routines;
 using Flotilla.Engine.Storage;
 using Flotilla.Engine.Timing;
@@ -42,13 +43,15 @@ public sealed class Scene
     public Scene(SceneServices? services = null)
     {
         Services = services ?? new SceneServices();
+        // By now the host has its log sinks, so a setting read wrongly is told.
+        Services.Settings.Load();
         _errors = new CallbackErrors(Services.Log);
         Lifecycle = new Lifecycle(_errors);
         Activation = new HierarchyActivation(this, _lists);
         Routines = new RoutineRunner(Time) { Errors = _errors };
         Tweens = new TweenRunner(Time) { Errors = _errors };
         Physics = new PhysicsWorld(this) { Errors = _errors };
-        UI = new UiWorld(_errors);
+        UI = new UiWorld(_errors, Services.Settings);
     }
 
     public SceneServices Services { get; }
@@ -58,6 +61,7 @@ public sealed class Scene
     public RandomSource Random => Services.Random;
     public RandomSource CosmeticRandom => Services.CosmeticRandom;
     public Log Log => Services.Log;
+    public PlayerSettings Settings => Services.Settings;
     public RoutineRunner Routines { get; }
     public TweenRunner Tweens { get; }
     public PhysicsWorld Physics { get; }

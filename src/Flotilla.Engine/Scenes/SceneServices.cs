@@ -3,12 +3,13 @@ using Flotilla.Engine.Input;
 using Flotilla.Engine.Logging;
 using Flotilla.Engine.Platform;
 using Flotilla.Engine.Randomness;
+using Flotilla.Engine.Settings;
 using Flotilla.Engine.Storage;
 using Flotilla.Engine.Timing;
 
 namespace Flotilla.Engine.Scenes;
 
-/// <summary>What a scene runs on that outlives its reloads: clock, input, preferences, randomness, log, sound, platform services.</summary>
+/// <summary>What a scene runs on that outlives its reloads: clock, input, preferences, randomness, log, settings, sound, platform services.</summary>
 public sealed class SceneServices
 {
     public SceneServices(int seed = 0, PreferenceStore? preferences = null)
@@ -17,6 +18,7 @@ public sealed class SceneServices
         CosmeticRandom = new RandomSource(unchecked(seed * 31 + 17));
         Preferences = preferences ?? new PreferenceStore();
         Platform = PlatformServices.InMemory(Log);
+        Settings = new PlayerSettings(Preferences, Input.Bindings, Log);
     }
 
     public Clock Clock { get; } = new();
@@ -25,6 +27,9 @@ public sealed class SceneServices
     public RandomSource Random { get; }
     public RandomSource CosmeticRandom { get; }
     public Log Log { get; } = new();
+
+    /// <summary>The player's settings, read from <see cref="Preferences"/> when the first scene is made on these services.</summary>
+    public PlayerSettings Settings { get; }
 
     /// <summary>The phone services' stand-ins; in memory until the host hands over its own, before the scene loads.</summary>
     public PlatformServices Platform { get; set; }

@@ -18,6 +18,15 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     public SceneEvent OnClick { get; } = new();
 
+    /// <summary>
+    /// Heard instead of moving the focus when the focused button is <see cref="Adjustable"/> and left or
+    /// right is pressed: −1 for left, +1 for right (a slider's row).
+    /// </summary>
+    public SceneEvent<int> OnAdjust { get; } = new();
+
+    /// <summary>Left and right change this button's value while it has the focus, instead of moving the focus.</summary>
+    public bool Adjustable { get; set; }
+
     public bool Interactable { get; set; } = true;
 
     /// <summary>Reachable by Tab, arrows and the d-pad.</summary>
@@ -41,6 +50,12 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     public void Click()
     {
         if (Interactable && IsActiveAndEnabled) OnClick.Invoke();
+    }
+
+    /// <summary>Steps the button's value from code, as left or right would; nothing happens while it is not interactable or not live.</summary>
+    public void Adjust(int step)
+    {
+        if (Interactable && IsActiveAndEnabled) OnAdjust.Invoke(step);
     }
 
     void IPointerDownHandler.OnPointerDown(PointerEventData eventData)

@@ -23,7 +23,10 @@ public sealed class Canvas : Component
     /// </summary>
     public bool Modal { get; set; }
 
-    /// <summary>Window pixels per canvas unit, from the last layout.</summary>
+    /// <summary>Whether the player's UI scale setting enlarges or shrinks this canvas (the HUD and the screens do).</summary>
+    public bool FollowsUiScale { get; set; } = true;
+
+    /// <summary>Window pixels per canvas unit, from the last layout: the fit to the window times the UI scale.</summary>
     public float ScaleFactor { get; private set; } = 1f;
 
     /// <summary>The canvas's size in its own units, from the last layout.</summary>
@@ -51,7 +54,7 @@ public sealed class Canvas : Component
 
     protected internal override void OnDisable() => Scene.UI.RemoveCanvas(this);
 
-    internal void Layout(int screenWidth, int screenHeight)
+    internal void Layout(int screenWidth, int screenHeight, float uiScale = 1f)
     {
         var reference = Vector2.Max(ReferenceResolution, Vector2.One);
         var byWidth = screenWidth / reference.X;
@@ -62,6 +65,7 @@ public sealed class Canvas : Component
             CanvasScaleMode.MatchHeight => byHeight,
             _ => MathF.Min(byWidth, byHeight),
         };
+        if (FollowsUiScale && uiScale > 0f && float.IsFinite(uiScale)) ScaleFactor *= uiScale;
         ScreenHeight = screenHeight;
         Size = new Vector2(screenWidth, screenHeight) / ScaleFactor;
         Rect.LayoutAsCanvasRoot(this, Size, ScaleFactor, screenHeight);

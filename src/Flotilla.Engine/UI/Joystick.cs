@@ -8,7 +8,8 @@ namespace Flotilla.Engine.UI;
 /// The floating on-screen stick. A press that starts outside every UI element (mouse or touch) takes it:
 /// the base appears there and the handle follows the pointer up to <see cref="HandleRange"/> canvas units
 /// away; the direction is that offset over the range, at most 1 long, zero inside <see cref="DeadZone"/>.
-/// While no pointer holds it, WASD / arrows (diagonals normalised) or else the gamepad's left stick
+/// While no pointer holds it, the steering keys (WASD unless rebound, and the arrows; diagonals
+/// normalised) or else the gamepad's left stick
 /// (past <see cref="StickDeadZone"/>) give the direction. Directions run y up.
 /// <para>The UI updates it at the start of every frame, before fixed updates. <see cref="Base"/> and
 /// <see cref="Handle"/> are optional images' rects, siblings under the joystick's own rect: they are shown
@@ -123,13 +124,13 @@ public sealed class Joystick : Component
 
     private static Vector2 KeyDirection(InputState input)
     {
-        var x = Axis(input, Key.D, Key.Right) - Axis(input, Key.A, Key.Left);
-        var y = Axis(input, Key.W, Key.Up) - Axis(input, Key.S, Key.Down);
+        var x = Axis(input, InputAction.SteerRight) - Axis(input, InputAction.SteerLeft);
+        var y = Axis(input, InputAction.SteerUp) - Axis(input, InputAction.SteerDown);
         var v = new Vector2(x, y);
         return v == Vector2.Zero ? v : Vector2.Normalize(v);
     }
 
-    private static float Axis(InputState input, Key a, Key b) => input.IsKeyDown(a) || input.IsKeyDown(b) ? 1f : 0f;
+    private static float Axis(InputState input, InputAction action) => input.IsActionDown(action) ? 1f : 0f;
 
     private Vector2 Constrain(Vector2 v)
     {

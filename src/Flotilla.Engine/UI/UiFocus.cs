@@ -6,9 +6,11 @@ namespace Flotilla.Engine.UI;
 /// <summary>
 /// Keyboard and gamepad focus among the live, interactable, navigable buttons. Tab (Shift+Tab back) walks
 /// them in drawing order; arrows and the d-pad move to the nearest one that way (the first press with
-/// nothing focused picks the first button); Enter clicks the focused one, and so do Space and gamepad A
+/// nothing focused picks the first button), except that left and right step an adjustable button's value
+/// while it has the focus; Enter clicks the focused one, and so do Space and gamepad A
 /// unless a hold-bound button has those keys. While a modal screen is up nothing steers, so WASD and
-/// flicks of the left stick move the focus too.
+/// flicks of the left stick move the focus too
+/// (the steering keys as bound).
 /// </summary>
 internal sealed class UiFocus
 {
@@ -25,9 +27,10 @@ internal sealed class UiFocus
 
     public void Set(Button? button) => _current = button == null || CanFocus(button) ? button : _current;
 
-    /// <summary>Moves the focus for this frame's keys; returns the button to click, if any.</summary>
-    public Button? Route(InputState input, List<Button> buttons, bool holdTaken, bool modal)
+    /// <summary>Moves the focus for this frame's keys; returns the button to click, if any, and an adjustable button's step.</summary>
+    public Button? Route(InputState input, List<Button> buttons, bool holdTaken, bool modal, out int adjust)
     {
+        adjust = 0;
         if (Current == null || !buttons.Contains(Current)) Current = null;
         if (input.WasKeyPressed(Key.Tab))
         {
@@ -36,7 +39,8 @@ internal sealed class UiFocus
         }
         else if (TryDirection(input, out var direction) || (modal && TrySteering(input, out direction)))
         {
-            Current = Current == null ? Step(buttons, 1) : Nearest(buttons, Current, direction) ?? Current;
+            if (Current is { Adjustable: true } && direction.Y == 0f) adjust = direction.X > 0f ? 1 : -1;
+            else Current = Current == null ? Step(buttons, 1) : Nearest(buttons, Current, direction) ?? Current;
         }
         _stickBefore = input.LeftStick;
         var submit = input.WasKeyPressed(Key.Enter)
@@ -71,14 +75,15 @@ internal sealed class UiFocus
         return direction != Vector2.Zero;
     }
 
-    /// <summary>WASD, or the left stick pushed past a flick this frame (y up on the stick).</summary>
+    /// <summary>The steering keys as bound, or the left stick pushed past a flick this frame (y up on the stick).</summary>
     private bool TrySteering(InputState input, out Vector2 direction)
     {
         var stick = input.LeftStick;
-        direction = input.WasKeyPressed(Key.W) || Flicked(stick.Y, _stickBefore.Y) ? new Vector2(0f, -1f)
-            : input.WasKeyPressed(Key.S) || Flicked(-stick.Y, -_stickBefore.Y) ? new Vector2(0f, 1f)
-            : input.WasKeyPressed(Key.A) || Flicked(-stick.X, -_stickBefore.X) ? new Vector2(-1f, 0f)
-            : input.WasKeyPressed(Key.D) || Flicked(stick.X, _stickBefore.X) ? new Vector2(1f, 0f)
+        var keys = input.Bindings;
+        direction = input.WasKeyPressed(keys.KeyOf(InputAction.SteerUp)) || Flicked(stick.Y, _stickBefore.Y) ? new Vector2(0f, -1f)
+            : input.WasKeyPressed(keys.KeyOf(InputAction.SteerDown)) || Flicked(-stick.Y, -_stickBefore.Y) ? new Vector2(0f, 1f)
+            : input.WasKeyPressed(keys.KeyOf(InputAction.SteerLeft)) || Flicked(-stick.X, -_stickBefore.X) ? new Vector2(-1f, 0f)
+            : input.WasKeyPressed(keys.KeyOf(InputAction.SteerRight)) || Flicked(stick.X, _stickBefore.X) ? new Vector2(1f, 0f)
             : Vector2.Zero;
         return direction != Vector2.Zero;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Flotilla.Engine.Input;
 using Flotilla.Engine.Scenes;
+using Flotilla.Engine.Settings;
 
 namespace Flotilla.Engine.UI;
 
@@ -36,12 +37,16 @@ public sealed class UiWorld
     private readonly UiPointer[] _touches = new UiPointer[MaxTouches];
     private readonly UiFocus _focus = new();
     private readonly CallbackErrors _errors;
+    private readonly PlayerSettings _settings;
+    private Action<Key>? _keyCapture;
     private Button? _holdTarget;
+    private bool _clicked;
     private int _firstLiveGraphic;
 
-    internal UiWorld(CallbackErrors errors)
+    internal UiWorld(CallbackErrors errors, PlayerSettings settings)
     {
         _errors = errors;
+        _settings = settings;
         for (var i = 0; i < MaxTouches; i++) _touches[i] = new UiPointer();
     }
 
@@ -63,6 +68,17 @@ public sealed class UiWorld
     /// <summary>Whether a window pixel (y down) is over a raycast-target graphic, by the last layout.</summary>
     public bool IsOverUI(Vector2 pixel) => IsModal || TopmostAt(pixel) != null;
 
+    /// <summary>Whether the next key pressed goes to a waiting <see cref="CaptureNextKey"/> instead of the buttons.</summary>
+    public bool IsCapturingKey => _keyCapture != null;
+
+    /// <summary>
+    /// Hands the next key pressed to <paramref name="onKey"/>, once; that frame's keys move no focus and click
+    /// nothing. Pointers go on working. A second call replaces the first.
+    /// </summary>
+    public void CaptureNextKey(Action<Key> onKey) => _keyCapture = onKey;
+
+    public void CancelKeyCapture() => _keyCapture = null;
+
     /// <summary>Gives the focus to a button (null clears it); one that cannot take it is ignored.</summary>
     public void Focus(Button? button) => _focus.Set(button);
 
@@ -78,7 +94,7 @@ public sealed class UiWorld
         for (var i = 0; i < _canvases.Count; i++)
         {
             var canvas = _canvases[i];
-            canvas.Layout(input.ScreenWidth, input.ScreenHeight);
+            canvas.Layout(input.ScreenWidth, input.ScreenHeight, _settings.UiScale);
             if (i == modal) _firstLiveGraphic = _graphics.Count;
             var buttonsBefore = _buttons.Count;
             Collect(canvas.SceneObject);
@@ -101,9 +117,16 @@ public sealed class UiWorld
     {
         var input = scene.Input;
         Refresh(input);
+        _clicked = false;
         RoutePointers(input);
-        var holdTaken = RouteHold(input);
-        if (_focus.Route(input, _buttons, holdTaken, IsModal) is { } submitted) Click(submitted);
+        // A click may have opened or closed a screen: the keys see the buttons as they are now.
+        if (_clicked) Refresh(input);
+        if (!RouteCapture(input))
+        {
+            var holdTaken = RouteHold(input);
+            if (_focus.Route(input, _buttons, holdTaken, IsModal, out var adjust) is { } submitted) Click(submitted);
+            if (adjust != 0 && _focus.Current is { } adjusted) Adjust(adjusted, adjust);
+        }
         if (!IsModal)
         {
             for (var i = 0; i < _joysticks.Count; i++) _joysticks[i].ReadDevices(input);
@@ -336,6 +359,18 @@ public sealed class UiWorld
 
     // Keyboard and gamepad ---------------------------------------------------------------------------
 
+    /// <summary>True while a key capture waits or takes this frame's key.</summary>
+    private bool RouteCapture(InputState input)
+    {
+        if (_keyCapture == null) return false;
+        if (!input.TryGetPressedKey(out var key)) return true;
+        var onKey = _keyCapture;
+        _keyCapture = null;
+        try { onKey(key); }
+        catch (Exception e) when (_errors.Swallow(onKey.Target ?? this, "CaptureNextKey", e)) { }
+        return true;
+    }
+
     /// <summary>Drives the hold-bound button from the hold action; true when such a button took the keys.</summary>
     private bool RouteHold(InputState input)
     {
@@ -370,8 +405,15 @@ public sealed class UiWorld
 
     private void Click(Button button)
     {
+        _clicked = true;
         try { button.Click(); }
         catch (Exception e) when (_errors.Swallow(button, "OnClick", e)) { }
+    }
+
+    private void Adjust(Button button, int step)
+    {
+        try { button.Adjust(step); }
+        catch (Exception e) when (_errors.Swallow(button, "OnAdjust", e)) { }
     }
 
     private void SendDown(SceneObject obj, PointerEventData data)

@@ -5,8 +5,8 @@ namespace Flotilla.Gameplay.Ship;
 
 /// <summary>
 /// The player's trigger: while a round runs the ship fires on its own, or, with auto-fire switched off
-/// (F or the gamepad's Y, remembered between runs), while the fire key, the right mouse button or the
-/// right trigger is held. Each gun's cooldown sets the pace.
+/// (its key, F unless rebound, or the gamepad's Y; remembered between runs), while the fire key (J unless
+/// rebound, or Ctrl), the right mouse button or the right trigger is held. Each gun's cooldown sets the pace.
 /// </summary>
 public sealed class ShipFireControl : Component
 {
@@ -27,7 +27,7 @@ public sealed class ShipFireControl : Component
     protected override void Update()
     {
         var input = Scene.Input;
-        if (input.WasKeyPressed(Key.F) || input.WasGamepadButtonPressed(GamepadButton.Y)) ToggleAutoFire();
+        if (input.WasActionPressed(InputAction.AutoFire) || input.WasGamepadButtonPressed(GamepadButton.Y)) ToggleAutoFire();
     }
 
     protected override void FixedUpdate()
@@ -43,6 +43,6 @@ public sealed class ShipFireControl : Component
     }
 
     private static bool IsFireHeld(InputState input) =>
-        input.IsKeyDown(Key.J) || input.IsKeyDown(Key.LeftControl) || input.IsKeyDown(Key.RightControl)
+        input.IsActionDown(InputAction.Fire)
         || input.IsMouseButtonDown(MouseButton.Right) || input.RightTrigger > TriggerThreshold;
 }

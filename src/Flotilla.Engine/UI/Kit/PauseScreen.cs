@@ -4,7 +4,7 @@ using Flotilla.Engine.Scenes;
 namespace Flotilla.Engine.UI.Kit;
 
 /// <summary>
-/// The pause screen: the world dimmed behind a panel with Resume and Quit, above every other screen. It
+/// The pause screen: the world dimmed behind a panel with Resume, Settings and Quit, above every other screen. It
 /// is the host's to show (Esc, gamepad Start): showing it pauses the scene — the simulation stands
 /// still, the time scale is left as it was — and Resume (or showing it again) lifts the pause. Quit is
 /// the host's to carry out. Built once per scene and kept through reloads.
@@ -23,16 +23,26 @@ public sealed class PauseScreen
         _canvas = UiKit.Screen(scene, "PauseScreen", SortOrder, modal: true);
         scene.MarkPersistent(_canvas.SceneObject);
         UiKit.Backdrop(_canvas.Rect, "Dim");
-        var panel = UiKit.Panel(_canvas.Rect, "Panel", new Vector2(420f, 340f));
+        var panel = UiKit.Panel(_canvas.Rect, "Panel", new Vector2(420f, 420f));
         UiKit.Label(panel, "Title", Title, UiStyle.TitleSize, new Vector2(0.5f, 1f), new Vector2(0f, -34f));
         Resume = UiKit.Button(panel, "Resume", "Resume", new Vector2(0.5f, 1f), new Vector2(0f, -118f));
-        Quit = UiKit.Button(panel, "Quit", "Quit", new Vector2(0.5f, 1f), new Vector2(0f, -202f));
+        Settings = UiKit.Button(panel, "Settings", "Settings", new Vector2(0.5f, 1f), new Vector2(0f, -202f));
+        Quit = UiKit.Button(panel, "Quit", "Quit", new Vector2(0.5f, 1f), new Vector2(0f, -286f));
         UiKit.Label(panel, "Hint", "Esc resumes", 18f, new Vector2(0.5f, 0f), new Vector2(0f, 14f)).Color = UiStyle.Muted;
         Resume.OnClick.AddListener(Hide);
+        Settings.OnClick.AddListener(() => SettingsScreen.Open(_scene));
+        // Back from the settings, the focus is where the player left it.
+        SettingsScreen.For(scene).Closed.AddListener(() =>
+        {
+            if (IsShown) _scene.UI.Focus(Settings);
+        });
         _canvas.SceneObject.SetActive(false);
     }
 
     public Button Resume { get; }
+
+    /// <summary>Opens the settings screen over the pause screen.</summary>
+    public Button Settings { get; }
 
     /// <summary>Clicked when the player asks to leave; the host listens and closes the app.</summary>
     public Button Quit { get; }

@@ -67,6 +67,8 @@ public class PauseScreenTests
     {
         _pause.Show();
         _ui.Tap(move);
+        Assert.Same(_pause.Settings, _ui.UI.Focused);
+        _ui.Tap(move);
         Assert.Same(_pause.Quit, _ui.UI.Focused);
         _ui.Tap(Key.Enter);
         Assert.Equal(1, _quits);
@@ -76,6 +78,8 @@ public class PauseScreenTests
     public void AGamepadFlickDownAndAPressQuit()
     {
         _pause.Show();
+        _ui.Frame(i => { i.GamepadConnected = true; i.LeftStick = new Vector2(0f, -1f); });
+        _ui.Frame(i => i.LeftStick = Vector2.Zero);
         _ui.Frame(i => { i.GamepadConnected = true; i.LeftStick = new Vector2(0f, -1f); });
         _ui.Frame(i => { i.GamepadConnected = true; i.SetGamepadButton(GamepadButton.A, true); });
         Assert.Equal(1, _quits);

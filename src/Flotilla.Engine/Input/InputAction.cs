@@ -1,0 +1,14 @@
+namespace Flotilla.Engine.Input;
+
+/// <summary>What a player can bind a key to.</summary>
+public enum InputAction
+{
+    SteerUp,
+    SteerDown,
+    SteerLeft,
+    SteerRight,
+    Fire,
+    AutoFire,
+    SpeedUp,
+    Pause,
+}

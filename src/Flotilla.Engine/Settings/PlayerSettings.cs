@@ -1,0 +1,187 @@
+using Flotilla.Engine.Input;
+using Flotilla.Engine.Logging;
+using Flotilla.Engine.Storage;
+
+namespace Flotilla.Engine.Settings;
+
+/// <summary>
+/// What the player set on the settings screen, kept in the preference store under keys of its own: the
+/// volumes, fullscreen, vsync, the UI scale, screen shake, the colour-blind-safe crew looks and the key
+/// bindings. Values are read once (out-of-range ones are taken as the nearest allowed, with a log line),
+/// written to the store at each change and reach the disk with the store's next flush. The game and the
+/// host read them here; <see cref="Version"/> tells them something changed.
+/// </summary>
+public sealed class PlayerSettings
+{
+    public const string MasterVolumeKey = "MasterVolume";
+    public const string EffectsVolumeKey = "EffectsVolume";
+    public const string MusicVolumeKey = "MusicVolume";
+    public const string FullscreenKey = "Fullscreen";
+    public const string VSyncKey = "VSync";
+    public const string UiScaleKey = "UiScale";
+    public const string ScreenShakeKey = "ScreenShake";
+    public const string SafeCrewLooksKey = "SafeCrewLooks";
+    /// <summary>Each action's key is kept under this prefix and the action's name ("KeyFire"), as the key's name.</summary>
+    public const string KeyPrefix = "Key";
+
+    public const int MaxVolume = 100;
+    public const int DefaultMasterVolume = 80;
+    public const int DefaultEffectsVolume = 100;
+    public const int DefaultMusicVolume = 60;
+    public const int VolumeStep = 10;
+    public const int MinUiScale = 75;
+    public const int MaxUiScale = 150;
+    public const int DefaultUiScale = 100;
+    public const int UiScaleStep = 5;
+
+    private readonly PreferenceStore _store;
+    private readonly Log _log;
+    private int _version;
+    private bool _loaded;
+
+    public PlayerSettings(PreferenceStore store, InputBindings bindings, Log log)
+    {
+        _store = store;
+        Bindings = bindings;
+        _log = log;
+    }
+
+    public InputBindings Bindings { get; }
+
+    /// <summary>0–100 each.</summary>
+    public int MasterVolume { get; private set; } = DefaultMasterVolume;
+    public int EffectsVolume { get; private set; } = DefaultEffectsVolume;
+    public int MusicVolume { get; private set; } = DefaultMusicVolume;
+
+    public bool Fullscreen { get; private set; }
+    public bool VSync { get; private set; } = true;
+
+    /// <summary>Percent, 75–150: the size of the HUD and the screens against the window.</summary>
+    public int UiScalePercent { get; private set; } = DefaultUiScale;
+
+    public float UiScale => UiScalePercent / 100f;
+
+    public bool ScreenShake { get; private set; } = true;
+
+    /// <summary>Crew kinds drawn in colours that stay apart for colour-blind eyes, each with a badge shape of its own.</summary>
+    public bool SafeCrewLooks { get; private set; }
+
+    /// <summary>Effects' loudness, 0–1: the master volume times the effects volume.</summary>
+    public float EffectsGain => MasterVolume * EffectsVolume / (float)(MaxVolume * MaxVolume);
+
+    /// <summary>The music's loudness, 0–1: the master volume times the music volume.</summary>
+    public float MusicGain => MasterVolume * MusicVolume / (float)(MaxVolume * MaxVolume);
+
+    /// <summary>Changes with every setting and every key binding.</summary>
+    public int Version => _version + Bindings.Version;
+
+    /// <summary>The screen-shake setting straight from a store, for code that holds no settings object.</summary>
+    public static bool ReadScreenShake(PreferenceStore store) => store.GetInt(ScreenShakeKey, 1) != 0;
+
+    public static string KeyName(InputAction action) => KeyPrefix + action;
+
+    public static int ClampVolume(int percent) => Math.Clamp(percent, 0, MaxVolume);
+
+    public static int ClampUiScale(int percent) => Math.Clamp(percent, MinUiScale, MaxUiScale);
+
+    /// <summary>Reads everything from the store, once; later calls do nothing.</summary>
+    public void Load()
+    {
+        if (_loaded) return;
+        _loaded = true;
+        MasterVolume = ReadClamped(MasterVolumeKey, DefaultMasterVolume, 0, MaxVolume);
+        EffectsVolume = ReadClamped(EffectsVolumeKey, DefaultEffectsVolume, 0, MaxVolume);
+        MusicVolume = ReadClamped(MusicVolumeKey, DefaultMusicVolume, 0, MaxVolume);
+        UiScalePercent = ReadClamped(UiScaleKey, DefaultUiScale, MinUiScale, MaxUiScale);
+        Fullscreen = ReadFlag(FullscreenKey, false);
+        VSync = ReadFlag(VSyncKey, true);
+        ScreenShake = ReadFlag(ScreenShakeKey, true);
+        SafeCrewLooks = ReadFlag(SafeCrewLooksKey, false);
+        LoadBindings();
+        _version++;
+    }
+
+    public void SetMasterVolume(int percent) => Set(MasterVolumeKey, ClampVolume(percent), MasterVolume, v => MasterVolume = v);
+
+    public void SetEffectsVolume(int percent) => Set(EffectsVolumeKey, ClampVolume(percent), EffectsVolume, v => EffectsVolume = v);
+
+    public void SetMusicVolume(int percent) => Set(MusicVolumeKey, ClampVolume(percent), MusicVolume, v => MusicVolume = v);
+
+    public void SetUiScale(int percent) => Set(UiScaleKey, ClampUiScale(percent), UiScalePercent, v => UiScalePercent = v);
+
+    public void SetFullscreen(bool on) => Set(FullscreenKey, on ? 1 : 0, Fullscreen ? 1 : 0, v => Fullscreen = v != 0);
+
+    public void SetVSync(bool on) => Set(VSyncKey, on ? 1 : 0, VSync ? 1 : 0, v => VSync = v != 0);
+
+    public void SetScreenShake(bool on) => Set(ScreenShakeKey, on ? 1 : 0, ScreenShake ? 1 : 0, v => ScreenShake = v != 0);
+
+    public void SetSafeCrewLooks(bool on) => Set(SafeCrewLooksKey, on ? 1 : 0, SafeCrewLooks ? 1 : 0, v => SafeCrewLooks = v != 0);
+
+    /// <summary>Binds a key and keeps it; a refused key changes nothing.</summary>
+    public BindResult Bind(InputAction action, Key key)
+    {
+        var result = Bindings.TryBind(action, key);
+        if (result == BindResult.Bound) SaveBindings();
+        return result;
+    }
+
+    /// <summary>Every action back on its first key; the stored bindings are dropped.</summary>
+    public void ResetBindings()
+    {
+        Bindings.ResetToDefaults();
+        foreach (var action in InputBindings.Actions) _store.DeleteKey(KeyName(action));
+    }
+
+    private void Set(string key, int value, int current, Action<int> apply)
+    {
+        if (value == current) return;
+        apply(value);
+        _store.SetInt(key, value);
+        _version++;
+    }
+
+    private int ReadClamped(string key, int fallback, int min, int max)
+    {
+        if (!_store.HasKey(key)) return fallback;
+        var stored = _store.GetInt(key, fallback);
+        var value = Math.Clamp(stored, min, max);
+        if (value != stored) _log.Write($"Settings: {key} {stored} is outside {min}–{max}; using {value}.");
+        return value;
+    }
+
+    private bool ReadFlag(string key, bool fallback) => _store.HasKey(key) ? _store.GetInt(key, fallback ? 1 : 0) != 0 : fallback;
+
+    /// <summary>Keys by name; an unknown name keeps the default, and a set that clashes falls back to the defaults whole.</summary>
+    private void LoadBindings()
+    {
+        var keys = new Key[InputBindings.Actions.Count];
+        foreach (var action in InputBindings.Actions)
+        {
+            var name = KeyName(action);
+            keys[(int)action] = InputBindings.DefaultKey(action);
+            if (!_store.HasKey(name)) continue;
+            var text = _store.GetString(name);
+            if (text.Length == 0 || char.IsDigit(text[0]) || !Enum.TryParse<Key>(text, ignoreCase: false, out var key) || !Enum.IsDefined(key))
+            {
+                _log.Write($"Settings: {name} '{text}' is not a key; keeping {InputBindings.DefaultKey(action)}.");
+                continue;
+            }
+            keys[(int)action] = key;
+        }
+        if (!Bindings.TryBindAll(keys))
+        {
+            _log.Write("Settings: the stored keys clash with each other or with a menu key; every key is back on its default.");
+            Bindings.ResetToDefaults();
+        }
+    }
+
+    private void SaveBindings()
+    {
+        foreach (var action in InputBindings.Actions)
+        {
+            var key = Bindings.KeyOf(action);
+            if (key == InputBindings.DefaultKey(action)) _store.DeleteKey(KeyName(action));
+            else _store.SetString(KeyName(action), key.ToString());
+        }
+    }
+}

@@ -1,0 +1,353 @@
+using System.Numerics;
+using Flotilla.Engine.Input;
+using Flotilla.Engine.Rendering;
+using Flotilla.Engine.Scenes;
+using Flotilla.Engine.Settings;
+
+namespace Flotilla.Engine.UI.Kit;
+
+/// <summary>
+/// The settings screen: three pages (Sound, Display, Controls) behind tabs, over everything but the
+/// pause screen's own dim. Every change goes to the scene's <see cref="PlayerSettings"/> at once and reaches
+/// the disk when the screen closes. Keyboard (Tab, arrows, the steering keys, Enter), mouse and gamepad
+/// (d-pad, stick, A) all reach every control; Esc or gamepad B goes back (the host's to route), first out of
+/// a key capture, then off the screen. While it is up the simulation stands still; closing it leaves the
+/// pause as it found it. One per scene, kept through reloads: <see cref="Open"/> finds or makes it.
+/// </summary>
+public sealed class SettingsScreen : Component
+{
+    public const int SortOrder = 1100;
+    public const string ObjectName = "SettingsScreen";
+    public const string Title = "Settings";
+    public static readonly Vector2 PanelSize = new(820f, 460f);
+    public static readonly string[] PageNames = ["Sound", "Display", "Controls"];
+
+    private const float RowTop = -130f;
+    private const float RowStep = 52f;
+    private const float RowHeight = 42f;
+    private const float SmallTextSize = 24f;
+    private static readonly Vector2 StepButtonSize = new(56f, RowHeight);
+    private static readonly Vector2 ToggleSize = new(300f, RowHeight);
+    private static readonly Color TabResting = Color.FromRgb(0x5A6B85);
+
+    private readonly Dictionary<string, Button> _controls = new(StringComparer.Ordinal);
+    private readonly List<Action> _refreshers = new();
+    private readonly Button[] _tabs = new Button[3];
+    private readonly Text[] _tabLabels = new Text[3];
+    private readonly RectTransform[] _pages = new RectTransform[3];
+    private readonly Text[] _keyLabels = new Text[InputBindings.Actions.Count];
+    private Action<Key> _onKey = null!;
+    private Canvas _canvas = null!;
+    private PlayerSettings _settings = null!;
+    private InputAction? _capturing;
+    private bool _pauseBefore;
+
+    /// <summary>Told when the screen closes, so the screen that opened it can take the focus back.</summary>
+    public SceneEvent Closed { get; } = new();
+
+    public bool IsShown => _canvas.SceneObject.ActiveSelf;
+
+    /// <summary>Whether a key binding waits for its key.</summary>
+    public bool IsCapturingKey => _capturing.HasValue;
+
+    public int Page { get; private set; }
+
+    public Button Back { get; private set; } = null!;
+
+    public Button ResetKeys { get; private set; } = null!;
+
+    /// <summary>The line under the key bindings: what a capture waits for, or why a key was refused.</summary>
+    public Text Message { get; private set; } = null!;
+
+    public IReadOnlyList<Button> Tabs => _tabs;
+
+    /// <summary>
+    /// A control by name: the rows "MasterVolume", "EffectsVolume", "MusicVolume" and "UiScale" (with their
+    /// pointer-only "-" and "+" as "MasterVolume-", "MasterVolume+" and so on);
+    /// the toggles "Fullscreen", "VSync", "ScreenShake", "SafeCrewLooks"; a key binding as "Key" and the
+    /// action ("KeyFire").
+    /// </summary>
+    public Button Control(string name) => _controls[name];
+
+    /// <summary>The label shown on a control or beside a bar (the value, "On", a key's name).</summary>
+    public string Shown(string name) => _valueTexts.TryGetValue(name, out var t) ? t.Value
+        : _controls.TryGetValue(name, out var b) ? b.SceneObject.Transform.Children[0].SceneObject.GetComponent<Text>()?.Value ?? ""
+        : "";
+
+    private readonly Dictionary<string, Text> _valueTexts = new(StringComparer.Ordinal);
+
+    /// <summary>The scene's settings screen, made (hidden) on first use.</summary>
+    public static SettingsScreen For(Scene scene)
+    {
+        var existing = scene.Find("/" + ObjectName)?.GetComponent<SettingsScreen>();
+        if (existing != null) return existing;
+        var canvas = UiKit.Screen(scene, ObjectName, SortOrder, modal: true);
+        scene.MarkPersistent(canvas.SceneObject);
+        var screen = canvas.SceneObject.AddComponent<SettingsScreen>();
+        screen.Build(canvas);
+        return screen;
+    }
+
+    /// <summary>Shows the scene's settings screen, from wherever the player asked for it.</summary>
+    public static SettingsScreen Open(Scene scene)
+    {
+        var screen = For(scene);
+        screen.Show();
+        return screen;
+    }
+
+    public void Show()
+    {
+        if (IsShown) return;
+        _pauseBefore = Scene.IsPaused;
+        Scene.IsPaused = true;
+        _canvas.SceneObject.SetActive(true);
+        ShowPage(Page);
+        RefreshAll();
+        Message.Value = "";
+        Scene.UI.Refresh(Scene.Input);
+        Scene.UI.Focus(_tabs[Page]);
+    }
+
+    /// <summary>Esc or gamepad B: out of a key capture first, otherwise off the screen.</summary>
+    public void GoBack()
+    {
+        if (IsCapturingKey) CancelCapture("Kept " + KeyNames.Of(_settings.Bindings.KeyOf(_capturing!.Value)) + ".");
+        else Close();
+    }
+
+    public void Close()
+    {
+        if (!IsShown) return;
+        CancelCapture(null);
+        _canvas.SceneObject.SetActive(false);
+        Scene.IsPaused = _pauseBefore;
+        Scene.Preferences.Flush();
+        Closed.Invoke();
+    }
+
+    public void ShowPage(int page)
+    {
+        CancelCapture(null);
+        Page = Math.Clamp(page, 0, _pages.Length - 1);
+        for (var i = 0; i < _pages.Length; i++)
+        {
+            var on = i == Page;
+            _pages[i].SceneObject.SetActive(on);
+            if (_tabs[i].TargetGraphic is { } g) g.Color = on ? UiStyle.Accent : TabResting;
+            _tabLabels[i].Color = on ? UiStyle.OnAccent : UiStyle.Text;
+        }
+        ResetKeys.SceneObject.SetActive(Page == 2);
+        if (Scene.UI.Focused == null) Scene.UI.Focus(_tabs[Page]);
+    }
+
+    private void Build(Canvas canvas)
+    {
+        _canvas = canvas;
+        _settings = Scene.Settings;
+        _onKey = OnKey;
+        UiKit.Backdrop(canvas.Rect, "Dim");
+        var panel = UiKit.Panel(canvas.Rect, "Panel", PanelSize);
+        // Opaque: the pause panel it opens over must not show through.
+        panel.SceneObject.GetComponent<Image>()!.Color = UiStyle.Panel.WithAlpha(1f);
+        UiKit.Label(panel, "Title", Title, 38f, new Vector2(0.5f, 1f), new Vector2(0f, -12f));
+        for (var i = 0; i < _tabs.Length; i++)
+        {
+            var page = i;
+            (_tabs[i], _tabLabels[i]) = SmallButton(panel, "Tab" + PageNames[i], PageNames[i], new Vector2(0.5f, 1f), new Vector2((i - 1) * 240f, -70f), new Vector2(220f, 44f));
+            _tabs[i].OnClick.AddListener(() => ShowPage(page));
+        }
+        for (var i = 0; i < _pages.Length; i++)
+        {
+            _pages[i] = RectTransform.Create(Scene, PageNames[i] + "Page", panel.Transform);
+            _pages[i].Stretch();
+        }
+        BuildSound(_pages[0]);
+        BuildDisplay(_pages[1]);
+        BuildControls(_pages[2]);
+        (ResetKeys, _) = SmallButton(panel, "ResetKeys", "Reset keys", Vector2.Zero, new Vector2(40f, 16f), new Vector2(220f, 48f));
+        ResetKeys.OnClick.AddListener(OnResetKeys);
+        (Back, _) = SmallButton(panel, "Back", "Back", new Vector2(1f, 0f), new Vector2(-40f, 16f), new Vector2(220f, 48f));
+        Back.OnClick.AddListener(Close);
+        UiKit.Label(panel, "Hint", "Esc goes back", 18f, new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(300f, 26f)).Color = UiStyle.Muted;
+        canvas.SceneObject.SetActive(false);
+        ShowPage(0);
+    }
+
+    private void BuildSound(RectTransform page)
+    {
+        ValueRow(page, 0, "MasterVolume", "Master volume", () => _settings.MasterVolume, _settings.SetMasterVolume, PlayerSettings.VolumeStep, 0, PlayerSettings.MaxVolume);
+        ValueRow(page, 1, "EffectsVolume", "Effects", () => _settings.EffectsVolume, _settings.SetEffectsVolume, PlayerSettings.VolumeStep, 0, PlayerSettings.MaxVolume);
+        ValueRow(page, 2, "MusicVolume", "Music", () => _settings.MusicVolume, _settings.SetMusicVolume, PlayerSettings.VolumeStep, 0, PlayerSettings.MaxVolume);
+    }
+
+    private void BuildDisplay(RectTransform page)
+    {
+        ToggleRow(page, 0, "Fullscreen", "Fullscreen", () => _settings.Fullscreen, _settings.SetFullscreen);
+        ToggleRow(page, 1, "VSync", "Vertical sync", () => _settings.VSync, _settings.SetVSync);
+        ValueRow(page, 2, "UiScale", "Interface size", () => _settings.UiScalePercent, _settings.SetUiScale, PlayerSettings.UiScaleStep, PlayerSettings.MinUiScale, PlayerSettings.MaxUiScale);
+        ToggleRow(page, 3, "ScreenShake", "Screen shake", () => _settings.ScreenShake, _settings.SetScreenShake);
+        ToggleRow(page, 4, "SafeCrewLooks", "Colour-blind crew", () => _settings.SafeCrewLooks, _settings.SetSafeCrewLooks);
+    }
+
+    private void BuildControls(RectTransform page)
+    {
+        var actions = InputBindings.Actions;
+        for (var i = 0; i < actions.Count; i++)
+        {
+            var action = actions[i];
+            var column = i / 4;
+            var y = RowTop - (i % 4) * RowStep;
+            var left = 40f + column * 390f;
+            var label = UiKit.Label(page, "Label" + action, ActionName(action), SmallTextSize, new Vector2(0f, 1f), new Vector2(left, y), new Vector2(170f, RowHeight));
+            label.Alignment = TextAlignment.Left;
+            var name = PlayerSettings.KeyPrefix + action;
+            var (button, text) = SmallButton(page, name, "", new Vector2(0f, 1f), new Vector2(left + 180f, y), new Vector2(170f, RowHeight));
+            _keyLabels[(int)action] = text;
+            button.OnClick.AddListener(() => StartCapture(action));
+            _controls[name] = button;
+            _refreshers.Add(() => text.Value = KeyNames.Of(_settings.Bindings.KeyOf(action)));
+        }
+        Message = UiKit.Label(page, "Message", "", 22f, new Vector2(0.5f, 1f), new Vector2(0f, RowTop - 4 * RowStep), new Vector2(740f, RowHeight));
+        Message.Color = UiStyle.Accent;
+    }
+
+    /// <summary>
+    /// A label and a row that left and right step while it has the focus: "-", a bar a press can set, "+"
+    /// and the value in percent. The row lights up under the focus or the pointer; "-" and "+" are for the
+    /// pointer only, so the keys move from row to row.
+    /// </summary>
+    private void ValueRow(RectTransform page, int row, string name, string label, Func<int> get, Action<int> set, int step, int min, int max)
+    {
+        var y = RowTop - row * RowStep;
+        RowLabel(page, name, label, y);
+        var rect = UiKit.Place(page, name, new Vector2(476f, RowHeight + 8f), new Vector2(1f, 1f), new Vector2(-30f, y + 4f));
+        var glow = rect.SceneObject.AddComponent(new Image { Sprite = UiStyle.ButtonSprite, Color = UiStyle.Accent.WithAlpha(0.3f) });
+        var rowButton = rect.SceneObject.AddComponent(new Button
+        {
+            TargetGraphic = glow, Adjustable = true,
+            NormalColor = Color.Clear, HighlightedColor = Color.White, SelectedColor = Color.White, PressedColor = Color.White,
+        });
+        var right = new Vector2(1f, 0.5f);
+        var (less, _) = SmallButton(rect, name + "-", "-", right, new Vector2(-410f, 0f), StepButtonSize);
+        var bar = UiKit.Bar(rect, name + "Bar", new Vector2(220f, 16f), right, new Vector2(-178f, 0f));
+        var track = bar.SceneObject.Transform.Parent!.SceneObject;
+        track.GetComponent<Image>()!.RaycastTarget = true;
+        var (more, _) = SmallButton(rect, name + "+", "+", right, new Vector2(-110f, 0f), StepButtonSize);
+        var value = UiKit.Label(rect, name + "Value", "", SmallTextSize, right, new Vector2(-10f, 0f), new Vector2(90f, RowHeight));
+        value.Alignment = TextAlignment.Right;
+        less.Navigable = more.Navigable = false;
+        _controls[name] = rowButton;
+        _controls[name + "-"] = less;
+        _controls[name + "+"] = more;
+        _valueTexts[name] = value;
+        rowButton.OnAdjust.AddListener(by => Change(set, get() + by * step));
+        less.OnClick.AddListener(() => Change(set, get() - step));
+        more.OnClick.AddListener(() => Change(set, get() + step));
+        track.AddComponent(new BarPicker { Picked = share => Change(set, min + (int)MathF.Round(share * (max - min) / step) * step) });
+        _refreshers.Add(() =>
+        {
+            var v = get();
+            bar.FillAmount = max > min ? (v - min) / (float)(max - min) : 0f;
+            value.Value = v + " %";
+        });
+    }
+
+    private void ToggleRow(RectTransform page, int row, string name, string label, Func<bool> get, Action<bool> set)
+    {
+        var y = RowTop - row * RowStep;
+        RowLabel(page, name, label, y);
+        // Centred on the value rows' centre, so up and down run straight through both kinds of row.
+        var (button, text) = SmallButton(page, name, "", new Vector2(1f, 1f), new Vector2(-118f, y), ToggleSize);
+        _controls[name] = button;
+        button.OnClick.AddListener(() => Change(_ => set(!get()), 0));
+        _refreshers.Add(() => text.Value = get() ? "On" : "Off");
+    }
+
+    private void RowLabel(RectTransform page, string name, string label, float y)
+    {
+        var text = UiKit.Label(page, name + "Label", label, SmallTextSize, new Vector2(0f, 1f), new Vector2(48f, y), new Vector2(300f, RowHeight));
+        text.Alignment = TextAlignment.Left;
+    }
+
+    private (Button, Text) SmallButton(RectTransform parent, string name, string label, Vector2 anchor, Vector2 offset, Vector2 size)
+    {
+        var button = UiKit.Button(parent, name, label, anchor, offset, size);
+        var text = button.SceneObject.Transform.Children[0].SceneObject.GetComponent<Text>()!;
+        text.FontSize = SmallTextSize;
+        return (button, text);
+    }
+
+    private void Change(Action<int> set, int value)
+    {
+        CancelCapture(null);
+        set(value);
+        RefreshAll();
+    }
+
+    private void RefreshAll()
+    {
+        for (var i = 0; i < _refreshers.Count; i++) _refreshers[i]();
+    }
+
+    private void StartCapture(InputAction action)
+    {
+        CancelCapture(null);
+        _capturing = action;
+        _keyLabels[(int)action].Value = "Press a key";
+        Message.Value = action == InputAction.Pause
+            ? "Press the key for " + ActionName(action) + "."
+            : "Press the key for " + ActionName(action) + ". Esc keeps " + KeyNames.Of(_settings.Bindings.KeyOf(action)) + ".";
+        Scene.UI.CaptureNextKey(_onKey);
+    }
+
+    private void CancelCapture(string? message)
+    {
+        if (!_capturing.HasValue) return;
+        _capturing = null;
+        Scene.UI.CancelKeyCapture();
+        if (message != null) Message.Value = message;
+        RefreshAll();
+    }
+
+    private void OnKey(Key key)
+    {
+        if (_capturing is not { } action) return;
+        _capturing = null;
+        // Esc backs out of a capture, except for the pause key, which may well want Esc back.
+        if (key == Key.Escape && action != InputAction.Pause)
+        {
+            Message.Value = "Kept " + KeyNames.Of(_settings.Bindings.KeyOf(action)) + ".";
+        }
+        else
+        {
+            Message.Value = _settings.Bind(action, key) switch
+            {
+                BindResult.Bound => ActionName(action) + " is now on " + KeyNames.Of(key) + ".",
+                BindResult.Reserved => KeyNames.Of(key) + " is kept for the menus and the window; pick another key.",
+                _ => KeyNames.Of(key) + " is taken by " + ActionName(_settings.Bindings.OwnerOf(key, action)!.Value) + "; pick another key.",
+            };
+        }
+        RefreshAll();
+    }
+
+    private void OnResetKeys()
+    {
+        CancelCapture(null);
+        _settings.ResetBindings();
+        Message.Value = "Every key is back on its default.";
+        RefreshAll();
+    }
+
+    public static string ActionName(InputAction action) => action switch
+    {
+        InputAction.SteerUp => "Steer up",
+        InputAction.SteerDown => "Steer down",
+        InputAction.SteerLeft => "Steer left",
+        InputAction.SteerRight => "Steer right",
+        InputAction.Fire => "Fire",
+        InputAction.AutoFire => "Auto-fire",
+        InputAction.SpeedUp => "Speed up",
+        _ => "Pause",
+    };
+}

@@ -1,0 +1,227 @@
+using System.Numerics;
+using Flotilla.Engine.Input;
+using Flotilla.Engine.Settings;
+using Flotilla.Engine.UI;
+using Flotilla.Engine.UI.Kit;
+
+namespace Flotilla.Engine.Tests.UI.Kit;
+
+public class SettingsScreenTests
+{
+    private readonly UiScene _ui = new();
+    private readonly PauseScreen _pause;
+    private readonly SettingsScreen _screen;
+
+    public SettingsScreenTests()
+    {
+        _pause = PauseScreen.Create(_ui.Scene);
+        _screen = SettingsScreen.For(_ui.Scene);
+        _ui.Frame();
+    }
+
+    private PlayerSettings Settings => _ui.Scene.Settings;
+
+    private void OpenFromPause()
+    {
+        _pause.Show();
+        _ui.Frame();
+        _ui.Tap(Key.Down);
+        Assert.Same(_pause.Settings, _ui.UI.Focused);
+        _ui.Tap(Key.Enter);
+        Assert.True(_screen.IsShown);
+    }
+
+    private string FocusedName => _ui.UI.Focused?.SceneObject.Name ?? "(none)";
+
+    [Fact]
+    public void TabWalksEveryPageInReadingOrderAndWrapsRound()
+    {
+        OpenFromPause();
+        var pages = new[]
+        {
+            new[] { "TabSound", "TabDisplay", "TabControls", "MasterVolume", "EffectsVolume", "MusicVolume", "Back" },
+            new[] { "TabSound", "TabDisplay", "TabControls", "Fullscreen", "VSync", "UiScale", "ScreenShake", "SafeCrewLooks", "Back" },
+            new[]
+            {
+                "TabSound", "TabDisplay", "TabControls", "KeySteerUp", "KeySteerDown", "KeySteerLeft", "KeySteerRight",
+                "KeyFire", "KeyAutoFire", "KeySpeedUp", "KeyPause", "ResetKeys", "Back",
+            },
+        };
+        for (var page = 0; page < pages.Length; page++)
+        {
+            _screen.ShowPage(page);
+            _ui.UI.Focus(_screen.Tabs[0]);
+            var walked = new List<string> { FocusedName };
+            for (var i = 1; i <= pages[page].Length; i++)
+            {
+                _ui.Tap(Key.Tab);
+                walked.Add(FocusedName);
+            }
+            Assert.Equal([.. pages[page], "TabSound"], walked);
+        }
+    }
+
+    [Fact]
+    public void ArrowsGoDownTheRowsAndLeftRightStepTheFocusedRow()
+    {
+        OpenFromPause();
+        Assert.Same(_screen.Tabs[0], _ui.UI.Focused);
+        _ui.Tap(Key.Right);
+        _ui.Tap(Key.Enter);
+        Assert.Equal(1, _screen.Page);
+
+        var downs = new List<string>();
+        for (var i = 0; i < 6; i++)
+        {
+            _ui.Tap(Key.Down);
+            downs.Add(FocusedName);
+        }
+        Assert.Equal(["Fullscreen", "VSync", "UiScale", "ScreenShake", "SafeCrewLooks", "Back"], downs);
+
+        _ui.Tap(Key.Up);
+        _ui.Tap(Key.Up);
+        _ui.Tap(Key.Up);
+        Assert.Equal("UiScale", FocusedName);
+        _ui.Tap(Key.Right);
+        _ui.Tap(Key.Right);
+        _ui.Tap(Key.Left);
+        Assert.Equal(105, Settings.UiScalePercent);
+        Assert.Equal("105 %", _screen.Shown("UiScale"));
+        Assert.Equal("UiScale", FocusedName);
+    }
+
+    [Fact]
+    public void TheGamepadReachesAToggleAndFlipsIt()
+    {
+        OpenFromPause();
+        Pad(GamepadButton.DPadRight);
+        Pad(GamepadButton.A);
+        _ui.Frame(i => { i.GamepadConnected = true; i.LeftStick = new Vector2(0f, -1f); });
+        _ui.Frame(i => i.LeftStick = Vector2.Zero);
+        Pad(GamepadButton.A);
+
+        Assert.True(Settings.Fullscreen);
+        Assert.Equal("On", _screen.Shown("Fullscreen"));
+    }
+
+    [Fact]
+    public void TheMouseStepsAVolumeAndPicksOneOnItsBar()
+    {
+        OpenFromPause();
+        Click(_screen.Control("MasterVolume-"));
+        Assert.Equal(70, Settings.MasterVolume);
+        var bar = _ui.Scene.Find("/SettingsScreen/Panel/SoundPage/MusicVolume/MusicVolumeBar")!.GetComponent<RectTransform>()!.ScreenRect;
+        _ui.Frame(i => { i.PointerPosition = new Vector2(bar.X + bar.Width * 0.26f, bar.Center.Y); i.SetMouseButton(MouseButton.Left, true); });
+        _ui.Frame(i => i.SetMouseButton(MouseButton.Left, false));
+        Assert.Equal(30, Settings.MusicVolume);
+        Assert.Equal("30 %", _screen.Shown("MusicVolume"));
+    }
+
+    [Fact]
+    public void AKeyBindingTakesTheNextKeyAndRefusesOneInUse()
+    {
+        OpenFromPause();
+        _screen.ShowPage(2);
+        _ui.Frame();
+        Click(_screen.Control("KeyFire"));
+        Assert.True(_screen.IsCapturingKey);
+        Assert.Equal("Press a key", _screen.Shown("KeyFire"));
+
+        _ui.Tap(Key.W); // steering's
+        Assert.Equal(Key.J, Settings.Bindings.KeyOf(InputAction.Fire));
+        Assert.Contains("taken by Steer up", _screen.Message.Value);
+        Assert.Equal("J", _screen.Shown("KeyFire"));
+
+        Click(_screen.Control("KeyFire"));
+        var focused = FocusedName;
+        _ui.Tap(Key.Tab); // a menu key: refused, and it moves no focus
+        Assert.Contains("kept for the menus", _screen.Message.Value);
+        Assert.Equal(focused, FocusedName);
+
+        Click(_screen.Control("KeyFire"));
+        _ui.Tap(Key.K);
+        Assert.Equal(Key.K, Settings.Bindings.KeyOf(InputAction.Fire));
+        Assert.Equal("K", _screen.Shown("KeyFire"));
+        Assert.Equal("K", _ui.Scene.Preferences.GetString("KeyFire"));
+
+        Click(_screen.Control("KeyAutoFire"));
+        _ui.Tap(Key.Escape); // backs out: the key stays
+        Assert.False(_screen.IsCapturingKey);
+        Assert.Equal(Key.F, Settings.Bindings.KeyOf(InputAction.AutoFire));
+
+        Click(_screen.ResetKeys);
+        Assert.True(Settings.Bindings.IsDefault);
+        Assert.Equal("J", _screen.Shown("KeyFire"));
+    }
+
+    [Fact]
+    public void ThePauseKeyCanBeSetBackToEsc()
+    {
+        OpenFromPause();
+        _screen.ShowPage(2);
+        _ui.Frame();
+        Settings.Bind(InputAction.Pause, Key.P);
+        Click(_screen.Control("KeyPause"));
+        _ui.Tap(Key.Escape);
+        Assert.Equal(Key.Escape, Settings.Bindings.KeyOf(InputAction.Pause));
+    }
+
+    [Fact]
+    public void ClosingLeavesThePauseAsItWasFlushesAndGivesThePauseScreenTheFocus()
+    {
+        OpenFromPause();
+        Click(_screen.Back);
+        Assert.False(_screen.IsShown);
+        Assert.True(_ui.Scene.IsPaused);
+        Assert.Same(_pause.Settings, _ui.UI.Focused);
+
+        _pause.Hide();
+        SettingsScreen.Open(_ui.Scene); // as the start screen would, over a running scene
+        Assert.True(_ui.Scene.IsPaused);
+        _screen.GoBack();
+        Assert.False(_ui.Scene.IsPaused);
+    }
+
+    [Fact]
+    public void TheUiScaleSizesEveryCanvasThatFollowsIt()
+    {
+        var factor = _ui.Canvas.ScaleFactor;
+        Settings.SetUiScale(150);
+        _ui.Frame();
+        Assert.Equal(factor * 1.5f, _ui.Canvas.ScaleFactor, 4);
+        Assert.Equal(new Vector2(1280f, 720f) / 1.5f, _ui.Canvas.Size);
+
+        _ui.Canvas.FollowsUiScale = false;
+        _ui.Frame();
+        Assert.Equal(factor, _ui.Canvas.ScaleFactor, 4);
+    }
+
+    [Fact]
+    public void TheScreenFitsTheWindowAtTheLargestUiScale()
+    {
+        Settings.SetUiScale(PlayerSettings.MaxUiScale);
+        OpenFromPause();
+        _screen.ShowPage(2);
+        _ui.Frame();
+        _ui.Frame();
+        foreach (var graphic in _ui.UI.Graphics)
+        {
+            if (graphic.Rect.Canvas?.SceneObject.Name != SettingsScreen.ObjectName) continue;
+            var r = graphic.Rect.ScreenRect;
+            Assert.True(r.X >= 0f && r.Y >= 0f && r.Right <= 1280.5f && r.Bottom <= 720.5f, $"{graphic.SceneObject.Name} at {r}");
+        }
+    }
+
+    private void Pad(GamepadButton button)
+    {
+        _ui.Frame(i => { i.GamepadConnected = true; i.SetGamepadButton(button, true); });
+        _ui.Frame(i => i.SetGamepadButton(button, false));
+    }
+
+    private void Click(Button button)
+    {
+        var at = button.SceneObject.GetComponent<RectTransform>()!.ScreenRect.Center;
+        _ui.Frame(i => { i.PointerPosition = at; i.SetMouseButton(MouseButton.Left, true); });
+        _ui.Frame(i => { i.PointerPosition = at; i.SetMouseButton(MouseButton.Left, false); });
+    }
+}

@@ -10,8 +10,6 @@ namespace Flotilla.Gameplay.Effects;
 /// </summary>
 public sealed class ScreenShake : Component
 {
-    public const string EnabledKey = "ScreenShake";
-
     public CameraRig? Rig;
     public Camera? Camera;
 
@@ -19,10 +17,8 @@ public sealed class ScreenShake : Component
     public float Amplitude = 0.03f;
 
     public float Duration = 0.35f;
-    public bool EnabledByDefault = true;
 
     private float mAge = -1f;
-    private bool mEnabled = true;
 
     /// <summary>Whether a shake is playing.</summary>
     public bool IsShaking => mAge >= 0f;
@@ -30,11 +26,10 @@ public sealed class ScreenShake : Component
     /// <summary>The setting: off stops a shake under way and ignores later ones.</summary>
     public bool ShakeEnabled
     {
-        get => mEnabled;
+        get => Scene.Services.Settings.ScreenShake;
         set
         {
-            mEnabled = value;
-            Scene.Preferences.SetInt(EnabledKey, value ? 1 : 0);
+            Scene.Services.Settings.SetScreenShake(value);
             if (!value) Stop();
         }
     }
@@ -43,7 +38,6 @@ public sealed class ScreenShake : Component
     {
         Rig ??= GetComponent<CameraRig>();
         Camera ??= GetComponent<Camera>();
-        mEnabled = Scene.Preferences.GetInt(EnabledKey, EnabledByDefault ? 1 : 0) != 0;
     }
 
     protected override void OnDisable() => Stop();
@@ -51,7 +45,7 @@ public sealed class ScreenShake : Component
     /// <summary>Starts a shake, or starts it again from full strength.</summary>
     public void Shake()
     {
-        if (!mEnabled || Duration <= 0f) return;
+        if (!ShakeEnabled || Duration <= 0f) return;
         mAge = 0f;
     }
 

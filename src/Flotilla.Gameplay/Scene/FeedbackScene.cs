@@ -40,7 +40,6 @@ public sealed class FeedbackScene
             Camera = camera,
             Amplitude = Tuning.ScreenShakeAmplitude,
             Duration = Tuning.ScreenShakeSeconds,
-            EnabledByDefault = Tuning.ScreenShakeByDefault,
         });
         parts.Effects = scene.CreateObject("FeedbackEffects").AddComponent(new FeedbackEffects
         {

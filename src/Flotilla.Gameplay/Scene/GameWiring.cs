@@ -1,4 +1,5 @@
 using Flotilla.Engine.Scenes;
+using Flotilla.Engine.UI.Kit;
 using Flotilla.Gameplay.BattleRoyale;
 using Flotilla.Gameplay.Core;
 using Flotilla.Gameplay.Ship;
@@ -19,7 +20,7 @@ public static class GameWiring
         ResultsScene windows, ScreensScene screens, ServiceScene services, RoyaleScene royale, RoyaleScreens royaleScreens,
         FeedbackScene feedback)
     {
-        References(main, assets, ships, bots, hud, windows, screens, services, feedback);
+        References(main, assets, ships, bots, hud, windows, screens, services, feedback, royale);
         var player = ships.Player;
         var ui = windows.UI;
         var listeners = player.Scene.CreateObject("Listeners");
@@ -99,6 +100,7 @@ public static class GameWiring
 
         // Outside the table: the screens' own buttons.
         screens.ControlsButton.OnClick.AddListener(screens.Hint.Show);
+        screens.SettingsButton.OnClick.AddListener(() => SettingsScreen.Open(main.Scene));
         screens.GotIt.OnClick.AddListener(screens.Hint.Hide);
         screens.ReviveWatch.OnClick.AddListener(screens.Revive.OnClick_WatchRevive);
         screens.NoThanks.OnClick.AddListener(screens.Revive.OnClick_NoThanks);
@@ -223,7 +225,7 @@ public static class GameWiring
 
     /// <summary>Which parts hold which: what a designer would set on each component.</summary>
     private static void References(Main main, GameAssets assets, ShipScene ships, BotScene bots, HudScene hud, ResultsScene windows,
-        ScreensScene screens, ServiceScene services, FeedbackScene feedback)
+        ScreensScene screens, ServiceScene services, FeedbackScene feedback, RoyaleScene royale)
     {
         var player = ships.Player;
         main.Player = player;
@@ -239,6 +241,7 @@ public static class GameWiring
         var ui = windows.UI;
         ui.StartScreen = screens.Start.SceneObject;
         ui.GameHud = hud.Hud;
+        ui.RoundControls = [ships.SpeedUpControl, royale.GaugeControl];
         ui.DefeatScreen = screens.Defeat;
         ui.ReviveWindow = screens.Revive;
         ui.ResultsWindow = windows.Results;

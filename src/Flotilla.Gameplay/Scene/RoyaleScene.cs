@@ -43,6 +43,9 @@ public sealed class RoyaleScene
     public CrewShipSpeedBooster CrewBurn { get; private set; } = null!;
     public PlayerCrewCounter CrewCounter { get; private set; } = null!;
     public SpeedUp Gauge { get; private set; } = null!;
+
+    /// <summary>The deposit gauge's canvas; hidden until a round starts.</summary>
+    public SceneObject GaugeControl { get; private set; } = null!;
     public RoyaleStartShortcut Start { get; internal set; } = null!;
 
     /// <summary>Builds the parts; call before the game controller is made, so it finds the generators.</summary>
@@ -243,5 +246,7 @@ public sealed class RoyaleScene
         });
         var slider = rect.SceneObject.AddComponent(new Slider { Fill = fill });
         Gauge = rect.SceneObject.AddComponent(new SpeedUp { BoostDepositIndicator = slider });
+        GaugeControl = canvas.SceneObject;
+        GaugeControl.SetActive(false);
     }
 }

@@ -23,6 +23,7 @@ public sealed class ScreensScene
     public const string StartBiggerName = "StartBigger";
     public const string BattleRoyaleName = "BattleRoyale";
     public const string ControlsName = "Controls";
+    public const string SettingsName = "Settings";
     public const string GotItName = "GotIt";
     public const string ReviveWatchName = "ReviveWatch";
     public const string NoThanksName = "NoThanks";
@@ -46,6 +47,7 @@ public sealed class ScreensScene
     public Button StartButton { get; private set; } = null!;
     public Button BattleRoyaleButton { get; private set; } = null!;
     public Button ControlsButton { get; private set; } = null!;
+    public Button SettingsButton { get; private set; } = null!;
     public ControlsHint Hint { get; private set; } = null!;
     public Button GotIt { get; private set; } = null!;
     public Button StartBigger { get; private set; } = null!;
@@ -94,7 +96,8 @@ public sealed class ScreensScene
         var loading = ScreenParts.Spinner(bigger);
         StartBigger = bigger;
         BattleRoyaleButton = UiKit.Button(root, BattleRoyaleName, "Battle Royale", UiKit.Center, new Vector2(0f, -232f), WideButton);
-        ControlsButton = UiKit.Button(root, ControlsName, "Controls", new Vector2(1f, 0f), new Vector2(-24f, 24f), SmallButton);
+        SettingsButton = UiKit.Button(root, SettingsName, "Settings", new Vector2(1f, 0f), new Vector2(-24f, 24f), SmallButton);
+        ControlsButton = UiKit.Button(root, ControlsName, "Controls", new Vector2(1f, 0f), new Vector2(-24f - SmallButton.X - 16f, 24f), SmallButton);
         UiKit.Label(root, "Keys", "Enter starts  -  Tab / arrows pick  -  Esc pauses", 20f, new Vector2(0f, 0f), new Vector2(24f, 36f), new Vector2(620f, 30f), UiStyle.Muted)
             .Alignment = TextAlignment.Left;
 

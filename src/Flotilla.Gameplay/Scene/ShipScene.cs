@@ -1,6 +1,7 @@
 using System.Numerics;
 using Flotilla.Engine.Physics;
 using Flotilla.Engine.Rendering;
+using Flotilla.Engine.Scenes;
 using Flotilla.Engine.UI;
 using Flotilla.Engine.UI.Kit;
 using Flotilla.Gameplay.Core;
@@ -29,6 +30,9 @@ public sealed class ShipScene
     public UpgradesGenerator Upgrades { get; private set; } = null!;
     public HitFxGenerator HitFx { get; private set; } = null!;
     public Camera Camera { get; private set; } = null!;
+
+    /// <summary>The speed-up button; hidden until a round starts.</summary>
+    public SceneObject SpeedUpControl { get; private set; } = null!;
 
     /// <summary>Builds the parts; <see cref="GameWiring"/> connects them once the game controller exists.</summary>
     public static ShipScene Build(EngineScene scene, ShipAssets assets)
@@ -123,6 +127,8 @@ public sealed class ShipScene
         speedUp.BindToHoldAction = true;
         speedUp.Navigable = false;
         speedUp.SceneObject.AddComponent(new SpeedUpButton { OnSpeedUpButtonStateChanged = Assets.SpeedUpButtonStateChanged });
+        SpeedUpControl = speedUp.SceneObject;
+        SpeedUpControl.SetActive(false);
     }
 
     private static Image UiImage(EngineScene scene, RectTransform parent, string name, string sprite, Vector2 size, float alpha)

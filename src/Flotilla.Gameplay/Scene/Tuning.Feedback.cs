@@ -5,9 +5,6 @@ namespace Flotilla.Gameplay.Scenes;
 
 public static partial class Tuning
 {
-    /// <summary>The view jolts when the player's hull is struck, unless the player turns it off.</summary>
-    public const bool ScreenShakeByDefault = true;
-
     /// <summary>Strongest jolt as a share of the view's half height (0.03 is about 11 pixels at 720p).</summary>
     public const float ScreenShakeAmplitude = 0.03f;
 

@@ -12,11 +12,20 @@ public sealed class UIController : Component
     public ReviveWindow? ReviveWindow;
     public ResultsWindow? ResultsWindow;
 
+    /// <summary>Controls that only mean something in a round (the speed-up button and its deposit), shown with the HUD.</summary>
+    public SceneObject[] RoundControls = [];
+
     public void ShowStartScreen() => StartScreen?.SetActive(true);
 
-    public void StartNewGame() => GameHud?.SetActive(true);
+    public void StartNewGame() => ShowHud();
 
-    public void StartBattleRoyaleGame() => GameHud?.SetActive(true);
+    public void StartBattleRoyaleGame() => ShowHud();
+
+    private void ShowHud()
+    {
+        GameHud?.SetActive(true);
+        foreach (var control in RoundControls) control.SetActive(true);
+    }
 
     /// <summary>A round has begun, whichever way: the start screen makes way for the HUD.</summary>
     public void HideStartScreen() => StartScreen?.SetActive(false);

@@ -14,7 +14,7 @@ public sealed class ScreenShakeTests
     {
         var game = new GameHarness(3, beforeLoad: prefs =>
         {
-            if (stored is { } value) prefs.SetInt(ScreenShake.EnabledKey, value);
+            if (stored is { } value) prefs.SetInt(Flotilla.Engine.Settings.PlayerSettings.ScreenShakeKey, value);
         });
         game.Scene.FindFirst<RoundStartShortcut>()!.StartAtOnce = true;
         game.Step(60);
@@ -64,6 +64,6 @@ public sealed class ScreenShakeTests
 
         Assert.Equal(Vector2.Zero, rig.Offset);
         Assert.False(shake.IsShaking);
-        Assert.Equal(0, game.Preferences.GetInt(ScreenShake.EnabledKey, 1));
+        Assert.Equal(0, game.Preferences.GetInt(Flotilla.Engine.Settings.PlayerSettings.ScreenShakeKey, 1));
     }
 }

@@ -173,7 +173,8 @@ public sealed class PlayerRoundTests : IDisposable
     {
         var heard = new Recorder<bool>();
         mGame.Assets.Ship.SpeedUpButtonStateChanged.RegisterListener(heard);
-        Assert.True(mGame.Scene.Find("/ShipControls/SpeedUpButton")!.ActiveSelf);
+        // Shown with the HUD: before a round it has nothing to speed up.
+        Assert.False(mGame.Scene.Find("/ShipControls/SpeedUpButton")!.ActiveSelf);
 
         // Space is also the menus' press key: on the start screen it presses the focused Start.
         if (key != Key.Space)
@@ -183,6 +184,7 @@ public sealed class PlayerRoundTests : IDisposable
         }
 
         mGame.Scene.FindFirst<RoundStartShortcut>()!.StartRound();
+        Assert.True(mGame.Scene.Find("/ShipControls/SpeedUpButton")!.ActiveSelf);
         var at = Player.Transform.Position;
         HoldFor(key, 10);
 

@@ -12,7 +12,8 @@ namespace Flotilla.Gameplay.Autoplay;
 /// the ship's <see cref="AIJoystick"/>, as a bot's brain does: it gathers crew, and once it has guns enough
 /// turns to fire on the boss when there is one, else on the nearest bot in range, closing in and then
 /// holding nearly still to aim. It turns off the arena's frame and sidesteps enemy cannonballs on course
-/// to hit it. The guns fire ahead, so facing a target is aiming at it.
+/// to hit it. The guns fire ahead, so facing a target is aiming at it. When its <see cref="Schedule"/>
+/// says so it stands down for a boss: guns held, facing it, no dodging, until the ship breaks.
 /// </summary>
 public sealed class AutoPilot : Component
 {
@@ -32,6 +33,7 @@ public sealed class AutoPilot : Component
     public float StandOff;
     public float WallMargin;
     public float DodgeHorizon;
+    public StandDownSchedule? Schedule;
 
     private readonly List<CollectableCrewView> mPickups = new();
     private readonly List<Player> mEnemies = new();
@@ -43,6 +45,12 @@ public sealed class AutoPilot : Component
     private Player? mTarget;
     private Vector3 mDodge;
     private long mStep;
+    private Player? mBossMet;
+    private ShipFireControl? mFire;
+    private bool mStandingDown;
+
+    /// <summary>Whether it has stood down for this boss.</summary>
+    public bool StandingDown => mStandingDown;
 
     /// <summary>The enemy ship it is turned on, if any.</summary>
     public Player? Target => mTarget;
@@ -50,6 +58,7 @@ public sealed class AutoPilot : Component
     protected override void Awake()
     {
         Player ??= GetComponent<Player>();
+        mFire = GetComponent<ShipFireControl>();
         mGenerator = Scene.FindFirst<UpgradesGenerator>();
         mMain = Scene.FindFirst<Main>();
         mStick = GetComponent<AIJoystick>() ?? SceneObject.AddComponent<AIJoystick>();
@@ -66,6 +75,13 @@ public sealed class AutoPilot : Component
         if (mStep % RetargetSteps == 0 || !IsAlive(mTarget)) mTarget = PickTarget();
         if (mStep % DodgeSteps == 0) mDodge = Dodge();
         mStep++;
+        NoteBoss();
+        if (mStandingDown && IsAlive(mBossMet))
+        {
+            // Facing it at gun range, not dodging: its volleys land.
+            mStick.Direction = Attack(Player.Transform.Position, RadiusOf(Player), mBossMet!);
+            return;
+        }
         var position = Player.Transform.Position;
         var radius = RadiusOf(Player);
         var fetching = mTarget == null && !IsFull(Player) ? mPickup : null;
@@ -178,6 +194,22 @@ public sealed class AutoPilot : Component
         if (miss > radius + 0.5f) return Vector2.Zero;
         var away = miss > 0.01f ? -closest / miss : Vector2.Normalize(new Vector2(-velocity.Y, velocity.X));
         return away * (1f - time / DodgeHorizon);
+    }
+
+    /// <summary>The ship broke: the stand-down is over, and a revived ship fights again.</summary>
+    protected override void OnDisable()
+    {
+        mStandingDown = false;
+        if (mFire != null) mFire.HoldFire = false;
+    }
+
+    /// <summary>A boss newly targeted is counted; one the schedule picks is met with guns held.</summary>
+    private void NoteBoss()
+    {
+        if (mTarget == null || !mTarget.CompareTag(Tags.Boss) || mTarget == mBossMet && IsAlive(mBossMet)) return;
+        mBossMet = mTarget;
+        mStandingDown = Schedule != null && Schedule.MeetBoss();
+        if (mFire != null) mFire.HoldFire = mStandingDown;
     }
 
     // What to go for -------------------------------------------------------------------------------

@@ -1,3 +1,4 @@
+using Flotilla.Engine.Scenes;
 using Flotilla.Gameplay.Autoplay;
 using Flotilla.Gameplay.Core;
 using Flotilla.Gameplay.Ship;
@@ -16,6 +17,7 @@ public static class AutoplayDriver
 
     public static void Attach(EngineScene scene)
     {
+        var schedule = Presser(scene)?.GetComponent<StandDownSchedule>() ?? CreatePresser(scene).GetComponent<StandDownSchedule>();
         var player = scene.FindWithTag(Tags.Player)?.GetComponent<Player>();
         if (player != null && player.GetComponent<AutoPilot>() == null)
         {
@@ -27,6 +29,7 @@ public static class AutoplayDriver
                 StandOff = Tuning.AutoplayStandOff,
                 WallMargin = Tuning.AutoplayWallMargin,
                 DodgeHorizon = Tuning.AutoplayDodgeHorizon,
+                Schedule = schedule,
             });
         }
         if (player != null && player.GetComponent<RoyaleSteering>() == null)
@@ -43,7 +46,11 @@ public static class AutoplayDriver
                 MoveOnSeconds = Tuning.AutoplayMoveOnSeconds,
             });
         }
-        if (Presser(scene) != null) return;
+    }
+
+    /// <summary>The run's presser and stand-down schedule, made once and kept across reloads.</summary>
+    private static SceneObject CreatePresser(EngineScene scene)
+    {
         var obj = scene.CreateObject(PresserName);
         scene.MarkPersistent(obj);
         obj.AddComponent(new ButtonPresser
@@ -53,6 +60,8 @@ public static class AutoplayDriver
             VideoCloseName = Tuning.AutoplayVideoClose,
             PressDelay = Tuning.AutoplayPressDelay,
         });
+        obj.AddComponent(new StandDownSchedule { Every = Tuning.AutoplayStandDownEvery });
+        return obj;
     }
 
     /// <summary>The run's presser, once attached.</summary>

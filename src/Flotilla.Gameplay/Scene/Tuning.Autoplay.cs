@@ -21,6 +21,9 @@ public static partial class Tuning
     /// <summary>The video overlay's Close, pressed once a video has played out or, every other video, early.</summary>
     public const string AutoplayVideoClose = Flotilla.Engine.Platform.VideoOverlay.CloseName;
 
+    /// <summary>Every how many bosses met the autoplay lets the boss win, so a run walks through the revive offer and the defeat window.</summary>
+    public const int AutoplayStandDownEvery = 7;
+
     /// <summary>Real seconds a button must be on screen before the autoplay presses it, as a person would.</summary>
     public const float AutoplayPressDelay = 1f;
 

@@ -30,9 +30,12 @@ public sealed class ShipFireControl : Component
         if (input.WasActionPressed(InputAction.AutoFire) || input.WasGamepadButtonPressed(GamepadButton.Y)) ToggleAutoFire();
     }
 
+    /// <summary>Holds the guns whatever the trigger and auto-fire say, for as long as it is set; never stored.</summary>
+    public bool HoldFire { get; set; }
+
     protected override void FixedUpdate()
     {
-        if (Player == null || !Player.MovementEnabled) return;
+        if (Player == null || !Player.MovementEnabled || HoldFire) return;
         if (AutoFire || IsFireHeld(Scene.Input)) Player.Shoot();
     }
 

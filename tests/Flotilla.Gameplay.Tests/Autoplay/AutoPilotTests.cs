@@ -85,6 +85,34 @@ public sealed class AutoPilotTests
         Assert.Same(boss, player.GetComponent<AutoPilot>()!.Target);
     }
 
+    [Fact]
+    public void Every_seventh_boss_of_the_run_it_holds_its_guns_and_faces_it_and_the_stand_down_ends_when_the_ship_breaks()
+    {
+        var (game, player) = Scene(20, Vector3.Zero);
+        using var _ = game;
+        AutoplayDriver.Attach(game.Scene);
+        var pilot = player.GetComponent<AutoPilot>()!;
+        var fire = player.GetComponent<ShipFireControl>()!;
+        var schedule = game.Scene.FindFirst<StandDownSchedule>()!;
+        var held = new List<bool>();
+        for (var i = 0; i < Tuning.AutoplayStandDownEvery; i++)
+        {
+            var boss = Enemy(game, Tags.Boss, new Vector3(-12f, 9f, 0f));
+            // The pilot looks for new ships once a second.
+            game.Step(62);
+            held.Add(fire.HoldFire);
+            if (i < Tuning.AutoplayStandDownEvery - 1) game.Scene.Destroy(boss.SceneObject);
+        }
+
+        Assert.Equal(Tuning.AutoplayStandDownEvery, schedule.BossesMet);
+        Assert.Equal(Enumerable.Range(1, held.Count).Select(n => n == held.Count), held);
+        Assert.True(pilot.StandingDown);
+
+        player.SceneObject.SetActive(false);
+        Assert.False(fire.HoldFire);
+        Assert.False(pilot.StandingDown);
+    }
+
     public static TheoryData<float, float> Walls => new() { { 1f, 0f }, { -1f, 0f }, { 0f, 1f }, { 0f, -1f } };
 
     [Theory]

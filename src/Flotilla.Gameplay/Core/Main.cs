@@ -24,6 +24,9 @@ public sealed class Main : Component
     private const int CrewCountOfSizeUp = 15;
     private const int UsualMaxEnemies = 45;
     private const int BattleRoyaleMaxEnemies = 20;
+
+    // A battle royale has no levels: its lost round is told apart in the log.
+    private bool mBattleRoyale;
     private const float BossCountDown = 15f;
     public const string RoundPlayedEvent = "round_played";
 
@@ -133,6 +136,7 @@ public sealed class Main : Component
     /// </summary>
     public void StartBattleRoyale()
     {
+        mBattleRoyale = true;
         if (_obstaclesGenerator != null)
         {
             _obstaclesGenerator.Initialize(mMapMin, mMapMax);
@@ -265,6 +269,11 @@ public sealed class Main : Component
 
     private void LogRoundLost()
     {
+        if (mBattleRoyale)
+        {
+            Scene.Log.Write($"Battle royale: the ship broke; score {PlayerState?.CurrentScore ?? 0}.");
+            return;
+        }
         var number = (level?.levelCount ?? 0) + 1;
         var seconds = _botsSpawner?.LevelSeconds ?? 0.0;
         Scene.Log.Write($"Round lost on level {number}, {seconds:F1} s into it; score {PlayerState?.CurrentScore ?? 0}.");

@@ -69,11 +69,11 @@ public sealed class RoyaleScreens
         return value;
     }
 
-    /// <summary>Just above the lost round's window, so both read together.</summary>
+    /// <summary>Over the revive offer and the defeat window, just above their panels, so the place reads with them.</summary>
     private void BuildPlaceBanner(EngineScene scene)
     {
-        var canvas = Kit.Screen(scene, "RoyalePlace", sortOrder: 31);
-        var banner = Kit.Panel(canvas.Rect, "Banner", new Vector2(420f, 84f), Kit.Center, new Vector2(0f, 236f));
+        var canvas = Kit.Screen(scene, "RoyalePlace", sortOrder: 55);
+        var banner = Kit.Panel(canvas.Rect, "Banner", new Vector2(420f, 76f), Kit.Center, new Vector2(0f, 296f));
         var text = Kit.Label(banner, "Place", string.Empty, 46f);
         text.Color = UiStyle.Accent;
         PlaceBanner = canvas.SceneObject.AddComponent(new RoyalePlaceBanner { standing = Standing, bannerObj = banner.SceneObject, placeText = text });

@@ -100,6 +100,7 @@ internal static class Soak
             scene.Load(new GameSceneBuilder());
             var loads = 0;
             var reloadSampleAt = -1L;
+            var (progress, progressAt) = (0, 0L);
             while (result.Frames < totalFrames)
             {
                 scene.Input.BeginFrame();
@@ -112,6 +113,12 @@ internal static class Soak
                     reloadSampleAt = frame + ReloadSampleDelayFrames;
                 }
                 var tally = scene.FindFirst<Main>()?.Tally;
+                var now = loads + (tally == null ? 0 : tally.LevelsWon + tally.GameOvers);
+                if (now != progress || frame == totalFrames)
+                {
+                    result.LongestQuietFrames = Math.Max(result.LongestQuietFrames, frame - progressAt);
+                    (progress, progressAt) = (now, frame);
+                }
                 if (frame == reloadSampleAt) result.Sample(Sample.AfterReload, frame, tally);
                 if (frame % sampleFrames == 0 || frame == totalFrames) result.Sample(Sample.Timed, frame, tally);
                 if (frame % (ProgressEveryMinutes * FramesPerMinute) == 0 && frame < totalFrames)
@@ -228,6 +235,9 @@ internal static class Soak
         public RoundTally? Tally;
         public long LastMemory;
 
+        /// <summary>The longest stretch with no level won, no round lost and no reload: a game that stopped moving on.</summary>
+        public long LongestQuietFrames;
+
         public IReadOnlyList<string> ErrorLines => _errorLines;
         public IReadOnlyList<SampleRow> Samples => _samples;
 
@@ -294,7 +304,7 @@ internal static class Soak
                 : "held";
             return $"soak {mode}: {Frames / (double)FramesPerMinute:0.#} game min, {Frames} frames in {Seconds:0} s; " +
                    $"levels won {Tally?.LevelsWon ?? 0}, worlds {Tally?.WorldsFinished ?? 0}, game overs {Tally?.GameOvers ?? 0}, restarts {Tally?.Restarts ?? 0}, loads {Loads}; " +
-                   $"callback errors {CallbackErrors}; {timed}; {floor}; {verdict}";
+                   $"longest without a level won, a round lost or a reload {LongestQuietFrames / (double)FramesPerMinute:0.#} min; callback errors {CallbackErrors}; {timed}; {floor}; {verdict}";
         }
 
         private static string FirstLines(string text, int count)

@@ -21,6 +21,14 @@ public static class Program
               Random and hand-edit-like inputs to the preference file, the stored player record and the command
               line: no exception escapes, nothing hangs, and no entry the readers promise to keep is lost.
               Default 10000 cases a target, all targets.
+          soak [--minutes N] [--mode usual|royale|both] [--seed N] [--warmup MINUTES] [--window MINUTES]
+               [--sample-seconds N] [--samples FILE.csv]
+              Plays the game headless under autoplay, results windows and restarts included, for N minutes of
+              game time a mode. Fails on any callback error, and on managed memory (read after a full collection
+              every --sample-seconds and after every reload) whose floor, the lowest reading of each --window,
+              keeps growing once the warm-up is over. Default 60 minutes each of a usual and a battle-royale
+              round, warm-up 15 and 2 minutes, 5-minute windows, a timed reading every 60 s; --samples writes
+              every reading to a CSV file a mode.
         """;
 
     public static int Main(string[] args)
@@ -53,9 +61,34 @@ public static class Program
                     return UsageError;
                 }
                 return Fuzz.Run(cases, options.Text("--target", "all")!, options.Text("--seed", null));
+            case "soak":
+                return RunSoak(options);
             default:
                 Console.Error.WriteLine($"Flotilla.Reliability: unknown command '{args[0]}'.\n{Usage}");
                 return UsageError;
         }
+    }
+
+    private static int RunSoak(ToolOptions options)
+    {
+        var minutes = options.Number("--minutes", 60);
+        // Absent, each mode takes its own warm-up.
+        var warmupGiven = options.Text("--warmup", null) != null;
+        var warmup = options.Number("--warmup", 0);
+        var window = options.Number("--window", 5);
+        var seed = options.Int("--seed", Environment.TickCount);
+        var sampleSeconds = options.Int("--sample-seconds", 60);
+        var mode = options.Text("--mode", "both")!;
+        if (minutes is not > 0 || warmup is not >= 0 || window is not > 0 || seed == null || sampleSeconds is not > 0)
+        {
+            Console.Error.WriteLine("Flotilla.Reliability: --minutes, --window and --sample-seconds want a number above 0 (--sample-seconds a whole one), --warmup one of 0 or more, --seed a whole number.");
+            return UsageError;
+        }
+        if (mode is not (Soak.Usual or Soak.Royale or "both"))
+        {
+            Console.Error.WriteLine($"Flotilla.Reliability: --mode wants usual, royale or both, not '{mode}'.");
+            return UsageError;
+        }
+        return Soak.Run(new Soak.Settings(minutes.Value, mode, seed.Value, warmupGiven ? warmup : null, window.Value, sampleSeconds.Value, options.Text("--samples", null)));
     }
 }

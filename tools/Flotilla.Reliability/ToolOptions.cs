@@ -43,5 +43,10 @@ internal sealed class ToolOptions
         !_values.TryGetValue(name, out var v) ? fallback
         : int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) ? n : null;
 
+    /// <summary>A finite number (a dot for decimals), the fallback when absent; null when it is given but is not one.</summary>
+    public double? Number(string name, double fallback) =>
+        !_values.TryGetValue(name, out var v) ? fallback
+        : double.TryParse(v, NumberStyles.AllowDecimalPoint | NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && double.IsFinite(n) ? n : null;
+
     public string? Text(string name, string? fallback) => _values.TryGetValue(name, out var v) ? v : fallback;
 }

@@ -22,6 +22,9 @@ public sealed class RoyaleSteering : Component
     private const int EnemyScanSteps = 60;
     private const float SafetyMargin = 2.5f;
     private const int FewBots = 5;
+    // With this few bots left, one sitting out in the storm is chased there: the storm spares bots, so
+    // waiting for it in safe water could hold the round for ever.
+    private const int LastBots = 2;
     private const float StuckDistance = 2f;
 
     public Player? Player;
@@ -51,6 +54,9 @@ public sealed class RoyaleSteering : Component
     private Vector3 mLastCheckAt;
     private Player? mTarget;
     private long mStep;
+    private int mAlive;
+    private float mChaseDistance = float.MaxValue;
+    private int mDetourSteps;
 
     /// <summary>True while the battle royale's storm runs and this helm steers.</summary>
     public bool Steering { get; private set; }
@@ -94,7 +100,9 @@ public sealed class RoyaleSteering : Component
         var position = Flat(Player.Transform.Position);
         var radius = RadiusOf(Player);
         Vector3 wish;
-        if (!IsSafe(position, radius, SafetyMargin)) wish = Towards(position, SafeCentre(), FullStick);
+        var chase = mTarget != null && mAlive <= LastBots && !IsSafe(Flat(mTarget.Transform.Position), 0f, 0f);
+        if (chase) wish = Chase(position, radius, mTarget!);
+        else if (!IsSafe(position, radius, SafetyMargin)) wish = Towards(position, SafeCentre(), FullStick);
         else if (mTarget != null) wish = Attack(position, radius, mTarget);
         else if (mPickup != null) wish = Towards(position, Flat(mPickup.Position), FullStick);
         else wish = Towards(position, SafeCentre(), FullStick * 0.5f);
@@ -129,6 +137,25 @@ public sealed class RoyaleSteering : Component
         if (distance < 0.01f) return Vector3.Zero;
         var reach = radius + RadiusOf(target) + StandOff;
         return to / distance * (distance > reach ? FullStick : AimStick);
+    }
+
+    /// <summary>
+    /// After one of the last bots; a second without closing in (a rock between them, as a rule) turns the
+    /// ship a quarter off for two seconds to find a way round.
+    /// </summary>
+    private Vector3 Chase(Vector3 position, float radius, Player target)
+    {
+        var to = Flat(target.Transform.Position) - position;
+        if (mStep % EnemyScanSteps == 0)
+        {
+            var distance = to.Length();
+            if (mDetourSteps == 0 && distance > mChaseDistance - StuckDistance * 0.25f && distance > radius + RadiusOf(target) + StandOff) mDetourSteps = 2 * EnemyScanSteps;
+            mChaseDistance = distance;
+        }
+        if (mDetourSteps <= 0 || to.LengthSquared() < 0.01f) return Attack(position, radius, target);
+        mDetourSteps--;
+        var dir = Vector3.Normalize(to);
+        return new Vector3(-dir.Y, dir.X, 0f) * FullStick;
     }
 
     private static Vector3 Towards(Vector3 position, Vector3 goal, float stick)
@@ -252,16 +279,19 @@ public sealed class RoyaleSteering : Component
 
     /// <summary>
     /// Once armed, the nearest bot in range; with few bots left, the nearest anywhere. The storm spares
-    /// bots, so one out in it is fired on from safe water: the helm's first rule keeps the ship inside.
+    /// bots, so one out in it is fired on from safe water, unless it is one of the last two: those are
+    /// fought however few the guns, and chased into the storm.
     /// </summary>
     private Player? PickTarget()
     {
         var player = Player!;
-        if (player.GetPlayerPower() < MinFightPower) return null;
-        var from = Flat(player.Transform.Position);
-        Player? best = null;
         var alive = 0;
         for (var i = 0; i < mEnemies.Count; i++) alive += IsAlive(mEnemies[i]) ? 1 : 0;
+        mAlive = alive;
+        // The last bots are fought whatever the guns: nothing else would end the round.
+        if (player.GetPlayerPower() < MinFightPower && alive > LastBots) return null;
+        var from = Flat(player.Transform.Position);
+        Player? best = null;
         var bestDistance = alive <= FewBots || IsFull(player) ? float.MaxValue : EngageRange * EngageRange;
         for (var i = 0; i < mEnemies.Count; i++)
         {

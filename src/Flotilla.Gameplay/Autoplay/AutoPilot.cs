@@ -17,11 +17,7 @@ namespace Flotilla.Gameplay.Autoplay;
 /// </summary>
 public sealed class AutoPilot : Component
 {
-    private const float FullStick = 2f;
-    private const float AimStick = 0.2f;
-    private const int RetargetSteps = 6;
     private const int DodgeSteps = 3;
-    private const int EnemyScanSteps = 60;
     private const float CruiseRadius = 16f;
     private const float OrbitRadius = 12f;
     private const float OrbitStick = 0.8f;
@@ -70,53 +66,43 @@ public sealed class AutoPilot : Component
     protected override void FixedUpdate()
     {
         if (Player == null || mStick == null) return;
-        if (mStep % EnemyScanSteps == 0) ScanEnemies();
-        if (mStep % RetargetSteps == 0 || !IsLive(mPickup)) mPickup = NearestPickup();
-        if (mStep % RetargetSteps == 0 || !IsAlive(mTarget)) mTarget = PickTarget();
+        if (mStep % Helm.EnemyScanSteps == 0) Helm.ScanEnemies(Scene, Player, mEnemies);
+        if (mStep % Helm.RetargetSteps == 0 || !Helm.IsLive(mPickup)) mPickup = NearestPickup();
+        if (mStep % Helm.RetargetSteps == 0 || !Helm.IsAlive(mTarget)) mTarget = PickTarget();
         if (mStep % DodgeSteps == 0) mDodge = Dodge();
         mStep++;
         NoteBoss();
-        if (mStandingDown && IsAlive(mBossMet))
+        if (mStandingDown && Helm.IsAlive(mBossMet))
         {
             // Facing it at gun range, not dodging: its volleys land.
-            mStick.Direction = Attack(Player.Transform.Position, RadiusOf(Player), mBossMet!);
+            mStick.Direction = Helm.Attack(Player.Transform.Position, Helm.RadiusOf(Player), mBossMet!, StandOff);
             return;
         }
         var position = Player.Transform.Position;
-        var radius = RadiusOf(Player);
-        var fetching = mTarget == null && !IsFull(Player) ? mPickup : null;
-        var wish = mTarget != null ? Attack(position, radius, mTarget) : Gather(position, fetching);
+        var radius = Helm.RadiusOf(Player);
+        var fetching = mTarget == null && !Helm.IsFull(Player) ? mPickup : null;
+        var wish = mTarget != null ? Helm.Attack(position, radius, mTarget, StandOff) : Gather(position, fetching);
         // A pick-up floating by the frame is fetched all the same: the wall stops a ship, it does not break one.
         mStick.Direction = KeepOffWalls(position, fetching, radius, wish + mDodge);
     }
 
     // Where to go ----------------------------------------------------------------------------------
 
-    /// <summary>Closes in at full speed, then crawls facing the target so every gun bears on it.</summary>
-    private Vector3 Attack(Vector3 position, float radius, Player target)
-    {
-        var to = Flat(target.Transform.Position - position);
-        var distance = to.Length();
-        if (distance < 0.01f) return Vector3.Zero;
-        var reach = radius + RadiusOf(target) + StandOff;
-        return to / distance * (distance > reach ? FullStick : AimStick);
-    }
-
     /// <summary>To the pick-up being fetched; full, round the nearest one, guns blazing; with none out, round the middle.</summary>
     private Vector3 Gather(Vector3 position, Transform? fetching)
     {
         if (fetching == null && mPickup != null) return Orbit(position, mPickup.Position);
         var goal = fetching?.Position ?? Cruise(position);
-        var delta = Flat(goal - position);
-        return delta.LengthSquared() < 0.01f ? Vector3.Zero : Vector3.Normalize(delta) * FullStick;
+        var delta = Helm.Flat(goal - position);
+        return delta.LengthSquared() < 0.01f ? Vector3.Zero : Vector3.Normalize(delta) * Helm.FullStick;
     }
 
     /// <summary>Round <paramref name="centre"/> anticlockwise, drifting out or in towards the orbit.</summary>
     private static Vector3 Orbit(Vector3 position, Vector3 centre)
     {
-        var away = Flat(position - centre);
+        var away = Helm.Flat(position - centre);
         var distance = away.Length();
-        if (distance < 0.01f) return Vector3.UnitX * FullStick;
+        if (distance < 0.01f) return Vector3.UnitX * Helm.FullStick;
         var radial = away / distance;
         var tangent = new Vector3(-radial.Y, radial.X, 0f);
         var drift = Math.Clamp((OrbitRadius - distance) * 0.3f, -1f, 1f);
@@ -142,21 +128,11 @@ public sealed class AutoPilot : Component
         var max = mMain.MapMax;
         var goal = fetching?.Position ?? (min + max) * 0.5f;
         var reach = radius + WallMargin;
-        if (goal.X - min.X >= reach) wish.X = Away(wish.X, position.X - radius - min.X, 1f);
-        if (max.X - goal.X >= reach) wish.X = Away(wish.X, max.X - position.X - radius, -1f);
-        if (goal.Y - min.Y >= reach) wish.Y = Away(wish.Y, position.Y - radius - min.Y, 1f);
-        if (max.Y - goal.Y >= reach) wish.Y = Away(wish.Y, max.Y - position.Y - radius, -1f);
-        var length = wish.Length();
-        return length > FullStick ? wish / length * FullStick : wish;
-    }
-
-    /// <summary>One side: <paramref name="inward"/> is the sign of the way back into the arena.</summary>
-    private float Away(float wish, float room, float inward)
-    {
-        if (room >= WallMargin) return wish;
-        if (wish * inward < 0f) wish = 0f;
-        var closeness = 1f - Math.Max(room, 0f) / WallMargin;
-        return wish + inward * closeness * FullStick;
+        if (goal.X - min.X >= reach) wish.X = Helm.Away(wish.X, position.X - radius - min.X, 1f, WallMargin);
+        if (max.X - goal.X >= reach) wish.X = Helm.Away(wish.X, max.X - position.X - radius, -1f, WallMargin);
+        if (goal.Y - min.Y >= reach) wish.Y = Helm.Away(wish.Y, position.Y - radius - min.Y, 1f, WallMargin);
+        if (max.Y - goal.Y >= reach) wish.Y = Helm.Away(wish.Y, max.Y - position.Y - radius, -1f, WallMargin);
+        return Helm.Capped(wish);
     }
 
     /// <summary>
@@ -167,7 +143,7 @@ public sealed class AutoPilot : Component
     {
         if (DodgeHorizon <= 0f) return Vector3.Zero;
         var position = Player!.Transform.Position;
-        var radius = RadiusOf(Player);
+        var radius = Helm.RadiusOf(Player);
         var at = new Vector2(position.X, position.Y);
         mNearby.Clear();
         Scene.Physics.OverlapCircleAll(at, radius + DangerReach, mNearby, 1 << Layers.Projectile);
@@ -175,7 +151,7 @@ public sealed class AutoPilot : Component
         for (var i = 0; i < mNearby.Count; i++) step += AwayFrom(mNearby[i], at, radius);
         mNearby.Clear();
         // Twice the full stick: added to any wish, the sidestep wins.
-        return step.LengthSquared() < 1e-6f ? Vector3.Zero : new Vector3(Vector2.Normalize(step) * (2f * FullStick), 0f);
+        return step.LengthSquared() < 1e-6f ? Vector3.Zero : new Vector3(Vector2.Normalize(step) * (2f * Helm.FullStick), 0f);
     }
 
     private Vector2 AwayFrom(Collider2D collider, Vector2 at, float radius)
@@ -206,7 +182,7 @@ public sealed class AutoPilot : Component
     /// <summary>A boss newly targeted is counted; one the schedule picks is met with guns held.</summary>
     private void NoteBoss()
     {
-        if (mTarget == null || !mTarget.CompareTag(Tags.Boss) || mTarget == mBossMet && IsAlive(mBossMet)) return;
+        if (mTarget == null || !mTarget.CompareTag(Tags.Boss) || mTarget == mBossMet && Helm.IsAlive(mBossMet)) return;
         mBossMet = mTarget;
         mStandingDown = Schedule != null && Schedule.MeetBoss();
         if (mFire != null) mFire.HoldFire = mStandingDown;
@@ -219,14 +195,14 @@ public sealed class AutoPilot : Component
     {
         var player = Player!;
         if (player.GetPlayerPower() < MinFightPower) return null;
-        var range = IsFull(player) ? float.MaxValue : EngageRange * EngageRange;
+        var range = Helm.IsFull(player) ? float.MaxValue : EngageRange * EngageRange;
         var from = player.Transform.Position;
         Player? best = null;
         var bestDistance = range;
         for (var i = 0; i < mEnemies.Count; i++)
         {
             var enemy = mEnemies[i];
-            if (!IsAlive(enemy)) continue;
+            if (!Helm.IsAlive(enemy)) continue;
             if (enemy.CompareTag(Tags.Boss)) return enemy;
             var distance = Vector3.DistanceSquared(from, enemy.Transform.Position);
             if (distance >= bestDistance) continue;
@@ -234,22 +210,6 @@ public sealed class AutoPilot : Component
             best = enemy;
         }
         return best;
-    }
-
-    /// <summary>
-    /// Every ship whose root is tagged as a bot or the boss, live or pooled; ships come from pools and
-    /// stay, so a scan a second finds new ones in time.
-    /// </summary>
-    private void ScanEnemies()
-    {
-        mEnemies.Clear();
-        var objects = Scene.AllObjects;
-        for (var i = 0; i < objects.Count; i++)
-        {
-            var obj = objects[i];
-            if (!obj.CompareTag(Tags.Bot) && !obj.CompareTag(Tags.Boss)) continue;
-            if (obj.GetComponent<Player>() is { } ship && ship != Player) mEnemies.Add(ship);
-        }
     }
 
     private Transform? NearestPickup()
@@ -273,23 +233,4 @@ public sealed class AutoPilot : Component
         return best;
     }
 
-    private static bool IsFull(Player ship) => ship.GetPlayerPower() >= ship.maxShipSize;
-
-    private static bool IsLive(Transform? target) => target != null && target.SceneObject.ActiveInHierarchy;
-
-    /// <summary>
-    /// A ship in play is an active one. Its dead mark is no guide: the spawner sets it when a ship breaks
-    /// and nothing clears it, so a pooled ship sailing again still carries it.
-    /// </summary>
-    private static bool IsAlive(Player? ship) => ship != null && ship.SceneObject.ActiveInHierarchy;
-
-    /// <summary>How far the ship reaches from its hull, from its crew grid's cells.</summary>
-    private static float RadiusOf(Player ship)
-    {
-        var bounds = ship.GetBounds();
-        var reach = Vector3.Max(Vector3.Abs(bounds.Min), Vector3.Abs(bounds.Max));
-        return new Vector2(reach.X, reach.Y).Length() + 0.7f;
-    }
-
-    private static Vector3 Flat(Vector3 v) => v with { Z = 0f };
 }

@@ -16,10 +16,6 @@ namespace Flotilla.Gameplay.Autoplay;
 /// </summary>
 public sealed class RoyaleSteering : Component
 {
-    private const float FullStick = 2f;
-    private const float AimStick = 0.2f;
-    private const int RetargetSteps = 6;
-    private const int EnemyScanSteps = 60;
     private const float SafetyMargin = 2.5f;
     private const int FewBots = 5;
     // With this few bots left, one sitting out in the storm is chased there: the storm spares bots, so
@@ -88,24 +84,24 @@ public sealed class RoyaleSteering : Component
             Steering = true;
             if (Pilot != null) Pilot.Enabled = false;
         }
-        if (mStep % EnemyScanSteps == 0)
+        if (mStep % Helm.EnemyScanSteps == 0)
         {
-            ScanEnemies();
+            Helm.ScanEnemies(Scene, Player, mEnemies);
             GiveUpWhenStuck();
         }
-        if (mStep % RetargetSteps == 0 || !IsLive(mPickup)) PickPickup();
-        if (mStep % RetargetSteps == 0 || !IsAlive(mTarget)) mTarget = PickTarget();
+        if (mStep % Helm.RetargetSteps == 0 || !Helm.IsLive(mPickup)) PickPickup();
+        if (mStep % Helm.RetargetSteps == 0 || !Helm.IsAlive(mTarget)) mTarget = PickTarget();
         mStep++;
 
-        var position = Flat(Player.Transform.Position);
-        var radius = RadiusOf(Player);
+        var position = Helm.Flat(Player.Transform.Position);
+        var radius = Helm.RadiusOf(Player);
         Vector3 wish;
-        var chase = mTarget != null && mAlive <= LastBots && !IsSafe(Flat(mTarget.Transform.Position), 0f, 0f);
+        var chase = mTarget != null && mAlive <= LastBots && !IsSafe(Helm.Flat(mTarget.Transform.Position), 0f, 0f);
         if (chase) wish = Chase(position, radius, mTarget!);
-        else if (!IsSafe(position, radius, SafetyMargin)) wish = Towards(position, SafeCentre(), FullStick);
-        else if (mTarget != null) wish = Attack(position, radius, mTarget);
-        else if (mPickup != null) wish = Towards(position, Flat(mPickup.Position), FullStick);
-        else wish = Towards(position, SafeCentre(), FullStick * 0.5f);
+        else if (!IsSafe(position, radius, SafetyMargin)) wish = Towards(position, SafeCentre(), Helm.FullStick);
+        else if (mTarget != null) wish = Helm.Attack(position, radius, mTarget, StandOff);
+        else if (mPickup != null) wish = Towards(position, Helm.Flat(mPickup.Position), Helm.FullStick);
+        else wish = Towards(position, SafeCentre(), Helm.FullStick * 0.5f);
         wish = AvoidRocks(position, radius, wish);
         mStick.Direction = KeepOffWalls(position, radius, wish);
     }
@@ -115,7 +111,7 @@ public sealed class RoyaleSteering : Component
     /// <summary>The next circle once it is shown and the hold runs short (or the storm moves); else the circle now.</summary>
     private bool AimsAtNext => Circle!.TargetCircleTransform is { } t && t.SceneObject.ActiveSelf && Circle.HoldRemaining < MoveOnSeconds;
 
-    private Vector3 SafeCentre() => Flat(AimsAtNext ? Circle!.TargetCirclePosition : Circle!.CurrentPosition);
+    private Vector3 SafeCentre() => Helm.Flat(AimsAtNext ? Circle!.TargetCirclePosition : Circle!.CurrentPosition);
 
     private float SafeRadius() => 0.5f * (AimsAtNext ? Circle!.TargetCircleSize.X : Circle!.CurrentSize);
 
@@ -130,32 +126,23 @@ public sealed class RoyaleSteering : Component
 
     // Where to go ----------------------------------------------------------------------------------
 
-    private Vector3 Attack(Vector3 position, float radius, Player target)
-    {
-        var to = Flat(target.Transform.Position) - position;
-        var distance = to.Length();
-        if (distance < 0.01f) return Vector3.Zero;
-        var reach = radius + RadiusOf(target) + StandOff;
-        return to / distance * (distance > reach ? FullStick : AimStick);
-    }
-
     /// <summary>
     /// After one of the last bots; a second without closing in (a rock between them, as a rule) turns the
     /// ship a quarter off for two seconds to find a way round.
     /// </summary>
     private Vector3 Chase(Vector3 position, float radius, Player target)
     {
-        var to = Flat(target.Transform.Position) - position;
-        if (mStep % EnemyScanSteps == 0)
+        var to = Helm.Flat(target.Transform.Position) - position;
+        if (mStep % Helm.EnemyScanSteps == 0)
         {
             var distance = to.Length();
-            if (mDetourSteps == 0 && distance > mChaseDistance - StuckDistance * 0.25f && distance > radius + RadiusOf(target) + StandOff) mDetourSteps = 2 * EnemyScanSteps;
+            if (mDetourSteps == 0 && distance > mChaseDistance - StuckDistance * 0.25f && distance > radius + Helm.RadiusOf(target) + StandOff) mDetourSteps = 2 * Helm.EnemyScanSteps;
             mChaseDistance = distance;
         }
-        if (mDetourSteps <= 0 || to.LengthSquared() < 0.01f) return Attack(position, radius, target);
+        if (mDetourSteps <= 0 || to.LengthSquared() < 0.01f) return Helm.Attack(position, radius, target, StandOff);
         mDetourSteps--;
         var dir = Vector3.Normalize(to);
-        return new Vector3(-dir.Y, dir.X, 0f) * FullStick;
+        return new Vector3(-dir.Y, dir.X, 0f) * Helm.FullStick;
     }
 
     private static Vector3 Towards(Vector3 position, Vector3 goal, float stick)
@@ -194,11 +181,10 @@ public sealed class RoyaleSteering : Component
                 if (Vector3.Dot(result, tangent) < 0f) tangent = -tangent;
                 result += normal * (-into * closeness) + tangent * (-into * closeness);
             }
-            result += normal * (closeness * FullStick);
+            result += normal * (closeness * Helm.FullStick);
         }
         mRocks.Clear();
-        var length = result.Length();
-        return length > FullStick ? result / length * FullStick : result;
+        return Helm.Capped(result);
     }
 
     private Vector3 KeepOffWalls(Vector3 position, float radius, Vector3 wish)
@@ -206,19 +192,11 @@ public sealed class RoyaleSteering : Component
         if (mMain == null || WallMargin <= 0f) return wish;
         var min = mMain.MapMin;
         var max = mMain.MapMax;
-        wish.X = Away(wish.X, position.X - radius - min.X, 1f);
-        wish.X = Away(wish.X, max.X - position.X - radius, -1f);
-        wish.Y = Away(wish.Y, position.Y - radius - min.Y, 1f);
-        wish.Y = Away(wish.Y, max.Y - position.Y - radius, -1f);
-        var length = wish.Length();
-        return length > FullStick ? wish / length * FullStick : wish;
-    }
-
-    private float Away(float wish, float room, float inward)
-    {
-        if (room >= WallMargin) return wish;
-        if (wish * inward < 0f) wish = 0f;
-        return wish + inward * (1f - Math.Max(room, 0f) / WallMargin) * FullStick;
+        wish.X = Helm.Away(wish.X, position.X - radius - min.X, 1f, WallMargin);
+        wish.X = Helm.Away(wish.X, max.X - position.X - radius, -1f, WallMargin);
+        wish.Y = Helm.Away(wish.Y, position.Y - radius - min.Y, 1f, WallMargin);
+        wish.Y = Helm.Away(wish.Y, max.Y - position.Y - radius, -1f, WallMargin);
+        return Helm.Capped(wish);
     }
 
     // What to go for -------------------------------------------------------------------------------
@@ -226,7 +204,7 @@ public sealed class RoyaleSteering : Component
     /// <summary>A second with hardly any headway while fetching: that pick-up is given up on till another one stalls.</summary>
     private void GiveUpWhenStuck()
     {
-        var at = Flat(Player!.Transform.Position);
+        var at = Helm.Flat(Player!.Transform.Position);
         if (mTarget == null && mPickup != null && Vector3.Distance(at, mLastCheckAt) < StuckDistance)
         {
             mGivenUp = mPickup;
@@ -239,9 +217,9 @@ public sealed class RoyaleSteering : Component
     private void PickPickup()
     {
         mPickup = null;
-        var from = Flat(Player!.Transform.Position);
+        var from = Helm.Flat(Player!.Transform.Position);
         var best = float.MaxValue;
-        if (!IsFull(Player) && mCrewGenerator != null)
+        if (!Helm.IsFull(Player) && mCrewGenerator != null)
         {
             mCrew.Clear();
             mCrewGenerator.SceneObject.GetComponentsInChildren(mCrew);
@@ -266,11 +244,11 @@ public sealed class RoyaleSteering : Component
     /// <summary>A pick-up nearer than the best so far counts unless it lies out in the storm, by a rock, or is the one given up on.</summary>
     private void Consider(Transform pickup, float weight, Vector3 from, ref float best)
     {
-        var at = Flat(pickup.Position);
+        var at = Helm.Flat(pickup.Position);
         var distance = Vector3.DistanceSquared(from, at) * weight;
         if (distance >= best || pickup == mGivenUp || !IsSafe(at, 0f, SafetyMargin)) return;
         mRocks.Clear();
-        var byRock = Scene.Physics.OverlapCircleAll(new Vector2(at.X, at.Y), RadiusOf(Player!) + 0.5f, mRocks, 1 << Layers.Obstacle) > 0;
+        var byRock = Scene.Physics.OverlapCircleAll(new Vector2(at.X, at.Y), Helm.RadiusOf(Player!) + 0.5f, mRocks, 1 << Layers.Obstacle) > 0;
         mRocks.Clear();
         if (byRock) return;
         best = distance;
@@ -286,18 +264,18 @@ public sealed class RoyaleSteering : Component
     {
         var player = Player!;
         var alive = 0;
-        for (var i = 0; i < mEnemies.Count; i++) alive += IsAlive(mEnemies[i]) ? 1 : 0;
+        for (var i = 0; i < mEnemies.Count; i++) alive += Helm.IsAlive(mEnemies[i]) ? 1 : 0;
         mAlive = alive;
         // The last bots are fought whatever the guns: nothing else would end the round.
         if (player.GetPlayerPower() < MinFightPower && alive > LastBots) return null;
-        var from = Flat(player.Transform.Position);
+        var from = Helm.Flat(player.Transform.Position);
         Player? best = null;
-        var bestDistance = alive <= FewBots || IsFull(player) ? float.MaxValue : EngageRange * EngageRange;
+        var bestDistance = alive <= FewBots || Helm.IsFull(player) ? float.MaxValue : EngageRange * EngageRange;
         for (var i = 0; i < mEnemies.Count; i++)
         {
             var enemy = mEnemies[i];
-            if (!IsAlive(enemy)) continue;
-            var at = Flat(enemy.Transform.Position);
+            if (!Helm.IsAlive(enemy)) continue;
+            var at = Helm.Flat(enemy.Transform.Position);
             var distance = Vector3.DistanceSquared(from, at);
             if (distance >= bestDistance) continue;
             bestDistance = distance;
@@ -306,30 +284,4 @@ public sealed class RoyaleSteering : Component
         return best;
     }
 
-    private void ScanEnemies()
-    {
-        mEnemies.Clear();
-        var objects = Scene.AllObjects;
-        for (var i = 0; i < objects.Count; i++)
-        {
-            var obj = objects[i];
-            if (!obj.CompareTag(Tags.Bot) && !obj.CompareTag(Tags.Boss)) continue;
-            if (obj.GetComponent<Player>() is { } ship && ship != Player) mEnemies.Add(ship);
-        }
-    }
-
-    private static bool IsFull(Player ship) => ship.GetPlayerPower() >= ship.maxShipSize;
-
-    private static bool IsLive(Transform? target) => target != null && target.SceneObject.ActiveInHierarchy;
-
-    private static bool IsAlive(Player? ship) => ship != null && ship.SceneObject.ActiveInHierarchy && !ship.isDead;
-
-    private static float RadiusOf(Player ship)
-    {
-        var bounds = ship.GetBounds();
-        var reach = Vector3.Max(Vector3.Abs(bounds.Min), Vector3.Abs(bounds.Max));
-        return new Vector2(reach.X, reach.Y).Length() + 0.7f;
-    }
-
-    private static Vector3 Flat(Vector3 v) => v with { Z = 0f };
 }

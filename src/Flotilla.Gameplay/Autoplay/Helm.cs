@@ -1,0 +1,83 @@
+using System.Numerics;
+using Flotilla.Engine.Scenes;
+using Flotilla.Gameplay.Core;
+using Flotilla.Gameplay.Ship;
+
+namespace Flotilla.Gameplay.Autoplay;
+
+/// <summary>What both of the autoplay's helms know of steering a ship and sizing up the others.</summary>
+internal static class Helm
+{
+    /// <summary>The stick's full push: the joystick's speed at its cap.</summary>
+    public const float FullStick = 2f;
+
+    /// <summary>A crawl that keeps the ship turning to face its target while the guns bear.</summary>
+    public const float AimStick = 0.2f;
+
+    public const int RetargetSteps = 6;
+    public const int EnemyScanSteps = 60;
+
+    /// <summary>Closes in at full speed, then crawls facing the target so every gun bears on it.</summary>
+    public static Vector3 Attack(Vector3 position, float radius, Player target, float standOff)
+    {
+        var to = Flat(target.Transform.Position - position);
+        var distance = to.Length();
+        if (distance < 0.01f) return Vector3.Zero;
+        var reach = radius + RadiusOf(target) + standOff;
+        return to / distance * (distance > reach ? FullStick : AimStick);
+    }
+
+    /// <summary>
+    /// One side of the frame: within <paramref name="margin"/> the wish loses its part towards the side and
+    /// gains a push back, the nearer the stronger. <paramref name="inward"/> is the sign of the way back in.
+    /// </summary>
+    public static float Away(float wish, float room, float inward, float margin)
+    {
+        if (room >= margin) return wish;
+        if (wish * inward < 0f) wish = 0f;
+        return wish + inward * (1f - Math.Max(room, 0f) / margin) * FullStick;
+    }
+
+    /// <summary>The wish cut to the stick's full push.</summary>
+    public static Vector3 Capped(Vector3 wish)
+    {
+        var length = wish.Length();
+        return length > FullStick ? wish / length * FullStick : wish;
+    }
+
+    /// <summary>
+    /// Every ship but <paramref name="self"/> whose root is tagged as a bot or the boss, live or pooled;
+    /// ships come from pools and stay, so a scan a second finds new ones in time.
+    /// </summary>
+    public static void ScanEnemies(Scene scene, Player? self, List<Player> into)
+    {
+        into.Clear();
+        var objects = scene.AllObjects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var obj = objects[i];
+            if (!obj.CompareTag(Tags.Bot) && !obj.CompareTag(Tags.Boss)) continue;
+            if (obj.GetComponent<Player>() is { } ship && ship != self) into.Add(ship);
+        }
+    }
+
+    public static bool IsFull(Player ship) => ship.GetPlayerPower() >= ship.maxShipSize;
+
+    public static bool IsLive(Transform? target) => target != null && target.SceneObject.ActiveInHierarchy;
+
+    /// <summary>
+    /// A ship in play is an active one. Its dead mark is no guide: the spawner sets it when a ship breaks
+    /// and nothing clears it, so a pooled ship sailing again still carries it.
+    /// </summary>
+    public static bool IsAlive(Player? ship) => ship != null && ship.SceneObject.ActiveInHierarchy;
+
+    /// <summary>How far the ship reaches from its hull, from its crew grid's cells.</summary>
+    public static float RadiusOf(Player ship)
+    {
+        var bounds = ship.GetBounds();
+        var reach = Vector3.Max(Vector3.Abs(bounds.Min), Vector3.Abs(bounds.Max));
+        return new Vector2(reach.X, reach.Y).Length() + 0.7f;
+    }
+
+    public static Vector3 Flat(Vector3 v) => v with { Z = 0f };
+}

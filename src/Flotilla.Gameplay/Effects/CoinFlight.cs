@@ -9,9 +9,8 @@ namespace Flotilla.Gameplay.Effects;
 /// up as it nears the target, shrinking a little as it lands, then back to its pool. The target is read
 /// every frame, so it may move (a resized window) while the coin flies.
 /// </summary>
-public sealed class CoinFlight : Component
+public sealed class CoinFlight : TimedEffect
 {
-    public float Duration = 0.8f;
 
     /// <summary>Canvas units the arc bows out by, sideways of the straight line.</summary>
     public float Bow = 160f;
@@ -20,7 +19,6 @@ public sealed class CoinFlight : Component
     private Canvas? mCanvas;
     private RectTransform? mTarget;
     private Vector2 mFrom;
-    private float mAge;
 
     protected override void Awake() => mRect = GetComponent<RectTransform>()!;
 
@@ -30,25 +28,13 @@ public sealed class CoinFlight : Component
         mFrom = from;
         mTarget = target;
         mCanvas = canvas;
-        mAge = 0f;
-        Place(0f);
-    }
-
-    protected override void Update()
-    {
-        mAge += Scene.Time.DeltaTime;
-        if (mAge >= Duration)
-        {
-            SceneObject.SetActive(false);
-            return;
-        }
-        Place(mAge / Duration);
+        Restart();
     }
 
     /// <summary>The target's pivot in this coin's canvas units.</summary>
     private Vector2 TargetPoint() => mTarget == null || mCanvas == null ? mFrom : mCanvas.PixelToCanvas(mTarget.ScreenPivot);
 
-    private void Place(float t)
+    protected override void Place(float t)
     {
         var to = TargetPoint();
         var eased = t * t * (3f - 2f * t) * 0.35f + t * t * 0.65f;

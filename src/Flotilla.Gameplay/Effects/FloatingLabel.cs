@@ -10,7 +10,7 @@ namespace Flotilla.Gameplay.Effects;
 /// feedback overlay, then goes back to its pool. It keeps over a followed transform while that stays
 /// live, else over the world point it started at.
 /// </summary>
-public sealed class FloatingLabel : Component
+public sealed class FloatingLabel : TimedEffect
 {
     public Text Face = null!;
 
@@ -18,7 +18,6 @@ public sealed class FloatingLabel : Component
     public Text[] Outline = [];
 
     public float OutlineAlpha = 0.8f;
-    public float Duration = 0.9f;
 
     /// <summary>Canvas units risen over the whole flight.</summary>
     public float Rise = 70f;
@@ -29,7 +28,6 @@ public sealed class FloatingLabel : Component
     private Transform? mFollow;
     private Vector3 mWorld;
     private Vector2 mNudge;
-    private float mAge;
     private float mAlpha = 1f;
 
     protected override void Awake() => mRect = GetComponent<RectTransform>()!;
@@ -45,33 +43,20 @@ public sealed class FloatingLabel : Component
         mFollow = follow;
         mWorld = world;
         mNudge = nudge;
-        mAge = 0f;
-        Place(0f);
+        Restart();
     }
 
     /// <summary>Still young enough to take another catch instead of a new label beside it.</summary>
-    public bool CanTakeMore(float window) => SceneObject.ActiveSelf && mAge < window;
+    public bool CanTakeMore(float window) => SceneObject.ActiveSelf && Age < window;
 
     /// <summary>Shows a new value where it is, popping again and held low a little longer.</summary>
     public void Bump(string value)
     {
         SetText(value);
-        mAge = MathF.Min(mAge, 0.05f * Duration);
-        Place(mAge / Duration);
+        Restart(MathF.Min(Age, 0.05f * Duration));
     }
 
-    protected override void Update()
-    {
-        mAge += Scene.Time.DeltaTime;
-        if (mAge >= Duration)
-        {
-            SceneObject.SetActive(false);
-            return;
-        }
-        Place(mAge / Duration);
-    }
-
-    private void Place(float t)
+    protected override void Place(float t)
     {
         if (mFollow != null && mFollow.SceneObject.ActiveInHierarchy) mWorld = mFollow.Position;
         if (mCamera == null || mCanvas == null) return;

@@ -4,14 +4,17 @@ using Flotilla.Engine.Scenes;
 namespace Flotilla.Engine.Platform;
 
 /// <summary>
-/// The phone services as the game sees them — ad network, two analytics SDKs, store page, reachability —
+/// The phone services as the game sees them — ad network, two analytics SDKs, store page, reachability,
+/// local notifications —
 /// here as local stand-ins. They outlive scene reloads with the scene's other services. The scene ticks
 /// them every frame on unscaled time (not while paused) and flushes them when the app is paused or quits.
 /// </summary>
 public sealed class PlatformServices
 {
-    public PlatformServices(LocalAdNetwork ads, AnalyticsJournal journal, IStorePage storePage, INetworkReachability reachability)
+    public PlatformServices(LocalAdNetwork ads, AnalyticsJournal journal, IStorePage storePage, INetworkReachability reachability,
+        LocalNotificationSchedule? notifications = null)
     {
+        LocalNotifications = notifications ?? new LocalNotificationSchedule(null, new Log());
         LocalAds = ads;
         Journal = journal;
         EventAnalytics = new LocalEventAnalytics(journal);
@@ -27,6 +30,8 @@ public sealed class PlatformServices
     public IAppEventsSdk AppEvents { get; }
     public IStorePage StorePage { get; }
     public INetworkReachability Reachability { get; }
+    public ILocalNotifications Notifications => LocalNotifications;
+    public LocalNotificationSchedule LocalNotifications { get; }
 
     /// <summary>The settings the ad network runs with; the game reads its SDK key and unit ids from them.</summary>
     public AdSettings AdSettings => LocalAds.Settings;
@@ -42,7 +47,7 @@ public sealed class PlatformServices
     /// <summary>The desktop's stand-ins: analytics files under the data folder's analytics/, the machine's reachability.</summary>
     public static PlatformServices Local(string dataFolder, Log log, AdSettings ads) =>
         new(new LocalAdNetwork(ads, log), new AnalyticsJournal(new AnalyticsFolder(Path.Combine(dataFolder, "analytics"), log.Write), log.Write),
-            new LoggedStorePage(log), new SystemReachability());
+            new LoggedStorePage(log), new SystemReachability(), new LocalNotificationSchedule(Path.Combine(dataFolder, "notifications.json"), log));
 
     internal void Tick(Scene scene, float unscaledSeconds)
     {
@@ -50,5 +55,9 @@ public sealed class PlatformServices
         Journal.FlushIfDue();
     }
 
-    public void Flush() => Journal.Flush();
+    public void Flush()
+    {
+        Journal.Flush();
+        LocalNotifications.Flush();
+    }
 }

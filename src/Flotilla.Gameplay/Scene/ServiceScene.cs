@@ -6,8 +6,8 @@ namespace Flotilla.Gameplay.Scenes;
 /// <summary>
 /// The services of the game scene. The app-long ones (adverts, ad wrapper, interstitials, analytics)
 /// are made on every build like everything else; the first of each keeps its object through reloads and
-/// each later copy destroys its own. The scene-owned ones (the end-of-game reporter, the rating prompt)
-/// are new with every scene. <see cref="GameWiring"/> connects them to the game and the screens.
+/// each later copy destroys its own. The scene-owned ones (the end-of-game reporter, the rating prompt,
+/// the daily reminders) are new with every scene. <see cref="GameWiring"/> connects them to the game and the screens.
 /// </summary>
 public sealed class ServiceScene
 {
@@ -28,6 +28,7 @@ public sealed class ServiceScene
         var obj = scene.CreateObject("SceneServices");
         var rateMe = obj.AddComponent(new RateMe { OnRateMeClose = assets.RateMeClose, packageId = Tuning.StorePackageId });
         var events = obj.AddComponent<EventsManager>();
+        obj.AddComponent<CustomNotifications>();
         return new ServiceScene(rateMe, events);
     }
 

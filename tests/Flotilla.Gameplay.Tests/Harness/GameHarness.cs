@@ -39,7 +39,8 @@ public sealed class GameHarness : IDisposable
         services.Platform = new PlatformServices(
             new LocalAdNetwork(ads ?? new AdSettings { Mode = AdFillMode.Always, LoadDelaySeconds = 1f }, services.Log),
             new AnalyticsJournal(new AnalyticsFolder(Path.Combine(DataFolder, "analytics"), LogLines.Add), LogLines.Add, () => Now),
-            new LoggedStorePage(services.Log), Reachability);
+            new LoggedStorePage(services.Log), Reachability,
+            new LocalNotificationSchedule(Path.Combine(DataFolder, "notifications.json"), services.Log, () => Now));
         Scene = new Scene(services);
         Scene.Log.AddSink(LogLines.Add);
         var builder = new GameSceneBuilder();

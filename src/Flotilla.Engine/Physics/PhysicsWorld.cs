@@ -367,10 +367,13 @@ public sealed class PhysicsWorld
             for (var i = 0; i < entries.Length; i++)
             {
                 var ei = entries[i];
+                // The layer matrix first: a wide trigger that feels few layers spans many cells full of others.
+                var feels = _collidesWith[ei.Slot];
                 for (var j = i + 1 + runs[i]; j < entries.Length; j++)
                 {
                     var ej = entries[j];
-                    if (ei.X != ej.X || ei.Y != ej.Y || !(ei.Movable || ej.Movable) || ei.SameOwner(ej) || !ei.MeetsHere(ej)) continue;
+                    if ((feels & _layerBits[ej.Slot]) == 0 || ei.X != ej.X || ei.Y != ej.Y || !(ei.Movable || ej.Movable) ||
+                        ei.SameOwner(ej) || !ei.MeetsHere(ej)) continue;
                     TryPair(ei.Slot, ej.Slot, true);
                 }
             }

@@ -585,11 +585,14 @@ public sealed class PhysicsWorld
 
     private void Send(SceneObject target, in ContactEvent e, Collider2D other, Collision2D? record)
     {
+        // Only components whose type has the callback hear it: a ship's body object holds many that have none.
+        var wanted = record == null ? ComponentPhases.Triggers : ComponentPhases.Collisions;
+        if ((target.ContactHandlers & wanted) == 0) return;
         var components = target.Components;
         for (var i = 0; i < components.Count; i++)
         {
             var component = components[i];
-            if (!component.IsActiveAndEnabled) continue;
+            if ((component.Phases & wanted) == 0 || !component.IsActiveAndEnabled) continue;
             try
             {
                 Call(component, e.Begin, other, record);

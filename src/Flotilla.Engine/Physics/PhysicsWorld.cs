@@ -366,12 +366,12 @@ public sealed class PhysicsWorld
             var runs = _grid.BucketSameBodyRuns(b);
             for (var i = 0; i < entries.Length; i++)
             {
-                var ei = entries[i];
+                ref readonly var ei = ref entries[i];
                 // The layer matrix first: a wide trigger that feels few layers spans many cells full of others.
                 var feels = _collidesWith[ei.Slot];
                 for (var j = i + 1 + runs[i]; j < entries.Length; j++)
                 {
-                    var ej = entries[j];
+                    ref readonly var ej = ref entries[j];
                     if ((feels & _layerBits[ej.Slot]) == 0 || ei.X != ej.X || ei.Y != ej.Y || !(ei.Movable || ej.Movable) ||
                         ei.SameOwner(ej) || !ei.MeetsHere(ej)) continue;
                     TryPair(ei.Slot, ej.Slot, true);

@@ -91,7 +91,7 @@ public static class UsualArenaBench
                           $"{ships.Count - boss} bots and {boss} boss with {brains} brains running, {rafts} rafts in all, " +
                           $"{balls.Count} cannonballs in flight, {views.Count} pick-ups out, {scene.Physics.ContactCount} contacts; " +
                           $"{warmUp} warm-up + {frames} measured frames of 1/60 s");
-        Console.WriteLine($"usual arena  mean {mean,9:0.0} us  p99 {times[(int)(frames * 0.99)],9:0.0} us  " +
+        Console.WriteLine($"usual arena  mean {mean,9:0.0} us  p50 {times[frames / 2],9:0.0} us  p90 {times[(int)(frames * 0.9)],9:0.0} us  p99 {times[(int)(frames * 0.99)],9:0.0} us  " +
                           $"allocated {allocated / (double)frames,9:0.0} B/frame  ignored pairs {scene.Physics.IgnoredPairCount}");
     }
 }

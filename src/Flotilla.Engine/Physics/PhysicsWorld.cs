@@ -46,6 +46,10 @@ public sealed class PhysicsWorld
     private int[] _uids = new int[256];
     private uint[] _layerBits = new uint[256];
     private uint[] _collidesWith = new uint[256];
+    // Live slots sorted by layer, and where each layer's run starts: what a shape kept apart from the grid walks.
+    private int[] _byLayer = new int[256];
+    private readonly int[] _layerStart = new int[33];
+    private bool[] _isApart = new bool[256];
     private ContactEvent[] _events = new ContactEvent[256];
     private int _eventCount;
     private int _nextUid;
@@ -144,6 +148,7 @@ public sealed class PhysicsWorld
         var bestT = maxT;
         var bestNormal = Vector2.Zero;
         foreach (var slot in _grid.Large) RayTest(slot, stamp, origin, dir, layerMask, ref best, ref bestT, ref bestNormal);
+        foreach (var slot in _grid.Apart) RayTest(slot, stamp, origin, dir, layerMask, ref best, ref bestT, ref bestNormal);
         WalkRay(origin, dir, enterT, maxT, stamp, layerMask, ref best, ref bestT, ref bestNormal);
         return best == null ? default : new RaycastHit2D(best, origin + dir * bestT, bestNormal, bestT);
     }
@@ -171,6 +176,7 @@ public sealed class PhysicsWorld
         var stamp = NextQueryStamp();
         var before = results.Count;
         foreach (var slot in _grid.Large) OverlapTest(slot, stamp, probe, layerMask, results);
+        foreach (var slot in _grid.Apart) OverlapTest(slot, stamp, probe, layerMask, results);
         int x0 = SpatialGrid.Cell(probe.Min.X), x1 = SpatialGrid.Cell(probe.Max.X);
         int y0 = SpatialGrid.Cell(probe.Min.Y), y1 = SpatialGrid.Cell(probe.Max.Y);
         if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) > 4096) return OverlapAllSlots(stamp, probe, layerMask, results) + results.Count - before;
@@ -339,6 +345,7 @@ public sealed class PhysicsWorld
             _staticStale = false;
         }
         _grid.Begin();
+        Array.Clear(_layerStart);
         for (var i = 0; i < _slotCount; i++)
         {
             var c = _colliders[i];
@@ -348,10 +355,55 @@ public sealed class PhysicsWorld
             _uids[i] = c.Uid;
             _layerBits[i] = 1u << layer;
             _collidesWith[i] = _layerMasks[layer];
-            var body = c.AttachedRigidbody;
-            if (body != null) _grid.Add(i, c.Shape, body.Slot + 1, body.CollisionGroup, body.BodyType != RigidbodyType2D.Static);
+            _layerStart[layer + 1]++;
+        }
+        SortByLayer();
+        for (var i = 0; i < _slotCount; i++)
+        {
+            var c = _colliders[i];
+            _isApart[i] = false;
+            var body = c?.AttachedRigidbody;
+            if (body == null) continue;
+            if (FeelsFew(i))
+            {
+                _isApart[i] = true;
+                _grid.AddApart(i, _shapes[i]);
+            }
+            else _grid.Add(i, _shapes[i], body.Slot + 1, body.CollisionGroup, body.BodyType != RigidbodyType2D.Static);
         }
         _grid.End();
+    }
+
+    private void SortByLayer()
+    {
+        for (var l = 0; l < 32; l++) _layerStart[l + 1] += _layerStart[l];
+        for (var i = 0; i < _slotCount; i++)
+        {
+            var c = _colliders[i];
+            if (c == null) continue;
+            var layer = c.SceneObject.Layer;
+            _byLayer[_layerStart[layer]++] = i;
+        }
+        // The scatter moved each start to the next layer's; shift them back.
+        for (var l = 32; l > 0; l--) _layerStart[l] = _layerStart[l - 1];
+        _layerStart[0] = 0;
+    }
+
+    /// <summary>
+    /// A wide shape whose layers hold fewer colliders than twice the cells it covers (a field of view that
+    /// feels one ship) is cheaper to pair with those colliders than to lay into cells crowded with others.
+    /// </summary>
+    private bool FeelsFew(int slot)
+    {
+        var cells = SpatialGrid.Footprint(_shapes[slot]);
+        if (cells < 9) return false;
+        var members = 0;
+        for (var feels = _collidesWith[slot]; feels != 0; feels &= feels - 1)
+        {
+            var layer = BitOperations.TrailingZeroCount(feels);
+            members += _layerStart[layer + 1] - _layerStart[layer];
+        }
+        return members <= 2 * cells;
     }
 
     private void FindContacts()
@@ -366,11 +418,14 @@ public sealed class PhysicsWorld
             var runs = _grid.BucketSameBodyRuns(b);
             for (var i = 0; i < entries.Length; i++)
             {
-                var ei = entries[i];
+                ref readonly var ei = ref entries[i];
+                // The layer matrix first: a wide trigger that feels few layers spans many cells full of others.
+                var feels = _collidesWith[ei.Slot];
                 for (var j = i + 1 + runs[i]; j < entries.Length; j++)
                 {
-                    var ej = entries[j];
-                    if (ei.X != ej.X || ei.Y != ej.Y || !(ei.Movable || ej.Movable) || ei.SameOwner(ej) || !ei.MeetsHere(ej)) continue;
+                    ref readonly var ej = ref entries[j];
+                    if ((feels & _layerBits[ej.Slot]) == 0 || ei.X != ej.X || ei.Y != ej.Y || !(ei.Movable || ej.Movable) ||
+                        ei.SameOwner(ej) || !ei.MeetsHere(ej)) continue;
                     TryPair(ei.Slot, ej.Slot, true);
                 }
             }
@@ -384,10 +439,32 @@ public sealed class PhysicsWorld
                 if (s != large[i] && _colliders[s] != null && !(IsLarge(s) && s < large[i])) TryPair(large[i], s, false);
             }
         }
+        PairApart();
         QueueChanges(known);
     }
 
-    /// <summary>The grid's entries settle this for grid pairs; large shapes come here.</summary>
+    /// <summary>Shapes kept apart meet the colliders of the layers they feel; large shapes have met everything already.</summary>
+    private void PairApart()
+    {
+        var apart = _grid.Apart;
+        for (var i = 0; i < apart.Length; i++)
+        {
+            var a = apart[i];
+            for (var feels = _collidesWith[a]; feels != 0; feels &= feels - 1)
+            {
+                var layer = BitOperations.TrailingZeroCount(feels);
+                for (var k = _layerStart[layer]; k < _layerStart[layer + 1]; k++)
+                {
+                    var other = _byLayer[k];
+                    // Two shapes apart feel each other's layers both ways: the lower slot's walk takes the pair.
+                    if (other == a || (_isApart[other] && other < a) || IsLarge(other)) continue;
+                    TryPair(a, other, false);
+                }
+            }
+        }
+    }
+
+    /// <summary>The grid's entries settle this for grid pairs; large shapes and shapes kept apart come here.</summary>
     private static bool MayTouch(Collider2D a, Collider2D b)
     {
         if (a.BodyType == RigidbodyType2D.Static && b.BodyType == RigidbodyType2D.Static) return false;
@@ -582,11 +659,14 @@ public sealed class PhysicsWorld
 
     private void Send(SceneObject target, in ContactEvent e, Collider2D other, Collision2D? record)
     {
+        // Only components whose type has the callback hear it: a ship's body object holds many that have none.
+        var wanted = record == null ? ComponentPhases.Triggers : ComponentPhases.Collisions;
+        if ((target.ContactHandlers & wanted) == 0) return;
         var components = target.Components;
         for (var i = 0; i < components.Count; i++)
         {
             var component = components[i];
-            if (!component.IsActiveAndEnabled) continue;
+            if ((component.Phases & wanted) == 0 || !component.IsActiveAndEnabled) continue;
             try
             {
                 Call(component, e.Begin, other, record);
@@ -725,6 +805,8 @@ public sealed class PhysicsWorld
         Array.Resize(ref _uids, length);
         Array.Resize(ref _layerBits, length);
         Array.Resize(ref _collidesWith, length);
+        Array.Resize(ref _byLayer, length);
+        Array.Resize(ref _isApart, length);
     }
 
     private static int TakeSlot<T>(List<int> free, ref T?[] items, ref int count) where T : class

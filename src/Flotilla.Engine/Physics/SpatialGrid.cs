@@ -19,6 +19,7 @@ internal sealed class SpatialGrid
     private int[] _bucketStart = new int[1025];
     private int[] _sameBodyAfter = new int[1024];
     private int[] _large = new int[16];
+    private int[] _apart = new int[16];
     private GridEntry[] _static = new GridEntry[256];
     private int[] _staticLarge = new int[16];
     private int _staticCount;
@@ -30,6 +31,10 @@ internal sealed class SpatialGrid
     public int Count => _count;
     public int LargeCount { get; private set; }
     public ReadOnlySpan<int> Large => _large.AsSpan(0, LargeCount);
+
+    /// <summary>Wide shapes that feel few colliders, kept out of the cells and paired with those colliders directly.</summary>
+    public ReadOnlySpan<int> Apart => _apart.AsSpan(0, _apartCount);
+    private int _apartCount;
     public Vector2 Min { get; private set; }
     public Vector2 Max { get; private set; }
 
@@ -56,6 +61,7 @@ internal sealed class SpatialGrid
         if (_large.Length < _staticLargeCount) Array.Resize(ref _large, _staticLarge.Length);
         Array.Copy(_staticLarge, _large, _staticLargeCount);
         LargeCount = _staticLargeCount;
+        _apartCount = 0;
         Min = _staticMin;
         Max = _staticMax;
     }
@@ -69,6 +75,20 @@ internal sealed class SpatialGrid
         Min = min;
         Max = max;
         LargeCount = large;
+    }
+
+    /// <summary>How many cells the shape's box covers.</summary>
+    public static long Footprint(in WorldShape shape) =>
+        (long)(Cell(shape.Max.X) - Cell(shape.Min.X) + 1) * (Cell(shape.Max.Y) - Cell(shape.Min.Y) + 1);
+
+    /// <summary>Keeps the shape out of the cells; queries and the bounds still see it.</summary>
+    public void AddApart(int slot, in WorldShape shape)
+    {
+        if (!float.IsFinite(shape.Min.X + shape.Min.Y + shape.Max.X + shape.Max.Y)) return;
+        Min = Vector2.Min(Min, shape.Min);
+        Max = Vector2.Max(Max, shape.Max);
+        if (_apartCount == _apart.Length) Array.Resize(ref _apart, _apart.Length * 2);
+        _apart[_apartCount++] = slot;
     }
 
     private static void Add(ref GridEntry[] entries, ref int count, ref int[] larges, ref int largeCount, ref Vector2 min, ref Vector2 max,

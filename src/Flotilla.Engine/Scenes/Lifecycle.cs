@@ -1,4 +1,5 @@
 using System.Reflection;
+using Flotilla.Engine.Physics;
 
 namespace Flotilla.Engine.Scenes;
 
@@ -27,6 +28,7 @@ internal sealed class Lifecycle(CallbackErrors errors)
         {
             c.Awoken = true;
             c.Phases = PhasesOf(c.GetType());
+            c.SceneObject.ContactHandlers |= c.Phases & (ComponentPhases.Triggers | ComponentPhases.Collisions);
             try { c.Awake(); }
             catch (Exception e) when (errors.Swallow(c, nameof(Component.Awake), e)) { }
             // Awake may have deactivated the object, disabled the component or enabled it itself.
@@ -35,7 +37,7 @@ internal sealed class Lifecycle(CallbackErrors errors)
         if (!c.Enabled || c.Live) return;
         c.Live = true;
         c.JoinedPass = _pass;
-        if (!c.InLists && c.Phases != ComponentPhases.None)
+        if (!c.InLists && (c.Phases & ComponentPhases.PerFrame) != 0)
         {
             c.InLists = true;
             _pendingLists.Add(c);
@@ -190,13 +192,17 @@ internal sealed class Lifecycle(CallbackErrors errors)
         if (Overrides(type, nameof(Component.FixedUpdate))) phases |= ComponentPhases.FixedUpdate;
         if (Overrides(type, nameof(Component.Update))) phases |= ComponentPhases.Update;
         if (Overrides(type, nameof(Component.LateUpdate))) phases |= ComponentPhases.LateUpdate;
+        if (Overrides(type, nameof(Component.OnTriggerEnter2D), typeof(Collider2D)) ||
+            Overrides(type, nameof(Component.OnTriggerExit2D), typeof(Collider2D))) phases |= ComponentPhases.Triggers;
+        if (Overrides(type, nameof(Component.OnCollisionEnter2D), typeof(Collision2D)) ||
+            Overrides(type, nameof(Component.OnCollisionExit2D), typeof(Collision2D))) phases |= ComponentPhases.Collisions;
         _phasesByType[type] = phases;
         return phases;
     }
 
-    private static bool Overrides(Type type, string method)
+    private static bool Overrides(Type type, string method, params Type[] parameters)
     {
-        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);
         return m != null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
     }
 }

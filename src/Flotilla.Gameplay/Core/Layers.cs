@@ -29,4 +29,13 @@ public static class Layers
 
     /// <summary>Minimap icons: the main camera leaves them out, the HUD's minimap draws them.</summary>
     public const int MiniMap = 17;
+
+    /// <summary>The player's hull: a hull like any other, on its own layer so bots' fields of view feel it alone.</summary>
+    public const int PlayerHull = 18;
+
+    /// <summary>The player's rafts, apart from the bots' for the same reason.</summary>
+    public const int PlayerPlatform = 19;
+
+    /// <summary>Every layer a ship's hull or raft sits on.</summary>
+    public static bool IsShipPart(int layer) => layer is Hull or Platform or PlayerHull or PlayerPlatform;
 }

@@ -35,12 +35,15 @@ public sealed class BotScene
         return parts;
     }
 
-    /// <summary>A bot's field of view feels the hulls and rafts it may aim at, nothing else.</summary>
+    /// <summary>
+    /// A bot's field of view feels the player's hull and rafts, nothing else: the brain only ever aims at
+    /// the player, and a full arena's other ships would otherwise fill every view with pairs to test.
+    /// </summary>
     public static void CutLayerPairs(PhysicsWorld physics)
     {
         for (var layer = 0; layer < 32; layer++)
         {
-            physics.SetLayerCollision(Layers.BotSense, layer, layer is Layers.Hull or Layers.Platform);
+            physics.SetLayerCollision(Layers.BotSense, layer, layer is Layers.PlayerHull or Layers.PlayerPlatform);
         }
     }
 }

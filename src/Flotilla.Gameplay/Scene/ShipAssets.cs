@@ -14,6 +14,7 @@ public sealed class ShipAssets
     public ShipAssets()
     {
         CrewTile = new PlatformTile { Platform = ShipTemplates.PlatformTemplate() };
+        PlayerCrewTile = new PlatformTile { Platform = ShipTemplates.PlatformTemplate(Layers.PlayerPlatform) };
         ProjectileTemplate = ShipTemplates.ProjectileTemplate(this);
         BotShipTemplate = BotTemplates.BotShip(this);
         BrainTemplate = BotTemplates.Brain(PlayerDetected);
@@ -54,6 +55,9 @@ public sealed class ShipAssets
     /// <summary>Raised by a bot's brain with its own ship when it first sees the player's.</summary>
     public PlayerEvent PlayerDetected { get; } = new();
     public PlatformTile CrewTile { get; }
+
+    /// <summary>The player's rafts: the same raft on the player's own layer.</summary>
+    public PlatformTile PlayerCrewTile { get; }
     public Template ProjectileTemplate { get; }
 
     /// <summary>The bare ship of the spawner's pool, bots and the boss alike; the spawner gives it its brain and crew.</summary>

@@ -51,16 +51,20 @@ public sealed class ShipScene
     public static void CutLayerPairs(PhysicsWorld physics)
     {
         // Ships pass through each other's rafts and hulls; only rocks, walls and cannonballs hurt them.
-        physics.SetLayerCollision(Layers.Hull, Layers.Hull, false);
-        physics.SetLayerCollision(Layers.Hull, Layers.Platform, false);
-        physics.SetLayerCollision(Layers.Platform, Layers.Platform, false);
+        for (var a = 0; a < 32; a++)
+        {
+            for (var b = 0; b < 32; b++)
+            {
+                if (Layers.IsShipPart(a) && Layers.IsShipPart(b)) physics.SetLayerCollision(a, b, false);
+            }
+        }
         // Cannonballs fly over pick-ups, pulls, magnets and each other.
         int[] passedByBalls = [Layers.Projectile, Layers.Collectable, Layers.CollectablePull, Layers.Magnet];
         foreach (var layer in passedByBalls) physics.SetLayerCollision(Layers.Projectile, layer, false);
         // A pick-up's pull feels hulls, rafts and the magnet only.
         for (var layer = 0; layer < 32; layer++)
         {
-            var felt = layer is Layers.Hull or Layers.Platform or Layers.Magnet;
+            var felt = Layers.IsShipPart(layer) || layer == Layers.Magnet;
             physics.SetLayerCollision(Layers.CollectablePull, layer, felt);
         }
         physics.SetLayerCollision(Layers.Collectable, Layers.Collectable, false);

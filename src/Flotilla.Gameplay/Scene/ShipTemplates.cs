@@ -30,7 +30,8 @@ public static class ShipTemplates
     public static Template ShipTemplate(ShipAssets assets, string tag, string hullSprite) =>
         new("Ship", root => BuildShip(root, assets, tag, hullSprite));
 
-    public static Template PlatformTemplate() => new("Platform", BuildPlatform);
+    /// <summary>A raft on <paramref name="layer"/>: the player's rafts sit on a layer of their own.</summary>
+    public static Template PlatformTemplate(int layer = Layers.Platform) => new("Platform", root => BuildPlatform(root, layer));
 
     public static Template ProjectileTemplate(ShipAssets assets) => new("Projectile", root => BuildProjectile(root, assets));
 
@@ -39,12 +40,13 @@ public static class ShipTemplates
     internal static void BuildShip(SceneObject root, ShipAssets assets, string tag, string hullSprite)
     {
         var scene = root.Scene;
+        var player = tag == Tags.Player;
         root.Tag = tag;
         root.AddComponent(new Rigidbody2D { BodyType = RigidbodyType2D.Kinematic, BlockedByLayers = 1 << Layers.Wall });
 
         var hull = scene.CreateObject("Hull", root.Transform);
         hull.Tag = Tags.Ship;
-        hull.Layer = Layers.Hull;
+        hull.Layer = player ? Layers.PlayerHull : Layers.Hull;
         hull.AddComponent(new CircleCollider2D { Radius = HullRadius });
         hull.AddComponent(new SpriteRenderer { Sprite = hullSprite, Size = HullDrawSize, SortingOrder = 20 });
         hull.AddComponent<Ship.Ship>();
@@ -54,7 +56,7 @@ public static class ShipTemplates
         crewObject.Transform.LocalPosition = new Vector3(-0.5f, -0.5f, 0f);
         var tilemap = crewObject.AddComponent<Tilemap>();
         crewObject.AddComponent<TilemapRenderer>();
-        crewObject.AddComponent(new Crew { CrewTileMap = tilemap, CrewTile = assets.CrewTile, CrewDiedEvent = assets.CrewDied, RaftLostEvent = assets.RaftLost });
+        crewObject.AddComponent(new Crew { CrewTileMap = tilemap, CrewTile = player ? assets.PlayerCrewTile : assets.CrewTile, CrewDiedEvent = assets.CrewDied, RaftLostEvent = assets.RaftLost });
         FeedbackScene.AddFlash(root);
 
         root.AddComponent(new Player
@@ -66,7 +68,6 @@ public static class ShipTemplates
         // The ship on the minimap; no world camera draws its layer.
         var icon = scene.CreateObject("MiniMapIcon", root.Transform);
         icon.Layer = Layers.MiniMap;
-        var player = tag == Tags.Player;
         var sprite = icon.AddComponent(new SpriteRenderer
         {
             Sprite = player ? RoyaleSprites.MiniMapPlayer : RoyaleSprites.MiniMapShip,
@@ -76,11 +77,11 @@ public static class ShipTemplates
         icon.AddComponent(new MiniMapIcon { Icon = sprite });
     }
 
-    private static void BuildPlatform(SceneObject root)
+    private static void BuildPlatform(SceneObject root, int layer)
     {
         var scene = root.Scene;
         root.Tag = Tags.Platform;
-        root.Layer = Layers.Platform;
+        root.Layer = layer;
         var collider = root.AddComponent(new BoxCollider2D { Size = new Vector2(RaftSize, RaftSize) });
         var raft = Tiers(root, "Raft", ShipSprites.Raft, new Vector2(RaftDrawSize, RaftDrawSize), Vector3.Zero, 0);
         var cannon = Tiers(root, "Cannon", ShipSprites.Cannon, new Vector2(0.7f, 0.7f), new Vector3(0.12f, -0.12f, 0f), 10);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Flotilla.Engine.Physics;
+using Flotilla.Engine.Scenes;
 using Xunit;
 
 namespace Flotilla.Engine.Tests.Physics;
@@ -187,6 +188,67 @@ public sealed class ContactTests
 
         Assert.Equal(touch ? new[] { "A enter B/B", "A enter Late/B" } : [], f.Log);
         Assert.Equal(0, f.World.IgnoredPairCount);
+    }
+
+    /// <summary>
+    /// Wide views that feel one sparse layer are paired with its colliders directly, not through the cells a
+    /// crowd of other colliders fills: they still meet exactly what they feel, once per pair, never their own
+    /// body's colliders, and ray casts and overlaps still find them.
+    /// </summary>
+    [Fact]
+    public void A_wide_trigger_feeling_a_sparse_layer_meets_it_once_and_stays_visible_to_queries()
+    {
+        var f = new PhysicsFixture();
+        for (var layer = 0; layer < 32; layer++) f.World.SetLayerCollision(5, layer, layer is 5 or 6);
+        f.World.SetLayerCollision(6, 7, false);
+        SceneObject View(string name)
+        {
+            var view = f.Object(name);
+            view.Layer = 5;
+            f.Body(view, RigidbodyType2D.Kinematic);
+            f.Circle(view, 6f, trigger: true);
+            f.Probe(view);
+            return view;
+        }
+        var view = View("View");
+        var own = f.Object("Own", 1f, 0f, view.Transform);
+        own.Layer = 6;
+        f.Box(own);
+        View("Other view");
+        for (var i = 0; i < 40; i++)
+        {
+            var crowd = f.Object($"Crowd{i}", i % 8 - 4f, i / 8 - 2f);
+            crowd.Layer = 7;
+            f.Body(crowd, RigidbodyType2D.Kinematic);
+            f.Box(crowd, 0.5f, 0.5f);
+        }
+        var target = f.Object("Target", 10f, 0f);
+        target.Layer = 6;
+        f.Box(target);
+
+        f.Step();
+        // The other view feels the view's own box too, and the view's body object hears that; the view never feels it.
+        Assert.Equal(new[]
+        {
+            "View trigger-enter Other view", "Other view trigger-enter View",
+            "View trigger-enter Other view", "Other view trigger-enter Own",
+        }, f.Log);
+        f.Log.Clear();
+        view.Transform.Position = new Vector3(4f, 0f, 0f);
+        f.Step();
+        view.Transform.Position = new Vector3(30f, 0f, 0f);
+        f.Step();
+
+        Assert.Equal(new[]
+        {
+            "View trigger-enter Target",
+            "View trigger-exit Other view", "Other view trigger-exit View",
+            "View trigger-exit Other view", "Other view trigger-exit Own", "View trigger-exit Target",
+        }, f.Log);
+        var hit = f.World.Raycast(new Vector2(50f, 0f), -Vector2.UnitX, 100f, 1 << 5);
+        Assert.Same(view, hit.Collider?.SceneObject);
+        Assert.Equal(14f, hit.Distance, 3);
+        Assert.Equal("Other view", f.World.OverlapCircle(Vector2.Zero, 0.1f, 1 << 5)?.SceneObject.Name);
     }
 
     [Fact]

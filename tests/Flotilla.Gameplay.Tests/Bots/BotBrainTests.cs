@@ -194,6 +194,8 @@ public sealed class BotBrainTests : IDisposable
             if (other != mBot) other.ForceRemove();
         }
         mRound.Player.StopMoving();
+        var playerCrew = mRound.Player.SceneObject.GetComponentInChildren<Crew>()!;
+        for (var i = 0; i < 3; i++) playerCrew.TryUpgrade(mRound.Main.crews[0]);
         mBot.StopMoving();
         // Ten units above the player, heading across it: a quarter turn to make.
         mBot.Initialize(new Vector3(0f, 10f, 0f), 0f);
@@ -204,6 +206,10 @@ public sealed class BotBrainTests : IDisposable
         mRound.Game.Step(2);
         Assert.Contains(mRound.PlayerHull, mBrain.Enemies);
         mRound.Game.Step((int)(150 - startFrame));
+        // The rafts too, once they have popped in: the player's sit on a layer of their own, and the view still feels them.
+        Assert.True(mRound.Player.GetPlayerPower() >= 3);
+        Assert.Equal(mRound.Player.GetPlayerPower() + 1, mBrain.Enemies.Count);
+        Assert.All(mBrain.Enemies, enemy => Assert.Same(mRound.Player, enemy.GetComponentInParent<Player>()));
         Assert.IsType<ShootingState>(mBrain.Machine!.CurrentState);
         Assert.Empty(firedOn);
         mRound.Game.Step(360 - 150);

@@ -10,13 +10,16 @@ public sealed class BotWreck : Component
     public HitFxGenerator? Burst;
     public UpgradesGenerator? Upgrades;
 
+    private readonly List<CollectableCrew> mCrew = new(BotsSpawner.BotShipSize);
+
     /// <summary>Runs before the spawner clears the ship, so its crew and place are still there.</summary>
     public void ShipBroken(Player ship)
     {
         var position = ship.Transform.Position;
         Burst?.SpawnOne(position);
         if (Upgrades == null) return;
-        var crew = ship.GetCrew();
-        for (var i = 0; i < crew.Count; i++) Upgrades.GenerateAdrift(crew[i], position);
+        ship.CopyCrewTo(mCrew);
+        for (var i = 0; i < mCrew.Count; i++) Upgrades.GenerateAdrift(mCrew[i], position);
+        mCrew.Clear();
     }
 }

@@ -42,6 +42,11 @@ public sealed class BotsSpawner : Component
     private readonly List<BotAI> mBrains = new();
     private readonly WaitForSeconds mResultsWait = new(ResultsDelay);
     private Action<Player>? mShipBroken;
+    // Pooled ships keep the spawner's listener for good; only those in play are answered, as if it came and went.
+    private readonly HashSet<Player> mListenedTo = new(64);
+    private readonly HashSet<Player> mInPlay = new(64);
+    private readonly Stack<SpawnRoutine> mSpawnRoutines = new();
+    private readonly Stack<BossDiedRoutine> mBossDiedRoutines = new();
     private bool _isPaused;
     private BotPumper? _botPumper;
 
@@ -73,7 +78,7 @@ public sealed class BotsSpawner : Component
     public Vector3 SpawnMin => _mapMin;
     public Vector3 SpawnMax => _mapMax;
 
-    protected override void Awake() => mShipBroken = ShipBroken;
+    protected override void Awake() => mShipBroken = OnSpawnedShipBroken;
 
     protected override void Start() => _botFactory.Init(BotTemplate, Transform);
 
@@ -148,7 +153,8 @@ public sealed class BotsSpawner : Component
     {
         var ship = _botFactory.GetOne();
         ship.Initialize(SpawnPoint(), 0f);
-        ship.OnShipBroken.AddListener(mShipBroken!);
+        if (mListenedTo.Add(ship)) ship.OnShipBroken.AddListener(mShipBroken!);
+        mInPlay.Add(ship);
         if (ship.GetComponentInChildren<BotAI>(true) == null)
         {
             var brain = Scene.Instantiate(AITemplate, ship.Transform).GetComponent<BotAI>();
@@ -162,26 +168,23 @@ public sealed class BotsSpawner : Component
         return ship;
     }
 
-    public IEnumerator SpawnBot(int crewAmount, string tag)
-    {
-        var ship = SpawnOne();
-        ship.maxShipSize = BotShipSize;
-        ship.SceneObject.Tag = tag;
-        yield return new WaitUntil(() => ship.ReadyForUpgrade);
-        _botPumper?.PumpPlayer(ship, crewAmount);
-    }
+    /// <summary>Spawns a bot tagged <paramref name="tag"/> and, once it can take crew, feeds it up to the amount.</summary>
+    public IEnumerator SpawnBot(int crewAmount, string tag) => RentSpawnRoutine().Set(crewAmount, tag);
 
-    public IEnumerator SpawnAndPump()
+    /// <summary>Spawns a bot and, once it can take crew, powers it up if the pumper asks for it.</summary>
+    public IEnumerator SpawnAndPump() => RentSpawnRoutine().Set(-1, null);
+
+    private SpawnRoutine RentSpawnRoutine() => mSpawnRoutines.Count > 0 ? mSpawnRoutines.Pop() : new SpawnRoutine(this);
+
+    private void OnSpawnedShipBroken(Player ship)
     {
-        var ship = SpawnOne();
-        yield return new WaitUntil(() => ship.ReadyForUpgrade);
-        if (_botPumper != null && _botPumper.NeedToPowerUp) _botPumper.Pump(ship);
+        if (mInPlay.Contains(ship)) ShipBroken(ship);
     }
 
     public void ShipBroken(Player ship)
     {
         OnBotDied.Invoke(ship);
-        ship.OnShipBroken.RemoveAllListeners();
+        mInPlay.Remove(ship);
         ship.Reset();
         ship.isDead = true;
         ship.SceneObject.SetActive(false);
@@ -203,10 +206,10 @@ public sealed class BotsSpawner : Component
         mBotObjects.Clear();
     }
 
-    public IEnumerator OnBossDied()
+    public IEnumerator OnBossDied() => (mBossDiedRoutines.Count > 0 ? mBossDiedRoutines.Pop() : new BossDiedRoutine(this)).Set();
+
+    private void ShowResultsAndNextLevel()
     {
-        ClearProjectiles();
-        yield return mResultsWait;
         uiController?.ResultsWindow?.ShowResults();
         if (level != null)
         {
@@ -274,5 +277,104 @@ public sealed class BotsSpawner : Component
             var point = Vector3Helper.Random(Scene.Random, _mapMin, _mapMax);
             if (from == null || Vector3.Distance(point, from.Value) >= MinDistanceToPlayer) return point;
         }
+    }
+
+    /// <summary>
+    /// The spawn-and-feed routine as a reusable object: bots spawn all round long, and a fresh iterator
+    /// with its closure and wait each time would be garbage by the next frame.
+    /// </summary>
+    private sealed class SpawnRoutine : IEnumerator
+    {
+        private readonly BotsSpawner mOwner;
+        private readonly WaitUntil mReady;
+        private Player? mShip;
+        private int mCrewAmount;
+        private string? mTag;
+        private int mState;
+
+        public SpawnRoutine(BotsSpawner owner)
+        {
+            mOwner = owner;
+            mReady = new WaitUntil(ShipReady);
+        }
+
+        public object? Current { get; private set; }
+
+        /// <summary>A tag means a named bot fed a set amount; no tag means an ordinary one the pumper may power up.</summary>
+        public SpawnRoutine Set(int crewAmount, string? tag)
+        {
+            mCrewAmount = crewAmount;
+            mTag = tag;
+            mState = 0;
+            mShip = null;
+            Current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (mState == 0)
+            {
+                mState = 1;
+                mShip = mOwner.SpawnOne();
+                if (mTag != null)
+                {
+                    mShip.maxShipSize = BotShipSize;
+                    mShip.SceneObject.Tag = mTag;
+                }
+                Current = mReady;
+                return true;
+            }
+            if (mState != 1) return false;
+            mState = 2;
+            var pumper = mOwner._botPumper;
+            if (mTag != null) pumper?.PumpPlayer(mShip!, mCrewAmount);
+            else if (pumper != null && pumper.NeedToPowerUp) pumper.Pump(mShip!);
+            Current = null;
+            mShip = null;
+            mOwner.mSpawnRoutines.Push(this);
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
+
+        private bool ShipReady() => mShip!.ReadyForUpgrade;
+    }
+
+    /// <summary>Clears the cannonballs, waits a moment, then shows the results and moves to the next level.</summary>
+    private sealed class BossDiedRoutine(BotsSpawner owner) : IEnumerator
+    {
+        private int mState;
+
+        public object? Current { get; private set; }
+
+        public BossDiedRoutine Set()
+        {
+            mState = 0;
+            Current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (mState)
+            {
+                case 0:
+                    mState = 1;
+                    owner.ClearProjectiles();
+                    Current = owner.mResultsWait;
+                    return true;
+                case 1:
+                    mState = 2;
+                    Current = null;
+                    owner.ShowResultsAndNextLevel();
+                    owner.mBossDiedRoutines.Push(this);
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 }

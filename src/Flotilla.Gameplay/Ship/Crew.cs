@@ -96,8 +96,15 @@ public sealed class Crew : Component
     public List<CollectableCrew> GetAll()
     {
         var all = new List<CollectableCrew>(mActiveCrew.Count);
-        for (var i = 0; i < mActiveCrew.Count; i++) all.Add(mActiveCrew[i].Model!);
+        CopyAllTo(all);
         return all;
+    }
+
+    /// <summary>Replaces the contents of <paramref name="into"/> with the crew on board, in joining order.</summary>
+    public void CopyAllTo(List<CollectableCrew> into)
+    {
+        into.Clear();
+        for (var i = 0; i < mActiveCrew.Count; i++) into.Add(mActiveCrew[i].Model!);
     }
 
     public bool TryDestroyLast()

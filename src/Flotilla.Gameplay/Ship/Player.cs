@@ -183,6 +183,13 @@ public sealed class Player : Component
 
     public List<CollectableCrew> GetCrew() => mCrew?.GetAll() ?? new List<CollectableCrew>();
 
+    /// <summary>The crew on board copied into a list the caller keeps, so a ship breaking makes no new list.</summary>
+    public void CopyCrewTo(List<CollectableCrew> into)
+    {
+        if (mCrew != null) mCrew.CopyAllTo(into);
+        else into.Clear();
+    }
+
     public Bounds GetBounds() => mCrew?.Bounds ?? default;
 
     public int GetPlayerPower() => mCrew?.Count() ?? 0;

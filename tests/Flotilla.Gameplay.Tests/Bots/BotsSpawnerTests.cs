@@ -65,6 +65,25 @@ public sealed class BotsSpawnerTests : IDisposable
     }
 
     [Fact]
+    public void A_pooled_bot_answers_each_break_once_while_in_play_and_not_at_all_while_out()
+    {
+        var died = 0;
+        mRound.Spawner.OnBotDied.AddListener(_ => died++);
+        var bot = mRound.Spawner.AlreadySpawned[0];
+
+        for (var round = 1; round <= 3; round++)
+        {
+            bot.ForceRemove();
+            Assert.Equal(round, died);
+            // Out of play the same ship breaking again is no news.
+            bot.ForceRemove();
+            Assert.Equal(round, died);
+            Assert.Same(bot, mRound.Spawner.SpawnOne());
+        }
+        Assert.Equal(1, bot.OnShipBroken.ListenerCount);
+    }
+
+    [Fact]
     public void The_boss_breaking_with_three_bots_alive_breaks_all_four_and_opens_one_results_window_a_moment_later()
     {
         var breaks = mRound.RecordBreaks();

@@ -51,14 +51,9 @@ public static class GameWiring
         // The Start Bigger button asks for its video.
         screens.StartBigger.OnClick.AddListener(screens.Start.OnClick_WatchStartBigger);
 
-        // A paid-out Start Bigger: the bigger round, and the switch from the start screen to the HUD.
+        // A paid-out Start Bigger: the bigger round, and then what every usual start brings.
         var bigger = listeners.AddComponent(new VoidListener { GameEvent = serviceAssets.StartBigger });
-        bigger.SceneEventResponse.AddListener(_ => start.MarkStarted());
-        bigger.SceneEventResponse.AddListener(_ => main.StartBigger());
-        bigger.SceneEventResponse.AddListener(_ => ui.HideStartScreen());
-        bigger.SceneEventResponse.AddListener(_ => ui.StartNewGame());
-        bigger.SceneEventResponse.AddListener(_ => services.Events.StartGame());
-        bigger.SceneEventResponse.AddListener(_ => sounds.RoundStarted());
+        bigger.SceneEventResponse.AddListener(_ => start.StartBigger());
 
         // The player's ship breaking: the game over, saved at once, then the revive offer.
         player.OnShipBroken.AddListener(_ => main.GameOver());

@@ -36,6 +36,15 @@ public sealed class RoundStartShortcut : Component
         OnRoundStarted.Invoke();
     }
 
-    /// <summary>A round begun another way (a paid-out Start Bigger): Start does nothing more.</summary>
+    /// <summary>A paid-out Start Bigger: the bigger round, with everything any start brings.</summary>
+    public void StartBigger()
+    {
+        if (Started || Main == null) return;
+        Started = true;
+        Main.StartBigger();
+        OnRoundStarted.Invoke();
+    }
+
+    /// <summary>A round begun another way (a battle royale): Start does nothing more.</summary>
     public void MarkStarted() => Started = true;
 }

@@ -130,13 +130,13 @@ public sealed class DamageCircle : Component
         if (_targetCircleSize.LengthSquared() < 1e-10f)
         {
             if (_currentQueue.Count == 0) return;
-            GenerateTargetCircle(_currentQueue.Dequeue().reduceStep * _startCircleSize.X);
+            SetTargetCircle(_currentQueue.Dequeue());
         }
         UpdateDamageZone(deltaTime);
         if (IfTargetReached() && _currentQueue.Count > 0)
         {
             var step = _currentQueue.Dequeue();
-            GenerateTargetCircle(step.reduceStep * _startCircleSize.X);
+            SetTargetCircle(step);
             _shrinktimer = step.HoldDelay;
         }
     }

@@ -153,10 +153,10 @@ public sealed class BotsSpawner : Component
     {
         var ship = _botFactory.GetOne();
         ship.Initialize(SpawnPoint(), 0f);
-        if (mListenedTo.Add(ship)) ship.OnShipBroken.AddListener(mShipBroken!);
-        mInPlay.Add(ship);
-        if (ship.GetComponentInChildren<BotAI>(true) == null)
+        // A ship new to the pool gets its listener and its brain once; a re-spawned one keeps both.
+        if (mListenedTo.Add(ship))
         {
+            ship.OnShipBroken.AddListener(mShipBroken!);
             var brain = Scene.Instantiate(AITemplate, ship.Transform).GetComponent<BotAI>();
             if (brain != null)
             {
@@ -164,6 +164,7 @@ public sealed class BotsSpawner : Component
                 ship.AIJoystick = brain.Joystick;
             }
         }
+        mInPlay.Add(ship);
         _alreadySpawned.Add(ship);
         return ship;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Flotilla.Engine.Rendering;
 using Flotilla.Engine.Scenes;
 using Flotilla.Gameplay.BattleRoyale;
 using Flotilla.Gameplay.Bots;
@@ -18,6 +19,13 @@ public sealed class Main : Component
 {
     public const int MapHeight = 63;
     public const int MapWidth = 63;
+
+    /// <summary>The arena with its frame of border cells, centred on the origin as the playground is laid out.</summary>
+    public static Bounds2D ArenaWithFrame()
+    {
+        var min = -(MapWidth / 2);
+        return new Bounds2D(new Vector2(min, min), new Vector2(min + MapWidth, min + MapHeight));
+    }
     public const int CrewCountAfterRevive = 25;
     public const string SessionsCountKey = "SessionsCount";
     private const int CrewCountOfBiggerStart = 25;
@@ -25,10 +33,12 @@ public sealed class Main : Component
     private const int UsualMaxEnemies = 45;
     private const int BattleRoyaleMaxEnemies = 20;
 
+    /// <summary>Seconds from a level's start to its boss.</summary>
+    public const float BossCountDown = 15f;
+    public const string RoundPlayedEvent = "round_played";
+
     // A battle royale has no levels: its lost round is told apart in the log.
     private bool mBattleRoyale;
-    private const float BossCountDown = 15f;
-    public const string RoundPlayedEvent = "round_played";
 
     public readonly SceneEvent OnGameLoaded = new();
     public PlayerState? PlayerState;

@@ -28,18 +28,18 @@ public static class RoyaleHudScene
         var map = RectTransform.Create(scene, "MiniMap", canvas.Transform);
         map.Place(Vector2.One, new Vector2(size, size), new Vector2(-Tuning.MiniMapInset, -Tuning.MiniMapInset));
         map.SceneObject.AddComponent(new Image { Sprite = UiStyle.PanelSprite, Color = StormColor, RaycastTarget = false });
-        var safe = Part(scene, map, "Circle", UiStyle.DiscSprite, size, SeaColor);
-        var arena = Part(scene, map, "Arena", RoyaleSprites.MiniMapFrame, size, Color.White.WithAlpha(0.55f));
-        var target = Part(scene, map, "NextCircle", RoyaleSprites.MiniMapRing, size, Color.White);
+        var safe = UiKit.Picture(map, "Circle", UiStyle.DiscSprite, new Vector2(size), SeaColor);
+        var arena = UiKit.Picture(map, "Arena", RoyaleSprites.MiniMapFrame, new Vector2(size), Color.White.WithAlpha(0.55f));
+        var target = UiKit.Picture(map, "NextCircle", RoyaleSprites.MiniMapRing, new Vector2(size), Color.White);
         var icons = new Image[ShipIcons];
         for (var i = 0; i < icons.Length; i++)
         {
-            icons[i] = Part(scene, map, "Ship", RoyaleSprites.MiniMapShip, 10f, Tuning.MiniMapBotColor);
+            icons[i] = UiKit.Picture(map, "Ship", RoyaleSprites.MiniMapShip, new Vector2(10f), Tuning.MiniMapBotColor);
             icons[i].SceneObject.SetActive(false);
         }
-        var player = Part(scene, map, "Player", RoyaleSprites.MiniMapPlayer, 16f, Tuning.MiniMapPlayerColor);
+        var player = UiKit.Picture(map, "Player", RoyaleSprites.MiniMapPlayer, new Vector2(16f), Tuning.MiniMapPlayerColor);
         player.SceneObject.SetActive(false);
-        var half = Main.MapWidth / 2;
+        var arenaBounds = Main.ArenaWithFrame();
         map.SceneObject.AddComponent(new MiniMap
         {
             Map = map,
@@ -49,8 +49,8 @@ public static class RoyaleHudScene
             Arena = arena.Rect,
             Icons = icons,
             PlayerIcon = player,
-            ArenaMin = new Vector2(-half, -half),
-            ArenaMax = new Vector2(-half + Main.MapWidth, -half + Main.MapHeight),
+            ArenaMin = arenaBounds.Min,
+            ArenaMax = arenaBounds.Max,
         });
         return canvas.SceneObject.AddComponent(new RoyaleHud
         {
@@ -58,12 +58,5 @@ public static class RoyaleHudScene
             BossPointer = hud.BossPointer,
             MiniMapObj = map.SceneObject,
         });
-    }
-
-    private static Image Part(EngineScene scene, RectTransform parent, string name, string sprite, float size, Color color)
-    {
-        var rect = RectTransform.Create(scene, name, parent.Transform);
-        rect.Place(new Vector2(0.5f, 0.5f), new Vector2(size, size), Vector2.Zero);
-        return rect.SceneObject.AddComponent(new Image { Sprite = sprite, Color = color, RaycastTarget = false });
     }
 }

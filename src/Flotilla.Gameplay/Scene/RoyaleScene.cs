@@ -212,21 +212,14 @@ public sealed class RoyaleScene
         var rect = RectTransform.Create(scene, name, row.Transform);
         rect.Place(new Vector2(0.5f, 0.5f), new Vector2(size, size), Vector2.Zero);
         rect.SceneObject.AddComponent(new Image { Sprite = UiStyle.DiscSprite, Color = UiStyle.Panel, RaycastTarget = false });
-        Part(scene, rect, "Track", UiStyle.RingSprite, size, UiStyle.PanelEdge);
-        var fill = Part(scene, rect, "Fill", UiStyle.RingSprite, size, RoyaleSprites.BoosterColor(kind));
+        UiKit.Picture(rect, "Track", UiStyle.RingSprite, new Vector2(size), UiStyle.PanelEdge);
+        var fill = UiKit.Picture(rect, "Fill", UiStyle.RingSprite, new Vector2(size), RoyaleSprites.BoosterColor(kind));
         fill.FillMethod = FillMethod.Radial360;
         fill.FillOrigin = FillOrigin.Top;
-        Part(scene, rect, "Icon", RoyaleSprites.Booster(kind), size * 0.58f, Color.White);
+        UiKit.Picture(rect, "Icon", RoyaleSprites.Booster(kind), new Vector2(size * 0.58f), Color.White);
         var timer = rect.SceneObject.AddComponent(new BoosterTimer { ProgressImage = fill });
         rect.SceneObject.SetActive(false);
         return timer;
-    }
-
-    private static Image Part(EngineScene scene, RectTransform parent, string name, string sprite, float size, Color color)
-    {
-        var rect = RectTransform.Create(scene, name, parent.Transform);
-        rect.Place(new Vector2(0.5f, 0.5f), new Vector2(size, size), Vector2.Zero);
-        return rect.SceneObject.AddComponent(new Image { Sprite = sprite, Color = color, RaycastTarget = false });
     }
 
     /// <summary>The burn's deposit, a gauge just above the speed-up button.</summary>

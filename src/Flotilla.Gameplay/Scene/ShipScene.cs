@@ -106,14 +106,7 @@ public sealed class ShipScene
         var group = obj.AddComponent<CameraTargetGroup>();
         group.AddTarget(Player.Transform, 1f, CameraZoomControl.MinTargetGroupItemRadius);
         obj.AddComponent(new CameraZoomControl { TargetGroup = group, mCrew = Player.SceneObject.GetComponentInChildren<Crew>(true) });
-        obj.AddComponent(new CameraRig { Group = group, Damping = 0.35f, Confine = ArenaFrame() });
-    }
-
-    /// <summary>The arena with its frame of border cells: the view keeps inside it where it fits.</summary>
-    private static Bounds2D ArenaFrame()
-    {
-        var min = -(Main.MapWidth / 2);
-        return new Bounds2D(new Vector2(min, min), new Vector2(min + Main.MapWidth, min + Main.MapHeight));
+        obj.AddComponent(new CameraRig { Group = group, Damping = 0.35f, Confine = Main.ArenaWithFrame() });
     }
 
     private void BuildControls(EngineScene scene)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Flotilla.Engine.Rendering;
 using Flotilla.Engine.UI;
+using Flotilla.Gameplay.Core;
 
 namespace Flotilla.Gameplay.UI;
 
@@ -11,13 +12,9 @@ namespace Flotilla.Gameplay.UI;
 public static class EdgeArrow
 {
     public const float Border = 100f;
-    private const float Rad2Deg = 57.29578f;
 
     public static bool IsOffScreen(Camera camera, Vector3 targetPosition) =>
         targetPosition.X <= 0f || targetPosition.Y <= 0f || targetPosition.X >= camera.PixelWidth || targetPosition.Y >= camera.PixelHeight;
-
-    /// <summary>Degrees of a direction, in (−180, 180].</summary>
-    public static float GetAngleFromVectorFloat(Vector3 direction) => MathF.Atan2(direction.Y, direction.X) * Rad2Deg % 360f;
 
     public static Vector3 GetCappedTargetScreenPosition(Camera camera, Vector3 targetScreenPosition, float border) => new(
         Math.Clamp(targetScreenPosition.X, border, MathF.Max(border, camera.PixelWidth - border)),
@@ -36,7 +33,7 @@ public static class EdgeArrow
         pointer.SceneObject.SetActive(true);
         var eye = camera.Transform.Position;
         var direction = Vector3.Normalize(new Vector3(target.X - eye.X, target.Y - eye.Y, target.Z));
-        pointer.Transform.LocalRotation = GetAngleFromVectorFloat(direction);
+        pointer.Transform.LocalRotation = Extensions.GetAngleFromVectorFloat(direction);
         var capped = GetCappedTargetScreenPosition(camera, screen, Border);
         pointer.SetPositionAtScreenPoint(new Vector2(capped.X, capped.Y));
     }

@@ -20,7 +20,6 @@ public sealed class ResultsWindow : Component, ISizeUpReward
 
     public const float DotFillStep = 0.2f;
     public const int CapRaisePerLevel = 10;
-    public const float BossCountDown = 15f;
 
     public Player? player;
     public Levels? level;
@@ -151,7 +150,7 @@ public sealed class ResultsWindow : Component, ISizeUpReward
         {
             botsSpawner.SetLevel();
             botsSpawner.SetBots();
-            botsSpawner.SpawnBoss(BossCountDown);
+            botsSpawner.SpawnBoss(Main.BossCountDown);
         }
         player?.ContinueMoving();
         timer?.Reset();

@@ -64,9 +64,16 @@ internal sealed class ArenaHelm : Component
             if (ship.ReadyForUpgrade) TopUp(ship);
         }
         for (; bots < mBots; bots++) PutBack();
-        if (boss != null) Unbreakable(boss);
+        // Once per boss: the hull search walks its whole ship, and this runs inside the timed step.
+        if (boss != mUnbreakableBoss)
+        {
+            if (boss != null) Unbreakable(boss);
+            mUnbreakableBoss = boss;
+        }
         mPlayer.Shoot();
     }
+
+    private Player? mUnbreakableBoss;
 
     private void PutBack()
     {

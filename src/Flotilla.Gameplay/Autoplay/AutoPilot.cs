@@ -93,8 +93,7 @@ public sealed class AutoPilot : Component
     {
         if (fetching == null && mPickup != null) return Orbit(position, mPickup.Position);
         var goal = fetching?.Position ?? Cruise(position);
-        var delta = Helm.Flat(goal - position);
-        return delta.LengthSquared() < 0.01f ? Vector3.Zero : Vector3.Normalize(delta) * Helm.FullStick;
+        return Helm.Towards(Helm.Flat(position), Helm.Flat(goal), Helm.FullStick);
     }
 
     /// <summary>Round <paramref name="centre"/> anticlockwise, drifting out or in towards the orbit.</summary>

@@ -27,6 +27,13 @@ internal static class Helm
         return to / distance * (distance > reach ? FullStick : AimStick);
     }
 
+    /// <summary>Straight for <paramref name="goal"/> at <paramref name="stick"/>; nothing once there.</summary>
+    public static Vector3 Towards(Vector3 position, Vector3 goal, float stick)
+    {
+        var delta = goal - position;
+        return delta.LengthSquared() < 0.01f ? Vector3.Zero : Vector3.Normalize(delta) * stick;
+    }
+
     /// <summary>
     /// One side of the frame: within <paramref name="margin"/> the wish loses its part towards the side and
     /// gains a push back, the nearer the stronger. <paramref name="inward"/> is the sign of the way back in.

@@ -98,10 +98,10 @@ public sealed class RoyaleSteering : Component
         Vector3 wish;
         var chase = mTarget != null && mAlive <= LastBots && !IsSafe(Helm.Flat(mTarget.Transform.Position), 0f, 0f);
         if (chase) wish = Chase(position, radius, mTarget!);
-        else if (!IsSafe(position, radius, SafetyMargin)) wish = Towards(position, SafeCentre(), Helm.FullStick);
+        else if (!IsSafe(position, radius, SafetyMargin)) wish = Helm.Towards(position, SafeCentre(), Helm.FullStick);
         else if (mTarget != null) wish = Helm.Attack(position, radius, mTarget, StandOff);
-        else if (mPickup != null) wish = Towards(position, Helm.Flat(mPickup.Position), Helm.FullStick);
-        else wish = Towards(position, SafeCentre(), Helm.FullStick * 0.5f);
+        else if (mPickup != null) wish = Helm.Towards(position, Helm.Flat(mPickup.Position), Helm.FullStick);
+        else wish = Helm.Towards(position, SafeCentre(), Helm.FullStick * 0.5f);
         wish = AvoidRocks(position, radius, wish);
         mStick.Direction = KeepOffWalls(position, radius, wish);
     }
@@ -143,12 +143,6 @@ public sealed class RoyaleSteering : Component
         mDetourSteps--;
         var dir = Vector3.Normalize(to);
         return new Vector3(-dir.Y, dir.X, 0f) * Helm.FullStick;
-    }
-
-    private static Vector3 Towards(Vector3 position, Vector3 goal, float stick)
-    {
-        var delta = goal - position;
-        return delta.LengthSquared() < 0.01f ? Vector3.Zero : Vector3.Normalize(delta) * stick;
     }
 
     /// <summary>

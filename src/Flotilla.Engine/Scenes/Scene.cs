@@ -220,8 +220,7 @@ public sealed class Scene
         try
         {
             // Decided once per frame: a pause lifted by this frame's click takes effect from the next.
-            if (IsFrozen) StepFrozen(deltaSeconds);
-            else StepLive(deltaSeconds);
+            StepFrame(deltaSeconds, IsFrozen);
         }
         finally
         {
@@ -234,30 +233,29 @@ public sealed class Scene
         }
     }
 
-    private void StepLive(float deltaSeconds)
+    /// <summary>
+    /// One frame. The UI (and, unless paused, the platform's stand-ins and the UI-frame listeners) runs
+    /// every frame; the simulation only when nothing freezes it.
+    /// </summary>
+    private void StepFrame(float deltaSeconds, bool frozen)
     {
-        Time.BeginFrame(deltaSeconds);
-        UI.BeginFrame(this);
-        UiFrame?.Invoke();
-        Services.Platform.Tick(this, Time.UnscaledDeltaTime);
-        RunFixedSteps();
-        Lifecycle.RunPendingStarts();
-        Lifecycle.RunUpdate();
-        Routines.Tick();
-        Tweens.Tick();
-        Lifecycle.RunLateUpdate();
-        RunFrameSystems();
-        UI.EndFrame(this);
-    }
-
-    private void StepFrozen(float deltaSeconds)
-    {
-        Time.BeginFrozenFrame(deltaSeconds);
+        if (frozen) Time.BeginFrozenFrame(deltaSeconds);
+        else Time.BeginFrame(deltaSeconds);
         UI.BeginFrame(this);
         if (!IsPaused)
         {
             UiFrame?.Invoke();
             Services.Platform.Tick(this, Time.UnscaledDeltaTime);
+        }
+        if (!frozen)
+        {
+            RunFixedSteps();
+            Lifecycle.RunPendingStarts();
+            Lifecycle.RunUpdate();
+            Routines.Tick();
+            Tweens.Tick();
+            Lifecycle.RunLateUpdate();
+            RunFrameSystems();
         }
         UI.EndFrame(this);
     }

@@ -56,10 +56,13 @@ public sealed class InputBindings
         for (var i = 0; i < ActionCount; i++)
         {
             if (except.HasValue && i == (int)except.Value) continue;
-            if (_keys[i] == key || Array.IndexOf(Kept[i], key) >= 0) return (InputAction)i;
+            if (Holds(_keys, i, key)) return (InputAction)i;
         }
         return null;
     }
+
+    /// <summary>Whether action <paramref name="action"/> holds <paramref name="key"/>, as its key in <paramref name="keys"/> or one it always keeps.</summary>
+    private static bool Holds(IReadOnlyList<Key> keys, int action, Key key) => keys[action] == key || Array.IndexOf(Kept[action], key) >= 0;
 
     public static bool IsReserved(Key key) => key == Key.None || Array.IndexOf(ReservedKeys, key) >= 0;
 
@@ -85,8 +88,7 @@ public sealed class InputBindings
             if (IsReserved(keys[i])) return false;
             for (var j = 0; j < ActionCount; j++)
             {
-                if (j == i) continue;
-                if (keys[j] == keys[i] || Array.IndexOf(Kept[j], keys[i]) >= 0) return false;
+                if (j != i && Holds(keys, j, keys[i])) return false;
             }
         }
         var changed = false;

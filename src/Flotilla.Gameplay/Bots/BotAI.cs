@@ -46,7 +46,7 @@ public sealed class BotAI : Component
         mWalking = new RandomlyWalkingState(Joystick);
         var rotating = new RotatingTowardsEnemyState(mPlayerTransform, mEnemies, Joystick);
         var shooting = new ShootingState(mPlayer);
-        var toCenter = new MovingToCenterState(Joystick);
+        var toCenter = new MovingToCenterState(Joystick, mPlayerTransform, Main.ArenaWithFrame().Center);
         var toPlayer = new MovingToPlayerState(mPlayerTransform, Joystick);
 
         mMachine.AddTransition(rotating, mWalking, EnemyDisappeared);

@@ -148,6 +148,26 @@ public sealed class BotBrainTests : IDisposable
     }
 
     [Fact]
+    public void A_bot_heading_into_a_corner_turns_out_of_it_and_sails_on()
+    {
+        // Walls within the ray's reach both ahead and behind: turning back alone would shake it in place.
+        mBot.Initialize(new Vector3(-17f, 20f, 0f), 0f);
+        mBrain.Joystick.Direction = Vector3.Normalize(new Vector3(0.66f, 0.75f, 0f));
+        mBrain.OnEnemyLost(mRound.PlayerHull);
+        mBrain.huntTimer = 100f;
+        var start = mBot.Transform.Position;
+        var visits = 0;
+        for (var i = 0; i < 30; i++)
+        {
+            mRound.Game.Step();
+            if (mBrain.Machine!.CurrentState is MovingToCenterState) visits++;
+        }
+
+        Assert.True(visits < 30, "it never left the turning back");
+        Assert.True(Vector3.Distance(start, mBot.Transform.Position) > 1f, $"it stayed at {mBot.Transform.Position}");
+    }
+
+    [Fact]
     public void The_hunt_timer_runs_below_zero_and_stays_there_until_restarted()
     {
         mRound.Game.StepSeconds(15f + 1f);

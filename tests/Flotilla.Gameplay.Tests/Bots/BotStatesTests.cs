@@ -106,15 +106,39 @@ public sealed class BotStatesTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Reversals))]
-    public void Turning_back_reverses_the_heading_at_length_two_anew_on_every_tick(Vector3 heading, Vector3 reversed)
+    public void Turning_back_reverses_the_heading_at_length_two(Vector3 heading, Vector3 reversed)
     {
         var back = new MovingToCenterState(mJoystick);
         mJoystick.Direction = heading;
 
+        back.OnEnter();
         back.Tick(Frame);
         AssertNear(reversed, mJoystick.Direction);
+    }
+
+    [Fact]
+    public void Walled_both_ways_a_bot_heads_for_the_centre_instead_of_shaking_in_place()
+    {
+        // A corner: the wall ahead seen on the first tick, the one behind on the second.
+        mBot.Transform.Position = new Vector3(-17f, 20f, 0f);
+        var back = new MovingToCenterState(mJoystick, mBot.Transform, new Vector2(1f, 2f));
+        mJoystick.Direction = new Vector3(3f, 4f, 0f);
+        var toCentre = new Vector3(18f, -18f, 0f) * (2f / (18f * MathF.Sqrt(2f)));
+
+        back.OnEnter();
         back.Tick(Frame);
-        AssertNear(-reversed, mJoystick.Direction);
+        AssertNear(new Vector3(-1.2f, -1.6f, 0f), mJoystick.Direction);
+        back.Tick(Frame);
+        AssertNear(toCentre, mJoystick.Direction);
+        back.Tick(Frame);
+        AssertNear(toCentre, mJoystick.Direction);
+
+        // Each new visit starts by turning back again.
+        back.OnExit();
+        back.OnEnter();
+        mJoystick.Direction = new Vector3(3f, 4f, 0f);
+        back.Tick(Frame);
+        AssertNear(new Vector3(-1.2f, -1.6f, 0f), mJoystick.Direction);
     }
 
     public static TheoryData<Vector3, Vector3> Hunts => new()

@@ -26,6 +26,10 @@ public sealed class Crew : Component
     private Player? mPlayer;
     private readonly Vector3Int[] mSlots = CrewSlots.Build();
     private readonly Dictionary<Vector3, Platform> mCrew = new();
+    // The platform of each cell at its cell's first slot, and the lowest slot that may be free: every slot
+    // before it is manned, so a join looks at one or two slots, not the whole order.
+    private readonly Platform?[] mAtSlot = new Platform?[CrewSlots.Length];
+    private int mSearchFrom;
     private readonly List<Platform> mActiveCrew = new();
     private TilemapRenderer? mRenderer;
 
@@ -67,10 +71,11 @@ public sealed class Crew : Component
     public bool TryUpgrade(CollectableCrew collectableCrew)
     {
         var slot = FindEmptySlot();
-        if (slot is { } cell)
+        if (slot >= 0)
         {
-            if (!mCrew.ContainsKey(Key(cell))) return CreateNewPlatform(collectableCrew, cell);
-            InitExistingPlatform(collectableCrew, cell);
+            var platform = mAtSlot[CrewSlots.FirstOf(slot)];
+            if (platform == null) return CreateNewPlatform(collectableCrew, slot);
+            InitExistingPlatform(platform, collectableCrew);
             return true;
         }
         TryUpgradePlatform();
@@ -83,7 +88,9 @@ public sealed class Crew : Component
     {
         for (var i = mActiveCrew.Count - 1; i >= 0; i--)
         {
-            if (mActiveCrew[i].SceneObject.IsDestroyed) mActiveCrew.RemoveAt(i);
+            if (!mActiveCrew[i].SceneObject.IsDestroyed) continue;
+            mActiveCrew.RemoveAt(i);
+            SearchFromStart();
         }
         var fired = 0;
         for (var i = 0; i < mActiveCrew.Count; i++)
@@ -119,19 +126,27 @@ public sealed class Crew : Component
     /// <summary>The platforms now on board, in joining order (read by views and tools).</summary>
     public IReadOnlyList<Platform> ActiveCrew => mActiveCrew;
 
-    private Vector3Int? FindEmptySlot()
+    /// <summary>The first slot of the growth order with no manned platform, or −1 when the grid is full.</summary>
+    private int FindEmptySlot()
     {
-        for (var i = 0; i < mSlots.Length; i++)
+        for (var i = mSearchFrom; i < mSlots.Length; i++)
         {
-            var cell = mSlots[i];
-            if (!mCrew.TryGetValue(Key(cell), out var platform) || !IsManned(platform)) return cell;
+            var platform = mAtSlot[CrewSlots.FirstOf(i)];
+            if (platform != null && IsManned(platform)) continue;
+            mSearchFrom = i;
+            return i;
         }
-        return null;
+        mSearchFrom = mSlots.Length;
+        return -1;
     }
 
-    private bool CreateNewPlatform(CollectableCrew collectableCrew, Vector3Int slotValue)
+    // A platform may have left in a way the crew did not see: the next search starts from the front.
+    private void SearchFromStart() => mSearchFrom = 0;
+
+    private bool CreateNewPlatform(CollectableCrew collectableCrew, int slot)
     {
         if (mPlayer == null) return false;
+        var slotValue = mSlots[slot];
         CrewTileMap.SetTile(slotValue, CrewTile);
         var platform = CrewTileMap.GetInstantiatedObject(slotValue)?.GetComponent<Platform>();
         if (platform == null)
@@ -141,8 +156,10 @@ public sealed class Crew : Component
             return false;
         }
         var key = Key(slotValue);
+        var first = CrewSlots.FirstOf(slot);
         mCrew[key] = platform;
-        platform.OnPlatformDestroyed += () => OnPlatformDestroyed(key);
+        mAtSlot[first] = platform;
+        platform.OnPlatformDestroyed += () => OnPlatformDestroyed(key, first);
         platform.Init(collectableCrew, new Gun(mPlayer));
         platform.SceneObject.SetActive(true);
         RaftJoined(platform);
@@ -151,9 +168,8 @@ public sealed class Crew : Component
         return true;
     }
 
-    private void InitExistingPlatform(CollectableCrew collectableCrew, Vector3Int slotValue)
+    private void InitExistingPlatform(Platform platform, CollectableCrew collectableCrew)
     {
-        var platform = mCrew[Key(slotValue)];
         platform.Init(collectableCrew, null);
         platform.SceneObject.SetActive(true);
         RaftJoined(platform);
@@ -183,9 +199,10 @@ public sealed class Crew : Component
         return MathF.Atan2(-vx, vy) * (180f / MathF.PI);
     }
 
-    private void OnPlatformDestroyed(Vector3 cell)
+    private void OnPlatformDestroyed(Vector3 cell, int slot)
     {
         var platform = mCrew[cell];
+        mSearchFrom = Math.Min(mSearchFrom, slot);
         // A platform already lost this step (two hits at once) is not lost twice.
         if (!mActiveCrew.Contains(platform)) return;
         if (platform.Model != null) CrewDiedEvent?.Raise(platform.Model);
@@ -225,6 +242,7 @@ public sealed class Crew : Component
     {
         foreach (var platform in mCrew.Values) platform.SceneObject.SetActive(false);
         mActiveCrew.Clear();
+        SearchFromStart();
         UpdateBounds();
     }
 

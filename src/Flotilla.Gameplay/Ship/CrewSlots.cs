@@ -23,6 +23,28 @@ internal static class CrewSlots
 
     public const int Length = 120;
 
+    // Two cells come twice in the order; a slot's platform is kept at the first slot of its cell.
+    private static readonly int[] First = BuildFirst();
+
+    /// <summary>The first slot of the order that holds the same cell as slot <paramref name="slot"/>.</summary>
+    public static int FirstOf(int slot) => First[slot];
+
+    private static int[] BuildFirst()
+    {
+        var first = new int[Length];
+        for (var i = 0; i < Length; i++)
+        {
+            first[i] = i;
+            for (var j = 0; j < i; j++)
+            {
+                if (Cells[2 * j] != Cells[2 * i] || Cells[2 * j + 1] != Cells[2 * i + 1]) continue;
+                first[i] = j;
+                break;
+            }
+        }
+        return first;
+    }
+
     public static Vector3Int[] Build()
     {
         var slots = new Vector3Int[Length];

@@ -297,15 +297,16 @@ public sealed class PhysicsWorld
             body.Slot = TakeSlot(_freeBodySlots, ref _bodies, ref _bodySlotCount);
             _bodies[body.Slot] = body;
         }
-        // Colliders that went live before their body learn of it now.
+        // Colliders that went live before their body learn of it now; only one that sat with the
+        // colliders that stay put makes their cells stale, not every ship or ball coming back.
         body.ClearColliders();
-        _staticStale = true;
         _scratchColliders.Clear();
         body.SceneObject.GetComponentsInChildren(_scratchColliders);
         for (var i = 0; i < _scratchColliders.Count; i++)
         {
             var c = _scratchColliders[i];
             if (c.Slot < 0 || c.GetComponentInParent<Rigidbody2D>() != body) continue;
+            if (c.AttachedRigidbody == null) _staticStale = true;
             c.AttachedRigidbody = body;
             body.AddCollider(c);
         }
@@ -315,7 +316,7 @@ public sealed class PhysicsWorld
     internal void RemoveBody(Rigidbody2D body)
     {
         if (body.Slot < 0) return;
-        _staticStale = true;
+        // Its colliders keep their body, so the colliders that stay put are the same ones.
         _bodies[body.Slot] = null;
         _freeBodySlots.Add(body.Slot);
         body.Slot = -1;

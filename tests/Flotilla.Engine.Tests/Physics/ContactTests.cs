@@ -147,6 +147,38 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void A_collider_live_before_its_body_leaves_the_walls_cells_when_the_body_comes_and_bodies_coming_and_going_keep_the_walls()
+    {
+        var f = new PhysicsFixture();
+        var probe = f.Object("Probe");
+        f.Body(probe, RigidbodyType2D.Kinematic);
+        f.Box(probe);
+        f.Probe(probe);
+        var wall = f.Object("Wall", -3f, 0f);
+        f.Box(wall);
+        var raft = f.Object("Raft", 5f, 0f);
+        f.Box(raft);
+        f.Step();
+
+        f.Body(raft, RigidbodyType2D.Kinematic);
+        raft.Transform.Position = new Vector3(0.5f, 0f, 0f);
+        f.Step();
+        Assert.Equal(new[] { "Probe enter Raft/Raft" }, f.Log);
+
+        // Where the raft stood before its body came, nothing is left.
+        probe.Transform.Position = new Vector3(5f, 0f, 0f);
+        f.Step();
+        Assert.Equal(new[] { "Probe enter Raft/Raft", "Probe exit Raft/Raft" }, f.Log);
+
+        // Other bodies switched off and on leave the wall where it stands.
+        raft.SetActive(false);
+        raft.SetActive(true);
+        probe.Transform.Position = new Vector3(-3f, 0f, 0f);
+        f.Step();
+        Assert.Equal(new[] { "Probe enter Raft/Raft", "Probe exit Raft/Raft", "Probe enter Wall/Wall" }, f.Log);
+    }
+
+    [Fact]
     public void A_destroyed_collider_takes_its_ignored_pairs_with_it()
     {
         var f = new PhysicsFixture();

@@ -43,7 +43,7 @@ public sealed class HeadlessTests : IDisposable
         // Started at once, the controls card makes way for the round; the screens, videos and analytics lines are counted.
         Assert.Equal(0, presses.GetProperty("GotIt").GetInt32());
         Assert.Equal(1, report.GetProperty("screensShown").GetProperty("start").GetInt32());
-        foreach (var count in new[] { "revives", "defeats", "restarts", "videosShown", "videosWatched", "videosClosedEarly", "interstitialsShown" })
+        foreach (var count in new[] { "revives", "defeats", "restarts", "settingsOpened", "videosShown", "videosWatched", "videosClosedEarly", "interstitialsShown" })
             Assert.Equal(0, report.GetProperty(count).GetInt32());
         var analytics = Directory.GetFiles(Path.Combine(_folder, "headless", "analytics"), "*.jsonl").Sum(f => File.ReadAllLines(f).Length);
         Assert.Equal(analytics, report.GetProperty("analyticsLines").GetInt32());

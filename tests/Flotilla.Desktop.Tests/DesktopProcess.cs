@@ -35,6 +35,22 @@ internal static class DesktopProcess
     /// </summary>
     public static Result Run(IReadOnlyList<string> args, bool withDisplay = false, string? screen = null)
     {
+        using var process = Process.Start(StartInfo(args, withDisplay, screen))!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The desktop host did not exit within {Timeout.TotalSeconds} s.\n{stderr.Result}");
+        }
+        return new Result(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>Starts the game with no display and leaves it running; the caller reads its output and ends it.</summary>
+    public static Process Start(IReadOnlyList<string> args) => Process.Start(StartInfo(args, withDisplay: false, screen: null))!;
+
+    private static ProcessStartInfo StartInfo(IReadOnlyList<string> args, bool withDisplay, string? screen)
+    {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (withDisplay && (!Display.HasDisplay || screen != null))
@@ -56,16 +72,7 @@ internal static class DesktopProcess
         start.Environment.Remove("FLOTILLA_DATA_DIR");
         // Without a display asked for, none is there: a run that tried to open a window would fail.
         if (!withDisplay) start.Environment.Remove("DISPLAY");
-
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The desktop host did not exit within {Timeout.TotalSeconds} s.\n{stderr.Result}");
-        }
-        return new Result(process.ExitCode, stdout.Result, stderr.Result);
+        return start;
     }
 
     private static string Metadata(string key)

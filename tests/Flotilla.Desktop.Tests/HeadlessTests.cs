@@ -43,7 +43,7 @@ public sealed class HeadlessTests : IDisposable
         // Started at once, the controls card makes way for the round; the screens, videos and analytics lines are counted.
         Assert.Equal(0, presses.GetProperty("GotIt").GetInt32());
         Assert.Equal(1, report.GetProperty("screensShown").GetProperty("start").GetInt32());
-        foreach (var count in new[] { "revives", "defeats", "restarts", "videosShown", "videosWatched", "videosClosedEarly", "interstitialsShown" })
+        foreach (var count in new[] { "revives", "defeats", "restarts", "settingsOpened", "videosShown", "videosWatched", "videosClosedEarly", "interstitialsShown" })
             Assert.Equal(0, report.GetProperty(count).GetInt32());
         var analytics = Directory.GetFiles(Path.Combine(_folder, "headless", "analytics"), "*.jsonl").Sum(f => File.ReadAllLines(f).Length);
         Assert.Equal(analytics, report.GetProperty("analyticsLines").GetInt32());
@@ -97,6 +97,60 @@ public sealed class HeadlessTests : IDisposable
         foreach (var field in new[] { "frames", "playerPlatforms", "score", "callbackErrors" })
             Assert.Equal(windowed.GetProperty(field).GetInt32(), headless.GetProperty(field).GetInt32());
     }
+
+    /// <summary>Far more frames than the test waits for: only the signal ends the run.</summary>
+    private const string Endless = "100000000";
+
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    public void A_signal_ends_a_headless_run_at_a_frame_boundary_with_the_record_saved_and_the_report_written(string signal)
+    {
+        var report = Path.Combine(_folder, signal + ".json");
+        var data = Path.Combine(_folder, signal);
+        using var game = DesktopProcess.Start(["--headless", "--start", "usual", "--autoplay", "--frames", Endless, "--seed", "5", "--report", report, "--data-dir", data]);
+        var log = new System.Text.StringBuilder();
+        using var playing = new ManualResetEventSlim();
+        game.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data == null) return;
+            lock (log) log.AppendLine(e.Data);
+            if (e.Data.Contains("first frame", StringComparison.Ordinal)) playing.Set();
+        };
+        game.OutputDataReceived += (_, _) => { };
+        game.BeginErrorReadLine();
+        game.BeginOutputReadLine();
+        try
+        {
+            Assert.True(playing.Wait(DesktopProcess.Timeout), "the run never drew its first frame");
+            Thread.Sleep(1500);
+            using (var kill = System.Diagnostics.Process.Start("kill", ["-" + signal, game.Id.ToString()])) kill.WaitForExit();
+            Assert.True(game.WaitForExit(30_000), "the run did not end");
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+        }
+        game.WaitForExit(); // the last lines read
+        string text;
+        lock (log) text = log.ToString();
+
+        Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}\n{text}");
+        Assert.Contains($"Host: SIG{signal}; closing.", text);
+        Assert.Contains("Host: report written to", text);
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        var root = json.RootElement;
+        var frames = root.GetProperty("frames").GetInt64();
+        Assert.InRange(frames, 60, long.Parse(Endless) - 1);
+        // Every frame counted was stepped whole.
+        Assert.Equal(frames, root.GetProperty("updateMs").GetProperty("samples").GetInt64());
+        Assert.Contains($"Host: {frames} frames run headless", text);
+        Assert.Equal(0, root.GetProperty("callbackErrors").GetInt32());
+        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
+        Assert.StartsWith("{\"CurrentScore\":", prefs.RootElement.GetProperty("strings").GetProperty(RecordKey).GetString());
+    }
+
+    private const string RecordKey = "Game.Scripts.Utils.Storage.Models.PlayerModel";
 
     private static string[] Lines(string text, string part) =>
         text.Split('\n').Where(line => line.Contains(part, StringComparison.Ordinal)).ToArray();

@@ -4,9 +4,10 @@ using Flotilla.Engine.Logging;
 namespace Flotilla.Desktop.Hosting;
 
 /// <summary>
-/// Ways a run ends from outside the window: SIGTERM and SIGINT ask for the usual closing (the game saves
-/// on quit), taken up by the game thread at its next frame; a second signal ends the process at once. An X
-/// server that drops the window ends the process from inside Xlib, so the game is saved right there first.
+/// Ways a run ends from outside, for either host: SIGTERM and SIGINT ask for the usual closing (the game
+/// saves on quit), taken up by the game thread at its next frame; a second signal ends the process at once.
+/// With a window, an X server that drops it ends the process from inside Xlib, so the game is saved right
+/// there first (<see cref="WatchX11"/>).
 /// </summary>
 internal sealed class ExitRequests : IDisposable
 {

@@ -44,6 +44,7 @@ internal static class GameSceneHooks
         report["restarts"] = tally.Restarts;
         report["revives"] = tally.Revives;
         report["defeats"] = tally.ScreensShown.GetValueOrDefault(Screens.Defeat);
+        report["settingsOpened"] = tally.ScreensShown.GetValueOrDefault(Screens.Settings);
         report["screensShown"] = Counts(tally.ScreensShown);
         var platform = scene.Services.Platform;
         var ads = platform.LocalAds;

@@ -20,7 +20,7 @@ namespace Flotilla.Engine.Scenes;
 /// fixed updates, physics step, contact callbacks); pending starts; updates; routines; tweens; late
 /// updates; frame systems; UI layout; then a requested reload.</para>
 /// <para>While the simulation is frozen — <see cref="IsPaused"/>, or a full-window video of the platform's
-/// ad network is up — a frame runs only the UI (input, layout) and, unless paused, the platform stand-ins
+/// ad network is up — a frame runs only the UI (input, layout, the UI-frame listeners) and, unless paused, the platform stand-ins
 /// on unscaled time: no fixed steps, updates, routines or tweens, and game time stands still. The time
 /// scale is never touched by a freeze.</para>
 /// </summary>
@@ -97,9 +97,10 @@ public sealed class Scene
     public event Action? Loaded;
 
     /// <summary>
-    /// Raised every frame the scene is not paused — frozen by a video or not — once the UI has routed this
-    /// frame's input: for drivers that work the screens as a player would (the autoplay's thumb), since a
-    /// video's overlay must be closable while no component updates.
+    /// Raised every frame — paused, frozen by a video or live — once the UI has routed this frame's input:
+    /// for drivers that work the screens as a player would (the autoplay's thumb), since a video's overlay
+    /// and a screen that pauses the scene must be workable while no component updates. A driver that should
+    /// stand still under the player's pause checks <see cref="IsPaused"/>.
     /// </summary>
     public event Action? UiFrame;
 
@@ -234,19 +235,16 @@ public sealed class Scene
     }
 
     /// <summary>
-    /// One frame. The UI (and, unless paused, the platform's stand-ins and the UI-frame listeners) runs
-    /// every frame; the simulation only when nothing freezes it.
+    /// One frame. The UI and the UI-frame listeners run every frame, the platform's stand-ins unless
+    /// paused, the simulation only when nothing freezes it.
     /// </summary>
     private void StepFrame(float deltaSeconds, bool frozen)
     {
         if (frozen) Time.BeginFrozenFrame(deltaSeconds);
         else Time.BeginFrame(deltaSeconds);
         UI.BeginFrame(this);
-        if (!IsPaused)
-        {
-            UiFrame?.Invoke();
-            Services.Platform.Tick(this, Time.UnscaledDeltaTime);
-        }
+        UiFrame?.Invoke();
+        if (!IsPaused) Services.Platform.Tick(this, Time.UnscaledDeltaTime);
         if (!frozen)
         {
             RunFixedSteps();

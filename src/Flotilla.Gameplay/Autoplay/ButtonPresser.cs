@@ -12,8 +12,13 @@ namespace Flotilla.Gameplay.Autoplay;
 /// when that one is not live. The video overlay's <see cref="VideoCloseName"/> is pressed once the
 /// video has played out, every other video of a kind (rewarded, interstitial) as soon as the delay
 /// allows instead, so both a watched video and one closed early are played through.
+/// <para>The <see cref="Detour"/> button (the start screen's Settings) is left alone but on every
+/// <see cref="DetourEvery"/>th load of the scene, when it is pressed ahead of any other; the screen it
+/// opens pauses the scene and is worked all the same (its buttons a <see cref="Choices"/> group, the last
+/// of them closing it), and once the pause it brought is lifted <see cref="AfterDetour"/> runs.</para>
 /// <para>It acts on the scene's UI frame, which also runs while a video freezes the game, and reads
-/// unscaled time. Its object lives across reloads, and so do the counts.</para>
+/// unscaled time; under any other pause (the player's) it stands still. Its object lives across reloads,
+/// and so do the counts.</para>
 /// </summary>
 public sealed class ButtonPresser : Component
 {
@@ -21,6 +26,11 @@ public sealed class ButtonPresser : Component
     public string[][] Choices = [];
     public string VideoCloseName = "";
     public float PressDelay;
+    public string Detour = "";
+    public int DetourEvery;
+
+    /// <summary>Run once when the detour taken on this load is over; dropped at the next load.</summary>
+    public Action? AfterDetour;
 
     private readonly List<Button> mButtons = new();
     private readonly Dictionary<string, int> mPresses = new(StringComparer.Ordinal);
@@ -32,6 +42,9 @@ public sealed class ButtonPresser : Component
     private int mInterstitialsSeen;
     private int mVideosSeen;
     private bool mCloseEarly;
+    private int mLoadsSeen;
+    private bool mDetourDue;
+    private bool mOnDetour;
 
     /// <summary>Presses so far by button name, every name listed (0 for one never pressed).</summary>
     public IReadOnlyDictionary<string, int> Presses => mPresses;
@@ -39,6 +52,7 @@ public sealed class ButtonPresser : Component
     protected override void Awake()
     {
         for (var i = 0; i < ButtonNames.Length; i++) mPresses.TryAdd(ButtonNames[i], 0);
+        if (Detour.Length > 0) mPresses.TryAdd(Detour, 0);
         mTurns = new int[Choices.Length];
         mOnUiFrame = OnUiFrame;
         Scene.UiFrame += mOnUiFrame;
@@ -46,9 +60,24 @@ public sealed class ButtonPresser : Component
 
     protected override void OnDestroy() => Scene.UiFrame -= mOnUiFrame;
 
+    /// <summary>
+    /// The driver tells of every load, at most once each; true when the detour is to be taken on this one.
+    /// An <see cref="AfterDetour"/> left from a detour never taken goes.
+    /// </summary>
+    public bool SceneLoaded()
+    {
+        if (Scene.LoadCount == mLoadsSeen) return false;
+        mLoadsSeen = Scene.LoadCount;
+        AfterDetour = null;
+        mDetourDue = Detour.Length > 0 && DetourEvery > 0 && mLoadsSeen % DetourEvery == 0;
+        return mDetourDue;
+    }
+
     private void OnUiFrame()
     {
         if (!IsActiveAndEnabled) return;
+        if (Scene.IsPaused && !mOnDetour) return;
+        if (!Scene.IsPaused && mOnDetour) EndDetour();
         NoteVideo();
         var now = Scene.Time.UnscaledTime;
         var ready = Choose();
@@ -65,6 +94,19 @@ public sealed class ButtonPresser : Component
         TakeTurn(name);
         ready.Click();
         mPresses[name] = mPresses[name] + 1;
+        if (name != Detour) return;
+        mDetourDue = false;
+        // Pressed only while the scene ran, so a pause now is the detour's screen.
+        mOnDetour = Scene.IsPaused;
+        if (!mOnDetour) EndDetour();
+    }
+
+    private void EndDetour()
+    {
+        mOnDetour = false;
+        var after = AfterDetour;
+        AfterDetour = null;
+        after?.Invoke();
     }
 
     /// <summary>A new video on screen: whether this one is to be closed early, alternating per kind.</summary>
@@ -100,6 +142,11 @@ public sealed class ButtonPresser : Component
             }
         }
         Button? chosen = mButtons.Count > 0 ? mButtons[0] : null;
+        if (mDetourDue && Find(Detour) is { } detour)
+        {
+            mButtons.Clear();
+            return detour;
+        }
         for (var g = 0; g < Choices.Length && chosen != null; g++)
         {
             var group = Choices[g];
@@ -117,6 +164,7 @@ public sealed class ButtonPresser : Component
         if (!button.IsActiveAndEnabled || !button.Interactable) return false;
         var name = button.SceneObject.Name;
         if (!mPresses.ContainsKey(name)) return false;
+        if (name == Detour) return mDetourDue;
         if (name != VideoCloseName) return true;
         var ads = Scene.Services.Platform.LocalAds;
         return ads.Overlay != null && (mCloseEarly || ads.Progress >= 1f);
@@ -129,6 +177,15 @@ public sealed class ButtonPresser : Component
         {
             var name = mButtons[i].SceneObject.Name;
             if (index >= 0 ? name == group[index] : Array.IndexOf(group, name) >= 0) return mButtons[i];
+        }
+        return null;
+    }
+
+    private Button? Find(string name)
+    {
+        for (var i = 0; i < mButtons.Count; i++)
+        {
+            if (mButtons[i].SceneObject.Name == name) return mButtons[i];
         }
         return null;
     }

@@ -2,6 +2,7 @@ using Flotilla.Engine.Scenes;
 using Flotilla.Gameplay.Autoplay;
 using Flotilla.Gameplay.Core;
 using Flotilla.Gameplay.Ship;
+using Flotilla.Gameplay.UI;
 using EngineScene = Flotilla.Engine.Scenes.Scene;
 
 namespace Flotilla.Gameplay.Scenes;
@@ -9,7 +10,8 @@ namespace Flotilla.Gameplay.Scenes;
 /// <summary>
 /// Puts the demo and soak driver into a loaded game scene: the helmsman on the player's ship and the
 /// button presser, made once and kept across reloads so its counts cover the whole run. Call it after
-/// every load.
+/// every load (after the round's start-at-once is set): on every few loads the round waits while the
+/// presser looks through the settings screen, then starts as it was told to.
 /// </summary>
 public static class AutoplayDriver
 {
@@ -17,7 +19,9 @@ public static class AutoplayDriver
 
     public static void Attach(EngineScene scene)
     {
-        var schedule = Presser(scene)?.GetComponent<StandDownSchedule>() ?? CreatePresser(scene).GetComponent<StandDownSchedule>();
+        var presser = Presser(scene) ?? CreatePresser(scene).GetComponent<ButtonPresser>()!;
+        if (presser.SceneLoaded()) HoldStartForDetour(scene, presser);
+        var schedule = presser.GetComponent<StandDownSchedule>();
         var player = scene.FindWithTag(Tags.Player)?.GetComponent<Player>();
         if (player != null && player.GetComponent<AutoPilot>() == null)
         {
@@ -48,6 +52,26 @@ public static class AutoplayDriver
         }
     }
 
+    /// <summary>A round told to start at once waits on the start screen until the presser is back from its detour.</summary>
+    private static void HoldStartForDetour(EngineScene scene, ButtonPresser presser)
+    {
+        var usual = scene.FindFirst<RoundStartShortcut>();
+        var royale = scene.FindFirst<RoyaleStartShortcut>();
+        var usualAtOnce = usual is { StartAtOnce: true };
+        var royaleAtOnce = royale is { StartAtOnce: true };
+        if (!usualAtOnce && !royaleAtOnce) return;
+        if (usual != null) usual.StartAtOnce = false;
+        if (royale != null) royale.StartAtOnce = false;
+        // A round started at once leaves the first-run controls card for the next run; so does the wait.
+        var hint = scene.Find("/" + ScreensScene.ControlsHintName)?.GetComponent<ControlsHint>();
+        if (hint != null) scene.FindFirst<Main>()?.OnGameLoaded.AddListener(hint.Withdraw);
+        presser.AfterDetour = () =>
+        {
+            if (usual != null) usual.StartAtOnce = usualAtOnce;
+            if (royale != null) royale.StartAtOnce = royaleAtOnce;
+        };
+    }
+
     /// <summary>The run's presser and stand-down schedule, made once and kept across reloads.</summary>
     private static SceneObject CreatePresser(EngineScene scene)
     {
@@ -59,6 +83,8 @@ public static class AutoplayDriver
             Choices = Tuning.AutoplayChoices(),
             VideoCloseName = Tuning.AutoplayVideoClose,
             PressDelay = Tuning.AutoplayPressDelay,
+            Detour = Tuning.AutoplaySettingsDetour,
+            DetourEvery = Tuning.AutoplaySettingsEvery,
         });
         obj.AddComponent(new StandDownSchedule { Every = Tuning.AutoplayStandDownEvery });
         return obj;

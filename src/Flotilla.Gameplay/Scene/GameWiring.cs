@@ -133,6 +133,8 @@ public static class GameWiring
         windows.Results.OnLevelWon.AddListener(() => tally.ScreenShown(Screens.Results));
         windows.Results.OnWorldFinished.AddListener(() => tally.ScreenShown(Screens.Congratulations));
         rateMe.OnPanelDisplayed.AddListener(() => tally.ScreenShown(Screens.RatePrompt));
+        var settings = listeners.AddComponent<SettingsScreenListener>();
+        settings.OnOpened.AddListener(() => tally.ScreenShown(Screens.Settings));
 
         // Outside the table: what the player sees and feels of catches, hits, breaks and lost rafts.
         var effects = feedback.Effects;

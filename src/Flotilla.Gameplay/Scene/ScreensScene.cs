@@ -24,6 +24,7 @@ public sealed class ScreensScene
     public const string BattleRoyaleName = "BattleRoyale";
     public const string ControlsName = "Controls";
     public const string SettingsName = "Settings";
+    public const string ControlsHintName = "ControlsHint";
     public const string GotItName = "GotIt";
     public const string ReviveWatchName = "ReviveWatch";
     public const string NoThanksName = "NoThanks";
@@ -116,7 +117,7 @@ public sealed class ScreensScene
 
     private void BuildHint(EngineScene scene)
     {
-        var canvas = UiKit.Screen(scene, "ControlsHint", sortOrder: 45, modal: true);
+        var canvas = UiKit.Screen(scene, ControlsHintName, sortOrder: 45, modal: true);
         UiKit.Backdrop(canvas.Rect, "Dim");
         var panel = UiKit.Panel(canvas.Rect, "Card", new Vector2(760f, 420f));
         UiKit.Label(panel, "Title", "How to play", UiStyle.TitleSize, Top, new Vector2(0f, -26f));

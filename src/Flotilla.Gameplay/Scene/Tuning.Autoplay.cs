@@ -1,3 +1,5 @@
+using Flotilla.Engine.UI.Kit;
+
 namespace Flotilla.Gameplay.Scenes;
 
 public static partial class Tuning
@@ -6,17 +8,32 @@ public static partial class Tuning
     /// The buttons the autoplay presses, by scene object name: Start and the controls card's Got it, the
     /// revive offer's Watch and No thanks, the defeat window's Restart, the results window's Next, the
     /// congratulations panel's Continue, the rating prompt's Yes and Later, the video overlay's
-    /// Close and the battle royale's Play again. A new screen adds its own.
+    /// Close, the battle royale's Play again, and the settings screen's tabs and Back. A new screen adds its own.
     /// </summary>
     public static readonly string[] AutoplayButtons =
     [
         ScreensScene.StartName, ScreensScene.GotItName, ScreensScene.ReviveWatchName, ScreensScene.NoThanksName,
         ScreensScene.RestartName, ResultsScene.NextName, ResultsScene.ContinueName, ScreensScene.LoveYesName,
-        ScreensScene.LaterName, AutoplayVideoClose, RoyaleScreens.PlayAgainName,
+        ScreensScene.LaterName, AutoplayVideoClose, RoyaleScreens.PlayAgainName, .. AutoplaySettingsWalk(),
     ];
 
-    /// <summary>Buttons shown together that the autoplay takes in turn: the revive offer is accepted, then declined.</summary>
-    public static string[][] AutoplayChoices() => [[ScreensScene.ReviveWatchName, ScreensScene.NoThanksName]];
+    /// <summary>
+    /// Buttons shown together that the autoplay takes in turn: the revive offer is accepted, then declined;
+    /// on the settings screen every page is looked at, the first last, and Back closes it. No setting is touched.
+    /// </summary>
+    public static string[][] AutoplayChoices() => [[ScreensScene.ReviveWatchName, ScreensScene.NoThanksName], AutoplaySettingsWalk()];
+
+    private static string[] AutoplaySettingsWalk() =>
+        [SettingsScreen.TabName(1), SettingsScreen.TabName(2), SettingsScreen.TabName(0), SettingsScreen.BackName];
+
+    /// <summary>The start screen's Settings, which the autoplay presses on its way to the round every few loads.</summary>
+    public const string AutoplaySettingsDetour = ScreensScene.SettingsName;
+
+    /// <summary>
+    /// Every how many loads of the scene (each opens on the start screen) the autoplay looks through the
+    /// settings before the round: the first load of a run never, so short runs play at once.
+    /// </summary>
+    public const int AutoplaySettingsEvery = 2;
 
     /// <summary>The video overlay's Close, pressed once a video has played out or, every other video, early.</summary>
     public const string AutoplayVideoClose = Flotilla.Engine.Platform.VideoOverlay.CloseName;

@@ -10,4 +10,5 @@ public static class Screens
     public const string Results = "results";
     public const string Congratulations = "congratulations";
     public const string RatePrompt = "ratePrompt";
+    public const string Settings = "settings";
 }

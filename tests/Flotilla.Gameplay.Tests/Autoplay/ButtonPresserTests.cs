@@ -68,6 +68,40 @@ public sealed class ButtonPresserTests
     }
 
     [Fact]
+    public void Under_a_pause_it_did_not_bring_nothing_is_pressed_and_the_detour_button_waits_for_its_load()
+    {
+        var panel = new Panel("Next");
+        panel.Scene.IsPaused = true; // the player's pause screen, say
+        panel.StepSeconds(3f);
+        Assert.Equal(0, panel.Clicks);
+        panel.Scene.IsPaused = false;
+        panel.StepSeconds(1.1f);
+        Assert.Equal(1, panel.Clicks);
+
+        var scene = LiveScene.Create();
+        var canvas = Canvas.Create(scene, "Start");
+        scene.MarkPersistent(canvas.SceneObject);
+        var detour = RectTransform.Create(scene, "Settings", canvas.Transform).SceneObject.AddComponent(new Button());
+        var opened = 0;
+        detour.OnClick.AddListener(() => opened++);
+        var presser = scene.CreateObject("Autoplay").AddComponent(new ButtonPresser { Detour = "Settings", DetourEvery = 2, PressDelay = 1f });
+        scene.MarkPersistent(presser.SceneObject);
+        var after = 0;
+        for (var load = 1; load <= 3; load++)
+        {
+            // Each load is told of once, however often the driver asks.
+            if (load > 1) scene.Reload();
+            Assert.Equal(load, scene.LoadCount);
+            Assert.Equal(load == 2, presser.SceneLoaded());
+            Assert.False(presser.SceneLoaded());
+            presser.AfterDetour = () => after++;
+            for (var i = 0; i < (int)(2.5f / Frame); i++) scene.Step(Frame);
+        }
+        Assert.Equal((1, 1), (opened, after));
+        Assert.Equal(1, presser.Presses["Settings"]);
+    }
+
+    [Fact]
     public void A_button_that_comes_back_waits_a_full_second_again()
     {
         var panel = new Panel("Continue");

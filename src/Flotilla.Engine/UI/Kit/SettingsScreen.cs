@@ -19,6 +19,7 @@ public sealed class SettingsScreen : Component
     public const int SortOrder = 1100;
     public const string ObjectName = "SettingsScreen";
     public const string Title = "Settings";
+    public const string BackName = "Back";
     public static readonly Vector2 PanelSize = new(820f, 460f);
     public static readonly string[] PageNames = ["Sound", "Display", "Controls"];
 
@@ -41,6 +42,9 @@ public sealed class SettingsScreen : Component
     private PlayerSettings _settings = null!;
     private InputAction? _capturing;
     private bool _pauseBefore;
+
+    /// <summary>Told when the screen is shown, from wherever it was asked for.</summary>
+    public SceneEvent Opened { get; } = new();
 
     /// <summary>Told when the screen closes, so the screen that opened it can take the focus back.</summary>
     public SceneEvent Closed { get; } = new();
@@ -76,6 +80,9 @@ public sealed class SettingsScreen : Component
 
     private readonly Dictionary<string, Text> _valueTexts = new(StringComparer.Ordinal);
 
+    /// <summary>The object name of a page's tab.</summary>
+    public static string TabName(int page) => "Tab" + PageNames[page];
+
     /// <summary>The scene's settings screen, made (hidden) on first use.</summary>
     public static SettingsScreen For(Scene scene)
     {
@@ -107,6 +114,7 @@ public sealed class SettingsScreen : Component
         Message.Value = "";
         Scene.UI.Refresh(Scene.Input);
         Scene.UI.Focus(_tabs[Page]);
+        Opened.Invoke();
     }
 
     /// <summary>Esc or gamepad B: out of a key capture first, otherwise off the screen.</summary>
@@ -154,7 +162,7 @@ public sealed class SettingsScreen : Component
         for (var i = 0; i < _tabs.Length; i++)
         {
             var page = i;
-            (_tabs[i], _tabLabels[i]) = SmallButton(panel, "Tab" + PageNames[i], PageNames[i], new Vector2(0.5f, 1f), new Vector2((i - 1) * 240f, -70f), new Vector2(220f, 44f));
+            (_tabs[i], _tabLabels[i]) = SmallButton(panel, TabName(i), PageNames[i], new Vector2(0.5f, 1f), new Vector2((i - 1) * 240f, -70f), new Vector2(220f, 44f));
             _tabs[i].OnClick.AddListener(() => ShowPage(page));
         }
         for (var i = 0; i < _pages.Length; i++)
@@ -167,7 +175,7 @@ public sealed class SettingsScreen : Component
         BuildControls(_pages[2]);
         (ResetKeys, _) = SmallButton(panel, "ResetKeys", "Reset keys", Vector2.Zero, new Vector2(40f, 16f), new Vector2(220f, 48f));
         ResetKeys.OnClick.AddListener(OnResetKeys);
-        (Back, _) = SmallButton(panel, "Back", "Back", new Vector2(1f, 0f), new Vector2(-40f, 16f), new Vector2(220f, 48f));
+        (Back, _) = SmallButton(panel, BackName, "Back", new Vector2(1f, 0f), new Vector2(-40f, 16f), new Vector2(220f, 48f));
         Back.OnClick.AddListener(Close);
         UiKit.Label(panel, "Hint", "Esc goes back", 18f, new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(300f, 26f)).Color = UiStyle.Muted;
         canvas.SceneObject.SetActive(false);

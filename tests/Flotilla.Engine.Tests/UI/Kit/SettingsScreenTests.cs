@@ -169,6 +169,8 @@ public class SettingsScreenTests
     [Fact]
     public void ClosingLeavesThePauseAsItWasFlushesAndGivesThePauseScreenTheFocus()
     {
+        var opened = 0;
+        _screen.Opened.AddListener(() => opened++);
         OpenFromPause();
         Click(_screen.Back);
         Assert.False(_screen.IsShown);
@@ -177,9 +179,11 @@ public class SettingsScreenTests
 
         _pause.Hide();
         SettingsScreen.Open(_ui.Scene); // as the start screen would, over a running scene
+        SettingsScreen.Open(_ui.Scene); // already up: not a second opening
         Assert.True(_ui.Scene.IsPaused);
         _screen.GoBack();
         Assert.False(_ui.Scene.IsPaused);
+        Assert.Equal(2, opened);
     }
 
     [Fact]

@@ -78,7 +78,14 @@ public sealed class TweenRunner
     /// <summary>Kills the tweens whose target lives on <paramref name="obj"/>; called as the object goes inactive.</summary>
     internal void KillAllOf(SceneObject obj)
     {
-        if (obj.TweenCount > 0) KillWhere(Match.Owner, obj, touching: true);
+        // Newest first, and done once the object has none left: a raft shot away was mostly tweened
+        // lately, as it popped in, and a volley switches off hundreds of them in one step.
+        for (var i = _active.Count - 1; i >= 0 && obj.TweenCount > 0; i--)
+        {
+            var state = _active[i].Live;
+            if (state == null || state.Parent != null || !Touches(state, Match.Owner, obj)) continue;
+            Kill(state);
+        }
     }
 
     /// <summary>Kills the tweens with a part on a destroyed object; called once its destroy callbacks have run.</summary>

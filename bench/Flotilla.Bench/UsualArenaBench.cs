@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Flotilla.Engine.Platform;
 using Flotilla.Engine.Scenes;
 using Flotilla.Gameplay.Bots;
 using Flotilla.Gameplay.Core;
@@ -20,12 +21,17 @@ public static class UsualArenaBench
 {
     public const int FullCrew = 118;
     private const float Frame = 1f / 60f;
-    // Past the boss's 15-second countdown, and long enough for every pool to reach its peak.
-    private const int BossComesWithin = 1200;
+    // Past the boss's 15-second countdown, and long enough for every pool to reach its peak: each raft's
+    // gun fills its own cannonballs, splashes and contact buffers grow with the biggest volley. After
+    // 1,200 frames a frame still allocated about 500 B, after 6,000 about 90 B, after 12,000 about 2 B.
+    private const int SettledAfter = 12000;
 
     public static void Run(int warmUpFrames, int frames)
     {
         var services = new SceneServices(seed: 11);
+        // The desktop's stand-ins, analytics written to files: the in-memory ones keep every line for tests.
+        var data = Directory.CreateTempSubdirectory("flotilla-bench-");
+        services.Platform = PlatformServices.Local(data.FullName, services.Log, new AdSettings());
         // A player who has grown the ship's cap to 118 and starts the round at it.
         services.Preferences.SetInt(Levels.MaxShipSizeKey, FullCrew);
         services.Preferences.SetInt(Levels.StartingShipSizeKey, FullCrew);
@@ -47,7 +53,7 @@ public static class UsualArenaBench
         var helm = scene.CreateObject("BenchHelm").AddComponent<ArenaHelm>();
         helm.Init(player, spawner, main.crews);
         var upgrades = scene.FindFirst<UpgradesGenerator>()!;
-        var warmUp = Math.Max(warmUpFrames, BossComesWithin);
+        var warmUp = Math.Max(warmUpFrames, SettledAfter);
         for (var i = 0; i < warmUp; i++) scene.Step(Frame);
 
         var times = new double[frames];
@@ -64,6 +70,8 @@ public static class UsualArenaBench
         Report(scene, spawner, player, upgrades, times, allocated, warmUp);
         Console.WriteLine($"usual arena: {(helm.Regained - regained) / (double)frames:0.0} rafts lost and regained a frame, " +
                           $"{helm.Replaced - broken} bots broken and put back while measured");
+        services.Platform.Flush();
+        data.Delete(recursive: true);
     }
 
     private static void Report(Scene scene, BotsSpawner spawner, Player player, UpgradesGenerator upgrades, double[] times, long allocated, int warmUp)

@@ -26,7 +26,8 @@ public static class RoyaleRoundBench
     /// <param name="botRafts">Rafts each bot is given: 0 as the mode spawns them, 118 for a field of full bots.</param>
     public static void Run(int warmUpFrames, int frames, int botRafts)
     {
-        var scene = new Scene(new SceneServices(seed: 11));
+        using var bench = new BenchServices(seed: 11);
+        var scene = new Scene(bench.Services);
         scene.Load(new GameSceneBuilder());
         scene.Step(Frame);
         var main = scene.FindFirst<Main>()!;

@@ -18,7 +18,8 @@ public static class ShipRoundBench
 
     public static void Run(int warmUpFrames, int frames)
     {
-        var scene = new Scene(new SceneServices(seed: 11));
+        using var bench = new BenchServices(seed: 11);
+        var scene = new Scene(bench.Services);
         scene.Load(new GameSceneBuilder());
         scene.Step(Frame);
         var main = scene.FindFirst<Main>()!;

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Flotilla.Engine.Platform;
 using Flotilla.Engine.Scenes;
 using Flotilla.Gameplay.Bots;
 using Flotilla.Gameplay.Core;
@@ -28,10 +27,8 @@ public static class UsualArenaBench
 
     public static void Run(int warmUpFrames, int frames)
     {
-        var services = new SceneServices(seed: 11);
-        // The desktop's stand-ins, analytics written to files: the in-memory ones keep every line for tests.
-        var data = Directory.CreateTempSubdirectory("flotilla-bench-");
-        services.Platform = PlatformServices.Local(data.FullName, services.Log, new AdSettings());
+        using var bench = new BenchServices(seed: 11);
+        var services = bench.Services;
         // A player who has grown the ship's cap to 118 and starts the round at it.
         services.Preferences.SetInt(Levels.MaxShipSizeKey, FullCrew);
         services.Preferences.SetInt(Levels.StartingShipSizeKey, FullCrew);
@@ -70,8 +67,6 @@ public static class UsualArenaBench
         Report(scene, spawner, player, upgrades, times, allocated, warmUp);
         Console.WriteLine($"usual arena: {(helm.Regained - regained) / (double)frames:0.0} rafts lost and regained a frame, " +
                           $"{helm.Replaced - broken} bots broken and put back while measured");
-        services.Platform.Flush();
-        data.Delete(recursive: true);
     }
 
     private static void Report(Scene scene, BotsSpawner spawner, Player player, UpgradesGenerator upgrades, double[] times, long allocated, int warmUp)

@@ -150,6 +150,9 @@ public sealed class SceneObject
     /// <summary>Live tweens (sequence steps included) on this object, so deactivating an object without any skips the search.</summary>
     internal int TweenCount { get; set; }
 
+    /// <summary>The newest live tween this object owns; the rest follow through <see cref="Tweens.TweenState.OwnerNext"/>.</summary>
+    internal Tweens.TweenState? FirstTween { get; set; }
+
     /// <summary>The contact callbacks some awoken component here has; an object with none is skipped by contact delivery.</summary>
     internal ComponentPhases ContactHandlers { get; set; }
 

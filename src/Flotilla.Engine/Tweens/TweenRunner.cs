@@ -35,6 +35,7 @@ public sealed class TweenRunner
 
     private readonly Stack<TweenState> _free = new();
     private readonly List<ActiveEntry> _active = new();
+    private readonly List<ActiveEntry> _killing = new();
     private readonly Stack<TweenWait> _waits = new();
     private readonly Clock _clock;
     private int _aliveCount;
@@ -78,15 +79,23 @@ public sealed class TweenRunner
     /// <summary>Kills the tweens whose target lives on <paramref name="obj"/>; called as the object goes inactive.</summary>
     internal void KillAllOf(SceneObject obj)
     {
-        // Newest first, and done once the object has none left: a raft shot away was mostly tweened
-        // lately, as it popped in, and a volley switches off hundreds of them in one step.
-        for (var i = _active.Count - 1; i >= 0 && obj.TweenCount > 0; i--)
+        // Through the object's own tweens, not every tween running: a volley switches off hundreds of
+        // rafts in one step while a thousand tweens play. Killed after the walk, as killing unlinks.
+        if (obj.FirstTween == null) return;
+        _killing.Clear();
+        for (var state = obj.FirstTween; state != null; state = state.OwnerNext)
         {
-            var state = _active[i].Live;
-            if (state == null || state.Parent != null || !Touches(state, Match.Owner, obj)) continue;
-            Kill(state);
+            // A live step is one still to play (a played one is freed), so its sequence goes too.
+            var top = state.Parent == null ? state : state.Parent.Parent == null ? state.Parent : null;
+            if (top != null) _killing.Add(new ActiveEntry(top, top.Generation));
         }
+        for (var i = 0; i < _killing.Count; i++)
+        {
+            if (_killing[i].Live is { } state) Kill(state);
+        }
+        _killing.Clear();
     }
+
 
     /// <summary>Kills the tweens with a part on a destroyed object; called once its destroy callbacks have run.</summary>
     internal void KillDestroyed() => KillWhere(Match.DestroyedOwner, null, touching: true);
@@ -134,8 +143,15 @@ public sealed class TweenRunner
         state.Target = target;
         state.Transform = transform;
         state.FadeTarget = fade;
-        state.Owner = transform?.SceneObject ?? (fade as Component)?.SceneObject;
-        if (state.Owner != null) state.Owner.TweenCount++;
+        var owner = transform?.SceneObject ?? (fade as Component)?.SceneObject;
+        state.Owner = owner;
+        if (owner != null)
+        {
+            owner.TweenCount++;
+            state.OwnerNext = owner.FirstTween;
+            if (owner.FirstTween != null) owner.FirstTween.OwnerPrevious = state;
+            owner.FirstTween = state;
+        }
         state.To = to;
         state.Duration = CleanDuration(seconds);
         state.Ease = Ease.OutQuad;
@@ -196,7 +212,13 @@ public sealed class TweenRunner
     private void Release(TweenState state)
     {
         if (!state.Alive) return;
-        if (state.Owner != null) state.Owner.TweenCount--;
+        if (state.Owner is { } owner)
+        {
+            owner.TweenCount--;
+            if (state.OwnerPrevious != null) state.OwnerPrevious.OwnerNext = state.OwnerNext;
+            else owner.FirstTween = state.OwnerNext;
+            if (state.OwnerNext != null) state.OwnerNext.OwnerPrevious = state.OwnerPrevious;
+        }
         state.Reset();
         _aliveCount--;
         _free.Push(state);

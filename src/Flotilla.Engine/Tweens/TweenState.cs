@@ -21,6 +21,9 @@ internal sealed class TweenState
     /// <summary>The scene object whose deactivation kills this tween, if any.</summary>
     public SceneObject? Owner;
 
+    /// <summary>The owner's other live tweens, newest first: its deactivation reads them, not every tween running.</summary>
+    public TweenState? OwnerNext, OwnerPrevious;
+
     public Vector3 From;
     public Vector3 To;
     public float Duration;
@@ -43,6 +46,8 @@ internal sealed class TweenState
         Transform = null;
         FadeTarget = null;
         Owner = null;
+        OwnerNext = null;
+        OwnerPrevious = null;
         Completed = null;
         Parent = null;
         Started = false;

@@ -209,6 +209,34 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void Deactivating_kills_the_objects_own_tweens_and_the_sequences_still_to_play_on_it_and_nothing_else()
+    {
+        var other = _f.Scene.CreateObject("Other");
+        var a = _f.A.Transform;
+        a.TweenScale(new Vector3(2f), 0.5f).OnComplete(_f.Note("scale"));
+        a.TweenLocalMoveX(3f, 0.5f).OnComplete(_f.Note("move"));
+        other.Transform.TweenLocalMoveX(1f, 0.2f).OnComplete(_f.Note("other"));
+        _f.Tweens.Sequence().Append(a.TweenLocalMoveX(1f, 0.05f)).AppendInterval(0.3f).OnComplete(_f.Note("played"));
+        _f.Tweens.Sequence().AppendInterval(0.2f).Append(a.TweenScale(Vector3.One, 0.2f)).OnComplete(_f.Note("pending"));
+        _f.Step(6);
+
+        _f.A.SetActive(false);
+        _f.Step(60);
+
+        // The first sequence had played its step on the object: it runs on, as do the other object's tweens.
+        Assert.Equal(new[] { "other@12", "played@21" }, _f.Log);
+        Assert.Equal((0, 0), (_f.A.TweenCount, _f.Tweens.ActiveCount));
+
+        // The object's list is empty and whole again: a new tween on it is killed the same way.
+        _f.A.SetActive(true);
+        a.TweenScale(Vector3.One, 0.5f).OnComplete(_f.Note("again"));
+        _f.A.SetActive(false);
+        _f.Step(60);
+        Assert.Equal(2, _f.Log.Count);
+        Assert.Equal(0, _f.Tweens.ActiveCount);
+    }
+
+    [Fact]
     public void Deactivating_a_parent_kills_its_childrens_tweens_and_sequences_with_steps_on_them()
     {
         var child = _f.Scene.CreateObject("Child", _f.B.Transform);

@@ -39,7 +39,18 @@ public sealed class Crew : Component
     // The local angle that holds every pilot at that world angle, as last set; NaN before the first.
     private float mPilotsLocal = float.NaN;
 
-    public Bounds Bounds { get; private set; }
+    /// <summary>The box around the manned cells, worked out when read after a change: a volley changes it hundreds of times a step.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            if (mBoundsStale) UpdateBounds();
+            return mBounds;
+        }
+    }
+
+    private Bounds mBounds;
+    private bool mBoundsStale;
 
     public bool IsReady => CrewTileMap != null && CrewTileMap.SceneObject.ActiveSelf && SceneObject.ActiveSelf && IsActiveAndEnabled;
 
@@ -164,7 +175,7 @@ public sealed class Crew : Component
         platform.SceneObject.SetActive(true);
         RaftJoined(platform);
         mActiveCrew.Add(platform);
-        UpdateBounds();
+        mBoundsStale = true;
         return true;
     }
 
@@ -174,7 +185,7 @@ public sealed class Crew : Component
         platform.SceneObject.SetActive(true);
         RaftJoined(platform);
         mActiveCrew.Add(platform);
-        UpdateBounds();
+        mBoundsStale = true;
     }
 
     // A raft joining takes the angle its shipmates hold; the next refresh corrects them all if the ship turned.
@@ -209,7 +220,7 @@ public sealed class Crew : Component
         RaftLostEvent?.Raise(platform.Transform.Position);
         platform.SceneObject.SetActive(false);
         mActiveCrew.Remove(platform);
-        UpdateBounds();
+        mBoundsStale = true;
         mPlayer?.OnPlatformLost();
     }
 
@@ -235,7 +246,8 @@ public sealed class Crew : Component
             min = Vector3.Min(min, cell);
             max = Vector3.Max(max, cell);
         }
-        Bounds = any ? new Bounds(min, max) : default;
+        mBounds = any ? new Bounds(min, max) : default;
+        mBoundsStale = false;
     }
 
     private void ClearTileMap()
@@ -243,7 +255,7 @@ public sealed class Crew : Component
         foreach (var platform in mCrew.Values) platform.SceneObject.SetActive(false);
         mActiveCrew.Clear();
         SearchFromStart();
-        UpdateBounds();
+        mBoundsStale = true;
     }
 
     // Its own flag, not the hierarchy's: a ship switched off still knows which rafts it had manned.

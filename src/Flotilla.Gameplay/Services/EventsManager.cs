@@ -1,4 +1,5 @@
 using Flotilla.Engine.Scenes;
+using Flotilla.Gameplay.Core;
 
 namespace Flotilla.Gameplay.Services;
 
@@ -8,7 +9,8 @@ namespace Flotilla.Gameplay.Services;
 /// </summary>
 public sealed class EventsManager : Component
 {
-    public const string SessionsCountKey = "SessionsCount";
+    // The game controller counts game overs under the same key.
+    public const string SessionsCountKey = Main.SessionsCountKey;
 
     public static EventsManager? instance;
 

@@ -31,6 +31,9 @@ public sealed class AutoPilot : Component
     public float DodgeHorizon;
     public StandDownSchedule? Schedule;
 
+    /// <summary>Seconds a stand-down lasts at most: a boss that never gets its shots in is fought after all.</summary>
+    public float StandDownSeconds;
+
     private readonly List<CollectableCrewView> mPickups = new();
     private readonly List<Player> mEnemies = new();
     private readonly List<Collider2D> mNearby = new();
@@ -44,6 +47,7 @@ public sealed class AutoPilot : Component
     private Player? mBossMet;
     private ShipFireControl? mFire;
     private bool mStandingDown;
+    private double mStandDownSince;
 
     /// <summary>Whether it has stood down for this boss.</summary>
     public bool StandingDown => mStandingDown;
@@ -72,10 +76,11 @@ public sealed class AutoPilot : Component
         if (mStep % DodgeSteps == 0) mDodge = Dodge();
         mStep++;
         NoteBoss();
+        if (mStandingDown && StandDownSeconds > 0f && Scene.Time.Time - mStandDownSince > StandDownSeconds) EndStandDown();
         if (mStandingDown && Helm.IsAlive(mBossMet))
         {
-            // Facing it at gun range, not dodging: its volleys land.
-            mStick.Direction = Helm.Attack(Player.Transform.Position, Helm.RadiusOf(Player), mBossMet!, StandOff);
+            // At gun range, not dodging: its volleys land.
+            mStick.Direction = Helm.Hover(Player.Transform.Position, Helm.RadiusOf(Player), mBossMet!, StandOff);
             return;
         }
         var position = Player.Transform.Position;
@@ -184,7 +189,15 @@ public sealed class AutoPilot : Component
         if (mTarget == null || !mTarget.CompareTag(Tags.Boss) || mTarget == mBossMet && Helm.IsAlive(mBossMet)) return;
         mBossMet = mTarget;
         mStandingDown = Schedule != null && Schedule.MeetBoss();
+        mStandDownSince = Scene.Time.Time;
         if (mFire != null) mFire.HoldFire = mStandingDown;
+    }
+
+    private void EndStandDown()
+    {
+        mStandingDown = false;
+        if (mFire != null) mFire.HoldFire = false;
+        Scene.Log.Write($"Autoplay: the boss has not broken the ship in {StandDownSeconds:0} s; fighting it after all.");
     }
 
     // What to go for -------------------------------------------------------------------------------

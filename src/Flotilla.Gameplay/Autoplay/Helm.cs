@@ -27,6 +27,19 @@ internal static class Helm
         return to / distance * (distance > reach ? FullStick : AimStick);
     }
 
+    /// <summary>
+    /// Keeps the stand-off from <paramref name="target"/>: in when farther, back out when nearer. A ship
+    /// always sails on, so this hovers round the distance; laid over its target, its target could never aim.
+    /// </summary>
+    public static Vector3 Hover(Vector3 position, float radius, Player target, float standOff)
+    {
+        var to = Flat(target.Transform.Position - position);
+        var distance = to.Length();
+        if (distance < 0.01f) return Vector3.UnitX * AimStick;
+        var reach = radius + RadiusOf(target) + standOff;
+        return to / distance * (distance > reach ? FullStick : -AimStick);
+    }
+
     /// <summary>Straight for <paramref name="goal"/> at <paramref name="stick"/>; nothing once there.</summary>
     public static Vector3 Towards(Vector3 position, Vector3 goal, float stick)
     {

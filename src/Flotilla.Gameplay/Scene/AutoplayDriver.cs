@@ -34,6 +34,7 @@ public static class AutoplayDriver
                 WallMargin = Tuning.AutoplayWallMargin,
                 DodgeHorizon = Tuning.AutoplayDodgeHorizon,
                 Schedule = schedule,
+                StandDownSeconds = Tuning.AutoplayStandDownSeconds,
             });
         }
         if (player != null && player.GetComponent<RoyaleSteering>() == null)

@@ -53,6 +53,9 @@ public static partial class Tuning
     /// <summary>Units between the autoplayed ship's edge and its target's where it stops closing in and only aims.</summary>
     public const float AutoplayStandOff = 9f;
 
+    /// <summary>Seconds the autoplay waits at most, guns held, for the boss it lets win; then it fights it.</summary>
+    public const float AutoplayStandDownSeconds = 60f;
+
     /// <summary>Units from the arena's frame where the autoplayed ship starts to turn away from it.</summary>
     public const float AutoplayWallMargin = 2f;
 

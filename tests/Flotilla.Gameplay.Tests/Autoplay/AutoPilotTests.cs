@@ -113,6 +113,33 @@ public sealed class AutoPilotTests
         Assert.False(pilot.StandingDown);
     }
 
+    [Fact]
+    public void Standing_down_it_keeps_gun_range_from_the_boss_and_fights_after_all_when_the_boss_never_breaks_it()
+    {
+        var (game, player) = Scene(20, Vector3.Zero);
+        using var _ = game;
+        AutoplayDriver.Attach(game.Scene);
+        var pilot = player.GetComponent<AutoPilot>()!;
+        pilot.StandDownSeconds = 8f;
+        var fire = player.GetComponent<ShipFireControl>()!;
+        var schedule = game.Scene.FindFirst<StandDownSchedule>()!;
+        for (var i = 0; i < Tuning.AutoplayStandDownEvery - 1; i++) schedule.MeetBoss();
+        // A boss with no brain: it never fires, so only the time limit ends the stand-down.
+        var boss = Enemy(game, Tags.Boss, new Vector3(-14f, 10f, 0f));
+        var reach = Helm.RadiusOf(player) + Helm.RadiusOf(boss) + Tuning.AutoplayStandOff;
+
+        game.StepSeconds(7f);
+        Assert.True(pilot.StandingDown);
+        Assert.True(fire.HoldFire);
+        // Hovering at gun range, not laid over the boss where it could never aim.
+        Assert.InRange(Vector3.Distance(player.Transform.Position, boss.Transform.Position), reach * 0.75f, reach * 1.25f);
+
+        game.StepSeconds(1.5f);
+        Assert.False(pilot.StandingDown);
+        Assert.False(fire.HoldFire);
+        Assert.Contains(game.LogLines, line => line.Contains("fighting it after all", StringComparison.Ordinal));
+    }
+
     public static TheoryData<float, float> Walls => new() { { 1f, 0f }, { -1f, 0f }, { 0f, 1f }, { 0f, -1f } };
 
     [Theory]

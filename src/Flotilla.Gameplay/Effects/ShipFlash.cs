@@ -22,14 +22,15 @@ public sealed class ShipFlash : Component
     public void Flash()
     {
         if (!IsActiveAndEnabled || Duration <= 0f) return;
-        if (!IsFlashing)
-        {
-            mRenderers.Clear();
-            mColors.Clear();
-            SceneObject.GetComponentsInChildren(mRenderers);
-            for (var i = 0; i < mRenderers.Count; i++) mColors.Add(mRenderers[i].Color);
-        }
+        // A hit during a flash only starts the fade again; the frame's update paints it. A volley
+        // lands a hundred balls in one step, and each repaint touches every sprite of the ship.
+        var first = !IsFlashing;
         mAge = 0f;
+        if (!first) return;
+        mRenderers.Clear();
+        mColors.Clear();
+        SceneObject.GetComponentsInChildren(mRenderers);
+        for (var i = 0; i < mRenderers.Count; i++) mColors.Add(mRenderers[i].Color);
         Paint(1f);
     }
 

@@ -68,7 +68,9 @@ public sealed class ButtonPresser : Component
     {
         if (Scene.LoadCount == mLoadsSeen) return false;
         mLoadsSeen = Scene.LoadCount;
+        // A reload in the middle of a detour ends it: the new load's round must not start on its word.
         AfterDetour = null;
+        mOnDetour = false;
         mDetourDue = Detour.Length > 0 && DetourEvery > 0 && mLoadsSeen % DetourEvery == 0;
         return mDetourDue;
     }

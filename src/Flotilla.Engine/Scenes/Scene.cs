@@ -500,8 +500,11 @@ public sealed class Scene
             var components = doomed[i].Components;
             for (var c = 0; c < components.Count; c++) Lifecycle.Destroyed(components[c]);
         }
-        for (var i = 0; i < doomed.Count; i++) Routines.StopAllOf(doomed[i]);
-        Tweens.KillDestroyed();
+        for (var i = 0; i < doomed.Count; i++)
+        {
+            Routines.StopAllOf(doomed[i]);
+            Tweens.KillAllOf(doomed[i]);
+        }
     }
 
     /// <summary>Takes destroyed objects out of the roots and out of their parents' children, each list once.</summary>

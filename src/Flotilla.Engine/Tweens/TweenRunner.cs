@@ -76,7 +76,10 @@ public sealed class TweenRunner
         Release(state);
     }
 
-    /// <summary>Kills the tweens whose target lives on <paramref name="obj"/>; called as the object goes inactive.</summary>
+    /// <summary>
+    /// Kills the tweens whose target lives on <paramref name="obj"/>, and the sequences with a step still
+    /// to play on it; called as the object goes inactive, and again once its destroy callbacks have run.
+    /// </summary>
     internal void KillAllOf(SceneObject obj)
     {
         // Through the object's own tweens, not every tween running: a volley switches off hundreds of
@@ -95,10 +98,6 @@ public sealed class TweenRunner
         }
         _killing.Clear();
     }
-
-
-    /// <summary>Kills the tweens with a part on a destroyed object; called once its destroy callbacks have run.</summary>
-    internal void KillDestroyed() => KillWhere(Match.DestroyedOwner, null, touching: true);
 
     /// <summary>Kills the tweens with no part on a live object; called by a reload once the old scene is destroyed.</summary>
     internal void KillOrphans() => KillWhere(Match.LiveOwner, null, touching: false);
@@ -265,8 +264,6 @@ public sealed class TweenRunner
     private static bool Matches(TweenState state, Match match, object? key) => match switch
     {
         Match.Target => ReferenceEquals(state.Target, key),
-        Match.Owner => ReferenceEquals(state.Owner, key),
-        Match.DestroyedOwner => state.Owner is { IsDestroyed: true },
         _ => state.Owner is { IsDestroyed: false },
     };
 
@@ -283,7 +280,7 @@ public sealed class TweenRunner
         _active.RemoveRange(write, _active.Count - write);
     }
 
-    private enum Match { Target, Owner, DestroyedOwner, LiveOwner }
+    private enum Match { Target, LiveOwner }
 
     /// <summary>A tween in the run list, as it was when added; stale once its body is released and reused.</summary>
     private readonly record struct ActiveEntry(TweenState State, int Generation)

@@ -291,7 +291,7 @@ public sealed class TweenTests
         Assert.Equal(0, _f.Tweens.ActiveCount);
     }
 
-    public enum Teardown { ReloadWithSequenceOfCallbacks, ReloadWithTweenFromOnDisable, ReloadWithTweenFromOnDestroy, DestroyWithTweenFromOnDisable, DestroyWithTweenFromOnDestroy, DestroyInactive }
+    public enum Teardown { ReloadWithSequenceOfCallbacks, ReloadWithTweenFromOnDisable, ReloadWithTweenFromOnDestroy, DestroyWithTweenFromOnDisable, DestroyWithTweenFromOnDestroy, DestroyInactive, DestroyParentOfSequenceStep }
 
     [Theory]
     [InlineData(Teardown.ReloadWithSequenceOfCallbacks)]
@@ -300,6 +300,7 @@ public sealed class TweenTests
     [InlineData(Teardown.DestroyWithTweenFromOnDisable)]
     [InlineData(Teardown.DestroyWithTweenFromOnDestroy)]
     [InlineData(Teardown.DestroyInactive)]
+    [InlineData(Teardown.DestroyParentOfSequenceStep)]
     public void No_tween_outlives_the_object_or_scene_it_was_made_for(Teardown teardown)
     {
         var leaving = _f.A.AddComponent(new TweensOnTheWayOut(_f.Note("late")));
@@ -315,6 +316,13 @@ public sealed class TweenTests
                 break;
             case Teardown.DestroyWithTweenFromOnDisable or Teardown.DestroyWithTweenFromOnDestroy:
                 leaving.InOnDestroy = teardown == Teardown.DestroyWithTweenFromOnDestroy;
+                _f.Scene.Destroy(_f.A);
+                break;
+            case Teardown.DestroyParentOfSequenceStep:
+                // The child is off already, so only the tear-down can catch the step on it.
+                var child = _f.Scene.CreateObject("Child", _f.A.Transform);
+                child.SetActive(false);
+                _f.Tweens.Sequence().AppendInterval(0.2f).Append(child.Transform.TweenScale(Vector3.Zero, 0.1f)).OnComplete(_f.Note("late"));
                 _f.Scene.Destroy(_f.A);
                 break;
             default:

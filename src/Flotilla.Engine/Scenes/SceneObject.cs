@@ -147,8 +147,16 @@ public sealed class SceneObject
     /// <summary>Routines owned by this object's components; lets deactivation skip the routine scan.</summary>
     internal int RoutineCount { get; set; }
 
-    /// <summary>Live tweens (sequence steps included) on this object, so deactivating an object without any skips the search.</summary>
-    internal int TweenCount { get; set; }
+    /// <summary>Live tweens (sequence steps included) on this object, counted along its list.</summary>
+    internal int TweenCount
+    {
+        get
+        {
+            var count = 0;
+            for (var state = FirstTween; state != null; state = state.OwnerNext) count++;
+            return count;
+        }
+    }
 
     /// <summary>The newest live tween this object owns; the rest follow through <see cref="Tweens.TweenState.OwnerNext"/>.</summary>
     internal Tweens.TweenState? FirstTween { get; set; }

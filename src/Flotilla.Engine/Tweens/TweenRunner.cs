@@ -146,7 +146,6 @@ public sealed class TweenRunner
         state.Owner = owner;
         if (owner != null)
         {
-            owner.TweenCount++;
             state.OwnerNext = owner.FirstTween;
             if (owner.FirstTween != null) owner.FirstTween.OwnerPrevious = state;
             owner.FirstTween = state;
@@ -213,7 +212,6 @@ public sealed class TweenRunner
         if (!state.Alive) return;
         if (state.Owner is { } owner)
         {
-            owner.TweenCount--;
             if (state.OwnerPrevious != null) state.OwnerPrevious.OwnerNext = state.OwnerNext;
             else owner.FirstTween = state.OwnerNext;
             if (state.OwnerNext != null) state.OwnerNext.OwnerPrevious = state.OwnerPrevious;

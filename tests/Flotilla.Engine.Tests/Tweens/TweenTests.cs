@@ -204,7 +204,7 @@ public sealed class TweenTests
         Assert.False(_f.A.ActiveSelf);
         Assert.Equal(Vector3.One, _f.A.Transform.LocalScale);
         Assert.Equal(0, _f.Tweens.ActiveCount);
-        // Deactivation skips objects that count no live tween, so the count must come back to zero.
+        // Deactivation skips objects with an empty tween list, so the list must empty again.
         Assert.Equal(0, _f.A.TweenCount);
     }
 

@@ -22,7 +22,7 @@ public sealed class InputBindings
     ];
 
     /// <summary>Keys no action may take: focus, submit, fullscreen, screenshot.</summary>
-    public static readonly Key[] ReservedKeys = [Key.Tab, Key.Enter, Key.F11, Key.F12];
+    private static readonly Key[] ReservedKeys = [Key.Tab, Key.Enter, Key.F11, Key.F12];
 
     private readonly Key[] _keys = (Key[])Defaults.Clone();
 
@@ -32,9 +32,6 @@ public sealed class InputBindings
     public static IReadOnlyList<InputAction> Actions { get; } = Enum.GetValues<InputAction>();
 
     public static Key DefaultKey(InputAction action) => Defaults[(int)action];
-
-    /// <summary>The keys <paramref name="action"/> keeps whatever is bound.</summary>
-    public static IReadOnlyList<Key> KeptKeys(InputAction action) => Kept[(int)action];
 
     public Key KeyOf(InputAction action) => _keys[(int)action];
 

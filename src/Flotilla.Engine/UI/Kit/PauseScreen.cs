@@ -28,7 +28,7 @@ public sealed class PauseScreen
         Resume = UiKit.Button(panel, "Resume", "Resume", new Vector2(0.5f, 1f), new Vector2(0f, -118f));
         Settings = UiKit.Button(panel, "Settings", "Settings", new Vector2(0.5f, 1f), new Vector2(0f, -202f));
         Quit = UiKit.Button(panel, "Quit", "Quit", new Vector2(0.5f, 1f), new Vector2(0f, -286f));
-        UiKit.Label(panel, "Hint", "Esc resumes", 18f, new Vector2(0.5f, 0f), new Vector2(0f, 14f)).Color = UiStyle.Muted;
+        UiKit.Label(panel, "Hint", "Esc resumes", 18f, new Vector2(0.5f, 0f), new Vector2(0f, 14f), color: UiStyle.Muted);
         Resume.OnClick.AddListener(Hide);
         Settings.OnClick.AddListener(() => SettingsScreen.Open(_scene));
         // Back from the settings, the focus is where the player left it.

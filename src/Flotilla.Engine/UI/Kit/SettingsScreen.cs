@@ -177,7 +177,7 @@ public sealed class SettingsScreen : Component
         ResetKeys.OnClick.AddListener(OnResetKeys);
         (Back, _) = SmallButton(panel, BackName, "Back", new Vector2(1f, 0f), new Vector2(-40f, 16f), new Vector2(220f, 48f));
         Back.OnClick.AddListener(Close);
-        UiKit.Label(panel, "Hint", "Esc goes back", 18f, new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(300f, 26f)).Color = UiStyle.Muted;
+        UiKit.Label(panel, "Hint", "Esc goes back", 18f, new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(300f, 26f), UiStyle.Muted);
         canvas.SceneObject.SetActive(false);
         ShowPage(0);
     }
@@ -209,15 +209,14 @@ public sealed class SettingsScreen : Component
             var left = 40f + column * 390f;
             var label = UiKit.Label(page, "Label" + action, ActionName(action), SmallTextSize, new Vector2(0f, 1f), new Vector2(left, y), new Vector2(170f, RowHeight));
             label.Alignment = TextAlignment.Left;
-            var name = PlayerSettings.KeyPrefix + action;
+            var name = PlayerSettings.KeyName(action);
             var (button, text) = SmallButton(page, name, "", new Vector2(0f, 1f), new Vector2(left + 180f, y), new Vector2(170f, RowHeight));
             _keyLabels[(int)action] = text;
             button.OnClick.AddListener(() => StartCapture(action));
             _controls[name] = button;
             _refreshers.Add(() => text.Value = KeyNames.Of(_settings.Bindings.KeyOf(action)));
         }
-        Message = UiKit.Label(page, "Message", "", 22f, new Vector2(0.5f, 1f), new Vector2(0f, RowTop - 4 * RowStep), new Vector2(740f, RowHeight));
-        Message.Color = UiStyle.Accent;
+        Message = UiKit.Label(page, "Message", "", 22f, new Vector2(0.5f, 1f), new Vector2(0f, RowTop - 4 * RowStep), new Vector2(740f, RowHeight), UiStyle.Accent);
     }
 
     /// <summary>

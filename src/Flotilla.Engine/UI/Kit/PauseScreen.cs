@@ -16,6 +16,7 @@ public sealed class PauseScreen
 
     private readonly Scene _scene;
     private readonly Canvas _canvas;
+    private SettingsScreen? _settingsHooked;
 
     private PauseScreen(Scene scene)
     {
@@ -30,12 +31,7 @@ public sealed class PauseScreen
         Quit = UiKit.Button(panel, "Quit", "Quit", new Vector2(0.5f, 1f), new Vector2(0f, -286f));
         UiKit.Label(panel, "Hint", "Esc resumes", 18f, new Vector2(0.5f, 0f), new Vector2(0f, 14f), color: UiStyle.Muted);
         Resume.OnClick.AddListener(Hide);
-        Settings.OnClick.AddListener(() => SettingsScreen.Open(_scene));
-        // Back from the settings, the focus is where the player left it.
-        SettingsScreen.For(scene).Closed.AddListener(() =>
-        {
-            if (IsShown) _scene.UI.Focus(Settings);
-        });
+        Settings.OnClick.AddListener(OpenSettings);
         _canvas.SceneObject.SetActive(false);
     }
 
@@ -67,5 +63,23 @@ public sealed class PauseScreen
         if (!IsShown) return;
         _canvas.SceneObject.SetActive(false);
         _scene.IsPaused = false;
+    }
+
+    /// <summary>The settings screen is made on first use, so a pause that never opens it never builds it.</summary>
+    private void OpenSettings()
+    {
+        var screen = SettingsScreen.For(_scene);
+        if (screen != _settingsHooked)
+        {
+            // Back from the settings, the focus is where the player left it.
+            screen.Closed.AddListener(OnSettingsClosed);
+            _settingsHooked = screen;
+        }
+        screen.Show();
+    }
+
+    private void OnSettingsClosed()
+    {
+        if (IsShown) _scene.UI.Focus(Settings);
     }
 }

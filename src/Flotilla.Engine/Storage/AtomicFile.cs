@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Flotilla.Engine.Storage;
 
 /// <summary>
@@ -28,8 +30,35 @@ public static class AtomicFile
 
     public static string? TryWrite(string path, byte[] bytes) => TryWrite(path, stream => stream.Write(bytes));
 
+    private const string TempMarker = ".tmp";
+
     /// <summary>The temp name for <paramref name="path"/>: unique, and marked with this process's id.</summary>
-    public static string TempName(string path) => $"{path}.tmp-{Environment.ProcessId}-{Guid.NewGuid():N}";
+    public static string TempName(string path) => $"{path}{TempMarker}-{Environment.ProcessId}-{Guid.NewGuid():N}";
+
+    /// <summary>The file-name pattern that finds the temp files of <paramref name="path"/> in its folder.</summary>
+    public static string TempSearchPattern(string path) => Path.GetFileName(path) + TempMarker + "*";
+
+    /// <summary>
+    /// Whether <paramref name="temp"/>, found by <see cref="TempSearchPattern"/>, is left from a write cut short:
+    /// anything but a name of <see cref="TempName"/> made by another process still running.
+    /// </summary>
+    public static bool IsStaleTemp(string path, string temp)
+    {
+        // Names are <path>.tmp-<pid>-<id>; the bare <path>.tmp of older builds has no owner.
+        var rest = temp[(path.Length + TempMarker.Length)..];
+        var parts = rest.Split('-', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var pid)) return true;
+        if (pid == Environment.ProcessId) return true;
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return true;
+        }
+    }
 
     /// <summary>Writes and syncs a new temp file beside <paramref name="path"/> and returns its name; throws on IO faults.</summary>
     public static string WriteTemp(string path, Action<Stream> write)

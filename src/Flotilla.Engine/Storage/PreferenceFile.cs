@@ -6,30 +6,31 @@ namespace Flotilla.Engine.Storage;
 /// The preference file on disk with its backup. Loading never throws and never loses a copy: a file that
 /// cannot be read is moved aside before anything could write over it. Saving never throws either.
 /// </summary>
-internal sealed class PreferenceFile
+public sealed class PreferenceFile
 {
+    /// <summary>How the names of the copies <see cref="KeepCopy"/> writes beside the preferences begin.</summary>
+    public const string KeptPrefix = "kept-";
+
     private readonly Action<string> _log;
-    private readonly string _tempPrefix;
     private string _lastSaveError = "";
 
-    public PreferenceFile(string folder, string fileName, Action<string> log)
+    internal PreferenceFile(string folder, string fileName, Action<string> log)
     {
         Folder = Path.GetFullPath(folder);
         MainPath = Path.Combine(Folder, fileName);
         BackupPath = MainPath + ".bak";
-        _tempPrefix = MainPath + ".tmp";
         _log = log;
     }
 
-    public string Folder { get; }
-    public string MainPath { get; }
-    public string BackupPath { get; }
+    internal string Folder { get; }
+    internal string MainPath { get; }
+    internal string BackupPath { get; }
 
     /// <summary>False when a broken file could not be moved aside: writing would destroy it.</summary>
-    public bool CanSave { get; private set; } = true;
+    internal bool CanSave { get; private set; } = true;
 
     /// <summary>Fills the maps from the main file, else the backup. True when the main file needs rewriting.</summary>
-    public bool Load(Dictionary<string, int> ints, Dictionary<string, string> strings)
+    internal bool Load(Dictionary<string, int> ints, Dictionary<string, string> strings)
     {
         RemoveStaleTemps();
         var mainState = TryLoad(MainPath, ints, strings, out var mainError);
@@ -51,7 +52,7 @@ internal sealed class PreferenceFile
     }
 
     /// <summary>Writes the bytes through a synced temp file that replaces the main file; the old one becomes the backup.</summary>
-    public bool Save(byte[] bytes)
+    internal bool Save(byte[] bytes)
     {
         if (!CanSave) return false;
         string? temp = null;
@@ -74,11 +75,11 @@ internal sealed class PreferenceFile
     }
 
     /// <summary>Writes <paramref name="text"/> to a new file beside the main one; its path, or null with a log line.</summary>
-    public string? KeepCopy(string key, string text)
+    internal string? KeepCopy(string key, string text)
     {
         var safe = new string(key.Select(c => char.IsAsciiLetterOrDigit(c) || c is '.' or '-' or '_' ? c : '_').ToArray());
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var path = Path.Combine(Folder, $"kept-{safe}-{stamp}-{Guid.NewGuid().ToString("N")[..8]}.txt");
+        var path = Path.Combine(Folder, $"{KeptPrefix}{safe}-{stamp}-{Guid.NewGuid().ToString("N")[..8]}.txt");
         var error = AtomicFile.TryWrite(path, System.Text.Encoding.UTF8.GetBytes(text));
         if (error == null) return path;
         _log($"Preferences: could not keep a copy of {key} in {Folder}: {error}");
@@ -126,7 +127,7 @@ internal sealed class PreferenceFile
         string[] temps;
         try
         {
-            temps = Directory.GetFiles(Folder, Name(_tempPrefix) + "*");
+            temps = Directory.GetFiles(Folder, AtomicFile.TempSearchPattern(MainPath));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -134,25 +135,7 @@ internal sealed class PreferenceFile
         }
         foreach (var temp in temps)
         {
-            if (!IsOwnedByLiveProcess(temp)) AtomicFile.TryDelete(temp);
-        }
-    }
-
-    private bool IsOwnedByLiveProcess(string temp)
-    {
-        // Names are <main>.tmp-<pid>-<id>; the bare <main>.tmp of older builds has no owner.
-        var rest = temp[_tempPrefix.Length..];
-        var parts = rest.Split('-', StringSplitOptions.RemoveEmptyEntries);
-        if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var pid)) return false;
-        if (pid == Environment.ProcessId) return false;
-        try
-        {
-            using var process = System.Diagnostics.Process.GetProcessById(pid);
-            return !process.HasExited;
-        }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
-        {
-            return false;
+            if (AtomicFile.IsStaleTemp(MainPath, temp)) AtomicFile.TryDelete(temp);
         }
     }
 

@@ -15,7 +15,7 @@ internal static class BoundedFileReader
     private const int CloseOnExec = 0x80000; // O_CLOEXEC on Linux
 
     /// <summary>The file's bytes, or null with the reason in <paramref name="error"/>. IO faults come back as errors too.</summary>
-    public static byte[]? TryRead(string path, int limit, out string error)
+    public static ReadOnlyMemory<byte>? TryRead(string path, int limit, out string error)
     {
         var kind = FileKinds.Of(path);
         if (kind == FileKind.Special) return Refuse("it is not a regular file", out error);
@@ -40,7 +40,7 @@ internal static class BoundedFileReader
                 total += read;
             }
             error = "";
-            return buffer.AsSpan(0, total).ToArray();
+            return buffer.AsMemory(0, total);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -49,7 +49,7 @@ internal static class BoundedFileReader
         }
     }
 
-    private static byte[]? Refuse(string reason, out string error)
+    private static ReadOnlyMemory<byte>? Refuse(string reason, out string error)
     {
         error = reason;
         return null;

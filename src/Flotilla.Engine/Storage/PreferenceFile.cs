@@ -112,9 +112,9 @@ public sealed class PreferenceFile
         error = "";
         if (!Exists(path)) return LoadResult.Missing;
         var bytes = BoundedFileReader.TryRead(path, BoundedFileReader.DefaultLimit, out error);
-        if (bytes == null) return LoadResult.Broken;
+        if (bytes is not { } read) return LoadResult.Broken;
         var dropped = new List<string>();
-        if (!PreferenceJson.TryRead(bytes, ints, strings, dropped, out error)) return LoadResult.Broken;
+        if (!PreferenceJson.TryRead(read, ints, strings, dropped, out error)) return LoadResult.Broken;
         foreach (var entry in dropped) _log($"Preferences: left out {entry} from {Name(path)}.");
         return LoadResult.Loaded;
     }

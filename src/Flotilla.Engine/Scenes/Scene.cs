@@ -28,6 +28,8 @@ public sealed class Scene
 {
     private readonly List<SceneObject> _objects = new();
     private readonly List<SceneObject> _roots = new();
+    // The tagged objects by tag, each list in creation order, so a tag query skips the untagged thousands.
+    private readonly Dictionary<string, List<SceneObject>> _tagged = new(StringComparer.Ordinal);
     private readonly List<IFrameSystem> _frameSystems = new();
     private readonly List<IFrameSystem> _frameSystemsThisFrame = new();
     private readonly HashSet<Transform> _parentsLosingChildren = new();
@@ -202,6 +204,7 @@ public sealed class Scene
         TearDown(doomed);
         Detach(tops);
         _objects.RemoveAll(static o => o.IsDestroyed);
+        DropDestroyedTagged();
         _lists.Return(tops);
         _lists.Return(doomed);
     }
@@ -285,9 +288,11 @@ public sealed class Scene
     /// <summary>The first active object with the tag, in creation order.</summary>
     public SceneObject? FindWithTag(string tag)
     {
-        for (var i = 0; i < _objects.Count; i++)
+        var candidates = TagCandidates(tag);
+        if (candidates == null) return null;
+        for (var i = 0; i < candidates.Count; i++)
         {
-            var obj = _objects[i];
+            var obj = candidates[i];
             if (obj.ActiveInHierarchy && obj.Tag == tag) return obj;
         }
         return null;
@@ -295,9 +300,11 @@ public sealed class Scene
 
     public void FindAllWithTag(string tag, List<SceneObject> results)
     {
-        for (var i = 0; i < _objects.Count; i++)
+        var candidates = TagCandidates(tag);
+        if (candidates == null) return;
+        for (var i = 0; i < candidates.Count; i++)
         {
-            var obj = _objects[i];
+            var obj = candidates[i];
             if (obj.ActiveInHierarchy && obj.Tag == tag) results.Add(obj);
         }
     }
@@ -339,6 +346,50 @@ public sealed class Scene
     }
 
     // Internals --------------------------------------------------------------------------------------
+
+    /// <summary>Moves <paramref name="obj"/> from its old tag's list to its new one's, keeping creation order.</summary>
+    internal void Retag(SceneObject obj, string? oldTag)
+    {
+        if (oldTag != null && oldTag != SceneObject.Untagged && _tagged.TryGetValue(oldTag, out var was))
+        {
+            var at = SearchById(was, obj.Id);
+            if (at >= 0) was.RemoveAt(at);
+        }
+        var tag = obj.Tag;
+        // A destroyed object is never active, so no query could return it.
+        if (tag == null || tag == SceneObject.Untagged || obj.IsDestroyed) return;
+        if (!_tagged.TryGetValue(tag, out var list)) _tagged.Add(tag, list = new List<SceneObject>());
+        var slot = SearchById(list, obj.Id);
+        if (slot < 0) list.Insert(~slot, obj);
+    }
+
+    /// <summary>The objects that may carry <paramref name="tag"/>, in creation order: its own list, or every object for the untagged.</summary>
+    private List<SceneObject>? TagCandidates(string tag)
+    {
+        if (tag == null || tag == SceneObject.Untagged) return _objects;
+        return _tagged.TryGetValue(tag, out var list) ? list : null;
+    }
+
+    /// <summary>Where the object of <paramref name="id"/> is in a list ordered by id, or the complement of where it would go.</summary>
+    private static int SearchById(List<SceneObject> list, long id)
+    {
+        var lo = 0;
+        var hi = list.Count - 1;
+        while (lo <= hi)
+        {
+            var mid = lo + ((hi - lo) >> 1);
+            var midId = list[mid].Id;
+            if (midId == id) return mid;
+            if (midId < id) lo = mid + 1;
+            else hi = mid - 1;
+        }
+        return ~lo;
+    }
+
+    private void DropDestroyedTagged()
+    {
+        foreach (var list in _tagged.Values) list.RemoveAll(static o => o.IsDestroyed);
+    }
 
     internal void Reparent(SceneObject obj, Transform? oldParent, Transform? newParent)
     {
@@ -450,6 +501,7 @@ public sealed class Scene
         Tweens.KillOrphans();
         _roots.RemoveAll(static r => r.IsDestroyed);
         _objects.RemoveAll(static o => o.IsDestroyed);
+        DropDestroyedTagged();
         Lifecycle.Purge();
         Physics.Clear();
         Rebuild();

@@ -9,6 +9,7 @@ public sealed class SceneObject
     public const string Untagged = "Untagged";
 
     private readonly List<Component> _components = new();
+    private string _tag = Untagged;
     private int _layer;
     private bool _persistentRoot;
 
@@ -22,7 +23,20 @@ public sealed class SceneObject
 
     public Scene Scene { get; }
     public string Name { get; set; }
-    public string Tag { get; set; } = Untagged;
+
+    /// <summary>The object's tag; the scene keeps its tag lists up to date as it changes.</summary>
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            if (_tag == value) return;
+            var old = _tag;
+            _tag = value;
+            Scene.Retag(this, old);
+        }
+    }
+
     public Transform Transform { get; }
 
     /// <summary>Creation order within the scene; breaks ties wherever order matters.</summary>

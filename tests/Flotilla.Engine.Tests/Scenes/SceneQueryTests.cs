@@ -56,6 +56,54 @@ public class SceneQueryTests
     }
 
     [Fact]
+    public void Tag_queries_keep_creation_order_through_retagging_deactivation_and_destruction()
+    {
+        var late = Make("Late", null, SceneObject.Untagged);
+        var bots = new List<SceneObject>();
+        void Expect(string tag, params SceneObject[] expected)
+        {
+            bots.Clear();
+            _scene.FindAllWithTag(tag, bots);
+            Assert.Equal(expected, bots);
+            Assert.Same(expected.Length == 0 ? null : expected[0], _scene.FindWithTag(tag));
+        }
+
+        // Tagged after a later object, the earlier ones still come first.
+        late.Tag = "Bot";
+        _ship.Tag = "Bot";
+        _core.Tag = "Bot";
+        Expect("Bot", _ship, _core, _bot, late);
+        Expect("Player");
+        Expect("Ship");
+
+        _core.SetActive(false);
+        Expect("Bot", _ship, _bot, late);
+        _core.SetActive(true);
+        _shot.Tag = "Bot";
+        _projectiles.SetActive(true);
+        Expect("Bot", _ship, _core, _shot, _bot, late);
+        _projectiles.SetActive(false);
+
+        // Back to untagged: found by the untagged query again, in creation order among the untagged.
+        _ship.Tag = SceneObject.Untagged;
+        _core.Tag = "Ship";
+        Expect(SceneObject.Untagged, _ship);
+        Expect("Ship", _core);
+        Expect("Bot", _bot, late);
+
+        _scene.Destroy(_bot);
+        Expect("Bot", late);
+        _bot.Tag = "Ship";
+        Expect("Ship", _core);
+
+        _scene.Reload();
+        Expect("Bot");
+        Expect("Ship");
+        var fresh = Make("Fresh", null, "Bot");
+        Expect("Bot", fresh);
+    }
+
+    [Fact]
     public void Children_are_searched_depth_first_and_inactive_ones_only_when_asked()
     {
         Assert.Same(_coreMarker, _ship.GetComponentInChildren<Marker>(includeInactive: true));

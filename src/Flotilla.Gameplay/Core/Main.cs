@@ -39,6 +39,7 @@ public sealed class Main : Component
 
     // A battle royale has no levels: its lost round is told apart in the log.
     private bool mBattleRoyale;
+    private bool mRestartPending;
 
     public readonly SceneEvent OnGameLoaded = new();
     public PlayerState? PlayerState;
@@ -235,9 +236,17 @@ public sealed class Main : Component
         Scene.Preferences.SetInt(SessionsCountKey, SessionsCount);
     }
 
-    /// <summary>Rebuilds the scene at the end of the frame; the data assets carry over.</summary>
+    /// <summary>A restart is asked for and waits for the frame's end; the reload builds a new Main without it.</summary>
+    public bool RestartPending => mRestartPending;
+
+    /// <summary>
+    /// Rebuilds the scene at the end of the frame; the data assets carry over. Once: a click and a key may
+    /// both answer in the frame before the reload.
+    /// </summary>
     public void RestartGame()
     {
+        if (mRestartPending) return;
+        mRestartPending = true;
         OnRestart.Invoke();
         Scene.Reload();
         AppEventsAnalytics.Instance?.SendEvent(RoundPlayedEvent);

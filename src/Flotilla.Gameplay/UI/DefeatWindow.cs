@@ -47,11 +47,5 @@ public sealed class DefeatWindow : Component
         OnShown.Invoke();
     }
 
-    /// <summary>Back from an interstitial or the rating prompt over it, Enter still finds Restart.</summary>
-    protected override void Update()
-    {
-        if (Scene.UI.Focused == null) Scene.UI.Focus(restartBtn);
-    }
-
     public void Restart() => main?.RestartGame();
 }

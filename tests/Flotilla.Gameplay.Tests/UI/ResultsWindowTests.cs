@@ -122,10 +122,7 @@ public sealed class ResultsWindowTests : IDisposable
         var game = mRound.Game;
         var world = mRound.Levels.worldCount;
         var loads = game.Scene.LoadCount;
-        // The round was started from code: the screens before it still cover the windows.
-        game.Scene.Find("/StartScreen")!.SetActive(false);
-        game.Scene.Find("/ControlsHint")!.SetActive(false);
-        Results.ToggleCongrats(true);
+        ShowCongrats();
         game.Step();
         var button = Results.continueBtn!;
         Assert.Same(button, game.Scene.UI.Focused);
@@ -142,5 +139,32 @@ public sealed class ResultsWindowTests : IDisposable
         Assert.Equal(world + 1, mRound.Levels.worldCount);
         Assert.Equal(world + 1, game.Preferences.GetInt(Levels.LevelCountKey, -1));
         Assert.Equal(loads + 1, game.Scene.LoadCount);
+    }
+
+    [Fact]
+    public void After_an_interstitial_over_the_congratulations_Enter_still_presses_Continue()
+    {
+        var game = mRound.Game;
+        var world = mRound.Levels.worldCount;
+        ShowCongrats();
+        Flotilla.Gameplay.Services.InterstitialsManager.Instance!.ShowInterstitial();
+        game.Step(2);
+        Assert.NotNull(game.Ads.Overlay);
+        game.Ads.CloseVideo();
+        game.Step();
+
+        Assert.Same(Results.continueBtn, game.Scene.UI.Focused);
+        game.Input.SetKey(Key.Enter, true);
+        game.Step();
+        game.Input.SetKey(Key.Enter, false);
+        Assert.Equal(world + 1, mRound.Levels.worldCount);
+    }
+
+    private void ShowCongrats()
+    {
+        // The round was started from code: the screens before it still cover the windows.
+        mRound.Game.Scene.Find("/StartScreen")!.SetActive(false);
+        mRound.Game.Scene.Find("/ControlsHint")!.SetActive(false);
+        Results.ToggleCongrats(true);
     }
 }

@@ -54,7 +54,6 @@ public sealed class BotsSpawner : Component
     public int botCrewAmount;
     public int bossCrewAmount;
 
-    public int MaxEnemiesCount => _maxEnemiesCount;
     public bool IsPaused
     {
         get => _isPaused;
@@ -75,8 +74,6 @@ public sealed class BotsSpawner : Component
 
     /// <summary>Game seconds since the current level began.</summary>
     public double LevelSeconds => Scene.Time.Time - LevelStartedAt;
-    public Vector3 SpawnMin => _mapMin;
-    public Vector3 SpawnMax => _mapMax;
 
     protected override void Awake() => mShipBroken = OnSpawnedShipBroken;
 

@@ -74,6 +74,7 @@ public sealed class Main : Component
     private Vector3 mMapMax;
     private BotPumper? mBotPumper;
     private ServiceStorage? mServiceStorage;
+    private readonly List<CollectableCrew> mReleasedCrew = new();
 
     public Vector3 MapMin => mMapMin;
 
@@ -298,7 +299,12 @@ public sealed class Main : Component
         Scene.Log.Write($"Round lost on level {number}, {seconds:F1} s into it; score {PlayerState?.CurrentScore ?? 0}.");
     }
 
-    private void ReleaseCrew(Player player) => ReleaseCrew(player.GetCrew(), player.PlayerTransform.Position);
+    private void ReleaseCrew(Player player)
+    {
+        player.CopyCrewTo(mReleasedCrew);
+        ReleaseCrew(mReleasedCrew, player.PlayerTransform.Position);
+        mReleasedCrew.Clear();
+    }
 
     private void ReleaseCrew(List<CollectableCrew> crews, Vector3 position)
     {

@@ -25,6 +25,9 @@ public sealed class VideoOverlay
     private readonly Text _hint;
     private readonly Image _bar;
 
+    // The button that had the focus under the video: it gets it back when the video closes.
+    private Button? _focusBefore;
+
     internal VideoOverlay(Scene scene, LocalAdNetwork network)
     {
         _canvas = UiKit.Screen(scene, "VideoOverlay", SortOrder, modal: true);
@@ -57,6 +60,7 @@ public sealed class VideoOverlay
         _title.Value = rewarded ? RewardedTitle : InterstitialTitle;
         _hint.Value = rewarded ? "Watch to the end for your reward." : "The game goes on when this closes.";
         _bar.FillAmount = 0f;
+        _focusBefore = _canvas.Scene.UI.Focused;
         _canvas.SceneObject.SetActive(true);
     }
 
@@ -68,5 +72,11 @@ public sealed class VideoOverlay
         _canvas.Scene.UI.Focus(CloseButton);
     }
 
-    internal void Hide() => _canvas.SceneObject.SetActive(false);
+    /// <summary>Closes the video; the focus goes back where it was, unless that button can no longer take it.</summary>
+    internal void Hide()
+    {
+        _canvas.SceneObject.SetActive(false);
+        if (_focusBefore != null) _canvas.Scene.UI.Focus(_focusBefore);
+        _focusBefore = null;
+    }
 }

@@ -28,8 +28,6 @@ public sealed class BotAI : Component
     private Machine? mMachine;
     private RandomlyWalkingState? mWalking;
 
-    public Player? Ship => mPlayer;
-
     public Machine? Machine => mMachine;
 
     /// <summary>The player's colliders in sight, in the order they came.</summary>

@@ -39,12 +39,12 @@ public sealed class BotsSpawner : Component
     private readonly List<Player> _alreadySpawned = new();
     private readonly List<SceneObject> mBotObjects = new();
     private readonly List<SceneObject> mProjectiles = new();
+    // Every brain the spawner made, one per pooled ship.
     private readonly List<BotAI> mBrains = new();
     private readonly WaitForSeconds mResultsWait = new(ResultsDelay);
     private Action<Player>? mShipBroken;
     // Pooled ships keep the spawner's listener for good; only those in play are answered, as if it came and went.
     private readonly HashSet<Player> mListenedTo = new(64);
-    private readonly HashSet<Player> mInPlay = new(64);
     private readonly Stack<SpawnRoutine> mSpawnRoutines = new();
     private readonly Stack<BossDiedRoutine> mBossDiedRoutines = new();
     private bool _isPaused;
@@ -54,7 +54,6 @@ public sealed class BotsSpawner : Component
     public int botCrewAmount;
     public int bossCrewAmount;
 
-    public int MaxEnemiesCount => _maxEnemiesCount;
     public bool IsPaused
     {
         get => _isPaused;
@@ -75,8 +74,6 @@ public sealed class BotsSpawner : Component
 
     /// <summary>Game seconds since the current level began.</summary>
     public double LevelSeconds => Scene.Time.Time - LevelStartedAt;
-    public Vector3 SpawnMin => _mapMin;
-    public Vector3 SpawnMax => _mapMax;
 
     protected override void Awake() => mShipBroken = OnSpawnedShipBroken;
 
@@ -162,9 +159,9 @@ public sealed class BotsSpawner : Component
             {
                 brain.Initialize(ship);
                 ship.AIJoystick = brain.Joystick;
+                mBrains.Add(brain);
             }
         }
-        mInPlay.Add(ship);
         _alreadySpawned.Add(ship);
         return ship;
     }
@@ -179,17 +176,17 @@ public sealed class BotsSpawner : Component
 
     private void OnSpawnedShipBroken(Player ship)
     {
-        if (mInPlay.Contains(ship)) ShipBroken(ship);
+        if (_alreadySpawned.Contains(ship)) ShipBroken(ship);
     }
 
     public void ShipBroken(Player ship)
     {
         OnBotDied.Invoke(ship);
-        mInPlay.Remove(ship);
+        // Out of play before it is reset: a break raised again on the way is not answered twice.
+        _alreadySpawned.Remove(ship);
         ship.Reset();
         ship.isDead = true;
         ship.SceneObject.SetActive(false);
-        _alreadySpawned.Remove(ship);
         if (!ship.CompareTag(Tags.Boss)) return;
         BossBrokenAt = Scene.Time.Time;
         BreakBotShips();
@@ -240,11 +237,10 @@ public sealed class BotsSpawner : Component
         mProjectiles.Clear();
     }
 
+    /// <summary>Every bot starts its hunt afresh; a brain off the sea is reset again when it comes back anyway.</summary>
     public void ResetHuntTimers()
     {
-        Scene.FindAll(mBrains);
         for (var i = 0; i < mBrains.Count; i++) mBrains[i].ResetHuntTimer();
-        mBrains.Clear();
     }
 
     public void ClearCrew() => _botPumper?.availableCrew.Clear();

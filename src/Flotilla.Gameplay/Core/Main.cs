@@ -39,6 +39,7 @@ public sealed class Main : Component
 
     // A battle royale has no levels: its lost round is told apart in the log.
     private bool mBattleRoyale;
+    private bool mRestartPending;
 
     public readonly SceneEvent OnGameLoaded = new();
     public PlayerState? PlayerState;
@@ -73,6 +74,7 @@ public sealed class Main : Component
     private Vector3 mMapMax;
     private BotPumper? mBotPumper;
     private ServiceStorage? mServiceStorage;
+    private readonly List<CollectableCrew> mReleasedCrew = new();
 
     public Vector3 MapMin => mMapMin;
 
@@ -235,9 +237,17 @@ public sealed class Main : Component
         Scene.Preferences.SetInt(SessionsCountKey, SessionsCount);
     }
 
-    /// <summary>Rebuilds the scene at the end of the frame; the data assets carry over.</summary>
+    /// <summary>A restart is asked for and waits for the frame's end; the reload builds a new Main without it.</summary>
+    public bool RestartPending => mRestartPending;
+
+    /// <summary>
+    /// Rebuilds the scene at the end of the frame; the data assets carry over. Once: a click and a key may
+    /// both answer in the frame before the reload.
+    /// </summary>
     public void RestartGame()
     {
+        if (mRestartPending) return;
+        mRestartPending = true;
         OnRestart.Invoke();
         Scene.Reload();
         AppEventsAnalytics.Instance?.SendEvent(RoundPlayedEvent);
@@ -289,7 +299,12 @@ public sealed class Main : Component
         Scene.Log.Write($"Round lost on level {number}, {seconds:F1} s into it; score {PlayerState?.CurrentScore ?? 0}.");
     }
 
-    private void ReleaseCrew(Player player) => ReleaseCrew(player.GetCrew(), player.PlayerTransform.Position);
+    private void ReleaseCrew(Player player)
+    {
+        player.CopyCrewTo(mReleasedCrew);
+        ReleaseCrew(mReleasedCrew, player.PlayerTransform.Position);
+        mReleasedCrew.Clear();
+    }
 
     private void ReleaseCrew(List<CollectableCrew> crews, Vector3 position)
     {

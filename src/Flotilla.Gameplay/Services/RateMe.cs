@@ -1,5 +1,6 @@
 using Flotilla.Engine.Platform;
 using Flotilla.Engine.Scenes;
+using Flotilla.Engine.UI;
 using Flotilla.Gameplay.Core;
 
 namespace Flotilla.Gameplay.Services;
@@ -30,6 +31,9 @@ public sealed class RateMe : Component
 
     private readonly AnalyticsParameters mParameters = new();
 
+    // The button that had the focus under the prompt: it gets it back when the prompt closes.
+    private Button? mFocusBefore;
+
     /// <summary>The level-start counts that give the prompt its turn.</summary>
     public static bool IsPromptCount(int count) => count is 3 or 6 or 9;
 
@@ -44,6 +48,7 @@ public sealed class RateMe : Component
 
     public void DisplayPanel()
     {
+        mFocusBefore = Scene.UI.Focused;
         panel?.SetActive(true);
         lovePartPanel?.SetActive(true);
         ratePartPanel?.SetActive(false);
@@ -94,6 +99,8 @@ public sealed class RateMe : Component
 
     private void Close(int rateResult)
     {
+        if (mFocusBefore != null) Scene.UI.Focus(mFocusBefore);
+        mFocusBefore = null;
         mParameters.Clear().Add("show_reason", showReason).Add("rate_result", rateResult);
         Scene.Services.Platform.EventAnalytics.ReportEvent("rate_us", mParameters);
         OnRateMeClose?.Raise();

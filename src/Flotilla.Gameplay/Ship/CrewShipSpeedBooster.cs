@@ -21,10 +21,6 @@ public sealed class CrewShipSpeedBooster : Component
     // How much of the joystick's multiplier the burn holds now; taken back when the burn stops.
     private float mAppliedBoost;
 
-    public bool IsBoostActivated => _isBoostActivated;
-
-    public bool IsBurning => mAppliedBoost > 0f;
-
     public void OnActiveStateChanged(bool isActive) => _isBoostActivated = isActive;
 
     protected override void Update() => ApplySpeedFactor(Burn(Scene.Time.DeltaTime));

@@ -26,8 +26,6 @@ public sealed class DefeatWindow : Component
     /// <summary>The best score when the scene loaded: what the round had to beat.</summary>
     public int bestBeforeRound;
 
-    private bool mRestarting;
-
     public readonly SceneEvent OnShown = new();
 
     public bool IsNewBest => PlayerState != null && PlayerState.CurrentScore > bestBeforeRound;
@@ -49,17 +47,5 @@ public sealed class DefeatWindow : Component
         OnShown.Invoke();
     }
 
-    /// <summary>Back from an interstitial or the rating prompt over it, Enter still finds Restart.</summary>
-    protected override void Update()
-    {
-        if (Scene.UI.Focused == null) Scene.UI.Focus(restartBtn);
-    }
-
-    /// <summary>Once: a click and a key may both answer in the frame before the reload.</summary>
-    public void Restart()
-    {
-        if (mRestarting || main == null) return;
-        mRestarting = true;
-        main.RestartGame();
-    }
+    public void Restart() => main?.RestartGame();
 }

@@ -2,21 +2,21 @@ using System.Numerics;
 using Flotilla.Engine.Scenes;
 using Flotilla.Engine.UI;
 using Flotilla.Gameplay.BattleRoyale;
+using Flotilla.Gameplay.Bots;
 using Flotilla.Gameplay.Core;
+using Flotilla.Gameplay.Ship;
 using Flotilla.Gameplay.World;
 
 namespace Flotilla.Gameplay.UI;
 
 /// <summary>
 /// The battle royale's map in a corner of the HUD: the arena, the storm's clear circle and its next
-/// target, and every ship that carries a <see cref="MiniMapIcon"/> drawn as its icon. It shows a square
+/// target, and the player's ship and every bot in play drawn by their <see cref="MiniMapIcon"/>. It shows a square
 /// of the world as wide as the storm's start circle, centred where that circle starts, so the circle and
 /// every later target stay on the map however they drift.
 /// </summary>
 public sealed class MiniMap : Component
 {
-    private const int RescanFrames = 15;
-
     public RectTransform? Map;
     public DamageCircle? Circle;
     public RectTransform? SafeArea;
@@ -30,8 +30,10 @@ public sealed class MiniMap : Component
     public Vector2 ArenaMin;
     public Vector2 ArenaMax;
 
-    private readonly List<MiniMapIcon> mShips = new();
-    private long mFrame;
+    private Main? mMain;
+    private BotsSpawner? mSpawner;
+    // Each pooled ship's icon, looked up once: the ships are reused, so this stops growing.
+    private readonly Dictionary<Player, MiniMapIcon?> mIconOf = new(64);
 
     /// <summary>World units across the map's square.</summary>
     public float WorldSize => Circle != null && Circle.StartCircleSize.X > 0f ? Circle.StartCircleSize.X : ArenaMax.X - ArenaMin.X;
@@ -50,15 +52,15 @@ public sealed class MiniMap : Component
     /// <summary>A length in world units as canvas units on the map.</summary>
     public static float ToMapLength(float world, float worldSize, float mapSize) => worldSize <= 0f ? 0f : world * mapSize / worldSize;
 
-    protected override void Start() => PlaceArena();
+    protected override void Start()
+    {
+        mMain = Scene.FindFirst<Main>();
+        mSpawner = Scene.FindFirst<BotsSpawner>();
+        PlaceArena();
+    }
 
     protected override void LateUpdate()
     {
-        if (mFrame++ % RescanFrames == 0)
-        {
-            mShips.Clear();
-            Scene.FindAll(mShips);
-        }
         PlaceCircles();
         PlaceShips();
     }
@@ -100,30 +102,42 @@ public sealed class MiniMap : Component
         var world = WorldSize;
         var used = 0;
         var playerShown = false;
-        for (var i = 0; i < mShips.Count; i++)
+        var player = mMain?.Player;
+        if (player != null && IconOf(player) is { } own && Shown(own) && PlayerIcon != null)
         {
-            var ship = mShips[i];
-            if (!ship.IsActiveAndEnabled || ship.Icon == null || !ship.Icon.Enabled) continue;
-            Image? image;
-            if (ship.SceneObject.Transform.Parent?.SceneObject.CompareTag(Tags.Player) == true)
-            {
-                image = PlayerIcon;
-                playerShown = true;
-            }
-            else
-            {
-                if (used >= Icons.Length) continue;
-                image = Icons[used++];
-                image.Color = ship.Icon.Color;
-            }
-            if (image == null) continue;
-            if (!image.SceneObject.ActiveSelf) image.SceneObject.SetActive(true);
-            image.Rect.AnchoredPosition = ToMap(ship.Transform.Position, Vector2.Zero, world, size);
+            playerShown = true;
+            Put(PlayerIcon, own, world, size);
+        }
+        var bots = mSpawner?.AlreadySpawned;
+        for (var i = 0; bots != null && i < bots.Count && used < Icons.Length; i++)
+        {
+            if (bots[i] == player || IconOf(bots[i]) is not { } icon || !Shown(icon)) continue;
+            var image = Icons[used++];
+            image.Color = icon.Icon!.Color;
+            Put(image, icon, world, size);
         }
         for (var i = used; i < Icons.Length; i++)
         {
             if (Icons[i].SceneObject.ActiveSelf) Icons[i].SceneObject.SetActive(false);
         }
         if (PlayerIcon != null && PlayerIcon.SceneObject.ActiveSelf != playerShown) PlayerIcon.SceneObject.SetActive(playerShown);
+    }
+
+    private MiniMapIcon? IconOf(Player ship)
+    {
+        if (!mIconOf.TryGetValue(ship, out var icon))
+        {
+            icon = ship.SceneObject.GetComponentInChildren<MiniMapIcon>(true);
+            mIconOf.Add(ship, icon);
+        }
+        return icon;
+    }
+
+    private static bool Shown(MiniMapIcon ship) => ship.IsActiveAndEnabled && ship.Icon != null && ship.Icon.Enabled;
+
+    private static void Put(Image image, MiniMapIcon ship, float world, float size)
+    {
+        if (!image.SceneObject.ActiveSelf) image.SceneObject.SetActive(true);
+        image.Rect.AnchoredPosition = ToMap(ship.Transform.Position, Vector2.Zero, world, size);
     }
 }

@@ -115,8 +115,10 @@ public sealed class ResultsWindow : Component, ISizeUpReward
 
     public void OnClickWatch() => AdvertisementManager.Instance?.ShowRewardedAdToSizeUp();
 
+    /// <summary>Once: a click and Enter may both answer in the frame before the reload, and a second would skip a world.</summary>
     public void OnClickContinue()
     {
+        if (main is { RestartPending: true }) return;
         level?.AddWorldCount();
         OnWorldCountRaised.Invoke();
         main?.RestartGame();

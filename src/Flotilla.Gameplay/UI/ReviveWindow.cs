@@ -50,8 +50,8 @@ public sealed class ReviveWindow : Component
         _timer?.Tick(Scene.Time.DeltaTime);
         if (!SceneObject.ActiveSelf) return;
         ShowCount();
-        // Back from a video, or Watch gone to its loading look: the keys still find a way out.
-        if (Scene.UI.Focused == null) Scene.UI.Focus(watchBtn != null && watchBtn.Interactable ? watchBtn : noThanksBtn);
+        // Watch gone to its loading look takes the focus with it: the keys still find a way out.
+        if (Scene.UI.Focused == null && watchBtn is not { Interactable: true }) Scene.UI.Focus(noThanksBtn);
     }
 
     /// <summary>The offer ran out: the defeat window, and an interstitial if one is due.</summary>

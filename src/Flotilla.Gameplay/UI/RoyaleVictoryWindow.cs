@@ -20,8 +20,6 @@ public sealed class RoyaleVictoryWindow : Component
     public Text? scoreText;
     public Button? againBtn;
 
-    private bool mRestarting;
-
     public bool IsShown => windowObj != null && windowObj.ActiveSelf;
 
     protected override void Awake()
@@ -44,11 +42,5 @@ public sealed class RoyaleVictoryWindow : Component
         Scene.Time.TimeScale = 0f;
     }
 
-    /// <summary>Once: the button and Enter may both answer in the frame before the reload.</summary>
-    public void PlayAgain()
-    {
-        if (mRestarting || main == null) return;
-        mRestarting = true;
-        main.RestartGame();
-    }
+    public void PlayAgain() => main?.RestartGame();
 }

@@ -40,8 +40,7 @@ public sealed class UpgradesGenerator : Component
     {
         mMapMin = mapMin;
         mMapMax = mapMax;
-        mMinVector3 = new Vector3(mapMin.X + MinBorderOffset, mapMin.Y + MinBorderOffset, mapMin.Z);
-        mMaxVector3 = new Vector3(mapMax.X - MinBorderOffset, mapMax.Y - MinBorderOffset, mapMax.Z);
+        (mMinVector3, mMaxVector3) = Vector3Helper.Inset(mapMin, mapMax, MinBorderOffset);
         mFactory.Init(mExampleItem, Transform);
     }
 

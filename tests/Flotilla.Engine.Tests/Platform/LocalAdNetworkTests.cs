@@ -2,6 +2,7 @@ using Flotilla.Engine.Input;
 using Flotilla.Engine.Platform;
 using Flotilla.Engine.Scenes;
 using Flotilla.Engine.Tests.Scenes;
+using Flotilla.Engine.UI.Kit;
 
 namespace Flotilla.Engine.Tests.Platform;
 
@@ -61,6 +62,35 @@ public class LocalAdNetworkTests
         Assert.Equal("rewarded:hidden", rig.Calls[^1]);
         Assert.False(rig.Scene.IsFrozen);
         Assert.Equal((1, 1, 0), (rig.Ads.VideosShown, rig.Ads.VideosWatched, rig.Ads.VideosClosedEarly));
+    }
+
+    /// <summary>The video takes the focus to its Close; closed, it gives it back, unless that button can no longer take it.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ClosingAVideoGivesTheFocusBackToTheButtonThatHadIt(bool switchedOffMeanwhile)
+    {
+        var rig = new AdRig(Settings());
+        var screen = UiKit.Screen(rig.Scene, "Game", sortOrder: 10);
+        var go = UiKit.Button(screen.Rect, "Go", "Go");
+        var clicks = 0;
+        go.OnClick.AddListener(() => clicks++);
+        rig.Scene.UI.Focus(go);
+        rig.Ads.LoadInterstitial(AdRig.InterstitialUnit);
+        rig.Seconds(1.1f);
+        rig.Ads.ShowInterstitial(AdRig.InterstitialUnit);
+        rig.Seconds(2.1f);
+        Assert.Same(rig.Ads.Overlay!.CloseButton, rig.Scene.UI.Focused);
+        if (switchedOffMeanwhile) go.Interactable = false;
+
+        rig.Frame(i => i.SetKey(Key.Enter, true));
+        Assert.Null(rig.Ads.Overlay);
+        Assert.Equal(switchedOffMeanwhile ? null : go, rig.Scene.UI.Focused);
+        go.Interactable = true;
+        rig.Frame(i => i.SetKey(Key.Enter, false));
+        rig.Frame(i => i.SetKey(Key.Enter, true));
+
+        Assert.Equal(switchedOffMeanwhile ? 0 : 1, clicks);
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using Flotilla.Engine.Input;
+using Flotilla.Engine.UI;
 using Flotilla.Gameplay.Core;
 using Flotilla.Gameplay.Tests.Bots;
 using Flotilla.Gameplay.UI;
@@ -112,5 +114,57 @@ public sealed class ResultsWindowTests : IDisposable
         Results.ShowResults();
         mRound.Game.Step();
         Assert.False(Results.resultsWindowObj!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_click_and_Enter_on_Continue_in_one_frame_raise_the_world_once_and_reload_once()
+    {
+        var game = mRound.Game;
+        var world = mRound.Levels.worldCount;
+        var loads = game.Scene.LoadCount;
+        ShowCongrats();
+        game.Step();
+        var button = Results.continueBtn!;
+        Assert.Same(button, game.Scene.UI.Focused);
+
+        game.Input.PointerPosition = button.SceneObject.GetComponent<RectTransform>()!.ScreenRect.Center;
+        game.Input.SetMouseButton(MouseButton.Left, true);
+        game.Step();
+        // The button comes up under the pointer as Enter goes down: two presses in the one frame.
+        game.Input.SetMouseButton(MouseButton.Left, false);
+        game.Input.SetKey(Key.Enter, true);
+        game.Step();
+        game.Input.SetKey(Key.Enter, false);
+
+        Assert.Equal(world + 1, mRound.Levels.worldCount);
+        Assert.Equal(world + 1, game.Preferences.GetInt(Levels.LevelCountKey, -1));
+        Assert.Equal(loads + 1, game.Scene.LoadCount);
+    }
+
+    [Fact]
+    public void After_an_interstitial_over_the_congratulations_Enter_still_presses_Continue()
+    {
+        var game = mRound.Game;
+        var world = mRound.Levels.worldCount;
+        ShowCongrats();
+        Flotilla.Gameplay.Services.InterstitialsManager.Instance!.ShowInterstitial();
+        game.Step(2);
+        Assert.NotNull(game.Ads.Overlay);
+        game.Ads.CloseVideo();
+        game.Step();
+
+        Assert.Same(Results.continueBtn, game.Scene.UI.Focused);
+        game.Input.SetKey(Key.Enter, true);
+        game.Step();
+        game.Input.SetKey(Key.Enter, false);
+        Assert.Equal(world + 1, mRound.Levels.worldCount);
+    }
+
+    private void ShowCongrats()
+    {
+        // The round was started from code: the screens before it still cover the windows.
+        mRound.Game.Scene.Find("/StartScreen")!.SetActive(false);
+        mRound.Game.Scene.Find("/ControlsHint")!.SetActive(false);
+        Results.ToggleCongrats(true);
     }
 }

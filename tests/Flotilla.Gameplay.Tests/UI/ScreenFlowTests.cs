@@ -182,6 +182,28 @@ public sealed class ScreenFlowTests : IDisposable
         Assert.Equal(2, mGame.Named("lose").Count);
     }
 
+    /// <summary>The rating prompt and then an interstitial over the defeat window, all answered with Enter.</summary>
+    [Fact]
+    public void AfterTheRatingPromptAndTheInterstitialOverTheDefeatWindowEnterStillRestarts()
+    {
+        StartWithKeys();
+        mGame.Preferences.SetInt(EventAnalytics.LevelCountKey, 3); // the prompt's turn
+        BreakShip();
+        ButtonNamed("/Revive/Panel/NoThanks").Click();
+        mGame.Step();
+        Assert.True(mGame.Scene.Find("/RateMe")!.ActiveSelf);
+
+        Press(Key.Enter); // "Yes!"
+        Press(Key.Enter); // "Later"
+        Assert.False(mGame.Scene.Find("/RateMe")!.ActiveSelf);
+        Assert.NotNull(mGame.Ads.Overlay);
+        mGame.Ads.CloseVideo();
+        mGame.Step();
+        Press(Key.Enter);
+
+        Assert.Equal(2, mGame.Scene.LoadCount);
+    }
+
     [Fact]
     public void TheScoreOnTheHudCountsUpToTheScore()
     {

@@ -103,7 +103,7 @@ public sealed class RoyaleSteering : Component
         else if (mPickup != null) wish = Helm.Towards(position, Helm.Flat(mPickup.Position), Helm.FullStick);
         else wish = Helm.Towards(position, SafeCentre(), Helm.FullStick * 0.5f);
         wish = AvoidRocks(position, radius, wish);
-        mStick.Direction = KeepOffWalls(position, radius, wish);
+        mStick.Direction = Helm.KeepOffWalls(mMain, WallMargin, position, radius, null, wish);
     }
 
     // The storm ------------------------------------------------------------------------------------
@@ -181,18 +181,6 @@ public sealed class RoyaleSteering : Component
         return Helm.Capped(result);
     }
 
-    private Vector3 KeepOffWalls(Vector3 position, float radius, Vector3 wish)
-    {
-        if (mMain == null || WallMargin <= 0f) return wish;
-        var min = mMain.MapMin;
-        var max = mMain.MapMax;
-        wish.X = Helm.Away(wish.X, position.X - radius - min.X, 1f, WallMargin);
-        wish.X = Helm.Away(wish.X, max.X - position.X - radius, -1f, WallMargin);
-        wish.Y = Helm.Away(wish.Y, position.Y - radius - min.Y, 1f, WallMargin);
-        wish.Y = Helm.Away(wish.Y, max.Y - position.Y - radius, -1f, WallMargin);
-        return Helm.Capped(wish);
-    }
-
     // What to go for -------------------------------------------------------------------------------
 
     /// <summary>A second with hardly any headway while fetching: that pick-up is given up on till another one stalls.</summary>
@@ -262,20 +250,8 @@ public sealed class RoyaleSteering : Component
         mAlive = alive;
         // The last bots are fought whatever the guns: nothing else would end the round.
         if (player.GetPlayerPower() < MinFightPower && alive > LastBots) return null;
-        var from = Helm.Flat(player.Transform.Position);
-        Player? best = null;
-        var bestDistance = alive <= FewBots || Helm.IsFull(player) ? float.MaxValue : EngageRange * EngageRange;
-        for (var i = 0; i < mEnemies.Count; i++)
-        {
-            var enemy = mEnemies[i];
-            if (!Helm.IsAlive(enemy)) continue;
-            var at = Helm.Flat(enemy.Transform.Position);
-            var distance = Vector3.DistanceSquared(from, at);
-            if (distance >= bestDistance) continue;
-            bestDistance = distance;
-            best = enemy;
-        }
-        return best;
+        var range = alive <= FewBots || Helm.IsFull(player) ? float.MaxValue : EngageRange * EngageRange;
+        return Helm.Nearest(mEnemies, player.Transform.Position, range, flat: true);
     }
 
 }

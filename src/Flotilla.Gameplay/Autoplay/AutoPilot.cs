@@ -24,10 +24,7 @@ public sealed class AutoPilot : Component
     private const float DangerReach = 8f;
 
     public Player? Player;
-    public int MinFightPower;
-    public float EngageRange;
-    public float StandOff;
-    public float WallMargin;
+    public HelmSettings Settings = new();
     public float DodgeHorizon;
     public StandDownSchedule? Schedule;
 
@@ -80,13 +77,13 @@ public sealed class AutoPilot : Component
         if (mStandingDown && Helm.IsAlive(mBossMet))
         {
             // At gun range, not dodging: its volleys land.
-            mStick.Direction = Helm.Hover(Player.Transform.Position, Helm.RadiusOf(Player), mBossMet!, StandOff);
+            mStick.Direction = Helm.Hover(Player.Transform.Position, Helm.RadiusOf(Player), mBossMet!, Settings.StandOff);
             return;
         }
         var position = Player.Transform.Position;
         var radius = Helm.RadiusOf(Player);
         var fetching = mTarget == null && !Helm.IsFull(Player) ? mPickup : null;
-        var wish = mTarget != null ? Helm.Attack(position, radius, mTarget, StandOff) : Gather(position, fetching);
+        var wish = mTarget != null ? Helm.Attack(position, radius, mTarget, Settings.StandOff) : Gather(position, fetching);
         // A pick-up floating by the frame is fetched all the same: the wall stops a ship, it does not break one.
         mStick.Direction = KeepOffWalls(position, fetching, radius, wish + mDodge);
     }
@@ -125,7 +122,7 @@ public sealed class AutoPilot : Component
     {
         if (mMain == null) return wish;
         var goal = fetching?.Position ?? (mMain.MapMin + mMain.MapMax) * 0.5f;
-        return Helm.KeepOffWalls(mMain, WallMargin, position, radius, goal, wish);
+        return Helm.KeepOffWalls(mMain, Settings.WallMargin, position, radius, goal, wish);
     }
 
     /// <summary>
@@ -195,13 +192,13 @@ public sealed class AutoPilot : Component
     private Player? PickTarget()
     {
         var player = Player!;
-        if (player.GetPlayerPower() < MinFightPower) return null;
+        if (player.GetPlayerPower() < Settings.MinFightPower) return null;
         for (var i = 0; i < mEnemies.Count; i++)
         {
             var enemy = mEnemies[i];
             if (Helm.IsAlive(enemy) && enemy.CompareTag(Tags.Boss)) return enemy;
         }
-        var range = Helm.IsFull(player) ? float.MaxValue : EngageRange * EngageRange;
+        var range = Helm.IsFull(player) ? float.MaxValue : Settings.EngageRange * Settings.EngageRange;
         return Helm.Nearest(mEnemies, player.Transform.Position, range, flat: false);
     }
 

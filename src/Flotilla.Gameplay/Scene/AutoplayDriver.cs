@@ -1,5 +1,6 @@
 using Flotilla.Engine.Scenes;
 using Flotilla.Gameplay.Autoplay;
+using Flotilla.Gameplay.BattleRoyale;
 using Flotilla.Gameplay.Core;
 using Flotilla.Gameplay.Ship;
 using Flotilla.Gameplay.UI;
@@ -17,6 +18,14 @@ public static class AutoplayDriver
 {
     public const string PresserName = "Autoplay";
 
+    private static readonly HelmSettings HelmSettings = new()
+    {
+        MinFightPower = Tuning.AutoplayMinFightPower,
+        EngageRange = Tuning.AutoplayEngageRange,
+        StandOff = Tuning.AutoplayStandOff,
+        WallMargin = Tuning.AutoplayWallMargin,
+    };
+
     public static void Attach(EngineScene scene)
     {
         var presser = Presser(scene) ?? CreatePresser(scene).GetComponent<ButtonPresser>()!;
@@ -28,10 +37,7 @@ public static class AutoplayDriver
             player.SceneObject.AddComponent(new AutoPilot
             {
                 Player = player,
-                MinFightPower = Tuning.AutoplayMinFightPower,
-                EngageRange = Tuning.AutoplayEngageRange,
-                StandOff = Tuning.AutoplayStandOff,
-                WallMargin = Tuning.AutoplayWallMargin,
+                Settings = HelmSettings,
                 DodgeHorizon = Tuning.AutoplayDodgeHorizon,
                 Schedule = schedule,
                 StandDownSeconds = Tuning.AutoplayStandDownSeconds,
@@ -43,10 +49,8 @@ public static class AutoplayDriver
             player.SceneObject.AddComponent(new RoyaleSteering
             {
                 Player = player,
-                MinFightPower = Tuning.AutoplayMinFightPower,
-                EngageRange = Tuning.AutoplayEngageRange,
-                StandOff = Tuning.AutoplayStandOff,
-                WallMargin = Tuning.AutoplayWallMargin,
+                Settings = HelmSettings,
+                Circle = scene.FindFirst<BattleRoyaleMode>()?.DamageCircle,
                 RockMargin = Tuning.AutoplayRockMargin,
                 MoveOnSeconds = Tuning.AutoplayMoveOnSeconds,
             });

@@ -61,20 +61,14 @@ public static class AutoplayDriver
     private static void HoldStartForDetour(EngineScene scene, ButtonPresser presser)
     {
         var usual = scene.FindFirst<RoundStartShortcut>();
+        if (usual == null) return;
         var royale = scene.FindFirst<RoyaleStartShortcut>();
-        var usualAtOnce = usual is { StartAtOnce: true };
-        var royaleAtOnce = royale is { StartAtOnce: true };
-        if (!usualAtOnce && !royaleAtOnce) return;
-        if (usual != null) usual.StartAtOnce = false;
-        if (royale != null) royale.StartAtOnce = false;
+        if (!usual.StartAtOnce && royale is not { StartAtOnce: true }) return;
+        usual.Held = true;
         // A round started at once leaves the first-run controls card for the next run; so does the wait.
         var hint = scene.Find("/" + ScreensScene.ControlsHintName)?.GetComponent<ControlsHint>();
         if (hint != null) scene.FindFirst<Main>()?.OnGameLoaded.AddListener(hint.Withdraw);
-        presser.AfterDetour = () =>
-        {
-            if (usual != null) usual.StartAtOnce = usualAtOnce;
-            if (royale != null) royale.StartAtOnce = royaleAtOnce;
-        };
+        presser.AfterDetour = usual.Release;
     }
 
     /// <summary>The run's presser and stand-down schedule, made once and kept across reloads.</summary>

@@ -5,7 +5,8 @@ namespace Flotilla.Gameplay.Scenes;
 
 /// <summary>
 /// Starts a battle-royale round at the first frame when told (<c>--start royale</c>), once per scene, the way
-/// the start screen's Battle Royale button does; the usual start is then done with.
+/// the start screen's Battle Royale button does; the usual start is then done with. A hold on the usual
+/// start holds this one too.
 /// </summary>
 public sealed class RoyaleStartShortcut : Component
 {
@@ -22,7 +23,7 @@ public sealed class RoyaleStartShortcut : Component
 
     protected override void Update()
     {
-        if (!Started && StartAtOnce) StartRound();
+        if (!Started && StartAtOnce && UsualStart is not { Held: true }) StartRound();
     }
 
     public void StartRound()

@@ -18,9 +18,6 @@ public sealed class RoyaleStartShortcut : Component
 
     public bool Started { get; private set; }
 
-    /// <summary>After the round has started and the usual start's listeners (the HUD) have run.</summary>
-    public readonly SceneEvent OnRoyaleStarted = new();
-
     protected override void Update()
     {
         if (!Started && StartAtOnce && UsualStart is not { Held: true }) StartRound();

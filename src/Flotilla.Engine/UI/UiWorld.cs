@@ -56,6 +56,12 @@ public sealed class UiWorld
     /// <summary>Every live graphic under a live canvas, back to front, from the last layout.</summary>
     public IReadOnlyList<Graphic> Graphics => _graphics;
 
+    /// <summary>
+    /// The buttons a player can reach, from the last layout: every live button under the topmost modal
+    /// canvas and those drawn above it (under every canvas when none is modal), back to front.
+    /// </summary>
+    public IReadOnlyList<Button> ReachableButtons => _buttons;
+
     /// <summary>Whether a modal canvas is up: input reaches only it and what is drawn above it.</summary>
     public bool IsModal { get; private set; }
 

@@ -24,10 +24,7 @@ public sealed class AutoPilot : Component
     private const float DangerReach = 8f;
 
     public Player? Player;
-    public int MinFightPower;
-    public float EngageRange;
-    public float StandOff;
-    public float WallMargin;
+    public HelmSettings Settings = new();
     public float DodgeHorizon;
     public StandDownSchedule? Schedule;
 
@@ -80,13 +77,13 @@ public sealed class AutoPilot : Component
         if (mStandingDown && Helm.IsAlive(mBossMet))
         {
             // At gun range, not dodging: its volleys land.
-            mStick.Direction = Helm.Hover(Player.Transform.Position, Helm.RadiusOf(Player), mBossMet!, StandOff);
+            mStick.Direction = Helm.Hover(Player.Transform.Position, Helm.RadiusOf(Player), mBossMet!, Settings.StandOff);
             return;
         }
         var position = Player.Transform.Position;
         var radius = Helm.RadiusOf(Player);
         var fetching = mTarget == null && !Helm.IsFull(Player) ? mPickup : null;
-        var wish = mTarget != null ? Helm.Attack(position, radius, mTarget, StandOff) : Gather(position, fetching);
+        var wish = mTarget != null ? Helm.Attack(position, radius, mTarget, Settings.StandOff) : Gather(position, fetching);
         // A pick-up floating by the frame is fetched all the same: the wall stops a ship, it does not break one.
         mStick.Direction = KeepOffWalls(position, fetching, radius, wish + mDodge);
     }
@@ -120,23 +117,12 @@ public sealed class AutoPilot : Component
         return new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f) * CruiseRadius;
     }
 
-    /// <summary>
-    /// Within the margin of a side of the map box, the wish loses its part towards that side and gains a
-    /// push away from it, the stronger the nearer: the ship slides off the frame instead of grinding on
-    /// it. A side is left alone while the pick-up being fetched lies within the ship's reach of it.
-    /// </summary>
+    /// <summary>Off the frame, except on a side the pick-up being fetched (else the middle of the map) lies within the ship's reach of.</summary>
     private Vector3 KeepOffWalls(Vector3 position, Transform? fetching, float radius, Vector3 wish)
     {
-        if (mMain == null || WallMargin <= 0f) return wish;
-        var min = mMain.MapMin;
-        var max = mMain.MapMax;
-        var goal = fetching?.Position ?? (min + max) * 0.5f;
-        var reach = radius + WallMargin;
-        if (goal.X - min.X >= reach) wish.X = Helm.Away(wish.X, position.X - radius - min.X, 1f, WallMargin);
-        if (max.X - goal.X >= reach) wish.X = Helm.Away(wish.X, max.X - position.X - radius, -1f, WallMargin);
-        if (goal.Y - min.Y >= reach) wish.Y = Helm.Away(wish.Y, position.Y - radius - min.Y, 1f, WallMargin);
-        if (max.Y - goal.Y >= reach) wish.Y = Helm.Away(wish.Y, max.Y - position.Y - radius, -1f, WallMargin);
-        return Helm.Capped(wish);
+        if (mMain == null) return wish;
+        var goal = fetching?.Position ?? (mMain.MapMin + mMain.MapMax) * 0.5f;
+        return Helm.KeepOffWalls(mMain, Settings.WallMargin, position, radius, goal, wish);
     }
 
     /// <summary>
@@ -206,22 +192,14 @@ public sealed class AutoPilot : Component
     private Player? PickTarget()
     {
         var player = Player!;
-        if (player.GetPlayerPower() < MinFightPower) return null;
-        var range = Helm.IsFull(player) ? float.MaxValue : EngageRange * EngageRange;
-        var from = player.Transform.Position;
-        Player? best = null;
-        var bestDistance = range;
+        if (player.GetPlayerPower() < Settings.MinFightPower) return null;
         for (var i = 0; i < mEnemies.Count; i++)
         {
             var enemy = mEnemies[i];
-            if (!Helm.IsAlive(enemy)) continue;
-            if (enemy.CompareTag(Tags.Boss)) return enemy;
-            var distance = Vector3.DistanceSquared(from, enemy.Transform.Position);
-            if (distance >= bestDistance) continue;
-            bestDistance = distance;
-            best = enemy;
+            if (Helm.IsAlive(enemy) && enemy.CompareTag(Tags.Boss)) return enemy;
         }
-        return best;
+        var range = Helm.IsFull(player) ? float.MaxValue : Settings.EngageRange * Settings.EngageRange;
+        return Helm.Nearest(mEnemies, player.Transform.Position, range, flat: false);
     }
 
     private Transform? NearestPickup()

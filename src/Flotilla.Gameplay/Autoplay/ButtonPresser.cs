@@ -125,23 +125,11 @@ public sealed class ButtonPresser : Component
     private Button? Choose()
     {
         mButtons.Clear();
-        var canvases = Scene.UI.Canvases;
         // Only what a player can reach: the topmost modal screen and what is drawn above it.
-        var first = 0;
-        for (var c = canvases.Count - 1; c >= 0; c--)
+        var reachable = Scene.UI.ReachableButtons;
+        for (var i = 0; i < reachable.Count; i++)
         {
-            if (!canvases[c].Modal) continue;
-            first = c;
-            break;
-        }
-        for (var c = first; c < canvases.Count; c++)
-        {
-            var start = mButtons.Count;
-            canvases[c].SceneObject.GetComponentsInChildren(mButtons);
-            for (var i = mButtons.Count - 1; i >= start; i--)
-            {
-                if (!IsReady(mButtons[i])) mButtons.RemoveAt(i);
-            }
+            if (IsReady(reachable[i])) mButtons.Add(reachable[i]);
         }
         Button? chosen = mButtons.Count > 0 ? mButtons[0] : null;
         if (mDetourDue && Find(Detour) is { } detour)

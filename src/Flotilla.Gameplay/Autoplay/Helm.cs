@@ -58,6 +58,49 @@ internal static class Helm
         return wish + inward * (1f - Math.Max(room, 0f) / margin) * FullStick;
     }
 
+    /// <summary>
+    /// Within <paramref name="margin"/> of a side of the map box, the wish loses its part towards that side
+    /// and gains a push away from it, the stronger the nearer: the ship slides off the frame instead of
+    /// grinding on it. With a <paramref name="goal"/>, a side is left alone while the goal lies within the
+    /// ship's reach of it.
+    /// </summary>
+    public static Vector3 KeepOffWalls(Main? main, float margin, Vector3 position, float radius, Vector3? goal, Vector3 wish)
+    {
+        if (main == null || margin <= 0f) return wish;
+        var min = main.MapMin;
+        var max = main.MapMax;
+        var reach = radius + margin;
+        var everySide = goal == null;
+        var g = goal.GetValueOrDefault();
+        if (everySide || g.X - min.X >= reach) wish.X = Away(wish.X, position.X - radius - min.X, 1f, margin);
+        if (everySide || max.X - g.X >= reach) wish.X = Away(wish.X, max.X - position.X - radius, -1f, margin);
+        if (everySide || g.Y - min.Y >= reach) wish.Y = Away(wish.Y, position.Y - radius - min.Y, 1f, margin);
+        if (everySide || max.Y - g.Y >= reach) wish.Y = Away(wish.Y, max.Y - position.Y - radius, -1f, margin);
+        return Capped(wish);
+    }
+
+    /// <summary>
+    /// The nearest live ship of <paramref name="ships"/> nearer than the square root of
+    /// <paramref name="rangeSquared"/>; <paramref name="flat"/> measures on the water, else in full.
+    /// </summary>
+    public static Player? Nearest(List<Player> ships, Vector3 from, float rangeSquared, bool flat)
+    {
+        if (flat) from = Flat(from);
+        Player? best = null;
+        var bestDistance = rangeSquared;
+        for (var i = 0; i < ships.Count; i++)
+        {
+            var ship = ships[i];
+            if (!IsAlive(ship)) continue;
+            var at = ship.Transform.Position;
+            var distance = Vector3.DistanceSquared(from, flat ? Flat(at) : at);
+            if (distance >= bestDistance) continue;
+            bestDistance = distance;
+            best = ship;
+        }
+        return best;
+    }
+
     /// <summary>The wish cut to the stick's full push.</summary>
     public static Vector3 Capped(Vector3 wish)
     {

@@ -25,11 +25,11 @@ public sealed class RoyaleSteering : Component
 
     public Player? Player;
     public AutoPilot? Pilot;
+
+    /// <summary>The storm, given by whoever attaches the helm; without one the helm never steers.</summary>
     public DamageCircle? Circle;
-    public int MinFightPower;
-    public float EngageRange;
-    public float StandOff;
-    public float WallMargin;
+
+    public HelmSettings Settings = new();
 
     /// <summary>Units beyond a rock's edge (and the ship's) where the helm starts to turn off it.</summary>
     public float RockMargin;
@@ -63,13 +63,6 @@ public sealed class RoyaleSteering : Component
     {
         Player ??= GetComponent<Player>();
         Pilot ??= GetComponent<AutoPilot>();
-        if (Circle == null)
-        {
-            // The storm's object is off until the round runs it.
-            var circles = new List<DamageCircle>();
-            Scene.FindAll(circles, includeInactive: true);
-            Circle = circles.Count > 0 ? circles[0] : null;
-        }
         mCrewGenerator = Scene.FindFirst<UpgradesGenerator>();
         mBoosterGenerator = Scene.FindFirst<BoostersGenerator>();
         mMain = Scene.FindFirst<Main>();
@@ -99,11 +92,11 @@ public sealed class RoyaleSteering : Component
         var chase = mTarget != null && mAlive <= LastBots && !IsSafe(Helm.Flat(mTarget.Transform.Position), 0f, 0f);
         if (chase) wish = Chase(position, radius, mTarget!);
         else if (!IsSafe(position, radius, SafetyMargin)) wish = Helm.Towards(position, SafeCentre(), Helm.FullStick);
-        else if (mTarget != null) wish = Helm.Attack(position, radius, mTarget, StandOff);
+        else if (mTarget != null) wish = Helm.Attack(position, radius, mTarget, Settings.StandOff);
         else if (mPickup != null) wish = Helm.Towards(position, Helm.Flat(mPickup.Position), Helm.FullStick);
         else wish = Helm.Towards(position, SafeCentre(), Helm.FullStick * 0.5f);
         wish = AvoidRocks(position, radius, wish);
-        mStick.Direction = KeepOffWalls(position, radius, wish);
+        mStick.Direction = Helm.KeepOffWalls(mMain, Settings.WallMargin, position, radius, null, wish);
     }
 
     // The storm ------------------------------------------------------------------------------------
@@ -136,10 +129,10 @@ public sealed class RoyaleSteering : Component
         if (mStep % Helm.EnemyScanSteps == 0)
         {
             var distance = to.Length();
-            if (mDetourSteps == 0 && distance > mChaseDistance - StuckDistance * 0.25f && distance > radius + Helm.RadiusOf(target) + StandOff) mDetourSteps = 2 * Helm.EnemyScanSteps;
+            if (mDetourSteps == 0 && distance > mChaseDistance - StuckDistance * 0.25f && distance > radius + Helm.RadiusOf(target) + Settings.StandOff) mDetourSteps = 2 * Helm.EnemyScanSteps;
             mChaseDistance = distance;
         }
-        if (mDetourSteps <= 0 || to.LengthSquared() < 0.01f) return Helm.Attack(position, radius, target, StandOff);
+        if (mDetourSteps <= 0 || to.LengthSquared() < 0.01f) return Helm.Attack(position, radius, target, Settings.StandOff);
         mDetourSteps--;
         var dir = Vector3.Normalize(to);
         return new Vector3(-dir.Y, dir.X, 0f) * Helm.FullStick;
@@ -179,18 +172,6 @@ public sealed class RoyaleSteering : Component
         }
         mRocks.Clear();
         return Helm.Capped(result);
-    }
-
-    private Vector3 KeepOffWalls(Vector3 position, float radius, Vector3 wish)
-    {
-        if (mMain == null || WallMargin <= 0f) return wish;
-        var min = mMain.MapMin;
-        var max = mMain.MapMax;
-        wish.X = Helm.Away(wish.X, position.X - radius - min.X, 1f, WallMargin);
-        wish.X = Helm.Away(wish.X, max.X - position.X - radius, -1f, WallMargin);
-        wish.Y = Helm.Away(wish.Y, position.Y - radius - min.Y, 1f, WallMargin);
-        wish.Y = Helm.Away(wish.Y, max.Y - position.Y - radius, -1f, WallMargin);
-        return Helm.Capped(wish);
     }
 
     // What to go for -------------------------------------------------------------------------------
@@ -261,21 +242,9 @@ public sealed class RoyaleSteering : Component
         for (var i = 0; i < mEnemies.Count; i++) alive += Helm.IsAlive(mEnemies[i]) ? 1 : 0;
         mAlive = alive;
         // The last bots are fought whatever the guns: nothing else would end the round.
-        if (player.GetPlayerPower() < MinFightPower && alive > LastBots) return null;
-        var from = Helm.Flat(player.Transform.Position);
-        Player? best = null;
-        var bestDistance = alive <= FewBots || Helm.IsFull(player) ? float.MaxValue : EngageRange * EngageRange;
-        for (var i = 0; i < mEnemies.Count; i++)
-        {
-            var enemy = mEnemies[i];
-            if (!Helm.IsAlive(enemy)) continue;
-            var at = Helm.Flat(enemy.Transform.Position);
-            var distance = Vector3.DistanceSquared(from, at);
-            if (distance >= bestDistance) continue;
-            bestDistance = distance;
-            best = enemy;
-        }
-        return best;
+        if (player.GetPlayerPower() < Settings.MinFightPower && alive > LastBots) return null;
+        var range = alive <= FewBots || Helm.IsFull(player) ? float.MaxValue : Settings.EngageRange * Settings.EngageRange;
+        return Helm.Nearest(mEnemies, player.Transform.Position, range, flat: true);
     }
 
 }

@@ -1,5 +1,6 @@
 using Flotilla.Engine.Scenes;
 using Flotilla.Gameplay.Autoplay;
+using Flotilla.Gameplay.BattleRoyale;
 using Flotilla.Gameplay.Core;
 using Flotilla.Gameplay.Ship;
 using Flotilla.Gameplay.UI;
@@ -17,6 +18,14 @@ public static class AutoplayDriver
 {
     public const string PresserName = "Autoplay";
 
+    private static readonly HelmSettings HelmSettings = new()
+    {
+        MinFightPower = Tuning.AutoplayMinFightPower,
+        EngageRange = Tuning.AutoplayEngageRange,
+        StandOff = Tuning.AutoplayStandOff,
+        WallMargin = Tuning.AutoplayWallMargin,
+    };
+
     public static void Attach(EngineScene scene)
     {
         var presser = Presser(scene) ?? CreatePresser(scene).GetComponent<ButtonPresser>()!;
@@ -28,10 +37,7 @@ public static class AutoplayDriver
             player.SceneObject.AddComponent(new AutoPilot
             {
                 Player = player,
-                MinFightPower = Tuning.AutoplayMinFightPower,
-                EngageRange = Tuning.AutoplayEngageRange,
-                StandOff = Tuning.AutoplayStandOff,
-                WallMargin = Tuning.AutoplayWallMargin,
+                Settings = HelmSettings,
                 DodgeHorizon = Tuning.AutoplayDodgeHorizon,
                 Schedule = schedule,
                 StandDownSeconds = Tuning.AutoplayStandDownSeconds,
@@ -43,10 +49,8 @@ public static class AutoplayDriver
             player.SceneObject.AddComponent(new RoyaleSteering
             {
                 Player = player,
-                MinFightPower = Tuning.AutoplayMinFightPower,
-                EngageRange = Tuning.AutoplayEngageRange,
-                StandOff = Tuning.AutoplayStandOff,
-                WallMargin = Tuning.AutoplayWallMargin,
+                Settings = HelmSettings,
+                Circle = scene.FindFirst<BattleRoyaleMode>()?.DamageCircle,
                 RockMargin = Tuning.AutoplayRockMargin,
                 MoveOnSeconds = Tuning.AutoplayMoveOnSeconds,
             });
@@ -57,20 +61,14 @@ public static class AutoplayDriver
     private static void HoldStartForDetour(EngineScene scene, ButtonPresser presser)
     {
         var usual = scene.FindFirst<RoundStartShortcut>();
+        if (usual == null) return;
         var royale = scene.FindFirst<RoyaleStartShortcut>();
-        var usualAtOnce = usual is { StartAtOnce: true };
-        var royaleAtOnce = royale is { StartAtOnce: true };
-        if (!usualAtOnce && !royaleAtOnce) return;
-        if (usual != null) usual.StartAtOnce = false;
-        if (royale != null) royale.StartAtOnce = false;
+        if (!usual.StartAtOnce && royale is not { StartAtOnce: true }) return;
+        usual.Held = true;
         // A round started at once leaves the first-run controls card for the next run; so does the wait.
         var hint = scene.Find("/" + ScreensScene.ControlsHintName)?.GetComponent<ControlsHint>();
         if (hint != null) scene.FindFirst<Main>()?.OnGameLoaded.AddListener(hint.Withdraw);
-        presser.AfterDetour = () =>
-        {
-            if (usual != null) usual.StartAtOnce = usualAtOnce;
-            if (royale != null) royale.StartAtOnce = royaleAtOnce;
-        };
+        presser.AfterDetour = usual.Release;
     }
 
     /// <summary>The run's presser and stand-down schedule, made once and kept across reloads.</summary>

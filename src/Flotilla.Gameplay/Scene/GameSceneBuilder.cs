@@ -51,7 +51,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         generator.TileSet = Assets.PlaygroundTiles;
         generator.PlaygroundTileMap = AddTilemap(scene, root, "Fill", 0);
         generator.PlaygroundBorderMap = AddTilemap(scene, root, "Border", 1);
-        BuildFrameWalls(scene, root, Main.MapWidth, Main.MapHeight);
+        BuildFrameWalls(scene, root, Main.ArenaWithFrame());
     }
 
     /// <summary>
@@ -61,11 +61,11 @@ public sealed class GameSceneBuilder : ISceneBuilder
     /// out through the far side of a one-unit cell, and the ship with it. A whole, deep side has one way
     /// out: back into the arena.
     /// </summary>
-    private static void BuildFrameWalls(Scene scene, SceneObject parent, int width, int height)
+    private static void BuildFrameWalls(Scene scene, SceneObject parent, Bounds2D arena)
     {
-        // The generator lays cells from -size/2; the border is the outermost ring.
-        float west = -(width / 2) + 1, east = width - 1 - width / 2;
-        float south = -(height / 2) + 1, north = height - 1 - height / 2;
+        // The border is the outermost ring of cells: its inner face lies one cell in.
+        float west = arena.Min.X + 1f, east = arena.Max.X - 1f;
+        float south = arena.Min.Y + 1f, north = arena.Max.Y - 1f;
         var depth = Tuning.FrameWallDepth;
         var middle = new Vector2((west + east) * 0.5f, (south + north) * 0.5f);
         var across = new Vector2(east - west + 2f * depth, north - south + 2f * depth);

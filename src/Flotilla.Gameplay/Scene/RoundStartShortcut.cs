@@ -17,6 +17,12 @@ public sealed class RoundStartShortcut : Component
     /// <summary>Starts the round at the first frame, once the game controller has started.</summary>
     public bool StartAtOnce;
 
+    /// <summary>
+    /// Holds back a start at once, the usual one and the battle royale's alike, while the autoplay looks
+    /// round the start screen first. A click still starts.
+    /// </summary>
+    public bool Held;
+
     public readonly SceneEvent OnRoundStarted = new();
 
     public bool Started { get; private set; }
@@ -25,7 +31,7 @@ public sealed class RoundStartShortcut : Component
 
     protected override void Update()
     {
-        if (!Started && StartAtOnce) StartRound();
+        if (!Started && StartAtOnce && !Held) StartRound();
     }
 
     public void StartRound()
@@ -44,6 +50,9 @@ public sealed class RoundStartShortcut : Component
         Main.StartBigger();
         OnRoundStarted.Invoke();
     }
+
+    /// <summary>Lets a held start at once go ahead.</summary>
+    public void Release() => Held = false;
 
     /// <summary>A round begun another way (a battle royale): Start does nothing more.</summary>
     public void MarkStarted() => Started = true;

@@ -5,7 +5,8 @@ namespace Flotilla.Gameplay.Scenes;
 
 /// <summary>
 /// Starts a battle-royale round at the first frame when told (<c>--start royale</c>), once per scene, the way
-/// the start screen's Battle Royale button does; the usual start is then done with.
+/// the start screen's Battle Royale button does; the usual start is then done with. A hold on the usual
+/// start holds this one too.
 /// </summary>
 public sealed class RoyaleStartShortcut : Component
 {
@@ -17,12 +18,9 @@ public sealed class RoyaleStartShortcut : Component
 
     public bool Started { get; private set; }
 
-    /// <summary>After the round has started and the usual start's listeners (the HUD) have run.</summary>
-    public readonly SceneEvent OnRoyaleStarted = new();
-
     protected override void Update()
     {
-        if (!Started && StartAtOnce) StartRound();
+        if (!Started && StartAtOnce && UsualStart is not { Held: true }) StartRound();
     }
 
     public void StartRound()

@@ -12,20 +12,12 @@ public sealed class BoostersGenerator : Component
     public CollectableBooster[] mBoosters = [];
     public Template mExampleItem = null!;
 
-    private Vector3 mMapMin;
-    private Vector3 mMapMax;
     private Vector3 mMinVector3;
     private Vector3 mMaxVector3;
     private readonly ObjectFactory<CollectableBoosterView> mFactory = new();
-    private readonly List<CollectableBoosterView> mActive = new();
-
-    public Vector3 MinVector => mMinVector3;
-    public Vector3 MaxVector => mMaxVector3;
 
     public void Initialize(Vector3 mapMin, Vector3 mapMax)
     {
-        mMapMin = mapMin;
-        mMapMax = mapMax;
         (mMinVector3, mMaxVector3) = Vector3Helper.Inset(mapMin, mapMax, MinBorderOffset);
         mFactory.Init(mExampleItem, Transform);
     }
@@ -47,10 +39,7 @@ public sealed class BoostersGenerator : Component
 
     public void Reset()
     {
-        mActive.Clear();
-        SceneObject.GetComponentsInChildren(mActive);
-        for (var i = 0; i < mActive.Count; i++) mActive[i].SceneObject.SetActive(false);
-        mActive.Clear();
+        mFactory.ReleaseAll();
         Generate();
     }
 }

@@ -93,4 +93,28 @@ public class FocusTests
         Assert.Null(_ui.UI.Focused);
         Assert.Equal(new[] { "Middle" }, _clicked);
     }
+
+    [Fact]
+    public void ReachableButtonsAreTheLiveOnesFromTheTopmostModalCanvasUpBackToFront()
+    {
+        var dialog = Canvas.Create(_ui.Scene, "Dialog", sortOrder: 1);
+        _ui.AddButton("Ok", Vector2.Zero, parent: dialog.Transform);
+        var toast = Canvas.Create(_ui.Scene, "Toast", sortOrder: 2);
+        _ui.AddButton("Dismiss", Vector2.Zero, parent: toast.Transform);
+        _middle.SceneObject.SetActive(false);
+        _right.Enabled = false;
+        string[] Reachable()
+        {
+            _ui.Frame();
+            var names = new List<string>();
+            foreach (var b in _ui.UI.ReachableButtons) names.Add(b.SceneObject.Name);
+            return names.ToArray();
+        }
+
+        Assert.Equal(new[] { "Left", "Below", "Ok", "Dismiss" }, Reachable());
+        dialog.Modal = true;
+        Assert.Equal(new[] { "Ok", "Dismiss" }, Reachable());
+        toast.Modal = true;
+        Assert.Equal(new[] { "Dismiss" }, Reachable());
+    }
 }

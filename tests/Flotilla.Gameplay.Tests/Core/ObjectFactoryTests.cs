@@ -68,6 +68,19 @@ public sealed class ObjectFactoryTests
     }
 
     [Fact]
+    public void Releasing_all_frees_every_object_and_keeps_the_queue_order()
+    {
+        var (a, b, c) = ThreeInUse();
+        b.SceneObject.SetActive(false);
+
+        mPool.ReleaseAll();
+
+        Assert.All(new[] { a, b, c }, item => Assert.False(item.SceneObject.ActiveSelf));
+        Assert.Equal(["Item1", "Item2", "Item3"], new[] { Name(mPool.GetOne()), Name(mPool.GetOne()), Name(mPool.GetOne()) });
+        Assert.Equal(3, mClones);
+    }
+
+    [Fact]
     public void The_first_template_stays_and_the_parent_follows_the_last_init()
     {
         var other = new Template("Other", root => root.AddComponent<Item>());

@@ -47,6 +47,15 @@ public sealed class ObjectFactory<T> where T : Component
         return InstantiateObject();
     }
 
+    /// <summary>Gives every object back at once, each keeping its place in the queue.</summary>
+    public void ReleaseAll()
+    {
+        foreach (var item in mQueue)
+        {
+            if (item.SceneObject.ActiveSelf) item.SceneObject.SetActive(false);
+        }
+    }
+
     private T InstantiateObject()
     {
         if (mExampleValue == null || mParent == null)

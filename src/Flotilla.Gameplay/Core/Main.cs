@@ -23,8 +23,8 @@ public sealed class Main : Component
     /// <summary>The arena with its frame of border cells, centred on the origin as the playground is laid out.</summary>
     public static Bounds2D ArenaWithFrame()
     {
-        var min = -(MapWidth / 2);
-        return new Bounds2D(new Vector2(min, min), new Vector2(min + MapWidth, min + MapHeight));
+        float west = -(MapWidth / 2), south = -(MapHeight / 2);
+        return new Bounds2D(new Vector2(west, south), new Vector2(west + MapWidth, south + MapHeight));
     }
     public const int CrewCountAfterRevive = 25;
     public const string SessionsCountKey = "SessionsCount";

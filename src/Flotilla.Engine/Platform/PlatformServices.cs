@@ -48,7 +48,7 @@ public sealed class PlatformServices
     /// <summary>Everything in memory: analytics lines kept in a list, reachable, videos as <paramref name="ads"/> say.</summary>
     public static PlatformServices InMemory(Log log, AdSettings? ads = null) =>
         new(new LocalAdNetwork(ads ?? new AdSettings(), log), new AnalyticsJournal(new MemoryAnalyticsOutput(), log.Write),
-            new LoggedStorePage(log), new FixedReachability());
+            new LoggedStorePage(log), new FixedReachability(), new LocalNotificationSchedule(null, log));
 
     /// <summary>The desktop's stand-ins: analytics files under the data folder's analytics/, the machine's reachability.</summary>
     public static PlatformServices Local(string dataFolder, Log log, AdSettings ads) =>

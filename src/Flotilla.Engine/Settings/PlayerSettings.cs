@@ -75,9 +75,6 @@ public sealed class PlayerSettings
     /// <summary>Changes with every setting and every key binding.</summary>
     public int Version => _version + Bindings.Version;
 
-    /// <summary>The screen-shake setting straight from a store, for code that holds no settings object.</summary>
-    public static bool ReadScreenShake(PreferenceStore store) => store.GetInt(ScreenShakeKey, 1) != 0;
-
     public static string KeyName(InputAction action) => KeyPrefix + action;
 
     public static int ClampVolume(int percent) => Math.Clamp(percent, 0, MaxVolume);

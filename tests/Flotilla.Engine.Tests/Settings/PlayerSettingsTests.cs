@@ -47,7 +47,7 @@ public class PlayerSettingsTests : IDisposable
         Assert.Equal((Key.K, Key.P, Key.W), (again.Bindings.KeyOf(InputAction.Fire), again.Bindings.KeyOf(InputAction.Pause), again.Bindings.KeyOf(InputAction.SteerUp)));
         Assert.Equal(4321, reread.GetInt("BestScore"));
         Assert.Equal(0, reread.GetInt(PlayerSettings.ScreenShakeKey, 1));
-        Assert.False(PlayerSettings.ReadScreenShake(reread));
+        Assert.False(again.ScreenShake);
         Assert.Equal("K", reread.GetString("KeyFire"));
         Assert.Empty(_lines);
     }
@@ -60,7 +60,7 @@ public class PlayerSettingsTests : IDisposable
         Assert.Equal((80, 100, 60, false, true, 100, true, false),
             (settings.MasterVolume, settings.EffectsVolume, settings.MusicVolume, settings.Fullscreen, settings.VSync, settings.UiScalePercent, settings.ScreenShake, settings.SafeCrewLooks));
         Assert.True(settings.Bindings.IsDefault);
-        Assert.True(PlayerSettings.ReadScreenShake(store));
+        Assert.True(settings.ScreenShake);
         store.Flush();
         Assert.False(File.Exists(store.FilePath));
     }

@@ -202,13 +202,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private FrameLimiter CreateLimiter(HostOptions options, Scene scene, bool vsync)
     {
         if (options.FixedDt) return new FrameLimiter(0, vsync);
-        int? setting = options.FrameLimit;
-        if (setting == null && scene.Preferences.HasKey(FrameLimiter.PreferenceKey))
-        {
-            var stored = scene.Preferences.GetInt(FrameLimiter.PreferenceKey);
-            if (stored >= 0) setting = stored;
-            else scene.Log.Write($"Host: the {FrameLimiter.PreferenceKey} setting {stored} is not a rate; using the display's.");
-        }
+        var setting = options.FrameLimit ?? scene.Settings.FrameLimit;
         SdlWindow.TryGetDisplayMode(Window.Handle, out _, out _, out var refresh);
         var limiter = new FrameLimiter(FrameLimiter.ChooseRate(setting, refresh), vsync);
         if (limiter.Engaged) scene.Log.Write($"Host: vsync is off; drawing held to {limiter.Rate} frames a second.");

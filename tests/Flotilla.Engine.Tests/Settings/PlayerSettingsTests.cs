@@ -86,6 +86,25 @@ public class PlayerSettingsTests : IDisposable
         Assert.Equal(expectedScale / 100f, reread.UiScale);
     }
 
+    [Theory]
+    [InlineData(null, null, false)]
+    [InlineData(0, 0, false)] // no limit
+    [InlineData(144, 144, false)]
+    [InlineData(5, PlayerSettings.MinFrameLimit, true)]
+    [InlineData(5000, PlayerSettings.MaxFrameLimit, true)]
+    [InlineData(-1, null, true)] // not a rate: the display's
+    public void AStoredFrameLimitIsHeldToItsRange(int? stored, int? expected, bool logged)
+    {
+        var store = new PreferenceStore(_folder.Path);
+        if (stored.HasValue) store.SetInt(PlayerSettings.FrameLimitKey, stored.Value);
+        store.Flush();
+
+        var settings = Open(out _);
+
+        Assert.Equal(expected, settings.FrameLimit);
+        Assert.Equal(logged ? 1 : 0, _lines.Count(l => l.Contains(PlayerSettings.FrameLimitKey)));
+    }
+
     [Fact]
     public void GainsMultiplyMasterIntoEffectsAndMusic()
     {

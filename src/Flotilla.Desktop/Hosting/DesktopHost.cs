@@ -47,6 +47,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private PauseScreen _pause = null!;
     private SettingsScreen _settingsScreen = null!;
     private int _settingsSeen = int.MinValue;
+    private bool? _safeCrewLooksShown;
     private bool _fullscreenSetting;
     private KeyboardState _keys, _lastKeys;
     private MouseState _mouse, _lastMouse;
@@ -337,7 +338,11 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             Scene.Log.Write(settings.VSync ? "Host: vsync on." : "Host: vsync off.");
         }
         Sound.Follow(settings);
-        _atlas.UseVariants(SafeCrewArt.Prefix, settings.SafeCrewLooks);
+        if (settings.SafeCrewLooks != _safeCrewLooksShown)
+        {
+            _safeCrewLooksShown = settings.SafeCrewLooks;
+            _atlas.UseVariants(SafeCrewArt.Prefix, settings.SafeCrewLooks);
+        }
     }
 
     private void SetPaused(bool paused)

@@ -48,6 +48,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private SettingsScreen _settingsScreen = null!;
     private int _settingsSeen = int.MinValue;
     private bool? _safeCrewLooksShown;
+    private Keys? _pauseKey;
     private bool _fullscreenSetting;
     private KeyboardState _keys, _lastKeys;
     private MouseState _mouse, _lastMouse;
@@ -300,8 +301,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             return;
         }
         if (Pressed(Keys.F12)) _screenshotRequested = true;
-        var pauseKey = InputFeeder.ToXna(Scene.Settings.Bindings.KeyOf(InputAction.Pause));
-        var pausePressed = (pauseKey.HasValue && Pressed(pauseKey.Value)) || Pressed(Buttons.Start);
+        var pausePressed = (_pauseKey.HasValue && Pressed(_pauseKey.Value)) || Pressed(Buttons.Start);
         // Esc always backs out of a screen, whatever key pauses.
         var back = pausePressed || Pressed(Keys.Escape);
         if (_settingsScreen.IsShown)
@@ -343,6 +343,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             _safeCrewLooksShown = settings.SafeCrewLooks;
             _atlas.UseVariants(SafeCrewArt.Prefix, settings.SafeCrewLooks);
         }
+        _pauseKey = InputFeeder.ToXna(settings.Bindings.KeyOf(InputAction.Pause));
     }
 
     private void SetPaused(bool paused)

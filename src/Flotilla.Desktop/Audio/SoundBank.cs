@@ -55,8 +55,6 @@ public sealed class SoundBank : ISoundPlayer, IDisposable
     /// <summary>The music's volume 0–1 (master times music); at 0 the music stops.</summary>
     public float MusicVolume { get; private set; }
 
-    public bool IsMusicPlaying => _music?.State == SoundState.Playing;
-
     /// <summary>Takes the player's volumes: effects at once, the music playing, resumed or stopped to match.</summary>
     public void Follow(PlayerSettings settings)
     {

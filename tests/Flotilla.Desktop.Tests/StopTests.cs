@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Flotilla.Engine.Storage;
+using Flotilla.Gameplay.Core;
 
 namespace Flotilla.Desktop.Tests;
 
@@ -9,7 +11,6 @@ namespace Flotilla.Desktop.Tests;
 /// </summary>
 public sealed class StopTests : IDisposable
 {
-    private const string RecordKey = "Game.Scripts.Utils.Storage.Models.PlayerModel";
     private readonly string _folder = Directory.CreateTempSubdirectory("flotilla-stop-").FullName;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
@@ -58,8 +59,8 @@ public sealed class StopTests : IDisposable
         var log = stderr.Result;
         Assert.True(game.ExitCode == exitCode, $"exit code {game.ExitCode}\n{log}");
         Assert.Contains(line, log);
-        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
-        Assert.StartsWith("{\"CurrentScore\":", prefs.RootElement.GetProperty("strings").GetProperty(RecordKey).GetString());
+        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, PreferenceStore.FileName)));
+        Assert.StartsWith("{\"CurrentScore\":", prefs.RootElement.GetProperty("strings").GetProperty(PlayerModel.StorageKey).GetString());
     }
 
     private static Screen StartXvfb(out string display)

@@ -31,12 +31,7 @@ public sealed class StopTests : IDisposable
         Assert.True(Which("Xvfb") != null && Which("xdotool") != null, "These runs need Xvfb and xdotool on PATH.");
         var data = Path.Combine(_folder, "data");
         using var screen = StartXvfb(out var display);
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in new[] { DesktopProcess.AssemblyPath, "--data-dir", data, "--mute", "--start", "usual", "--seed", "5" }) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = display;
-        start.Environment["SDL_VIDEODRIVER"] = "x11";
-        start.Environment["ALSOFT_DRIVERS"] = "null";
-        using var game = Process.Start(start)!;
+        using var game = DesktopProcess.Start(["--data-dir", data, "--mute", "--start", "usual", "--seed", "5"], display);
         var stderr = game.StandardError.ReadToEndAsync();
         _ = game.StandardOutput.ReadToEndAsync();
         try

@@ -46,8 +46,16 @@ internal static class DesktopProcess
         return new Result(process.ExitCode, stdout.Result, stderr.Result);
     }
 
-    /// <summary>Starts the game with no display and leaves it running; the caller reads its output and ends it.</summary>
-    public static Process Start(IReadOnlyList<string> args) => Process.Start(StartInfo(args, withDisplay: false, screen: null))!;
+    /// <summary>
+    /// Starts the game and leaves it running; the caller reads its output and ends it. Without a
+    /// <paramref name="display"/> (an X display name such as ":5") it has none.
+    /// </summary>
+    public static Process Start(IReadOnlyList<string> args, string? display = null)
+    {
+        var start = StartInfo(args, withDisplay: false, screen: null);
+        if (display != null) start.Environment["DISPLAY"] = display;
+        return Process.Start(start)!;
+    }
 
     private static ProcessStartInfo StartInfo(IReadOnlyList<string> args, bool withDisplay, string? screen)
     {

@@ -1,12 +1,12 @@
 using System.Text.Json;
+using Flotilla.Engine.Storage;
+using Flotilla.Gameplay.Core;
 
 namespace Flotilla.Desktop.Tests;
 
 /// <summary>The game itself in a real window: it opens by default and closing it keeps the player's record.</summary>
 public sealed class GameWindowTests : IDisposable
 {
-    private const string RecordKey = "Game.Scripts.Utils.Storage.Models.PlayerModel";
-
     private readonly string _folder = Directory.CreateTempSubdirectory("flotilla-game-window-").FullName;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
@@ -21,8 +21,8 @@ public sealed class GameWindowTests : IDisposable
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Stderr}");
         Assert.Contains("scene 'game' loaded", run.Stderr);
-        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
-        var record = prefs.RootElement.GetProperty("strings").GetProperty(RecordKey).GetString();
+        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, PreferenceStore.FileName)));
+        var record = prefs.RootElement.GetProperty("strings").GetProperty(PlayerModel.StorageKey).GetString();
         Assert.Equal("""{"CurrentScore":0,"BestScore":0,"BattleRoyaleScore":0,"BestBattleRoyaleScore":0,"Money":0}""", record);
     }
 

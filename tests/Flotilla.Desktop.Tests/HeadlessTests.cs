@@ -1,4 +1,7 @@
 using System.Text.Json;
+using Flotilla.Engine.Platform;
+using Flotilla.Engine.Storage;
+using Flotilla.Gameplay.Core;
 
 namespace Flotilla.Desktop.Tests;
 
@@ -45,10 +48,10 @@ public sealed class HeadlessTests : IDisposable
         Assert.Equal(1, report.GetProperty("screensShown").GetProperty("start").GetInt32());
         foreach (var count in new[] { "revives", "defeats", "restarts", "settingsOpened", "videosShown", "videosWatched", "videosClosedEarly", "interstitialsShown" })
             Assert.Equal(0, report.GetProperty(count).GetInt32());
-        var analytics = Directory.GetFiles(Path.Combine(_folder, "headless", "analytics"), "*.jsonl").Sum(f => File.ReadAllLines(f).Length);
+        var analytics = Directory.GetFiles(Path.Combine(_folder, "headless", PlatformServices.AnalyticsFolderName), "*.jsonl").Sum(f => File.ReadAllLines(f).Length);
         Assert.Equal(analytics, report.GetProperty("analyticsLines").GetInt32());
         Assert.True(analytics >= 3, $"{analytics} analytics lines"); // level_start twice and round_played
-        Assert.True(File.Exists(Path.Combine(_folder, "headless", "prefs.json")));
+        Assert.True(File.Exists(Path.Combine(_folder, "headless", PreferenceStore.FileName)));
     }
 
     [Fact]
@@ -146,11 +149,9 @@ public sealed class HeadlessTests : IDisposable
         Assert.Equal(frames, root.GetProperty("updateMs").GetProperty("samples").GetInt64());
         Assert.Contains($"Host: {frames} frames run headless", text);
         Assert.Equal(0, root.GetProperty("callbackErrors").GetInt32());
-        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
-        Assert.StartsWith("{\"CurrentScore\":", prefs.RootElement.GetProperty("strings").GetProperty(RecordKey).GetString());
+        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, PreferenceStore.FileName)));
+        Assert.StartsWith("{\"CurrentScore\":", prefs.RootElement.GetProperty("strings").GetProperty(PlayerModel.StorageKey).GetString());
     }
-
-    private const string RecordKey = "Game.Scripts.Utils.Storage.Models.PlayerModel";
 
     private static string[] Lines(string text, string part) =>
         text.Split('\n').Where(line => line.Contains(part, StringComparison.Ordinal)).ToArray();

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Flotilla.Engine.Storage;
+using Flotilla.Gameplay.Core;
 
 namespace Flotilla.Desktop.Tests;
 
@@ -9,7 +11,6 @@ namespace Flotilla.Desktop.Tests;
 /// </summary>
 public sealed class StopTests : IDisposable
 {
-    private const string RecordKey = "Game.Scripts.Utils.Storage.Models.PlayerModel";
     private readonly string _folder = Directory.CreateTempSubdirectory("flotilla-stop-").FullName;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
@@ -30,12 +31,7 @@ public sealed class StopTests : IDisposable
         Assert.True(Which("Xvfb") != null && Which("xdotool") != null, "These runs need Xvfb and xdotool on PATH.");
         var data = Path.Combine(_folder, "data");
         using var screen = StartXvfb(out var display);
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in new[] { DesktopProcess.AssemblyPath, "--data-dir", data, "--mute", "--start", "usual", "--seed", "5" }) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = display;
-        start.Environment["SDL_VIDEODRIVER"] = "x11";
-        start.Environment["ALSOFT_DRIVERS"] = "null";
-        using var game = Process.Start(start)!;
+        using var game = DesktopProcess.Start(["--data-dir", data, "--mute", "--start", "usual", "--seed", "5"], display);
         var stderr = game.StandardError.ReadToEndAsync();
         _ = game.StandardOutput.ReadToEndAsync();
         try
@@ -58,8 +54,8 @@ public sealed class StopTests : IDisposable
         var log = stderr.Result;
         Assert.True(game.ExitCode == exitCode, $"exit code {game.ExitCode}\n{log}");
         Assert.Contains(line, log);
-        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
-        Assert.StartsWith("{\"CurrentScore\":", prefs.RootElement.GetProperty("strings").GetProperty(RecordKey).GetString());
+        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, PreferenceStore.FileName)));
+        Assert.StartsWith("{\"CurrentScore\":", prefs.RootElement.GetProperty("strings").GetProperty(PlayerModel.StorageKey).GetString());
     }
 
     private static Screen StartXvfb(out string display)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using CsCheck;
 using Flotilla.Desktop.Hosting;
+using Flotilla.Engine.Platform;
 using Flotilla.Engine.Storage;
 
 namespace Flotilla.Reliability;
@@ -11,20 +12,20 @@ namespace Flotilla.Reliability;
 /// </summary>
 internal static partial class Fuzz
 {
-    private static readonly string[] Scenes = ["game", "demo"];
-    private const int LowestFrameLimit = 15;
-    private const int HighestFrameLimit = 1000;
+    private static readonly string[] Scenes = [.. SceneCatalog.Names];
+    private static readonly string[] Rounds = [HostOptions.UsualRound, HostOptions.RoyaleRound];
+    private static readonly (string Name, AdFillMode Mode)[] AdModes = [("none", AdFillMode.None), ("always", AdFillMode.Always), ("flaky", AdFillMode.Flaky)];
 
     private static readonly string[] OptionNames =
     [
         "--help", "-h", "--fullscreen", "--window", "--seed", "--data-dir", "--frames", "--fixed-dt", "--screenshot",
-        "--report", "--mute", "--frame-limit", "--start", "--autoplay", "--scene", "--bogus", "-", "--", "",
+        "--report", "--mute", "--frame-limit", "--start", "--autoplay", "--headless", "--ads", "--scene", "--bogus", "-", "--", "",
     ];
 
     private static readonly Gen<string> Token = Gen.Frequency(
         (6, Gen.OneOf(OptionNames)),
         (2, Gen.Select(Gen.OneOf(OptionNames), Gen.String[TextChar, 0, 8], (n, v) => n + "=" + v)),
-        (2, Gen.OneOf("1280x720", "64x64", "16384x16384", "63x64", "1x", "x1", "0", "-1", "15", "1000", "99999999999", "1e3", "usual", "demo", "game", "~", "~/d", "~x", "/dev/null", "\0", " ", "٣")),
+        (2, Gen.OneOf("1280x720", "64x64", "16384x16384", "63x64", "1x", "x1", "0", "-1", "15", "1000", "99999999999", "1e3", "usual", "royale", "none", "always", "flaky", "normal", "demo", "game", "~", "~/d", "~x", "/dev/null", "\0", " ", "٣")),
         (2, Gen.Int.Select(i => i.ToString(CultureInfo.InvariantCulture))),
         (2, Text));
 
@@ -39,11 +40,13 @@ internal static partial class Fuzz
         (1, Gen.Const(new ValidOption("--fixed-dt", null, o => o.FixedDt))),
         (1, Gen.Const(new ValidOption("--mute", null, o => o.Mute))),
         (1, Gen.Const(new ValidOption("--autoplay", null, o => o.Autoplay))),
-        (1, Gen.Const(new ValidOption("--start", "usual", o => o.StartRound == "usual"))),
+        (1, Gen.Const(new ValidOption("--headless", null, o => o.Headless && o.FixedDt))),
+        (1, Gen.OneOf(Rounds).Select(r => new ValidOption("--start", r, o => o.StartRound == r))),
+        (1, Gen.OneOf(AdModes).Select(a => new ValidOption("--ads", a.Name, o => o.Ads == a.Mode))),
         (2, Gen.Select(Gen.Int[64, 16384], Gen.Int[64, 16384], (w, h) => new ValidOption("--window", $"{w}x{h}", o => (o.WindowWidth, o.WindowHeight) == (w, h)))),
         (2, Gen.Int.Select(s => new ValidOption("--seed", s.ToString(CultureInfo.InvariantCulture), o => o.Seed == s))),
         (2, Gen.Long[1, long.MaxValue].Select(f => new ValidOption("--frames", f.ToString(CultureInfo.InvariantCulture), o => o.Frames == f))),
-        (2, Gen.OneOf(Gen.Const(0), Gen.Int[LowestFrameLimit, HighestFrameLimit]).Select(r => new ValidOption("--frame-limit", r.ToString(CultureInfo.InvariantCulture), o => o.FrameLimit == r))),
+        (2, Gen.OneOf(Gen.Const(0), Gen.Int[FrameLimiter.LowestRate, FrameLimiter.HighestRate]).Select(r => new ValidOption("--frame-limit", r.ToString(CultureInfo.InvariantCulture), o => o.FrameLimit == r))),
         (1, Gen.OneOf(Scenes).Select(s => new ValidOption("--scene", s, o => o.SceneName == s))),
         (3, Gen.Select(Gen.OneOf("--data-dir", "--screenshot", "--report"), Gen.OneOf(Gen.OneOf("~", "~/x", "a/b", "/tmp/f", "é ü"), Gen.String[Gen.Char['a', 'z'], 1, 10]), (n, p) =>
         {
@@ -53,9 +56,16 @@ internal static partial class Fuzz
 
     private static void CommandLineCases(long cases, string? seed)
     {
-        var valid = Gen.Select(Valid.Array[0, 8], Gen.Bool.Array[8], (options, inline) =>
+        var valid = Gen.Select(Valid.Array[0, 8], Gen.Bool.Array[9], Gen.Long[1, long.MaxValue], (options, inline, frames) =>
         {
             var distinct = options.GroupBy(o => o.Name).Select(g => g.First()).ToArray();
+            if (distinct.Any(o => o.Name == "--headless"))
+            {
+                // A headless run needs --frames and can take neither a screenshot nor fullscreen.
+                distinct = distinct.Where(o => o.Name is not ("--screenshot" or "--fullscreen")).ToArray();
+                if (!distinct.Any(o => o.Name == "--frames"))
+                    distinct = [.. distinct, new ValidOption("--frames", frames.ToString(CultureInfo.InvariantCulture), o => o.Frames == frames)];
+            }
             var args = new List<string>();
             for (var i = 0; i < distinct.Length; i++)
             {
@@ -79,6 +89,7 @@ internal static partial class Fuzz
         if (model != null)
         {
             Count("valid command lines");
+            if (model.Any(o => o.Name == "--headless")) Count("valid headless command lines");
             Require(ok, $"a valid command line was refused: {error}");
             foreach (var o in model) Require(o.Holds(options), $"{o} was not read as written");
             return;
@@ -92,9 +103,12 @@ internal static partial class Fuzz
         Count("accepted random command lines");
         Require(options.WindowWidth is >= 64 and <= 16384 && options.WindowHeight is >= 64 and <= 16384, "a window side out of range");
         Require(options.Frames is null or >= 1, "a frame count below 1");
-        Require(options.FrameLimit is null or 0 or (>= LowestFrameLimit and <= HighestFrameLimit), "a frame limit out of range");
+        Require(options.FrameLimit is null or 0 or (>= FrameLimiter.LowestRate and <= FrameLimiter.HighestRate), "a frame limit out of range");
         Require(Scenes.Contains(options.SceneName), "an unknown scene");
-        Require(options.StartRound is null or HostOptions.UsualRound, "an unknown round");
+        Require(options.StartRound is null or HostOptions.UsualRound or HostOptions.RoyaleRound, "an unknown round");
+        Require(options.Ads is null or AdFillMode.None or AdFillMode.Always or AdFillMode.Flaky, "an unknown ad mode");
+        Require(!options.Headless || (options.Frames != null && options.ScreenshotPath == null && !options.Fullscreen && options.FixedDt),
+            "a headless run without --frames, with a screenshot or fullscreen, or not at a fixed step");
         foreach (var path in new[] { options.DataDir, options.ScreenshotPath, options.ReportPath })
             Require(path == null || (Path.IsPathRooted(path) && !path.Contains('\0')), $"a path that is not absolute: {path}");
     }

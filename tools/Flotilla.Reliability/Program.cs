@@ -47,20 +47,15 @@ public static class Program
         switch (args[0])
         {
             case "kill":
-                if (options.Int("--runs", 1000) is not { } runs || options.Int("--seed", Environment.TickCount) is not { } seed)
+                if (options.Int("--seed", Environment.TickCount) is not { } seed)
                 {
-                    Console.Error.WriteLine("Flotilla.Reliability: --runs and --seed want whole numbers.");
+                    Console.Error.WriteLine("Flotilla.Reliability: --seed wants a whole number.");
                     return UsageError;
                 }
-                return KillTest.Run(runs, seed);
+                return KillTest.Run(options.Count("--runs", 1000), seed);
             case KillTest.ChildCommand: return KillTest.SaveLoop(options.Positional);
             case "fuzz":
-                if (options.Int("--cases", 10_000) is not { } cases)
-                {
-                    Console.Error.WriteLine("Flotilla.Reliability: --cases wants a whole number.");
-                    return UsageError;
-                }
-                return Fuzz.Run(cases, options.Text("--target", "all")!, options.Text("--seed", null));
+                return Fuzz.Run(options.Count("--cases", 10_000), options.Text("--target", "all")!, options.Text("--seed", null));
             case "soak":
                 return RunSoak(options);
             default:

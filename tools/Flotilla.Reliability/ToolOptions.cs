@@ -38,6 +38,10 @@ internal sealed class ToolOptions
         return options;
     }
 
+    /// <summary>--runs or --cases (checked by <see cref="Parse"/>), the fallback when absent.</summary>
+    public int Count(string name, int fallback) =>
+        _values.TryGetValue(name, out var v) ? int.Parse(v, NumberStyles.None, CultureInfo.InvariantCulture) : fallback;
+
     /// <summary>A whole number, the fallback when absent; null when it is given but is not one.</summary>
     public int? Int(string name, int fallback) =>
         !_values.TryGetValue(name, out var v) ? fallback

@@ -52,21 +52,19 @@ public sealed class SoundBank : ISoundPlayer, IDisposable
     /// <summary>Effects' volume 0–1 (master times effects), multiplied into every effect.</summary>
     public float Volume { get; set; } = PlayerSettings.DefaultMasterVolume / 100f;
 
-    /// <summary>The music's volume 0–1 (master times music); at 0 the music stops.</summary>
-    public float MusicVolume { get; private set; }
-
-    public bool IsMusicPlaying => _music?.State == SoundState.Playing;
-
-    /// <summary>Takes the player's volumes: effects at once, the music playing, resumed or stopped to match.</summary>
+    /// <summary>
+    /// Takes the player's volumes: effects at once, the music playing, resumed or stopped to match (at a
+    /// music volume of 0 it stops).
+    /// </summary>
     public void Follow(PlayerSettings settings)
     {
         Volume = settings.EffectsGain;
-        MusicVolume = settings.MusicGain;
+        var musicVolume = settings.MusicGain;
         if (!IsAudible || _music == null) return;
         try
         {
-            _music.Volume = Math.Clamp(MusicVolume, 0f, 1f);
-            if (MusicVolume <= 0f) _music.Pause();
+            _music.Volume = Math.Clamp(musicVolume, 0f, 1f);
+            if (musicVolume <= 0f) _music.Pause();
             else if (_music.State != SoundState.Playing) _music.Play();
         }
         catch (InstancePlayLimitException)

@@ -17,6 +17,7 @@ public sealed class SpriteAtlas : IDisposable
     private readonly Dictionary<string, XnaRectangle> _regions;
     private readonly Dictionary<string, XnaRectangle> _painted;
     private readonly IReadOnlyDictionary<string, int> _slices;
+    private readonly Dictionary<string, (string Plain, XnaRectangle Painted, XnaRectangle Variant)[]> _variants = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private readonly Log _log;
 
@@ -61,20 +62,25 @@ public sealed class SpriteAtlas : IDisposable
 
     /// <summary>
     /// Draws every sprite named <paramref name="prefix"/> + N in place of N while <paramref name="on"/>, and
-    /// the sprites as painted otherwise; the game never sees the swap. Returns how many names it covers.
+    /// the sprites as painted otherwise; the game never sees the swap.
     /// </summary>
-    public int UseVariants(string prefix, bool on)
+    public void UseVariants(string prefix, bool on)
     {
-        var covered = 0;
+        if (!_variants.TryGetValue(prefix, out var pairs)) _variants[prefix] = pairs = PairVariants(prefix);
+        foreach (var (plain, painted, variant) in pairs) _regions[plain] = on ? variant : painted;
+    }
+
+    /// <summary>Each painted sprite that has a <paramref name="prefix"/> variant, with both regions.</summary>
+    private (string Plain, XnaRectangle Painted, XnaRectangle Variant)[] PairVariants(string prefix)
+    {
+        var pairs = new List<(string, XnaRectangle, XnaRectangle)>();
         foreach (var (name, region) in _painted)
         {
             if (!name.StartsWith(prefix, StringComparison.Ordinal)) continue;
             var plain = name.Substring(prefix.Length);
-            if (!_painted.TryGetValue(plain, out var plainRegion)) continue;
-            _regions[plain] = on ? region : plainRegion;
-            covered++;
+            if (_painted.TryGetValue(plain, out var plainRegion)) pairs.Add((plain, plainRegion, region));
         }
-        return covered;
+        return pairs.ToArray();
     }
 
     /// <summary>The corner size in texture pixels of a nine-sliced panel sprite; 0 for a plain sprite.</summary>

@@ -47,6 +47,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private PauseScreen _pause = null!;
     private SettingsScreen _settingsScreen = null!;
     private int _settingsSeen = int.MinValue;
+    private bool? _safeCrewLooksShown;
+    private Keys? _pauseKey;
     private bool _fullscreenSetting;
     private KeyboardState _keys, _lastKeys;
     private MouseState _mouse, _lastMouse;
@@ -202,13 +204,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private FrameLimiter CreateLimiter(HostOptions options, Scene scene, bool vsync)
     {
         if (options.FixedDt) return new FrameLimiter(0, vsync);
-        int? setting = options.FrameLimit;
-        if (setting == null && scene.Preferences.HasKey(FrameLimiter.PreferenceKey))
-        {
-            var stored = scene.Preferences.GetInt(FrameLimiter.PreferenceKey);
-            if (stored >= 0) setting = stored;
-            else scene.Log.Write($"Host: the {FrameLimiter.PreferenceKey} setting {stored} is not a rate; using the display's.");
-        }
+        var setting = options.FrameLimit ?? scene.Settings.FrameLimit;
         SdlWindow.TryGetDisplayMode(Window.Handle, out _, out _, out var refresh);
         var limiter = new FrameLimiter(FrameLimiter.ChooseRate(setting, refresh), vsync);
         if (limiter.Engaged) scene.Log.Write($"Host: vsync is off; drawing held to {limiter.Rate} frames a second.");
@@ -305,8 +301,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             return;
         }
         if (Pressed(Keys.F12)) _screenshotRequested = true;
-        var pauseKey = InputFeeder.ToXna(Scene.Settings.Bindings.KeyOf(InputAction.Pause));
-        var pausePressed = (pauseKey.HasValue && Pressed(pauseKey.Value)) || Pressed(Buttons.Start);
+        var pausePressed = (_pauseKey.HasValue && Pressed(_pauseKey.Value)) || Pressed(Buttons.Start);
         // Esc always backs out of a screen, whatever key pauses.
         var back = pausePressed || Pressed(Keys.Escape);
         if (_settingsScreen.IsShown)
@@ -343,7 +338,12 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             Scene.Log.Write(settings.VSync ? "Host: vsync on." : "Host: vsync off.");
         }
         Sound.Follow(settings);
-        _atlas.UseVariants(SafeCrewArt.Prefix, settings.SafeCrewLooks);
+        if (settings.SafeCrewLooks != _safeCrewLooksShown)
+        {
+            _safeCrewLooksShown = settings.SafeCrewLooks;
+            _atlas.UseVariants(SafeCrewArt.Prefix, settings.SafeCrewLooks);
+        }
+        _pauseKey = InputFeeder.ToXna(settings.Bindings.KeyOf(InputAction.Pause));
     }
 
     private void SetPaused(bool paused)

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Flotilla.Engine.Settings;
 
 namespace Flotilla.Desktop.Hosting;
 
@@ -10,11 +11,9 @@ namespace Flotilla.Desktop.Hosting;
 /// </summary>
 internal sealed class FrameLimiter
 {
-    /// <summary>The preference key: frames a second, 0 for no limit; absent means the display's refresh rate.</summary>
-    public const string PreferenceKey = "FrameLimit";
     public const int DefaultRate = 60;
-    public const int LowestRate = 15;
-    public const int HighestRate = 1000;
+    public const int LowestRate = PlayerSettings.MinFrameLimit;
+    public const int HighestRate = PlayerSettings.MaxFrameLimit;
     // Vsync counts as working while a second holds no more than this much over the limit.
     private const double Slack = 1.2;
     private const double SpinSeconds = 0.001;

@@ -1,3 +1,4 @@
+using Flotilla.Engine.Platform;
 using Flotilla.Engine.Storage;
 
 namespace Flotilla.Desktop.Hosting;
@@ -21,7 +22,10 @@ internal static class OutputFile
         return AtomicFile.TryWrite(path, write);
     }
 
-    /// <summary>The preference file and its companions, kept copies, crash files and logs.</summary>
+    /// <summary>
+    /// The preference file and its companions, kept copies, crash files, the notification schedule, logs and
+    /// anything under the analytics folder.
+    /// </summary>
     public static bool IsDataFolderFile(string path, string dataDir)
     {
         var full = Path.GetFullPath(path);
@@ -29,11 +33,14 @@ internal static class OutputFile
         var parent = Path.GetDirectoryName(full);
         if (parent == null) return false;
         if (parent == Path.Combine(folder, RunLog.FolderName)) return true;
+        var analytics = Path.Combine(folder, PlatformServices.AnalyticsFolderName);
+        if (parent == analytics || parent.StartsWith(analytics + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return true;
         if (parent != folder) return false;
         var name = Path.GetFileName(full);
         return name.StartsWith(PreferenceStore.FileName, StringComparison.Ordinal)
                || name.StartsWith("kept-", StringComparison.Ordinal)
-               || name.StartsWith(CrashReport.Prefix, StringComparison.Ordinal);
+               || name.StartsWith(CrashReport.Prefix, StringComparison.Ordinal)
+               || name.StartsWith(PlatformServices.NotificationsFileName, StringComparison.Ordinal);
     }
 
     /// <summary>Keeps the newest <paramref name="keep"/> files matching <paramref name="pattern"/> (names sort by time).</summary>

@@ -13,6 +13,8 @@ namespace Flotilla.Engine.Platform;
 /// </summary>
 public sealed class LocalNotificationSchedule(string? path, Log log, Func<DateTime>? clock = null) : ILocalNotifications
 {
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
     private readonly List<NotificationChannel> mChannels = new();
     private readonly List<(LocalNotification Notification, string ChannelId)> mScheduled = new();
     private readonly Func<DateTime> mClock = clock ?? (() => DateTime.Now);
@@ -50,7 +52,7 @@ public sealed class LocalNotificationSchedule(string? path, Log log, Func<DateTi
     {
         if (!mDirty || path == null) return;
         mDirty = false;
-        var bytes = JsonSerializer.SerializeToUtf8Bytes(ToJson(), new JsonSerializerOptions { WriteIndented = true });
+        var bytes = JsonSerializer.SerializeToUtf8Bytes(ToJson(), Indented);
         var error = AtomicFile.TryWrite(path, bytes);
         if (error != null) log.Write($"Notifications: cannot write {path}: {error}");
     }

@@ -11,6 +11,12 @@ namespace Flotilla.Engine.Platform;
 /// </summary>
 public sealed class PlatformServices
 {
+    /// <summary>The local notification schedule's file in the data folder.</summary>
+    public const string NotificationsFileName = "notifications.json";
+
+    /// <summary>The data folder's sub-folder for the analytics files.</summary>
+    public const string AnalyticsFolderName = "analytics";
+
     public PlatformServices(LocalAdNetwork ads, AnalyticsJournal journal, IStorePage storePage, INetworkReachability reachability,
         LocalNotificationSchedule? notifications = null)
     {
@@ -42,12 +48,12 @@ public sealed class PlatformServices
     /// <summary>Everything in memory: analytics lines kept in a list, reachable, videos as <paramref name="ads"/> say.</summary>
     public static PlatformServices InMemory(Log log, AdSettings? ads = null) =>
         new(new LocalAdNetwork(ads ?? new AdSettings(), log), new AnalyticsJournal(new MemoryAnalyticsOutput(), log.Write),
-            new LoggedStorePage(log), new FixedReachability());
+            new LoggedStorePage(log), new FixedReachability(), new LocalNotificationSchedule(null, log));
 
     /// <summary>The desktop's stand-ins: analytics files under the data folder's analytics/, the machine's reachability.</summary>
     public static PlatformServices Local(string dataFolder, Log log, AdSettings ads) =>
-        new(new LocalAdNetwork(ads, log), new AnalyticsJournal(new AnalyticsFolder(Path.Combine(dataFolder, "analytics"), log.Write), log.Write),
-            new LoggedStorePage(log), new SystemReachability(), new LocalNotificationSchedule(Path.Combine(dataFolder, "notifications.json"), log));
+        new(new LocalAdNetwork(ads, log), new AnalyticsJournal(new AnalyticsFolder(Path.Combine(dataFolder, AnalyticsFolderName), log.Write), log.Write),
+            new LoggedStorePage(log), new SystemReachability(), new LocalNotificationSchedule(Path.Combine(dataFolder, NotificationsFileName), log));
 
     internal void Tick(Scene scene, float unscaledSeconds)
     {

@@ -6,8 +6,8 @@ namespace Flotilla.Engine.Settings;
 
 /// <summary>
 /// What the player set on the settings screen, kept in the preference store under keys of its own: the
-/// volumes, fullscreen, vsync, the UI scale, screen shake, the colour-blind-safe crew looks and the key
-/// bindings. Values are read once (out-of-range ones are taken as the nearest allowed, with a log line),
+/// volumes, fullscreen, vsync, the frame limit, the UI scale, screen shake, the colour-blind-safe crew
+/// looks and the key bindings. Values are read once (out-of-range ones are taken as the nearest allowed, with a log line),
 /// written to the store at each change and reach the disk with the store's next flush. The game and the
 /// host read them here; <see cref="Version"/> tells them something changed.
 /// </summary>
@@ -18,6 +18,8 @@ public sealed class PlayerSettings
     public const string MusicVolumeKey = "MusicVolume";
     public const string FullscreenKey = "Fullscreen";
     public const string VSyncKey = "VSync";
+    /// <summary>Frames a second at most where vsync does not hold drawing, 0 for no limit; absent means the display's rate.</summary>
+    public const string FrameLimitKey = "FrameLimit";
     public const string UiScaleKey = "UiScale";
     public const string ScreenShakeKey = "ScreenShake";
     public const string SafeCrewLooksKey = "SafeCrewLooks";
@@ -33,6 +35,8 @@ public sealed class PlayerSettings
     public const int MaxUiScale = 150;
     public const int DefaultUiScale = 100;
     public const int UiScaleStep = 5;
+    public const int MinFrameLimit = 15;
+    public const int MaxFrameLimit = 1000;
 
     private readonly PreferenceStore _store;
     private readonly Log _log;
@@ -56,6 +60,9 @@ public sealed class PlayerSettings
     public bool Fullscreen { get; private set; }
     public bool VSync { get; private set; } = true;
 
+    /// <summary>0 (no limit) or 15–1000 frames a second; null when none is stored (the display's rate).</summary>
+    public int? FrameLimit { get; private set; }
+
     /// <summary>Percent, 75–150: the size of the HUD and the screens against the window.</summary>
     public int UiScalePercent { get; private set; } = DefaultUiScale;
 
@@ -75,9 +82,6 @@ public sealed class PlayerSettings
     /// <summary>Changes with every setting and every key binding.</summary>
     public int Version => _version + Bindings.Version;
 
-    /// <summary>The screen-shake setting straight from a store, for code that holds no settings object.</summary>
-    public static bool ReadScreenShake(PreferenceStore store) => store.GetInt(ScreenShakeKey, 1) != 0;
-
     public static string KeyName(InputAction action) => KeyPrefix + action;
 
     public static int ClampVolume(int percent) => Math.Clamp(percent, 0, MaxVolume);
@@ -95,6 +99,7 @@ public sealed class PlayerSettings
         UiScalePercent = ReadClamped(UiScaleKey, DefaultUiScale, MinUiScale, MaxUiScale);
         Fullscreen = ReadFlag(FullscreenKey, false);
         VSync = ReadFlag(VSyncKey, true);
+        FrameLimit = ReadFrameLimit();
         ScreenShake = ReadFlag(ScreenShakeKey, true);
         SafeCrewLooks = ReadFlag(SafeCrewLooksKey, false);
         LoadBindings();
@@ -147,6 +152,19 @@ public sealed class PlayerSettings
         var value = Math.Clamp(stored, min, max);
         if (value != stored) _log.Write($"Settings: {key} {stored} is outside {min}–{max}; using {value}.");
         return value;
+    }
+
+    /// <summary>A negative rate means nothing; any other is held to the range, with 0 kept for no limit.</summary>
+    private int? ReadFrameLimit()
+    {
+        if (!_store.HasKey(FrameLimitKey)) return null;
+        var stored = _store.GetInt(FrameLimitKey);
+        if (stored < 0)
+        {
+            _log.Write($"Settings: {FrameLimitKey} {stored} is not a rate; using the display's.");
+            return null;
+        }
+        return stored == 0 ? 0 : ReadClamped(FrameLimitKey, 0, MinFrameLimit, MaxFrameLimit);
     }
 
     private bool ReadFlag(string key, bool fallback) => _store.HasKey(key) ? _store.GetInt(key, fallback ? 1 : 0) != 0 : fallback;

@@ -47,7 +47,7 @@ public class PlayerSettingsTests : IDisposable
         Assert.Equal((Key.K, Key.P, Key.W), (again.Bindings.KeyOf(InputAction.Fire), again.Bindings.KeyOf(InputAction.Pause), again.Bindings.KeyOf(InputAction.SteerUp)));
         Assert.Equal(4321, reread.GetInt("BestScore"));
         Assert.Equal(0, reread.GetInt(PlayerSettings.ScreenShakeKey, 1));
-        Assert.False(PlayerSettings.ReadScreenShake(reread));
+        Assert.False(again.ScreenShake);
         Assert.Equal("K", reread.GetString("KeyFire"));
         Assert.Empty(_lines);
     }
@@ -60,7 +60,7 @@ public class PlayerSettingsTests : IDisposable
         Assert.Equal((80, 100, 60, false, true, 100, true, false),
             (settings.MasterVolume, settings.EffectsVolume, settings.MusicVolume, settings.Fullscreen, settings.VSync, settings.UiScalePercent, settings.ScreenShake, settings.SafeCrewLooks));
         Assert.True(settings.Bindings.IsDefault);
-        Assert.True(PlayerSettings.ReadScreenShake(store));
+        Assert.True(settings.ScreenShake);
         store.Flush();
         Assert.False(File.Exists(store.FilePath));
     }
@@ -84,6 +84,25 @@ public class PlayerSettingsTests : IDisposable
         var reread = Open(out _);
         Assert.Equal((expectedVolume, expectedScale), (reread.EffectsVolume, reread.UiScalePercent));
         Assert.Equal(expectedScale / 100f, reread.UiScale);
+    }
+
+    [Theory]
+    [InlineData(null, null, false)]
+    [InlineData(0, 0, false)] // no limit
+    [InlineData(144, 144, false)]
+    [InlineData(5, PlayerSettings.MinFrameLimit, true)]
+    [InlineData(5000, PlayerSettings.MaxFrameLimit, true)]
+    [InlineData(-1, null, true)] // not a rate: the display's
+    public void AStoredFrameLimitIsHeldToItsRange(int? stored, int? expected, bool logged)
+    {
+        var store = new PreferenceStore(_folder.Path);
+        if (stored.HasValue) store.SetInt(PlayerSettings.FrameLimitKey, stored.Value);
+        store.Flush();
+
+        var settings = Open(out _);
+
+        Assert.Equal(expected, settings.FrameLimit);
+        Assert.Equal(logged ? 1 : 0, _lines.Count(l => l.Contains(PlayerSettings.FrameLimitKey)));
     }
 
     [Fact]

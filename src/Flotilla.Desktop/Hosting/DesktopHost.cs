@@ -45,7 +45,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private UiDrawer _ui = null!;
     private FrameTarget _frame = null!;
     private PauseScreen _pause = null!;
-    private SettingsScreen _settingsScreen = null!;
+    private SettingsScreen? _settingsScreen;
     private int _settingsSeen = int.MinValue;
     private bool? _safeCrewLooksShown;
     private Keys? _pauseKey;
@@ -124,7 +124,6 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _pause = PauseScreen.Create(Scene);
         _pause.Resume.OnClick.AddListener(() => Scene.Log.Write("Host: resumed."));
         _pause.Quit.OnClick.AddListener(Quit);
-        _settingsScreen = SettingsScreen.For(Scene);
         FollowSettings();
         _exits.WatchX11(DeliverQuit);
         Scene.Log.Write($"Host: scene '{_entry.Name}' loaded, {ScreenWidth}×{ScreenHeight}, {GraphicsDevice.Adapter.Description}.");
@@ -287,7 +286,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private void HandleHostKeys()
     {
         // A key binding waiting for its key gets every key; the gamepad's B backs out of it.
-        if (_settingsScreen.IsCapturingKey)
+        // Made on the first Settings press; until then it is not shown.
+        _settingsScreen ??= SettingsScreen.Existing(Scene);
+        if (_settingsScreen is { IsCapturingKey: true })
         {
             if (Pressed(Buttons.B)) _settingsScreen.GoBack();
             return;
@@ -304,19 +305,19 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         var pausePressed = (_pauseKey.HasValue && Pressed(_pauseKey.Value)) || Pressed(Buttons.Start);
         // Esc always backs out of a screen, whatever key pauses.
         var back = pausePressed || Pressed(Keys.Escape);
-        if (_settingsScreen.IsShown)
+        if (_settingsScreen is { IsShown: true })
         {
-            if (back || Pressed(Buttons.B)) CloseSettings();
+            if (back || Pressed(Buttons.B)) CloseSettings(_settingsScreen);
             return;
         }
         if (pausePressed || (back && _pause.IsShown)) SetPaused(!_pause.IsShown);
     }
 
-    private void CloseSettings()
+    private void CloseSettings(SettingsScreen settings)
     {
-        _settingsScreen.GoBack();
+        settings.GoBack();
         // The key that closed the settings over the running game (the start screen's) is not the game's.
-        _swallowPresses |= !_settingsScreen.IsShown && !_pause.IsShown;
+        _swallowPresses |= !settings.IsShown && !_pause.IsShown;
     }
 
     /// <summary>Brings the window, the sound and the art in line with the player's settings when they change.</summary>

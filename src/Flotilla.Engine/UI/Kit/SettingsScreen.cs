@@ -83,11 +83,13 @@ public sealed class SettingsScreen : Component
     /// <summary>The object name of a page's tab.</summary>
     public static string TabName(int page) => "Tab" + PageNames[page];
 
+    /// <summary>The scene's settings screen if anything has asked for it yet.</summary>
+    public static SettingsScreen? Existing(Scene scene) => scene.Find("/" + ObjectName)?.GetComponent<SettingsScreen>();
+
     /// <summary>The scene's settings screen, made (hidden) on first use.</summary>
     public static SettingsScreen For(Scene scene)
     {
-        var existing = scene.Find("/" + ObjectName)?.GetComponent<SettingsScreen>();
-        if (existing != null) return existing;
+        if (Existing(scene) is { } existing) return existing;
         var canvas = UiKit.Screen(scene, ObjectName, SortOrder, modal: true);
         scene.MarkPersistent(canvas.SceneObject);
         var screen = canvas.SceneObject.AddComponent<SettingsScreen>();

@@ -38,7 +38,7 @@ internal static class OutputFile
         if (parent != folder) return false;
         var name = Path.GetFileName(full);
         return name.StartsWith(PreferenceStore.FileName, StringComparison.Ordinal)
-               || name.StartsWith("kept-", StringComparison.Ordinal)
+               || name.StartsWith(PreferenceFile.KeptPrefix, StringComparison.Ordinal)
                || name.StartsWith(CrashReport.Prefix, StringComparison.Ordinal)
                || name.StartsWith(PlatformServices.NotificationsFileName, StringComparison.Ordinal);
     }

@@ -3,7 +3,7 @@ using Flotilla.Engine.Scenes;
 using Flotilla.Gameplay.BattleRoyale;
 using Flotilla.Gameplay.Bots;
 using Flotilla.Gameplay.Core;
-using Flotilla.Gameplay.Scenes;
+using Flotilla.Gameplay.Wiring;
 using Flotilla.Gameplay.Ship;
 using Flotilla.Gameplay.World;
 
@@ -47,7 +47,7 @@ public static class RoyaleRoundBench
             Fill(bot, botRafts, kinds);
         }
         // A field of full bots sinks any hull within seconds; the player's is taken out of play so the field lasts.
-        scene.Find("/" + ShipScene.PlayerShipName + "/Hull")!.GetComponent<Flotilla.Engine.Physics.CircleCollider2D>()!.Enabled = false;
+        scene.Find("/" + ShipParts.PlayerShipName + "/Hull")!.GetComponent<Flotilla.Engine.Physics.CircleCollider2D>()!.Enabled = false;
         var upgrades = scene.FindFirst<UpgradesGenerator>()!;
         AutoplayDriver.Attach(scene);
 

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Flotilla.Engine.Scenes;
 using Flotilla.Gameplay.Bots;
 using Flotilla.Gameplay.Core;
-using Flotilla.Gameplay.Scenes;
+using Flotilla.Gameplay.Wiring;
 using Flotilla.Gameplay.Ship;
 using Flotilla.Gameplay.UI;
 using Flotilla.Gameplay.World;

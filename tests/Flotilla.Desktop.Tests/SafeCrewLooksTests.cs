@@ -1,5 +1,5 @@
 using Flotilla.Desktop.Art;
-using Flotilla.Gameplay.Scenes;
+using Flotilla.Gameplay.Wiring;
 
 namespace Flotilla.Desktop.Tests;
 

@@ -4,7 +4,7 @@ using Flotilla.Engine.Platform;
 using Flotilla.Engine.Scenes;
 using Flotilla.Engine.Storage;
 using Flotilla.Gameplay.Core;
-using Flotilla.Gameplay.Scenes;
+using Flotilla.Gameplay.Wiring;
 
 namespace Flotilla.Reliability;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Flotilla.Engine.Rendering;
-using Flotilla.Gameplay.Scenes;
+using Flotilla.Gameplay.Wiring;
 
 namespace Flotilla.Desktop.Art;
 

@@ -2,7 +2,7 @@ using System.Text.Json.Nodes;
 using Flotilla.Engine.Scenes;
 using Flotilla.Gameplay.BattleRoyale;
 using Flotilla.Gameplay.Core;
-using Flotilla.Gameplay.Scenes;
+using Flotilla.Gameplay.Wiring;
 using Flotilla.Gameplay.Ship;
 using Flotilla.Gameplay.UI;
 using BoosterType = Flotilla.Gameplay.World.Type;
@@ -98,5 +98,5 @@ internal static class GameSceneHooks
     private static RoundTally? Tally(Scene scene) => scene.FindFirst<Main>()?.Tally;
 
     private static Player? PlayerShip(Scene scene) =>
-        scene.Find("/" + ShipScene.PlayerShipName)?.GetComponent<Player>();
+        scene.Find("/" + ShipParts.PlayerShipName)?.GetComponent<Player>();
 }

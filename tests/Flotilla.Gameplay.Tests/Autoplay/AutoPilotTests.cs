@@ -2,7 +2,7 @@ using System.Numerics;
 using Flotilla.Engine.UI;
 using Flotilla.Gameplay.Autoplay;
 using Flotilla.Gameplay.Core;
-using Flotilla.Gameplay.Scenes;
+using Flotilla.Gameplay.Wiring;
 using Flotilla.Gameplay.Ship;
 using Flotilla.Gameplay.Tests.Harness;
 

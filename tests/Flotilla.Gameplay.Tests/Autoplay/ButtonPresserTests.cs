@@ -1,7 +1,7 @@
+using Flotilla.Engine.Scenes;
 using Flotilla.Engine.UI;
 using Flotilla.Gameplay.Autoplay;
 using Flotilla.Gameplay.Tests.Harness;
-using EngineScene = Flotilla.Engine.Scenes.Scene;
 
 namespace Flotilla.Gameplay.Tests.Autoplay;
 
@@ -25,7 +25,7 @@ public sealed class ButtonPresserTests
             Presser = Scene.CreateObject("Autoplay").AddComponent(new ButtonPresser { ButtonNames = Names, PressDelay = 1f });
         }
 
-        public EngineScene Scene { get; }
+        public Scene Scene { get; }
         public Button Button { get; }
         public ButtonPresser Presser { get; }
         public int Clicks { get; private set; }
@@ -142,7 +142,7 @@ public sealed class ButtonPresserTests
     public void Videos_are_played_out_and_closed_early_in_turn_even_though_they_freeze_the_game()
     {
         using var game = new GameHarness(seed: 2);
-        Flotilla.Gameplay.Scenes.AutoplayDriver.Attach(game.Scene);
+        Flotilla.Gameplay.Wiring.AutoplayDriver.Attach(game.Scene);
         game.StepSeconds(1.2f);
         var ads = game.Ads;
 

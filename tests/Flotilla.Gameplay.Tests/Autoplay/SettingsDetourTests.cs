@@ -1,7 +1,7 @@
 using Flotilla.Engine.UI.Kit;
 using Flotilla.Gameplay.Autoplay;
 using Flotilla.Gameplay.Core;
-using Flotilla.Gameplay.Scenes;
+using Flotilla.Gameplay.Wiring;
 using Flotilla.Gameplay.Tests.Harness;
 using Flotilla.Gameplay.UI;
 

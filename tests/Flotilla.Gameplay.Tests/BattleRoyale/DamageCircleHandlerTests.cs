@@ -1,7 +1,7 @@
 using System.Numerics;
 using Flotilla.Gameplay.BattleRoyale;
 using Flotilla.Gameplay.Core;
-using Flotilla.Gameplay.Scenes;
+using Flotilla.Gameplay.Wiring;
 using Flotilla.Gameplay.Ship;
 using Flotilla.Gameplay.World;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Flotilla.Gameplay.BattleRoyale;
-using Flotilla.Gameplay.Scenes;
+using Flotilla.Gameplay.Wiring;
 
 namespace Flotilla.Gameplay.Tests.BattleRoyale;
 

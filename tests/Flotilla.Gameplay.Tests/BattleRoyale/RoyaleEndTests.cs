@@ -4,7 +4,7 @@ using Flotilla.Gameplay.Autoplay;
 using Flotilla.Gameplay.BattleRoyale;
 using Flotilla.Gameplay.Bots;
 using Flotilla.Gameplay.Core;
-using Flotilla.Gameplay.Scenes;
+using Flotilla.Gameplay.Wiring;
 using Flotilla.Gameplay.Ship;
 using Flotilla.Gameplay.Tests.Harness;
 using Flotilla.Gameplay.UI;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Flotilla.Engine.Input;
 using Flotilla.Engine.Rendering;
-using Flotilla.Gameplay.Scenes;
+using Flotilla.Gameplay.Wiring;
 using Flotilla.Gameplay.BattleRoyale;
 using Flotilla.Gameplay.Core;
 using Flotilla.Gameplay.Ship;

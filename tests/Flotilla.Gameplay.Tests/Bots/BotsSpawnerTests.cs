@@ -41,7 +41,7 @@ public sealed class BotsSpawnerTests : IDisposable
         var boss = mRound.Game.Scene.FindWithTag(Tags.Boss)!.GetComponent<Flotilla.Gameplay.Ship.Player>()!;
         Assert.Equal(spawner.bossCrewAmount, boss.GetPlayerPower());
         Assert.True(boss.GetComponent<BotLook>()!.IsBossLook);
-        Assert.True(boss.SceneObject.Transform.Find(Flotilla.Gameplay.Scenes.BotTemplates.CrownName)!.SceneObject.ActiveInHierarchy);
+        Assert.True(boss.SceneObject.Transform.Find(Flotilla.Gameplay.Wiring.BotTemplates.CrownName)!.SceneObject.ActiveInHierarchy);
     }
 
     [Fact]

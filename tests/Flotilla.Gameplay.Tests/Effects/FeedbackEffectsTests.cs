@@ -5,7 +5,7 @@ using Flotilla.Engine.UI;
 using Flotilla.Engine.UI.Kit;
 using Flotilla.Gameplay.Core;
 using Flotilla.Gameplay.Effects;
-using Flotilla.Gameplay.Scenes;
+using Flotilla.Gameplay.Wiring;
 using Flotilla.Gameplay.Ship;
 using Flotilla.Gameplay.Tests.Harness;
 
@@ -90,7 +90,7 @@ public sealed class FeedbackEffectsTests : IDisposable
     [Fact]
     public void A_coin_flies_to_a_target_that_can_be_moved_to_the_money_count()
     {
-        var overlay = mGame.Scene.Find("/" + FeedbackScene.OverlayName)!.GetComponent<Canvas>()!;
+        var overlay = mGame.Scene.Find("/" + FeedbackParts.OverlayName)!.GetComponent<Canvas>()!;
         var money = UiKit.Place(overlay.Rect, "Money", new Vector2(10f, 10f), new Vector2(1f, 0f), new Vector2(-100f, 100f));
         mEffects.CoinTarget = money;
         mGame.Step();
@@ -124,7 +124,7 @@ public sealed class FeedbackEffectsTests : IDisposable
                 mGame.Step(20);
             }
         }
-        int Pieces() => mGame.Scene.Find("/" + FeedbackScene.OverlayName)!.Transform.ChildCount + mEffects.Transform.ChildCount;
+        int Pieces() => mGame.Scene.Find("/" + FeedbackParts.OverlayName)!.Transform.ChildCount + mEffects.Transform.ChildCount;
         // The first run of bursts, overlapping on screen, sets the pools' size; the second finds every piece free.
         Bursts();
         var pieces = Pieces();

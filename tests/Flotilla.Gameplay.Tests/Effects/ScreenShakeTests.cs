@@ -2,7 +2,7 @@ using System.Numerics;
 using Flotilla.Engine.Rendering;
 using Flotilla.Gameplay.Core;
 using Flotilla.Gameplay.Effects;
-using Flotilla.Gameplay.Scenes;
+using Flotilla.Gameplay.Wiring;
 using Flotilla.Gameplay.Ship;
 using Flotilla.Gameplay.Tests.Harness;
 

@@ -35,7 +35,7 @@ public sealed class ShipFlashTests
         var own = Colours(sprites);
 
         flash.Flash();
-        var hull = sprites.FindIndex(s => s.Sprite == Flotilla.Gameplay.Scenes.ShipSprites.BotHull);
+        var hull = sprites.FindIndex(s => s.Sprite == Flotilla.Gameplay.Wiring.ShipSprites.BotHull);
         var tinted = sprites[hull].Color;
         Assert.Equal((flash.Tint.R, flash.Tint.G, flash.Tint.B), (tinted.R, tinted.G, tinted.B), Near);
         Assert.Equal(0.5f, sprites[^1].Color.A);

@@ -1,7 +1,7 @@
 using Flotilla.Engine.Platform;
 using Flotilla.Engine.Scenes;
 using Flotilla.Engine.UI;
-using Flotilla.Gameplay.Scenes;
+using Flotilla.Gameplay.Wiring;
 using Flotilla.Gameplay.Services;
 using Flotilla.Gameplay.Tests.Harness;
 using Flotilla.Gameplay.UI;

@@ -7,7 +7,7 @@ public sealed class CannonballHitTests
 {
     private readonly ShipRig mRig = new();
 
-    public CannonballHitTests() => Flotilla.Gameplay.Scenes.ShipScene.CutLayerPairs(mRig.Scene.Physics);
+    public CannonballHitTests() => Flotilla.Gameplay.Wiring.ShipParts.CutLayerPairs(mRig.Scene.Physics);
 
     private (int TargetHits, int ShipsBroken) Listen(Player shooter)
     {

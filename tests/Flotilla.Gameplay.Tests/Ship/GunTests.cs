@@ -108,7 +108,7 @@ public sealed class GunTests
     [Fact]
     public void A_guns_cooldown_is_the_one_its_cannonball_template_carries()
     {
-        var slow = new Flotilla.Gameplay.Scenes.ShipAssets();
+        var slow = new Flotilla.Gameplay.Wiring.ShipAssets();
         slow.Projectile.Cooldown = 1f;
         slow.Projectile.Lifetime = 10f;
         var ship = mRig.SpawnShip();

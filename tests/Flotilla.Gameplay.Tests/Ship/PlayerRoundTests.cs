@@ -2,7 +2,7 @@ using System.Numerics;
 using Flotilla.Engine.Input;
 using Flotilla.Engine.Rendering;
 using Flotilla.Engine.Tilemaps;
-using Flotilla.Gameplay.Scenes;
+using Flotilla.Gameplay.Wiring;
 using Flotilla.Gameplay.Bots;
 using Flotilla.Gameplay.Core;
 using Flotilla.Gameplay.Ship;

@@ -1,11 +1,10 @@
 using Flotilla.Engine;
 using Flotilla.Engine.Scenes;
 using Flotilla.Gameplay.Core;
-using Flotilla.Gameplay.Scenes;
+using Flotilla.Gameplay.Wiring;
 using Flotilla.Gameplay.Ship;
 using Flotilla.Gameplay.Tests.Harness;
 using Flotilla.Gameplay.World;
-using EngineScene = Flotilla.Engine.Scenes.Scene;
 
 namespace Flotilla.Gameplay.Tests.Ship;
 
@@ -26,7 +25,7 @@ internal sealed class ShipRig
         Assets.RaftLost.RegisterListener(RaftsLost);
     }
 
-    public EngineScene Scene { get; }
+    public Scene Scene { get; }
     public ShipAssets Assets { get; } = new();
     public CollectableCrew[] Kinds { get; }
     public Recorder<CollectableCrew> Died { get; } = new();

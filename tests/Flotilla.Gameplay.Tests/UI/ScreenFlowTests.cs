@@ -2,7 +2,7 @@ using System.Text.Json;
 using Flotilla.Engine.Input;
 using Flotilla.Engine.Platform;
 using Flotilla.Engine.UI;
-using Flotilla.Gameplay.Scenes;
+using Flotilla.Gameplay.Wiring;
 using Flotilla.Gameplay.Services;
 using Flotilla.Gameplay.Tests.Harness;
 using Flotilla.Gameplay.Tests.Services;

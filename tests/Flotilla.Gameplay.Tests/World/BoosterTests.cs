@@ -1,7 +1,7 @@
 using System.Numerics;
 using Flotilla.Engine.Physics;
 using Flotilla.Gameplay.Core;
-using Flotilla.Gameplay.Scenes;
+using Flotilla.Gameplay.Wiring;
 using Flotilla.Gameplay.Ship;
 using Flotilla.Gameplay.Tests.Ship;
 using Flotilla.Gameplay.World;
@@ -18,7 +18,7 @@ public sealed class BoosterTests
 
     public BoosterTests()
     {
-        ShipScene.CutLayerPairs(mRig.Scene.Physics);
+        ShipParts.CutLayerPairs(mRig.Scene.Physics);
         mAssets.BoosterCaught.RegisterListener(mChannel);
         mGenerator = mRig.Scene.CreateObject("Boosters").AddComponent(new BoostersGenerator
         {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Flotilla.Engine.Physics;
 using Flotilla.Gameplay.Core;
-using Flotilla.Gameplay.Scenes;
+using Flotilla.Gameplay.Wiring;
 using Flotilla.Gameplay.Ship;
 using Flotilla.Gameplay.Tests.Ship;
 using Flotilla.Gameplay.World;
@@ -16,7 +16,7 @@ public sealed class CrewPickupTests
 
     public CrewPickupTests()
     {
-        ShipScene.CutLayerPairs(mRig.Scene.Physics);
+        ShipParts.CutLayerPairs(mRig.Scene.Physics);
         var caughtChannel = new CrewCaughtEvent();
         caughtChannel.RegisterListener(mCaught);
         foreach (var kind in mRig.Kinds) kind.CrewCaughtEvent = caughtChannel;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Flotilla.Gameplay.Bots;
-using Flotilla.Gameplay.Scenes;
+using Flotilla.Gameplay.Wiring;
 using Flotilla.Gameplay.Tests.Ship;
 using Flotilla.Gameplay.World;
 

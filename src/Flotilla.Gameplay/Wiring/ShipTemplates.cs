@@ -1,0 +1,131 @@
+using System.Numerics;
+using Flotilla.Engine.Physics;
+using Flotilla.Engine.Rendering;
+using Flotilla.Engine.Scenes;
+using Flotilla.Engine.Tilemaps;
+using Flotilla.Gameplay.Core;
+using Flotilla.Gameplay.Ship;
+using Flotilla.Gameplay.UI;
+using Flotilla.Gameplay.World;
+
+namespace Flotilla.Gameplay.Wiring;
+
+/// <summary>
+/// The ship and what it is made of: a hull at the centre, a crew tilemap of rafts around it (each raft
+/// with its tiers, its cannon and its pilot), the cannonball and the splash of a hit.
+/// </summary>
+public static class ShipTemplates
+{
+    public const float HullRadius = 0.45f;
+    public const float RaftSize = 0.92f;
+
+    /// <summary>A raft is drawn a little inside its cell, so water shows between rafts and each reads as a piece.</summary>
+    public const float RaftDrawSize = 0.88f;
+
+    /// <summary>The hull is drawn well past its collider, so the piece whose loss breaks the ship stands out among its rafts.</summary>
+    public static readonly Vector2 HullDrawSize = new(1.75f, 1.45f);
+    public const float CannonballRadius = 0.14f;
+
+    /// <summary>A ship tagged <paramref name="tag"/> with the given hull look; it starts with no crew.</summary>
+    public static Template ShipTemplate(ShipAssets assets, string tag, string hullSprite) =>
+        new("Ship", root => BuildShip(root, assets, tag, hullSprite));
+
+    /// <summary>A raft on <paramref name="layer"/>: the player's rafts sit on a layer of their own.</summary>
+    public static Template PlatformTemplate(int layer = Layers.Platform) => new("Platform", root => BuildPlatform(root, layer));
+
+    public static Template ProjectileTemplate(ShipAssets assets) => new("Projectile", root => BuildProjectile(root, assets));
+
+    public static Template HitFxTemplate() => new("HitFx", BuildHitFx);
+
+    internal static void BuildShip(SceneObject root, ShipAssets assets, string tag, string hullSprite)
+    {
+        var scene = root.Scene;
+        var player = tag == Tags.Player;
+        root.Tag = tag;
+        root.AddComponent(new Rigidbody2D { BodyType = RigidbodyType2D.Kinematic, BlockedByLayers = 1 << Layers.Wall });
+
+        var hull = scene.CreateObject("Hull", root.Transform);
+        hull.Tag = Tags.Ship;
+        hull.Layer = player ? Layers.PlayerHull : Layers.Hull;
+        hull.AddComponent(new CircleCollider2D { Radius = HullRadius });
+        hull.AddComponent(new SpriteRenderer { Sprite = hullSprite, Size = HullDrawSize, SortingOrder = 20 });
+        hull.AddComponent<Ship.Ship>();
+
+        // Cell (x, y) of the crew map sits at (x, y) on the ship: the map is shifted half a cell.
+        var crewObject = scene.CreateObject("Crew", root.Transform);
+        crewObject.Transform.LocalPosition = new Vector3(-0.5f, -0.5f, 0f);
+        var tilemap = crewObject.AddComponent<Tilemap>();
+        crewObject.AddComponent<TilemapRenderer>();
+        crewObject.AddComponent(new Crew { CrewTileMap = tilemap, CrewTile = player ? assets.PlayerCrewTile : assets.CrewTile, CrewDiedEvent = assets.CrewDied, RaftLostEvent = assets.RaftLost });
+        FeedbackParts.AddFlash(root);
+
+        root.AddComponent(new Player
+        {
+            Projectile = assets.ProjectileTemplate,
+            CanonImage = ShipSprites.Cannon(0),
+        });
+
+        // The ship on the minimap; no world camera draws its layer.
+        var icon = scene.CreateObject("MiniMapIcon", root.Transform);
+        icon.Layer = Layers.MiniMap;
+        var sprite = icon.AddComponent(new SpriteRenderer
+        {
+            Sprite = player ? RoyaleSprites.MiniMapPlayer : RoyaleSprites.MiniMapShip,
+            Color = player ? Tuning.MiniMapPlayerColor : Tuning.MiniMapBotColor,
+            Enabled = false,
+        });
+        icon.AddComponent(new MiniMapIcon { Icon = sprite });
+    }
+
+    private static void BuildPlatform(SceneObject root, int layer)
+    {
+        var scene = root.Scene;
+        root.Tag = Tags.Platform;
+        root.Layer = layer;
+        var collider = root.AddComponent(new BoxCollider2D { Size = new Vector2(RaftSize, RaftSize) });
+        var raft = Tiers(root, "Raft", ShipSprites.Raft, new Vector2(RaftDrawSize, RaftDrawSize), Vector3.Zero, 0);
+        var cannon = Tiers(root, "Cannon", ShipSprites.Cannon, new Vector2(0.7f, 0.7f), new Vector3(0.12f, -0.12f, 0f), 10);
+        var pilotObject = scene.CreateObject("Pilot", root.Transform);
+        pilotObject.Transform.LocalPosition = new Vector3(-0.08f, 0.1f, 0f);
+        var pilot = pilotObject.AddComponent(new SpriteRenderer { Size = new Vector2(0.62f, 0.62f), SortingOrder = 12 });
+        root.AddComponent(new Platform
+        {
+            PilotSprite = pilot,
+            Collider = collider,
+            UpgradablePlatform = raft,
+            UpgradableCanon = cannon,
+        });
+    }
+
+    private static UpgradableItem Tiers(SceneObject root, string name, Func<int, string> sprite, Vector2 size, Vector3 offset, int order)
+    {
+        var holder = root.Scene.CreateObject(name, root.Transform);
+        holder.Transform.LocalPosition = offset;
+        var tiers = new SceneObject[ShipSprites.TierCount];
+        for (var t = 0; t < tiers.Length; t++)
+        {
+            var tier = root.Scene.CreateObject($"Tier{t}", holder.Transform);
+            tier.AddComponent(new SpriteRenderer { Sprite = sprite(t), Size = size, SortingOrder = order + t });
+            tier.SetActive(t == 0);
+            tiers[t] = tier;
+        }
+        return holder.AddComponent(new UpgradableItem { Tiers = tiers });
+    }
+
+    private static void BuildProjectile(SceneObject root, ShipAssets assets)
+    {
+        root.Tag = Tags.Projectile;
+        root.Layer = Layers.Projectile;
+        root.AddComponent(new Rigidbody2D { BodyType = RigidbodyType2D.Kinematic });
+        var collider = root.AddComponent(new CircleCollider2D { Radius = CannonballRadius });
+        // Under the rafts (orders 0 and up), over the water's background band: a shot slips out from beneath its ship.
+        root.AddComponent(new SpriteRenderer { Sprite = ShipSprites.Cannonball, Size = new Vector2(0.34f, 0.34f), SortingOrder = -1 });
+        root.AddComponent(new Projectile { Model = assets.Projectile, Collider = collider, HitEvent = assets.ProjectileHit, ShipHitEvent = assets.ShipHit });
+    }
+
+    private static void BuildHitFx(SceneObject root)
+    {
+        root.AddComponent(new SpriteRenderer { Sprite = ShipSprites.HitPop, Size = new Vector2(0.9f, 0.9f), SortingLayer = SortingLayer.Effects });
+        root.AddComponent<HitFx>();
+    }
+}

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Flotilla.Engine.Rendering;
+
+namespace Flotilla.Gameplay.Wiring;
+
+public static partial class Tuning
+{
+    /// <summary>Strongest jolt as a share of the view's half height (0.03 is about 11 pixels at 720p).</summary>
+    public const float ScreenShakeAmplitude = 0.03f;
+
+    public const float ScreenShakeSeconds = 0.35f;
+
+    /// <summary>A struck ship's sprites are multiplied by this at once, then ease back.</summary>
+    public static readonly Color HitFlashTint = new(1f, 0.35f, 0.3f);
+
+    public const float HitFlashSeconds = 0.22f;
+
+    /// <summary>Seconds a "+1" or "+10" rises and fades; canvas units it rises by.</summary>
+    public const float ScoreLabelSeconds = 0.9f;
+
+    public const float ScoreLabelRise = 70f;
+
+    public const float ScoreLabelFontSize = 46f;
+
+    /// <summary>Catches this close after a "+1" count up on it ("+2", "+3", ...) rather than crowd the ship, up to a cap.</summary>
+    public const float CrewCountSeconds = 0.3f;
+
+    public const int CrewCountUpTo = 30;
+
+    /// <summary>Seconds a coin takes from a broken hull to the money count.</summary>
+    public const float CoinFlightSeconds = 0.8f;
+
+    /// <summary>Where coins land when nothing else is set: canvas units from the top-left corner.</summary>
+    public static readonly Vector2 CoinTargetFromTopLeft = new(56f, -44f);
+
+    public const float RaftSplashSeconds = 0.6f;
+
+    /// <summary>Side of a raft's splash at its widest, in units (a raft is 1).</summary>
+    public const float RaftSplashSize = 1.6f;
+}

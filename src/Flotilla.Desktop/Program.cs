@@ -1,6 +1,5 @@
 using Flotilla.Desktop.Hosting;
-using Flotilla.Engine.Platform;
-using Flotilla.Engine.Scenes;
+using Flotilla.Engine.Hosting;
 using Flotilla.Engine.Storage;
 
 namespace Flotilla.Desktop;
@@ -34,8 +33,19 @@ public static class Program
         void Forward(string line) => write(line);
         var dataDir = DataFolder.Resolve(options.DataDir, DataFolderEnvironment.Current, Forward);
         var seed = options.Seed ?? Environment.TickCount;
-        var services = new SceneServices(seed, new PreferenceStore(dataDir, Forward));
-        services.Platform = PlatformServices.Local(dataDir, services.Log, AdConfiguration.Settings(options.Ads, seed));
+        var run = new AppRun(new AppConfig
+        {
+            Seed = seed,
+            DataFolder = dataDir,
+            Ads = AdConfiguration.Settings(options.Ads, seed),
+            ScreenWidth = options.WindowWidth,
+            ScreenHeight = options.WindowHeight,
+            FixedTime = options.FixedDt,
+            // A component that throws is logged and skipped; the game goes on.
+            CatchCallbackErrors = true,
+            EarlyLog = Forward,
+        });
+        var services = run.Services;
         using var log = new RunLog(services.Log, dataDir);
         write = services.Log.Write;
         services.Log.Write($"Flotilla: data folder {dataDir}, seed {seed}.");
@@ -47,15 +57,13 @@ public static class Program
         DesktopHost? host = null;
         try
         {
-            // A component that throws is logged and skipped; the game goes on.
-            var scene = new Scene(services) { CatchCallbackErrors = true };
             var entry = SceneCatalog.Find(options.SceneName);
             if (options.Headless)
             {
-                HeadlessHost.Run(options, entry, scene, dataDir);
+                HeadlessHost.Run(options, entry, run, dataDir);
                 return 0;
             }
-            host = new DesktopHost(options, entry, scene, dataDir);
+            host = new DesktopHost(options, entry, run, dataDir);
             host.Run();
             return 0;
         }

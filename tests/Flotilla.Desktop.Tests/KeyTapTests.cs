@@ -37,7 +37,9 @@ public sealed class KeyTapTests
             var parts = frame.Split('|');
             foreach (var key in Names(parts[0])) taps.KeyDown(key);
             var keys = taps.Apply(new KeyboardState(Names(parts[1])));
-            feeder.Feed(input, keys, default, default, 1280, 720);
+            input.BeginFrame();
+            feeder.Read(keys, default, default);
+            feeder.Fill(input);
             if (input.WasKeyPressed(Key.Escape)) pressed++;
             if (input.WasKeyReleased(Key.Escape)) released++;
         }

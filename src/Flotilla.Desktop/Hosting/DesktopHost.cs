@@ -4,9 +4,8 @@ using Flotilla.Desktop.Art;
 using Flotilla.Desktop.Audio;
 using Flotilla.Desktop.Drawing;
 using Flotilla.Engine.Audio;
-using Flotilla.Engine.Input;
+using Flotilla.Engine.Hosting;
 using Flotilla.Engine.Scenes;
-using Flotilla.Engine.UI.Kit;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -14,23 +13,21 @@ using Microsoft.Xna.Framework.Input;
 namespace Flotilla.Desktop.Hosting;
 
 /// <summary>
-/// The window: steps the scene from its own clock (drawing and stepping decoupled), draws it, and turns
-/// the window's life into the scene's app callbacks — focus, pause on minimise, pause then quit on
-/// close. Esc (gamepad Start) shows the engine's pause screen, which freezes the simulation and leaves
-/// its time scale alone; the host goes on stepping the scene so that screen's buttons work. What the
-/// player sets on the settings screen (fullscreen, vsync, volumes, the crew looks) the host follows
-/// from the scene's settings; the engine's UI applies the UI scale itself.
+/// The window around an <see cref="AppRun"/>: it reads the devices into the run's input, hands each frame
+/// its measured time (drawing and stepping decoupled), draws the scene, and turns the window's life into
+/// the run's app events — focus, pause on minimise, the run's one way of closing on close. Pause and the
+/// settings screen's back-out are the run's host controls, not the window's; the window keeps fullscreen
+/// (F11, Alt+Enter), screenshots (F12), the frame limiter, and follows what the player sets on the
+/// settings screen (fullscreen, vsync, volumes, the crew looks).
 /// </summary>
 public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 {
-    private const float FixedStep = 1f / 60f;
-    private const float LongestFrame = 0.25f;
-
     private readonly GraphicsDeviceManager _graphics;
     private readonly HostOptions _options;
     private readonly SceneEntry _entry;
     private readonly string _dataDir;
-    private readonly RunReport _report = new();
+    private readonly AppRun _run;
+    private readonly RunReport _report;
     private readonly Stopwatch _watch = new();
     private readonly InputFeeder _input = new();
     private readonly ExitRequests _exits;
@@ -44,29 +41,26 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private ScreenPainter _screen = null!;
     private UiDrawer _ui = null!;
     private FrameTarget _frame = null!;
-    private PauseScreen _pause = null!;
-    private SettingsScreen? _settingsScreen;
     private int _settingsSeen = int.MinValue;
     private bool? _safeCrewLooksShown;
-    private Keys? _pauseKey;
     private bool _fullscreenSetting;
     private KeyboardState _keys, _lastKeys;
-    private MouseState _mouse, _lastMouse;
-    private GamePadState _pad, _lastPad;
     private bool _minimized;
     private bool _quitDelivered;
     private bool _screenshotRequested;
     private bool _resizing;
     private bool _exitRequested;
-    private bool _swallowPresses;
     private Point _windowedSize;
 
-    public DesktopHost(HostOptions options, SceneEntry entry, Scene scene, string dataDir)
+    public DesktopHost(HostOptions options, SceneEntry entry, AppRun run, string dataDir)
     {
         _options = options;
         _entry = entry;
         _dataDir = dataDir;
-        Scene = scene;
+        _run = run;
+        _report = new RunReport(run.UpdateTimes);
+        run.Input = _input;
+        var scene = run.Scene;
         var (width, height) = FitWindow(options.WindowWidth, options.WindowHeight, scene);
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -85,19 +79,14 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         Window.AllowUserResizing = true;
         Window.Title = "Flotilla";
         Window.ClientSizeChanged += OnClientSizeChanged;
-        Activated += (_, _) => Scene.SendApplicationFocus(true);
-        Deactivated += (_, _) =>
-        {
-            // Releases that happen while unfocused never reach us: let go of everything now.
-            Scene.Input.ReleaseAll();
-            Scene.SendApplicationFocus(false);
-        };
+        Activated += (_, _) => _run.SetFocus(true);
+        Deactivated += (_, _) => _run.SetFocus(false);
         Exiting += (_, _) => DeliverQuit();
         _exits = new ExitRequests(scene.Log);
         Window.KeyDown += (_, e) => _taps.KeyDown(e.Key);
     }
 
-    public Scene Scene { get; }
+    public Scene Scene => _run.Scene;
     public SoundBank Sound { get; private set; } = null!;
 
     protected override void Initialize()
@@ -119,11 +108,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _frame = new FrameTarget(GraphicsDevice);
         Sound = new SoundBank(Scene.Log, _options.Mute);
         Scene.Services.Sound = Sound;
-        WriteScreenSize();
-        _entry.Load(Scene, _options, Sound);
-        _pause = PauseScreen.Create(Scene);
-        _pause.Resume.OnClick.AddListener(() => Scene.Log.Write("Host: resumed."));
-        _pause.Quit.OnClick.AddListener(Quit);
+        _run.SetScreenSize(ScreenWidth, ScreenHeight);
+        _entry.Load(_run, _options, Sound);
         FollowSettings();
         _exits.WatchX11(DeliverQuit);
         Scene.Log.Write($"Host: scene '{_entry.Name}' loaded, {ScreenWidth}×{ScreenHeight}, {GraphicsDevice.Adapter.Description}.");
@@ -160,10 +146,15 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         // put one step more than frames into a --frames run.
         if (gameTime.TotalGameTime == TimeSpan.Zero && gameTime.ElapsedGameTime == TimeSpan.Zero) return;
         ReadDevices();
-        HandleHostKeys();
+        HandleWindowKeys();
         FollowSettings();
         WatchMinimize();
-        if (!_minimized) StepScene(gameTime);
+        if (!_minimized)
+        {
+            _run.SetScreenSize(ScreenWidth, ScreenHeight);
+            _run.Frame((float)gameTime.ElapsedGameTime.TotalSeconds);
+        }
+        if (_run.Controls.QuitRequested) Quit();
         base.Update(gameTime);
     }
 
@@ -213,34 +204,11 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private int ScreenWidth => GraphicsDevice.PresentationParameters.BackBufferWidth;
     private int ScreenHeight => GraphicsDevice.PresentationParameters.BackBufferHeight;
 
-    private void StepScene(GameTime gameTime)
-    {
-        var dt = _options.FixedDt ? FixedStep : MathF.Min((float)gameTime.ElapsedGameTime.TotalSeconds, LongestFrame);
-        WriteScreenSize();
-        _watch.Restart();
-        _input.Feed(Scene.Input, _keys, _mouse, _pad, ScreenWidth, ScreenHeight);
-        if (_swallowPresses)
-        {
-            // The key or click that closed the pause screen is not the game's: feeding the same state
-            // twice makes it "held", never "pressed".
-            _input.Feed(Scene.Input, _keys, _mouse, _pad, ScreenWidth, ScreenHeight);
-            _swallowPresses = false;
-        }
-        Scene.Step(dt);
-        _report.Update.Add(_watch.Elapsed.TotalMilliseconds);
-    }
-
-    private void WriteScreenSize()
-    {
-        Scene.Rendering.SetScreenSize(ScreenWidth, ScreenHeight);
-        Scene.Input.SetScreenSize(ScreenWidth, ScreenHeight);
-    }
-
     /// <summary>A window resized while the scene stood still (paused, minimised) still gets its UI laid out anew.</summary>
     private void RelayoutIfResized()
     {
         if (Scene.Input.ScreenWidth == ScreenWidth && Scene.Input.ScreenHeight == ScreenHeight) return;
-        WriteScreenSize();
+        _run.SetScreenSize(ScreenWidth, ScreenHeight);
         Scene.UI.Refresh(Scene.Input);
     }
 
@@ -272,52 +240,24 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private void ReadDevices()
     {
         _lastKeys = _keys;
-        _lastMouse = _mouse;
-        _lastPad = _pad;
         _keys = _taps.Apply(Keyboard.GetState());
-        _mouse = Mouse.GetState();
-        _pad = GamePad.GetState(PlayerIndex.One);
+        _input.Read(_keys, Mouse.GetState(), GamePad.GetState(PlayerIndex.One));
     }
 
     private bool Pressed(Keys key) => _keys.IsKeyDown(key) && !_lastKeys.IsKeyDown(key);
 
-    private bool Pressed(Buttons button) => _pad.IsButtonDown(button) && !_lastPad.IsButtonDown(button);
-
-    private void HandleHostKeys()
+    /// <summary>The window's own keys; a key binding waiting for its key takes them too.</summary>
+    private void HandleWindowKeys()
     {
-        // A key binding waiting for its key gets every key; the gamepad's B backs out of it.
-        // Made on the first Settings press; until then it is not shown.
-        _settingsScreen ??= SettingsScreen.Existing(Scene);
-        if (_settingsScreen is { IsCapturingKey: true })
-        {
-            if (Pressed(Buttons.B)) _settingsScreen.GoBack();
-            return;
-        }
+        if (_run.Controls.IsCapturingKey) return;
         var alt = _keys.IsKeyDown(Keys.LeftAlt) || _keys.IsKeyDown(Keys.RightAlt);
         if (Pressed(Keys.F11) || (alt && Pressed(Keys.Enter)))
         {
             ToggleFullscreen();
             _fullscreenSetting = _graphics.IsFullScreen;
             Scene.Settings.SetFullscreen(_fullscreenSetting);
-            return;
         }
         if (Pressed(Keys.F12)) _screenshotRequested = true;
-        var pausePressed = (_pauseKey.HasValue && Pressed(_pauseKey.Value)) || Pressed(Buttons.Start);
-        // Esc always backs out of a screen, whatever key pauses.
-        var back = pausePressed || Pressed(Keys.Escape);
-        if (_settingsScreen is { IsShown: true })
-        {
-            if (back || Pressed(Buttons.B)) CloseSettings(_settingsScreen);
-            return;
-        }
-        if (pausePressed || (back && _pause.IsShown)) SetPaused(!_pause.IsShown);
-    }
-
-    private void CloseSettings(SettingsScreen settings)
-    {
-        settings.GoBack();
-        // The key that closed the settings over the running game (the start screen's) is not the game's.
-        _swallowPresses |= !settings.IsShown && !_pause.IsShown;
     }
 
     /// <summary>Brings the window, the sound and the art in line with the player's settings when they change.</summary>
@@ -344,17 +284,6 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             _safeCrewLooksShown = settings.SafeCrewLooks;
             _atlas.UseVariants(SafeCrewArt.Prefix, settings.SafeCrewLooks);
         }
-        _pauseKey = InputFeeder.ToXna(settings.Bindings.KeyOf(InputAction.Pause));
-    }
-
-    private void SetPaused(bool paused)
-    {
-        if (paused == _pause.IsShown) return;
-        if (paused) _pause.Show();
-        else _pause.Hide();
-        // The key that closed the pause screen is not the game's.
-        _swallowPresses = !paused;
-        Scene.Log.Write(paused ? "Host: paused." : "Host: resumed.");
     }
 
     private void Quit()
@@ -368,8 +297,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         var minimized = SdlWindow.IsMinimized(Window.Handle);
         if (minimized == _minimized) return;
         _minimized = minimized;
-        _swallowPresses |= !minimized;
-        Scene.SendApplicationPause(minimized);
+        _run.SetAppPaused(minimized);
     }
 
     private void ToggleFullscreen()
@@ -410,19 +338,12 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _resizing = false;
     }
 
-    /// <summary>
-    /// Closing, by the window, by --frames, by a signal, or after the host failed: the scene hears pause then
-    /// quit, once, and the report is written.
-    /// </summary>
+    /// <summary>Closing, by the window, by --frames, by a signal, or after the host failed: the run closes once, and the report is written.</summary>
     public void DeliverQuit()
     {
         if (_quitDelivered) return;
         _quitDelivered = true;
-        // A minimised window has told the scene it is paused already; it hears that once.
-        if (!_minimized) Scene.SendApplicationPause(true);
-        Scene.SendApplicationQuit();
-        // The game saves on pause; a last flush keeps anything written since.
-        Scene.Preferences.Flush();
+        _run.Close();
         if (_options.ReportPath != null) WriteReport(_options.ReportPath);
     }
 

@@ -1,3 +1,4 @@
+using Flotilla.Engine.Hosting;
 using Flotilla.Engine.Input;
 using Microsoft.Xna.Framework.Input;
 using XnaButtons = Microsoft.Xna.Framework.Input.Buttons;
@@ -6,10 +7,11 @@ using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
 namespace Flotilla.Desktop.Hosting;
 
 /// <summary>
-/// Copies what MonoGame saw of the keyboard, mouse and first gamepad into the scene's input state, once a
-/// frame before the scene steps. DesktopGL reports no touches: the mouse stands in for a finger.
+/// The window's input source: what MonoGame saw of the keyboard, mouse and first gamepad, read once a
+/// frame and copied into the run's input when the run asks. DesktopGL reports no touches: the mouse stands
+/// in for a finger.
 /// </summary>
-internal sealed class InputFeeder
+internal sealed class InputFeeder : IInputSource
 {
     private static readonly (Key Key, XnaKeys Xna)[] KeyMap = BuildKeyMap();
 
@@ -25,11 +27,22 @@ internal sealed class InputFeeder
 
     private int _lastWheel;
     private bool _wheelKnown;
+    private KeyboardState _keys;
+    private MouseState _mouse;
+    private GamePadState _pad;
 
-    public void Feed(InputState input, in KeyboardState keys, in MouseState mouse, in GamePadState pad, int width, int height)
+    /// <summary>What the devices hold at this frame.</summary>
+    public void Read(in KeyboardState keys, in MouseState mouse, in GamePadState pad)
     {
-        input.BeginFrame();
-        input.SetScreenSize(width, height);
+        _keys = keys;
+        _mouse = mouse;
+        _pad = pad;
+    }
+
+    public void Fill(InputState input) => Feed(input, _keys, _mouse, _pad);
+
+    private void Feed(InputState input, in KeyboardState keys, in MouseState mouse, in GamePadState pad)
+    {
         foreach (var (key, xna) in KeyMap) input.SetKey(key, keys.IsKeyDown(xna));
         input.PointerPosition = new System.Numerics.Vector2(mouse.X, mouse.Y);
         input.SetMouseButton(MouseButton.Left, mouse.LeftButton == ButtonState.Pressed);
@@ -46,16 +59,6 @@ internal sealed class InputFeeder
         input.LeftTrigger = pad.Triggers.Left;
         input.RightTrigger = pad.Triggers.Right;
         foreach (var (button, xna) in ButtonMap) input.SetGamepadButton(button, pad.IsButtonDown(xna));
-    }
-
-    /// <summary>MonoGame's key for one of the engine's; null for <see cref="Key.None"/>.</summary>
-    public static XnaKeys? ToXna(Key key)
-    {
-        foreach (var (k, xna) in KeyMap)
-        {
-            if (k == key) return xna;
-        }
-        return null;
     }
 
     private static (Key, XnaKeys)[] BuildKeyMap()

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Flotilla.Engine.Hosting;
 using Flotilla.Engine.Scenes;
 
 namespace Flotilla.Desktop.Hosting;
@@ -10,7 +11,13 @@ namespace Flotilla.Desktop.Hosting;
 /// </summary>
 internal sealed class RunReport
 {
-    public FrameStats Update { get; } = new();
+    /// <param name="update">The run's own record of its frames' update times.</param>
+    public RunReport(FrameStats update)
+    {
+        Update = update;
+    }
+
+    public FrameStats Update { get; }
     public FrameStats Draw { get; } = new();
     public long Frames { get; set; }
     public double TimeToFirstFrameMs { get; set; } = -1;

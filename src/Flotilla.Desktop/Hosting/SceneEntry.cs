@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Flotilla.Desktop.Audio;
+using Flotilla.Engine.Hosting;
 using Flotilla.Engine.Scenes;
 
 namespace Flotilla.Desktop.Hosting;
@@ -16,9 +17,10 @@ public sealed record SceneEntry(
     Action<Scene, HostOptions>? Loaded = null)
 {
     /// <summary>Loads the scene; <see cref="Loaded"/> runs after this load and every reload.</summary>
-    public void Load(Scene scene, HostOptions options, SoundBank sound)
+    public void Load(AppRun run, HostOptions options, SoundBank sound)
     {
+        var scene = run.Scene;
         if (Loaded != null) scene.Loaded += () => Loaded(scene, options);
-        scene.Load(CreateBuilder(sound));
+        run.Load(CreateBuilder(sound));
     }
 }

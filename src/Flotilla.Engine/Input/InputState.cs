@@ -70,6 +70,18 @@ public sealed class InputState
         _touches.Clear();
     }
 
+    /// <summary>
+    /// Uses up this frame's presses: whatever is down now counts as held since the last frame, so a key or
+    /// click that a host control took (closing the pause screen, say) never reaches the game as a press.
+    /// </summary>
+    public void UsePresses()
+    {
+        _holdBefore = IsHoldDown;
+        Array.Copy(_keys, _keysBefore, KeyCount);
+        Array.Copy(_mouse, _mouseBefore, MouseButtonCount);
+        Array.Copy(_pad, _padBefore, GamepadButtonCount);
+    }
+
     /// <summary>Lets go of every key and button, e.g. when the window loses focus and will miss the releases.</summary>
     public void ReleaseAll()
     {

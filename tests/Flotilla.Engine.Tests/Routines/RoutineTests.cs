@@ -28,11 +28,11 @@ public class RoutineTests
 
     private readonly Scene _scene = new();
     private readonly List<string> _log = new();
-    private readonly HeadlessRunner _runner;
+    private readonly SceneStepper _runner;
 
     public RoutineTests()
     {
-        _runner = new HeadlessRunner(_scene);
+        _runner = new SceneStepper(_scene);
     }
 
     private Host Load(Action<Host>? setUp = null, bool persistent = false)

@@ -1,5 +1,5 @@
 using Flotilla.Engine.Audio;
-using Flotilla.Engine.Input;
+using Flotilla.Engine.Hosting;
 using Flotilla.Engine.Platform;
 using Flotilla.Engine.Scenes;
 using Flotilla.Engine.Storage;
@@ -10,9 +10,10 @@ using Flotilla.Gameplay.Services;
 namespace Flotilla.Gameplay.Tests.Harness;
 
 /// <summary>
-/// The real game scene, headless: built by the game's own scene builder on a data folder and a seed,
-/// stepped at exactly 1/60 s a frame. Tests write input through <see cref="Input"/> before a step, and
-/// send the host's app events as the desktop window would. A second harness on the same data folder is
+/// The real game scene, headless, in the same <see cref="AppRun"/> the hosts use: built by the game's own
+/// scene builder on a data folder and a seed, stepped at exactly 1/60 s a frame with the input frame rolled
+/// over as in the game. Tests hold keys and buttons through the scripted <see cref="Input"/>, and send the
+/// host's app events as the desktop window would. A second harness on the same data folder is
 /// the next run of the app.
 /// </summary>
 public sealed class GameHarness : IDisposable
@@ -32,22 +33,30 @@ public sealed class GameHarness : IDisposable
         PersistentServices.ResetAll();
         mOwnsFolder = dataFolder == null;
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("flotilla-test-").FullName;
-        var preferences = new PreferenceStore(DataFolder, LogLines.Add);
-        beforeLoad?.Invoke(preferences);
-        var services = new SceneServices(seed, preferences);
-        if (sound != null) services.Sound = sound;
-        services.Platform = new PlatformServices(
-            new LocalAdNetwork(ads ?? new AdSettings { Mode = AdFillMode.Always, LoadDelaySeconds = 1f }, services.Log),
-            new AnalyticsJournal(new AnalyticsFolder(Path.Combine(DataFolder, "analytics"), LogLines.Add), LogLines.Add, () => Now),
-            new LoggedStorePage(services.Log), Reachability,
-            new LocalNotificationSchedule(Path.Combine(DataFolder, "notifications.json"), services.Log, () => Now));
-        Scene = new Scene(services);
-        Scene.Log.AddSink(LogLines.Add);
+        Run = new AppRun(new AppConfig
+        {
+            Seed = seed,
+            DataFolder = DataFolder,
+            LogSink = LogLines.Add,
+            PreparePreferences = beforeLoad,
+            Platform = services => new PlatformServices(
+                new LocalAdNetwork(ads ?? new AdSettings { Mode = AdFillMode.Always, LoadDelaySeconds = 1f }, services.Log),
+                new AnalyticsJournal(new AnalyticsFolder(Path.Combine(DataFolder, "analytics"), LogLines.Add), LogLines.Add, () => Now),
+                new LoggedStorePage(services.Log), Reachability,
+                new LocalNotificationSchedule(Path.Combine(DataFolder, "notifications.json"), services.Log, () => Now)),
+        })
+        {
+            Input = Input,
+        };
+        if (sound != null) Run.Services.Sound = sound;
         var builder = new GameSceneBuilder();
-        Scene.Load(builder);
+        Run.Load(builder);
         Assets = builder.Assets;
         ServiceAssets = builder.ServiceAssets;
     }
+
+    /// <summary>The run the hosts use, stepped here frame by frame.</summary>
+    public AppRun Run { get; }
 
     public ServiceAssets ServiceAssets { get; }
 
@@ -74,7 +83,7 @@ public sealed class GameHarness : IDisposable
         return lines;
     }
 
-    public Scene Scene { get; }
+    public Scene Scene => Run.Scene;
 
     public GameAssets Assets { get; }
 
@@ -82,7 +91,8 @@ public sealed class GameHarness : IDisposable
 
     public List<string> LogLines { get; } = new();
 
-    public InputState Input => Scene.Input;
+    /// <summary>What the player holds; it stays held from frame to frame until let go, as on a real device.</summary>
+    public ScriptedInput Input { get; } = new();
 
     public PreferenceStore Preferences => Scene.Preferences;
 
@@ -91,19 +101,12 @@ public sealed class GameHarness : IDisposable
     /// <summary>What the preference file on disk holds now, read as the next run of the app would.</summary>
     public PreferenceStore ReadStoredPreferences() => new(DataFolder);
 
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++) Scene.Step(FrameSeconds);
-    }
+    public void Step(int frames = 1) => Run.RunFrames(frames);
 
     public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / FrameSeconds - 1e-4f));
 
-    /// <summary>What the desktop window sends when it is closed: a pause, then the quit.</summary>
-    public void CloseWindow()
-    {
-        Scene.SendApplicationPause(true);
-        Scene.SendApplicationQuit();
-    }
+    /// <summary>What closing the desktop window does: the run's one way of closing (pause, quit, a last flush).</summary>
+    public void CloseWindow() => Run.Close();
 
     public void Dispose()
     {

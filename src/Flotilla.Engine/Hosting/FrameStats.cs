@@ -1,7 +1,7 @@
-namespace Flotilla.Desktop.Hosting;
+namespace Flotilla.Engine.Hosting;
 
 /// <summary>Milliseconds of one kind of per-frame work: the running mean and, over the last samples, the 99th percentile.</summary>
-internal sealed class FrameStats
+public sealed class FrameStats
 {
     private const int Window = 1 << 16;
     private readonly double[] _samples = new double[Window];

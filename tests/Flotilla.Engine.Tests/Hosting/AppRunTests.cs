@@ -1,11 +1,13 @@
 using System.Collections;
 using System.Numerics;
+using Flotilla.Engine.Hosting;
 using Flotilla.Engine.Routines;
 using Flotilla.Engine.Scenes;
+using Flotilla.Engine.Tests.Scenes;
 
-namespace Flotilla.Engine.Tests.Scenes;
+namespace Flotilla.Engine.Tests.Hosting;
 
-public class HeadlessRunnerTests
+public class AppRunTests
 {
     /// <summary>Stands in for the host's input: the tests write it before each frame.</summary>
     private sealed class Steering : Component
@@ -62,18 +64,26 @@ public class HeadlessRunnerTests
         for (var i = 0; i < 5; i++) churn.Drifters.Add(scene.Instantiate(template, churn.Transform));
     });
 
+    private static AppRun Loaded(ISceneBuilder builder, int seed = 0)
+    {
+        var run = new AppRun(new AppConfig { Seed = seed });
+        run.Load(builder);
+        return run;
+    }
+
     private static List<ulong> Replay(int seed, int frames, Func<int, Vector2> input)
     {
-        var runner = new HeadlessRunner(Wanderers(), seed);
+        var runner = Loaded(Wanderers(), seed);
         var steering = runner.Scene.FindFirst<Steering>()!;
         var prints = new List<ulong>();
-        runner.Run(frames, HeadlessRunner.DefaultDelta, (_, frame) =>
+        for (var frame = 0; frame < frames; frame++)
         {
             steering.Direction = input(frame);
             prints.Add(runner.Fingerprint());
-        });
+            runner.Frame();
+        }
         prints.Add(runner.Fingerprint());
-        Assert.Equal(frames, runner.FramesRun);
+        Assert.Equal(frames, runner.Frames);
         Assert.Equal(frames, runner.Scene.Time.FrameCount);
         return prints;
     }
@@ -94,11 +104,11 @@ public class HeadlessRunnerTests
     [Fact]
     public void Run_until_reports_the_frame_a_condition_first_holds()
     {
-        var runner = new HeadlessRunner(new SceneDelegateBuilder(_ => { }));
+        var runner = Loaded(new SceneDelegateBuilder(_ => { }));
 
         Assert.Equal(30, runner.RunUntil(() => runner.Scene.Time.Time >= 0.5 - 1e-6, 100));
         Assert.Equal(-1, runner.RunUntil(() => false, 10));
-        Assert.Equal(40, runner.FramesRun);
+        Assert.Equal(40, runner.Frames);
     }
 
     // Steady-state frames must not feed the garbage collector: update lists, activation, routines.
@@ -155,7 +165,7 @@ public class HeadlessRunnerTests
     [Fact]
     public void Steady_frames_allocate_nothing()
     {
-        var runner = new HeadlessRunner(new SceneDelegateBuilder(scene =>
+        var runner = Loaded(new SceneDelegateBuilder(scene =>
         {
             var pooler = scene.CreateObject("pooler").AddComponent<Pooler>();
             for (var i = 0; i < 50; i++)
@@ -166,10 +176,10 @@ public class HeadlessRunnerTests
                 if (i % 5 == 0) pooler.Pool.Add(obj);
             }
         }));
-        runner.Run(240);
+        runner.RunFrames(240);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
-        runner.Run(100);
+        runner.RunFrames(100);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);

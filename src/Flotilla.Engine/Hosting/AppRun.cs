@@ -1,0 +1,157 @@
+using System.Diagnostics;
+using Flotilla.Engine.Platform;
+using Flotilla.Engine.Scenes;
+using Flotilla.Engine.Storage;
+using Flotilla.Engine.UI.Kit;
+
+namespace Flotilla.Engine.Hosting;
+
+/// <summary>
+/// One run of the app, however it is shown: builds the services once from an <see cref="AppConfig"/>, loads
+/// the scene, and runs every frame as the same sequence — roll the input frame over, take the frame's input
+/// from the source, set the screen size, run the host controls (pause, backing out of the settings), step
+/// the scene, record the frame's time — and closes the game one way. The window adds drawing and devices,
+/// headless adds nothing; neither steps the scene itself.
+/// </summary>
+public sealed class AppRun
+{
+    public const float FixedStep = 1f / 60f;
+
+    /// <summary>A longer frame (a stall, a debugger) is stepped as this much, so the game never leaps.</summary>
+    public const float LongestFrame = 0.25f;
+
+    private readonly Stopwatch _watch = new();
+    private bool _appPaused;
+    private bool _closed;
+
+    public AppRun(AppConfig config)
+    {
+        Config = config;
+        Services = CreateServices(config);
+        Scene = new Scene(Services) { CatchCallbackErrors = config.CatchCallbackErrors };
+        ScreenWidth = config.ScreenWidth;
+        ScreenHeight = config.ScreenHeight;
+    }
+
+    public AppConfig Config { get; }
+    public SceneServices Services { get; }
+    public Scene Scene { get; }
+
+    /// <summary>Where each frame's input comes from; nothing is held unless a source says so.</summary>
+    public IInputSource Input { get; set; } = NoInput.Instance;
+
+    /// <summary>Pause and the settings screen's back-out; made with the first load.</summary>
+    public HostControls Controls { get; private set; } = null!;
+
+    /// <summary>Milliseconds each frame's input, controls and step took.</summary>
+    public FrameStats UpdateTimes { get; } = new();
+
+    /// <summary>Frames run through <see cref="Frame"/>.</summary>
+    public long Frames { get; private set; }
+
+    public int ScreenWidth { get; private set; }
+    public int ScreenHeight { get; private set; }
+
+    /// <summary>Whether the app as a whole is paused (minimised, or closing).</summary>
+    public bool IsAppPaused => _appPaused;
+
+    /// <summary>Builds the scene; the host controls come with the first load and stay through reloads.</summary>
+    public void Load(ISceneBuilder builder)
+    {
+        Scene.Load(builder);
+        Controls ??= new HostControls(Scene);
+    }
+
+    public void SetScreenSize(int width, int height)
+    {
+        ScreenWidth = Math.Max(1, width);
+        ScreenHeight = Math.Max(1, height);
+        WriteScreenSize();
+    }
+
+    /// <summary>One frame of <paramref name="measuredSeconds"/> (ignored under fixed time).</summary>
+    public void Frame(float measuredSeconds = FixedStep)
+    {
+        var dt = Config.FixedTime ? FixedStep : Math.Clamp(measuredSeconds, 0f, LongestFrame);
+        _watch.Restart();
+        var input = Scene.Input;
+        input.BeginFrame();
+        Input.Fill(input);
+        WriteScreenSize();
+        Controls.Run(input);
+        Scene.Step(dt);
+        UpdateTimes.Add(_watch.Elapsed.TotalMilliseconds);
+        Frames++;
+    }
+
+    public void RunFrames(int count)
+    {
+        for (var i = 0; i < count; i++) Frame();
+    }
+
+    /// <summary>Runs frames until <paramref name="done"/> holds after one; the frames it took, or -1 when it never did.</summary>
+    public int RunUntil(Func<bool> done, int maxFrames)
+    {
+        for (var i = 1; i <= maxFrames; i++)
+        {
+            Frame();
+            if (done()) return i;
+        }
+        return -1;
+    }
+
+    /// <summary>The app is minimised or brought back; the scene hears each change once.</summary>
+    public void SetAppPaused(bool paused)
+    {
+        if (paused == _appPaused) return;
+        _appPaused = paused;
+        Scene.SendApplicationPause(paused);
+        // The key or click that brought the window back is not the game's.
+        if (!paused) Controls.UsePresses();
+    }
+
+    public void SetFocus(bool focused)
+    {
+        // Releases that happen while unfocused never reach the game: let go of everything now.
+        if (!focused) Scene.Input.ReleaseAll();
+        Scene.SendApplicationFocus(focused);
+    }
+
+    /// <summary>
+    /// The one way the game closes, whatever closed it (the window, --frames, a signal, a failure): the scene
+    /// hears pause (unless it is paused already) then quit, once, and a last flush keeps anything written since.
+    /// </summary>
+    public void Close()
+    {
+        if (_closed) return;
+        _closed = true;
+        if (!_appPaused) Scene.SendApplicationPause(true);
+        _appPaused = true;
+        Scene.SendApplicationQuit();
+        Scene.Preferences.Flush();
+    }
+
+    /// <summary>See <see cref="SceneFingerprint.Of"/>.</summary>
+    public ulong Fingerprint() => SceneFingerprint.Of(Scene);
+
+    private void WriteScreenSize()
+    {
+        Scene.Rendering.SetScreenSize(ScreenWidth, ScreenHeight);
+        Scene.Input.SetScreenSize(ScreenWidth, ScreenHeight);
+    }
+
+    /// <summary>The one place the services are made.</summary>
+    private static SceneServices CreateServices(AppConfig config)
+    {
+        var onDisk = config.DataFolder != null && !config.PreferencesInMemory;
+        var preferences = onDisk ? new PreferenceStore(config.DataFolder!, config.EarlyLog ?? config.LogSink) : new PreferenceStore();
+        config.PreparePreferences?.Invoke(preferences);
+        var services = new SceneServices(config.Seed, preferences);
+        if (config.LogSink != null) services.Log.AddSink(config.LogSink);
+        services.Platform = config.Platform?.Invoke(services)
+                            ?? (config.DataFolder != null
+                                ? PlatformServices.Local(config.DataFolder, services.Log, config.Ads)
+                                : PlatformServices.InMemory(services.Log, config.Ads));
+        return services;
+    }
+}

@@ -1,0 +1,83 @@
+using Flotilla.Engine.Input;
+using Flotilla.Engine.Scenes;
+
+namespace Flotilla.Engine.UI.Kit;
+
+/// <summary>
+/// The controls every way of running the game shares, read from the frame's input before the scene steps:
+/// the pause key (Esc unless rebound) and gamepad Start show and hide the pause screen; Esc (whatever key
+/// pauses), the pause key and gamepad B back out of the settings screen; while a key binding waits for
+/// its key, every key is the binding's and only B backs out. A key or click that closes a screen over the
+/// running game is used up here, so the game never sees it as a press.
+/// </summary>
+public sealed class HostControls
+{
+    private readonly Scene _scene;
+    private SettingsScreen? _settings;
+    private bool _usePresses;
+
+    public HostControls(Scene scene)
+    {
+        _scene = scene;
+        Pause = PauseScreen.Create(scene);
+        Pause.Resume.OnClick.AddListener(() => scene.Log.Write("Host: resumed."));
+        Pause.Quit.OnClick.AddListener(() => QuitRequested = true);
+    }
+
+    public PauseScreen Pause { get; }
+
+    /// <summary>The pause screen's Quit was clicked; the host closes the app.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>A key binding is waiting for its key this frame: the window's own keys (fullscreen, screenshot) wait too.</summary>
+    public bool IsCapturingKey => Settings is { IsCapturingKey: true };
+
+    /// <summary>The settings screen, once a player has opened it; until then it is not shown.</summary>
+    private SettingsScreen? Settings => _settings ??= SettingsScreen.Existing(_scene);
+
+    /// <summary>No press of the next frame reaches the game (the window was just brought back, say).</summary>
+    public void UsePresses() => _usePresses = true;
+
+    public void Run(InputState input)
+    {
+        Decide(input);
+        if (!_usePresses) return;
+        _usePresses = false;
+        input.UsePresses();
+    }
+
+    private void Decide(InputState input)
+    {
+        var settings = Settings;
+        if (settings is { IsCapturingKey: true })
+        {
+            if (input.WasGamepadButtonPressed(GamepadButton.B)) settings.GoBack();
+            return;
+        }
+        var pausePressed = input.WasActionPressed(InputAction.Pause) || input.WasGamepadButtonPressed(GamepadButton.Start);
+        var back = pausePressed || input.WasKeyPressed(Key.Escape);
+        if (settings is { IsShown: true })
+        {
+            if (back || input.WasGamepadButtonPressed(GamepadButton.B)) CloseSettings(settings);
+            return;
+        }
+        if (pausePressed || (back && Pause.IsShown)) SetPaused(!Pause.IsShown);
+    }
+
+    private void CloseSettings(SettingsScreen settings)
+    {
+        settings.GoBack();
+        // The key that closed the settings over the running game (the start screen's) is not the game's.
+        _usePresses |= !settings.IsShown && !Pause.IsShown;
+    }
+
+    public void SetPaused(bool paused)
+    {
+        if (paused == Pause.IsShown) return;
+        if (paused) Pause.Show();
+        else Pause.Hide();
+        // The key that closed the pause screen is not the game's.
+        _usePresses = !paused;
+        _scene.Log.Write(paused ? "Host: paused." : "Host: resumed.");
+    }
+}

@@ -21,15 +21,14 @@ namespace Flotilla.Bench;
 /// </summary>
 public static class RoyaleRoundBench
 {
-    private const float Frame = 1f / 60f;
-
     /// <param name="botRafts">Rafts each bot is given: 0 as the mode spawns them, 118 for a field of full bots.</param>
     public static void Run(int warmUpFrames, int frames, int botRafts)
     {
-        using var bench = new BenchServices(seed: 11);
-        var scene = new Scene(bench.Services);
-        scene.Load(new GameSceneBuilder());
-        scene.Step(Frame);
+        using var bench = new BenchRun(seed: 11);
+        var run = bench.Run;
+        var scene = run.Scene;
+        run.Load(new GameSceneBuilder());
+        run.Frame();
         var main = scene.FindFirst<Main>()!;
         scene.FindFirst<RoyaleStartShortcut>()!.StartRound();
         var circle = scene.FindFirst<DamageCircle>()!;
@@ -54,7 +53,7 @@ public static class RoyaleRoundBench
 
         for (var i = 0; i < warmUpFrames; i++)
         {
-            scene.Step(Frame);
+            run.Frame();
             TopUp(upgrades, kinds, i);
             RefillField(spawner, player, kinds, botRafts);
         }
@@ -68,7 +67,7 @@ public static class RoyaleRoundBench
             fewest = Math.Min(fewest, spawner.AlreadySpawned.Count);
             var before = GC.GetAllocatedBytesForCurrentThread();
             watch.Restart();
-            scene.Step(Frame);
+            run.Frame();
             times[i] = watch.Elapsed.TotalMicroseconds;
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             TopUp(upgrades, kinds, i);

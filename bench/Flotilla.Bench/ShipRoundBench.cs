@@ -14,14 +14,13 @@ namespace Flotilla.Bench;
 /// </summary>
 public static class ShipRoundBench
 {
-    private const float Frame = 1f / 60f;
-
     public static void Run(int warmUpFrames, int frames)
     {
-        using var bench = new BenchServices(seed: 11);
-        var scene = new Scene(bench.Services);
-        scene.Load(new GameSceneBuilder());
-        scene.Step(Frame);
+        using var bench = new BenchRun(seed: 11);
+        var run = bench.Run;
+        var scene = run.Scene;
+        run.Load(new GameSceneBuilder());
+        run.Frame();
         var main = scene.FindFirst<Main>()!;
         main.StartGame();
         var upgrades = scene.FindFirst<UpgradesGenerator>()!;
@@ -35,7 +34,7 @@ public static class ShipRoundBench
 
         for (var i = 0; i < warmUpFrames; i++)
         {
-            scene.Step(Frame);
+            run.Frame();
             TopUp(upgrades, kinds, i);
         }
         var times = new double[frames];
@@ -44,7 +43,7 @@ public static class ShipRoundBench
         for (var i = 0; i < frames; i++)
         {
             watch.Restart();
-            scene.Step(Frame);
+            run.Frame();
             times[i] = watch.Elapsed.TotalMicroseconds;
             TopUp(upgrades, kinds, i);
         }

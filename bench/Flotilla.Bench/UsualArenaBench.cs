@@ -19,7 +19,6 @@ namespace Flotilla.Bench;
 public static class UsualArenaBench
 {
     public const int FullCrew = 118;
-    private const float Frame = 1f / 60f;
     // Past the boss's 15-second countdown, and long enough for every pool to reach its peak: each raft's
     // gun fills its own cannonballs, splashes and contact buffers grow with the biggest volley. After
     // 1,200 frames a frame still allocated about 500 B, after 6,000 about 90 B, after 12,000 about 2 B.
@@ -27,14 +26,15 @@ public static class UsualArenaBench
 
     public static void Run(int warmUpFrames, int frames)
     {
-        using var bench = new BenchServices(seed: 11);
-        var services = bench.Services;
+        using var bench = new BenchRun(seed: 11);
+        var run = bench.Run;
+        var services = run.Services;
         // A player who has grown the ship's cap to 118 and starts the round at it.
         services.Preferences.SetInt(Levels.MaxShipSizeKey, FullCrew);
         services.Preferences.SetInt(Levels.StartingShipSizeKey, FullCrew);
-        var scene = new Scene(services);
-        scene.Load(new GameSceneBuilder());
-        scene.Step(Frame);
+        var scene = run.Scene;
+        run.Load(new GameSceneBuilder());
+        run.Frame();
         var main = scene.FindFirst<Main>()!;
         var spawner = scene.FindFirst<BotsSpawner>()!;
         var results = scene.FindFirst<ResultsWindow>()!;
@@ -51,7 +51,7 @@ public static class UsualArenaBench
         helm.Init(player, spawner, main.crews);
         var upgrades = scene.FindFirst<UpgradesGenerator>()!;
         var warmUp = Math.Max(warmUpFrames, SettledAfter);
-        for (var i = 0; i < warmUp; i++) scene.Step(Frame);
+        for (var i = 0; i < warmUp; i++) run.Frame();
 
         var times = new double[frames];
         var regained = helm.Regained;
@@ -60,7 +60,7 @@ public static class UsualArenaBench
         for (var i = 0; i < frames; i++)
         {
             var t0 = Stopwatch.GetTimestamp();
-            scene.Step(Frame);
+            run.Frame();
             times[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
+using Flotilla.Engine.Hosting;
 using Flotilla.Engine.Platform;
 using Flotilla.Engine.Scenes;
-using Flotilla.Engine.Storage;
 using Flotilla.Gameplay.Core;
 using Flotilla.Gameplay.Wiring;
 
@@ -35,7 +35,6 @@ internal static class Soak
     public const string Royale = "royale";
     private const int FramesPerSecond = 60;
     private const int FramesPerMinute = 60 * FramesPerSecond;
-    private const float FixedStep = 1f / FramesPerSecond;
     private const int ScreenWidth = 1280;
     private const int ScreenHeight = 720;
     // Long enough for the scene before a reload to be let go of (about a second in practice).
@@ -85,10 +84,17 @@ internal static class Soak
     private static Result Play(string mode, Settings settings, string folder)
     {
         var result = new Result();
-        var services = new SceneServices(settings.Seed, new PreferenceStore(folder, result.Note));
-        services.Platform = PlatformServices.Local(folder, services.Log, new AdSettings { Mode = AdFillMode.Normal, Seed = settings.Seed });
-        services.Log.AddSink(result.Note);
-        var scene = new Scene(services) { CatchCallbackErrors = true };
+        var run = new AppRun(new AppConfig
+        {
+            Seed = settings.Seed,
+            DataFolder = folder,
+            Ads = new AdSettings { Mode = AdFillMode.Normal, Seed = settings.Seed },
+            ScreenWidth = ScreenWidth,
+            ScreenHeight = ScreenHeight,
+            CatchCallbackErrors = true,
+            LogSink = result.Note,
+        });
+        var scene = run.Scene;
         scene.Loaded += () => StartRound(scene, mode);
 
         var totalFrames = (long)Math.Round(settings.Minutes * FramesPerMinute);
@@ -96,16 +102,13 @@ internal static class Soak
         var watch = Stopwatch.StartNew();
         try
         {
-            SetScreen(scene);
-            scene.Load(new GameSceneBuilder());
+            run.Load(new GameSceneBuilder());
             var loads = 0;
             var reloadSampleAt = -1L;
             var (progress, progressAt) = (0, 0L);
             while (result.Frames < totalFrames)
             {
-                scene.Input.BeginFrame();
-                SetScreen(scene);
-                scene.Step(FixedStep);
+                run.Frame();
                 var frame = ++result.Frames;
                 if (scene.LoadCount != loads)
                 {
@@ -125,10 +128,7 @@ internal static class Soak
                     Console.Out.WriteLine($"  {mode}: {frame / FramesPerMinute} game minutes in {watch.Elapsed.TotalSeconds:0} s, " +
                                           $"{Mb(result.LastMemory)} MB, {scene.LoadCount} loads, {scene.CallbackErrorCount} callback errors");
             }
-            // The host's ending: pause, quit, the last flush.
-            scene.SendApplicationPause(true);
-            scene.SendApplicationQuit();
-            scene.Preferences.Flush();
+            run.Close();
         }
         catch (Exception e)
         {
@@ -153,12 +153,6 @@ internal static class Soak
             usual.StartAtOnce = true;
         }
         AutoplayDriver.Attach(scene);
-    }
-
-    private static void SetScreen(Scene scene)
-    {
-        scene.Rendering.SetScreenSize(ScreenWidth, ScreenHeight);
-        scene.Input.SetScreenSize(ScreenWidth, ScreenHeight);
     }
 
     /// <summary>Live managed bytes once everything collectable is gone, finalizers included.</summary>

@@ -58,6 +58,8 @@ public sealed class AppRun
     /// <summary>Builds the scene; the host controls come with the first load and stay through reloads.</summary>
     public void Load(ISceneBuilder builder)
     {
+        // The UI lays out as it is built: it must know the screen by then.
+        WriteScreenSize();
         Scene.Load(builder);
         Controls ??= new HostControls(Scene);
     }

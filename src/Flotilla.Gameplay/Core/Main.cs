@@ -243,7 +243,8 @@ public sealed class Main : Component
         _botsSpawner?.ClearProjectiles();
         _botsSpawner?.ResetHuntTimers();
         results?.OnPlayerDied();
-        SessionsCount++;
+        // The events manager adds to the same key: go on from what is stored, never from an older copy.
+        SessionsCount = Scene.Preferences.GetInt(SessionsCountKey, 0) + 1;
         Scene.Preferences.SetInt(SessionsCountKey, SessionsCount);
     }
 

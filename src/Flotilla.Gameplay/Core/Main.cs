@@ -242,7 +242,9 @@ public sealed class Main : Component
         }
         _botsSpawner?.ClearProjectiles();
         _botsSpawner?.ResetHuntTimers();
-        results?.OnPlayerDied();
+        // A battle royale reads no level settings: losing one leaves the usual mode's stored sizes as they are.
+        if (mBattleRoyale) results?.SetPlayer(true);
+        else results?.OnPlayerDied();
         // The events manager adds to the same key: go on from what is stored, never from an older copy.
         SessionsCount = Scene.Preferences.GetInt(SessionsCountKey, 0) + 1;
         Scene.Preferences.SetInt(SessionsCountKey, SessionsCount);

@@ -287,6 +287,19 @@ public sealed class MainTests : IDisposable
             Assert.All(crew, kind => Assert.Contains(kind, g.Main.crews));
             Assert.True(crew.Distinct().Count() > 1);
         }),
+        ["A lost battle-royale round leaves the usual mode's stored sizes as they were"] = (
+            p => { p.SetInt(Levels.StartingShipSizeKey, 40); p.SetInt(Levels.MaxShipSizeKey, 90); }, g =>
+            {
+                g.Step();
+                g.Main.StartBattleRoyale();
+                ShipOf(g).ForceRemove();
+                g.StepSeconds(5.5f); // the revive offer runs out: the defeat window
+                Assert.True(g.Scene.Find("/Defeat")!.ActiveSelf);
+                Assert.True(g.Main.results!.isPlayerDead);
+                g.CloseWindow();
+                var stored = g.ReadStoredPreferences();
+                Assert.Equal((40, 90), (stored.GetInt(Levels.StartingShipSizeKey, -1), stored.GetInt(Levels.MaxShipSizeKey, -1)));
+            }),
         ["SessionsCount counts every break, revive or not"] = (null, g =>
         {
             g.Step();

@@ -218,7 +218,17 @@ public sealed class Main : Component
         Player.SceneObject.SetActive(true);
         Player.ResetPosition();
         if (results != null) results.isPlayerDead = false;
-        StartSize(CrewCountAfterRevive);
+        // A battle royale has no reserve to queue the revive's crew in: they go straight to the ship.
+        if (mBattleRoyale) GrantRandomCrew(CrewCountAfterRevive);
+        else StartSize(CrewCountAfterRevive);
+        Scene.Log.Write($"Revived: the ship sails on with {Player.GetPlayerPower()} crew.");
+    }
+
+    /// <summary>Gives the ship <paramref name="amount"/> crew of random kinds, drawn as <see cref="AddCrew"/> draws them.</summary>
+    private void GrantRandomCrew(int amount)
+    {
+        if (Player == null || crews.Length == 0) return;
+        for (var i = 0; i < amount; i++) Player.Upgrade(crews[Scene.Random.Range(0, crews.Length)]);
     }
 
     public void GameOver()
@@ -232,8 +242,11 @@ public sealed class Main : Component
         }
         _botsSpawner?.ClearProjectiles();
         _botsSpawner?.ResetHuntTimers();
-        results?.OnPlayerDied();
-        SessionsCount++;
+        // A battle royale reads no level settings: losing one leaves the usual mode's stored sizes as they are.
+        if (mBattleRoyale) results?.SetPlayer(true);
+        else results?.OnPlayerDied();
+        // The events manager adds to the same key: go on from what is stored, never from an older copy.
+        SessionsCount = Scene.Preferences.GetInt(SessionsCountKey, 0) + 1;
         Scene.Preferences.SetInt(SessionsCountKey, SessionsCount);
     }
 

@@ -58,7 +58,8 @@ public sealed class EventsManager : Component
 
     public void IncrementSessions()
     {
-        sessionsCount++;
+        // The game controller adds its game overs under the same key: go on from what is stored now.
+        sessionsCount = Scene.Preferences.GetInt(SessionsCountKey, 0) + 1;
         Scene.Preferences.SetInt(SessionsCountKey, sessionsCount);
         AnalyticsManager.Instance?.SendEvent("roundsPlayed", false);
         AppEventsAnalytics.Instance?.SendEvent("roundsPlayed", sessionsCount);

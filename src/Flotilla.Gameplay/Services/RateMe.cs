@@ -6,13 +6,16 @@ using Flotilla.Gameplay.Core;
 namespace Flotilla.Gameplay.Services;
 
 /// <summary>
-/// The rating prompt, offered on the 3rd, 6th and 9th level start until the player rates the game or
-/// picks "never". Its first page asks whether the player likes the game, the second asks for a rating.
-/// Every button that closes it reports "rate_us" and raises <see cref="OnRateMeClose"/>.
+/// The rating prompt, offered once at each of the 3rd, 6th and 9th level start until the player rates the
+/// game or picks "never". Its first page asks whether the player likes the game, the second asks for a
+/// rating; the game stands still while it is up. Every button that closes it gives the time back, reports
+/// "rate_us" and raises <see cref="OnRateMeClose"/>.
 /// </summary>
 public sealed class RateMe : Component
 {
     public const string RatePressedKey = "RatePressed";
+    /// <summary>The level-start count the prompt last opened at: a count that stands still (battle royale) asks once.</summary>
+    public const string ShownAtLevelCountKey = "RatePromptShownAt";
     public const string StorePagePrefix = "market://details?id=";
 
     public SceneObject? panel;
@@ -34,6 +37,10 @@ public sealed class RateMe : Component
     // The button that had the focus under the prompt: it gets it back when the prompt closes.
     private Button? mFocusBefore;
 
+    // The game stands still while the prompt is up, as under a video; this is the time scale it gets back.
+    private bool mFrozen;
+    private float mTimeScaleBefore = 1f;
+
     /// <summary>The level-start counts that give the prompt its turn.</summary>
     public static bool IsPromptCount(int count) => count is 3 or 6 or 9;
 
@@ -42,6 +49,8 @@ public sealed class RateMe : Component
         var count = Scene.Preferences.GetInt(EventAnalytics.LevelCountKey, 0);
         rateButtonPressed = Scene.Preferences.GetInt(RatePressedKey, 0) != 0;
         if (!IsPromptCount(count) || rateButtonPressed) return;
+        if (Scene.Preferences.GetInt(ShownAtLevelCountKey, 0) == count) return;
+        Scene.Preferences.SetInt(ShownAtLevelCountKey, count);
         showReason = count switch { 3 => "session_3", 6 => "session_6", _ => "session_9" };
         DisplayPanel();
     }
@@ -49,6 +58,12 @@ public sealed class RateMe : Component
     public void DisplayPanel()
     {
         mFocusBefore = Scene.UI.Focused;
+        if (!mFrozen)
+        {
+            mFrozen = true;
+            mTimeScaleBefore = Scene.Time.TimeScale;
+            Scene.Time.TimeScale = 0f;
+        }
         panel?.SetActive(true);
         lovePartPanel?.SetActive(true);
         ratePartPanel?.SetActive(false);
@@ -101,6 +116,9 @@ public sealed class RateMe : Component
     {
         if (mFocusBefore != null) Scene.UI.Focus(mFocusBefore);
         mFocusBefore = null;
+        // Time back before the close is told: the interstitial it owes freezes the game again itself.
+        if (mFrozen) Scene.Time.TimeScale = mTimeScaleBefore;
+        mFrozen = false;
         mParameters.Clear().Add("show_reason", showReason).Add("rate_result", rateResult);
         Scene.Services.Platform.EventAnalytics.ReportEvent("rate_us", mParameters);
         OnRateMeClose?.Raise();

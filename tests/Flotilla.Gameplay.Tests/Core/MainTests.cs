@@ -269,6 +269,37 @@ public sealed class MainTests : IDisposable
             Assert.Equal(1f, g.Scene.Time.TimeScale);
             Assert.Equal(25, ship.GetPlayerPower());
         }),
+        ["In battle royale, which has no reserve, Revive still brings the ship back with 25 crew of random kinds"] = (null, g =>
+        {
+            g.Step();
+            g.Main.StartBattleRoyale();
+            var ship = ShipOf(g);
+            ship.ForceRemove();
+            g.Step();
+            Assert.False(ship.SceneObject.ActiveSelf);
+
+            g.Main.Revive();
+
+            Assert.Null(g.Main.BotPumper);
+            Assert.True(ship.SceneObject.ActiveSelf);
+            var crew = ship.GetCrew();
+            Assert.Equal(25, crew.Count);
+            Assert.All(crew, kind => Assert.Contains(kind, g.Main.crews));
+            Assert.True(crew.Distinct().Count() > 1);
+        }),
+        ["A lost battle-royale round leaves the usual mode's stored sizes as they were"] = (
+            p => { p.SetInt(Levels.StartingShipSizeKey, 40); p.SetInt(Levels.MaxShipSizeKey, 90); }, g =>
+            {
+                g.Step();
+                g.Main.StartBattleRoyale();
+                ShipOf(g).ForceRemove();
+                g.StepSeconds(5.5f); // the revive offer runs out: the defeat window
+                Assert.True(g.Scene.Find("/Defeat")!.ActiveSelf);
+                Assert.True(g.Main.results!.isPlayerDead);
+                g.CloseWindow();
+                var stored = g.ReadStoredPreferences();
+                Assert.Equal((40, 90), (stored.GetInt(Levels.StartingShipSizeKey, -1), stored.GetInt(Levels.MaxShipSizeKey, -1)));
+            }),
         ["SessionsCount counts every break, revive or not"] = (null, g =>
         {
             g.Step();

@@ -96,4 +96,67 @@ public sealed class RateMeTests : IDisposable
         Assert.False(_rateMe.panel!.ActiveSelf);
         Assert.Equal(1, _game.Ads.VideosShown);
     }
+
+    /// <summary>A battle-royale round lost on the real scene: the ship broken, the revive offer left to run out.</summary>
+    private void LoseARoyaleRound()
+    {
+        _game.Step();
+        _game.StepSeconds(1.2f); // the first videos have loaded
+        _game.Main.StartBattleRoyale();
+        _game.Main.Player!.ForceRemove();
+        _game.StepSeconds(5.5f);
+        Assert.True(_game.Scene.Find("/Defeat")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheGameStandsStillUnderThePromptAndGetsItsTimeBackWhenItClosesAfterTheOwedInterstitial()
+    {
+        _game = new GameHarness(beforeLoad: p => p.SetInt(EventAnalytics.LevelCountKey, 3));
+        LoseARoyaleRound();
+        var rateMe = _game.Scene.FindFirst<RateMe>()!;
+        Assert.True(rateMe.panel!.ActiveSelf);
+
+        var clock = _game.Scene.Time;
+        var time = clock.Time;
+        _game.StepSeconds(3f);
+        Assert.Equal((0f, time), (clock.TimeScale, clock.Time));
+
+        rateMe.OnClick_Later();
+        _game.Step();
+        Assert.Equal(1, _game.Ads.VideosShown); // the interstitial the prompt stood in for, frozen under in its turn
+        Assert.Equal(0f, clock.TimeScale);
+        _game.Ads.CloseVideo();
+        _game.StepSeconds(1f);
+        Assert.Equal(1f, clock.TimeScale);
+        Assert.True(clock.Time > time + 0.9);
+    }
+
+    /// <summary>
+    /// Battle royale starts no level, so the level-start count stands still: at 3 the prompt opens after the
+    /// first lost round only, and those turns still skip the interstitial. A new count asks again.
+    /// </summary>
+    [Fact]
+    public void ThePromptOpensOnceForEachLevelStartCount()
+    {
+        _game = new GameHarness(beforeLoad: p => p.SetInt(EventAnalytics.LevelCountKey, 3));
+        var opened = new List<bool>();
+        for (var round = 0; round < 4; round++)
+        {
+            if (round == 3) _game.Preferences.SetInt(EventAnalytics.LevelCountKey, 6);
+            LoseARoyaleRound();
+            var rateMe = _game.Scene.FindFirst<RateMe>()!;
+            opened.Add(rateMe.panel!.ActiveSelf);
+            if (rateMe.panel.ActiveSelf) rateMe.OnClick_Later();
+            _game.Step();
+            if (_game.Ads.Overlay != null) _game.Ads.CloseVideo();
+            _game.Step();
+            _game.Main.RestartGame();
+            _game.Step();
+        }
+
+        Assert.Equal([true, false, false, true], opened);
+        Assert.Equal(6, _game.Preferences.GetInt(RateMe.ShownAtLevelCountKey));
+        Assert.Equal(2, _game.Named("rate_us").Count);
+        Assert.Equal(1, _game.Ads.InterstitialsShown); // after the first prompt; the second's is inside the pacing
+    }
 }

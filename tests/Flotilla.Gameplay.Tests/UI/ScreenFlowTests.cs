@@ -182,6 +182,40 @@ public sealed class ScreenFlowTests : IDisposable
         Assert.Equal(2, mGame.Named("lose").Count);
     }
 
+    /// <summary>
+    /// The game controller (each break) and the events manager (the defeat) both add to the stored
+    /// "SessionsCount": read after every frame of a round with a revive and a defeat, it never falls and ends 3 up.
+    /// </summary>
+    [Fact]
+    public void TheStoredSessionCountNeverFallsAndARoundWithAReviveAndADefeatAddsThree()
+    {
+        var seen = new List<int>();
+        void Watch(float seconds)
+        {
+            for (var i = 0; i < (int)MathF.Ceiling(seconds * 60f); i++)
+            {
+                mGame.Step();
+                var stored = mGame.Preferences.GetInt(Flotilla.Gameplay.Core.Main.SessionsCountKey, 0);
+                if (seen.Count == 0 || seen[^1] != stored) seen.Add(stored);
+            }
+        }
+
+        StartWithKeys();
+        Watch(1f);
+        mGame.Main.Player!.ForceRemove();
+        Watch(1f);
+        ButtonNamed("/Revive/Panel/ReviveWatch").Click();
+        Watch(5.2f);
+        mGame.Ads.CloseVideo();
+        Watch(1f);
+        Assert.True(mGame.Main.Player.SceneObject.ActiveSelf);
+        mGame.Main.Player.ForceRemove();
+        Watch(6f); // the offer runs out: the defeat window
+        Assert.True(Defeat.SceneObject.ActiveSelf);
+
+        Assert.Equal([0, 1, 2, 3], seen);
+    }
+
     /// <summary>The rating prompt and then an interstitial over the defeat window, all answered with Enter.</summary>
     [Fact]
     public void AfterTheRatingPromptAndTheInterstitialOverTheDefeatWindowEnterStillRestarts()
@@ -242,7 +276,7 @@ public sealed class ScreenFlowTests : IDisposable
             $"event-analytics level_finish {level1} result=lose:String level_random=0:Number time=0:Number progress=100:Number",
             $"app-events level_finish {level1} result=lose:String level_random=0:Number time=0:Number progress=100:Number",
             "app-events lose",
-            "app-events roundsPlayed =1",
+            "app-events roundsPlayed =2", // the break counted first, then the defeat
             "event-analytics video_ads_available ad_type=interstitial:String placement=lose:String result=success:String connection=1:Number",
             "app-events show_interstitial",
             "event-analytics video_ads_started ad_type=interstitial:String placement=lose:String result=start:String connection=1:Number",

@@ -207,6 +207,25 @@ public sealed class BotsSpawnerTests : IDisposable
     }
 
     [Fact]
+    public void A_bot_broken_before_its_first_frame_takes_no_crew_now_or_once_its_ship_is_reused()
+    {
+        var spawner = mRound.Spawner;
+        mRound.Game.Step();
+        spawner.ClearCrew();
+        spawner.AddCrew(5);
+        spawner.StartRoutine(spawner.SpawnBot(5, Tags.Bot));
+        var ship = spawner.AlreadySpawned[^1];
+
+        ship.ForceRemove();
+        mRound.Game.Step();
+        Assert.Same(ship, spawner.SpawnOne());
+        mRound.Game.Step();
+
+        Assert.Equal(0, ship.GetPlayerPower());
+        Assert.Equal(5, mRound.Main.BotPumper!.availableCrew.Count);
+    }
+
+    [Fact]
     public void Game_over_clears_the_cannonballs_and_restarts_every_hunt_timer()
     {
         mRound.Game.StepSeconds(16f);

@@ -71,7 +71,9 @@ public sealed class HeadlessTests : IDisposable
         Assert.All(places, place => Assert.InRange(place, 1, 21));
         Assert.Equal(places[^1], royale.GetProperty("place").GetInt32());
         Assert.Equal(places.Count(p => p == 1), royale.GetProperty("wins").GetInt32());
-        Assert.Equal(royale.GetProperty("wins").GetInt32(), root.GetProperty("autoplayPresses").GetProperty("PlayAgain").GetInt32());
+        // Play Again is pressed a second after the victory window shows, so a win in the run's last second is not yet answered.
+        var wins = royale.GetProperty("wins").GetInt32();
+        Assert.InRange(root.GetProperty("autoplayPresses").GetProperty("PlayAgain").GetInt32(), wins - 1, wins);
         foreach (var kind in new[] { "Magnet", "Zoom", "Speed", "Bomb" }) Assert.True(royale.GetProperty("boostersCaught").GetProperty(kind).GetInt32() >= 0);
         Assert.True(royale.GetProperty("secondsOutsideCircle").GetDouble() >= 0);
         Assert.Equal(0, root.GetProperty("callbackErrors").GetInt32());

@@ -6,12 +6,12 @@ namespace Flotilla.Engine.Routines;
 
 /// <summary>
 /// Runs routines: iterators that yield <c>null</c> (next frame), <see cref="WaitForSeconds"/> (scaled),
-/// <see cref="WaitForSecondsRealtime"/>, <see cref="WaitUntil"/>, another iterator (run to its end first)
-/// or the <see cref="RoutineHandle"/> of another routine (wait until it ends). The first part runs inside
-/// <see cref="Start"/>; later parts run once per frame after the update phase, in the order the routines
-/// were started, and a routine moves at most once per frame. Routines of an object stop when it is
-/// deactivated; disabling only the component does not stop them. Handles are slot and generation, so a
-/// handle kept after its routine ended never stops the routine that reuses the slot.
+/// <see cref="WaitForSecondsRealtime"/>, <see cref="WaitUntil"/> (first tested on the next frame), another
+/// iterator (run to its end first) or the <see cref="RoutineHandle"/> of another routine (wait until it
+/// ends). The first part runs inside <see cref="Start"/>; later parts run once per frame after the update
+/// phase, in the order the routines were started, and a routine moves at most once per frame. Routines of
+/// an object stop when it is deactivated; disabling only the component does not stop them. Handles are
+/// slot and generation, so a handle kept after its routine ended never stops the routine that reuses the slot.
 /// </summary>
 public sealed class RoutineRunner
 {
@@ -198,13 +198,11 @@ public sealed class RoutineRunner
                 slot.ResumeAt = _clock.UnscaledTime + w.Seconds;
                 return true;
             case WaitUntil w:
+                // First tested on the next frame, never at once: what the routine set going in this frame
+                // (a ship spawned, crew queued) is seen by the rest of the frame before the routine goes on.
                 slot.Wait = WaitKind.Until;
                 slot.Until = w.Condition;
-                // Tested at once, guarded as on later frames: a throw ends the routine.
-                if (!WaitIsOverGuarded(slot)) return true;
-                slot.Wait = WaitKind.None;
-                slot.Until = null;
-                return false;
+                return true;
             case RoutineHandle h:
                 if (!IsRunning(h)) return false;
                 slot.Wait = WaitKind.Routine;

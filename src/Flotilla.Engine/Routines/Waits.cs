@@ -12,7 +12,7 @@ public sealed class WaitForSecondsRealtime(float seconds)
     public float Seconds { get; set; } = seconds;
 }
 
-/// <summary>Yielded by a routine to wait until the condition holds; tested once per frame.</summary>
+/// <summary>Yielded by a routine to wait until the condition holds; tested once per frame, from the frame after it is yielded.</summary>
 public sealed class WaitUntil(Func<bool> condition)
 {
     public Func<bool> Condition { get; } = condition;

@@ -325,6 +325,8 @@ public sealed class BotsSpawner : Component
             if (mState != 1) return false;
             mState = 2;
             var pumper = mOwner._botPumper;
+            // A ship that broke before it was ready is back in the pool: its crew stays queued for the next one.
+            if (!mShip!.SceneObject.ActiveSelf) pumper = null;
             if (mTag != null) pumper?.PumpPlayer(mShip!, mCrewAmount);
             else if (pumper != null && pumper.NeedToPowerUp) pumper.Pump(mShip!);
             Current = null;
@@ -335,7 +337,8 @@ public sealed class BotsSpawner : Component
 
         public void Reset() => throw new NotSupportedException();
 
-        private bool ShipReady() => mShip!.ReadyForUpgrade;
+        // The wait resumes on a later frame, so the ship may have broken and gone back to the pool meanwhile.
+        private bool ShipReady() => mShip!.ReadyForUpgrade || !mShip.SceneObject.ActiveSelf;
     }
 
     /// <summary>Clears the cannonballs, waits a moment, then shows the results and moves to the next level.</summary>

@@ -99,6 +99,8 @@ public sealed class RoyaleParts
             Obstacles = mAssets.Obstacles,
             KeepClearOf = Vector3.Zero,
             ClearRadius = Tuning.ObstacleClearRadius,
+            LaneHeading = mShips.Player.LastDirection,
+            LaneWidth = Tuning.ObstacleLaneWidth,
         });
         Boosters = scene.CreateObject("Boosters").AddComponent(new BoostersGenerator
         {

@@ -112,23 +112,31 @@ public class RoutineTests
         Assert.Equal(["one@60", "two@120"], _log);
     }
 
-    [Fact]
-    public void Waiting_until_tests_the_condition_once_a_frame()
+    // Where the routine began, the first frame its condition holds → frame it goes on, tests made. The
+    // condition is first tested on the frame after the yield, even when it already holds: a routine that
+    // spawns something and waits for it to be ready goes on only once the rest of that frame has run.
+    [Theory]
+    [InlineData(false, 0, 1, 1)]
+    [InlineData(true, 0, 2, 1)]
+    [InlineData(false, 6, 6, 6)]
+    [InlineData(true, 6, 6, 5)]
+    public void Waiting_until_tests_the_condition_once_a_frame_from_the_next_one(bool inUpdate, int holdsFrom, int expectedFrame, int expectedTests)
     {
-        var open = false;
         var tests = 0;
         IEnumerator Routine()
         {
-            yield return new WaitUntil(() => { tests++; return open; });
+            yield return new WaitUntil(() => { tests++; return _scene.Time.FrameCount >= holdsFrom; });
             Note("open");
         }
-        Load(h => h.StartInAwake = _ => Routine());
-        _runner.Run(5);
-        open = true;
-        _runner.Run(3);
+        Load(h =>
+        {
+            if (inUpdate) h.StartInFirstUpdate = _ => Routine();
+            else h.StartInAwake = _ => Routine();
+        });
+        _runner.Run(8);
 
-        Assert.Equal(["open@6"], _log);
-        Assert.Equal(7, tests);
+        Assert.Equal([$"open@{expectedFrame}"], _log);
+        Assert.Equal(expectedTests, tests);
     }
 
     [Fact]

@@ -79,8 +79,8 @@ public class SceneCallbackErrorTests
     public static TheoryData<string, Func<IEnumerator>> Breakers() => new()
     {
         { "in its body", BreaksInBody },
-        { "in a wait condition as it is yielded", () => BreaksInCondition(0) },
-        { "in a wait condition on a later frame", () => BreaksInCondition(1) },
+        { "in a wait condition's first test, the frame after the yield", () => BreaksInCondition(0) },
+        { "in a wait condition's second test", () => BreaksInCondition(1) },
     };
 
     private static IEnumerator BreaksInBody()

@@ -169,6 +169,44 @@ public sealed class RoyaleEndTests : IDisposable
             Assert.True(new Vector2(rock.Transform.Position.X, rock.Transform.Position.Y).Length() >= Tuning.ObstacleClearRadius);
     }
 
+    public static TheoryData<int> ThirtySeeds => new(Enumerable.Range(1, 30));
+
+    /// <summary>
+    /// Left alone, the ship sails straight on from the start; on 9 of these seeds it met a rock 0.6 to 2.9 s
+    /// in. The lane it sails down is kept clear of every rock's and reef's circles, out to the arena's edge.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ThirtySeeds))]
+    public void A_ship_nobody_steers_is_still_afloat_six_seconds_into_a_round(int seed)
+    {
+        using var game = new GameHarness(seed: seed);
+        game.Step();
+        game.Scene.FindFirst<RoyaleStartShortcut>()!.StartRound();
+        var player = game.Main.Player!;
+        var broken = false;
+        player.OnShipBroken.AddListener(_ => broken = true);
+
+        game.StepSeconds(6f);
+
+        Assert.False(broken, "the ship broke");
+        Assert.True(player.SceneObject.ActiveSelf);
+        Assert.Equal(0f, player.Transform.Position.Y, 3);
+        // The ship sets off along +x from the middle: the lane is the strip |y| < half its width ahead of it.
+        var keep = Tuning.ObstacleLaneWidth / 2f;
+        var circles = new List<Flotilla.Engine.Physics.CircleCollider2D>();
+        foreach (var rock in game.Scene.FindFirst<Flotilla.Gameplay.World.ObstaclesGenerator>()!.GeneratedObjects)
+        {
+            circles.Clear();
+            rock.GetComponentsInChildren(circles);
+            foreach (var circle in circles)
+            {
+                var at = circle.WorldCenter;
+                var off = at.X > 0f ? MathF.Abs(at.Y) : at.Length();
+                Assert.True(off >= keep + circle.Radius, $"{rock.Name} at {rock.Transform.Position} reaches into the lane");
+            }
+        }
+    }
+
     [Theory]
     [MemberData(nameof(MapPoints))]
     public void The_minimap_maps_its_world_square_onto_its_own_y_up(Vector3 world, Vector2 expected)

@@ -111,6 +111,49 @@ public sealed class BotsSpawnerTests : IDisposable
         Assert.Equal((1, 1, 3), (mRound.Game.Assets.Tally.LevelsWon, mRound.Game.Assets.Tally.BossesBroken, mRound.Game.Assets.Tally.BotsBroken));
     }
 
+    // Seed, crew the player's ship holds → pick-ups left on the water after Next. Fed inside Next, the bots
+    // left the reserve empty and the regeneration that follows sent a whole need (25 and half the player's
+    // power) of the map's pick-ups to it: 71 of 96 at either seed with an empty ship, 57 and 59 with 20 crew.
+    // The level's crew is still queued now, so the map gives only what the reserve lacks.
+    [Theory]
+    [InlineData(11, 0, 86)]
+    [InlineData(13, 0, 81)]
+    [InlineData(11, 20, 96)]
+    [InlineData(13, 20, 96)]
+    public void After_Next_the_map_gives_the_reserve_only_what_the_queued_bots_crew_lacks(int seed, int playerCrew, int onWater)
+    {
+        using var round = new BotRound(seed);
+        round.Game.Step();
+        round.Main.StartSize(playerCrew);
+        round.Game.StepSeconds(15.1f);
+        round.Game.Scene.FindWithTag(Tags.Boss)!.GetComponent<Flotilla.Gameplay.Ship.Player>()!.ForceRemove();
+        round.Game.StepSeconds(BotsSpawner.ResultsDelay + 0.1f);
+        Assert.True(round.Results.resultsWindowObj!.ActiveSelf);
+        var upgrades = round.Game.Scene.FindFirst<Flotilla.Gameplay.World.UpgradesGenerator>()!;
+        var spawner = round.Spawner;
+        var reserve = round.Main.BotPumper!;
+
+        round.Results.nextBtn!.Click();
+
+        var botsCrew = spawner.botCount * spawner.botCrewAmount;
+        Assert.Equal(onWater, upgrades.CurrentUpgradesCount);
+        Assert.Equal(Math.Max(botsCrew, reserve.AmountCrewsNeeded), reserve.availableCrew.Count);
+        Assert.Equal(upgrades.MaxUpgradesCount, upgrades.CurrentUpgradesCount + reserve.availableCrew.Count - botsCrew);
+        Assert.All(spawner.AlreadySpawned, bot => Assert.Equal(0, bot.GetPlayerPower()));
+        // Next's interstitial holds the game, the bots' feeding with it, until it is closed.
+        if (round.Game.Ads.IsShowing)
+        {
+            round.Game.Step(2);
+            Assert.All(spawner.AlreadySpawned, bot => Assert.Equal(0, bot.GetPlayerPower()));
+            round.Game.Ads.CloseVideo();
+        }
+
+        round.Game.Step();
+
+        Assert.All(spawner.AlreadySpawned, bot => Assert.Equal(spawner.botCrewAmount, bot.GetPlayerPower()));
+        Assert.Equal(upgrades.MaxUpgradesCount - onWater, reserve.availableCrew.Count);
+    }
+
     [Fact]
     public void Reset_takes_every_bot_out_raising_OnBotDied_with_an_empty_crew()
     {
@@ -151,6 +194,8 @@ public sealed class BotsSpawnerTests : IDisposable
     public void SpawnBot_feeds_what_the_reserve_holds_up_to_the_amount(int queued, int asked, int expected)
     {
         var spawner = mRound.Spawner;
+        // The level's bots take their crew on the frame after the start; this reserve is then the test's own.
+        mRound.Game.Step();
         spawner.ClearCrew();
         spawner.AddCrew(queued);
 
@@ -159,6 +204,25 @@ public sealed class BotsSpawnerTests : IDisposable
 
         Assert.Equal(expected, spawner.AlreadySpawned[^1].GetPlayerPower());
         Assert.Equal(queued - expected, mRound.Main.BotPumper!.availableCrew.Count);
+    }
+
+    [Fact]
+    public void A_bot_broken_before_its_first_frame_takes_no_crew_now_or_once_its_ship_is_reused()
+    {
+        var spawner = mRound.Spawner;
+        mRound.Game.Step();
+        spawner.ClearCrew();
+        spawner.AddCrew(5);
+        spawner.StartRoutine(spawner.SpawnBot(5, Tags.Bot));
+        var ship = spawner.AlreadySpawned[^1];
+
+        ship.ForceRemove();
+        mRound.Game.Step();
+        Assert.Same(ship, spawner.SpawnOne());
+        mRound.Game.Step();
+
+        Assert.Equal(0, ship.GetPlayerPower());
+        Assert.Equal(5, mRound.Main.BotPumper!.availableCrew.Count);
     }
 
     [Fact]

@@ -34,12 +34,18 @@ public sealed class PlayerRoundTests : IDisposable
         Assert.True(Player.MovementEnabled);
         Assert.Equal(Levels.DefaultMaxShipSize, Player.maxShipSize);
         Assert.Equal(0, Player.GetPlayerPower());
-        // The generator's first 25 went to the reserve, which the level's bots then refilled and took for themselves.
+        // The generator's first 25 went to the reserve, which the level's bots then refilled: the bots are out
+        // at once, but each waits a frame for its ship to be ready before it takes its crew.
         var spawner = Main.Scene.FindFirst<BotsSpawner>()!;
         Assert.Equal(spawner.botCount, spawner.AlreadySpawned.Count);
-        Assert.All(spawner.AlreadySpawned, bot => Assert.Equal(spawner.botCrewAmount, bot.GetPlayerPower()));
-        Assert.Empty(Main.BotPumper!.availableCrew);
+        Assert.All(spawner.AlreadySpawned, bot => Assert.Equal(0, bot.GetPlayerPower()));
+        Assert.Equal(spawner.botCount * spawner.botCrewAmount, Main.BotPumper!.availableCrew.Count);
         Assert.Equal(Upgrades.MaxUpgradesCount - 25, Upgrades.CurrentUpgradesCount);
+
+        mGame.Step();
+
+        Assert.All(spawner.AlreadySpawned, bot => Assert.Equal(spawner.botCrewAmount, bot.GetPlayerPower()));
+        Assert.Empty(Main.BotPumper.availableCrew);
     }
 
     [Fact]
@@ -60,8 +66,10 @@ public sealed class PlayerRoundTests : IDisposable
         Main.StartBigger();
 
         Assert.Equal(25, Player.GetPlayerPower());
-        Assert.Empty(Main.BotPumper!.availableCrew);
-        Assert.Equal(25 + 25 / 2, Main.BotPumper.AmountCrewsNeeded);
+        Assert.Equal(25 + 25 / 2, Main.BotPumper!.AmountCrewsNeeded);
+        // What is left is the level's bots' crew, taken on the next frame.
+        mGame.Step();
+        Assert.Empty(Main.BotPumper.availableCrew);
     }
 
     [Fact]

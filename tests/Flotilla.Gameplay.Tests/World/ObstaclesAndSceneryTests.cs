@@ -35,6 +35,41 @@ public sealed class ObstaclesAndSceneryTests
         Assert.All(clones.Zip(before), pair => Assert.NotEqual(pair.Second, pair.First.Transform.Position));
     }
 
+    [Fact]
+    public void A_lane_keeps_every_circle_of_every_clone_out_of_it_when_placed_and_when_moved()
+    {
+        // A long kind: its far circle reaches 2.5 from its centre, which the lane must allow for.
+        var reef = new Template("Reef", root =>
+        {
+            var part = root.Scene.CreateObject("Part", root.Transform);
+            part.Transform.LocalPosition = new Vector3(2f, 0f, 0f);
+            part.AddComponent(new Flotilla.Engine.Physics.CircleCollider2D { Radius = 0.5f });
+        });
+        var generator = mScene.CreateObject("Obstacles").AddComponent(new ObstaclesGenerator
+        {
+            Obstacles = [new Obstacle { Template = reef, Count = 60 }],
+            KeepClearOf = new Vector3(-5f, 3f, 0f),
+            LaneHeading = new Vector3(0f, -2f, 0f),
+            LaneWidth = 4f,
+        });
+        generator.Initialize(new Vector3(-30, -30, 0), new Vector3(31, 31, 0));
+
+        void AllOutOfTheLane()
+        {
+            foreach (var clone in generator.GeneratedObjects)
+            {
+                var at = clone.Transform.Position;
+                var off = at.Y < 3f ? MathF.Abs(at.X + 5f) : Vector2.Distance(new Vector2(at.X, at.Y), new Vector2(-5f, 3f));
+                Assert.True(off >= 2f + 2.5f, $"a clone at {at} reaches into the lane");
+            }
+        }
+
+        generator.Generate();
+        AllOutOfTheLane();
+        generator.Reset();
+        AllOutOfTheLane();
+    }
+
     [Theory]
     [InlineData(0.0, 0f)]
     [InlineData(1.0, 69.2f)]

@@ -7,6 +7,7 @@ using Flotilla.Engine.Audio;
 using Flotilla.Engine.Input;
 using Flotilla.Engine.Scenes;
 using Flotilla.Engine.UI.Kit;
+using Flotilla.Gameplay.Wiring;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -339,12 +340,13 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             Scene.Log.Write(settings.VSync ? "Host: vsync on." : "Host: vsync off.");
         }
         Sound.Follow(settings);
-        if (settings.SafeCrewLooks != _safeCrewLooksShown)
+        var safeCrewLooks = settings.Toggle(GameControls.SafeCrewLooksKey)?.Value ?? false;
+        if (safeCrewLooks != _safeCrewLooksShown)
         {
-            _safeCrewLooksShown = settings.SafeCrewLooks;
-            _atlas.UseVariants(SafeCrewArt.Prefix, settings.SafeCrewLooks);
+            _safeCrewLooksShown = safeCrewLooks;
+            _atlas.UseVariants(SafeCrewArt.Prefix, safeCrewLooks);
         }
-        _pauseKey = InputFeeder.ToXna(settings.Bindings.KeyOf(InputAction.Pause));
+        _pauseKey = InputFeeder.ToXna(settings.Bindings.KeyOf(settings.Bindings.Pause));
     }
 
     private void SetPaused(bool paused)

@@ -8,8 +8,8 @@ namespace Flotilla.Engine.UI;
 /// The floating on-screen stick. A press that starts outside every UI element (mouse or touch) takes it:
 /// the base appears there and the handle follows the pointer up to <see cref="HandleRange"/> canvas units
 /// away; the direction is that offset over the range, at most 1 long, zero inside <see cref="DeadZone"/>.
-/// While no pointer holds it, the steering keys (WASD unless rebound, and the arrows; diagonals
-/// normalised) or else the gamepad's left stick
+/// While no pointer holds it, the keys of the bindings' direction actions (diagonals normalised) or else
+/// the gamepad's left stick
 /// (past <see cref="StickDeadZone"/>) give the direction. Directions run y up.
 /// <para>The UI updates it at the start of every frame, before fixed updates. <see cref="Base"/> and
 /// <see cref="Handle"/> are optional images' rects, siblings under the joystick's own rect: they are shown
@@ -124,8 +124,9 @@ public sealed class Joystick : Component
 
     private static Vector2 KeyDirection(InputState input)
     {
-        var x = Axis(input, InputAction.SteerRight) - Axis(input, InputAction.SteerLeft);
-        var y = Axis(input, InputAction.SteerUp) - Axis(input, InputAction.SteerDown);
+        if (input.Bindings.Directions is not { } ways) return Vector2.Zero;
+        var x = Axis(input, ways.Right) - Axis(input, ways.Left);
+        var y = Axis(input, ways.Up) - Axis(input, ways.Down);
         var v = new Vector2(x, y);
         return v == Vector2.Zero ? v : Vector2.Normalize(v);
     }

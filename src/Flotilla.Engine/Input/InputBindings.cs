@@ -30,7 +30,7 @@ public sealed class InputBindings
     /// <summary>Every action, the game's in the order they were registered, then the host's.</summary>
     public IReadOnlyList<InputAction> Actions => _actions;
 
-    /// <summary>The actions that steer the on-screen stick and a modal screen's focus; none until the game names them.</summary>
+    /// <summary>The actions that drive the on-screen stick and a modal screen's focus; none until the game names them.</summary>
     public DirectionActions? Directions { get; set; }
 
     /// <summary>The action whose keys (with gamepad A) hold the hold-bound button; none until the game names one.</summary>

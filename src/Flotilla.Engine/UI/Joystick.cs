@@ -55,7 +55,7 @@ public sealed class Joystick : Component
     /// <summary>Where the handle is drawn, in window pixels (y down).</summary>
     public Vector2 HandlePixel => _handlePixel;
 
-    /// <summary>Clears the input and centres the handle, as on release; a pointer still down no longer steers.</summary>
+    /// <summary>Clears the input and centres the handle, as on release; a pointer still down no longer moves it.</summary>
     public void Reset()
     {
         _pointerId = NoPointer;
@@ -117,7 +117,7 @@ public sealed class Joystick : Component
         var length = stick.Length();
         var dead = Math.Clamp(StickDeadZone, 0f, 0.99f);
         if (length <= dead || float.IsNaN(length)) return Vector2.Zero;
-        // Past the dead zone the stick reads from 0 again, so small tilts steer gently.
+        // Past the dead zone the stick reads from 0 again, so small tilts move gently.
         var scaled = MathF.Min(1f, (length - dead) / (1f - dead));
         return Constrain(stick / length * scaled);
     }

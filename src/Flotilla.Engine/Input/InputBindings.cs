@@ -39,7 +39,8 @@ public sealed class InputBindings
     /// <summary>
     /// Adds an action on <paramref name="defaultKey"/> that always keeps <paramref name="kept"/>; the same
     /// action again (a scene's rebuild) gives back the first. A default or kept key that another action or
-    /// the menus hold is a wiring mistake and throws.
+    /// the menus hold is a wiring mistake and throws. A game registers through
+    /// <see cref="Settings.PlayerSettings.AddAction"/>, which reads the player's stored key as well.
     /// </summary>
     public InputAction Register(string name, string label, Key defaultKey, params Key[] kept)
     {
@@ -48,9 +49,9 @@ public sealed class InputBindings
             return known.SameAs(defaultKey, kept, label) ? known
                 : throw new InvalidOperationException($"The input action {name} is registered twice, differently.");
         }
-        if (IsReserved(defaultKey)) throw new ArgumentException($"{name}'s default key {defaultKey} is kept for the menus and the window.", nameof(defaultKey));
         foreach (var key in kept.Prepend(defaultKey))
         {
+            if (IsReserved(key)) throw new ArgumentException($"{name}'s key {key} is kept for the menus and the window.", nameof(kept));
             if (DefaultOwnerOf(key) is { } owner) throw new ArgumentException($"{name}'s key {key} is {owner.Name}'s already.", nameof(kept));
         }
         var action = new InputAction(name, label, defaultKey, (Key[])kept.Clone());

@@ -109,6 +109,7 @@ public class InputBindingsTests
         Assert.Throws<ArgumentException>(() => _bindings.Register("Jump", "Jump", Key.W)); // going up's default
         Assert.Throws<ArgumentException>(() => _bindings.Register("Jump", "Jump", Key.H, Key.LeftShift)); // the boost keeps it
         Assert.Throws<ArgumentException>(() => _bindings.Register("Jump", "Jump", Key.Tab));
+        Assert.Throws<ArgumentException>(() => _bindings.Register("Jump", "Jump", Key.H, Key.F12));
         Assert.Throws<ArgumentException>(() => new InputBindings().KeyOf(_controls.Shoot)); // another set's action
     }
 

@@ -6,6 +6,7 @@ using Flotilla.Engine.Rendering;
 using Flotilla.Engine;
 using Flotilla.Engine.Scenes;
 using Flotilla.Engine.Tilemaps;
+using Flotilla.Gameplay.Wiring;
 
 namespace Flotilla.Desktop.Demo;
 
@@ -25,6 +26,8 @@ public sealed class DemoScene : ISceneBuilder
 
     public void Build(Scene scene)
     {
+        // The demo sails on the game's keys.
+        GameControls.Register(scene.Settings);
         BuildArena(scene);
         var ship = BuildShip(scene);
         ScatterFloaters(scene);

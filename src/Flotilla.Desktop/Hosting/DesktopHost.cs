@@ -6,6 +6,7 @@ using Flotilla.Desktop.Drawing;
 using Flotilla.Engine.Audio;
 using Flotilla.Engine.Hosting;
 using Flotilla.Engine.Scenes;
+using Flotilla.Gameplay.Wiring;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -279,10 +280,11 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             Scene.Log.Write(settings.VSync ? "Host: vsync on." : "Host: vsync off.");
         }
         Sound.Follow(settings);
-        if (settings.SafeCrewLooks != _safeCrewLooksShown)
+        var safeCrewLooks = settings.Toggle(GameControls.SafeCrewLooksKey)?.Value ?? false;
+        if (safeCrewLooks != _safeCrewLooksShown)
         {
-            _safeCrewLooksShown = settings.SafeCrewLooks;
-            _atlas.UseVariants(SafeCrewArt.Prefix, settings.SafeCrewLooks);
+            _safeCrewLooksShown = safeCrewLooks;
+            _atlas.UseVariants(SafeCrewArt.Prefix, safeCrewLooks);
         }
     }
 

@@ -52,8 +52,8 @@ public sealed class InputState
     /// <summary>The player's keys for the actions; they outlive the frames and the scene's reloads.</summary>
     public InputBindings Bindings { get; } = new();
 
-    /// <summary>The hold action: the speed-up key (Space unless rebound), Left Shift or gamepad A is held.</summary>
-    public bool IsHoldDown => Bindings.IsDown(this, InputAction.SpeedUp) || IsGamepadButtonDown(GamepadButton.A);
+    /// <summary>The hold action: the keys of the action the game named for it, or gamepad A, are held.</summary>
+    public bool IsHoldDown => (Bindings.Hold is { } hold && Bindings.IsDown(this, hold)) || IsGamepadButtonDown(GamepadButton.A);
 
     public bool WasHoldPressed => IsHoldDown && !_holdBefore;
 

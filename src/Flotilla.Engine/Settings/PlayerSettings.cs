@@ -6,10 +6,12 @@ namespace Flotilla.Engine.Settings;
 
 /// <summary>
 /// What the player set on the settings screen, kept in the preference store under keys of its own: the
-/// volumes, fullscreen, vsync, the frame limit, the UI scale, screen shake, the colour-blind-safe crew
-/// looks and the key bindings. Values are read once (out-of-range ones are taken as the nearest allowed, with a log line),
-/// written to the store at each change and reach the disk with the store's next flush. The game and the
-/// host read them here; <see cref="Version"/> tells them something changed.
+/// volumes, fullscreen, vsync, the frame limit, the UI scale, screen shake, the key bindings, and the
+/// toggles and actions the game registers (<see cref="AddToggle"/>, <see cref="AddAction"/>). Values are
+/// read once (out-of-range ones are taken as the nearest allowed, with a log line); what is registered
+/// after that is read as it comes. They are written to the store at each change and reach the disk with
+/// the store's next flush. The game and the host read them here; <see cref="Version"/> tells them
+/// something changed.
 /// </summary>
 public sealed class PlayerSettings
 {
@@ -22,9 +24,6 @@ public sealed class PlayerSettings
     public const string FrameLimitKey = "FrameLimit";
     public const string UiScaleKey = "UiScale";
     public const string ScreenShakeKey = "ScreenShake";
-    public const string SafeCrewLooksKey = "SafeCrewLooks";
-    /// <summary>Each action's key is kept under this prefix and the action's name ("KeyFire"), as the key's name.</summary>
-    public const string KeyPrefix = "Key";
 
     public const int MaxVolume = 100;
     public const int DefaultMasterVolume = 80;
@@ -40,8 +39,10 @@ public sealed class PlayerSettings
 
     private readonly PreferenceStore _store;
     private readonly Log _log;
+    private readonly List<ToggleSetting> _toggles = new();
     private int _version;
     private bool _loaded;
+    private bool _clashTold;
 
     public PlayerSettings(PreferenceStore store, InputBindings bindings, Log log)
     {
@@ -70,8 +71,8 @@ public sealed class PlayerSettings
 
     public bool ScreenShake { get; private set; } = true;
 
-    /// <summary>Crew kinds drawn in colours that stay apart for colour-blind eyes, each with a badge shape of its own.</summary>
-    public bool SafeCrewLooks { get; private set; }
+    /// <summary>The game's toggles, in the order they were registered.</summary>
+    public IReadOnlyList<ToggleSetting> Toggles => _toggles;
 
     /// <summary>Effects' loudness, 0–1: the master volume times the effects volume.</summary>
     public float EffectsGain => MasterVolume * EffectsVolume / (float)(MaxVolume * MaxVolume);
@@ -81,8 +82,6 @@ public sealed class PlayerSettings
 
     /// <summary>Changes with every setting and every key binding.</summary>
     public int Version => _version + Bindings.Version;
-
-    public static string KeyName(InputAction action) => KeyPrefix + action;
 
     public static int ClampVolume(int percent) => Math.Clamp(percent, 0, MaxVolume);
 
@@ -101,9 +100,46 @@ public sealed class PlayerSettings
         VSync = ReadFlag(VSyncKey, true);
         FrameLimit = ReadFrameLimit();
         ScreenShake = ReadFlag(ScreenShakeKey, true);
-        SafeCrewLooks = ReadFlag(SafeCrewLooksKey, false);
-        LoadBindings();
+        foreach (var toggle in _toggles) toggle.Value = ReadFlag(toggle.Key, toggle.Fallback);
+        LoadBindings(null);
         _version++;
+    }
+
+    /// <summary>
+    /// A game's on-off setting stored under <paramref name="key"/>, shown on <paramref name="page"/> as
+    /// <paramref name="label"/>; the same key again (a scene's rebuild) gives back the first.
+    /// </summary>
+    public ToggleSetting AddToggle(string key, string label, bool fallback = false, SettingsPage page = SettingsPage.Display)
+    {
+        if (Toggle(key) is { } known)
+        {
+            return known.Label == label && known.Fallback == fallback && known.Page == page ? known
+                : throw new InvalidOperationException($"The setting {key} is registered twice, differently.");
+        }
+        var toggle = new ToggleSetting(this, key, label, fallback, page);
+        if (_loaded) toggle.Value = ReadFlag(key, fallback);
+        _toggles.Add(toggle);
+        _version++;
+        return toggle;
+    }
+
+    public ToggleSetting? Toggle(string key)
+    {
+        for (var i = 0; i < _toggles.Count; i++)
+        {
+            if (_toggles[i].Key == key) return _toggles[i];
+        }
+        return null;
+    }
+
+    /// <summary>A game's action (see <see cref="InputBindings.Register"/>), its stored key read now if the rest already is.</summary>
+    public InputAction AddAction(string name, string label, Key defaultKey, params Key[] kept)
+    {
+        var known = Bindings.Find(name);
+        var action = Bindings.Register(name, label, defaultKey, kept);
+        // The stored set is read again whole, so it clashes or not as it would have read at the start.
+        if (known == null && _loaded) LoadBindings(action);
+        return action;
     }
 
     public void SetMasterVolume(int percent) => Set(MasterVolumeKey, ClampVolume(percent), MasterVolume, v => MasterVolume = v);
@@ -120,7 +156,7 @@ public sealed class PlayerSettings
 
     public void SetScreenShake(bool on) => Set(ScreenShakeKey, on ? 1 : 0, ScreenShake ? 1 : 0, v => ScreenShake = v != 0);
 
-    public void SetSafeCrewLooks(bool on) => Set(SafeCrewLooksKey, on ? 1 : 0, SafeCrewLooks ? 1 : 0, v => SafeCrewLooks = v != 0);
+    internal void SetToggle(ToggleSetting toggle, bool on) => Set(toggle.Key, on ? 1 : 0, toggle.Value ? 1 : 0, v => toggle.Value = v != 0);
 
     /// <summary>Binds a key and keeps it; a refused key changes nothing.</summary>
     public BindResult Bind(InputAction action, Key key)
@@ -134,7 +170,7 @@ public sealed class PlayerSettings
     public void ResetBindings()
     {
         Bindings.ResetToDefaults();
-        foreach (var action in InputBindings.Actions) _store.DeleteKey(KeyName(action));
+        foreach (var action in Bindings.Actions) _store.DeleteKey(action.StoredKey);
     }
 
     private void Set(string key, int value, int current, Action<int> apply)
@@ -169,37 +205,41 @@ public sealed class PlayerSettings
 
     private bool ReadFlag(string key, bool fallback) => _store.HasKey(key) ? _store.GetInt(key, fallback ? 1 : 0) != 0 : fallback;
 
-    /// <summary>Keys by name; an unknown name keeps the default, and a set that clashes falls back to the defaults whole.</summary>
-    private void LoadBindings()
+    /// <summary>
+    /// Keys by name; an unknown name keeps the default, and a set that clashes falls back to the defaults
+    /// whole. Read again for an action registered late, only what concerns <paramref name="added"/> is told anew.
+    /// </summary>
+    private void LoadBindings(InputAction? added)
     {
-        var keys = new Key[InputBindings.Actions.Count];
-        foreach (var action in InputBindings.Actions)
+        var actions = Bindings.Actions;
+        var keys = new Key[actions.Count];
+        for (var i = 0; i < actions.Count; i++)
         {
-            var name = KeyName(action);
-            keys[(int)action] = InputBindings.DefaultKey(action);
+            var action = actions[i];
+            var name = action.StoredKey;
+            keys[i] = action.DefaultKey;
             if (!_store.HasKey(name)) continue;
             var text = _store.GetString(name);
             if (text.Length == 0 || char.IsDigit(text[0]) || !Enum.TryParse<Key>(text, ignoreCase: false, out var key) || !Enum.IsDefined(key))
             {
-                _log.Write($"Settings: {name} '{text}' is not a key; keeping {InputBindings.DefaultKey(action)}.");
+                if (added == null || added == action) _log.Write($"Settings: {name} '{text}' is not a key; keeping {action.DefaultKey}.");
                 continue;
             }
-            keys[(int)action] = key;
+            keys[i] = key;
         }
-        if (!Bindings.TryBindAll(keys))
-        {
-            _log.Write("Settings: the stored keys clash with each other or with a menu key; every key is back on its default.");
-            Bindings.ResetToDefaults();
-        }
+        if (Bindings.TryBindAll(keys)) return;
+        if (!_clashTold) _log.Write("Settings: the stored keys clash with each other or with a menu key; every key is back on its default.");
+        _clashTold = true;
+        Bindings.ResetToDefaults();
     }
 
     private void SaveBindings()
     {
-        foreach (var action in InputBindings.Actions)
+        foreach (var action in Bindings.Actions)
         {
             var key = Bindings.KeyOf(action);
-            if (key == InputBindings.DefaultKey(action)) _store.DeleteKey(KeyName(action));
-            else _store.SetString(KeyName(action), key.ToString());
+            if (key == action.DefaultKey) _store.DeleteKey(action.StoredKey);
+            else _store.SetString(action.StoredKey, key.ToString());
         }
     }
 }

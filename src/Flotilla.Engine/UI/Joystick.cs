@@ -8,8 +8,8 @@ namespace Flotilla.Engine.UI;
 /// The floating on-screen stick. A press that starts outside every UI element (mouse or touch) takes it:
 /// the base appears there and the handle follows the pointer up to <see cref="HandleRange"/> canvas units
 /// away; the direction is that offset over the range, at most 1 long, zero inside <see cref="DeadZone"/>.
-/// While no pointer holds it, the steering keys (WASD unless rebound, and the arrows; diagonals
-/// normalised) or else the gamepad's left stick
+/// While no pointer holds it, the keys of the bindings' direction actions (diagonals normalised) or else
+/// the gamepad's left stick
 /// (past <see cref="StickDeadZone"/>) give the direction. Directions run y up.
 /// <para>The UI updates it at the start of every frame, before fixed updates. <see cref="Base"/> and
 /// <see cref="Handle"/> are optional images' rects, siblings under the joystick's own rect: they are shown
@@ -55,7 +55,7 @@ public sealed class Joystick : Component
     /// <summary>Where the handle is drawn, in window pixels (y down).</summary>
     public Vector2 HandlePixel => _handlePixel;
 
-    /// <summary>Clears the input and centres the handle, as on release; a pointer still down no longer steers.</summary>
+    /// <summary>Clears the input and centres the handle, as on release; a pointer still down no longer moves it.</summary>
     public void Reset()
     {
         _pointerId = NoPointer;
@@ -117,15 +117,16 @@ public sealed class Joystick : Component
         var length = stick.Length();
         var dead = Math.Clamp(StickDeadZone, 0f, 0.99f);
         if (length <= dead || float.IsNaN(length)) return Vector2.Zero;
-        // Past the dead zone the stick reads from 0 again, so small tilts steer gently.
+        // Past the dead zone the stick reads from 0 again, so small tilts move gently.
         var scaled = MathF.Min(1f, (length - dead) / (1f - dead));
         return Constrain(stick / length * scaled);
     }
 
     private static Vector2 KeyDirection(InputState input)
     {
-        var x = Axis(input, InputAction.SteerRight) - Axis(input, InputAction.SteerLeft);
-        var y = Axis(input, InputAction.SteerUp) - Axis(input, InputAction.SteerDown);
+        if (input.Bindings.Directions is not { } ways) return Vector2.Zero;
+        var x = Axis(input, ways.Right) - Axis(input, ways.Left);
+        var y = Axis(input, ways.Up) - Axis(input, ways.Down);
         var v = new Vector2(x, y);
         return v == Vector2.Zero ? v : Vector2.Normalize(v);
     }

@@ -8,9 +8,8 @@ namespace Flotilla.Engine.UI;
 /// them in drawing order; arrows and the d-pad move to the nearest one that way (the first press with
 /// nothing focused picks the first button), except that left and right step an adjustable button's value
 /// while it has the focus; Enter clicks the focused one, and so do Space and gamepad A
-/// unless a hold-bound button has those keys. While a modal screen is up nothing steers, so WASD and
-/// flicks of the left stick move the focus too
-/// (the steering keys as bound).
+/// unless a hold-bound button has those keys. While a modal screen is up the stick drives nothing, so the keys of
+/// the bindings' direction actions, as bound, and flicks of the left stick move the focus too.
 /// </summary>
 internal sealed class UiFocus
 {
@@ -37,7 +36,7 @@ internal sealed class UiFocus
             var back = input.IsKeyDown(Key.LeftShift) || input.IsKeyDown(Key.RightShift);
             Current = Step(buttons, back ? -1 : 1);
         }
-        else if (TryDirection(input, out var direction) || (modal && TrySteering(input, out direction)))
+        else if (TryDirection(input, out var direction) || (modal && TryDirectionKeys(input, out direction)))
         {
             if (Current is { Adjustable: true } && direction.Y == 0f) adjust = direction.X > 0f ? 1 : -1;
             else Current = Current == null ? Step(buttons, 1) : Nearest(buttons, Current, direction) ?? Current;
@@ -75,18 +74,21 @@ internal sealed class UiFocus
         return direction != Vector2.Zero;
     }
 
-    /// <summary>The steering keys as bound, or the left stick pushed past a flick this frame (y up on the stick).</summary>
-    private bool TrySteering(InputState input, out Vector2 direction)
+    /// <summary>The direction actions' bound keys, or the left stick pushed past a flick this frame (y up on the stick).</summary>
+    private bool TryDirectionKeys(InputState input, out Vector2 direction)
     {
         var stick = input.LeftStick;
-        var keys = input.Bindings;
-        direction = input.WasKeyPressed(keys.KeyOf(InputAction.SteerUp)) || Flicked(stick.Y, _stickBefore.Y) ? new Vector2(0f, -1f)
-            : input.WasKeyPressed(keys.KeyOf(InputAction.SteerDown)) || Flicked(-stick.Y, -_stickBefore.Y) ? new Vector2(0f, 1f)
-            : input.WasKeyPressed(keys.KeyOf(InputAction.SteerLeft)) || Flicked(-stick.X, -_stickBefore.X) ? new Vector2(-1f, 0f)
-            : input.WasKeyPressed(keys.KeyOf(InputAction.SteerRight)) || Flicked(stick.X, _stickBefore.X) ? new Vector2(1f, 0f)
+        var ways = input.Bindings.Directions;
+        direction = BoundPressed(input, ways?.Up) || Flicked(stick.Y, _stickBefore.Y) ? new Vector2(0f, -1f)
+            : BoundPressed(input, ways?.Down) || Flicked(-stick.Y, -_stickBefore.Y) ? new Vector2(0f, 1f)
+            : BoundPressed(input, ways?.Left) || Flicked(-stick.X, -_stickBefore.X) ? new Vector2(-1f, 0f)
+            : BoundPressed(input, ways?.Right) || Flicked(stick.X, _stickBefore.X) ? new Vector2(1f, 0f)
             : Vector2.Zero;
         return direction != Vector2.Zero;
     }
+
+    private static bool BoundPressed(InputState input, InputAction? action) =>
+        action != null && input.WasKeyPressed(input.Bindings.KeyOf(action));
 
     private static bool Flicked(float now, float before) => now >= StickFlick && before < StickFlick;
 

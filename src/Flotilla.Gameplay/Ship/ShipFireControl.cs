@@ -15,6 +15,8 @@ public sealed class ShipFireControl : Component
 
     public Player? Player;
     public bool AutoFireByDefault = true;
+    public InputAction FireAction = null!;
+    public InputAction AutoFireAction = null!;
 
     public bool AutoFire { get; private set; }
 
@@ -27,7 +29,7 @@ public sealed class ShipFireControl : Component
     protected override void Update()
     {
         var input = Scene.Input;
-        if (input.WasActionPressed(InputAction.AutoFire) || input.WasGamepadButtonPressed(GamepadButton.Y)) ToggleAutoFire();
+        if (input.WasActionPressed(AutoFireAction) || input.WasGamepadButtonPressed(GamepadButton.Y)) ToggleAutoFire();
     }
 
     /// <summary>Holds the guns whatever the trigger and auto-fire say, for as long as it is set; never stored.</summary>
@@ -36,7 +38,7 @@ public sealed class ShipFireControl : Component
     protected override void FixedUpdate()
     {
         if (Player == null || !Player.MovementEnabled || HoldFire) return;
-        if (AutoFire || IsFireHeld(Scene.Input)) Player.Shoot();
+        if (AutoFire || IsFireHeld(Scene.Input, FireAction)) Player.Shoot();
     }
 
     public void ToggleAutoFire()
@@ -45,7 +47,7 @@ public sealed class ShipFireControl : Component
         Scene.Preferences.SetInt(AutoFireKey, AutoFire ? 1 : 0);
     }
 
-    private static bool IsFireHeld(InputState input) =>
-        input.IsActionDown(InputAction.Fire)
+    private static bool IsFireHeld(InputState input, InputAction fire) =>
+        input.IsActionDown(fire)
         || input.IsMouseButtonDown(MouseButton.Right) || input.RightTrigger > TriggerThreshold;
 }

@@ -28,10 +28,11 @@ public sealed class GameSceneBuilder : ISceneBuilder
 
     public void Build(Scene scene)
     {
+        var controls = GameControls.Register(scene.Settings);
         mAssets ??= GameAssets.Create(scene);
         scene.CreateObject(ProjectilesPath.TrimStart('/'));
         BuildPlayground(scene);
-        var ships = ShipParts.Build(scene, Assets.Ship);
+        var ships = ShipParts.Build(scene, Assets.Ship, controls);
         var bots = BotParts.Build(scene, Assets.Ship, Assets.Levels);
         var hud = HudParts.Build(scene);
         var windows = ResultsParts.Build(scene);

@@ -34,13 +34,13 @@ public sealed class ShipParts
     public SceneObject SpeedUpControl { get; private set; } = null!;
 
     /// <summary>Builds the parts; <see cref="GameWiring"/> connects them once the game controller exists.</summary>
-    public static ShipParts Build(Scene scene, ShipAssets assets)
+    public static ShipParts Build(Scene scene, ShipAssets assets, GameControls controls)
     {
         var parts = new ShipParts(assets);
         CutLayerPairs(scene.Physics);
         parts.BuildPickups(scene);
         parts.BuildHitFx(scene);
-        parts.BuildPlayer(scene);
+        parts.BuildPlayer(scene, controls);
         parts.BuildCamera(scene);
         parts.BuildControls(scene);
         return parts;
@@ -83,13 +83,13 @@ public sealed class ShipParts
         HitFx = scene.CreateObject("HitFx").AddComponent(new HitFxGenerator { ExampleItem = Assets.HitFxTemplate });
     }
 
-    private void BuildPlayer(Scene scene)
+    private void BuildPlayer(Scene scene, GameControls controls)
     {
         var root = scene.Instantiate(ShipTemplates.ShipTemplate(Assets, Tags.Player, ShipSprites.PlayerHull));
         root.Name = PlayerShipName;
         Player = root.GetComponent<Player>()!;
         Player.maxShipSize = Levels.DefaultMaxShipSize;
-        root.AddComponent(new ShipFireControl { AutoFireByDefault = Tuning.AutoFireByDefault });
+        root.AddComponent(new ShipFireControl { AutoFireByDefault = Tuning.AutoFireByDefault, FireAction = controls.Fire, AutoFireAction = controls.AutoFire });
         Upgrades.player = Player;
     }
 

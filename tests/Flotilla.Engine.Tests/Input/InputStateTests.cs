@@ -7,6 +7,8 @@ public class InputStateTests
 {
     private readonly InputState _input = new();
 
+    public InputStateTests() => TestControls.On(_input.Bindings);
+
     [Fact]
     public void PressedAndReleasedLastOneFrameForKeysMouseAndGamepad()
     {
@@ -30,7 +32,7 @@ public class InputStateTests
     [InlineData(Key.Space, null)]
     [InlineData(Key.LeftShift, null)]
     [InlineData(null, GamepadButton.A)]
-    public void SpaceLeftShiftAndGamepadADriveTheHoldAction(Key? key, GamepadButton? pad)
+    public void TheHoldActionsKeysAndGamepadADriveTheHold(Key? key, GamepadButton? pad)
     {
         void Set(bool down)
         {

@@ -2,6 +2,7 @@ using Flotilla.Engine.Input;
 using Flotilla.Engine.Logging;
 using Flotilla.Engine.Settings;
 using Flotilla.Engine.Storage;
+using Flotilla.Engine.Tests.Input;
 using Flotilla.Engine.Tests.Storage;
 
 namespace Flotilla.Engine.Tests.Settings;
@@ -13,20 +14,27 @@ public class PlayerSettingsTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    private PlayerSettings Open(out PreferenceStore store)
+    private TestControls _controls = null!;
+
+    /// <summary>Settings on the folder's store, with the test's actions and toggles registered before the load, or after it as a scene builder does.</summary>
+    private PlayerSettings Open(out PreferenceStore store, bool registerLate = false)
     {
         var log = new Log();
         log.AddSink(_lines.Add);
         store = new PreferenceStore(_folder.Path);
         var settings = new PlayerSettings(store, new InputBindings(), log);
+        if (!registerLate) _controls = TestControls.On(settings);
         settings.Load();
+        if (registerLate) _controls = TestControls.On(settings);
         return settings;
     }
 
-    [Fact]
-    public void EverySettingSurvivesTheStoreAndTheOtherKeysAreLeftAlone()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EverySettingSurvivesTheStoreAndTheOtherKeysAreLeftAlone(bool registerLate)
     {
-        var settings = Open(out var store);
+        var settings = Open(out var store, registerLate);
         store.SetInt("BestScore", 4321);
         settings.SetMasterVolume(30);
         settings.SetEffectsVolume(70);
@@ -35,20 +43,23 @@ public class PlayerSettingsTests : IDisposable
         settings.SetVSync(false);
         settings.SetUiScale(135);
         settings.SetScreenShake(false);
-        settings.SetSafeCrewLooks(true);
-        Assert.Equal(BindResult.Bound, settings.Bind(InputAction.Fire, Key.K));
-        Assert.Equal(BindResult.Bound, settings.Bind(InputAction.Pause, Key.P));
+        _controls.BigLabels!.Set(true);
+        _controls.Voices!.Set(false);
+        Assert.Equal(BindResult.Bound, settings.Bind(_controls.Shoot, Key.K));
+        Assert.Equal(BindResult.Bound, settings.Bind(settings.Bindings.Pause, Key.P));
         store.Flush();
 
-        var again = Open(out var reread);
+        var again = Open(out var reread, registerLate);
 
-        Assert.Equal((30, 70, 0, true, false, 135, false, true),
-            (again.MasterVolume, again.EffectsVolume, again.MusicVolume, again.Fullscreen, again.VSync, again.UiScalePercent, again.ScreenShake, again.SafeCrewLooks));
-        Assert.Equal((Key.K, Key.P, Key.W), (again.Bindings.KeyOf(InputAction.Fire), again.Bindings.KeyOf(InputAction.Pause), again.Bindings.KeyOf(InputAction.SteerUp)));
+        Assert.Equal((30, 70, 0, true, false, 135, false),
+            (again.MasterVolume, again.EffectsVolume, again.MusicVolume, again.Fullscreen, again.VSync, again.UiScalePercent, again.ScreenShake));
+        Assert.Equal((true, false), (_controls.BigLabels!.Value, _controls.Voices!.Value));
+        Assert.Equal((Key.K, Key.P, Key.W), (again.Bindings.KeyOf(_controls.Shoot), again.Bindings.KeyOf(again.Bindings.Pause), again.Bindings.KeyOf(_controls.Up)));
         Assert.Equal(4321, reread.GetInt("BestScore"));
         Assert.Equal(0, reread.GetInt(PlayerSettings.ScreenShakeKey, 1));
+        Assert.Equal((1, 0), (reread.GetInt("BigLabels"), reread.GetInt("Voices")));
         Assert.False(again.ScreenShake);
-        Assert.Equal("K", reread.GetString("KeyFire"));
+        Assert.Equal("K", reread.GetString("KeyShoot"));
         Assert.Empty(_lines);
     }
 
@@ -57,8 +68,9 @@ public class PlayerSettingsTests : IDisposable
     {
         var settings = Open(out var store);
 
-        Assert.Equal((80, 100, 60, false, true, 100, true, false),
-            (settings.MasterVolume, settings.EffectsVolume, settings.MusicVolume, settings.Fullscreen, settings.VSync, settings.UiScalePercent, settings.ScreenShake, settings.SafeCrewLooks));
+        Assert.Equal((80, 100, 60, false, true, 100, true),
+            (settings.MasterVolume, settings.EffectsVolume, settings.MusicVolume, settings.Fullscreen, settings.VSync, settings.UiScalePercent, settings.ScreenShake));
+        Assert.Equal((false, true), (_controls.BigLabels!.Value, _controls.Voices!.Value));
         Assert.True(settings.Bindings.IsDefault);
         Assert.True(settings.ScreenShake);
         store.Flush();
@@ -117,33 +129,38 @@ public class PlayerSettingsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("KeyFire", "Banana", Key.J)] // not a key
-    [InlineData("KeyFire", "7", Key.J)] // a number where a name belongs
-    [InlineData("KeyFire", "", Key.J)]
-    [InlineData("KeyFire", "K", Key.K)]
-    public void AStoredKeyThatIsNotAKeyNameKeepsTheDefault(string name, string stored, Key expected)
+    [InlineData("Banana", Key.J, false)] // not a key
+    [InlineData("7", Key.J, false)] // a number where a name belongs
+    [InlineData("", Key.J, false)]
+    [InlineData("K", Key.K, false)]
+    [InlineData("Banana", Key.J, true)]
+    [InlineData("K", Key.K, true)]
+    public void AStoredKeyThatIsNotAKeyNameKeepsTheDefault(string stored, Key expected, bool registerLate)
     {
         var store = new PreferenceStore(_folder.Path);
-        store.SetString(name, stored);
+        store.SetString("KeyShoot", stored);
         store.SetString("KeyPause", "P");
         store.Flush();
 
-        var settings = Open(out _);
+        var settings = Open(out _, registerLate);
 
-        Assert.Equal(expected, settings.Bindings.KeyOf(InputAction.Fire));
-        Assert.Equal(Key.P, settings.Bindings.KeyOf(InputAction.Pause));
+        Assert.Equal(expected, settings.Bindings.KeyOf(_controls.Shoot));
+        Assert.Equal(Key.P, settings.Bindings.KeyOf(settings.Bindings.Pause));
         Assert.Equal(expected == Key.J ? 1 : 0, _lines.Count);
     }
 
-    [Fact]
-    public void StoredKeysThatClashAllFallBackToTheDefaults()
+    [Theory]
+    [InlineData("KeyShoot", "W", false)] // going up's default
+    [InlineData("KeyShoot", "W", true)]
+    [InlineData("KeyPause", "W", true)] // clean alone, read before the game's actions came
+    public void StoredKeysThatClashAllFallBackToTheDefaults(string name, string stored, bool registerLate)
     {
         var store = new PreferenceStore(_folder.Path);
-        store.SetString("KeyFire", "W");
-        store.SetString("KeyPause", "P");
+        store.SetString(name, stored);
+        store.SetString("KeySwitch", "P");
         store.Flush();
 
-        var settings = Open(out _);
+        var settings = Open(out _, registerLate);
 
         Assert.True(settings.Bindings.IsDefault);
         Assert.Single(_lines);
@@ -153,16 +170,31 @@ public class PlayerSettingsTests : IDisposable
     public void ResetDropsTheStoredKeysAndARefusedKeyIsNotStored()
     {
         var settings = Open(out var store);
-        settings.Bind(InputAction.SteerLeft, Key.Q);
-        Assert.Equal(BindResult.Conflict, settings.Bind(InputAction.Fire, Key.Q));
-        Assert.False(store.HasKey("KeyFire"));
-        Assert.Equal("Q", store.GetString("KeySteerLeft"));
+        settings.Bind(_controls.Left, Key.Q);
+        Assert.Equal(BindResult.Conflict, settings.Bind(_controls.Shoot, Key.Q));
+        Assert.False(store.HasKey("KeyShoot"));
+        Assert.Equal("Q", store.GetString("KeyLeft"));
 
         var version = settings.Version;
         settings.ResetBindings();
 
         Assert.NotEqual(version, settings.Version);
         Assert.True(settings.Bindings.IsDefault);
-        foreach (var action in InputBindings.Actions) Assert.False(store.HasKey(PlayerSettings.KeyName(action)));
+        foreach (var action in settings.Bindings.Actions) Assert.False(store.HasKey(action.StoredKey));
+    }
+
+    [Fact]
+    public void ATogglesSecondRegistrationIsTheFirstAndADifferentOneThrows()
+    {
+        var settings = Open(out var store, registerLate: true);
+        _controls.BigLabels!.Set(true);
+        var version = settings.Version;
+
+        Assert.Same(_controls.BigLabels, settings.AddToggle("BigLabels", "Big labels"));
+        Assert.Same(_controls.BigLabels, settings.Toggle("BigLabels"));
+        Assert.Equal(version, settings.Version);
+        Assert.True(_controls.BigLabels.Value);
+        Assert.Throws<InvalidOperationException>(() => settings.AddToggle("BigLabels", "Big labels", fallback: true));
+        Assert.Equal(1, store.GetInt("BigLabels"));
     }
 }

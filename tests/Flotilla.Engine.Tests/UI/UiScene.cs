@@ -1,6 +1,7 @@
 using System.Numerics;
 using Flotilla.Engine.Input;
 using Flotilla.Engine.Scenes;
+using Flotilla.Engine.Tests.Input;
 using Flotilla.Engine.UI;
 
 namespace Flotilla.Engine.Tests.UI;
@@ -16,12 +17,14 @@ internal sealed class UiScene : ISceneBuilder
         _width = width;
         _height = height;
         Scene = new Scene();
+        Controls = TestControls.On(Scene.Settings);
         Scene.Input.SetScreenSize(width, height);
         Scene.Load(this);
         Frame();
     }
 
     public Scene Scene { get; }
+    public TestControls Controls { get; }
     public InputState Input => Scene.Input;
     public UiWorld UI => Scene.UI;
     public Canvas Canvas { get; private set; } = null!;

@@ -1,14 +1,16 @@
 using Flotilla.Engine.Scenes;
+using Flotilla.Gameplay.Wiring;
 
 namespace Flotilla.Gameplay.Tests.Harness;
 
-/// <summary>An empty scene that is already live, for tests of single components.</summary>
+/// <summary>An empty scene that is already live, on the game's keys, for tests of single components.</summary>
 public static class LiveScene
 {
     public static Scene Create(int seed = 0)
     {
         var scene = new Scene(new SceneServices(seed));
         scene.Load(new EmptyBuilder());
+        GameControls.Register(scene.Settings);
         return scene;
     }
 

@@ -108,7 +108,7 @@ public sealed class HostControlsTests : IDisposable
     [Fact]
     public void A_rebound_pause_key_pauses_and_esc_still_backs_out()
     {
-        Assert.Equal(BindResult.Bound, mGame.Scene.Settings.Bindings.TryBind(InputAction.Pause, Key.P));
+        Assert.Equal(BindResult.Bound, mGame.Scene.Settings.Bindings.TryBind(mGame.Scene.Settings.Bindings.Pause, Key.P));
 
         Tap(Key.P);
         Assert.True(Pause.IsShown);

@@ -11,9 +11,11 @@ public sealed class ShipFireControlTests
     {
         mRig.Assets.Projectile.Lifetime = 10f;
         var ship = mRig.ShipWith(2, Flotilla.Gameplay.Core.Tags.Player);
-        var trigger = ship.SceneObject.AddComponent<ShipFireControl>();
+        var trigger = ship.SceneObject.AddComponent(Trigger());
         return (ship, trigger);
     }
+
+    private ShipFireControl Trigger() => new() { FireAction = mRig.Controls.Fire, AutoFireAction = mRig.Controls.AutoFire };
 
     private int BallsFired() => mRig.Scene.Find(Gun.ProjectilesPath)!.Transform.ChildCount;
 
@@ -42,7 +44,7 @@ public sealed class ShipFireControlTests
         mRig.Step(30);
 
         Assert.Equal(0, mRig.Scene.Preferences.GetInt(ShipFireControl.AutoFireKey, 1));
-        var next = mRig.SpawnShip(Flotilla.Gameplay.Core.Tags.Player).SceneObject.AddComponent<ShipFireControl>();
+        var next = mRig.SpawnShip(Flotilla.Gameplay.Core.Tags.Player).SceneObject.AddComponent(Trigger());
         Assert.False(next.AutoFire);
     }
 

@@ -16,6 +16,7 @@ internal sealed class ShipRig
     public ShipRig(int seed = 0)
     {
         Scene = LiveScene.Create(seed);
+        Controls = GameControls.Register(Scene.Settings);
         Scene.CreateObject(Gun.ProjectilesPath.TrimStart('/'));
         Kinds = new CollectableCrew[8];
         for (var i = 0; i < Kinds.Length; i++) Kinds[i] = new CollectableCrew { Name = $"kind{i}", Sprite = $"crew/kind{i}" };
@@ -26,6 +27,9 @@ internal sealed class ShipRig
     }
 
     public Scene Scene { get; }
+
+    /// <summary>The game's keys, as <see cref="LiveScene"/> registered them.</summary>
+    public GameControls Controls { get; }
     public ShipAssets Assets { get; } = new();
     public CollectableCrew[] Kinds { get; }
     public Recorder<CollectableCrew> Died { get; } = new();

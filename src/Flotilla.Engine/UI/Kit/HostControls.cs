@@ -54,7 +54,7 @@ public sealed class HostControls
             if (input.WasGamepadButtonPressed(GamepadButton.B)) settings.GoBack();
             return;
         }
-        var pausePressed = input.WasActionPressed(InputAction.Pause) || input.WasGamepadButtonPressed(GamepadButton.Start);
+        var pausePressed = input.WasActionPressed(input.Bindings.Pause) || input.WasGamepadButtonPressed(GamepadButton.Start);
         var back = pausePressed || input.WasKeyPressed(Key.Escape);
         if (settings is { IsShown: true })
         {

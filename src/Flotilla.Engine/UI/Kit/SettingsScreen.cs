@@ -9,10 +9,12 @@ namespace Flotilla.Engine.UI.Kit;
 /// <summary>
 /// The settings screen: three pages (Sound, Display, Controls) behind tabs, over everything but the
 /// pause screen's own dim. Every change goes to the scene's <see cref="PlayerSettings"/> at once and reaches
-/// the disk when the screen closes. Keyboard (Tab, arrows, the steering keys, Enter), mouse and gamepad
+/// the disk when the screen closes. Keyboard (Tab, arrows, the direction keys, Enter), mouse and gamepad
 /// (d-pad, stick, A) all reach every control; Esc or gamepad B goes back (the host's to route), first out of
 /// a key capture, then off the screen. While it is up the simulation stands still; closing it leaves the
 /// pause as it found it. One per scene, kept through reloads: <see cref="Open"/> finds or makes it.
+/// <para>Beside its own rows it shows what the game registered on the scene's settings before the screen
+/// was first made: each toggle after its page's rows, each action's key on the Controls page.</para>
 /// </summary>
 public sealed class SettingsScreen : Component
 {
@@ -36,7 +38,7 @@ public sealed class SettingsScreen : Component
     private readonly Button[] _tabs = new Button[3];
     private readonly Text[] _tabLabels = new Text[3];
     private readonly RectTransform[] _pages = new RectTransform[3];
-    private readonly Text[] _keyLabels = new Text[InputBindings.Actions.Count];
+    private readonly Dictionary<InputAction, Text> _keyLabels = new();
     private Action<Key> _onKey = null!;
     private Canvas _canvas = null!;
     private PlayerSettings _settings = null!;
@@ -52,7 +54,7 @@ public sealed class SettingsScreen : Component
     public bool IsShown => _canvas.SceneObject.ActiveSelf;
 
     /// <summary>Whether a key binding waits for its key.</summary>
-    public bool IsCapturingKey => _capturing.HasValue;
+    public bool IsCapturingKey => _capturing != null;
 
     public int Page { get; private set; }
 
@@ -68,8 +70,8 @@ public sealed class SettingsScreen : Component
     /// <summary>
     /// A control by name: the rows "MasterVolume", "EffectsVolume", "MusicVolume" and "UiScale" (with their
     /// pointer-only "-" and "+" as "MasterVolume-", "MasterVolume+" and so on);
-    /// the toggles "Fullscreen", "VSync", "ScreenShake", "SafeCrewLooks"; a key binding as "Key" and the
-    /// action ("KeyFire").
+    /// the toggles "Fullscreen", "VSync", "ScreenShake" and each registered toggle's stored key; a key
+    /// binding as its action's stored key ("KeyPause").
     /// </summary>
     public Button Control(string name) => _controls[name];
 
@@ -122,7 +124,7 @@ public sealed class SettingsScreen : Component
     /// <summary>Esc or gamepad B: out of a key capture first, otherwise off the screen.</summary>
     public void GoBack()
     {
-        if (IsCapturingKey) CancelCapture("Kept " + KeyNames.Of(_settings.Bindings.KeyOf(_capturing!.Value)) + ".");
+        if (_capturing != null) CancelCapture("Kept " + KeyNames.Of(_settings.Bindings.KeyOf(_capturing)) + ".");
         else Close();
     }
 
@@ -189,6 +191,7 @@ public sealed class SettingsScreen : Component
         ValueRow(page, 0, "MasterVolume", "Master volume", () => _settings.MasterVolume, _settings.SetMasterVolume, PlayerSettings.VolumeStep, 0, PlayerSettings.MaxVolume);
         ValueRow(page, 1, "EffectsVolume", "Effects", () => _settings.EffectsVolume, _settings.SetEffectsVolume, PlayerSettings.VolumeStep, 0, PlayerSettings.MaxVolume);
         ValueRow(page, 2, "MusicVolume", "Music", () => _settings.MusicVolume, _settings.SetMusicVolume, PlayerSettings.VolumeStep, 0, PlayerSettings.MaxVolume);
+        GameToggles(page, SettingsPage.Sound, 3);
     }
 
     private void BuildDisplay(RectTransform page)
@@ -197,23 +200,32 @@ public sealed class SettingsScreen : Component
         ToggleRow(page, 1, "VSync", "Vertical sync", () => _settings.VSync, _settings.SetVSync);
         ValueRow(page, 2, "UiScale", "Interface size", () => _settings.UiScalePercent, _settings.SetUiScale, PlayerSettings.UiScaleStep, PlayerSettings.MinUiScale, PlayerSettings.MaxUiScale);
         ToggleRow(page, 3, "ScreenShake", "Screen shake", () => _settings.ScreenShake, _settings.SetScreenShake);
-        ToggleRow(page, 4, "SafeCrewLooks", "Colour-blind crew", () => _settings.SafeCrewLooks, _settings.SetSafeCrewLooks);
+        GameToggles(page, SettingsPage.Display, 4);
+    }
+
+    /// <summary>The game's toggles for <paramref name="on"/>, from row <paramref name="row"/> down.</summary>
+    private void GameToggles(RectTransform page, SettingsPage on, int row)
+    {
+        foreach (var toggle in _settings.Toggles)
+        {
+            if (toggle.Page == on) ToggleRow(page, row++, toggle.Key, toggle.Label, () => toggle.Value, toggle.Set);
+        }
     }
 
     private void BuildControls(RectTransform page)
     {
-        var actions = InputBindings.Actions;
+        var actions = _settings.Bindings.Actions;
         for (var i = 0; i < actions.Count; i++)
         {
             var action = actions[i];
             var column = i / 4;
             var y = RowTop - (i % 4) * RowStep;
             var left = 40f + column * 390f;
-            var label = UiKit.Label(page, "Label" + action, ActionName(action), SmallTextSize, new Vector2(0f, 1f), new Vector2(left, y), new Vector2(170f, RowHeight));
+            var label = UiKit.Label(page, "Label" + action.Name, action.Label, SmallTextSize, new Vector2(0f, 1f), new Vector2(left, y), new Vector2(170f, RowHeight));
             label.Alignment = TextAlignment.Left;
-            var name = PlayerSettings.KeyName(action);
+            var name = action.StoredKey;
             var (button, text) = SmallButton(page, name, "", new Vector2(0f, 1f), new Vector2(left + 180f, y), new Vector2(170f, RowHeight));
-            _keyLabels[(int)action] = text;
+            _keyLabels[action] = text;
             button.OnClick.AddListener(() => StartCapture(action));
             _controls[name] = button;
             _refreshers.Add(() => text.Value = KeyNames.Of(_settings.Bindings.KeyOf(action)));
@@ -303,16 +315,16 @@ public sealed class SettingsScreen : Component
     {
         CancelCapture(null);
         _capturing = action;
-        _keyLabels[(int)action].Value = "Press a key";
-        Message.Value = action == InputAction.Pause
-            ? "Press the key for " + ActionName(action) + "."
-            : "Press the key for " + ActionName(action) + ". Esc keeps " + KeyNames.Of(_settings.Bindings.KeyOf(action)) + ".";
+        _keyLabels[action].Value = "Press a key";
+        Message.Value = action == _settings.Bindings.Pause
+            ? "Press the key for " + action.Label + "."
+            : "Press the key for " + action.Label + ". Esc keeps " + KeyNames.Of(_settings.Bindings.KeyOf(action)) + ".";
         Scene.UI.CaptureNextKey(_onKey);
     }
 
     private void CancelCapture(string? message)
     {
-        if (!_capturing.HasValue) return;
+        if (_capturing == null) return;
         _capturing = null;
         Scene.UI.CancelKeyCapture();
         if (message != null) Message.Value = message;
@@ -324,7 +336,7 @@ public sealed class SettingsScreen : Component
         if (_capturing is not { } action) return;
         _capturing = null;
         // Esc backs out of a capture, except for the pause key, which may well want Esc back.
-        if (key == Key.Escape && action != InputAction.Pause)
+        if (key == Key.Escape && action != _settings.Bindings.Pause)
         {
             Message.Value = "Kept " + KeyNames.Of(_settings.Bindings.KeyOf(action)) + ".";
         }
@@ -332,9 +344,9 @@ public sealed class SettingsScreen : Component
         {
             Message.Value = _settings.Bind(action, key) switch
             {
-                BindResult.Bound => ActionName(action) + " is now on " + KeyNames.Of(key) + ".",
+                BindResult.Bound => action.Label + " is now on " + KeyNames.Of(key) + ".",
                 BindResult.Reserved => KeyNames.Of(key) + " is kept for the menus and the window; pick another key.",
-                _ => KeyNames.Of(key) + " is taken by " + ActionName(_settings.Bindings.OwnerOf(key, action)!.Value) + "; pick another key.",
+                _ => KeyNames.Of(key) + " is taken by " + _settings.Bindings.OwnerOf(key, action)!.Label + "; pick another key.",
             };
         }
         RefreshAll();
@@ -347,16 +359,4 @@ public sealed class SettingsScreen : Component
         Message.Value = "Every key is back on its default.";
         RefreshAll();
     }
-
-    public static string ActionName(InputAction action) => action switch
-    {
-        InputAction.SteerUp => "Steer up",
-        InputAction.SteerDown => "Steer down",
-        InputAction.SteerLeft => "Steer left",
-        InputAction.SteerRight => "Steer right",
-        InputAction.Fire => "Fire",
-        InputAction.AutoFire => "Auto-fire",
-        InputAction.SpeedUp => "Speed up",
-        _ => "Pause",
-    };
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Flotilla.Engine.Input;
 using Flotilla.Engine.Settings;
+using Flotilla.Engine.Tests.Input;
 using Flotilla.Engine.UI;
 using Flotilla.Engine.UI.Kit;
 
@@ -21,6 +22,8 @@ public class SettingsScreenTests
 
     private PlayerSettings Settings => _ui.Scene.Settings;
 
+    private TestControls Controls => _ui.Controls;
+
     private void OpenFromPause()
     {
         _pause.Show();
@@ -39,12 +42,12 @@ public class SettingsScreenTests
         OpenFromPause();
         var pages = new[]
         {
-            new[] { "TabSound", "TabDisplay", "TabControls", "MasterVolume", "EffectsVolume", "MusicVolume", "Back" },
-            new[] { "TabSound", "TabDisplay", "TabControls", "Fullscreen", "VSync", "UiScale", "ScreenShake", "SafeCrewLooks", "Back" },
+            new[] { "TabSound", "TabDisplay", "TabControls", "MasterVolume", "EffectsVolume", "MusicVolume", "Voices", "Back" },
+            new[] { "TabSound", "TabDisplay", "TabControls", "Fullscreen", "VSync", "UiScale", "ScreenShake", "BigLabels", "Back" },
             new[]
             {
-                "TabSound", "TabDisplay", "TabControls", "KeySteerUp", "KeySteerDown", "KeySteerLeft", "KeySteerRight",
-                "KeyFire", "KeyAutoFire", "KeySpeedUp", "KeyPause", "ResetKeys", "Back",
+                "TabSound", "TabDisplay", "TabControls", "KeyUp", "KeyDown", "KeyLeft", "KeyRight",
+                "KeyShoot", "KeySwitch", "KeyBoost", "KeyPause", "ResetKeys", "Back",
             },
         };
         for (var page = 0; page < pages.Length; page++)
@@ -76,7 +79,7 @@ public class SettingsScreenTests
             _ui.Tap(Key.Down);
             downs.Add(FocusedName);
         }
-        Assert.Equal(["Fullscreen", "VSync", "UiScale", "ScreenShake", "SafeCrewLooks", "Back"], downs);
+        Assert.Equal(["Fullscreen", "VSync", "UiScale", "ScreenShake", "BigLabels", "Back"], downs);
 
         _ui.Tap(Key.Up);
         _ui.Tap(Key.Up);
@@ -105,6 +108,23 @@ public class SettingsScreenTests
     }
 
     [Fact]
+    public void ARegisteredToggleShowsOnItsPageAndFlipsItsSetting()
+    {
+        OpenFromPause();
+        _screen.ShowPage(1);
+        _ui.Frame();
+        Assert.Equal("Big labels", _ui.Scene.Find("/SettingsScreen/Panel/DisplayPage/BigLabelsLabel")!.GetComponent<Text>()!.Value);
+        Assert.Equal("Off", _screen.Shown("BigLabels"));
+
+        Click(_screen.Control("BigLabels"));
+
+        Assert.True(Controls.BigLabels!.Value);
+        Assert.Equal("On", _screen.Shown("BigLabels"));
+        Assert.Equal(1, _ui.Scene.Preferences.GetInt("BigLabels"));
+        Assert.Equal("On", _screen.Shown("Voices")); // the Sound page's, on by default
+    }
+
+    [Fact]
     public void TheMouseStepsAVolumeAndPicksOneOnItsBar()
     {
         OpenFromPause();
@@ -123,35 +143,36 @@ public class SettingsScreenTests
         OpenFromPause();
         _screen.ShowPage(2);
         _ui.Frame();
-        Click(_screen.Control("KeyFire"));
+        Click(_screen.Control("KeyShoot"));
         Assert.True(_screen.IsCapturingKey);
-        Assert.Equal("Press a key", _screen.Shown("KeyFire"));
+        Assert.Equal("Press a key", _screen.Shown("KeyShoot"));
 
-        _ui.Tap(Key.W); // steering's
-        Assert.Equal(Key.J, Settings.Bindings.KeyOf(InputAction.Fire));
-        Assert.Contains("taken by Steer up", _screen.Message.Value);
-        Assert.Equal("J", _screen.Shown("KeyFire"));
+        _ui.Tap(Key.W); // going up's
+        Assert.Equal(Key.J, Settings.Bindings.KeyOf(Controls.Shoot));
+        Assert.Contains("taken by Go up", _screen.Message.Value);
+        Assert.Equal("J", _screen.Shown("KeyShoot"));
 
-        Click(_screen.Control("KeyFire"));
+        Click(_screen.Control("KeyShoot"));
         var focused = FocusedName;
         _ui.Tap(Key.Tab); // a menu key: refused, and it moves no focus
         Assert.Contains("kept for the menus", _screen.Message.Value);
         Assert.Equal(focused, FocusedName);
 
-        Click(_screen.Control("KeyFire"));
+        Click(_screen.Control("KeyShoot"));
         _ui.Tap(Key.K);
-        Assert.Equal(Key.K, Settings.Bindings.KeyOf(InputAction.Fire));
-        Assert.Equal("K", _screen.Shown("KeyFire"));
-        Assert.Equal("K", _ui.Scene.Preferences.GetString("KeyFire"));
+        Assert.Equal(Key.K, Settings.Bindings.KeyOf(Controls.Shoot));
+        Assert.Equal("K", _screen.Shown("KeyShoot"));
+        Assert.Equal("K", _ui.Scene.Preferences.GetString("KeyShoot"));
+        Assert.Equal("Shoot is now on K.", _screen.Message.Value);
 
-        Click(_screen.Control("KeyAutoFire"));
+        Click(_screen.Control("KeySwitch"));
         _ui.Tap(Key.Escape); // backs out: the key stays
         Assert.False(_screen.IsCapturingKey);
-        Assert.Equal(Key.F, Settings.Bindings.KeyOf(InputAction.AutoFire));
+        Assert.Equal(Key.F, Settings.Bindings.KeyOf(Controls.Switch));
 
         Click(_screen.ResetKeys);
         Assert.True(Settings.Bindings.IsDefault);
-        Assert.Equal("J", _screen.Shown("KeyFire"));
+        Assert.Equal("J", _screen.Shown("KeyShoot"));
     }
 
     [Fact]
@@ -160,10 +181,10 @@ public class SettingsScreenTests
         OpenFromPause();
         _screen.ShowPage(2);
         _ui.Frame();
-        Settings.Bind(InputAction.Pause, Key.P);
+        Settings.Bind(Settings.Bindings.Pause, Key.P);
         Click(_screen.Control("KeyPause"));
         _ui.Tap(Key.Escape);
-        Assert.Equal(Key.Escape, Settings.Bindings.KeyOf(InputAction.Pause));
+        Assert.Equal(Key.Escape, Settings.Bindings.KeyOf(Settings.Bindings.Pause));
     }
 
     [Fact]

@@ -66,6 +66,7 @@ public sealed class HudParts
         {
             Label = label,
             Banner = parts.Banner,
+            Bar = bar,
             CountdownTexts = BossCountdown.Texts(BossTimer.bossWaitTime),
         });
         parts.Money = BuildMoney(root);

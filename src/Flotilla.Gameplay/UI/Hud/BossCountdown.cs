@@ -15,6 +15,9 @@ public sealed class BossCountdown : Component
     public BotsSpawner? Spawner;
     public HudBanner? Banner;
 
+    /// <summary>The countdown's bar, shown only while the countdown runs.</summary>
+    public SceneObject? Bar;
+
     /// <summary>"Boss in 0" … "Boss in 15", indexed by whole seconds left, made once.</summary>
     public string[] CountdownTexts = [];
 
@@ -42,6 +45,7 @@ public sealed class BossCountdown : Component
         if (Spawner == null || Label == null) return;
         var broken = Spawner.BossBrokenAt;
         var arrived = Spawner.BossOutAt;
+        if (Bar != null && Bar.ActiveSelf != double.IsNaN(arrived)) Bar.SetActive(double.IsNaN(arrived));
         if (!double.IsNaN(broken))
         {
             Label.Value = BrokenText;

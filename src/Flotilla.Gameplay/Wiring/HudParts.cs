@@ -12,7 +12,7 @@ namespace Flotilla.Gameplay.Wiring;
 
 /// <summary>
 /// The in-round HUD: the running score large at the top, the boss's countdown ("Boss in 12") and bar
-/// under it, the round's banners under those, the money count at the top-left, the two edge pointers (the
+/// under it, the round's banners over the countdown, the money count at the top-left, the two edge pointers (the
 /// boss's pulsing), and whether the guns fire on their own. Each fixed piece declares the screen it covers,
 /// so the camera keeps the ship clear of it; the HUD's own watch counts any frame it does not. Hidden
 /// until a round starts.
@@ -87,11 +87,14 @@ public sealed class HudParts
     /// <summary>Marks a fixed HUD piece as covering its part of the screen.</summary>
     public static ScreenCover Covers(SceneObject piece) => piece.AddComponent(new ScreenCover { Margin = Tuning.HudCoverMargin });
 
-    /// <summary>A strip under the boss's bar for the round's big moments; off until one comes.</summary>
+    /// <summary>
+    /// A strip for the round's big moments, laid over the boss's countdown (whose place it takes while it
+    /// shows, so it takes no more of the screen from the ship whatever the interface size); off until one comes.
+    /// </summary>
     private static HudBanner BuildBanner(RectTransform root)
     {
         var strip = UiKit.Place(root, "Banner", Tuning.BannerSize, Top, new Vector2(0f, -Tuning.BannerFromTop));
-        var back = strip.SceneObject.AddComponent(new Image { Sprite = UiStyle.PanelSprite, Color = UiStyle.Panel.WithAlpha(0.8f), RaycastTarget = false });
+        var back = strip.SceneObject.AddComponent(new Image { Sprite = UiStyle.PanelSprite, Color = UiStyle.Panel, RaycastTarget = false });
         var face = UiKit.Label(strip, "Text", string.Empty, Tuning.BannerFontSize, UiKit.Center, Vector2.Zero, Tuning.BannerSize);
         Covers(strip.SceneObject);
         var banner = strip.SceneObject.AddComponent(new HudBanner { Face = face, Back = back, Seconds = Tuning.BannerSeconds });
@@ -103,10 +106,12 @@ public sealed class HudParts
     private static MoneyCount BuildMoney(RectTransform root)
     {
         var corner = new Vector2(0f, 1f);
-        var box = UiKit.Place(root, "Money", new Vector2(220f, 56f), corner, new Vector2(16f, -14f));
-        var coin = UiKit.Picture(box, "Coin", EffectSprites.Coin, new Vector2(44f, 44f), Color.White, new Vector2(0f, 0.5f), new Vector2(22f, 0f));
+        var box = UiKit.Place(root, "Money", new Vector2(180f, 56f), corner, new Vector2(12f, -12f));
+        // A dark backing so the number reads over sea, wood and foam alike.
+        box.SceneObject.AddComponent(new Image { Sprite = UiStyle.PanelSprite, Color = UiStyle.Panel.WithAlpha(0.55f), RaycastTarget = false });
+        var coin = UiKit.Picture(box, "Coin", EffectSprites.Coin, new Vector2(44f, 44f), Color.White, new Vector2(0f, 0.5f), new Vector2(32f, 0f));
         coin.Rect.Pivot = new Vector2(0.5f, 0.5f);
-        var amount = UiKit.Label(box, "Amount", "0", 38f, new Vector2(0f, 0.5f), new Vector2(56f, 0f), new Vector2(164f, 52f));
+        var amount = UiKit.Label(box, "Amount", "0", 38f, new Vector2(0f, 0.5f), new Vector2(64f, 0f), new Vector2(110f, 52f));
         amount.Alignment = TextAlignment.Left;
         Covers(box.SceneObject);
         return box.SceneObject.AddComponent(new MoneyCount { Amount = amount, Icon = coin.Rect, MoneyPerCoin = Tuning.MoneyPerEnemyShipBroken });

@@ -33,10 +33,10 @@ public static partial class Tuning
     /// <summary>Canvas units round each fixed HUD piece that the ship and the floating labels keep clear of.</summary>
     public const float HudCoverMargin = 8f;
 
-    /// <summary>The round's banner ("The boss is here!"): its strip, how far its top is from the screen's, its text and its time.</summary>
-    public static readonly Vector2 BannerSize = new(620f, 70f);
+    /// <summary>The round's banner ("The boss is here!"): its strip, how far its top is from the screen's (over the boss's countdown), its text and its time.</summary>
+    public static readonly Vector2 BannerSize = new(620f, 68f);
 
-    public const float BannerFromTop = 184f;
+    public const float BannerFromTop = 104f;
     public const float BannerFontSize = 44f;
     public const float BannerSeconds = 2.4f;
 

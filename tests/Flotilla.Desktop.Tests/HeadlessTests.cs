@@ -48,6 +48,9 @@ public sealed class HeadlessTests : IDisposable
         Assert.Equal(1, report.GetProperty("screensShown").GetProperty("start").GetInt32());
         foreach (var count in new[] { "revives", "defeats", "restarts", "settingsOpened", "videosShown", "videosWatched", "videosClosedEarly", "interstitialsShown" })
             Assert.Equal(0, report.GetProperty(count).GetInt32());
+        // The camera keeps the hull clear of the HUD, and with no revive it never had to glide to it.
+        Assert.Equal(0, report.GetProperty("hullOutsideSafeAreaFrames").GetInt32());
+        Assert.Equal(0, report.GetProperty("hullGlidingFrames").GetInt32());
         var analytics = Directory.GetFiles(Path.Combine(_folder, "headless", PlatformServices.AnalyticsFolderName), "*.jsonl").Sum(f => File.ReadAllLines(f).Length);
         Assert.Equal(analytics, report.GetProperty("analyticsLines").GetInt32());
         Assert.True(analytics >= 3, $"{analytics} analytics lines"); // level_start twice and round_played
@@ -76,6 +79,8 @@ public sealed class HeadlessTests : IDisposable
         Assert.InRange(root.GetProperty("autoplayPresses").GetProperty("PlayAgain").GetInt32(), wins - 1, wins);
         foreach (var kind in new[] { "Magnet", "Zoom", "Speed", "Bomb" }) Assert.True(royale.GetProperty("boostersCaught").GetProperty(kind).GetInt32() >= 0);
         Assert.True(royale.GetProperty("secondsOutsideCircle").GetDouble() >= 0);
+        // Under the minimap and the booster rings too.
+        Assert.Equal(0, root.GetProperty("hullOutsideSafeAreaFrames").GetInt32());
         Assert.Equal(0, root.GetProperty("callbackErrors").GetInt32());
     }
 

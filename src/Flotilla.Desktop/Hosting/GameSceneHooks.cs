@@ -46,6 +46,8 @@ internal static class GameSceneHooks
         report["defeats"] = tally.ScreensShown.GetValueOrDefault(Screens.Defeat);
         report["settingsOpened"] = tally.ScreensShown.GetValueOrDefault(Screens.Settings);
         report["screensShown"] = Counts(tally.ScreensShown);
+        report["hullOutsideSafeAreaFrames"] = tally.HullOutsideSafeAreaFrames;
+        report["hullGlidingFrames"] = tally.HullGlidingFrames;
         var platform = scene.Services.Platform;
         var ads = platform.LocalAds;
         report["videosShown"] = ads.VideosShown;

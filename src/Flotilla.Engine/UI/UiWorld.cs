@@ -33,6 +33,7 @@ public sealed class UiWorld
     private readonly List<Graphic> _graphics = new();
     private readonly List<Button> _buttons = new();
     private readonly List<Joystick> _joysticks = new();
+    private readonly List<UiRect> _covers = new();
     private readonly UiPointer _mouse = new() { Id = PointerEventData.MouseId };
     private readonly UiPointer[] _touches = new UiPointer[MaxTouches];
     private readonly UiFocus _focus = new();
@@ -61,6 +62,12 @@ public sealed class UiWorld
     /// canvas and those drawn above it (under every canvas when none is modal), back to front.
     /// </summary>
     public IReadOnlyList<Button> ReachableButtons => _buttons;
+
+    /// <summary>Window pixels (y down) that live <see cref="ScreenCover"/>s cover, from the last layout.</summary>
+    public IReadOnlyList<UiRect> Covers => _covers;
+
+    /// <summary>The central box no cover overlaps (see <see cref="SafeAreaRule"/>), window pixels y down, from the last layout.</summary>
+    public UiRect SafeArea { get; private set; }
 
     /// <summary>Whether a modal canvas is up: input reaches only it and what is drawn above it.</summary>
     public bool IsModal { get; private set; }
@@ -94,6 +101,7 @@ public sealed class UiWorld
         SortCanvases();
         _graphics.Clear();
         _buttons.Clear();
+        _covers.Clear();
         var modal = TopModal();
         IsModal = modal >= 0;
         _firstLiveGraphic = 0;
@@ -108,6 +116,7 @@ public sealed class UiWorld
             // Buttons under a modal canvas are drawn but cannot be reached.
             if (i < modal) _buttons.RemoveRange(buttonsBefore, _buttons.Count - buttonsBefore);
         }
+        SafeArea = SafeAreaRule.Compute(input.ScreenWidth, input.ScreenHeight, _covers);
     }
 
     private int TopModal()
@@ -198,6 +207,7 @@ public sealed class UiWorld
                 _graphics.Add(g);
             }
             else if (c is Button b) _buttons.Add(b);
+            else if (c is ScreenCover cover) _covers.Add(cover.CoveredRect);
         }
     }
 

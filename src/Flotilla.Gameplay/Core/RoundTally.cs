@@ -39,6 +39,16 @@ public sealed class RoundTally
 
     public float SecondsOutsideCircle { get; private set; }
 
+    /// <summary>Frames of a round in which the player's hull was drawn outside the screen's safe area.</summary>
+    public int HullOutsideSafeAreaFrames { get; private set; }
+
+    /// <summary>Frames of a round in which the camera was gliding to a ship that came back elsewhere (a revive).</summary>
+    public int HullGlidingFrames { get; private set; }
+
+    public void HullOutsideSafeArea() => HullOutsideSafeAreaFrames++;
+
+    public void HullGliding() => HullGlidingFrames++;
+
     public void UsualStarted() => Mode = "usual";
 
     public void RoyaleStarted()

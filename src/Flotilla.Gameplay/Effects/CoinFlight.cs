@@ -19,16 +19,25 @@ public sealed class CoinFlight : TimedEffect
     private Canvas? mCanvas;
     private RectTransform? mTarget;
     private Vector2 mFrom;
+    private UI.Hud.MoneyCount? mMoney;
 
     protected override void Awake() => mRect = GetComponent<RectTransform>()!;
 
-    /// <summary>Flies from <paramref name="from"/> (canvas units) to <paramref name="target"/>'s pivot.</summary>
-    public void Play(Vector2 from, RectTransform target, Canvas canvas)
+    /// <summary>Flies from <paramref name="from"/> (canvas units) to <paramref name="target"/>'s pivot; <paramref name="money"/> counts it as it lands.</summary>
+    public void Play(Vector2 from, RectTransform target, Canvas canvas, UI.Hud.MoneyCount? money = null)
     {
+        mMoney = money;
+        money?.CoinLaunched();
         mFrom = from;
         mTarget = target;
         mCanvas = canvas;
         Restart();
+    }
+
+    protected override void OnDisable()
+    {
+        mMoney?.CoinLanded();
+        mMoney = null;
     }
 
     /// <summary>The target's pivot in this coin's canvas units.</summary>

@@ -25,8 +25,14 @@ public sealed class FeedbackEffects : Component
     public Template CoinTemplate = null!;
     public Template SplashTemplate = null!;
 
-    /// <summary>Where coins fly to: the money count's rect, or the overlay's own marker at the top-left.</summary>
+    /// <summary>Where coins fly to: the coin of the HUD's money count.</summary>
     public RectTransform? CoinTarget;
+
+    /// <summary>The money count, which counts each coin as it lands.</summary>
+    public UI.Hud.MoneyCount? Money;
+
+    /// <summary>Canvas units kept between two floating labels.</summary>
+    public float LabelGap = 4f;
 
     /// <summary>"+1", "+2", ...: a catch soon after the last one counts up on the same label.</summary>
     public string[] CrewCaughtTexts = ["+1"];
@@ -44,6 +50,8 @@ public sealed class FeedbackEffects : Component
     private readonly ObjectFactory<FloatingLabel> mLabels = new();
     private readonly ObjectFactory<CoinFlight> mCoins = new();
     private readonly ObjectFactory<RaftSplash> mSplashes = new();
+    private readonly List<FloatingLabel> mAllLabels = new();
+    private readonly LabelSpacing mSpacing = new();
     private FloatingLabel? mCrewLabel;
     private int mCrewCount;
 
@@ -55,6 +63,19 @@ public sealed class FeedbackEffects : Component
             mCoins.Init(CoinTemplate, Overlay.Transform);
         }
         mSplashes.Init(SplashTemplate, Transform);
+        mSpacing.Gap = LabelGap;
+    }
+
+    /// <summary>After every label has been placed over its ship: each kept clear of the HUD and of the others.</summary>
+    protected override void LateUpdate()
+    {
+        if (Overlay == null || mAllLabels.Count == 0) return;
+        mSpacing.Begin(Overlay, Scene.UI.SafeArea);
+        for (var i = 0; i < mAllLabels.Count; i++)
+        {
+            var label = mAllLabels[i];
+            if (label.SceneObject.ActiveSelf) label.At = mSpacing.Place(label.At, label.HalfSize);
+        }
     }
 
     /// <summary>A crew member taken by the player: "+1" over the ship, riding along with it; a quick run of catches counts up.</summary>
@@ -84,7 +105,7 @@ public sealed class FeedbackEffects : Component
         ShowLabel(EnemyBrokenText, EnemyBrokenColor, null, at);
         if (Camera == null || Overlay == null || CoinTarget == null) return;
         var screen = Camera.WorldToScreenPoint(at);
-        mCoins.GetOne().Play(new Vector2(screen.X, screen.Y) / Overlay.ScaleFactor, CoinTarget, Overlay);
+        mCoins.GetOne().Play(new Vector2(screen.X, screen.Y) / Overlay.ScaleFactor, CoinTarget, Overlay, Money);
     }
 
     /// <summary>Foam where a raft went down, turned at random so no two look alike.</summary>
@@ -98,6 +119,7 @@ public sealed class FeedbackEffects : Component
         if (Camera == null || Overlay == null) return null;
         var nudge = LabelLift + new Vector2(Scene.CosmeticRandom.Range(-LabelSpread, LabelSpread), 0f);
         var label = mLabels.GetOne();
+        if (!mAllLabels.Contains(label)) mAllLabels.Add(label);
         label.Play(text, color, Camera, Overlay, follow, world, nudge);
         return label;
     }

@@ -46,6 +46,23 @@ public sealed class FloatingLabel : TimedEffect
         Restart();
     }
 
+    /// <summary>Where it is now, in its canvas's units; the feedback's spacing moves it after it is placed.</summary>
+    public Vector2 At
+    {
+        get => mRect.AnchoredPosition;
+        set => mRect.AnchoredPosition = value;
+    }
+
+    /// <summary>Half its size now, pop included, in canvas units.</summary>
+    public Vector2 HalfSize
+    {
+        get
+        {
+            var s = Transform.LocalScale;
+            return mRect.SizeDelta * 0.5f * new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y));
+        }
+    }
+
     /// <summary>Still young enough to take another catch instead of a new label beside it.</summary>
     public bool CanTakeMore(float window) => SceneObject.ActiveSelf && Age < window;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Flotilla.Engine.Rendering;
 using Flotilla.Engine.Scenes;
 using Flotilla.Engine.UI;
-using Flotilla.Engine.UI.Kit;
 using Flotilla.Gameplay.Effects;
 
 namespace Flotilla.Gameplay.Wiring;
@@ -31,8 +30,6 @@ public sealed class FeedbackParts
     {
         var parts = new FeedbackParts();
         var overlay = Canvas.Create(scene, OverlayName, OverlaySortOrder);
-        var coinTarget = UiKit.Place(overlay.Rect, "CoinTarget", new Vector2(8f, 8f), new Vector2(0f, 1f), Tuning.CoinTargetFromTopLeft);
-        coinTarget.Pivot = new Vector2(0.5f, 0.5f);
         parts.Shake = camera.SceneObject.AddComponent(new ScreenShake
         {
             Rig = camera.GetComponent<CameraRig>(),
@@ -45,13 +42,13 @@ public sealed class FeedbackParts
             Camera = camera,
             Overlay = overlay,
             Shake = parts.Shake,
-            CoinTarget = coinTarget,
             LabelTemplate = new Template("ScoreLabel", BuildLabel),
             CoinTemplate = new Template("Coin", BuildCoin),
             SplashTemplate = new Template("RaftSplash", BuildSplash),
             CrewCaughtTexts = CountingTexts(scorePerCrew, Tuning.CrewCountUpTo),
             CrewCountWindow = Tuning.CrewCountSeconds,
             EnemyBrokenText = $"+{scorePerHull}",
+            LabelGap = Tuning.LabelGap,
         });
         return parts;
     }

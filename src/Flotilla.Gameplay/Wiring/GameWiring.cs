@@ -264,6 +264,14 @@ public static class GameWiring
 
         hud.EnemyPointer.PlayerTransform = player.Transform;
         feedback.Effects.Player = player;
+        feedback.Effects.CoinTarget = hud.Money.Icon;
+        feedback.Effects.Money = hud.Money;
+        hud.Money.PlayerState = assets.PlayerState;
+        hud.BossCountdown.Spawner = bots.Spawner;
+        hud.SafeAreaWatch.Camera = ships.Camera;
+        hud.SafeAreaWatch.Rig = ships.Rig;
+        hud.SafeAreaWatch.Hull = ships.PlayerHull;
+        hud.SafeAreaWatch.Tally = assets.Tally;
         hud.AutoFire.fireControl = player.GetComponent<Ship.ShipFireControl>();
     }
 }

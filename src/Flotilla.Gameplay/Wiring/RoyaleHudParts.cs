@@ -28,6 +28,7 @@ public static class RoyaleHudParts
         var map = RectTransform.Create(scene, "MiniMap", canvas.Transform);
         map.Place(Vector2.One, new Vector2(size, size), new Vector2(-Tuning.MiniMapInset, -Tuning.MiniMapInset));
         map.SceneObject.AddComponent(new Image { Sprite = UiStyle.PanelSprite, Color = StormColor, RaycastTarget = false });
+        HudParts.Covers(map.SceneObject);
         var safe = UiKit.Picture(map, "Circle", UiStyle.DiscSprite, new Vector2(size), SeaColor);
         var arena = UiKit.Picture(map, "Arena", RoyaleSprites.MiniMapFrame, new Vector2(size), Color.White.WithAlpha(0.55f));
         var target = UiKit.Picture(map, "NextCircle", RoyaleSprites.MiniMapRing, new Vector2(size), Color.White);

@@ -218,6 +218,7 @@ public sealed class RoyaleParts
         fill.FillMethod = FillMethod.Radial360;
         fill.FillOrigin = FillOrigin.Top;
         UiKit.Picture(rect, "Icon", RoyaleSprites.Booster(kind), new Vector2(size * 0.58f), Color.White);
+        HudParts.Covers(rect.SceneObject);
         var timer = rect.SceneObject.AddComponent(new BoosterTimer { ProgressImage = fill });
         rect.SceneObject.SetActive(false);
         return timer;
@@ -230,6 +231,7 @@ public sealed class RoyaleParts
         var rect = RectTransform.Create(scene, "Deposit", canvas.Transform);
         rect.Place(new Vector2(1f, 0f), new Vector2(220f, 22f), new Vector2(-40f, 134f));
         rect.SceneObject.AddComponent(new Image { Sprite = RoyaleSprites.DepositBack, RaycastTarget = false });
+        HudParts.Covers(rect.SceneObject);
         var fillRect = RectTransform.Create(scene, "Fill", rect.Transform);
         fillRect.Stretch();
         var fill = fillRect.SceneObject.AddComponent(new Image

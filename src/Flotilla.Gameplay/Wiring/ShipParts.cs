@@ -29,6 +29,13 @@ public sealed class ShipParts
     public UpgradesGenerator Upgrades { get; private set; } = null!;
     public HitFxGenerator HitFx { get; private set; } = null!;
     public Camera Camera { get; private set; } = null!;
+    public CameraRig Rig { get; private set; } = null!;
+
+    /// <summary>The player's hull, which the camera keeps inside the HUD's safe area.</summary>
+    public Transform PlayerHull { get; private set; } = null!;
+
+    /// <summary>World units round the hull's centre that its drawing reaches, however it is turned.</summary>
+    public static float HullReach => ShipTemplates.HullDrawSize.Length() * 0.5f;
 
     /// <summary>The speed-up button; hidden until a round starts.</summary>
     public SceneObject SpeedUpControl { get; private set; } = null!;
@@ -105,7 +112,9 @@ public sealed class ShipParts
         var group = obj.AddComponent<CameraTargetGroup>();
         group.AddTarget(Player.Transform, 1f, CameraZoomControl.MinTargetGroupItemRadius);
         obj.AddComponent(new CameraZoomControl { TargetGroup = group, mCrew = Player.SceneObject.GetComponentInChildren<Crew>(true) });
-        obj.AddComponent(new CameraRig { Group = group, Damping = 0.35f, Confine = Main.ArenaWithFrame() });
+        PlayerHull = Player.Transform.Find("Hull")!;
+        // Not held to the arena: at a wall the view shows the deep sea beyond, and the ship stays central.
+        Rig = obj.AddComponent(new CameraRig { Group = group, Damping = 0.35f, SafeTarget = PlayerHull, SafeTargetRadius = HullReach });
     }
 
     private void BuildControls(Scene scene)
@@ -122,6 +131,7 @@ public sealed class ShipParts
         var speedUp = UiKit.Button(canvas.Rect, "SpeedUpButton", "Speed", new Vector2(1f, 0f), new Vector2(-40f, 40f), new Vector2(220f, 84f));
         speedUp.BindToHoldAction = true;
         speedUp.Navigable = false;
+        HudParts.Covers(speedUp.SceneObject);
         speedUp.SceneObject.AddComponent(new SpeedUpButton { OnSpeedUpButtonStateChanged = Assets.SpeedUpButtonStateChanged });
         SpeedUpControl = speedUp.SceneObject;
         SpeedUpControl.SetActive(false);

@@ -30,8 +30,23 @@ public static partial class Tuning
     /// <summary>Seconds a coin takes from a broken hull to the money count.</summary>
     public const float CoinFlightSeconds = 0.8f;
 
-    /// <summary>Where coins land when nothing else is set: canvas units from the top-left corner.</summary>
-    public static readonly Vector2 CoinTargetFromTopLeft = new(56f, -44f);
+    /// <summary>Canvas units round each fixed HUD piece that the ship and the floating labels keep clear of.</summary>
+    public const float HudCoverMargin = 8f;
+
+    /// <summary>The round's banner ("The boss is here!"): its strip, how far its top is from the screen's (over the boss's countdown), its text and its time.</summary>
+    public static readonly Vector2 BannerSize = new(620f, 68f);
+
+    public const float BannerFromTop = 104f;
+    public const float BannerFontSize = 44f;
+    public const float BannerSeconds = 2.4f;
+
+    /// <summary>The boss's arrow swells by this share, this many times a second, so it is seen at once.</summary>
+    public const float BossArrowPulse = 0.3f;
+
+    public const float BossArrowBeats = 1.6f;
+
+    /// <summary>Canvas units kept between two floating labels that would overlap.</summary>
+    public const float LabelGap = 4f;
 
     public const float RaftSplashSeconds = 0.6f;
 

@@ -9,6 +9,8 @@ using Flotilla.Gameplay.Tests.Harness;
 using Flotilla.Gameplay.World;
 using BoosterType = Flotilla.Gameplay.World.Type;
 
+using Flotilla.Gameplay.UI.Hud;
+
 namespace Flotilla.Gameplay.Tests.BattleRoyale;
 
 /// <summary>The battle royale on the real game scene.</summary>
@@ -121,7 +123,7 @@ public sealed class RoyaleRoundTests : IDisposable
     }
 
     [Fact]
-    public void The_camera_keeps_inside_the_arenas_frame_at_a_wall()
+    public void At_a_corner_the_view_stays_on_the_ship_and_shows_the_sea_beyond_the_frame()
     {
         StartRoyale();
         Player.Initialize(new Vector3(30f, 29f, 0f), 0f);
@@ -129,6 +131,11 @@ public sealed class RoyaleRoundTests : IDisposable
 
         var camera = mGame.Scene.Rendering.MainCamera!;
         var view = camera.ViewBounds;
-        Assert.True(view.Max.X <= 32.01f && view.Max.Y <= 32.01f, $"view {view}");
+        Assert.True(view.Max.X > 33f && view.Max.Y > 33f, $"view {view}");
+        var hull = Player.Transform.Find("Hull")!;
+        Assert.True(SafeAreaWatch.IsInside(camera, hull.Position, ShipParts.HullReach, mGame.Scene.UI.SafeArea),
+            $"hull {hull.Position}, camera {camera.Transform.Position}, safe area {mGame.Scene.UI.SafeArea}");
+        var offCentre = new Vector2(camera.Transform.Position.X - hull.Position.X, camera.Transform.Position.Y - hull.Position.Y);
+        Assert.True(offCentre.Length() < 2f, $"{offCentre}");
     }
 }

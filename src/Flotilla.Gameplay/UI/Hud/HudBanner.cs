@@ -1,0 +1,60 @@
+using Flotilla.Engine.Rendering;
+using Flotilla.Engine.Scenes;
+using Flotilla.Engine.UI;
+
+namespace Flotilla.Gameplay.UI.Hud;
+
+/// <summary>
+/// A line of large text across the top of the sea for a moment of the round ("The boss is here!"): it
+/// pops in, holds, and fades, then switches itself off. While it shows it covers its strip of the
+/// screen, so the camera keeps the ship clear of it.
+/// </summary>
+public sealed class HudBanner : Component
+{
+    public Text? Face;
+    public Image? Back;
+    public float Seconds = 2.4f;
+
+    /// <summary>The last share of <see cref="Seconds"/> over which it fades out.</summary>
+    public float FadeShare = 0.25f;
+
+    private float mAge;
+    private float mBackAlpha = 1f;
+
+    protected override void Awake()
+    {
+        if (Back != null) mBackAlpha = Back.Alpha;
+    }
+
+    public void Show(string text, Color color)
+    {
+        if (Face == null) return;
+        Face.Value = text;
+        Face.Color = color;
+        mAge = 0f;
+        SceneObject.SetActive(true);
+        Place();
+    }
+
+    protected override void Update()
+    {
+        mAge += Scene.Time.DeltaTime;
+        if (mAge >= Seconds)
+        {
+            SceneObject.SetActive(false);
+            return;
+        }
+        Place();
+    }
+
+    private void Place()
+    {
+        var t = Seconds > 0f ? mAge / Seconds : 1f;
+        // In with a little overshoot over the first tenth, then steady.
+        var scale = t < 0.06f ? 0.7f + 0.45f * (t / 0.06f) : t < 0.12f ? 1.15f - 0.15f * ((t - 0.06f) / 0.06f) : 1f;
+        Transform.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
+        var fade = t < 1f - FadeShare ? 1f : (1f - t) / FadeShare;
+        if (Face != null) Face.Alpha = fade;
+        if (Back != null) Back.Alpha = mBackAlpha * fade;
+    }
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+using Flotilla.Engine.Rendering;
+using Flotilla.Engine.Scenes;
+using Flotilla.Gameplay.Core;
+
+namespace Flotilla.Gameplay.UI.Hud;
+
+/// <summary>
+/// Checks, every frame of a round, that the player's hull is drawn inside the screen's safe area (the
+/// part no HUD element covers), and counts the frames it is not. Frames while the camera glides to a
+/// revived ship are counted apart: the ship came back far from where the view was. It lives on the HUD,
+/// so it watches only while a round shows.
+/// </summary>
+public sealed class SafeAreaWatch : Component
+{
+    /// <summary>Window pixels of slack, for the rounding of a view held right at the area's edge.</summary>
+    private const float Slack = 0.5f;
+
+    public Camera? Camera;
+    public CameraRig? Rig;
+    public Transform? Hull;
+
+    /// <summary>World units round the hull's centre that its drawing reaches.</summary>
+    public float HullRadius;
+
+    public RoundTally? Tally;
+
+    protected override void LateUpdate()
+    {
+        if (Camera == null || Hull == null || Tally == null) return;
+        if (!Hull.SceneObject.ActiveInHierarchy) return;
+        if (Rig is { IsGliding: true })
+        {
+            Tally.HullGliding();
+            return;
+        }
+        if (!IsInside(Camera, Hull.Position, HullRadius, Scene.UI.SafeArea)) Tally.HullOutsideSafeArea();
+    }
+
+    /// <summary>Whether a world circle is drawn inside a safe area given in window pixels (y down).</summary>
+    public static bool IsInside(Camera camera, Vector3 centre, float radius, Engine.UI.UiRect area)
+    {
+        var screen = camera.WorldToScreenPoint(centre);
+        var x = screen.X;
+        var y = camera.PixelHeight - screen.Y;
+        var r = radius * camera.PixelsPerUnit - Slack;
+        return x - r >= area.X && x + r <= area.Right && y - r >= area.Y && y + r <= area.Bottom;
+    }
+}

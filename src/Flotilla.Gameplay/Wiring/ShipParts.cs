@@ -29,6 +29,7 @@ public sealed class ShipParts
     public UpgradesGenerator Upgrades { get; private set; } = null!;
     public HitFxGenerator HitFx { get; private set; } = null!;
     public Camera Camera { get; private set; } = null!;
+    public CameraZoomControl Zoom { get; private set; } = null!;
 
     /// <summary>The speed-up button; hidden until a round starts.</summary>
     public SceneObject SpeedUpControl { get; private set; } = null!;
@@ -104,7 +105,7 @@ public sealed class ShipParts
         Camera.CullingMask = ~(1 << Layers.MiniMap);
         var group = obj.AddComponent<CameraTargetGroup>();
         group.AddTarget(Player.Transform, 1f, CameraZoomControl.MinTargetGroupItemRadius);
-        obj.AddComponent(new CameraZoomControl { TargetGroup = group, mCrew = Player.SceneObject.GetComponentInChildren<Crew>(true) });
+        Zoom = obj.AddComponent(new CameraZoomControl { TargetGroup = group, mCrew = Player.SceneObject.GetComponentInChildren<Crew>(true) });
         obj.AddComponent(new CameraRig { Group = group, Damping = 0.35f, Confine = Main.ArenaWithFrame() });
     }
 

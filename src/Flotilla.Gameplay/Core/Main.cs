@@ -72,6 +72,8 @@ public sealed class Main : Component
     public PauseDetector _pauseDetector = null!;
     public RoyaleStanding _standing = null!;
     public BattleRoyaleMode _battleRoyaleMode = null!;
+    public EventAnalytics EventAnalytics = null!;
+    public AppEventsAnalytics AppEvents = null!;
     private Vector3 mMapMin;
     private Vector3 mMapMax;
     private BotPumper? mBotPumper;
@@ -120,8 +122,8 @@ public sealed class Main : Component
         Player.ContinueMoving();
         _botsSpawner.SetBots();
         _botsSpawner.SpawnBoss(BossCountDown);
-        EventAnalytics.Instance?.SendLevelStartEvent(level.levelCount);
-        AppEventsAnalytics.Instance?.SendEvent(RoundPlayedEvent);
+        EventAnalytics.SendLevelStartEvent(level.levelCount);
+        AppEvents.SendEvent(RoundPlayedEvent);
     }
 
     /// <summary>
@@ -214,7 +216,7 @@ public sealed class Main : Component
         mRestartPending = true;
         OnRestart.Invoke();
         Scene.Reload();
-        AppEventsAnalytics.Instance?.SendEvent(RoundPlayedEvent);
+        AppEvents.SendEvent(RoundPlayedEvent);
     }
 
     public void AddScore(int value)
@@ -246,7 +248,7 @@ public sealed class Main : Component
     {
         var count = crew.Count();
         if (mBotPumper != null) mBotPumper.CurrentPlayerPower = count;
-        AppEventsAnalytics.Instance?.SendShipCountEvent(count);
+        AppEvents.SendShipCountEvent(count);
     }
 
     private void LogRoundLost()

@@ -276,6 +276,18 @@ public static class GameWiring
         royale.Gauge.PlayerState = assets.PlayerState;
 
         // The app-long services reach this scene's parts, and its parts reach them.
+        main.EventAnalytics = app.EventAnalytics;
+        main.AppEvents = app.AppEvents;
+        services.Events.AppEvents = app.AppEvents;
+        services.Events.Analytics = app.Analytics;
+        screens.Start.Adverts = app.Adverts;
+        screens.Revive.Analytics = app.Analytics;
+        screens.Revive.Interstitials = app.Interstitials;
+        screens.Revive.Adverts = app.Adverts;
+        screens.Defeat.EventAnalytics = app.EventAnalytics;
+        windows.Results.EventAnalytics = app.EventAnalytics;
+        windows.Results.Interstitials = app.Interstitials;
+        windows.Results.Adverts = app.Adverts;
         app.Adverts.results = windows.Results;
         app.Mediation.StartBiggerOffer = screens.Start;
         app.Interstitials.RateMe = services.RateMe;

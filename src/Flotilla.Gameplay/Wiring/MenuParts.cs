@@ -146,7 +146,7 @@ public sealed class MenuParts
         NoThanks = noThanks;
         Revive = canvas.SceneObject.AddComponent(new ReviveWindow
         {
-            Timer = ring.Number, ProgressImage = ring.Fill, watchBtn = watch, noThanksBtn = noThanks,
+            Timer = ring.Number!, ProgressImage = ring.Fill!, watchBtn = watch, noThanksBtn = noThanks,
         });
         canvas.SceneObject.SetActive(false);
     }

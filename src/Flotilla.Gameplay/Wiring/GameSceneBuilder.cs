@@ -45,7 +45,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         var feedback = FeedbackParts.Build(scene, ships.Camera, Tuning.ScorePerCrewCaught, Tuning.ScorePerEnemyShipBroken);
         var screens = MenuParts.Build(scene);
         var services = ServiceParts.Build(scene, mServiceAssets);
-        var royaleScreens = RoyaleScreens.Build(scene, RoyaleHudParts.Build(scene, hud, royale));
+        var royaleScreens = RoyaleScreens.Build(scene, RoyaleHudParts.Build(scene, hud, royale, bots, ships));
         var main = BuildMain(scene);
         GameWiring.Wire(new GameParts
         {

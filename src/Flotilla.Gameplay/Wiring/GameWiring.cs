@@ -265,6 +265,8 @@ public static class GameWiring
         rateMe.ratePartPanel = screens.RatePart;
 
         hud.EnemyPointer.PlayerTransform = player.Transform;
+        hud.EnemyPointer.mainCamera = ships.Camera;
+        hud.BossPointer.mainCamera = ships.Camera;
         feedback.Effects.Player = player;
         hud.AutoFire.fireControl = player.GetComponent<Ship.ShipFireControl>();
 

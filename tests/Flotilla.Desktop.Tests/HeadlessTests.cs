@@ -72,7 +72,7 @@ public sealed class HeadlessTests : IDisposable
         Assert.Equal(places[^1], royale.GetProperty("place").GetInt32());
         Assert.Equal(places.Count(p => p == 1), royale.GetProperty("wins").GetInt32());
         Assert.Equal(royale.GetProperty("wins").GetInt32(), root.GetProperty("autoplayPresses").GetProperty("PlayAgain").GetInt32());
-        foreach (var kind in new[] { "Magnet", "Zoom", "Speed", "Bomb" }) Assert.True(royale.GetProperty("boostersCaught").GetProperty(kind).GetInt32() >= 0);
+        foreach (var kind in Flotilla.Gameplay.Wiring.Tuning.Boosters) Assert.True(royale.GetProperty("boostersCaught").GetProperty(kind.Type.ToString()).GetInt32() >= 0);
         Assert.True(royale.GetProperty("secondsOutsideCircle").GetDouble() >= 0);
         Assert.Equal(0, root.GetProperty("callbackErrors").GetInt32());
     }

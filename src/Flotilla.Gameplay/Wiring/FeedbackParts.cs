@@ -35,7 +35,7 @@ public sealed class FeedbackParts
         coinTarget.Pivot = new Vector2(0.5f, 0.5f);
         parts.Shake = camera.SceneObject.AddComponent(new ScreenShake
         {
-            Rig = camera.GetComponent<CameraRig>(),
+            Rig = camera.GetComponent<CameraRig>()!,
             Camera = camera,
             Amplitude = Tuning.ScreenShakeAmplitude,
             Duration = Tuning.ScreenShakeSeconds,

@@ -268,7 +268,7 @@ public static class GameWiring
         hud.EnemyPointer.mainCamera = ships.Camera;
         hud.BossPointer.mainCamera = ships.Camera;
         feedback.Effects.Player = player;
-        hud.AutoFire.fireControl = player.GetComponent<Ship.ShipFireControl>();
+        hud.AutoFire.fireControl = ships.FireControl;
 
         royaleScreens.Standing.Player = player;
         royaleScreens.Standing.Circle = royale.Circle;
@@ -290,6 +290,8 @@ public static class GameWiring
         windows.Results.EventAnalytics = app.EventAnalytics;
         windows.Results.Interstitials = app.Interstitials;
         windows.Results.Adverts = app.Adverts;
+        windows.WatchLook.Adverts = app.Adverts;
+        screens.ReviveWatchLook.Adverts = app.Adverts;
         app.Adverts.results = windows.Results;
         app.Mediation.StartBiggerOffer = screens.Start;
         app.Interstitials.RateMe = services.RateMe;

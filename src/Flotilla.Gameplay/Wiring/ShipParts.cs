@@ -30,6 +30,7 @@ public sealed class ShipParts
     public HitFxGenerator HitFx { get; private set; } = null!;
     public Camera Camera { get; private set; } = null!;
     public CameraZoomControl Zoom { get; private set; } = null!;
+    public ShipFireControl FireControl { get; private set; } = null!;
 
     /// <summary>The speed-up button; hidden until a round starts.</summary>
     public SceneObject SpeedUpControl { get; private set; } = null!;
@@ -90,7 +91,7 @@ public sealed class ShipParts
         root.Name = PlayerShipName;
         Player = root.GetComponent<Player>()!;
         Player.maxShipSize = Levels.DefaultMaxShipSize;
-        root.AddComponent(new ShipFireControl { AutoFireByDefault = Tuning.AutoFireByDefault });
+        FireControl = root.AddComponent(new ShipFireControl { AutoFireByDefault = Tuning.AutoFireByDefault });
         Upgrades.player = Player;
     }
 

@@ -163,7 +163,7 @@ public sealed class BoosterEffectsTests
         BoosterTimer Timer(string name)
         {
             var obj = mRig.Scene.CreateObject(name);
-            var t = obj.AddComponent<BoosterTimer>();
+            var t = obj.AddComponent(new BoosterTimer { ProgressImage = obj.AddComponent<Flotilla.Engine.UI.Image>() });
             obj.SetActive(false);
             return t;
         }

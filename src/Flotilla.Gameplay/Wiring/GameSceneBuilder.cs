@@ -3,6 +3,7 @@ using Flotilla.Engine.Physics;
 using Flotilla.Engine.Rendering;
 using Flotilla.Engine.Scenes;
 using Flotilla.Engine.Tilemaps;
+using Flotilla.Gameplay.BattleRoyale;
 using Flotilla.Gameplay.Core;
 using Flotilla.Gameplay.World;
 
@@ -46,7 +47,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         var screens = MenuParts.Build(scene);
         var services = ServiceParts.Build(scene, mServiceAssets);
         var royaleScreens = RoyaleScreens.Build(scene, RoyaleHudParts.Build(scene, hud, royale, bots, ships));
-        var main = BuildMain(scene);
+        var main = BuildMain(scene, royale);
         GameWiring.Wire(new GameParts
         {
             Assets = Assets, ServiceAssets = mServiceAssets, AppServices = mAppServices, Main = main, Playground = playground,
@@ -106,7 +107,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         return map;
     }
 
-    private Main BuildMain(Scene scene)
+    private Main BuildMain(Scene scene, RoyaleParts royale)
     {
         var obj = scene.CreateObject(nameof(Main));
         var pauseDetector = obj.AddComponent<PauseDetector>();
@@ -117,6 +118,8 @@ public sealed class GameSceneBuilder : ISceneBuilder
         main.ScorePerCrewCaught = Tuning.ScorePerCrewCaught;
         main.ScorePerEnemyShipBroken = Tuning.ScorePerEnemyShipBroken;
         main.MoneyPerEnemyShipBroken = Tuning.MoneyPerEnemyShipBroken;
+        var mode = scene.CreateObject(nameof(BattleRoyaleMode), obj.Transform);
+        main._battleRoyaleMode = mode.AddComponent(new BattleRoyaleMode { DamageCircle = royale.Circle });
         return main;
     }
 }

@@ -186,8 +186,6 @@ public static class GameWiring
         var scene = main.Scene;
         var player = ships.Player;
         var channels = parts.Assets.Royale;
-        var mode = scene.CreateObject(nameof(BattleRoyaleMode), main.Transform);
-        main._battleRoyaleMode = mode.AddComponent(new BattleRoyaleMode { DamageCircle = royale.Circle });
         royale.Start = screens.StartRound.SceneObject.AddComponent(new RoyaleStartShortcut { BattleRoyaleButton = screens.BattleRoyaleButton, UsualStart = screens.StartRound });
 
         player.OnBoosterCaughtByPlayer.AddListener(royale.BoostersPanel.RefreshMagnetTimer);

@@ -77,7 +77,7 @@ public sealed class HeadlessTests : IDisposable
         // Play Again is pressed a second after the victory window shows, so a win in the run's last second is not yet answered.
         var wins = royale.GetProperty("wins").GetInt32();
         Assert.InRange(root.GetProperty("autoplayPresses").GetProperty("PlayAgain").GetInt32(), wins - 1, wins);
-        foreach (var kind in new[] { "Magnet", "Zoom", "Speed", "Bomb" }) Assert.True(royale.GetProperty("boostersCaught").GetProperty(kind).GetInt32() >= 0);
+        foreach (var kind in Flotilla.Gameplay.Wiring.Tuning.Boosters) Assert.True(royale.GetProperty("boostersCaught").GetProperty(kind.Type.ToString()).GetInt32() >= 0);
         Assert.True(royale.GetProperty("secondsOutsideCircle").GetDouble() >= 0);
         // Under the minimap and the booster rings too.
         Assert.Equal(0, root.GetProperty("hullOutsideSafeAreaFrames").GetInt32());

@@ -36,7 +36,7 @@ public sealed class RoyaleArt : IAtlasPainter
             c.Disc(c.Center, 26f, Palette.Iron.WithAlpha(0.25f));
             c.Ring(c.Center, 28f, 3f, Surf);
         });
-        atlas.Add(RoyaleSprites.Booster(Gameplay.World.Type.Unknown), 64, c =>
+        atlas.Add(RoyaleSprites.Crate, 64, c =>
         {
             c.RoundedBox(2, 2, 60, 60, 6, Palette.WoodDark);
             c.RoundedBox(6, 6, 52, 52, 4, Palette.Wood);

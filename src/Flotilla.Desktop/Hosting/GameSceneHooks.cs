@@ -5,7 +5,6 @@ using Flotilla.Gameplay.Core;
 using Flotilla.Gameplay.Wiring;
 using Flotilla.Gameplay.Ship;
 using Flotilla.Gameplay.UI;
-using BoosterType = Flotilla.Gameplay.World.Type;
 
 namespace Flotilla.Desktop.Hosting;
 
@@ -73,7 +72,7 @@ internal static class GameSceneHooks
         var live = standing is { Running: true };
         if (live && standing!.Place > 0) places.Add(standing.Place);
         var boosters = new JsonObject();
-        for (var kind = BoosterType.Magnet; kind <= BoosterType.Bomb; kind++) boosters[kind.ToString()] = tally.BoostersCaught[(int)kind];
+        foreach (var kind in Tuning.Boosters) boosters[kind.Type.ToString()] = tally.BoostersCaught[(int)kind.Type];
         var wins = tally.RoyaleWins + (live && standing!.Won ? 1 : 0);
         return new JsonObject
         {

@@ -23,7 +23,7 @@ public sealed class AutoPilot : Component
     private const float OrbitStick = 0.8f;
     private const float DangerReach = 8f;
 
-    public Player? Player;
+    public Player Player = null!;
     public HelmSettings Settings = new();
     public float DodgeHorizon;
     public StandDownSchedule? Schedule;
@@ -34,8 +34,9 @@ public sealed class AutoPilot : Component
     private readonly List<CollectableCrewView> mPickups = new();
     private readonly List<Player> mEnemies = new();
     private readonly List<Collider2D> mNearby = new();
-    private UpgradesGenerator? mGenerator;
-    private Main? mMain;
+    // Handed in by whoever attaches the pilot.
+    public UpgradesGenerator Generator = null!;
+    public Main Main = null!;
     private AIJoystick? mStick;
     private Transform? mPickup;
     private Player? mTarget;
@@ -54,19 +55,15 @@ public sealed class AutoPilot : Component
 
     protected override void Awake()
     {
-        Player ??= GetComponent<Player>();
         mFire = GetComponent<ShipFireControl>();
-        mGenerator = Scene.FindFirst<UpgradesGenerator>();
-        mMain = Scene.FindFirst<Main>();
         mStick = GetComponent<AIJoystick>() ?? SceneObject.AddComponent<AIJoystick>();
-        if (Player == null) return;
         Player.PlayerJoystick = null;
         Player.AIJoystick = mStick;
     }
 
     protected override void FixedUpdate()
     {
-        if (Player == null || mStick == null) return;
+        if (mStick == null) return;
         if (mStep % Helm.EnemyScanSteps == 0) Helm.ScanEnemies(Scene, Player, mEnemies);
         if (mStep % Helm.RetargetSteps == 0 || !Helm.IsLive(mPickup)) mPickup = NearestPickup();
         if (mStep % Helm.RetargetSteps == 0 || !Helm.IsAlive(mTarget)) mTarget = PickTarget();
@@ -120,9 +117,8 @@ public sealed class AutoPilot : Component
     /// <summary>Off the frame, except on a side the pick-up being fetched (else the middle of the map) lies within the ship's reach of.</summary>
     private Vector3 KeepOffWalls(Vector3 position, Transform? fetching, float radius, Vector3 wish)
     {
-        if (mMain == null) return wish;
-        var goal = fetching?.Position ?? (mMain.MapMin + mMain.MapMax) * 0.5f;
-        return Helm.KeepOffWalls(mMain, Settings.WallMargin, position, radius, goal, wish);
+        var goal = fetching?.Position ?? (Main.MapMin + Main.MapMax) * 0.5f;
+        return Helm.KeepOffWalls(Main, Settings.WallMargin, position, radius, goal, wish);
     }
 
     /// <summary>
@@ -204,9 +200,8 @@ public sealed class AutoPilot : Component
 
     private Transform? NearestPickup()
     {
-        if (mGenerator == null) return null;
         mPickups.Clear();
-        mGenerator.SceneObject.GetComponentsInChildren(mPickups);
+        Generator.SceneObject.GetComponentsInChildren(mPickups);
         var from = Player!.Transform.Position;
         Transform? best = null;
         var bestDistance = float.MaxValue;

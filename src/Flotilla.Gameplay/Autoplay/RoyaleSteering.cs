@@ -23,11 +23,11 @@ public sealed class RoyaleSteering : Component
     private const int LastBots = 2;
     private const float StuckDistance = 2f;
 
-    public Player? Player;
-    public AutoPilot? Pilot;
+    public Player Player = null!;
+    public AutoPilot Pilot = null!;
 
-    /// <summary>The storm, given by whoever attaches the helm; without one the helm never steers.</summary>
-    public DamageCircle? Circle;
+    /// <summary>The storm, given by whoever attaches the helm; the helm steers only while it runs.</summary>
+    public DamageCircle Circle = null!;
 
     public HelmSettings Settings = new();
 
@@ -41,9 +41,10 @@ public sealed class RoyaleSteering : Component
     private readonly List<CollectableBoosterView> mBoosters = new();
     private readonly List<Player> mEnemies = new();
     private readonly List<Collider2D> mRocks = new();
-    private UpgradesGenerator? mCrewGenerator;
-    private BoostersGenerator? mBoosterGenerator;
-    private Main? mMain;
+    // Handed in by whoever attaches the helm.
+    public UpgradesGenerator CrewGenerator = null!;
+    public BoostersGenerator BoosterGenerator = null!;
+    public Main Main = null!;
     private AIJoystick? mStick;
     private Transform? mPickup;
     private Transform? mGivenUp;
@@ -61,21 +62,16 @@ public sealed class RoyaleSteering : Component
 
     protected override void Start()
     {
-        Player ??= GetComponent<Player>();
-        Pilot ??= GetComponent<AutoPilot>();
-        mCrewGenerator = Scene.FindFirst<UpgradesGenerator>();
-        mBoosterGenerator = Scene.FindFirst<BoostersGenerator>();
-        mMain = Scene.FindFirst<Main>();
         mStick = GetComponent<AIJoystick>();
     }
 
     protected override void FixedUpdate()
     {
-        if (Player == null || mStick == null || Circle == null || !Circle.IsActiveAndEnabled) return;
+        if (mStick == null || !Circle.IsActiveAndEnabled) return;
         if (!Steering)
         {
             Steering = true;
-            if (Pilot != null) Pilot.Enabled = false;
+            Pilot.Enabled = false;
         }
         if (mStep % Helm.EnemyScanSteps == 0)
         {
@@ -96,7 +92,7 @@ public sealed class RoyaleSteering : Component
         else if (mPickup != null) wish = Helm.Towards(position, Helm.Flat(mPickup.Position), Helm.FullStick);
         else wish = Helm.Towards(position, SafeCentre(), Helm.FullStick * 0.5f);
         wish = AvoidRocks(position, radius, wish);
-        mStick.Direction = Helm.KeepOffWalls(mMain, Settings.WallMargin, position, radius, null, wish);
+        mStick.Direction = Helm.KeepOffWalls(Main, Settings.WallMargin, position, radius, null, wish);
     }
 
     // The storm ------------------------------------------------------------------------------------
@@ -194,10 +190,10 @@ public sealed class RoyaleSteering : Component
         mPickup = null;
         var from = Helm.Flat(Player!.Transform.Position);
         var best = float.MaxValue;
-        if (!Helm.IsFull(Player) && mCrewGenerator != null)
+        if (!Helm.IsFull(Player))
         {
             mCrew.Clear();
-            mCrewGenerator.SceneObject.GetComponentsInChildren(mCrew);
+            CrewGenerator.SceneObject.GetComponentsInChildren(mCrew);
             for (var i = 0; i < mCrew.Count; i++)
             {
                 var crew = mCrew[i];
@@ -205,9 +201,8 @@ public sealed class RoyaleSteering : Component
             }
             mCrew.Clear();
         }
-        if (mBoosterGenerator == null) return;
         mBoosters.Clear();
-        mBoosterGenerator.SceneObject.GetComponentsInChildren(mBoosters);
+        BoosterGenerator.SceneObject.GetComponentsInChildren(mBoosters);
         for (var i = 0; i < mBoosters.Count; i++)
         {
             var crate = mBoosters[i];

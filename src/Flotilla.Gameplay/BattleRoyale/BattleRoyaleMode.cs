@@ -9,14 +9,14 @@ public sealed class BattleRoyaleMode : Component
     private const float StepReduction = 0.2f;
     private const float StepHoldSeconds = 15f;
 
-    public DamageCircle? DamageCircle;
+    public DamageCircle DamageCircle = null!;
 
     public void Init()
     {
         var steps = new ShrinkStep[StepCount];
         for (var i = 0; i < steps.Length; i++) steps[i] = new ShrinkStep(StepReduction, StepHoldSeconds);
-        DamageCircle?.Configure(steps, 0f);
+        DamageCircle.Configure(steps, 0f);
     }
 
-    public void Run() => DamageCircle?.Run();
+    public void Run() => DamageCircle.Run();
 }

@@ -8,12 +8,12 @@ public sealed class DamageCircleHandler : Component
 {
     public const int DamageEveryFrames = 120;
 
-    public Player? _player;
-    public DamageCircle? _damageCircle;
+    public Player _player = null!;
+    public DamageCircle _damageCircle = null!;
 
     protected override void FixedUpdate()
     {
-        if (Scene.Time.FrameCount % DamageEveryFrames != 0 || _player == null || _damageCircle == null) return;
+        if (Scene.Time.FrameCount % DamageEveryFrames != 0) return;
         // A broken ship is out of play where it sank; breaking it again would end the round again.
         if (!_player.SceneObject.ActiveInHierarchy) return;
         if (_damageCircle.IsOutsideTheCircle(_player.PlayerTransform.Position)) _player.SacrificeCrewOrDie();

@@ -11,8 +11,8 @@ namespace Flotilla.Gameplay.BattleRoyale;
 /// </summary>
 public sealed class RoyaleStanding : Component
 {
-    public Player? Player;
-    public DamageCircle? Circle;
+    public Player Player = null!;
+    public DamageCircle Circle = null!;
 
     /// <summary>Raised once, when the player's ship is the last afloat.</summary>
     public readonly SceneEvent OnVictory = new();
@@ -99,7 +99,7 @@ public sealed class RoyaleStanding : Component
 
     protected override void Update()
     {
-        if (!Running || !mPlayerAfloat || Won || Player == null || Circle == null || !Circle.IsActiveAndEnabled) return;
+        if (!Running || !mPlayerAfloat || Won || !Circle.IsActiveAndEnabled) return;
         if (Circle.IsOutsideTheCircle(Player.PlayerTransform.Position)) SecondsOutsideCircle += Scene.Time.DeltaTime;
     }
 

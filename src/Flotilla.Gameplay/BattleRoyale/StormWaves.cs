@@ -9,7 +9,7 @@ public sealed class StormWaves : Component
 {
     private const float EdgeMargin = 0.6f;
 
-    public DamageCircle? Circle;
+    public DamageCircle Circle = null!;
     public string? Sprite;
     public int Count = 160;
     public Vector2 AreaMin = new(-56f, -44f);
@@ -42,7 +42,6 @@ public sealed class StormWaves : Component
 
     protected override void Update()
     {
-        if (Circle == null) return;
         var drift = Wind * Scene.Time.DeltaTime;
         var centre = Circle.CurrentPosition;
         var clear = Circle.CurrentSize * 0.5f + EdgeMargin;

@@ -9,7 +9,7 @@ public sealed class BossTimer : Component
 {
     public const float bossWaitTime = 15f;
 
-    public Image? fill;
+    public Image fill = null!;
 
     private Timer? _timer;
 
@@ -19,7 +19,7 @@ public sealed class BossTimer : Component
     {
         if (_timer == null) return;
         _timer.Tick(Scene.Time.DeltaTime);
-        if (fill != null) fill.FillAmount = _timer.RemainedSeconds / bossWaitTime;
+        fill.FillAmount = _timer.RemainedSeconds / bossWaitTime;
     }
 
     public void Reset() => _timer?.Reset();

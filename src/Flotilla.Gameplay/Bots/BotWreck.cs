@@ -7,8 +7,8 @@ namespace Flotilla.Gameplay.Bots;
 /// <summary>A bot or the boss breaking: a burst where it was, and its crew set adrift around the wreck.</summary>
 public sealed class BotWreck : Component
 {
-    public HitFxGenerator? Burst;
-    public UpgradesGenerator? Upgrades;
+    public HitFxGenerator Burst = null!;
+    public UpgradesGenerator Upgrades = null!;
 
     private readonly List<CollectableCrew> mCrew = new(BotsSpawner.BotShipSize);
 
@@ -16,8 +16,7 @@ public sealed class BotWreck : Component
     public void ShipBroken(Player ship)
     {
         var position = ship.Transform.Position;
-        Burst?.SpawnOne(position);
-        if (Upgrades == null) return;
+        Burst.SpawnOne(position);
         ship.CopyCrewTo(mCrew);
         for (var i = 0; i < mCrew.Count; i++) Upgrades.GenerateAdrift(mCrew[i], position);
         mCrew.Clear();

@@ -21,14 +21,14 @@ public sealed class BotsSpawner : Component
     public const int BotShipSize = 120;
     public const float ResultsDelay = 1.5f;
 
-    public UIController? uiController;
+    public UIController uiController = null!;
     public Template BotTemplate = null!;
     public Template AITemplate = null!;
-    public Levels? level;
+    public Levels level = null!;
     public readonly OnBotDied OnBotDied = new();
     public CollectableCrew[] crews = [];
-    public Player? player;
-    public BossPointer? pointer;
+    public Player player = null!;
+    public BossPointer pointer = null!;
 
     private int _maxEnemiesCount;
     private Timer? _timer;
@@ -98,7 +98,7 @@ public sealed class BotsSpawner : Component
 
     public void ResetLevel()
     {
-        if (level != null) level.levelCount = 0;
+        level.levelCount = 0;
     }
 
     public void SetLevel()
@@ -106,7 +106,6 @@ public sealed class BotsSpawner : Component
         LevelStartedAt = Scene.Time.Time;
         BossOutAt = double.NaN;
         BossBrokenAt = double.NaN;
-        if (level == null) return;
         level.SetValues();
         botCount = level.botCount;
         botCrewAmount = level.botCrewAmount;
@@ -208,13 +207,10 @@ public sealed class BotsSpawner : Component
 
     private void ShowResultsAndNextLevel()
     {
-        uiController?.ResultsWindow?.ShowResults();
-        if (level != null)
-        {
-            level.levelCount++;
-            level.SetValues();
-        }
-        pointer?.SetPointer(false);
+        uiController.ResultsWindow.ShowResults();
+        level.levelCount++;
+        level.SetValues();
+        pointer.SetPointer(false);
         Reset();
     }
 
@@ -268,11 +264,11 @@ public sealed class BotsSpawner : Component
 
     private Vector3 SpawnPoint()
     {
-        var from = player?.Transform.Position;
+        var from = player.Transform.Position;
         while (true)
         {
             var point = Vector3Helper.Random(Scene.Random, _mapMin, _mapMax);
-            if (from == null || Vector3.Distance(point, from.Value) >= MinDistanceToPlayer) return point;
+            if (Vector3.Distance(point, from) >= MinDistanceToPlayer) return point;
         }
     }
 

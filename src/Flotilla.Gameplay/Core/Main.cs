@@ -42,17 +42,17 @@ public sealed class Main : Component
     private bool mRestartPending;
 
     public readonly SceneEvent OnGameLoaded = new();
-    public PlayerState? PlayerState;
-    public Player? Player;
-    public Levels? level;
+    public PlayerState PlayerState = null!;
+    public Player Player = null!;
+    public Levels level = null!;
     public CollectableCrew[] crews = [];
-    public ResultsWindow? results;
+    public ResultsWindow results = null!;
     public int ScorePerCrewCaught;
     public int ScorePerEnemyShipBroken;
     public int MoneyPerEnemyShipBroken;
 
     /// <summary>The run's counts, kept for the run report.</summary>
-    public RoundTally? Tally;
+    public RoundTally Tally = null!;
 
     /// <summary>Just before the scene reloads.</summary>
     public readonly SceneEvent OnRestart = new();
@@ -63,17 +63,21 @@ public sealed class Main : Component
     /// <summary>Game overs so far; read from the preference store by every new scene.</summary>
     public static int SessionsCount;
 
-    private BotsSpawner? _botsSpawner;
-    private PlaygroundGenerator? _playgroundGenerator;
-    private UpgradesGenerator? _upgradesGenerator;
-    private ObstaclesGenerator? _obstaclesGenerator;
-    private BoostersGenerator? _boostersGenerator;
-    private PauseDetector? _pauseDetector;
-    private RoyaleStanding? _standing;
+    // The parts it drives, handed in by the wiring.
+    public BotsSpawner _botsSpawner = null!;
+    public PlaygroundGenerator _playgroundGenerator = null!;
+    public UpgradesGenerator _upgradesGenerator = null!;
+    public ObstaclesGenerator _obstaclesGenerator = null!;
+    public BoostersGenerator _boostersGenerator = null!;
+    public PauseDetector _pauseDetector = null!;
+    public RoyaleStanding _standing = null!;
+    public BattleRoyaleMode _battleRoyaleMode = null!;
+    public EventAnalytics EventAnalytics = null!;
+    public AppEventsAnalytics AppEvents = null!;
     private Vector3 mMapMin;
     private Vector3 mMapMax;
     private BotPumper? mBotPumper;
-    private ServiceStorage? mServiceStorage;
+    private ServiceStorage mServiceStorage = null!;
     private readonly List<CollectableCrew> mReleasedCrew = new();
 
     public Vector3 MapMin => mMapMin;
@@ -87,28 +91,18 @@ public sealed class Main : Component
         // Queries see the world as the last physics step left it, and one collision record serves every callback.
         Scene.Physics.AutoSyncTransforms = false;
         Scene.Physics.ReuseCollisionCallbacks = true;
-        _pauseDetector = GetComponent<PauseDetector>();
-        _botsSpawner = Scene.FindFirst<BotsSpawner>();
-        _playgroundGenerator = Scene.FindFirst<PlaygroundGenerator>();
-        _upgradesGenerator = Scene.FindFirst<UpgradesGenerator>();
-        _obstaclesGenerator = Scene.FindFirst<ObstaclesGenerator>();
-        _boostersGenerator = Scene.FindFirst<BoostersGenerator>();
-        _standing = Scene.FindFirst<RoyaleStanding>();
         BuildStorage();
-        if (_playgroundGenerator != null)
-        {
-            _playgroundGenerator.Generate(MapWidth, MapHeight);
-            mMapMin = _playgroundGenerator.GetMinVector();
-            mMapMax = _playgroundGenerator.GetMaxVector();
-        }
+        _playgroundGenerator.Generate(MapWidth, MapHeight);
+        mMapMin = _playgroundGenerator.GetMinVector();
+        mMapMax = _playgroundGenerator.GetMaxVector();
         SessionsCount = Scene.Preferences.GetInt(SessionsCountKey, 0);
     }
 
     protected override void Start()
     {
         Scene.Time.TimeScale = 1f;
-        PlayerState?.Reset();
-        Player?.StopMoving();
+        PlayerState.Reset();
+        Player.StopMoving();
         OnGameLoaded.Invoke();
     }
 
@@ -116,30 +110,20 @@ public sealed class Main : Component
     {
         mBotPumper = new BotPumper();
         mBotPumper.Reset();
-        if (_upgradesGenerator != null)
-        {
-            _upgradesGenerator.Initialize(mMapMin, mMapMax);
-            _upgradesGenerator.SetBotPumper(mBotPumper);
-            _upgradesGenerator.Generate();
-        }
-        if (_botsSpawner != null)
-        {
-            _botsSpawner.Initialize(mMapMin, mMapMax, UsualMaxEnemies);
-            _botsSpawner.SetBotPumper(mBotPumper);
-            _botsSpawner.ResetLevel();
-            _botsSpawner.SetLevel();
-        }
-        if (Player == null || level == null) return;
+        _upgradesGenerator.Initialize(mMapMin, mMapMax);
+        _upgradesGenerator.SetBotPumper(mBotPumper);
+        _upgradesGenerator.Generate();
+        _botsSpawner.Initialize(mMapMin, mMapMax, UsualMaxEnemies);
+        _botsSpawner.SetBotPumper(mBotPumper);
+        _botsSpawner.ResetLevel();
+        _botsSpawner.SetLevel();
         Player.maxShipSize = level.GetPlayerMaxShipSize();
         StartSize(level.GetPlayerStartingShipSize());
         Player.ContinueMoving();
-        if (_botsSpawner != null)
-        {
-            _botsSpawner.SetBots();
-            _botsSpawner.SpawnBoss(BossCountDown);
-        }
-        EventAnalytics.Instance?.SendLevelStartEvent(level.levelCount);
-        AppEventsAnalytics.Instance?.SendEvent(RoundPlayedEvent);
+        _botsSpawner.SetBots();
+        _botsSpawner.SpawnBoss(BossCountDown);
+        EventAnalytics.SendLevelStartEvent(level.levelCount);
+        AppEvents.SendEvent(RoundPlayedEvent);
     }
 
     /// <summary>
@@ -149,39 +133,25 @@ public sealed class Main : Component
     public void StartBattleRoyale()
     {
         mBattleRoyale = true;
-        if (_obstaclesGenerator != null)
-        {
-            _obstaclesGenerator.Initialize(mMapMin, mMapMax);
-            _obstaclesGenerator.Generate();
-        }
-        if (_upgradesGenerator != null)
-        {
-            _upgradesGenerator.Initialize(mMapMin, mMapMax);
-            _upgradesGenerator.SetBotPumper(null);
-            _upgradesGenerator.Generate();
-        }
-        if (_boostersGenerator != null)
-        {
-            _boostersGenerator.Initialize(mMapMin, mMapMax);
-            _boostersGenerator.Generate();
-        }
+        _obstaclesGenerator.Initialize(mMapMin, mMapMax);
+        _obstaclesGenerator.Generate();
+        _upgradesGenerator.Initialize(mMapMin, mMapMax);
+        _upgradesGenerator.SetBotPumper(null);
+        _upgradesGenerator.Generate();
+        _boostersGenerator.Initialize(mMapMin, mMapMax);
+        _boostersGenerator.Generate();
         SpawnBattleRoyaleBots();
-        var mode = GetComponentInChildren<BattleRoyaleMode>();
-        if (mode != null)
-        {
-            mode.Init();
-            mode.Run();
-        }
-        Player?.ContinueMoving();
+        _battleRoyaleMode.Init();
+        _battleRoyaleMode.Run();
+        Player.ContinueMoving();
     }
 
     /// <summary>The battle royale's field of bots: the spawner set up for 20 and all 20 spawned at once.</summary>
     private void SpawnBattleRoyaleBots()
     {
-        if (_botsSpawner == null) return;
         _botsSpawner.Initialize(mMapMin, mMapMax, BattleRoyaleMaxEnemies);
         _botsSpawner.SpawnAll();
-        _standing?.Begin(_botsSpawner.AlreadySpawned.Count);
+        _standing.Begin(_botsSpawner.AlreadySpawned.Count);
     }
 
     public void StartBigger()
@@ -197,27 +167,26 @@ public sealed class Main : Component
     public void StartSize(int amount)
     {
         AddCrew(amount);
-        if (mBotPumper != null && Player != null) mBotPumper.PumpPlayer(Player, amount);
+        if (mBotPumper != null) mBotPumper.PumpPlayer(Player, amount);
     }
 
     public void AddCrew(int crewAmount)
     {
-        if (mBotPumper == null || crews.Length == 0) return;
+        if (mBotPumper == null) return;
         for (var i = 0; i < crewAmount; i++) mBotPumper.AddCrew(crews[Scene.Random.Range(0, crews.Length)]);
     }
 
     public void SizeUp()
     {
-        if (mBotPumper != null && Player != null) mBotPumper.PumpPlayer(Player, CrewCountOfSizeUp);
+        if (mBotPumper != null) mBotPumper.PumpPlayer(Player, CrewCountOfSizeUp);
     }
 
     public void Revive()
     {
         Scene.Time.TimeScale = 1f;
-        if (Player == null) return;
         Player.SceneObject.SetActive(true);
         Player.ResetPosition();
-        if (results != null) results.isPlayerDead = false;
+        results.isPlayerDead = false;
         // A battle royale has no reserve to queue the revive's crew in: they go straight to the ship.
         if (mBattleRoyale) GrantRandomCrew(CrewCountAfterRevive);
         else StartSize(CrewCountAfterRevive);
@@ -227,24 +196,21 @@ public sealed class Main : Component
     /// <summary>Gives the ship <paramref name="amount"/> crew of random kinds, drawn as <see cref="AddCrew"/> draws them.</summary>
     private void GrantRandomCrew(int amount)
     {
-        if (Player == null || crews.Length == 0) return;
+        if (crews.Length == 0) return;
         for (var i = 0; i < amount; i++) Player.Upgrade(crews[Scene.Random.Range(0, crews.Length)]);
     }
 
     public void GameOver()
     {
         LogRoundLost();
-        if (Player != null)
-        {
-            // While the ship is still active: its grid empties itself once it is switched off.
-            ReleaseCrew(Player);
-            Player.SceneObject.SetActive(false);
-        }
-        _botsSpawner?.ClearProjectiles();
-        _botsSpawner?.ResetHuntTimers();
+        // While the ship is still active: its grid empties itself once it is switched off.
+        ReleaseCrew(Player);
+        Player.SceneObject.SetActive(false);
+        _botsSpawner.ClearProjectiles();
+        _botsSpawner.ResetHuntTimers();
         // A battle royale reads no level settings: losing one leaves the usual mode's stored sizes as they are.
-        if (mBattleRoyale) results?.SetPlayer(true);
-        else results?.OnPlayerDied();
+        if (mBattleRoyale) results.SetPlayer(true);
+        else results.OnPlayerDied();
         // The events manager adds to the same key: go on from what is stored, never from an older copy.
         SessionsCount = Scene.Preferences.GetInt(SessionsCountKey, 0) + 1;
         Scene.Preferences.SetInt(SessionsCountKey, SessionsCount);
@@ -263,12 +229,11 @@ public sealed class Main : Component
         mRestartPending = true;
         OnRestart.Invoke();
         Scene.Reload();
-        AppEventsAnalytics.Instance?.SendEvent(RoundPlayedEvent);
+        AppEvents.SendEvent(RoundPlayedEvent);
     }
 
     public void AddScore(int value)
     {
-        if (PlayerState == null) return;
         PlayerState.AddScore(value);
         OnScoreAdded.Invoke(value);
     }
@@ -280,7 +245,7 @@ public sealed class Main : Component
     public void EnemyShipBroken()
     {
         AddScore(ScorePerEnemyShipBroken);
-        PlayerState?.AddMoney(MoneyPerEnemyShipBroken);
+        PlayerState.AddMoney(MoneyPerEnemyShipBroken);
     }
 
     /// <summary>
@@ -289,27 +254,26 @@ public sealed class Main : Component
     /// </summary>
     public void SaveProgress()
     {
-        if (mServiceStorage != null) mServiceStorage.Save();
-        else Scene.Preferences.Flush();
+        mServiceStorage.Save();
     }
 
     public void PlayerCrewUpgraded(Crew crew)
     {
         var count = crew.Count();
         if (mBotPumper != null) mBotPumper.CurrentPlayerPower = count;
-        AppEventsAnalytics.Instance?.SendShipCountEvent(count);
+        AppEvents.SendShipCountEvent(count);
     }
 
     private void LogRoundLost()
     {
         if (mBattleRoyale)
         {
-            Scene.Log.Write($"Battle royale: the ship broke; score {PlayerState?.CurrentScore ?? 0}.");
+            Scene.Log.Write($"Battle royale: the ship broke; score {PlayerState.CurrentScore}.");
             return;
         }
-        var number = (level?.levelCount ?? 0) + 1;
-        var seconds = _botsSpawner?.LevelSeconds ?? 0.0;
-        Scene.Log.Write($"Round lost on level {number}, {seconds:F1} s into it; score {PlayerState?.CurrentScore ?? 0}.");
+        var number = level.levelCount + 1;
+        var seconds = _botsSpawner.LevelSeconds;
+        Scene.Log.Write($"Round lost on level {number}, {seconds:F1} s into it; score {PlayerState.CurrentScore}.");
     }
 
     private void ReleaseCrew(Player player)
@@ -321,7 +285,6 @@ public sealed class Main : Component
 
     private void ReleaseCrew(List<CollectableCrew> crews, Vector3 position)
     {
-        if (_upgradesGenerator == null) return;
         for (var i = 0; i < crews.Count; i++)
         {
             if (_upgradesGenerator.CurrentUpgradesCount < _upgradesGenerator.MaxUpgradesCount)
@@ -331,7 +294,6 @@ public sealed class Main : Component
 
     private void BuildStorage()
     {
-        if (_pauseDetector == null || PlayerState == null) return;
         var storage = new PreferenceStorage(Scene.Preferences, Scene.Log);
         mServiceStorage = new ServiceStorage(_pauseDetector);
         mServiceStorage.Add(StorageItem<PlayerModel>.Prepare(PlayerState, storage));

@@ -1,7 +1,6 @@
 using Flotilla.Gameplay.BattleRoyale;
 using Flotilla.Gameplay.Ship;
 using Flotilla.Gameplay.World;
-using BoosterType = Flotilla.Gameplay.World.Type;
 
 namespace Flotilla.Gameplay.Core;
 
@@ -12,6 +11,9 @@ namespace Flotilla.Gameplay.Core;
 /// </summary>
 public sealed class RoundTally
 {
+    /// <param name="boosterSlots">Slots of <see cref="BoostersCaught"/>: one past the highest booster kind value.</param>
+    public RoundTally(int boosterSlots) => BoostersCaught = new int[boosterSlots];
+
     public int LevelsWon { get; private set; }
     public int WorldsFinished { get; private set; }
     public int BotsBroken { get; private set; }
@@ -35,7 +37,7 @@ public sealed class RoundTally
     public List<int> RoyalePlaces { get; } = new();
 
     /// <summary>Boosters the player's ship caught, by kind (indexed by the kind's value).</summary>
-    public int[] BoostersCaught { get; } = new int[(int)BoosterType.Bomb + 1];
+    public int[] BoostersCaught { get; }
 
     public float SecondsOutsideCircle { get; private set; }
 

@@ -17,19 +17,19 @@ namespace Flotilla.Gameplay.Effects;
 /// </summary>
 public sealed class FeedbackEffects : Component
 {
-    public Camera? Camera;
-    public Canvas? Overlay;
-    public Player? Player;
-    public ScreenShake? Shake;
+    public Camera Camera = null!;
+    public Canvas Overlay = null!;
+    public Player Player = null!;
+    public ScreenShake Shake = null!;
     public Template LabelTemplate = null!;
     public Template CoinTemplate = null!;
     public Template SplashTemplate = null!;
 
     /// <summary>Where coins fly to: the coin of the HUD's money count.</summary>
-    public RectTransform? CoinTarget;
+    public RectTransform CoinTarget = null!;
 
     /// <summary>The money count, which counts each coin as it lands.</summary>
-    public UI.Hud.MoneyCount? Money;
+    public UI.Hud.MoneyCount Money = null!;
 
     /// <summary>Canvas units kept between two floating labels.</summary>
     public float LabelGap = 4f;
@@ -57,11 +57,8 @@ public sealed class FeedbackEffects : Component
 
     protected override void Awake()
     {
-        if (Overlay != null)
-        {
-            mLabels.Init(LabelTemplate, Overlay.Transform);
-            mCoins.Init(CoinTemplate, Overlay.Transform);
-        }
+        mLabels.Init(LabelTemplate, Overlay.Transform);
+        mCoins.Init(CoinTemplate, Overlay.Transform);
         mSplashes.Init(SplashTemplate, Transform);
         mSpacing.Gap = LabelGap;
     }
@@ -81,7 +78,7 @@ public sealed class FeedbackEffects : Component
     /// <summary>A crew member taken by the player: "+1" over the ship, riding along with it; a quick run of catches counts up.</summary>
     public void CrewTaken(CollectableCrew crew)
     {
-        if (Player == null || CrewCaughtTexts.Length == 0) return;
+        if (CrewCaughtTexts.Length == 0) return;
         if (mCrewLabel != null && mCrewLabel.CanTakeMore(CrewCountWindow) && mCrewCount < CrewCaughtTexts.Length)
         {
             mCrewCount++;
@@ -96,14 +93,13 @@ public sealed class FeedbackEffects : Component
     public void ShipHit(ShipHit hit)
     {
         hit.Ship.GetComponent<ShipFlash>()?.Flash();
-        if (hit.Core && Player != null && hit.Shooter == Player && hit.Ship != Player) EnemyHullBroken(hit.Point);
+        if (hit.Core && hit.Shooter == Player && hit.Ship != Player) EnemyHullBroken(hit.Point);
     }
 
     /// <summary>"+10" where the hull broke, and a coin from there to the money count.</summary>
     public void EnemyHullBroken(Vector3 at)
     {
         ShowLabel(EnemyBrokenText, EnemyBrokenColor, null, at);
-        if (Camera == null || Overlay == null || CoinTarget == null) return;
         var screen = Camera.WorldToScreenPoint(at);
         mCoins.GetOne().Play(new Vector2(screen.X, screen.Y) / Overlay.ScaleFactor, CoinTarget, Overlay, Money);
     }
@@ -112,11 +108,10 @@ public sealed class FeedbackEffects : Component
     public void RaftLost(Vector3 at) => mSplashes.GetOne().Play(at, Scene.CosmeticRandom.Range(0f, 360f));
 
     /// <summary>The player's hull struck: the view jolts (unless the player turned it off).</summary>
-    public void PlayerHullHit(Player ship) => Shake?.Shake();
+    public void PlayerHullHit(Player ship) => Shake.Shake();
 
-    private FloatingLabel? ShowLabel(string text, Color color, Transform? follow, Vector3 world)
+    private FloatingLabel ShowLabel(string text, Color color, Transform? follow, Vector3 world)
     {
-        if (Camera == null || Overlay == null) return null;
         var nudge = LabelLift + new Vector2(Scene.CosmeticRandom.Range(-LabelSpread, LabelSpread), 0f);
         var label = mLabels.GetOne();
         if (!mAllLabels.Contains(label)) mAllLabels.Add(label);

@@ -10,8 +10,8 @@ namespace Flotilla.Gameplay.Effects;
 /// </summary>
 public sealed class ScreenShake : Component
 {
-    public CameraRig? Rig;
-    public Camera? Camera;
+    public CameraRig Rig = null!;
+    public Camera Camera = null!;
 
     /// <summary>Strongest offset as a share of the view's half height, so a zoomed-out view shakes as much on screen.</summary>
     public float Amplitude = 0.03f;
@@ -34,12 +34,6 @@ public sealed class ScreenShake : Component
         }
     }
 
-    protected override void Awake()
-    {
-        Rig ??= GetComponent<CameraRig>();
-        Camera ??= GetComponent<Camera>();
-    }
-
     protected override void OnDisable() => Stop();
 
     /// <summary>Starts a shake, or starts it again from full strength.</summary>
@@ -51,7 +45,7 @@ public sealed class ScreenShake : Component
 
     protected override void Update()
     {
-        if (mAge < 0f || Rig == null) return;
+        if (mAge < 0f) return;
         mAge += Scene.Time.DeltaTime;
         if (mAge >= Duration)
         {
@@ -65,7 +59,7 @@ public sealed class ScreenShake : Component
     public Vector2 OffsetAt(float age)
     {
         var left = 1f - age / Duration;
-        var reach = Amplitude * (Camera?.OrthographicSize ?? 1f) * left * left;
+        var reach = Amplitude * Camera.OrthographicSize * left * left;
         const float Tau = MathF.PI * 2f;
         return new Vector2(MathF.Sin(age * 23f * Tau), MathF.Cos(age * 17f * Tau + 0.7f)) * reach;
     }
@@ -73,6 +67,6 @@ public sealed class ScreenShake : Component
     private void Stop()
     {
         mAge = -1f;
-        if (Rig != null) Rig.Offset = Vector2.Zero;
+        Rig.Offset = Vector2.Zero;
     }
 }

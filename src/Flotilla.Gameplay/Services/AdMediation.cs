@@ -23,6 +23,11 @@ public sealed class AdMediation : PersistentService<AdMediation>
     private readonly List<double> mInterstitialRetries = new();
     private IAdNetwork? _sdk;
 
+    // Handed in by the wiring: the flows the SDK's callbacks go to, and the current scene's start screen.
+    public AdvertisementManager Adverts = null!;
+    public InterstitialsManager Interstitials = null!;
+    public IStartBiggerOffer StartBiggerOffer = null!;
+
     private IAdNetwork Sdk => _sdk ??= Scene.Services.Platform.Ads;
 
     public void InitializeRewardedAds()
@@ -62,14 +67,13 @@ public sealed class AdMediation : PersistentService<AdMediation>
 
     public void ShowInterstitial()
     {
-        var interstitials = InterstitialsManager.Instance;
         if (IsInterstitialReady())
         {
-            interstitials?.OnInterstitialVideoAvailable();
+            Interstitials.OnInterstitialVideoAvailable();
             Sdk.ShowInterstitial(interstitialAdUnitId);
             return;
         }
-        interstitials?.OnInterstitialVideoNotAvailable();
+        Interstitials.OnInterstitialVideoNotAvailable();
         LoadInterstitial();
     }
 
@@ -116,23 +120,23 @@ public sealed class AdMediation : PersistentService<AdMediation>
 
     // Rewarded callbacks ------------------------------------------------------------------------
 
-    private void OnRewardedAdLoaded(string adUnitId) => Scene.FindFirst<IStartBiggerOffer>()?.ActivateStartBiggerBtn();
+    private void OnRewardedAdLoaded(string adUnitId) => StartBiggerOffer.ActivateStartBiggerBtn();
 
     private void OnRewardedAdLoadFailed(string adUnitId, int errorCode) => Retry(mRewardedRetries);
 
     private void OnRewardedAdFailedToDisplay(string adUnitId, int errorCode) => LoadRewardedAd();
 
-    private void OnRewardedAdDisplayed(string adUnitId) => AdvertisementManager.Instance?.OnRewardedVideoStarted();
+    private void OnRewardedAdDisplayed(string adUnitId) => Adverts.OnRewardedVideoStarted();
 
-    private void OnRewardedAdClicked(string adUnitId) => AdvertisementManager.Instance?.OnRewardedVideoClicked();
+    private void OnRewardedAdClicked(string adUnitId) => Adverts.OnRewardedVideoClicked();
 
     private void OnRewardedAdHidden(string adUnitId)
     {
-        AdvertisementManager.Instance?.OnRewardedVideoWatched();
+        Adverts.OnRewardedVideoWatched();
         LoadRewardedAd();
     }
 
-    private void OnRewardedAdReceivedReward(string adUnitId, AdReward reward) => AdvertisementManager.Instance?.RewardedVideoAdEnded();
+    private void OnRewardedAdReceivedReward(string adUnitId, AdReward reward) => Adverts.RewardedVideoAdEnded();
 
     // Interstitial callbacks --------------------------------------------------------------------
 
@@ -148,13 +152,13 @@ public sealed class AdMediation : PersistentService<AdMediation>
         LoadInterstitial();
     }
 
-    private void OnInterstitialDisplayed(string adUnitId) => InterstitialsManager.Instance?.OnInterstitialVideoStarted();
+    private void OnInterstitialDisplayed(string adUnitId) => Interstitials.OnInterstitialVideoStarted();
 
-    private void OnInterstitialClicked(string adUnitId) => InterstitialsManager.Instance?.OnInterstitialVideoClicked();
+    private void OnInterstitialClicked(string adUnitId) => Interstitials.OnInterstitialVideoClicked();
 
     private void OnInterstitialHidden(string adUnitId)
     {
-        InterstitialsManager.Instance?.OnInterstitialVideoWatched();
+        Interstitials.OnInterstitialVideoWatched();
         LoadInterstitial();
     }
 }

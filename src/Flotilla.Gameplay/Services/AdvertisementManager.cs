@@ -12,18 +12,23 @@ public sealed class AdvertisementManager : PersistentService<AdvertisementManage
 {
     public const string AdType = "rewarded";
 
-    public VoidEvent? OnReviveEvent;
-    public VoidEvent? OnStartBigger;
+    public VoidEvent OnReviveEvent = null!;
+    public VoidEvent OnStartBigger = null!;
 
-    /// <summary>The current scene's results window; found again after every scene load.</summary>
-    public ISizeUpReward? results;
+    /// <summary>The current scene's results window; handed in again by every build of the scene.</summary>
+    public ISizeUpReward results = null!;
+
+    public AdMediation Mediation = null!;
+    public InterstitialsManager Interstitials = null!;
+    public AnalyticsManager Analytics = null!;
+    public EventAnalytics EventAnalytics = null!;
 
     public AdvertisementType advertisementType;
     public bool isVideoWasClicked;
 
     private string Placement => advertisementType.Placement();
 
-    public bool IsVideoAvailable() => AdMediation.Instance != null && AdMediation.Instance.IsRewardedVideoReady();
+    public bool IsVideoAvailable() => Mediation.IsRewardedVideoReady();
 
     public void ShowRewardedAdToStartBigger() => ShowRewardedAd(AdvertisementType.StartBigger);
 
@@ -61,33 +66,19 @@ public sealed class AdvertisementManager : PersistentService<AdvertisementManage
         {
             case AdvertisementType.Revive:
                 PayOut("Video_revive");
-                OnReviveEvent?.Raise();
+                OnReviveEvent.Raise();
                 break;
             case AdvertisementType.StartBigger:
                 PayOut("Video_start bigger");
-                OnStartBigger?.Raise();
+                OnStartBigger.Raise();
                 break;
             default:
                 PayOut("Video_start size_up");
-                results?.WatchReward();
+                results.WatchReward();
                 break;
         }
         PayOut("VideoTotal");
     }
-
-    protected override void Start()
-    {
-        results ??= Scene.FindFirst<ISizeUpReward>();
-        Scene.Loaded += FindResults;
-    }
-
-    protected override void OnDestroy()
-    {
-        Scene.Loaded -= FindResults;
-        base.OnDestroy();
-    }
-
-    private void FindResults() => results = Scene.FindFirst<ISizeUpReward>();
 
     private void ShowRewardedAd(AdvertisementType type)
     {
@@ -95,22 +86,22 @@ public sealed class AdvertisementManager : PersistentService<AdvertisementManage
         if (!IsVideoAvailable())
         {
             SendAdEvent("video_ads_available", "not_available");
-            AdMediation.Instance?.LoadRewardedAd();
+            Mediation.LoadRewardedAd();
             return;
         }
         SendAdEvent("video_ads_available", "success");
-        AdMediation.Instance?.ShowRewardedVideo();
+        Mediation.ShowRewardedVideo();
         // The round stays frozen behind a revive video, and the revive countdown with it.
         if (type == AdvertisementType.Revive) Scene.Time.TimeScale = 0f;
     }
 
     /// <summary>Clears the interstitial pacing, so the next interstitial may show at once, and sends the app event.</summary>
-    private static void PayOut(string appEvent)
+    private void PayOut(string appEvent)
     {
-        InterstitialsManager.Instance?.OnRewardedVideoWatched();
-        AnalyticsManager.Instance?.SendEvent(appEvent, true);
+        Interstitials.OnRewardedVideoWatched();
+        Analytics.SendEvent(appEvent, true);
     }
 
     private void SendAdEvent(string eventName, string result) =>
-        EventAnalytics.Instance?.SendAdEvent(eventName, AdType, Placement, result);
+        EventAnalytics.SendAdEvent(eventName, AdType, Placement, result);
 }

@@ -5,10 +5,12 @@ public sealed class AnalyticsManager : PersistentService<AnalyticsManager>
 {
     public bool debugEvents;
 
+    public AppEventsAnalytics AppEvents = null!;
+
     public void SendEvent(string eventName, bool forwardToAppEvents)
     {
         if (debugEvents) Scene.Log.Write("Analytics:: " + eventName);
-        if (forwardToAppEvents) AppEventsAnalytics.Instance?.SendEvent(eventName);
+        if (forwardToAppEvents) AppEvents.SendEvent(eventName);
     }
 
     public void SendBotPlayerKilled() => SendEvent("botPlayerKilled", true);

@@ -13,6 +13,8 @@ public sealed class EventAnalytics : PersistentService<EventAnalytics>
 
     public float playTime;
 
+    public AppEventsAnalytics AppEvents = null!;
+
     private readonly AnalyticsParameters mParameters = new();
     private readonly List<string> mLevelNames = new();
 
@@ -64,7 +66,7 @@ public sealed class EventAnalytics : PersistentService<EventAnalytics>
     {
         Sdk.ReportEvent(eventName, mParameters);
         Sdk.Flush();
-        AppEventsAnalytics.Instance?.SendEvent(eventName, mParameters);
+        AppEvents.SendEvent(eventName, mParameters);
     }
 
     /// <summary>"level_" and the number; each name is made once.</summary>

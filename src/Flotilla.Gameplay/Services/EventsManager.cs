@@ -18,6 +18,9 @@ public sealed class EventsManager : Component
     public bool hasGameStarted;
     public int sessionsCount;
 
+    public AppEventsAnalytics AppEvents = null!;
+    public AnalyticsManager Analytics = null!;
+
     public readonly SceneEvent OnGameStart = new();
     public readonly SceneEvent OnWinGame = new();
     public readonly SceneEvent OnLoseGame = new();
@@ -51,7 +54,7 @@ public sealed class EventsManager : Component
     {
         if (hasGameEnded) return;
         hasGameEnded = true;
-        AppEventsAnalytics.Instance?.SendEvent(placement);
+        AppEvents.SendEvent(placement);
         IncrementSessions();
         Scene.Log.Write("Sent Events for Analytics.");
     }
@@ -61,8 +64,8 @@ public sealed class EventsManager : Component
         // The game controller adds its game overs under the same key: go on from what is stored now.
         sessionsCount = Scene.Preferences.GetInt(SessionsCountKey, 0) + 1;
         Scene.Preferences.SetInt(SessionsCountKey, sessionsCount);
-        AnalyticsManager.Instance?.SendEvent("roundsPlayed", false);
-        AppEventsAnalytics.Instance?.SendEvent("roundsPlayed", sessionsCount);
+        Analytics.SendEvent("roundsPlayed", false);
+        AppEvents.SendEvent("roundsPlayed", sessionsCount);
         Scene.Log.Write("Session Count: " + sessionsCount);
     }
 

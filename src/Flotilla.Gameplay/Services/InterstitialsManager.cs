@@ -17,6 +17,13 @@ public sealed class InterstitialsManager : PersistentService<InterstitialsManage
     public bool showOnRateMeClose;
     public bool isVideoWasClicked;
 
+    public AdMediation Mediation = null!;
+    public AppEventsAnalytics AppEvents = null!;
+    public EventAnalytics EventAnalytics = null!;
+
+    /// <summary>The current scene's rating prompt; handed in again by every build of the scene.</summary>
+    public RateMe RateMe = null!;
+
     public void TryShowInterstitial(string placement)
     {
         this.placement = placement;
@@ -31,8 +38,8 @@ public sealed class InterstitialsManager : PersistentService<InterstitialsManage
         Scene.Time.TimeScale = 0f;
         showOnRateMeClose = false;
         timer = PacingSeconds;
-        AdMediation.Instance?.ShowInterstitial();
-        AppEventsAnalytics.Instance?.SendEvent("show_interstitial");
+        Mediation.ShowInterstitial();
+        AppEvents.SendEvent("show_interstitial");
     }
 
     public void OnRateMeClose()
@@ -86,10 +93,10 @@ public sealed class InterstitialsManager : PersistentService<InterstitialsManage
         var count = Scene.Preferences.GetInt(EventAnalytics.LevelCountKey, 0);
         if (!RateMe.IsPromptCount(count)) return false;
         showOnRateMeClose = true;
-        Scene.FindFirst<RateMe>()?.TryShowPanel();
+        RateMe.TryShowPanel();
         return true;
     }
 
     private void SendAdEvent(string eventName, string result) =>
-        EventAnalytics.Instance?.SendAdEvent(eventName, AdType, placement, result);
+        EventAnalytics.SendAdEvent(eventName, AdType, placement, result);
 }

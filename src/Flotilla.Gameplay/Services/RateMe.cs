@@ -18,10 +18,10 @@ public sealed class RateMe : Component
     public const string ShownAtLevelCountKey = "RatePromptShownAt";
     public const string StorePagePrefix = "market://details?id=";
 
-    public SceneObject? panel;
-    public SceneObject? lovePartPanel;
-    public SceneObject? ratePartPanel;
-    public VoidEvent? OnRateMeClose;
+    public SceneObject panel = null!;
+    public SceneObject lovePartPanel = null!;
+    public SceneObject ratePartPanel = null!;
+    public VoidEvent OnRateMeClose = null!;
 
     /// <summary>The app's package identifier on the store, configuration.</summary>
     public string packageId = "";
@@ -64,9 +64,9 @@ public sealed class RateMe : Component
             mTimeScaleBefore = Scene.Time.TimeScale;
             Scene.Time.TimeScale = 0f;
         }
-        panel?.SetActive(true);
-        lovePartPanel?.SetActive(true);
-        ratePartPanel?.SetActive(false);
+        panel.SetActive(true);
+        lovePartPanel.SetActive(true);
+        ratePartPanel.SetActive(false);
         OnPanelDisplayed.Invoke();
     }
 
@@ -74,19 +74,19 @@ public sealed class RateMe : Component
 
     public void OnClick_ShowRatePanel()
     {
-        lovePartPanel?.SetActive(false);
-        ratePartPanel?.SetActive(true);
+        lovePartPanel.SetActive(false);
+        ratePartPanel.SetActive(true);
     }
 
     public void OnClick_HideLovePanel()
     {
-        panel?.SetActive(false);
+        panel.SetActive(false);
         Close(0);
     }
 
     public void OnClick_Later()
     {
-        panel?.SetActive(false);
+        panel.SetActive(false);
         Close(0);
     }
 
@@ -94,14 +94,14 @@ public sealed class RateMe : Component
     {
         StoreRatePressed();
         Scene.Services.Platform.StorePage.Open(StorePagePrefix + packageId);
-        ratePartPanel?.SetActive(false);
-        panel?.SetActive(false);
+        ratePartPanel.SetActive(false);
+        panel.SetActive(false);
         Close(5);
     }
 
     public void OnClick_Never()
     {
-        panel?.SetActive(false);
+        panel.SetActive(false);
         StoreRatePressed();
         Close(1);
     }
@@ -121,6 +121,6 @@ public sealed class RateMe : Component
         mFrozen = false;
         mParameters.Clear().Add("show_reason", showReason).Add("rate_result", rateResult);
         Scene.Services.Platform.EventAnalytics.ReportEvent("rate_us", mParameters);
-        OnRateMeClose?.Raise();
+        OnRateMeClose.Raise();
     }
 }

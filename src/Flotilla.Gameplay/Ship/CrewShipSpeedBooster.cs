@@ -12,9 +12,9 @@ public sealed class CrewShipSpeedBooster : Component
 {
     public const float BoostMult = 2f;
 
-    public VoidEvent? SacrificeCrew;
-    public PlayerState? PlayerState;
-    public Player? Player;
+    public VoidEvent SacrificeCrew = null!;
+    public PlayerState PlayerState = null!;
+    public Player Player = null!;
 
     private bool _isBoostActivated;
 
@@ -28,23 +28,22 @@ public sealed class CrewShipSpeedBooster : Component
     /// <summary>Burns one frame of the deposit; returns the frame's speed factor (1 when nothing burns).</summary>
     public float Burn(float deltaTime)
     {
-        if (!_isBoostActivated || PlayerState == null || PlayerState.BoostDeposit <= 0f) return 1f;
+        if (!_isBoostActivated || PlayerState.BoostDeposit <= 0f) return 1f;
         PlayerState.ReduceBoostDeposit(deltaTime);
         if (PlayerState.BoostDeposit <= 0f)
         {
-            SacrificeCrew?.Raise();
+            SacrificeCrew.Raise();
             return 1f;
         }
         var capacity = PlayerState.StartDeposit;
         if (PlayerState.BoostDeposit > capacity) PlayerState.ReduceBoostDeposit(PlayerState.CrewBoostDepositAddon);
-        if (capacity - PlayerState.BoostDeposit > PlayerState.CrewBoostDepositAddon) SacrificeCrew?.Raise();
+        if (capacity - PlayerState.BoostDeposit > PlayerState.CrewBoostDepositAddon) SacrificeCrew.Raise();
         return BoostMult;
     }
 
     /// <summary>Holds the factor's extra on top of what the speed boosters give, changing the multiplier only when the factor changes.</summary>
     private void ApplySpeedFactor(float factor)
     {
-        if (Player == null) return;
         var extra = factor - 1f;
         if (extra == mAppliedBoost) return;
         if (extra > mAppliedBoost) Player.SpeedUp(extra - mAppliedBoost);

@@ -7,11 +7,10 @@ public sealed class ShipSpeedBooster : Component
 {
     public const float Boost = 1f;
 
-    public Player? Player;
+    public Player Player = null!;
 
     public void OnActiveStateChanged(bool isActive)
     {
-        if (Player == null) return;
         if (isActive) Player.SpeedUp(Boost);
         else Player.SpeedDown(Boost);
     }

@@ -7,7 +7,7 @@ namespace Flotilla.Gameplay.Ship;
 /// <summary>The hold-to-speed-up button: announces when it is pressed and when it is let go or left.</summary>
 public sealed class SpeedUpButton : Component, IPointerDownHandler, IPointerUpHandler, IPointerExitHandler
 {
-    public BoolEvent? OnSpeedUpButtonStateChanged;
+    public BoolEvent OnSpeedUpButtonStateChanged = null!;
 
     private Button? _button;
     private bool isPresed;
@@ -21,21 +21,21 @@ public sealed class SpeedUpButton : Component, IPointerDownHandler, IPointerUpHa
     public void OnPointerDown(PointerEventData eventData)
     {
         if (isPresed) return;
-        OnSpeedUpButtonStateChanged?.Raise(true);
+        OnSpeedUpButtonStateChanged.Raise(true);
         isPresed = true;
     }
 
     public void OnPointerUp(PointerEventData eventData)
     {
         if (!isPresed) return;
-        OnSpeedUpButtonStateChanged?.Raise(false);
+        OnSpeedUpButtonStateChanged.Raise(false);
         isPresed = false;
     }
 
     public void OnPointerExit(PointerEventData eventData)
     {
         if (!isPresed) return;
-        OnSpeedUpButtonStateChanged?.Raise(false);
+        OnSpeedUpButtonStateChanged.Raise(false);
         if (_button != null)
         {
             // Dropping and restoring the button clears its pressed look.

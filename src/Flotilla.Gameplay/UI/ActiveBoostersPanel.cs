@@ -1,7 +1,6 @@
 using Flotilla.Engine.Scenes;
 using Flotilla.Gameplay.Core;
 using Flotilla.Gameplay.World;
-using BoosterType = Flotilla.Gameplay.World.Type;
 
 namespace Flotilla.Gameplay.UI;
 
@@ -10,49 +9,37 @@ public sealed class ActiveBoostersPanel : Component
 {
     public readonly SceneEvent OnZoomOutActivated = new();
     public readonly SceneEvent OnZoomOutDeactivated = new();
-    public BoolEvent? OnSpeedActivated;
-    public BoolEvent? OnMagnetActivated;
+    public BoolEvent OnSpeedActivated = null!;
+    public BoolEvent OnMagnetActivated = null!;
 
-    public BoosterTimer? _magnetTimer;
-    public BoosterTimer? _speedTimer;
-    public BoosterTimer? _zoomTimer;
+    public BoosterTimer _magnetTimer = null!;
+    public BoosterTimer _speedTimer = null!;
+    public BoosterTimer _zoomTimer = null!;
+
+    /// <summary>Each timed kind's timer by kind value; none for a kind that acts at once (the bomb).</summary>
+    public BoosterTimer?[] Timers = [];
 
     protected override void Awake()
     {
-        if (_zoomTimer != null)
-        {
-            _zoomTimer.OnTimerStarted.AddListener(OnZoomOutActivated.Invoke);
-            _zoomTimer.OnTimerExpired.AddListener(OnZoomOutDeactivated.Invoke);
-        }
-        if (_speedTimer != null)
-        {
-            _speedTimer.OnTimerStarted.AddListener(SpeedStarted);
-            _speedTimer.OnTimerExpired.AddListener(SpeedExpired);
-        }
-        if (_magnetTimer != null)
-        {
-            _magnetTimer.OnTimerStarted.AddListener(MagnetStarted);
-            _magnetTimer.OnTimerExpired.AddListener(MagnetExpired);
-        }
+        _zoomTimer.OnTimerStarted.AddListener(OnZoomOutActivated.Invoke);
+        _zoomTimer.OnTimerExpired.AddListener(OnZoomOutDeactivated.Invoke);
+        _speedTimer.OnTimerStarted.AddListener(SpeedStarted);
+        _speedTimer.OnTimerExpired.AddListener(SpeedExpired);
+        _magnetTimer.OnTimerStarted.AddListener(MagnetStarted);
+        _magnetTimer.OnTimerExpired.AddListener(MagnetExpired);
     }
 
     public void RefreshMagnetTimer(CollectableBooster booster)
     {
-        var timer = booster.Type switch
-        {
-            BoosterType.Magnet => _magnetTimer,
-            BoosterType.Zoom => _zoomTimer,
-            BoosterType.Speed => _speedTimer,
-            _ => null,
-        };
-        timer?.RefreshTimer(booster);
+        var kind = (int)booster.Type;
+        Timers[kind]?.RefreshTimer(booster);
     }
 
-    private void SpeedStarted() => OnSpeedActivated?.Raise(true);
+    private void SpeedStarted() => OnSpeedActivated.Raise(true);
 
-    private void SpeedExpired() => OnSpeedActivated?.Raise(false);
+    private void SpeedExpired() => OnSpeedActivated.Raise(false);
 
-    private void MagnetStarted() => OnMagnetActivated?.Raise(true);
+    private void MagnetStarted() => OnMagnetActivated.Raise(true);
 
-    private void MagnetExpired() => OnMagnetActivated?.Raise(false);
+    private void MagnetExpired() => OnMagnetActivated.Raise(false);
 }

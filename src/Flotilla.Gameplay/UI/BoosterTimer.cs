@@ -10,7 +10,7 @@ namespace Flotilla.Gameplay.UI;
 /// </summary>
 public sealed class BoosterTimer : Component
 {
-    public Image? ProgressImage;
+    public Image ProgressImage = null!;
     public readonly SceneEvent OnTimerStarted = new();
     public readonly SceneEvent OnTimerExpired = new();
 
@@ -45,7 +45,7 @@ public sealed class BoosterTimer : Component
     {
         if (_timer == null || _booster == null) return;
         _timer.Tick(Scene.Time.DeltaTime);
-        if (ProgressImage != null && _booster.WorkTime > 0f) ProgressImage.FillAmount = _timer.RemainedSeconds / _booster.WorkTime;
+        if (_booster.WorkTime > 0f) ProgressImage.FillAmount = _timer.RemainedSeconds / _booster.WorkTime;
     }
 
     public void Hide()

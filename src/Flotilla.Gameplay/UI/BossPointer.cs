@@ -9,14 +9,13 @@ namespace Flotilla.Gameplay.UI;
 /// <summary>An arrow at the screen's edge leading to the boss while it is out of view.</summary>
 public sealed class BossPointer : Component
 {
-    public Camera? mainCamera;
-    public RectTransform? Pointer;
+    public Camera mainCamera = null!;
+    public RectTransform Pointer = null!;
     public Transform? bossBot;
     public readonly List<Player> Enemies = new();
 
     protected override void Awake()
     {
-        mainCamera ??= Scene.FindFirst<Camera>();
         SetPointer(false);
     }
 
@@ -24,10 +23,10 @@ public sealed class BossPointer : Component
     {
         SetBoss();
         if (bossBot == null) SetPointer(false);
-        else if (mainCamera != null && Pointer != null) EdgeArrow.Place(mainCamera, Pointer, bossBot.Position);
+        else EdgeArrow.Place(mainCamera, Pointer, bossBot.Position);
     }
 
-    public void SetPointer(bool value) => Pointer?.SceneObject.SetActive(value);
+    public void SetPointer(bool value) => Pointer.SceneObject.SetActive(value);
 
     public void SetBoss() => bossBot = Scene.FindWithTag(Tags.Boss)?.Transform;
 

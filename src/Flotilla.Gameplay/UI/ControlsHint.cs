@@ -11,14 +11,14 @@ public sealed class ControlsHint : Component
 {
     public const string SeenKey = "ControlsHintSeen";
 
-    public SceneObject? panel;
+    public SceneObject panel = null!;
 
     /// <summary>Gets the focus back when the card closes.</summary>
-    public Button? returnFocusTo;
+    public Button returnFocusTo = null!;
 
     public readonly SceneEvent OnShown = new();
 
-    public bool IsShown => panel != null && panel.ActiveSelf;
+    public bool IsShown => panel.ActiveSelf;
 
     /// <summary>Opens the card if the player has never closed it.</summary>
     public void ShowOnFirstRun()
@@ -28,16 +28,16 @@ public sealed class ControlsHint : Component
 
     public void Show()
     {
-        panel?.SetActive(true);
+        panel.SetActive(true);
         OnShown.Invoke();
     }
 
     /// <summary>A round started under the card (started at once for a demo): it goes, and still opens on the next run.</summary>
-    public void Withdraw() => panel?.SetActive(false);
+    public void Withdraw() => panel.SetActive(false);
 
     public void Hide()
     {
-        panel?.SetActive(false);
+        panel.SetActive(false);
         Scene.Preferences.SetInt(SeenKey, 1);
         Scene.UI.Focus(returnFocusTo);
     }

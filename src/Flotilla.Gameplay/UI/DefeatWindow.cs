@@ -15,37 +15,35 @@ public sealed class DefeatWindow : Component
 {
     public const string LoseResult = "lose";
 
-    public CurrentScoreView? CurrentScore;
-    public BestScoreView? BestScore;
-    public PlayerState? PlayerState;
-    public Levels? level;
-    public Main? main;
-    public SceneObject? newBestObj;
-    public Button? restartBtn;
+    public CurrentScoreView CurrentScore = null!;
+    public BestScoreView BestScore = null!;
+    public PlayerState PlayerState = null!;
+    public Levels level = null!;
+    public Main main = null!;
+    public SceneObject newBestObj = null!;
+    public Button restartBtn = null!;
+    public EventAnalytics EventAnalytics = null!;
 
     /// <summary>The best score when the scene loaded: what the round had to beat.</summary>
     public int bestBeforeRound;
 
     public readonly SceneEvent OnShown = new();
 
-    public bool IsNewBest => PlayerState != null && PlayerState.CurrentScore > bestBeforeRound;
+    public bool IsNewBest => PlayerState.CurrentScore > bestBeforeRound;
 
     /// <summary>Notes the best score the round has to beat; run when the scene has loaded the record.</summary>
-    public void RememberBest() => bestBeforeRound = PlayerState?.BestScore ?? 0;
+    public void RememberBest() => bestBeforeRound = PlayerState.BestScore;
 
     public void Show()
     {
-        if (PlayerState != null)
-        {
-            CurrentScore?.SetValue(PlayerState.CurrentScore);
-            BestScore?.SetValue(PlayerState.BestScore);
-        }
-        newBestObj?.SetActive(IsNewBest);
+        CurrentScore.SetValue(PlayerState.CurrentScore);
+        BestScore.SetValue(PlayerState.BestScore);
+        newBestObj.SetActive(IsNewBest);
         SceneObject.SetActive(true);
         Scene.UI.Focus(restartBtn);
-        EventAnalytics.Instance?.SendLevelFinishEvent(LoseResult, level?.levelCount ?? 0);
+        EventAnalytics.SendLevelFinishEvent(LoseResult, level.levelCount);
         OnShown.Invoke();
     }
 
-    public void Restart() => main?.RestartGame();
+    public void Restart() => main.RestartGame();
 }

@@ -15,30 +15,29 @@ public sealed class EnemyPointer : Component
     public const float MaxDisplaySqrDistance = 4000f;
     private const int RefreshFrames = 30;
 
-    public Camera? mainCamera;
-    public RectTransform? Pointer;
-    public Transform? PlayerTransform;
+    public Camera mainCamera = null!;
+    public RectTransform Pointer = null!;
+    public Transform PlayerTransform = null!;
     public List<Player> Enemies = new();
 
     private List<Player> mScratch = new();
 
     protected override void Awake()
     {
-        mainCamera ??= Scene.FindFirst<Camera>();
-        Pointer?.SceneObject.SetActive(false);
+        Pointer.SceneObject.SetActive(false);
     }
 
     protected override void FixedUpdate()
     {
         if (Enemies.Count == 0)
         {
-            Pointer?.SceneObject.SetActive(false);
+            Pointer.SceneObject.SetActive(false);
             return;
         }
         var first = Enemies[0];
         // A broken bot waits in the pool at the origin: nothing to point at.
-        if (!first.SceneObject.ActiveInHierarchy) Pointer?.SceneObject.SetActive(false);
-        else if (mainCamera != null && Pointer != null) EdgeArrow.Place(mainCamera, Pointer, first.Transform.Position);
+        if (!first.SceneObject.ActiveInHierarchy) Pointer.SceneObject.SetActive(false);
+        else EdgeArrow.Place(mainCamera, Pointer, first.Transform.Position);
         if (Scene.Time.FrameCount % RefreshFrames == 0) UpdateEnemies();
     }
 
@@ -50,7 +49,6 @@ public sealed class EnemyPointer : Component
     /// <summary>Keeps the live bots in range, nearest first (in the plane); ties keep their order.</summary>
     public void UpdateEnemies()
     {
-        if (PlayerTransform == null) return;
         var p = PlayerTransform.Position;
         mScratch.Clear();
         for (var i = 0; i < Enemies.Count; i++)

@@ -17,12 +17,12 @@ namespace Flotilla.Gameplay.UI;
 /// </summary>
 public sealed class MiniMap : Component
 {
-    public RectTransform? Map;
-    public DamageCircle? Circle;
-    public RectTransform? SafeArea;
-    public RectTransform? TargetRing;
-    public RectTransform? Arena;
-    public Image? PlayerIcon;
+    public RectTransform Map = null!;
+    public DamageCircle Circle = null!;
+    public RectTransform SafeArea = null!;
+    public RectTransform TargetRing = null!;
+    public RectTransform Arena = null!;
+    public Image PlayerIcon = null!;
 
     /// <summary>Pooled icons of the other ships; those beyond the ships afloat are hidden.</summary>
     public Image[] Icons = [];
@@ -30,16 +30,17 @@ public sealed class MiniMap : Component
     public Vector2 ArenaMin;
     public Vector2 ArenaMax;
 
-    private Main? mMain;
-    private BotsSpawner? mSpawner;
+    // Handed in by the builder: whose ships the map shows.
+    public Player Player = null!;
+    public BotsSpawner Spawner = null!;
     // Each pooled ship's icon, looked up once: the ships are reused, so this stops growing.
     private readonly Dictionary<Player, MiniMapIcon?> mIconOf = new(64);
 
     /// <summary>World units across the map's square.</summary>
-    public float WorldSize => Circle != null && Circle.StartCircleSize.X > 0f ? Circle.StartCircleSize.X : ArenaMax.X - ArenaMin.X;
+    public float WorldSize => Circle.StartCircleSize.X > 0f ? Circle.StartCircleSize.X : ArenaMax.X - ArenaMin.X;
 
     /// <summary>Canvas units across the map's square.</summary>
-    public float MapSize => Map?.SizeDelta.X ?? 0f;
+    public float MapSize => Map.SizeDelta.X;
 
     /// <summary>
     /// A world point as an offset from the map's middle in canvas units: the world square of side
@@ -54,8 +55,6 @@ public sealed class MiniMap : Component
 
     protected override void Start()
     {
-        mMain = Scene.FindFirst<Main>();
-        mSpawner = Scene.FindFirst<BotsSpawner>();
         PlaceArena();
     }
 
@@ -67,7 +66,6 @@ public sealed class MiniMap : Component
 
     private void PlaceArena()
     {
-        if (Arena == null) return;
         var size = MapSize;
         var world = WorldSize;
         var middle = (ArenaMin + ArenaMax) * 0.5f;
@@ -77,20 +75,17 @@ public sealed class MiniMap : Component
 
     private void PlaceCircles()
     {
-        if (Circle == null) return;
         var size = MapSize;
         var world = WorldSize;
         Place(SafeArea, Circle.CurrentPosition, Circle.CurrentSize, size, world);
         var target = Circle.TargetCircleTransform;
         var shown = target != null && target.SceneObject.ActiveSelf && Circle.TargetCircleSize.X > 0f;
-        if (TargetRing == null) return;
         if (TargetRing.SceneObject.ActiveSelf != shown) TargetRing.SceneObject.SetActive(shown);
         if (shown) Place(TargetRing, Circle.TargetCirclePosition, Circle.TargetCircleSize.X, size, world);
     }
 
-    private static void Place(RectTransform? rect, Vector3 centre, float diameter, float size, float world)
+    private static void Place(RectTransform rect, Vector3 centre, float diameter, float size, float world)
     {
-        if (rect == null) return;
         rect.AnchoredPosition = ToMap(centre, Vector2.Zero, world, size);
         var across = ToMapLength(diameter, world, size);
         rect.SizeDelta = new Vector2(across, across);
@@ -102,14 +97,14 @@ public sealed class MiniMap : Component
         var world = WorldSize;
         var used = 0;
         var playerShown = false;
-        var player = mMain?.Player;
-        if (player != null && IconOf(player) is { } own && Shown(own) && PlayerIcon != null)
+        var player = Player;
+        if (IconOf(player) is { } own && Shown(own))
         {
             playerShown = true;
             Put(PlayerIcon, own, world, size);
         }
-        var bots = mSpawner?.AlreadySpawned;
-        for (var i = 0; bots != null && i < bots.Count && used < Icons.Length; i++)
+        var bots = Spawner.AlreadySpawned;
+        for (var i = 0; i < bots.Count && used < Icons.Length; i++)
         {
             if (bots[i] == player || IconOf(bots[i]) is not { } icon || !Shown(icon)) continue;
             var image = Icons[used++];
@@ -120,7 +115,7 @@ public sealed class MiniMap : Component
         {
             if (Icons[i].SceneObject.ActiveSelf) Icons[i].SceneObject.SetActive(false);
         }
-        if (PlayerIcon != null && PlayerIcon.SceneObject.ActiveSelf != playerShown) PlayerIcon.SceneObject.SetActive(playerShown);
+        if (PlayerIcon.SceneObject.ActiveSelf != playerShown) PlayerIcon.SceneObject.SetActive(playerShown);
     }
 
     private MiniMapIcon? IconOf(Player ship)

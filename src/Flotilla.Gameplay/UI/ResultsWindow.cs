@@ -21,27 +21,31 @@ public sealed class ResultsWindow : Component, ISizeUpReward
     public const float DotFillStep = 0.2f;
     public const int CapRaisePerLevel = 10;
 
-    public Player? player;
-    public Levels? level;
-    public BotsSpawner? botsSpawner;
-    public BossTimer? timer;
-    public UpgradesGenerator? upgrades;
-    public Image? progressFill;
-    public Hud.CurrentScore? currentScore;
-    public Main? main;
-    public SceneObject? resultsWindowObj;
-    public SceneObject? congratsWindowObj;
-    public Text? currentLevelText;
-    public Text? nextLevelText;
-    public Text? scoreText;
-    public Text? powerText;
-    public Text? crewText;
-    public Text? currentSizeText;
-    public Text? currentWorldText;
-    public Button? nextBtn;
-    public Button? watchBtn;
-    public Button? continueBtn;
+    public Player player = null!;
+    public Levels level = null!;
+    public BotsSpawner botsSpawner = null!;
+    public BossTimer timer = null!;
+    public UpgradesGenerator upgrades = null!;
+    public Image progressFill = null!;
+    public Hud.CurrentScore currentScore = null!;
+    public Main main = null!;
+    public SceneObject resultsWindowObj = null!;
+    public SceneObject congratsWindowObj = null!;
+    public Text currentLevelText = null!;
+    public Text nextLevelText = null!;
+    public Text scoreText = null!;
+    public Text powerText = null!;
+    public Text crewText = null!;
+    public Text currentSizeText = null!;
+    public Text currentWorldText = null!;
+    public Button nextBtn = null!;
+    public Button watchBtn = null!;
+    public Button continueBtn = null!;
     public Dot[] dots = [];
+    public VideoButton watchLook = null!;
+    public EventAnalytics EventAnalytics = null!;
+    public InterstitialsManager Interstitials = null!;
+    public AdvertisementManager Adverts = null!;
 
     public bool isPlayerDead;
     public int currentLevel;
@@ -59,86 +63,81 @@ public sealed class ResultsWindow : Component, ISizeUpReward
 
     protected override void Start()
     {
-        nextBtn?.OnClick.AddListener(OnClickNext);
-        continueBtn?.OnClick.AddListener(OnClickContinue);
-        watchBtn?.OnClick.AddListener(OnClickWatch);
+        nextBtn.OnClick.AddListener(OnClickNext);
+        continueBtn.OnClick.AddListener(OnClickContinue);
+        watchBtn.OnClick.AddListener(OnClickWatch);
     }
 
     protected override void Update()
     {
         if (!isPlayerDead) return;
-        resultsWindowObj?.SetActive(false);
-        congratsWindowObj?.SetActive(false);
+        resultsWindowObj.SetActive(false);
+        congratsWindowObj.SetActive(false);
     }
 
     public void ShowResults()
     {
         Scene.Log.Write("Showed Results Screen");
-        if (level == null) return;
         level.LoadLevelCount();
         LogLevelWon(level);
         currentLevel = level.worldCount;
         nextLevel = level.worldCount + 1;
-        currentLevelText?.SetValue(currentLevel);
-        nextLevelText?.SetValue(nextLevel);
-        powerText?.SetValue(player?.GetPlayerPower() ?? 0);
-        crewText?.SetValue(upgradeCounter);
-        scoreText?.SetValue(currentScore != null ? currentScore.mCurrentScore : main?.PlayerState?.CurrentScore ?? 0);
+        currentLevelText.SetValue(currentLevel);
+        nextLevelText.SetValue(nextLevel);
+        powerText.SetValue(player.GetPlayerPower());
+        crewText.SetValue(upgradeCounter);
+        scoreText.SetValue(currentScore.mCurrentScore);
         ToggleResults(true);
-        player?.StopMoving();
+        player.StopMoving();
         FillDots();
-        if (level.levelCount >= level.levels.Length && watchBtn != null)
+        if (level.levelCount >= level.levels.Length)
         {
             watchBtn.Interactable = false;
-            watchBtn.GetComponent<VideoButton>()?.HoldOff();
+            watchLook.HoldOff();
         }
-        EventAnalytics.Instance?.SendLevelFinishEvent(WinPlacement, level.levelCount);
+        EventAnalytics.SendLevelFinishEvent(WinPlacement, level.levelCount);
         Scene.UI.Focus(nextBtn);
         OnLevelWon.Invoke();
     }
 
     public void OnClickNext()
     {
-        if (level == null) return;
         if (level.levelCount < level.levels.Length)
         {
             NextLevel();
-            InterstitialsManager.Instance?.TryShowInterstitial(WinPlacement);
-            EventAnalytics.Instance?.SendLevelStartEvent(level.levelCount);
+            Interstitials.TryShowInterstitial(WinPlacement);
+            EventAnalytics.SendLevelStartEvent(level.levelCount);
             return;
         }
         ToggleResults(false);
         ToggleCongrats(true);
         OnFinishedWorlds();
-        InterstitialsManager.Instance?.TryShowInterstitial(WinPlacement);
+        Interstitials.TryShowInterstitial(WinPlacement);
     }
 
-    public void OnClickWatch() => AdvertisementManager.Instance?.ShowRewardedAdToSizeUp();
+    public void OnClickWatch() => Adverts.ShowRewardedAdToSizeUp();
 
     /// <summary>Once: a click and Enter may both answer in the frame before the reload, and a second would skip a world.</summary>
     public void OnClickContinue()
     {
-        if (main is { RestartPending: true }) return;
-        level?.AddWorldCount();
+        if (main.RestartPending) return;
+        level.AddWorldCount();
         OnWorldCountRaised.Invoke();
-        main?.RestartGame();
+        main.RestartGame();
     }
 
     /// <summary>A watched size-up video: on to the next level with up to 15 crew from the reserve.</summary>
     public void WatchReward()
     {
         NextLevel();
-        main?.SizeUp();
-        if (level != null) EventAnalytics.Instance?.SendLevelStartEvent(level.levelCount);
+        main.SizeUp();
+        EventAnalytics.SendLevelStartEvent(level.levelCount);
     }
 
     public void OnPlayerDied()
     {
-        if (level != null)
-        {
-            level.startingShipSize = 0;
-            level.SaveStartingShipSize();
-        }
+        level.startingShipSize = 0;
+        level.SaveStartingShipSize();
         isPlayerDead = true;
     }
 
@@ -146,56 +145,49 @@ public sealed class ResultsWindow : Component, ISizeUpReward
 
     public void NextLevel()
     {
-        if (player != null) player.maxShipSize += CapRaisePerLevel;
+        player.maxShipSize += CapRaisePerLevel;
         upgradeCounter = 0;
-        if (botsSpawner != null)
-        {
-            botsSpawner.SetLevel();
-            botsSpawner.SetBots();
-            botsSpawner.SpawnBoss(Main.BossCountDown);
-        }
-        player?.ContinueMoving();
-        timer?.Reset();
-        upgrades?.Reset();
+        botsSpawner.SetLevel();
+        botsSpawner.SetBots();
+        botsSpawner.SpawnBoss(Main.BossCountDown);
+        player.ContinueMoving();
+        timer.Reset();
+        upgrades.Reset();
         ToggleResults(false);
     }
 
     public void OnFinishedWorlds()
     {
-        if (level == null) return;
         var cap = level.maxShipSize + CapRaisePerLevel;
-        if (player != null) player.maxShipSize = cap;
+        player.maxShipSize = cap;
         level.maxShipSize = cap;
         level.SaveMaxShipSize();
-        level.startingShipSize = Math.Min(player?.GetPlayerPower() ?? 0, cap);
+        level.startingShipSize = Math.Min(player.GetPlayerPower(), cap);
         level.SaveStartingShipSize();
         Scene.Log.Write($"World {level.worldCount} finished: the ship's cap is now {cap}, the next world starts with {level.startingShipSize} crew.");
         OnWorldFinished.Invoke();
     }
 
-    public void ToggleResults(bool value) => resultsWindowObj?.SetActive(value);
+    public void ToggleResults(bool value) => resultsWindowObj.SetActive(value);
 
     public void ToggleCongrats(bool value)
     {
-        if (level != null)
-        {
-            if (currentWorldText != null) currentWorldText.Value = CurrentWorldText(level.worldCount);
-            currentSizeText?.SetValue(level.maxShipSize);
-        }
-        congratsWindowObj?.SetActive(value);
+        currentWorldText.Value = CurrentWorldText(level.worldCount);
+        currentSizeText.SetValue(level.maxShipSize);
+        congratsWindowObj.SetActive(value);
         if (value) Scene.UI.Focus(continueBtn);
     }
 
     public void AddProgress(float amount)
     {
-        if (progressFill != null) progressFill.FillAmount += amount;
+        progressFill.FillAmount += amount;
     }
 
     public void AddUpgradeCount() => upgradeCounter++;
 
     public void OnFinishedLevels()
     {
-        if (player != null) player.maxShipSize += CapRaisePerLevel;
+        player.maxShipSize += CapRaisePerLevel;
     }
 
     /// <summary>1st, 2nd, 3rd, and "th" for every other number: 11th, 21th, 0th.</summary>
@@ -210,10 +202,10 @@ public sealed class ResultsWindow : Component, ISizeUpReward
     /// <summary>Which level fell, when its boss came out and how long it held: where a run's time goes.</summary>
     private void LogLevelWon(Levels levels)
     {
-        var score = main?.PlayerState?.CurrentScore ?? 0;
-        var power = player?.GetPlayerPower() ?? 0;
+        var score = main.PlayerState.CurrentScore;
+        var power = player.GetPlayerPower();
         var boss = "";
-        if (botsSpawner != null && !double.IsNaN(botsSpawner.BossBrokenAt))
+        if (!double.IsNaN(botsSpawner.BossBrokenAt))
         {
             var start = botsSpawner.LevelStartedAt;
             boss = $" in {botsSpawner.BossBrokenAt - start:F1} s (the boss out at {botsSpawner.BossOutAt - start:F1} s, broken {botsSpawner.BossBrokenAt - botsSpawner.BossOutAt:F1} s later)";
@@ -223,9 +215,9 @@ public sealed class ResultsWindow : Component, ISizeUpReward
 
     private void FillDots()
     {
-        if (progressFill != null) progressFill.FillAmount = 0f;
+        progressFill.FillAmount = 0f;
         for (var i = 0; i < dots.Length; i++) dots[i].ResetFill();
-        for (var i = 0; level != null && i < level.levelCount; i++)
+        for (var i = 0; i < level.levelCount; i++)
         {
             AddProgress(DotFillStep);
             if (i >= dots.Length) break;

@@ -17,11 +17,14 @@ public sealed class ReviveWindow : Component
     public const float WaitInterval = 5.0f;
     public const string LosePlacement = "lose";
 
-    public Text? Timer;
-    public Image? ProgressImage;
-    public DefeatWindow? defeat;
-    public Button? watchBtn;
-    public Button? noThanksBtn;
+    public Text Timer = null!;
+    public Image ProgressImage = null!;
+    public DefeatWindow defeat = null!;
+    public Button watchBtn = null!;
+    public Button noThanksBtn = null!;
+    public AnalyticsManager Analytics = null!;
+    public InterstitialsManager Interstitials = null!;
+    public AdvertisementManager Adverts = null!;
 
     private Countdown? _timer;
 
@@ -33,7 +36,7 @@ public sealed class ReviveWindow : Component
     public void Show(Player player)
     {
         SceneObject.SetActive(true);
-        AnalyticsManager.Instance?.SendEvent("reviveHud_shown", true);
+        Analytics.SendEvent("reviveHud_shown", true);
         OnShown.Invoke();
     }
 
@@ -59,14 +62,14 @@ public sealed class ReviveWindow : Component
     {
         if (!SceneObject.ActiveSelf) return;
         SceneObject.SetActive(false);
-        defeat?.Show();
-        InterstitialsManager.Instance?.TryShowInterstitial(LosePlacement);
+        defeat.Show();
+        Interstitials.TryShowInterstitial(LosePlacement);
     }
 
     /// <summary>The revive went through.</summary>
     public void Close() => SceneObject.SetActive(false);
 
-    public void OnClick_WatchRevive() => AdvertisementManager.Instance?.ShowRewardedAdToRevive();
+    public void OnClick_WatchRevive() => Adverts.ShowRewardedAdToRevive();
 
     /// <summary>"No thanks" ends the offer at once; a revive video closed early left the game frozen, so time runs again.</summary>
     public void OnClick_NoThanks()
@@ -78,7 +81,7 @@ public sealed class ReviveWindow : Component
     private void ShowCount()
     {
         var left = RemainingSeconds;
-        Timer?.SetValue((int)left + 1);
-        if (ProgressImage != null) ProgressImage.FillAmount = left / WaitInterval;
+        Timer.SetValue((int)left + 1);
+        ProgressImage.FillAmount = left / WaitInterval;
     }
 }

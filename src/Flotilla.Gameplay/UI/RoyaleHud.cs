@@ -6,19 +6,16 @@ namespace Flotilla.Gameplay.UI;
 public sealed class RoyaleHud : Component
 {
     public SceneObject[] BossParts = [];
-    public BossPointer? BossPointer;
-    public SceneObject? MiniMapObj;
+    public BossPointer BossPointer = null!;
+    public SceneObject MiniMapObj = null!;
 
-    protected override void Awake() => MiniMapObj?.SetActive(false);
+    protected override void Awake() => MiniMapObj.SetActive(false);
 
     public void Show()
     {
         for (var i = 0; i < BossParts.Length; i++) BossParts[i].SetActive(false);
-        if (BossPointer != null)
-        {
-            BossPointer.SetPointer(false);
-            BossPointer.Enabled = false;
-        }
-        MiniMapObj?.SetActive(true);
+        BossPointer.SetPointer(false);
+        BossPointer.Enabled = false;
+        MiniMapObj.SetActive(true);
     }
 }

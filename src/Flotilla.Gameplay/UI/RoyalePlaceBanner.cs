@@ -7,18 +7,18 @@ namespace Flotilla.Gameplay.UI;
 /// <summary>The place a broken ship reached in the battle royale ("7th of 21"), shown over the lost round's window.</summary>
 public sealed class RoyalePlaceBanner : Component
 {
-    public RoyaleStanding? standing;
-    public SceneObject? bannerObj;
-    public Text? placeText;
+    public RoyaleStanding standing = null!;
+    public SceneObject bannerObj = null!;
+    public Text placeText = null!;
 
-    protected override void Awake() => bannerObj?.SetActive(false);
+    protected override void Awake() => bannerObj.SetActive(false);
 
     public void Show()
     {
-        if (standing == null || standing.Place == 0) return;
-        if (placeText != null) placeText.Value = standing.PlaceText;
-        bannerObj?.SetActive(true);
+        if (standing.Place == 0) return;
+        placeText.Value = standing.PlaceText;
+        bannerObj.SetActive(true);
     }
 
-    public void Hide() => bannerObj?.SetActive(false);
+    public void Hide() => bannerObj.SetActive(false);
 }

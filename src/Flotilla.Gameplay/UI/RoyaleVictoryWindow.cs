@@ -12,20 +12,20 @@ namespace Flotilla.Gameplay.UI;
 /// </summary>
 public sealed class RoyaleVictoryWindow : Component
 {
-    public Main? main;
-    public RoyaleStanding? standing;
-    public SceneObject? windowObj;
-    public Text? placeText;
-    public Text? botsText;
-    public Text? scoreText;
-    public Button? againBtn;
+    public Main main = null!;
+    public RoyaleStanding standing = null!;
+    public SceneObject windowObj = null!;
+    public Text placeText = null!;
+    public Text botsText = null!;
+    public Text scoreText = null!;
+    public Button againBtn = null!;
 
-    public bool IsShown => windowObj != null && windowObj.ActiveSelf;
+    public bool IsShown => windowObj.ActiveSelf;
 
     protected override void Awake()
     {
-        againBtn?.OnClick.AddListener(PlayAgain);
-        windowObj?.SetActive(false);
+        againBtn.OnClick.AddListener(PlayAgain);
+        windowObj.SetActive(false);
     }
 
     protected override void Update()
@@ -35,12 +35,12 @@ public sealed class RoyaleVictoryWindow : Component
 
     public void Show()
     {
-        if (placeText != null) placeText.Value = standing?.PlaceText ?? string.Empty;
-        botsText?.SetValue(standing?.BotsBrokenByPlayer ?? 0);
-        scoreText?.SetValue(main?.PlayerState?.CurrentScore ?? 0);
-        windowObj?.SetActive(true);
+        placeText.Value = standing.PlaceText;
+        botsText.SetValue(standing.BotsBrokenByPlayer);
+        scoreText.SetValue(main.PlayerState.CurrentScore);
+        windowObj.SetActive(true);
         Scene.Time.TimeScale = 0f;
     }
 
-    public void PlayAgain() => main?.RestartGame();
+    public void PlayAgain() => main.RestartGame();
 }

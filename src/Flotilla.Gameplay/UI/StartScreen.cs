@@ -15,32 +15,29 @@ namespace Flotilla.Gameplay.UI;
 /// </summary>
 public sealed class StartScreen : Component, IStartBiggerOffer
 {
-    public SceneObject? Background;
-    public PlayerState? PlayerState;
-    public BestScoreView? BestScore;
-    public MoneyBalanceView? MoneyBalance;
-    public Button? startBiggerBtn;
-    public SceneObject? startBiggerLoadingIndicator;
+    public SceneObject Background = null!;
+    public PlayerState PlayerState = null!;
+    public BestScoreView BestScore = null!;
+    public MoneyBalanceView MoneyBalance = null!;
+    public Button startBiggerBtn = null!;
+    public SceneObject startBiggerLoadingIndicator = null!;
+    public AdvertisementManager Adverts = null!;
 
     protected override void OnEnable()
     {
-        if (PlayerState != null)
-        {
-            BestScore?.SetValue(PlayerState.BestScore);
-            MoneyBalance?.SetValue(PlayerState.Money);
-        }
-        Background?.SetActive(true);
-        if (AdvertisementManager.Instance != null && AdvertisementManager.Instance.IsVideoAvailable()) ActivateStartBiggerBtn();
+        BestScore.SetValue(PlayerState.BestScore);
+        MoneyBalance.SetValue(PlayerState.Money);
+        Background.SetActive(true);
+        if (Adverts.IsVideoAvailable()) ActivateStartBiggerBtn();
     }
 
-    protected override void OnDisable() => Background?.SetActive(false);
+    protected override void OnDisable() => Background.SetActive(false);
 
     public void OnAdAvailable() => ActivateStartBiggerBtn();
 
     public void ActivateStartBiggerBtn()
     {
-        if (startBiggerBtn == null) return;
-        startBiggerLoadingIndicator?.SetActive(false);
+        startBiggerLoadingIndicator.SetActive(false);
         startBiggerBtn.Interactable = true;
         var shine = startBiggerBtn.SceneObject.GetComponentInChildren<ShineEffect>();
         if (shine != null && !shine.shouldPlayEffect)
@@ -51,5 +48,5 @@ public sealed class StartScreen : Component, IStartBiggerOffer
         if (startBiggerBtn.TargetGraphic != null) startBiggerBtn.TargetGraphic.TweenFade(1f, 0f);
     }
 
-    public void OnClick_WatchStartBigger() => AdvertisementManager.Instance?.ShowRewardedAdToStartBigger();
+    public void OnClick_WatchStartBigger() => Adverts.ShowRewardedAdToStartBigger();
 }

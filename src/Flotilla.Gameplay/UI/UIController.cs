@@ -6,16 +6,16 @@ namespace Flotilla.Gameplay.UI;
 /// <summary>The switchboard the scene's buttons and events call to move between the game's screens.</summary>
 public sealed class UIController : Component
 {
-    public SceneObject? StartScreen;
-    public SceneObject? GameHud;
-    public DefeatWindow? DefeatScreen;
-    public ReviveWindow? ReviveWindow;
-    public ResultsWindow? ResultsWindow;
+    public SceneObject StartScreen = null!;
+    public SceneObject GameHud = null!;
+    public DefeatWindow DefeatScreen = null!;
+    public ReviveWindow ReviveWindow = null!;
+    public ResultsWindow ResultsWindow = null!;
 
     /// <summary>Controls that only mean something in a round (the speed-up button and its deposit), shown with the HUD.</summary>
     public SceneObject[] RoundControls = [];
 
-    public void ShowStartScreen() => StartScreen?.SetActive(true);
+    public void ShowStartScreen() => StartScreen.SetActive(true);
 
     public void StartNewGame() => ShowHud();
 
@@ -23,16 +23,16 @@ public sealed class UIController : Component
 
     private void ShowHud()
     {
-        GameHud?.SetActive(true);
+        GameHud.SetActive(true);
         foreach (var control in RoundControls) control.SetActive(true);
     }
 
     /// <summary>A round has begun, whichever way: the start screen makes way for the HUD.</summary>
-    public void HideStartScreen() => StartScreen?.SetActive(false);
+    public void HideStartScreen() => StartScreen.SetActive(false);
 
-    public void ShowResultsScreen() => ResultsWindow?.ShowResults();
+    public void ShowResultsScreen() => ResultsWindow.ShowResults();
 
-    public void OnDefeat(Player player) => ReviveWindow?.Show(player);
+    public void OnDefeat(Player player) => ReviveWindow.Show(player);
 
-    public void OnReviveDeclined() => DefeatScreen?.Show();
+    public void OnReviveDeclined() => DefeatScreen.Show();
 }

@@ -13,9 +13,10 @@ public sealed class VideoButton : Component
 {
     public const float LoadingAlpha = 0.5f;
 
-    public Button? button;
+    public Button button = null!;
     public Graphic? image;
-    public SceneObject? loadingIndicator;
+    public SceneObject loadingIndicator = null!;
+    public AdvertisementManager Adverts = null!;
 
     private bool mLive = true;
     private bool mHeldOff;
@@ -30,19 +31,19 @@ public sealed class VideoButton : Component
     public void HoldOff()
     {
         mHeldOff = true;
-        if (button != null) button.Interactable = false;
-        loadingIndicator?.SetActive(false);
+        button.Interactable = false;
+        loadingIndicator.SetActive(false);
     }
 
-    private static bool Ready() => AdvertisementManager.Instance != null && AdvertisementManager.Instance.IsVideoAvailable();
+    private bool Ready() => Adverts.IsVideoAvailable();
 
     private void Apply(bool live, bool force)
     {
         if (mHeldOff) return;
         if (live == mLive && !force) return;
         mLive = live;
-        if (button != null) button.Interactable = live;
+        button.Interactable = live;
         if (image != null) image.Alpha = live ? 1f : LoadingAlpha;
-        loadingIndicator?.SetActive(!live);
+        loadingIndicator.SetActive(!live);
     }
 }

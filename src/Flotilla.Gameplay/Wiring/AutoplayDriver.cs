@@ -30,26 +30,37 @@ public static class AutoplayDriver
         var presser = Presser(scene) ?? CreatePresser(scene).GetComponent<ButtonPresser>()!;
         if (presser.SceneLoaded()) HoldStartForDetour(scene, presser);
         var schedule = presser.GetComponent<StandDownSchedule>();
-        var player = scene.FindWithTag(Tags.Player)?.GetComponent<Player>();
-        if (player != null && player.GetComponent<AutoPilot>() == null)
+        // Attached from outside once the scene is live: the game controller is the one part it looks up,
+        // and it holds every other part the helms need.
+        var main = scene.FindFirst<Main>();
+        if (main == null) return;
+        var player = main.Player;
+        var pilot = player.GetComponent<AutoPilot>();
+        if (pilot == null)
         {
-            player.SceneObject.AddComponent(new AutoPilot
+            pilot = player.SceneObject.AddComponent(new AutoPilot
             {
                 Player = player,
+                Main = main,
+                Generator = main._upgradesGenerator,
                 Settings = HelmSettings,
                 DodgeHorizon = Tuning.AutoplayDodgeHorizon,
                 Schedule = schedule,
                 StandDownSeconds = Tuning.AutoplayStandDownSeconds,
             });
         }
-        if (player != null && player.GetComponent<RoyaleSteering>() == null)
+        if (player.GetComponent<RoyaleSteering>() == null)
         {
             // After the pilot, so it finds the pilot's stick and takes over once the storm runs.
             player.SceneObject.AddComponent(new RoyaleSteering
             {
                 Player = player,
+                Pilot = pilot,
+                Main = main,
+                CrewGenerator = main._upgradesGenerator,
+                BoosterGenerator = main._boostersGenerator,
                 Settings = HelmSettings,
-                Circle = scene.FindFirst<BattleRoyaleMode>()?.DamageCircle,
+                Circle = main._battleRoyaleMode.DamageCircle,
                 RockMargin = Tuning.AutoplayRockMargin,
                 MoveOnSeconds = Tuning.AutoplayMoveOnSeconds,
             });

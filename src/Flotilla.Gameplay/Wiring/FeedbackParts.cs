@@ -32,7 +32,7 @@ public sealed class FeedbackParts
         var overlay = Canvas.Create(scene, OverlayName, OverlaySortOrder);
         parts.Shake = camera.SceneObject.AddComponent(new ScreenShake
         {
-            Rig = camera.GetComponent<CameraRig>(),
+            Rig = camera.GetComponent<CameraRig>()!,
             Camera = camera,
             Amplitude = Tuning.ScreenShakeAmplitude,
             Duration = Tuning.ScreenShakeSeconds,

@@ -28,7 +28,7 @@ public sealed class GameAssets
     public ShipAssets Ship { get; } = new();
 
     /// <summary>The run's counts for the report; restarts included, as it outlives the reloads.</summary>
-    public RoundTally Tally { get; } = new();
+    public RoundTally Tally { get; } = new(Tuning.BoosterSlots);
 
     public RoyaleAssets Royale { get; } = new();
 

@@ -3,6 +3,7 @@ using Flotilla.Engine.Physics;
 using Flotilla.Engine.Rendering;
 using Flotilla.Engine.Scenes;
 using Flotilla.Engine.Tilemaps;
+using Flotilla.Gameplay.BattleRoyale;
 using Flotilla.Gameplay.Core;
 using Flotilla.Gameplay.World;
 
@@ -10,8 +11,9 @@ namespace Flotilla.Gameplay.Wiring;
 
 /// <summary>
 /// Builds the game scene from scratch, at the first load and at every reload. The data assets are made
-/// at the first build and handed to every later one, so they carry over reloads. <see cref="Main"/> is
-/// built last: when the scene goes live it looks up the parts it drives, and only live objects are found.
+/// at the first build and handed to every later one, so they carry over reloads, and so are the app-long
+/// services. Every part is handed what it needs by <see cref="GameWiring"/>, and the build ends by checking
+/// that nothing a part requires was left out (<see cref="RequiredParts"/>).
 /// </summary>
 public sealed class GameSceneBuilder : ISceneBuilder
 {
@@ -19,6 +21,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
 
     private GameAssets? mAssets;
     private readonly ServiceAssets mServiceAssets = new();
+    private AppServices? mAppServices;
 
     /// <summary>The data assets; made by the first build.</summary>
     public GameAssets Assets => mAssets ?? throw new InvalidOperationException("The game scene has not been built yet.");
@@ -26,12 +29,16 @@ public sealed class GameSceneBuilder : ISceneBuilder
     /// <summary>The services' channels, shared by every build.</summary>
     public ServiceAssets ServiceAssets => mServiceAssets;
 
+    /// <summary>Runs after the wiring and before the check of required parts: a test takes a part away here.</summary>
+    public Action<Scene>? AfterWiring { get; init; }
+
     public void Build(Scene scene)
     {
         var controls = GameControls.Register(scene.Settings);
         mAssets ??= GameAssets.Create(scene);
         scene.CreateObject(ProjectilesPath.TrimStart('/'));
-        BuildPlayground(scene);
+        mAppServices ??= ServiceParts.BuildAppServices(scene, mServiceAssets);
+        var playground = BuildPlayground(scene);
         var ships = ShipParts.Build(scene, Assets.Ship, controls);
         var bots = BotParts.Build(scene, Assets.Ship, Assets.Levels);
         var hud = HudParts.Build(scene);
@@ -40,12 +47,19 @@ public sealed class GameSceneBuilder : ISceneBuilder
         var feedback = FeedbackParts.Build(scene, ships.Camera, Tuning.ScorePerCrewCaught, Tuning.ScorePerEnemyShipBroken);
         var screens = MenuParts.Build(scene);
         var services = ServiceParts.Build(scene, mServiceAssets);
-        var royaleScreens = RoyaleScreens.Build(scene, RoyaleHudParts.Build(scene, hud, royale));
-        var main = BuildMain(scene);
-        GameWiring.Wire(main, Assets, mServiceAssets, ships, bots, hud, windows, screens, services, royale, royaleScreens, feedback);
+        var royaleScreens = RoyaleScreens.Build(scene, RoyaleHudParts.Build(scene, hud, royale, bots, ships));
+        var main = BuildMain(scene, royale);
+        GameWiring.Wire(new GameParts
+        {
+            Assets = Assets, ServiceAssets = mServiceAssets, AppServices = mAppServices, Main = main, Playground = playground,
+            Ships = ships, Bots = bots, Hud = hud, Windows = windows, Screens = screens, Services = services,
+            Royale = royale, RoyaleScreens = royaleScreens, Feedback = feedback,
+        });
+        AfterWiring?.Invoke(scene);
+        RequiredParts.Check(scene);
     }
 
-    private void BuildPlayground(Scene scene)
+    private PlaygroundGenerator BuildPlayground(Scene scene)
     {
         var root = scene.CreateObject("Playground");
         var generator = root.AddComponent<PlaygroundGenerator>();
@@ -53,6 +67,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         generator.PlaygroundTileMap = AddTilemap(scene, root, "Fill", 0);
         generator.PlaygroundBorderMap = AddTilemap(scene, root, "Border", 1);
         BuildFrameWalls(scene, root, Main.ArenaWithFrame());
+        return generator;
     }
 
     /// <summary>
@@ -93,16 +108,19 @@ public sealed class GameSceneBuilder : ISceneBuilder
         return map;
     }
 
-    private Main BuildMain(Scene scene)
+    private Main BuildMain(Scene scene, RoyaleParts royale)
     {
         var obj = scene.CreateObject(nameof(Main));
-        obj.AddComponent<PauseDetector>();
+        var pauseDetector = obj.AddComponent<PauseDetector>();
         var main = obj.AddComponent<Main>();
+        main._pauseDetector = pauseDetector;
         main.PlayerState = Assets.PlayerState;
         main.level = Assets.Levels;
         main.ScorePerCrewCaught = Tuning.ScorePerCrewCaught;
         main.ScorePerEnemyShipBroken = Tuning.ScorePerEnemyShipBroken;
         main.MoneyPerEnemyShipBroken = Tuning.MoneyPerEnemyShipBroken;
+        var mode = scene.CreateObject(nameof(BattleRoyaleMode), obj.Transform);
+        main._battleRoyaleMode = mode.AddComponent(new BattleRoyaleMode { DamageCircle = royale.Circle });
         return main;
     }
 }

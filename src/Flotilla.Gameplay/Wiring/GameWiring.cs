@@ -9,18 +9,20 @@ using Flotilla.Gameplay.UI;
 namespace Flotilla.Gameplay.Wiring;
 
 /// <summary>
-/// Every connection of the game scene, in one place: which part's event reaches which part's
-/// operation, and which parts know each other. The builders make the objects; the rules live in the
-/// parts themselves. Connections follow the order of the game's wiring table; rows whose parts are not
-/// built yet have no line, and connections outside the table follow it.
+/// Every connection of the game scene, in one place, read from the one bag of what the build made: first
+/// which parts hold which (<see cref="References"/>, fields set as a designer would), then which part's
+/// event reaches which part's operation (listeners added to events and channels). The builders make the
+/// objects; the rules live in the parts themselves. Connections follow the order of the game's wiring
+/// table; rows whose parts are not built yet have no line, and connections outside the table follow it.
 /// </summary>
 public static class GameWiring
 {
-    public static void Wire(Main main, GameAssets assets, ServiceAssets serviceAssets, ShipParts ships, BotParts bots, HudParts hud,
-        ResultsParts windows, MenuParts screens, ServiceParts services, RoyaleParts royale, RoyaleScreens royaleScreens,
-        FeedbackParts feedback)
+    public static void Wire(GameParts parts)
     {
-        References(main, assets, ships, bots, hud, windows, screens, services, feedback, royale);
+        References(parts);
+        var (main, assets, serviceAssets, app) = (parts.Main, parts.Assets, parts.ServiceAssets, parts.AppServices);
+        var (ships, bots, hud, windows, screens, services) = (parts.Ships, parts.Bots, parts.Hud, parts.Windows, parts.Screens, parts.Services);
+        var (royale, royaleScreens, feedback) = (parts.Royale, parts.RoyaleScreens, parts.Feedback);
         var player = ships.Player;
         var ui = windows.UI;
         var listeners = player.Scene.CreateObject("Listeners");
@@ -34,7 +36,6 @@ public static class GameWiring
 
         // The start button: a usual round, and the HUD.
         var start = screens.StartRound;
-        start.Main = main;
         start.OnRoundStarted.AddListener(ui.StartNewGame);
         start.OnRoundStarted.AddListener(ui.HideStartScreen);
         start.OnRoundStarted.AddListener(screens.Hint.Withdraw);
@@ -91,7 +92,7 @@ public static class GameWiring
 
         // The rating prompt closed: the interstitial it stood in for, if one is owed.
         var rateMeClosed = listeners.AddComponent(new VoidListener { GameEvent = serviceAssets.RateMeClose });
-        rateMeClosed.SceneEventResponse.AddListener(_ => InterstitialsManager.Instance?.OnRateMeClose());
+        rateMeClosed.SceneEventResponse.AddListener(_ => app.Interstitials.OnRateMeClose());
 
         // Outside the table: the screens' own buttons.
         screens.ControlsButton.OnClick.AddListener(screens.Hint.Show);
@@ -111,7 +112,7 @@ public static class GameWiring
         main.OnScoreAdded.AddListener(hud.Score.AddScore);
         player.OnEnemyShipBroken.AddListener(main.EnemyShipBroken);
         player.OnEnemyShipBroken.AddListener(sounds.EnemyShipBroken);
-        player.OnEnemyShipBroken.AddListener(() => AnalyticsManager.Instance?.SendBotPlayerKilled());
+        player.OnEnemyShipBroken.AddListener(app.Analytics.SendBotPlayerKilled);
         player.OnGunsFired.AddListener(sounds.GunsFired);
         player.OnCrewDied.AddListener(sounds.RaftLost);
         bots.Spawner.OnBotDied.AddListener(bots.Wreck.ShipBroken);
@@ -145,22 +146,21 @@ public static class GameWiring
         raftsLost.SceneEventResponse.AddListener(effects.RaftLost);
         player.OnShipBroken.AddListener(effects.PlayerHullHit);
 
-        WireRoyale(main, screens, royale, assets, ships);
-        WireRoyaleEnd(main, assets, screens, ships, bots, royale, royaleScreens);
+        WireRoyale(parts);
+        WireRoyaleEnd(parts);
     }
 
     /// <summary>
     /// The end of a battle-royale round: ships afloat counted as bots and the player's ship break, the
     /// victory window when the player's is the last, the place shown when it breaks, and the run's counts.
     /// </summary>
-    private static void WireRoyaleEnd(Main main, GameAssets assets, MenuParts startScreens, ShipParts ships, BotParts bots, RoyaleParts royale, RoyaleScreens screens)
+    private static void WireRoyaleEnd(GameParts parts)
     {
-        var player = ships.Player;
+        var (main, startScreens, screens) = (parts.Main, parts.Screens, parts.RoyaleScreens);
+        var player = parts.Ships.Player;
         var standing = screens.Standing;
-        var tally = assets.Tally;
-        standing.Player = player;
-        standing.Circle = royale.Circle;
-        screens.Victory.main = main;
+        var tally = parts.Assets.Tally;
+        var bots = parts.Bots;
 
         startScreens.StartRound.OnRoundStarted.AddListener(tally.UsualStarted);
         startScreens.BattleRoyaleButton.OnClick.AddListener(tally.RoyaleStarted);
@@ -180,24 +180,18 @@ public static class GameWiring
     /// booster catches to the timers and the bomb, the timers to the effects, the speed-up button to the
     /// crew burn and the burn to the ship, the bomb's burst to the crew generator, the crew to the deposit.
     /// </summary>
-    private static void WireRoyale(Main main, MenuParts screens, RoyaleParts royale, GameAssets assets, ShipParts ships)
+    private static void WireRoyale(GameParts parts)
     {
+        var (main, screens, royale, ships) = (parts.Main, parts.Screens, parts.Royale, parts.Ships);
         var scene = main.Scene;
         var player = ships.Player;
-        var channels = assets.Royale;
-        var playerState = assets.PlayerState;
-        var mode = scene.CreateObject(nameof(BattleRoyaleMode), main.Transform);
-        mode.AddComponent(new BattleRoyaleMode { DamageCircle = royale.Circle });
+        var channels = parts.Assets.Royale;
         royale.Start = screens.StartRound.SceneObject.AddComponent(new RoyaleStartShortcut { BattleRoyaleButton = screens.BattleRoyaleButton, UsualStart = screens.StartRound });
 
         player.OnBoosterCaughtByPlayer.AddListener(royale.BoostersPanel.RefreshMagnetTimer);
         player.OnBoosterCaughtByPlayer.AddListener(royale.Exploder.Explode);
-        var zoom = ships.Camera.GetComponent<CameraZoomControl>();
-        if (zoom != null)
-        {
-            royale.BoostersPanel.OnZoomOutActivated.AddListener(zoom.ActivateZoomOut);
-            royale.BoostersPanel.OnZoomOutDeactivated.AddListener(zoom.DeactivateZoomOut);
-        }
+        royale.BoostersPanel.OnZoomOutActivated.AddListener(ships.Zoom.ActivateZoomOut);
+        royale.BoostersPanel.OnZoomOutDeactivated.AddListener(ships.Zoom.DeactivateZoomOut);
 
         var listeners = scene.CreateObject("RoyaleListeners");
         Listen(listeners, channels.SpeedActivated, royale.SpeedBooster.OnActiveStateChanged);
@@ -212,23 +206,29 @@ public static class GameWiring
         player.OnCrewUpgraded.AddListener(royale.CrewCounter.CrewJoined);
         player.OnCrewDied.AddListener(royale.CrewCounter.CrewLost);
         player.OnShipBroken.AddListener(royale.CrewCounter.ShipBroken);
-        royale.CrewBurn.PlayerState = playerState;
-        royale.CrewCounter.PlayerState = playerState;
-        royale.Gauge.PlayerState = playerState;
     }
 
     private static void Listen(SceneObject on, BoolEvent channel, Action<bool> response) =>
         on.AddComponent(new BoolEventListener { GameEvent = channel }).SceneEventResponse.AddListener(response);
 
     /// <summary>Which parts hold which: what a designer would set on each component.</summary>
-    private static void References(Main main, GameAssets assets, ShipParts ships, BotParts bots, HudParts hud, ResultsParts windows,
-        MenuParts screens, ServiceParts services, FeedbackParts feedback, RoyaleParts royale)
+    private static void References(GameParts parts)
     {
+        var (main, assets, app) = (parts.Main, parts.Assets, parts.AppServices);
+        var (ships, bots, hud, windows, screens, services) = (parts.Ships, parts.Bots, parts.Hud, parts.Windows, parts.Screens, parts.Services);
+        var (feedback, royale, royaleScreens) = (parts.Feedback, parts.Royale, parts.RoyaleScreens);
         var player = ships.Player;
         main.Player = player;
         main.crews = assets.Ship.CrewKinds;
         main.results = windows.Results;
         main.Tally = assets.Tally;
+        main._botsSpawner = bots.Spawner;
+        main._playgroundGenerator = parts.Playground;
+        main._upgradesGenerator = ships.Upgrades;
+        main._obstaclesGenerator = royale.Obstacles;
+        main._boostersGenerator = royale.Boosters;
+        main._standing = royaleScreens.Standing;
+        screens.StartRound.Main = main;
 
         bots.Spawner.player = player;
         bots.Spawner.uiController = windows.UI;
@@ -263,6 +263,8 @@ public static class GameWiring
         rateMe.ratePartPanel = screens.RatePart;
 
         hud.EnemyPointer.PlayerTransform = player.Transform;
+        hud.EnemyPointer.mainCamera = ships.Camera;
+        hud.BossPointer.mainCamera = ships.Camera;
         feedback.Effects.Player = player;
         feedback.Effects.CoinTarget = hud.Money.Icon;
         feedback.Effects.Money = hud.Money;
@@ -272,6 +274,32 @@ public static class GameWiring
         hud.SafeAreaWatch.Rig = ships.Rig;
         hud.SafeAreaWatch.Hull = ships.PlayerHull;
         hud.SafeAreaWatch.Tally = assets.Tally;
-        hud.AutoFire.fireControl = player.GetComponent<Ship.ShipFireControl>();
+        hud.AutoFire.fireControl = ships.FireControl;
+
+        royaleScreens.Standing.Player = player;
+        royaleScreens.Standing.Circle = royale.Circle;
+        royaleScreens.Victory.main = main;
+        royale.CrewBurn.PlayerState = assets.PlayerState;
+        royale.CrewCounter.PlayerState = assets.PlayerState;
+        royale.Gauge.PlayerState = assets.PlayerState;
+
+        // The app-long services reach this scene's parts, and its parts reach them.
+        main.EventAnalytics = app.EventAnalytics;
+        main.AppEvents = app.AppEvents;
+        services.Events.AppEvents = app.AppEvents;
+        services.Events.Analytics = app.Analytics;
+        screens.Start.Adverts = app.Adverts;
+        screens.Revive.Analytics = app.Analytics;
+        screens.Revive.Interstitials = app.Interstitials;
+        screens.Revive.Adverts = app.Adverts;
+        screens.Defeat.EventAnalytics = app.EventAnalytics;
+        windows.Results.EventAnalytics = app.EventAnalytics;
+        windows.Results.Interstitials = app.Interstitials;
+        windows.Results.Adverts = app.Adverts;
+        windows.WatchLook.Adverts = app.Adverts;
+        screens.ReviveWatchLook.Adverts = app.Adverts;
+        app.Adverts.results = windows.Results;
+        app.Mediation.StartBiggerOffer = screens.Start;
+        app.Interstitials.RateMe = services.RateMe;
     }
 }

@@ -52,6 +52,7 @@ public sealed class MenuParts
     public Button GotIt { get; private set; } = null!;
     public Button StartBigger { get; private set; } = null!;
     public Button ReviveWatch { get; private set; } = null!;
+    public VideoButton ReviveWatchLook { get; private set; } = null!;
     public Button NoThanks { get; private set; } = null!;
     public Button Restart { get; private set; } = null!;
     public ReviveWindow Revive { get; private set; } = null!;
@@ -140,13 +141,13 @@ public sealed class MenuParts
         UiKit.Label(panel, "Offer", "Watch a video to sail on with 25 crew", UiStyle.BodySize, Top, new Vector2(0f, -90f));
         var ring = UiKit.Ring(panel, "Countdown", 170f, UiKit.Center, new Vector2(0f, 30f));
         var watch = UiKit.Button(panel, ReviveWatchName, "Watch: revive", UiKit.Center, new Vector2(0f, -112f), WideButton);
-        ButtonDecor.VideoButton(watch);
+        ReviveWatchLook = ButtonDecor.VideoButton(watch);
         ReviveWatch = watch;
         var noThanks = UiKit.Button(panel, NoThanksName, "No thanks", new Vector2(0.5f, 0f), new Vector2(0f, 24f), SmallButton);
         NoThanks = noThanks;
         Revive = canvas.SceneObject.AddComponent(new ReviveWindow
         {
-            Timer = ring.Number, ProgressImage = ring.Fill, watchBtn = watch, noThanksBtn = noThanks,
+            Timer = ring.Number!, ProgressImage = ring.Fill!, watchBtn = watch, noThanksBtn = noThanks,
         });
         canvas.SceneObject.SetActive(false);
     }

@@ -56,7 +56,7 @@ public sealed class ResultsParts
         results.scoreText = Stat(panel, "Score", 210f);
         results.nextBtn = UiKit.Button(panel, NextName, "Next", UiKit.Center, new Vector2(-140f, -160f), ButtonSize);
         results.watchBtn = UiKit.Button(panel, WatchName, "Watch: +15", UiKit.Center, new Vector2(140f, -160f), ButtonSize);
-        WatchLook = ButtonDecor.VideoButton(results.watchBtn);
+        WatchLook = results.watchLook = ButtonDecor.VideoButton(results.watchBtn);
         results.resultsWindowObj = panel.SceneObject;
         panel.SceneObject.SetActive(false);
     }

@@ -11,8 +11,8 @@ namespace Flotilla.Gameplay.Wiring;
 /// </summary>
 public sealed class RoundStartShortcut : Component
 {
-    public Main? Main;
-    public Button? StartButton;
+    public Main Main = null!;
+    public Button StartButton = null!;
 
     /// <summary>Starts the round at the first frame, once the game controller has started.</summary>
     public bool StartAtOnce;
@@ -27,7 +27,7 @@ public sealed class RoundStartShortcut : Component
 
     public bool Started { get; private set; }
 
-    protected override void Awake() => StartButton?.OnClick.AddListener(StartRound);
+    protected override void Awake() => StartButton.OnClick.AddListener(StartRound);
 
     protected override void Update()
     {
@@ -36,7 +36,7 @@ public sealed class RoundStartShortcut : Component
 
     public void StartRound()
     {
-        if (Started || Main == null) return;
+        if (Started) return;
         Started = true;
         Main.StartGame();
         OnRoundStarted.Invoke();
@@ -45,7 +45,7 @@ public sealed class RoundStartShortcut : Component
     /// <summary>A paid-out Start Bigger: the bigger round, with everything any start brings.</summary>
     public void StartBigger()
     {
-        if (Started || Main == null) return;
+        if (Started) return;
         Started = true;
         Main.StartBigger();
         OnRoundStarted.Invoke();

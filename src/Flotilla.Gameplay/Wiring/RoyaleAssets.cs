@@ -12,16 +12,16 @@ public sealed class RoyaleAssets
 {
     public RoyaleAssets()
     {
-        Boosters = new CollectableBooster[Tuning.BoosterKinds.Length];
+        Boosters = new CollectableBooster[Tuning.Boosters.Length];
         for (var i = 0; i < Boosters.Length; i++)
         {
-            var (type, count, workTime) = Tuning.BoosterKinds[i];
+            var kind = Tuning.Boosters[i];
             Boosters[i] = new CollectableBooster
             {
-                Type = type,
-                Count = count,
-                WorkTime = workTime,
-                Sprite = RoyaleSprites.Booster(type),
+                Type = kind.Type,
+                Count = kind.Count,
+                WorkTime = kind.WorkTime,
+                Sprite = kind.Sprite,
                 BoosterCaughtEvent = BoosterCaught,
             };
         }

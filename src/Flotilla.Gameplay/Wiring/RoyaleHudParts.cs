@@ -21,7 +21,7 @@ public static class RoyaleHudParts
     private static readonly Color StormColor = Color.FromRgb(0x3A2F5B, 0.9f);
     private static readonly Color SeaColor = Color.FromRgb(0x2A8FC4, 0.95f);
 
-    public static RoyaleHud Build(Scene scene, HudParts hud, RoyaleParts royale)
+    public static RoyaleHud Build(Scene scene, HudParts hud, RoyaleParts royale, BotParts bots, ShipParts ships)
     {
         var canvas = Canvas.Create(scene, "RoyaleHud", sortOrder: 20);
         var size = Tuning.MiniMapSize;
@@ -50,6 +50,8 @@ public static class RoyaleHudParts
             Arena = arena.Rect,
             Icons = icons,
             PlayerIcon = player,
+            Player = ships.Player,
+            Spawner = bots.Spawner,
             ArenaMin = arenaBounds.Min,
             ArenaMax = arenaBounds.Max,
         });

@@ -185,39 +185,46 @@ public sealed class RoyaleParts
     }
 
     /// <summary>
-    /// The three booster timers, each a ring that empties round the booster's icon, in a row under the
-    /// minimap's corner; they time the effects, so their canvas is always live, and each shows only while it runs.
+    /// A timer for each timed kind of the booster table, each a ring that empties round the booster's icon, in
+    /// a row under the minimap's corner; they time the effects, so their canvas is always live, and each shows
+    /// only while it runs.
     /// </summary>
     private void BuildBoostersPanel(Scene scene)
     {
         var canvas = Canvas.Create(scene, nameof(ActiveBoostersPanel), sortOrder: 20);
         var row = RectTransform.Create(scene, "Row", canvas.Transform);
         row.Place(Vector2.One, new Vector2(Tuning.BoosterRingSize, Tuning.BoosterRingSize), Tuning.BoosterRowAt);
-        var magnet = Timer(scene, row, "MagnetTimer", BoosterType.Magnet);
-        var zoom = Timer(scene, row, "ZoomTimer", BoosterType.Zoom);
-        var speed = Timer(scene, row, "SpeedTimer", BoosterType.Speed);
-        row.SceneObject.AddComponent(new BoosterTimersRow { Slots = [magnet.Rect, zoom.Rect, speed.Rect], Spacing = Tuning.BoosterRingSize + 10f });
+        var timers = new BoosterTimer?[Tuning.BoosterSlots];
+        var slots = new List<RectTransform>();
+        foreach (var kind in Tuning.Boosters)
+        {
+            if (!kind.IsTimed) continue;
+            var timer = timers[(int)kind.Type] = Timer(scene, row, kind.Type + "Timer", kind);
+            slots.Add(timer.Rect);
+        }
+        row.SceneObject.AddComponent(new BoosterTimersRow { Slots = slots.ToArray(), Spacing = Tuning.BoosterRingSize + 10f });
         BoostersPanel = canvas.SceneObject.AddComponent(new ActiveBoostersPanel
         {
             OnSpeedActivated = mAssets.SpeedActivated,
             OnMagnetActivated = mAssets.MagnetActivated,
-            _magnetTimer = magnet,
-            _zoomTimer = zoom,
-            _speedTimer = speed,
+            Timers = timers,
+            _magnetTimer = timers[(int)BoosterType.Magnet]!,
+            _zoomTimer = timers[(int)BoosterType.Zoom]!,
+            _speedTimer = timers[(int)BoosterType.Speed]!,
         });
     }
 
-    private static BoosterTimer Timer(Scene scene, RectTransform row, string name, BoosterType kind)
+    private static BoosterTimer Timer(Scene scene, RectTransform row, string name, BoosterKind kind)
     {
         var size = Tuning.BoosterRingSize;
         var rect = RectTransform.Create(scene, name, row.Transform);
         rect.Place(new Vector2(0.5f, 0.5f), new Vector2(size, size), Vector2.Zero);
         rect.SceneObject.AddComponent(new Image { Sprite = UiStyle.DiscSprite, Color = UiStyle.Panel, RaycastTarget = false });
         UiKit.Picture(rect, "Track", UiStyle.RingSprite, new Vector2(size), UiStyle.PanelEdge);
-        var fill = UiKit.Picture(rect, "Fill", UiStyle.RingSprite, new Vector2(size), RoyaleSprites.BoosterColor(kind));
+        var fill = UiKit.Picture(rect, "Fill", UiStyle.RingSprite, new Vector2(size), kind.TimerColor!.Value);
         fill.FillMethod = FillMethod.Radial360;
         fill.FillOrigin = FillOrigin.Top;
-        UiKit.Picture(rect, "Icon", RoyaleSprites.Booster(kind), new Vector2(size * 0.58f), Color.White);
+        UiKit.Picture(rect, "Icon", kind.Sprite, new Vector2(size * 0.58f), Color.White);
         HudParts.Covers(rect.SceneObject);
         var timer = rect.SceneObject.AddComponent(new BoosterTimer { ProgressImage = fill });
         rect.SceneObject.SetActive(false);

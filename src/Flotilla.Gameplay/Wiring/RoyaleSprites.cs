@@ -26,21 +26,6 @@ public static class RoyaleSprites
     public const string MiniMapRing = "minimap/ring";
     public const string MiniMapFrame = "minimap/frame";
 
-    /// <summary>The colour a booster kind's timer ring fills with, as its crate's icon is drawn.</summary>
-    public static Color BoosterColor(BoosterType type) => type switch
-    {
-        BoosterType.Magnet => Color.FromRgb(0xE63946),
-        BoosterType.Zoom => Color.FromRgb(0x4CC9F0),
-        BoosterType.Speed => Color.FromRgb(0xFFB703),
-        _ => Color.White,
-    };
-
-    public static string Booster(BoosterType type) => type switch
-    {
-        BoosterType.Magnet => "booster/magnet",
-        BoosterType.Zoom => "booster/zoom",
-        BoosterType.Speed => "booster/speed",
-        BoosterType.Bomb => "booster/bomb",
-        _ => "booster/unknown",
-    };
+    /// <summary>The bare crate under every kind's icon; each kind's own icon is named in the booster table.</summary>
+    public const string Crate = "booster/unknown";
 }

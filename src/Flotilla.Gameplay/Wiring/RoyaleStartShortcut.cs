@@ -10,8 +10,8 @@ namespace Flotilla.Gameplay.Wiring;
 /// </summary>
 public sealed class RoyaleStartShortcut : Component
 {
-    public Button? BattleRoyaleButton;
-    public RoundStartShortcut? UsualStart;
+    public Button BattleRoyaleButton = null!;
+    public RoundStartShortcut UsualStart = null!;
 
     /// <summary>Starts the round at the first frame, once the game controller has started.</summary>
     public bool StartAtOnce;
@@ -20,14 +20,14 @@ public sealed class RoyaleStartShortcut : Component
 
     protected override void Update()
     {
-        if (!Started && StartAtOnce && UsualStart is not { Held: true }) StartRound();
+        if (!Started && StartAtOnce && !UsualStart.Held) StartRound();
     }
 
     public void StartRound()
     {
-        if (Started || BattleRoyaleButton == null || UsualStart is { Started: true }) return;
+        if (Started || UsualStart.Started) return;
         Started = true;
-        UsualStart?.MarkStarted();
+        UsualStart.MarkStarted();
         BattleRoyaleButton.OnClick.Invoke();
     }
 }

@@ -37,6 +37,9 @@ public sealed class ShipParts
     /// <summary>World units round the hull's centre that its drawing reaches, however it is turned.</summary>
     public static float HullReach => ShipTemplates.HullDrawSize.Length() * 0.5f;
 
+    public CameraZoomControl Zoom { get; private set; } = null!;
+    public ShipFireControl FireControl { get; private set; } = null!;
+
     /// <summary>The speed-up button; hidden until a round starts.</summary>
     public SceneObject SpeedUpControl { get; private set; } = null!;
 
@@ -96,7 +99,7 @@ public sealed class ShipParts
         root.Name = PlayerShipName;
         Player = root.GetComponent<Player>()!;
         Player.maxShipSize = Levels.DefaultMaxShipSize;
-        root.AddComponent(new ShipFireControl { AutoFireByDefault = Tuning.AutoFireByDefault, FireAction = controls.Fire, AutoFireAction = controls.AutoFire });
+        FireControl = root.AddComponent(new ShipFireControl { AutoFireByDefault = Tuning.AutoFireByDefault, FireAction = controls.Fire, AutoFireAction = controls.AutoFire });
         Upgrades.player = Player;
     }
 
@@ -111,7 +114,7 @@ public sealed class ShipParts
         Camera.CullingMask = ~(1 << Layers.MiniMap);
         var group = obj.AddComponent<CameraTargetGroup>();
         group.AddTarget(Player.Transform, 1f, CameraZoomControl.MinTargetGroupItemRadius);
-        obj.AddComponent(new CameraZoomControl { TargetGroup = group, mCrew = Player.SceneObject.GetComponentInChildren<Crew>(true) });
+        Zoom = obj.AddComponent(new CameraZoomControl { TargetGroup = group, mCrew = Player.SceneObject.GetComponentInChildren<Crew>(true) });
         PlayerHull = Player.Transform.Find("Hull")!;
         // Not held to the arena: at a wall the view shows the deep sea beyond, and the ship stays central.
         Rig = obj.AddComponent(new CameraRig { Group = group, Damping = 0.35f, SafeTarget = PlayerHull, SafeTargetRadius = HullReach });

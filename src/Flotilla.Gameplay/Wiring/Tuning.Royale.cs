@@ -1,5 +1,6 @@
 using Flotilla.Gameplay.BattleRoyale;
 using Flotilla.Gameplay.Core;
+using Flotilla.Engine.Rendering;
 using BoosterType = Flotilla.Gameplay.World.Type;
 
 namespace Flotilla.Gameplay.Wiring;
@@ -24,11 +25,21 @@ public static partial class Tuning
     /// <summary>How much of the storm's colour lies over the water: the sea stays visible, darkened and tinted.</summary>
     public const float StormOpacity = 0.6f;
 
-    /// <summary>Booster kinds in the order a generation lays them out, each with its crate count and seconds of effect.</summary>
-    public static readonly (BoosterType Type, int Count, float WorkTime)[] BoosterKinds =
+    /// <summary>
+    /// The booster table: every kind in the order a generation lays them out and their rings sit, with its
+    /// crate count, seconds of effect, icon and ring colour. Every user of the kinds reads this list; adding
+    /// a kind starts here (see docs/maintainers.md).
+    /// </summary>
+    public static readonly BoosterKind[] Boosters =
     [
-        (BoosterType.Magnet, 10, 10f), (BoosterType.Zoom, 10, 10f), (BoosterType.Speed, 10, 10f), (BoosterType.Bomb, 10, 10f),
+        new(BoosterType.Magnet, 10, 10f, "booster/magnet", Color.FromRgb(0xE63946)),
+        new(BoosterType.Zoom, 10, 10f, "booster/zoom", Color.FromRgb(0x4CC9F0)),
+        new(BoosterType.Speed, 10, 10f, "booster/speed", Color.FromRgb(0xFFB703)),
+        new(BoosterType.Bomb, 10, 10f, "booster/bomb", null),
     ];
+
+    /// <summary>Slots of a list indexed by booster kind value.</summary>
+    public static readonly int BoosterSlots = BoosterKind.Slots(Boosters);
 
     /// <summary>
     /// A crate's turning inertia. Its lay-out kick of up to 100 would spin a light crate at over six turns a

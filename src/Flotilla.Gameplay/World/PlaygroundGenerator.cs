@@ -11,20 +11,18 @@ namespace Flotilla.Gameplay.World;
 /// </summary>
 public sealed class PlaygroundGenerator : Component
 {
-    public Tilemap? PlaygroundTileMap;
-    public Tilemap? PlaygroundBorderMap;
-    public PlaygroundTilesSet? TileSet;
+    public Tilemap PlaygroundTileMap = null!;
+    public Tilemap PlaygroundBorderMap = null!;
+    public PlaygroundTilesSet TileSet = null!;
 
     public void Generate(int mapWidth, int mapHeight)
     {
-        if (TileSet == null) return;
         // Only the dimensions of the grid are used.
         RenderMap(new int[mapWidth, mapHeight], TileSet);
     }
 
     public void RenderMap(int[,] map, PlaygroundTilesSet tileSet)
     {
-        if (PlaygroundTileMap == null || PlaygroundBorderMap == null) return;
         PlaygroundTileMap.ClearAllTiles();
         PlaygroundBorderMap.ClearAllTiles();
         var width = map.GetLength(0);
@@ -52,7 +50,7 @@ public sealed class PlaygroundGenerator : Component
 
     public static void SetTile(Tilemap tilemap, Tile tile, int x, int y) => tilemap.SetTile(new Vector3Int(x, y, 0), tile.GetTileBase());
 
-    public Vector3 GetMinVector() => PlaygroundTileMap?.LocalBounds.Min ?? Vector3.Zero;
+    public Vector3 GetMinVector() => PlaygroundTileMap.LocalBounds.Min;
 
-    public Vector3 GetMaxVector() => PlaygroundTileMap?.LocalBounds.Max ?? Vector3.Zero;
+    public Vector3 GetMaxVector() => PlaygroundTileMap.LocalBounds.Max;
 }

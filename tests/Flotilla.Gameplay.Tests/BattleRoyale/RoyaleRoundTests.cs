@@ -109,6 +109,27 @@ public sealed class RoyaleRoundTests : IDisposable
     }
 
     [Fact]
+    public void Every_kind_of_the_booster_table_is_laid_out_counted_when_caught_and_timed_only_when_it_has_a_ring()
+    {
+        StartRoyaleHeld();
+        mGame.Step(2);
+        var panel = mGame.Scene.FindFirst<Flotilla.Gameplay.UI.ActiveBoostersPanel>()!;
+        var tally = mGame.Assets.Tally;
+        Assert.Equal(Tuning.Boosters.Select(k => k.Type), mGame.Assets.Royale.Boosters.Select(b => b.Type));
+        foreach (var kind in Tuning.Boosters)
+        {
+            var booster = Array.Find(mGame.Assets.Royale.Boosters, b => b.Type == kind.Type)!;
+            var before = tally.BoostersCaught[(int)kind.Type];
+            Player.UseBooster(booster);
+            mGame.Step();
+            Assert.Equal(before + 1, tally.BoostersCaught[(int)kind.Type]);
+            var timer = panel.Timers[(int)kind.Type];
+            Assert.Equal(kind.IsTimed, timer != null);
+            if (timer != null) Assert.True(timer.SceneObject.ActiveSelf, kind.Type + " shows no ring");
+        }
+    }
+
+    [Fact]
     public void A_caught_bomb_bursts_four_crew_around_the_ship_that_home_in_on_it()
     {
         StartRoyaleHeld();

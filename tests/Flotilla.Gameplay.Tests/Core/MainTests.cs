@@ -196,14 +196,14 @@ public sealed class MainTests : IDisposable
             Assert.True(ShipOf(g).MovementEnabled);
             Assert.Equal(0, ShipOf(g).GetPlayerPower());
         }),
-        ["StartSize queues its crew even when there is no ship to grant them to"] = (null, g =>
+        ["StartSize queues its crew before it grants: an empty reserve still yields them"] = (null, g =>
         {
             g.Step();
             g.Main.StartGame();
-            var queued = g.Main.BotPumper!.availableCrew.Count;
-            g.Main.Player = null;
+            var power = ShipOf(g).GetPlayerPower();
+            g.Main.BotPumper!.availableCrew.Clear();
             g.Main.StartSize(5);
-            Assert.Equal(queued + 5, g.Main.BotPumper.availableCrew.Count);
+            Assert.Equal((power + 5, 0), (ShipOf(g).GetPlayerPower(), g.Main.BotPumper.availableCrew.Count));
         }),
         ["SizeUp grants 15 from the queue and nothing with an empty queue"] = (null, g =>
         {

@@ -163,16 +163,22 @@ public sealed class BoosterEffectsTests
         BoosterTimer Timer(string name)
         {
             var obj = mRig.Scene.CreateObject(name);
-            var t = obj.AddComponent<BoosterTimer>();
+            var t = obj.AddComponent(new BoosterTimer { ProgressImage = obj.AddComponent<Flotilla.Engine.UI.Image>() });
             obj.SetActive(false);
             return t;
         }
+        var timers = new BoosterTimer?[Flotilla.Gameplay.Wiring.Tuning.BoosterSlots];
+        timers[(int)BoosterType.Magnet] = Timer("Magnet");
+        timers[(int)BoosterType.Zoom] = Timer("Zoom");
+        timers[(int)BoosterType.Speed] = Timer("Speed");
         var panel = mRig.Scene.CreateObject("Panel").AddComponent(new ActiveBoostersPanel
         {
             OnMagnetActivated = magnetChannel,
-            _magnetTimer = Timer("Magnet"),
-            _zoomTimer = Timer("Zoom"),
-            _speedTimer = Timer("Speed"),
+            OnSpeedActivated = new BoolEvent(),
+            Timers = timers,
+            _magnetTimer = timers[(int)BoosterType.Magnet]!,
+            _zoomTimer = timers[(int)BoosterType.Zoom]!,
+            _speedTimer = timers[(int)BoosterType.Speed]!,
         });
         var zooms = 0;
         panel.OnZoomOutActivated.AddListener(() => zooms++);

@@ -6,7 +6,7 @@ namespace Flotilla.Gameplay.UI.Defeat;
 /// <summary>The defeat window's score of the round.</summary>
 public sealed class CurrentScore : Component
 {
-    public Text? Score;
+    public Text Score = null!;
 
-    public void SetValue(int value) => Score?.SetValue(value);
+    public void SetValue(int value) => Score.SetValue(value);
 }

@@ -10,19 +10,18 @@ public sealed class AutoFireState : Component
     public const string OnText = "Auto-fire: on (F)";
     public const string OffText = "Auto-fire: off (F) - hold J to fire";
 
-    public ShipFireControl? fireControl;
-    public Text? label;
+    public ShipFireControl fireControl = null!;
+    public Text label = null!;
 
     protected override void OnEnable() => Show();
 
     protected override void Update()
     {
-        if (fireControl == null || label == null) return;
         if ((label.Value == OnText) != fireControl.AutoFire) Show();
     }
 
     private void Show()
     {
-        if (fireControl != null && label != null) label.Value = fireControl.AutoFire ? OnText : OffText;
+        label.Value = fireControl.AutoFire ? OnText : OffText;
     }
 }

@@ -11,12 +11,12 @@ namespace Flotilla.Gameplay.UI.Hud;
 /// </summary>
 public sealed class BossCountdown : Component
 {
-    public Text? Label;
-    public BotsSpawner? Spawner;
-    public HudBanner? Banner;
+    public Text Label = null!;
+    public BotsSpawner Spawner = null!;
+    public HudBanner Banner = null!;
 
     /// <summary>The countdown's bar, shown only while the countdown runs.</summary>
-    public SceneObject? Bar;
+    public SceneObject Bar = null!;
 
     /// <summary>"Boss in 0" … "Boss in 15", indexed by whole seconds left, made once.</summary>
     public string[] CountdownTexts = [];
@@ -42,21 +42,20 @@ public sealed class BossCountdown : Component
 
     protected override void Update()
     {
-        if (Spawner == null || Label == null) return;
         var broken = Spawner.BossBrokenAt;
         var arrived = Spawner.BossOutAt;
-        if (Bar != null && Bar.ActiveSelf != double.IsNaN(arrived)) Bar.SetActive(double.IsNaN(arrived));
+        if (Bar.ActiveSelf != double.IsNaN(arrived)) Bar.SetActive(double.IsNaN(arrived));
         if (!double.IsNaN(broken))
         {
             Label.Value = BrokenText;
-            if (broken != mBrokenSeen) Banner?.Show(BrokenBanner, BrokenColor);
+            if (broken != mBrokenSeen) Banner.Show(BrokenBanner, BrokenColor);
             mBrokenSeen = broken;
             return;
         }
         if (!double.IsNaN(arrived))
         {
             Label.Value = ArrivedText;
-            if (arrived != mOutSeen) Banner?.Show(ArrivedBanner, ArrivedColor);
+            if (arrived != mOutSeen) Banner.Show(ArrivedBanner, ArrivedColor);
             mOutSeen = arrived;
             return;
         }

@@ -10,8 +10,8 @@ namespace Flotilla.Gameplay.UI.Hud;
 /// </summary>
 public sealed class CurrentScore : Component
 {
-    public Text? Score;
-    public NumberView? Counter;
+    public Text Score = null!;
+    public NumberView Counter = null!;
     public int mCurrentScore;
 
     public void AddScore(int value)
@@ -23,7 +23,7 @@ public sealed class CurrentScore : Component
     public void Reset()
     {
         mCurrentScore = 0;
-        Counter?.Snap(0);
+        Counter.Snap(0);
         Show();
     }
 

@@ -11,8 +11,8 @@ namespace Flotilla.Gameplay.UI.Hud;
 /// </summary>
 public sealed class HudBanner : Component
 {
-    public Text? Face;
-    public Image? Back;
+    public Text Face = null!;
+    public Image Back = null!;
     public float Seconds = 2.4f;
 
     /// <summary>The last share of <see cref="Seconds"/> over which it fades out.</summary>
@@ -23,12 +23,11 @@ public sealed class HudBanner : Component
 
     protected override void Awake()
     {
-        if (Back != null) mBackAlpha = Back.Alpha;
+        mBackAlpha = Back.Alpha;
     }
 
     public void Show(string text, Color color)
     {
-        if (Face == null) return;
         Face.Value = text;
         Face.Color = color;
         mAge = 0f;
@@ -55,6 +54,6 @@ public sealed class HudBanner : Component
         Transform.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
         var fade = t < 1f - FadeShare ? 1f : (1f - t) / FadeShare;
         if (Face != null) Face.Alpha = fade;
-        if (Back != null) Back.Alpha = mBackAlpha * fade;
+        Back.Alpha = mBackAlpha * fade;
     }
 }

@@ -10,11 +10,11 @@ namespace Flotilla.Gameplay.UI.Hud;
 /// </summary>
 public sealed class MoneyCount : Component
 {
-    public Text? Amount;
-    public Core.PlayerState? PlayerState;
+    public Text Amount = null!;
+    public Core.PlayerState PlayerState = null!;
 
     /// <summary>The coin beside the number: where flying coins land, and what pops as they do.</summary>
-    public RectTransform? Icon;
+    public RectTransform Icon = null!;
 
     /// <summary>Money each flying coin stands for.</summary>
     public int MoneyPerCoin = 1;
@@ -40,7 +40,6 @@ public sealed class MoneyCount : Component
 
     protected override void Update()
     {
-        if (PlayerState == null || Amount == null) return;
         var value = Math.Max(0, PlayerState.Money - mInFlight * MoneyPerCoin);
         if (mShown >= 0 && value > mShown) mPop = PopSeconds;
         if (value != mShown)
@@ -48,7 +47,6 @@ public sealed class MoneyCount : Component
             mShown = value;
             Amount.SetValue(value);
         }
-        if (Icon == null) return;
         mPop = MathF.Max(0f, mPop - Scene.Time.UnscaledDeltaTime);
         var s = 1f + (PopScale - 1f) * (PopSeconds > 0f ? mPop / PopSeconds : 0f);
         Icon.Transform.LocalScale = new Vector3(s, s, 1f);

@@ -16,20 +16,19 @@ public sealed class SafeAreaWatch : Component
     /// <summary>Window pixels of slack, for the rounding of a view held right at the area's edge.</summary>
     private const float Slack = 0.5f;
 
-    public Camera? Camera;
-    public CameraRig? Rig;
-    public Transform? Hull;
+    public Camera Camera = null!;
+    public CameraRig Rig = null!;
+    public Transform Hull = null!;
 
     /// <summary>World units round the hull's centre that its drawing reaches.</summary>
     public float HullRadius;
 
-    public RoundTally? Tally;
+    public RoundTally Tally = null!;
 
     protected override void LateUpdate()
     {
-        if (Camera == null || Hull == null || Tally == null) return;
         if (!Hull.SceneObject.ActiveInHierarchy) return;
-        if (Rig is { IsGliding: true })
+        if (Rig.IsGliding)
         {
             Tally.HullGliding();
             return;

@@ -6,7 +6,7 @@ namespace Flotilla.Gameplay.UI.Menu;
 /// <summary>The start screen's money.</summary>
 public sealed class MoneyBalance : Component
 {
-    public Text? TextValue;
+    public Text TextValue = null!;
 
-    public void SetValue(int value) => TextValue?.SetValue(value);
+    public void SetValue(int value) => TextValue.SetValue(value);
 }

@@ -24,7 +24,7 @@ public static class GameWiring
         var player = ships.Player;
         var ui = windows.UI;
         var listeners = player.Scene.CreateObject("Listeners");
-        var sounds = listeners.AddComponent<GameSounds>();
+        var sounds = listeners.AddComponent(new GameSounds { Tally = assets.Sounds, Player = player, Spawner = bots.Spawner, Circle = royale.Circle });
         var tally = assets.Tally;
 
         // The game loaded: the start screen, with the controls card on a first run.
@@ -110,11 +110,12 @@ public static class GameWiring
         // The player's own fire, wrecks, the score, the end of a level, a world and a run.
         main.OnScoreAdded.AddListener(hud.Score.AddScore);
         player.OnEnemyShipBroken.AddListener(main.EnemyShipBroken);
-        player.OnEnemyShipBroken.AddListener(sounds.EnemyShipBroken);
+        player.OnEnemyShipBroken.AddListener(sounds.CoinEarned);
         player.OnEnemyShipBroken.AddListener(() => AnalyticsManager.Instance?.SendBotPlayerKilled());
         player.OnGunsFired.AddListener(sounds.GunsFired);
         player.OnCrewDied.AddListener(sounds.RaftLost);
         bots.Spawner.OnBotDied.AddListener(bots.Wreck.ShipBroken);
+        bots.Spawner.OnBotDied.AddListener(sounds.BotBroken);
         bots.Spawner.OnBotDied.AddListener(tally.ShipBroken);
         windows.Results.OnLevelWon.AddListener(main.SaveProgress);
         windows.Results.OnLevelWon.AddListener(tally.LevelWon);
@@ -141,6 +142,8 @@ public static class GameWiring
         caught.SceneEventResponse.AddListener(effects.CrewTaken);
         var shipHits = listeners.AddComponent(new ShipHitListener { GameEvent = assets.Ship.ShipHit });
         shipHits.SceneEventResponse.AddListener(effects.ShipHit);
+        shipHits.SceneEventResponse.AddListener(sounds.ShipHit);
+        royale.Circle.GetComponent<DamageCircleHandler>()?.OnStormDamage.AddListener(sounds.StormDamage);
         var raftsLost = listeners.AddComponent(new Vector3EventListener { GameEvent = assets.Ship.RaftLost });
         raftsLost.SceneEventResponse.AddListener(effects.RaftLost);
         player.OnShipBroken.AddListener(effects.PlayerHullHit);

@@ -12,7 +12,9 @@ namespace Flotilla.Gameplay.Autoplay;
 /// The autoplay's helm for the battle royale: once the storm runs it takes over from the
 /// <see cref="AutoPilot"/>. It keeps inside the circle, and inside the next one once that is shown and
 /// the hold runs short; it gathers crew and booster crates lying in safe water, turns on the nearest bot
-/// once armed (the guns fire ahead), and steers round rocks and off the arena's frame.
+/// once armed (the guns fire ahead), and steers round rocks and off the arena's frame. In the rounds its
+/// <see cref="Schedule"/> names it holds its fire and keeps out of fights until the storm has closed in,
+/// then, with rafts to spare, sails out to a corner in the storm and takes one strike before it turns back.
 /// </summary>
 public sealed class RoyaleSteering : Component
 {
@@ -22,6 +24,12 @@ public sealed class RoyaleSteering : Component
     // waiting for it in safe water could hold the round for ever.
     private const int LastBots = 2;
     private const float StuckDistance = 2f;
+    // The dip into the storm: rafts enough to lose one, how near the edge must be, steps outside (one
+    // strike of the storm and a little), and steps it may take at most before it is given up.
+    private const int DipPower = 8;
+    private const float DipBeyondEdge = 1f;
+    private const int DipOutsideSteps = DamageCircleHandler.DamageEveryFrames + 15;
+    private const int DipGiveUpSteps = 900;
 
     public Player? Player;
     public AutoPilot? Pilot;
@@ -30,6 +38,9 @@ public sealed class RoyaleSteering : Component
     public DamageCircle? Circle;
 
     public HelmSettings Settings = new();
+
+    /// <summary>Which rounds are spent meeting the storm; none without one.</summary>
+    public StandDownSchedule? Schedule;
 
     /// <summary>Units beyond a rock's edge (and the ship's) where the helm starts to turn off it.</summary>
     public float RockMargin;
@@ -53,6 +64,11 @@ public sealed class RoyaleSteering : Component
     private int mAlive;
     private float mChaseDistance = float.MaxValue;
     private int mDetourSteps;
+    private bool mDipped = true;
+    private ShipFireControl? mFire;
+    private int mDipSteps;
+    private int mDipOutside;
+    private Vector3 mDipGoal;
 
     /// <summary>True while the battle royale's storm runs and this helm steers.</summary>
     public bool Steering { get; private set; }
@@ -67,6 +83,7 @@ public sealed class RoyaleSteering : Component
         mBoosterGenerator = Scene.FindFirst<BoostersGenerator>();
         mMain = Scene.FindFirst<Main>();
         mStick = GetComponent<AIJoystick>();
+        mFire = GetComponent<ShipFireControl>();
     }
 
     protected override void FixedUpdate()
@@ -76,6 +93,7 @@ public sealed class RoyaleSteering : Component
         {
             Steering = true;
             if (Pilot != null) Pilot.Enabled = false;
+            mDipped = Schedule?.MeetRoyaleRound() != true;
         }
         if (mStep % Helm.EnemyScanSteps == 0)
         {
@@ -83,7 +101,8 @@ public sealed class RoyaleSteering : Component
             GiveUpWhenStuck();
         }
         if (mStep % Helm.RetargetSteps == 0 || !Helm.IsLive(mPickup)) PickPickup();
-        if (mStep % Helm.RetargetSteps == 0 || !Helm.IsAlive(mTarget)) mTarget = PickTarget();
+        if (mStep % Helm.RetargetSteps == 0 || !Helm.IsAlive(mTarget)) mTarget = mDipped ? PickTarget() : null;
+        if (mFire != null) mFire.HoldFire = !mDipped;
         mStep++;
 
         var position = Helm.Flat(Player.Transform.Position);
@@ -91,15 +110,49 @@ public sealed class RoyaleSteering : Component
         Vector3 wish;
         var chase = mTarget != null && mAlive <= LastBots && !IsSafe(Helm.Flat(mTarget.Transform.Position), 0f, 0f);
         if (chase) wish = Chase(position, radius, mTarget!);
+        else if (DipDue(position, radius)) wish = Dip(position);
         else if (!IsSafe(position, radius, SafetyMargin)) wish = Helm.Towards(position, SafeCentre(), Helm.FullStick);
         else if (mTarget != null) wish = Helm.Attack(position, radius, mTarget, Settings.StandOff);
         else if (mPickup != null) wish = Helm.Towards(position, Helm.Flat(mPickup.Position), Helm.FullStick);
         else wish = Helm.Towards(position, SafeCentre(), Helm.FullStick * 0.5f);
         wish = AvoidRocks(position, radius, wish);
-        mStick.Direction = Helm.KeepOffWalls(mMain, Settings.WallMargin, position, radius, null, wish);
+        Vector3? goal = mDipSteps > 0 && !mDipped ? mDipGoal : null;
+        mStick.Direction = Helm.KeepOffWalls(mMain, Settings.WallMargin, position, radius, goal, wish);
     }
 
     // The storm ------------------------------------------------------------------------------------
+
+    /// <summary>Whether the dip is under way, or due: rafts to spare and an arena corner out in the storm (the storm fills the arena at first).</summary>
+    private bool DipDue(Vector3 position, float radius)
+    {
+        if (mDipped || mMain == null) return false;
+        if (mDipSteps > 0) return true;
+        if (Player!.GetPlayerPower() < DipPower) return false;
+        var min = mMain.MapMin;
+        var max = mMain.MapMax;
+        var inset = radius + Settings.WallMargin;
+        var centre = Helm.Flat(Circle!.CurrentPosition);
+        var edge = Circle.CurrentSize * 0.5f + DipBeyondEdge;
+        var best = float.MaxValue;
+        for (var corner = 0; corner < 4; corner++)
+        {
+            var at = new Vector3((corner & 1) == 0 ? min.X + inset : max.X - inset, (corner & 2) == 0 ? min.Y + inset : max.Y - inset, 0f);
+            var distance = Vector3.Distance(at, position);
+            if (Vector3.Distance(at, centre) <= edge || distance >= best) continue;
+            best = distance;
+            mDipGoal = at;
+        }
+        return best < float.MaxValue;
+    }
+
+    /// <summary>To the corner out in the storm until the storm has struck once, then back to the usual course.</summary>
+    private Vector3 Dip(Vector3 position)
+    {
+        mDipSteps++;
+        if (Circle!.IsOutsideTheCircle(Player!.PlayerTransform.Position)) mDipOutside++;
+        if (mDipOutside >= DipOutsideSteps || mDipSteps >= DipGiveUpSteps) mDipped = true;
+        return Helm.Towards(position, mDipGoal, Helm.FullStick);
+    }
 
     /// <summary>The next circle once it is shown and the hold runs short (or the storm moves); else the circle now.</summary>
     private bool AimsAtNext => Circle!.TargetCircleTransform is { } t && t.SceneObject.ActiveSelf && Circle.HoldRemaining < MoveOnSeconds;

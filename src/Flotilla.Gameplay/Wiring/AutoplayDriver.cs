@@ -52,6 +52,7 @@ public static class AutoplayDriver
                 Circle = scene.FindFirst<BattleRoyaleMode>()?.DamageCircle,
                 RockMargin = Tuning.AutoplayRockMargin,
                 MoveOnSeconds = Tuning.AutoplayMoveOnSeconds,
+                Schedule = schedule,
             });
         }
     }
@@ -84,7 +85,7 @@ public static class AutoplayDriver
             Detour = Tuning.AutoplaySettingsDetour,
             DetourEvery = Tuning.AutoplaySettingsEvery,
         });
-        obj.AddComponent(new StandDownSchedule { Every = Tuning.AutoplayStandDownEvery });
+        obj.AddComponent(new StandDownSchedule { Every = Tuning.AutoplayStandDownEvery, StormEvery = Tuning.AutoplayStormEvery });
         return obj;
     }
 

@@ -42,6 +42,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
         var royaleScreens = RoyaleScreens.Build(scene, RoyaleHudParts.Build(scene, hud, royale));
         var main = BuildMain(scene);
         GameWiring.Wire(main, Assets, mServiceAssets, ships, bots, hud, windows, screens, services, royale, royaleScreens, feedback);
+        GameWiring.WireWorldEffects(WorldEffectsParts.Build(scene), Assets, ships, bots);
     }
 
     private void BuildPlayground(Scene scene)

@@ -2,6 +2,7 @@ using Flotilla.Engine.Scenes;
 using Flotilla.Engine.UI.Kit;
 using Flotilla.Gameplay.BattleRoyale;
 using Flotilla.Gameplay.Core;
+using Flotilla.Gameplay.Effects;
 using Flotilla.Gameplay.Ship;
 using Flotilla.Gameplay.Services;
 using Flotilla.Gameplay.UI;
@@ -150,6 +151,18 @@ public static class GameWiring
 
         WireRoyale(main, screens, royale, assets, ships);
         WireRoyaleEnd(main, assets, screens, ships, bots, royale, royaleScreens);
+    }
+
+    /// <summary>Outside the table: the flash of every gun, the pop of every hit on a ship, and the burst of every ship broken.</summary>
+    public static void WireWorldEffects(WorldEffects effects, GameAssets assets, ShipParts ships, BotParts bots)
+    {
+        var listeners = effects.SceneObject;
+        var shots = listeners.AddComponent(new Vector3EventListener { GameEvent = assets.Ship.ProjectileShot });
+        shots.SceneEventResponse.AddListener(effects.GunFired);
+        var hits = listeners.AddComponent(new ShipHitListener { GameEvent = assets.Ship.ShipHit });
+        hits.SceneEventResponse.AddListener(effects.ShipHit);
+        bots.Spawner.OnBotDied.AddListener(effects.ShipBroken);
+        ships.Player.OnShipBroken.AddListener(effects.ShipBroken);
     }
 
     /// <summary>

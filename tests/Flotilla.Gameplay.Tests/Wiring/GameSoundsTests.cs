@@ -99,6 +99,21 @@ public sealed class GameSoundsTests : IDisposable
     }
 
     [Fact]
+    public void After_reloads_a_press_is_still_heard_once()
+    {
+        for (var i = 0; i < 2; i++)
+        {
+            Main.RestartGame();
+            mGame.Step();
+        }
+        mSound.Played.Clear();
+
+        mGame.Scene.UI.Press(mGame.Scene.UI.ReachableButtons.First(b => b.Interactable));
+
+        Assert.Equal([Tuning.ButtonSound], mSound.Played);
+    }
+
+    [Fact]
     public void A_ball_between_two_bots_is_not_heard()
     {
         Start.StartRound();

@@ -120,13 +120,11 @@ public static class ShipTemplates
         root.AddComponent(new Rigidbody2D { BodyType = RigidbodyType2D.Kinematic });
         var collider = root.AddComponent(new CircleCollider2D { Radius = CannonballRadius });
         // Under the rafts (orders 0 and up), over the water's background band: a shot slips out from beneath its ship.
-        // The sprite is the ball with its trail, turned with the ball along its flight.
-        root.AddComponent(new SpriteRenderer
-        {
-            Sprite = WorldEffectSprites.Cannonball,
-            Size = new Vector2(Tuning.CannonballSpriteLength, Tuning.CannonballSpriteHeight),
-            SortingOrder = -1,
-        });
+        // The sprite is the ball with its trail, turned with the ball along its flight, and as large on
+        // screen when the view widens for a grown ship.
+        var size = new Vector2(Tuning.CannonballSpriteLength, Tuning.CannonballSpriteHeight);
+        var sprite = root.AddComponent(new SpriteRenderer { Sprite = WorldEffectSprites.Cannonball, Size = size, SortingOrder = -1 });
+        root.AddComponent(new SteadyOnScreen { Sprite = sprite, Size = size, ReferenceHalfHeight = CameraZoomControl.MinTargetGroupItemRadius });
         root.AddComponent(new Projectile
         {
             Model = assets.Projectile,

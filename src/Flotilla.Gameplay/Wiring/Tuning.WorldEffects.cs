@@ -3,8 +3,9 @@ namespace Flotilla.Gameplay.Wiring;
 public static partial class Tuning
 {
     /// <summary>
-    /// The cannonball's sprite, ball and trail, in world units: the ball (the middle third of its height
-    /// across) shows about 9 pixels wide at 1280×720 and the starting zoom. The collider keeps its own radius.
+    /// The cannonball's sprite, ball and trail, in world units: the ball (most of its height across) shows
+    /// about 10 pixels wide at 1280×720 and the starting zoom, and no smaller as the view widens
+    /// (<see cref="Effects.SteadyOnScreen"/>). The collider keeps its own radius.
     /// </summary>
     public const float CannonballSpriteLength = 1.6f;
 

@@ -24,10 +24,10 @@ public sealed class RoyaleSteering : Component
     // waiting for it in safe water could hold the round for ever.
     private const int LastBots = 2;
     private const float StuckDistance = 2f;
-    // The dip into the storm: rafts enough to lose one, how near the edge must be, steps outside (one
+    // The dip into the storm: rafts enough to lose one, how deep in the storm a corner must lie, steps outside (one
     // strike of the storm and a little), and steps it may take at most before it is given up.
     private const int DipPower = 8;
-    private const float DipBeyondEdge = 1f;
+    private const float DipBeyondEdge = 4f;
     private const int DipOutsideSteps = DamageCircleHandler.DamageEveryFrames + 15;
     private const int DipGiveUpSteps = 900;
 
@@ -69,6 +69,9 @@ public sealed class RoyaleSteering : Component
     private int mDipSteps;
     private int mDipOutside;
     private Vector3 mDipGoal;
+    private Vector3 mDipCheckAt;
+    private int mDipDetourSteps;
+    private float mDipDetourSide = 1f;
 
     /// <summary>True while the battle royale's storm runs and this helm steers.</summary>
     public bool Steering { get; private set; }
@@ -122,36 +125,57 @@ public sealed class RoyaleSteering : Component
 
     // The storm ------------------------------------------------------------------------------------
 
-    /// <summary>Whether the dip is under way, or due: rafts to spare and an arena corner out in the storm (the storm fills the arena at first).</summary>
+    /// <summary>
+    /// Whether the dip is under way, or due: rafts to spare and an arena corner well out in the storm (the
+    /// storm fills the arena at first). The goal is the corner deepest in the storm, picked again every step
+    /// as the storm moves.
+    /// </summary>
     private bool DipDue(Vector3 position, float radius)
     {
         if (mDipped || mMain == null) return false;
-        if (mDipSteps > 0) return true;
-        if (Player!.GetPlayerPower() < DipPower) return false;
+        if (mDipSteps == 0 && Player!.GetPlayerPower() < DipPower) return false;
         var min = mMain.MapMin;
         var max = mMain.MapMax;
-        var inset = radius + Settings.WallMargin;
+        // Short of the wall margin, so the wall by the goal does not turn the ship off it.
+        var inset = radius * 0.5f + 0.5f;
         var centre = Helm.Flat(Circle!.CurrentPosition);
-        var edge = Circle.CurrentSize * 0.5f + DipBeyondEdge;
-        var best = float.MaxValue;
+        var edge = Circle.CurrentSize * 0.5f;
+        var deepest = float.MinValue;
         for (var corner = 0; corner < 4; corner++)
         {
             var at = new Vector3((corner & 1) == 0 ? min.X + inset : max.X - inset, (corner & 2) == 0 ? min.Y + inset : max.Y - inset, 0f);
-            var distance = Vector3.Distance(at, position);
-            if (Vector3.Distance(at, centre) <= edge || distance >= best) continue;
-            best = distance;
+            var depth = Vector3.Distance(at, centre) - edge;
+            if (depth <= deepest) continue;
+            deepest = depth;
             mDipGoal = at;
         }
-        return best < float.MaxValue;
+        return mDipSteps > 0 || deepest >= DipBeyondEdge;
     }
 
-    /// <summary>To the corner out in the storm until the storm has struck once, then back to the usual course.</summary>
+    /// <summary>
+    /// To the corner out in the storm until the storm has struck once, then back to the usual course; a
+    /// second without headway (a rock in the way) turns it a quarter off for two seconds to find a way round,
+    /// to the other side from the last time.
+    /// </summary>
     private Vector3 Dip(Vector3 position)
     {
         mDipSteps++;
         if (Circle!.IsOutsideTheCircle(Player!.PlayerTransform.Position)) mDipOutside++;
         if (mDipOutside >= DipOutsideSteps || mDipSteps >= DipGiveUpSteps) mDipped = true;
-        return Helm.Towards(position, mDipGoal, Helm.FullStick);
+        if (mDipSteps % Helm.EnemyScanSteps == 0)
+        {
+            if (mDipDetourSteps == 0 && Vector3.Distance(position, mDipCheckAt) < StuckDistance)
+            {
+                mDipDetourSteps = 2 * Helm.EnemyScanSteps;
+                mDipDetourSide = -mDipDetourSide;
+            }
+            mDipCheckAt = position;
+        }
+        var to = mDipGoal - position;
+        if (mDipDetourSteps <= 0 || to.LengthSquared() < 0.01f) return Helm.Towards(position, mDipGoal, Helm.FullStick);
+        mDipDetourSteps--;
+        var dir = Vector3.Normalize(to);
+        return new Vector3(-dir.Y, dir.X, 0f) * (Helm.FullStick * mDipDetourSide);
     }
 
     /// <summary>The next circle once it is shown and the hold runs short (or the storm moves); else the circle now.</summary>

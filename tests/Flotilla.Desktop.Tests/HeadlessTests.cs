@@ -37,6 +37,11 @@ public sealed class HeadlessTests : IDisposable
         Assert.True(report.GetProperty("allocatedBytesPerFrameLastHalf").GetDouble() >= 0);
         Assert.Equal(0, report.GetProperty("callbackErrors").GetInt32());
         Assert.Equal(0, report.GetProperty("soundsPlayed").GetInt32());
+        // Nothing reaches a device headless, yet every sound asked for is counted, each kind under its own key.
+        var sounds = report.GetProperty("soundsByKind");
+        Assert.Equal(SoundTally.Keys, sounds.EnumerateObject().Select(p => p.Name));
+        foreach (var kind in new[] { "crew", "fire", "roundStart" }) Assert.True(sounds.GetProperty(kind).GetInt32() > 0, $"no {kind} sound");
+        foreach (var kind in new[] { "bossArrival", "bossBroken", "stormWarning", "stormDamage" }) Assert.Equal(0, sounds.GetProperty(kind).GetInt32());
         // Nearly seven seconds of autoplay gather crew, and the score counts every one taken, rafts lost since included.
         var platforms = report.GetProperty("playerPlatforms").GetInt32();
         Assert.True(platforms >= 5, $"only {platforms} rafts");

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Flotilla.Engine.Audio;
 using Flotilla.Engine.Logging;
 using Flotilla.Engine.Settings;
@@ -8,11 +9,18 @@ namespace Flotilla.Desktop.Audio;
 /// <summary>
 /// Plays named sound effects at a volume, and the music in a loop. The player's volumes come from the
 /// settings (<see cref="Follow"/>). Without an audio device (CI, a virtual display) or with --mute it stays
-/// silent, music included: one log line, then every call does nothing.
+/// silent, music included: one log line, then every call does nothing. At most <see cref="MaxVoices"/>
+/// effects sound at once (<see cref="VoiceSlots"/>), each effect on its own reused instance.
 /// </summary>
 public sealed class SoundBank : ISoundPlayer, IDisposable
 {
-    private readonly Dictionary<string, SoundEffect> _effects = new(StringComparer.Ordinal);
+    public const int MaxVoices = 4;
+
+    private readonly Dictionary<string, int> _ids = new(StringComparer.Ordinal);
+    private readonly List<SoundEffect> _effects = new();
+    private readonly List<SoundEffectInstance> _voices = new();
+    private readonly VoiceSlots _slots = new(MaxVoices);
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private readonly Log _log;
     private SoundEffect? _musicTrack;
@@ -29,7 +37,13 @@ public sealed class SoundBank : ISoundPlayer, IDisposable
         try
         {
             SoundEffect.Initialize();
-            foreach (var (name, samples) in SynthesizedSounds.All()) _effects[name] = SynthesizedSounds.ToEffect(samples);
+            foreach (var (name, samples) in SynthesizedSounds.All())
+            {
+                var effect = SynthesizedSounds.ToEffect(samples);
+                _ids[name] = _effects.Count;
+                _effects.Add(effect);
+                _voices.Add(effect.CreateInstance());
+            }
             _musicTrack = SynthesizedSounds.ToEffect(SynthesizedMusic.Track());
             _music = _musicTrack.CreateInstance();
             _music.IsLooped = true;
@@ -76,14 +90,24 @@ public sealed class SoundBank : ISoundPlayer, IDisposable
     public void Play(string name, float volume = 1f, float pitch = 0f)
     {
         if (!IsAudible) return;
-        if (!_effects.TryGetValue(name, out var effect))
+        if (!_ids.TryGetValue(name, out var id))
         {
             if (_reported.Add(name)) _log.Write($"Sound: no effect named '{name}'.");
             return;
         }
+        // A higher pitch plays faster: the voice is free that much sooner.
+        var pitched = Math.Clamp(pitch, -1f, 1f);
+        var seconds = _effects[id].Duration.TotalSeconds / Math.Pow(2.0, pitched);
+        if (_slots.Take(id, seconds, _clock.Elapsed.TotalSeconds, out var cut) < 0) return;
         try
         {
-            if (effect.Play(Math.Clamp(volume * Volume, 0f, 1f), Math.Clamp(pitch, -1f, 1f), 0f)) PlayedCount++;
+            if (cut >= 0) _voices[cut].Stop();
+            var voice = _voices[id];
+            if (voice.State != SoundState.Stopped) voice.Stop();
+            voice.Volume = Math.Clamp(volume * Volume, 0f, 1f);
+            voice.Pitch = pitched;
+            voice.Play();
+            PlayedCount++;
         }
         catch (InstancePlayLimitException)
         {
@@ -93,6 +117,8 @@ public sealed class SoundBank : ISoundPlayer, IDisposable
 
     void ISoundPlayer.Play(string name, float volume) => Play(name, volume);
 
+    void ISoundPlayer.Play(string name, float volume, float pitch) => Play(name, volume, pitch);
+
     public void Dispose() => DisposeEffects();
 
     private void DisposeEffects()
@@ -101,8 +127,11 @@ public sealed class SoundBank : ISoundPlayer, IDisposable
         _music = null;
         _musicTrack?.Dispose();
         _musicTrack = null;
-        foreach (var effect in _effects.Values) effect.Dispose();
+        foreach (var voice in _voices) voice.Dispose();
+        _voices.Clear();
+        foreach (var effect in _effects) effect.Dispose();
         _effects.Clear();
+        _ids.Clear();
         IsAudible = false;
     }
 }

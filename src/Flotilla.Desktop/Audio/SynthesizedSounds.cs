@@ -21,6 +21,13 @@ internal static class SynthesizedSounds
         yield return ("crack", Drum(0.4f, 210f, 48f, 0.7f, 0.12f));
         yield return ("splash", Drum(0.3f, 420f, 160f, 0.6f, 0.1f));
         yield return ("chime", Chime(0.55f, 523.25f, 783.99f));
+        yield return ("sink", Sink(1.1f));
+        yield return ("horn", Horn(0.9f, 110f, 146.83f));
+        yield return ("boom", Boom(1.2f));
+        yield return ("coin", Chime(0.22f, 987.77f, 1318.51f));
+        yield return ("warning", Warble(0.8f, 520f, 390f, 6f));
+        yield return ("zap", Drum(0.22f, 900f, 140f, 0.8f, 0.07f));
+        yield return ("tick", Tone(0.025f, 1320f, 1320f, 0f));
     }
 
     public static SoundEffect ToEffect(float[] samples)
@@ -87,6 +94,69 @@ internal static class SynthesizedSounds
             samples[i] = Bell(i, first) * 0.5f;
             if (i >= n / 3) samples[i] += Bell(i - n / 3, second) * 0.5f;
             samples[i] *= 1f - (float)i / n;
+        }
+        return samples;
+    }
+
+    /// <summary>The player's hull going down: a heavy crack, then a long falling groan.</summary>
+    private static float[] Sink(float seconds)
+    {
+        var crack = Drum(0.4f, 210f, 48f, 0.7f, 0.12f);
+        var n = (int)(seconds * SampleRate);
+        var samples = new float[n];
+        var phase = 0.0;
+        for (var i = 0; i < n; i++)
+        {
+            var t = (float)i / n;
+            phase += 2 * Math.PI * (180f - 130f * t) / SampleRate;
+            var groan = (MathF.Sin((float)phase) + 0.4f * MathF.Sin((float)phase * 2.01f)) * MathF.Min(1f, i / 2000f) * (1f - t) * 0.3f;
+            samples[i] = groan + (i < crack.Length ? crack[i] : 0f);
+        }
+        return samples;
+    }
+
+    /// <summary>A ship's horn of two low notes, the second longer: rich in harmonics so it carries.</summary>
+    private static float[] Horn(float seconds, float first, float second)
+    {
+        var n = (int)(seconds * SampleRate);
+        var split = n * 2 / 5;
+        var samples = new float[n];
+        for (var i = 0; i < n; i++)
+        {
+            var hz = i < split ? first : second;
+            var local = i < split ? i : i - split;
+            var length = i < split ? split : n - split;
+            var t = (float)local / SampleRate;
+            var tone = 0f;
+            for (var h = 1; h <= 5; h++) tone += MathF.Sin(2f * MathF.PI * hz * h * t) / h;
+            var envelope = MathF.Min(1f, local / 600f) * MathF.Min(1f, (length - local) / 1500f);
+            samples[i] = tone * envelope * 0.3f;
+        }
+        return samples;
+    }
+
+    /// <summary>The boss going down: a deep boom under a rising chime.</summary>
+    private static float[] Boom(float seconds)
+    {
+        var boom = Drum(seconds, 90f, 30f, 0.5f, 0.35f);
+        var chime = Chime(0.6f, 659.25f, 987.77f);
+        for (var i = 0; i < chime.Length; i++) boom[i + SampleRate / 10] += chime[i] * 0.5f;
+        return boom;
+    }
+
+    /// <summary>A siren between two notes, <paramref name="rate"/> swings a second, fading out.</summary>
+    private static float[] Warble(float seconds, float high, float low, float rate)
+    {
+        var n = (int)(seconds * SampleRate);
+        var samples = new float[n];
+        var phase = 0.0;
+        for (var i = 0; i < n; i++)
+        {
+            var t = (float)i / SampleRate;
+            var hz = low + (high - low) * (0.5f + 0.5f * MathF.Sin(2f * MathF.PI * rate * t));
+            phase += 2 * Math.PI * hz / SampleRate;
+            var tone = MathF.Sin((float)phase) + 0.25f * MathF.Sin((float)phase * 3f);
+            samples[i] = tone * MathF.Min(1f, i / 300f) * (1f - (float)i / n) * 0.35f;
         }
         return samples;
     }

@@ -34,6 +34,7 @@ internal static class GameSceneHooks
         report["score"] = state?.CurrentScore ?? 0;
         report["bestScore"] = state?.BestScore ?? 0;
         if (AutoplayDriver.Presser(scene) is { } presser) report["autoplayPresses"] = Counts(presser.Presses);
+        if (scene.FindFirst<GameSounds>() is { } sounds) report["soundsByKind"] = SoundCounts(sounds.Tally);
         if (Tally(scene) is not { } tally) return;
         report["levelsWon"] = tally.LevelsWon;
         report["worldsFinished"] = tally.WorldsFinished;
@@ -93,6 +94,14 @@ internal static class GameSceneHooks
     {
         var json = new JsonObject();
         foreach (var (name, count) in counts) json[name] = count;
+        return json;
+    }
+
+    /// <summary>The sounds the game asked for by kind, every kind listed; a silent run counts them too.</summary>
+    private static JsonObject SoundCounts(SoundTally tally)
+    {
+        var json = new JsonObject();
+        for (var kind = 0; kind < SoundTally.Keys.Length; kind++) json[SoundTally.Keys[kind]] = tally[(SoundKind)kind];
         return json;
     }
 

@@ -4,4 +4,7 @@ namespace Flotilla.Engine.Audio;
 public interface ISoundPlayer
 {
     void Play(string name, float volume = 1f);
+
+    /// <summary>Plays it shifted by <paramref name="pitch"/> octaves (−1 to 1); a player without pitch plays it as it is.</summary>
+    void Play(string name, float volume, float pitch) => Play(name, volume);
 }

@@ -95,6 +95,26 @@ public sealed class UiWorld
     /// <summary>Gives the focus to a button (null clears it); one that cannot take it is ignored.</summary>
     public void Focus(Button? button) => _focus.Set(button);
 
+    /// <summary>Raised for every press a player makes on a button (a tap, a click, Enter on the focused one) and every <see cref="Press"/>.</summary>
+    public event Action? ButtonPressed;
+
+    /// <summary>Raised when the player's keys or pad move the focus to another button, and on a <see cref="MoveFocus"/> that moves it.</summary>
+    public event Action? FocusMoved;
+
+    /// <summary>Presses a button as a player's tap would, heard as one; nothing happens while it is not interactable or not live.</summary>
+    public void Press(Button button)
+    {
+        if (button.Interactable && button.IsActiveAndEnabled) Click(button);
+    }
+
+    /// <summary>Moves the focus to a button as the player's keys would, heard as a move when it lands somewhere new.</summary>
+    public void MoveFocus(Button button)
+    {
+        var before = _focus.Current;
+        _focus.Set(button);
+        if (_focus.Current != before && _focus.Current != null) FocusMoved?.Invoke();
+    }
+
     /// <summary>Lays out every canvas for the input's screen size; the host may call it again before drawing.</summary>
     public void Refresh(InputState input)
     {
@@ -139,7 +159,10 @@ public sealed class UiWorld
         if (!RouteCapture(input))
         {
             var holdTaken = RouteHold(input);
-            if (_focus.Route(input, _buttons, holdTaken, IsModal, out var adjust) is { } submitted) Click(submitted);
+            var focusedBefore = _focus.Current;
+            var submitted = _focus.Route(input, _buttons, holdTaken, IsModal, out var adjust);
+            if (_focus.Current != focusedBefore && _focus.Current != null) FocusMoved?.Invoke();
+            if (submitted != null) Click(submitted);
             if (adjust != 0 && _focus.Current is { } adjusted) Adjust(adjusted, adjust);
         }
         if (!IsModal)
@@ -422,6 +445,7 @@ public sealed class UiWorld
     private void Click(Button button)
     {
         _clicked = true;
+        if (button.Interactable && button.IsActiveAndEnabled) ButtonPressed?.Invoke();
         try { button.Click(); }
         catch (Exception e) when (_errors.Swallow(button, "OnClick", e)) { }
     }

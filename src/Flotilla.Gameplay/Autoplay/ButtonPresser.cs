@@ -94,7 +94,9 @@ public sealed class ButtonPresser : Component
         mSeenAt = now;
         var name = ready.SceneObject.Name;
         TakeTurn(name);
-        ready.Click();
+        // As a pad player does it: the focus onto the button, then the press, both heard as the player's.
+        Scene.UI.MoveFocus(ready);
+        Scene.UI.Press(ready);
         mPresses[name] = mPresses[name] + 1;
         if (name != Detour) return;
         mDetourDue = false;

@@ -12,7 +12,9 @@ namespace Flotilla.Gameplay.Autoplay;
 /// The autoplay's helm for the battle royale: once the storm runs it takes over from the
 /// <see cref="AutoPilot"/>. It keeps inside the circle, and inside the next one once that is shown and
 /// the hold runs short; it gathers crew and booster crates lying in safe water, turns on the nearest bot
-/// once armed (the guns fire ahead), and steers round rocks and off the arena's frame.
+/// once armed (the guns fire ahead), and steers round rocks and off the arena's frame. In the rounds its
+/// <see cref="Schedule"/> names it holds its fire and keeps out of fights until the storm has closed in,
+/// then, with rafts to spare, sails out to a corner in the storm and takes one strike before it turns back.
 /// </summary>
 public sealed class RoyaleSteering : Component
 {
@@ -22,6 +24,12 @@ public sealed class RoyaleSteering : Component
     // waiting for it in safe water could hold the round for ever.
     private const int LastBots = 2;
     private const float StuckDistance = 2f;
+    // The dip into the storm: rafts enough to lose one, how deep in the storm a corner must lie, steps outside (one
+    // strike of the storm and a little), and steps it may take at most before it is given up.
+    private const int DipPower = 8;
+    private const float DipBeyondEdge = 4f;
+    private const int DipOutsideSteps = DamageCircleHandler.DamageEveryFrames + 15;
+    private const int DipGiveUpSteps = 900;
 
     public Player Player = null!;
     public AutoPilot Pilot = null!;
@@ -30,6 +38,9 @@ public sealed class RoyaleSteering : Component
     public DamageCircle Circle = null!;
 
     public HelmSettings Settings = new();
+
+    /// <summary>Which rounds are spent meeting the storm; none without one.</summary>
+    public StandDownSchedule Schedule = null!;
 
     /// <summary>Units beyond a rock's edge (and the ship's) where the helm starts to turn off it.</summary>
     public float RockMargin;
@@ -54,6 +65,14 @@ public sealed class RoyaleSteering : Component
     private int mAlive;
     private float mChaseDistance = float.MaxValue;
     private int mDetourSteps;
+    private bool mDipped = true;
+    private ShipFireControl? mFire;
+    private int mDipSteps;
+    private int mDipOutside;
+    private Vector3 mDipGoal;
+    private Vector3 mDipCheckAt;
+    private int mDipDetourSteps;
+    private float mDipDetourSide = 1f;
 
     /// <summary>True while the battle royale's storm runs and this helm steers.</summary>
     public bool Steering { get; private set; }
@@ -63,6 +82,7 @@ public sealed class RoyaleSteering : Component
     protected override void Start()
     {
         mStick = GetComponent<AIJoystick>();
+        mFire = GetComponent<ShipFireControl>();
     }
 
     protected override void FixedUpdate()
@@ -72,6 +92,7 @@ public sealed class RoyaleSteering : Component
         {
             Steering = true;
             Pilot.Enabled = false;
+            mDipped = !Schedule.MeetRoyaleRound();
         }
         if (mStep % Helm.EnemyScanSteps == 0)
         {
@@ -79,7 +100,8 @@ public sealed class RoyaleSteering : Component
             GiveUpWhenStuck();
         }
         if (mStep % Helm.RetargetSteps == 0 || !Helm.IsLive(mPickup)) PickPickup();
-        if (mStep % Helm.RetargetSteps == 0 || !Helm.IsAlive(mTarget)) mTarget = PickTarget();
+        if (mStep % Helm.RetargetSteps == 0 || !Helm.IsAlive(mTarget)) mTarget = mDipped ? PickTarget() : null;
+        if (mFire != null) mFire.HoldFire = !mDipped;
         mStep++;
 
         var position = Helm.Flat(Player.Transform.Position);
@@ -87,15 +109,70 @@ public sealed class RoyaleSteering : Component
         Vector3 wish;
         var chase = mTarget != null && mAlive <= LastBots && !IsSafe(Helm.Flat(mTarget.Transform.Position), 0f, 0f);
         if (chase) wish = Chase(position, radius, mTarget!);
+        else if (DipDue(position, radius)) wish = Dip(position);
         else if (!IsSafe(position, radius, SafetyMargin)) wish = Helm.Towards(position, SafeCentre(), Helm.FullStick);
         else if (mTarget != null) wish = Helm.Attack(position, radius, mTarget, Settings.StandOff);
         else if (mPickup != null) wish = Helm.Towards(position, Helm.Flat(mPickup.Position), Helm.FullStick);
         else wish = Helm.Towards(position, SafeCentre(), Helm.FullStick * 0.5f);
         wish = AvoidRocks(position, radius, wish);
-        mStick.Direction = Helm.KeepOffWalls(Main, Settings.WallMargin, position, radius, null, wish);
+        Vector3? goal = mDipSteps > 0 && !mDipped ? mDipGoal : null;
+        mStick.Direction = Helm.KeepOffWalls(Main, Settings.WallMargin, position, radius, goal, wish);
     }
 
     // The storm ------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Whether the dip is under way, or due: rafts to spare and an arena corner well out in the storm (the
+    /// storm fills the arena at first). The goal is the corner deepest in the storm, picked again every step
+    /// as the storm moves.
+    /// </summary>
+    private bool DipDue(Vector3 position, float radius)
+    {
+        if (mDipped) return false;
+        if (mDipSteps == 0 && Player!.GetPlayerPower() < DipPower) return false;
+        var min = Main.MapMin;
+        var max = Main.MapMax;
+        // Short of the wall margin, so the wall by the goal does not turn the ship off it.
+        var inset = radius * 0.5f + 0.5f;
+        var centre = Helm.Flat(Circle!.CurrentPosition);
+        var edge = Circle.CurrentSize * 0.5f;
+        var deepest = float.MinValue;
+        for (var corner = 0; corner < 4; corner++)
+        {
+            var at = new Vector3((corner & 1) == 0 ? min.X + inset : max.X - inset, (corner & 2) == 0 ? min.Y + inset : max.Y - inset, 0f);
+            var depth = Vector3.Distance(at, centre) - edge;
+            if (depth <= deepest) continue;
+            deepest = depth;
+            mDipGoal = at;
+        }
+        return mDipSteps > 0 || deepest >= DipBeyondEdge;
+    }
+
+    /// <summary>
+    /// To the corner out in the storm until the storm has struck once, then back to the usual course; a
+    /// second without headway (a rock in the way) turns it a quarter off for two seconds to find a way round,
+    /// to the other side from the last time.
+    /// </summary>
+    private Vector3 Dip(Vector3 position)
+    {
+        mDipSteps++;
+        if (Circle!.IsOutsideTheCircle(Player!.PlayerTransform.Position)) mDipOutside++;
+        if (mDipOutside >= DipOutsideSteps || mDipSteps >= DipGiveUpSteps) mDipped = true;
+        if (mDipSteps % Helm.EnemyScanSteps == 0)
+        {
+            if (mDipDetourSteps == 0 && Vector3.Distance(position, mDipCheckAt) < StuckDistance)
+            {
+                mDipDetourSteps = 2 * Helm.EnemyScanSteps;
+                mDipDetourSide = -mDipDetourSide;
+            }
+            mDipCheckAt = position;
+        }
+        var to = mDipGoal - position;
+        if (mDipDetourSteps <= 0 || to.LengthSquared() < 0.01f) return Helm.Towards(position, mDipGoal, Helm.FullStick);
+        mDipDetourSteps--;
+        var dir = Vector3.Normalize(to);
+        return new Vector3(-dir.Y, dir.X, 0f) * (Helm.FullStick * mDipDetourSide);
+    }
 
     /// <summary>The next circle once it is shown and the hold runs short (or the storm moves); else the circle now.</summary>
     private bool AimsAtNext => Circle!.TargetCircleTransform is { } t && t.SceneObject.ActiveSelf && Circle.HoldRemaining < MoveOnSeconds;

@@ -11,11 +11,16 @@ public sealed class DamageCircleHandler : Component
     public Player _player = null!;
     public DamageCircle _damageCircle = null!;
 
+    /// <summary>Raised as the storm strikes the ship, before the raft (or the ship) it costs goes.</summary>
+    public readonly SceneEvent OnStormDamage = new();
+
     protected override void FixedUpdate()
     {
         if (Scene.Time.FrameCount % DamageEveryFrames != 0) return;
         // A broken ship is out of play where it sank; breaking it again would end the round again.
         if (!_player.SceneObject.ActiveInHierarchy) return;
-        if (_damageCircle.IsOutsideTheCircle(_player.PlayerTransform.Position)) _player.SacrificeCrewOrDie();
+        if (!_damageCircle.IsOutsideTheCircle(_player.PlayerTransform.Position)) return;
+        OnStormDamage.Invoke();
+        _player.SacrificeCrewOrDie();
     }
 }

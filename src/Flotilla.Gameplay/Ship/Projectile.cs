@@ -18,6 +18,9 @@ public sealed class Projectile : Component
     /// <summary>Raised after <see cref="HitEvent"/> when the ball struck a ship, for the effects that show it.</summary>
     public ShipHitEvent? ShipHitEvent;
 
+    /// <summary>Raised with the gun's position as the ball leaves it, for the flash there.</summary>
+    public Vector3Event? ShotEvent;
+
     private Vector3 mShootDir;
     private Rigidbody2D? mBody;
     private Transform mObjectTransform = null!;
@@ -58,6 +61,7 @@ public sealed class Projectile : Component
             mBody.Velocity = velocity;
         }
         _timer.Seconds = Model.Lifetime;
+        ShotEvent?.Raise(gunPosition);
     }
 
     public void Dispose() => SceneObject.SetActive(false);

@@ -29,7 +29,7 @@ public static class AutoplayDriver
     {
         var presser = Presser(scene) ?? CreatePresser(scene).GetComponent<ButtonPresser>()!;
         if (presser.SceneLoaded()) HoldStartForDetour(scene, presser);
-        var schedule = presser.GetComponent<StandDownSchedule>();
+        var schedule = presser.GetComponent<StandDownSchedule>()!;
         // Attached from outside once the scene is live: the game controller is the one part it looks up,
         // and it holds every other part the helms need.
         var main = scene.FindFirst<Main>();
@@ -63,6 +63,7 @@ public static class AutoplayDriver
                 Circle = main._battleRoyaleMode.DamageCircle,
                 RockMargin = Tuning.AutoplayRockMargin,
                 MoveOnSeconds = Tuning.AutoplayMoveOnSeconds,
+                Schedule = schedule,
             });
         }
     }
@@ -95,7 +96,7 @@ public static class AutoplayDriver
             Detour = Tuning.AutoplaySettingsDetour,
             DetourEvery = Tuning.AutoplaySettingsEvery,
         });
-        obj.AddComponent(new StandDownSchedule { Every = Tuning.AutoplayStandDownEvery });
+        obj.AddComponent(new StandDownSchedule { Every = Tuning.AutoplayStandDownEvery, StormEvery = Tuning.AutoplayStormEvery });
         return obj;
     }
 

@@ -55,6 +55,7 @@ public sealed class GameSceneBuilder : ISceneBuilder
             Ships = ships, Bots = bots, Hud = hud, Windows = windows, Screens = screens, Services = services,
             Royale = royale, RoyaleScreens = royaleScreens, Feedback = feedback,
         });
+        GameWiring.WireWorldEffects(WorldEffectsParts.Build(scene), Assets, ships, bots);
         AfterWiring?.Invoke(scene);
         RequiredParts.Check(scene);
     }

@@ -2,6 +2,7 @@ using Flotilla.Engine.Scenes;
 using Flotilla.Engine.UI.Kit;
 using Flotilla.Gameplay.BattleRoyale;
 using Flotilla.Gameplay.Core;
+using Flotilla.Gameplay.Effects;
 using Flotilla.Gameplay.Ship;
 using Flotilla.Gameplay.Services;
 using Flotilla.Gameplay.UI;
@@ -26,7 +27,7 @@ public static class GameWiring
         var player = ships.Player;
         var ui = windows.UI;
         var listeners = player.Scene.CreateObject("Listeners");
-        var sounds = listeners.AddComponent<GameSounds>();
+        var sounds = listeners.AddComponent(new GameSounds { Tally = assets.Sounds, Player = player, Spawner = bots.Spawner, Circle = royale.Circle });
         var tally = assets.Tally;
 
         // The game loaded: the start screen, with the controls card on a first run.
@@ -111,11 +112,12 @@ public static class GameWiring
         // The player's own fire, wrecks, the score, the end of a level, a world and a run.
         main.OnScoreAdded.AddListener(hud.Score.AddScore);
         player.OnEnemyShipBroken.AddListener(main.EnemyShipBroken);
-        player.OnEnemyShipBroken.AddListener(sounds.EnemyShipBroken);
+        player.OnEnemyShipBroken.AddListener(sounds.CoinEarned);
         player.OnEnemyShipBroken.AddListener(app.Analytics.SendBotPlayerKilled);
         player.OnGunsFired.AddListener(sounds.GunsFired);
         player.OnCrewDied.AddListener(sounds.RaftLost);
         bots.Spawner.OnBotDied.AddListener(bots.Wreck.ShipBroken);
+        bots.Spawner.OnBotDied.AddListener(sounds.BotBroken);
         bots.Spawner.OnBotDied.AddListener(tally.ShipBroken);
         windows.Results.OnLevelWon.AddListener(main.SaveProgress);
         windows.Results.OnLevelWon.AddListener(tally.LevelWon);
@@ -142,12 +144,26 @@ public static class GameWiring
         caught.SceneEventResponse.AddListener(effects.CrewTaken);
         var shipHits = listeners.AddComponent(new ShipHitListener { GameEvent = assets.Ship.ShipHit });
         shipHits.SceneEventResponse.AddListener(effects.ShipHit);
+        shipHits.SceneEventResponse.AddListener(sounds.ShipHit);
+        royale.Circle.GetComponent<DamageCircleHandler>()?.OnStormDamage.AddListener(sounds.StormDamage);
         var raftsLost = listeners.AddComponent(new Vector3EventListener { GameEvent = assets.Ship.RaftLost });
         raftsLost.SceneEventResponse.AddListener(effects.RaftLost);
         player.OnShipBroken.AddListener(effects.PlayerHullHit);
 
         WireRoyale(parts);
         WireRoyaleEnd(parts);
+    }
+
+    /// <summary>Outside the table: the flash of every gun, the pop of every hit on a ship, and the burst of every ship broken.</summary>
+    public static void WireWorldEffects(WorldEffects effects, GameAssets assets, ShipParts ships, BotParts bots)
+    {
+        var listeners = effects.SceneObject;
+        var shots = listeners.AddComponent(new Vector3EventListener { GameEvent = assets.Ship.ProjectileShot });
+        shots.SceneEventResponse.AddListener(effects.GunFired);
+        var hits = listeners.AddComponent(new ShipHitListener { GameEvent = assets.Ship.ShipHit });
+        hits.SceneEventResponse.AddListener(effects.ShipHit);
+        bots.Spawner.OnBotDied.AddListener(effects.ShipBroken);
+        ships.Player.OnShipBroken.AddListener(effects.ShipBroken);
     }
 
     /// <summary>

@@ -45,6 +45,9 @@ public sealed class ShipAssets
     public CrewCaughtEvent CrewCaught { get; } = new();
     public Vector3Event ProjectileHit { get; } = new();
 
+    /// <summary>Raised by a cannonball as it leaves its gun, with the gun's position.</summary>
+    public Vector3Event ProjectileShot { get; } = new();
+
     /// <summary>Raised by a cannonball that strikes a ship, after <see cref="ProjectileHit"/>.</summary>
     public ShipHitEvent ShipHit { get; } = new();
 

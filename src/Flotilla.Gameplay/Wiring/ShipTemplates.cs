@@ -4,6 +4,7 @@ using Flotilla.Engine.Rendering;
 using Flotilla.Engine.Scenes;
 using Flotilla.Engine.Tilemaps;
 using Flotilla.Gameplay.Core;
+using Flotilla.Gameplay.Effects;
 using Flotilla.Gameplay.Ship;
 using Flotilla.Gameplay.UI;
 using Flotilla.Gameplay.World;
@@ -119,8 +120,19 @@ public static class ShipTemplates
         root.AddComponent(new Rigidbody2D { BodyType = RigidbodyType2D.Kinematic });
         var collider = root.AddComponent(new CircleCollider2D { Radius = CannonballRadius });
         // Under the rafts (orders 0 and up), over the water's background band: a shot slips out from beneath its ship.
-        root.AddComponent(new SpriteRenderer { Sprite = ShipSprites.Cannonball, Size = new Vector2(0.34f, 0.34f), SortingOrder = -1 });
-        root.AddComponent(new Projectile { Model = assets.Projectile, Collider = collider, HitEvent = assets.ProjectileHit, ShipHitEvent = assets.ShipHit });
+        // The sprite is the ball with its trail, turned with the ball along its flight, and as large on
+        // screen when the view widens for a grown ship.
+        var size = new Vector2(Tuning.CannonballSpriteLength, Tuning.CannonballSpriteHeight);
+        var sprite = root.AddComponent(new SpriteRenderer { Sprite = WorldEffectSprites.Cannonball, Size = size, SortingOrder = -1 });
+        root.AddComponent(new SteadyOnScreen { Sprite = sprite, Size = size, ReferenceHalfHeight = CameraZoomControl.MinTargetGroupItemRadius });
+        root.AddComponent(new Projectile
+        {
+            Model = assets.Projectile,
+            Collider = collider,
+            HitEvent = assets.ProjectileHit,
+            ShipHitEvent = assets.ShipHit,
+            ShotEvent = assets.ProjectileShot,
+        });
     }
 
     private static void BuildHitFx(SceneObject root)

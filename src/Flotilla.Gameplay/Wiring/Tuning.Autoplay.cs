@@ -41,6 +41,9 @@ public static partial class Tuning
     /// <summary>Every how many bosses met the autoplay lets the boss win, so a run walks through the revive offer and the defeat window.</summary>
     public const int AutoplayStandDownEvery = 7;
 
+    /// <summary>Every how many battle-royale rounds the autoplay holds its fire till the storm closes in and strikes it once.</summary>
+    public const int AutoplayStormEvery = 3;
+
     /// <summary>Real seconds a button must be on screen before the autoplay presses it, as a person would.</summary>
     public const float AutoplayPressDelay = 1f;
 

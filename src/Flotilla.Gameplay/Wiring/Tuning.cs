@@ -73,11 +73,11 @@ public static partial class Tuning
     /// <summary>A raft of the player's ship lost to a rock or a cannonball.</summary>
     public static readonly (string Name, float Volume) RaftLostSound = ("splash", 0.6f);
 
-    /// <summary>An enemy hull broken by the player's cannonballs.</summary>
+    /// <summary>A bot's hull broken, by whoever.</summary>
     public static readonly (string Name, float Volume) EnemyShipBrokenSound = ("crack", 0.7f);
 
     /// <summary>The player's own hull broken: the round is over.</summary>
-    public static readonly (string Name, float Volume) ShipBrokenSound = ("crack", 1f);
+    public static readonly (string Name, float Volume) ShipBrokenSound = ("sink", 1f);
 
     /// <summary>A round begins.</summary>
     public static readonly (string Name, float Volume) RoundStartedSound = ("chime", 0.6f);

@@ -117,4 +117,35 @@ public class FocusTests
         toast.Modal = true;
         Assert.Equal(new[] { "Dismiss" }, Reachable());
     }
+
+    /// <summary>What a game hears for its press and focus sounds: every player's press and move, and nothing else.</summary>
+    [Fact]
+    public void PressesAndFocusMovesAreHeardOnceEachWhateverTheWayAndCodeClicksAndStandingStillAreNot()
+    {
+        var pressed = 0;
+        var moved = 0;
+        _ui.UI.ButtonPressed += () => pressed++;
+        _ui.UI.FocusMoved += () => moved++;
+
+        _ui.Tap(Key.Tab);                                   // a move onto Left
+        _ui.Tap(Key.Enter);                                 // a press
+        _ui.Tap(Key.Left);                                  // nothing further left: no move
+        _ui.Mouse(new Vector2(300, 0), false);
+        _ui.Mouse(new Vector2(300, 0), true);
+        _ui.Mouse(new Vector2(300, 0), false);              // a pointer press on Right
+        Assert.Equal((2, 1), (pressed, moved));
+
+        _middle.Click();                                    // code's own click: the game's, not the player's
+        _ui.UI.Focus(_below);                               // a screen placing its focus
+        Assert.Equal((2, 1), (pressed, moved));
+
+        _ui.UI.MoveFocus(_middle);
+        _ui.UI.MoveFocus(_middle);                          // already there
+        _ui.UI.Press(_middle);
+        _right.Interactable = false;
+        _ui.UI.Press(_right);
+        _ui.UI.MoveFocus(_right);
+        Assert.Equal((3, 2), (pressed, moved));
+        Assert.Equal(new[] { "Left", "Right", "Middle", "Middle" }, _clicked);
+    }
 }

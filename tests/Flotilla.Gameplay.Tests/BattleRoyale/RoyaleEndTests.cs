@@ -267,4 +267,25 @@ public sealed class RoyaleEndTests : IDisposable
 
         Assert.False(circle.IsOutsideTheCircle(Player.Transform.Position), $"still outside at {Player.Transform.Position}");
     }
+
+    [Fact]
+    public void In_a_round_set_aside_for_the_storm_the_autoplay_holds_its_fire_takes_one_strike_out_in_it_and_comes_back()
+    {
+        StartRoyale();
+        Player.ContinueMoving();
+        AutoplayDriver.Attach(mGame.Scene);
+        mGame.Scene.FindFirst<StandDownSchedule>()!.StormEvery = 1;
+        for (var i = 0; i < 10; i++) Player.Upgrade(mGame.Assets.Ship.CrewKinds[i % 3]);
+        var circle = mGame.Scene.FindFirst<DamageCircle>()!;
+        circle.SetCircle(Vector3.Zero, new Vector3(40f, 40f, 0f));
+        mGame.Step(2);
+        Assert.True(Player.GetComponent<ShipFireControl>()!.HoldFire);
+
+        mGame.StepSeconds(4f);
+
+        Assert.Equal(1, mGame.Assets.Sounds[SoundKind.StormDamage]);
+        Assert.False(Player.GetComponent<ShipFireControl>()!.HoldFire);
+        mGame.StepSeconds(2f);
+        Assert.False(circle.IsOutsideTheCircle(Player.Transform.Position), $"still outside at {Player.Transform.Position}");
+    }
 }

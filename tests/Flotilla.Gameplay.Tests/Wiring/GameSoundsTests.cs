@@ -1,4 +1,6 @@
 using System.Numerics;
+using Flotilla.Engine.Audio;
+using Flotilla.Gameplay.Bots;
 using Flotilla.Gameplay.Core;
 using Flotilla.Gameplay.Wiring;
 using Flotilla.Gameplay.Ship;
@@ -26,40 +28,150 @@ public sealed class GameSoundsTests : IDisposable
     private RoundStartShortcut Start => mGame.Scene.FindFirst<RoundStartShortcut>()!;
     private int BallsOut() => mGame.Scene.Find(Gun.ProjectilesPath)!.Transform.ChildCount;
 
-    public static TheoryData<string> Moments => ["round started", "raft lost", "enemy hull broken", "own hull broken"];
+    private BotsSpawner Spawner => mGame.Scene.FindFirst<BotsSpawner>()!;
+    private SoundTally Tally => mGame.Assets.Sounds;
 
-    /// <summary>Brings the moment about and names the effect it should play.</summary>
-    private (string Name, float Volume) Bring(string moment)
+    public static TheoryData<string> Moments =>
+        ["round started", "raft lost", "bot broken", "boss broken", "own hull broken", "player's ball on a bot", "bot's ball on the player", "button pressed", "focus moved"];
+
+    /// <summary>Brings the moment about and names the effect it should play and the kind it counts as.</summary>
+    private ((string Name, float Volume) Cue, SoundKind Kind) Bring(string moment)
     {
+        var bot = Spawner.AlreadySpawned.Count > 0 ? Spawner.AlreadySpawned[0] : null!;
+        Engine.UI.Button Button() => mGame.Scene.UI.ReachableButtons.First(b => b.Navigable && b.Interactable);
         switch (moment)
         {
             case "round started":
                 Start.StartRound();
-                return Tuning.RoundStartedSound;
+                return (Tuning.RoundStartedSound, SoundKind.RoundStart);
             case "raft lost":
                 Player.SacrificeCrew();
-                return Tuning.RaftLostSound;
-            case "enemy hull broken":
-                Player.EnemyShipBroken();
-                return Tuning.EnemyShipBrokenSound;
+                return (Tuning.RaftLostSound, SoundKind.RaftLost);
+            case "bot broken":
+                Spawner.ShipBroken(bot);
+                return (Tuning.EnemyShipBrokenSound, SoundKind.BotBroken);
+            case "boss broken":
+                // The boss takes every bot down with it; only the boss is heard.
+                bot.SceneObject.Tag = Tags.Boss;
+                Spawner.ShipBroken(bot);
+                return (Tuning.BossBrokenSound, SoundKind.BossBroken);
+            case "player's ball on a bot":
+                mGame.Assets.Ship.ShipHit.Raise(new ShipHit(bot, Player, false, bot.Transform.Position));
+                return (Tuning.HitSound, SoundKind.Hit);
+            case "bot's ball on the player":
+                mGame.Assets.Ship.ShipHit.Raise(new ShipHit(Player, bot, false, Player.Transform.Position));
+                return (Tuning.HitSound, SoundKind.Hit);
+            case "button pressed":
+                mGame.Scene.UI.Press(Button());
+                return (Tuning.ButtonSound, SoundKind.Button);
+            case "focus moved":
+                mGame.Scene.UI.MoveFocus(Button());
+                return (Tuning.FocusSound, SoundKind.Focus);
             default:
                 Player.ForceRemove();
-                return Tuning.ShipBrokenSound;
+                return (Tuning.ShipBrokenSound, SoundKind.HullBroken);
         }
     }
 
     [Theory]
     [MemberData(nameof(Moments))]
-    public void Each_moment_plays_its_effect_once_at_its_volume(string moment)
+    public void Each_moment_plays_its_effect_once_at_its_volume_and_counts_once_as_its_kind(string moment)
     {
-        if (moment != "round started") Start.StartRound();
-        Main.StartSize(4);
-        Player.StopMoving();
+        // The start screen's buttons for the presses; a round with its bots out for the rest.
+        var onStartScreen = moment is "round started" or "button pressed" or "focus moved";
+        if (!onStartScreen)
+        {
+            Start.StartRound();
+            Main.StartSize(4);
+            Player.StopMoving();
+            mGame.Step(3);
+            Assert.True(Spawner.AlreadySpawned.Count >= 2, $"{Spawner.AlreadySpawned.Count} bots out");
+        }
+        mGame.Scene.UI.Focus(null);
         mSound.Played.Clear();
+        var before = new int[SoundTally.Keys.Length];
+        for (var k = 0; k < before.Length; k++) before[k] = Tally[(SoundKind)k];
 
-        var cue = Bring(moment);
+        var (cue, kind) = Bring(moment);
 
         Assert.Equal([cue], mSound.Played);
+        for (var k = 0; k < before.Length; k++) Assert.Equal(before[k] + ((SoundKind)k == kind ? 1 : 0), Tally[(SoundKind)k]);
+    }
+
+    [Fact]
+    public void After_reloads_a_press_is_still_heard_once()
+    {
+        for (var i = 0; i < 2; i++)
+        {
+            Main.RestartGame();
+            mGame.Step();
+        }
+        mSound.Played.Clear();
+
+        mGame.Scene.UI.Press(mGame.Scene.UI.ReachableButtons.First(b => b.Interactable));
+
+        Assert.Equal([Tuning.ButtonSound], mSound.Played);
+    }
+
+    [Fact]
+    public void A_ball_between_two_bots_is_not_heard()
+    {
+        Start.StartRound();
+        mGame.Step(3);
+        mSound.Played.Clear();
+        var bots = Spawner.AlreadySpawned;
+
+        mGame.Assets.Ship.ShipHit.Raise(new ShipHit(bots[0], bots[1], true, bots[0].Transform.Position));
+
+        Assert.Empty(mSound.Played);
+        Assert.Equal(0, Tally[SoundKind.Hit]);
+    }
+
+    [Fact]
+    public void A_hull_the_player_breaks_rings_its_coin_as_the_coin_lands()
+    {
+        Start.StartRound();
+        mSound.Played.Clear();
+
+        Player.EnemyShipBroken();
+        mGame.StepSeconds(Tuning.CoinFlightSeconds - 0.1f);
+        Assert.Equal(0, mSound.Count(Tuning.CoinSound));
+        mGame.StepSeconds(0.2f);
+
+        Assert.Equal(1, mSound.Count(Tuning.CoinSound));
+        Assert.Equal(1, Tally[SoundKind.Coin]);
+    }
+
+    [Fact]
+    public void A_quick_run_of_catches_climbs_in_pitch_and_a_pause_starts_it_over()
+    {
+        var pitched = new PitchRecorder();
+        using var game = new GameHarness(seed: 5, sound: pitched);
+        game.Step();
+        var sounds = game.Scene.FindFirst<GameSounds>()!;
+        var crew = game.Main.crews[0];
+        for (var i = 0; i < 3; i++)
+        {
+            sounds.CrewCaught(null!);
+            game.StepSeconds(Tuning.CrewSoundInterval + 0.02f);
+        }
+        game.StepSeconds(Tuning.CrewCountSeconds + 0.1f);
+        sounds.CrewCaught(null!);
+
+        Assert.Equal([0f, Tuning.CrewRunPitchStep, 2 * Tuning.CrewRunPitchStep, 0f], pitched.Pitches);
+    }
+
+    /// <summary>Writes down the pitch of every catch pop.</summary>
+    private sealed class PitchRecorder : ISoundPlayer
+    {
+        public List<float> Pitches { get; } = new();
+
+        public void Play(string name, float volume = 1f) => Play(name, volume, 0f);
+
+        public void Play(string name, float volume, float pitch)
+        {
+            if (name == Tuning.CrewCaughtSound.Name) Pitches.Add(pitch);
+        }
     }
 
     [Fact]
@@ -100,6 +212,7 @@ public sealed class GameSoundsTests : IDisposable
         mGame.Step();
         Assert.True(BallsOut() >= 12, $"{BallsOut()} cannonballs out");
         Assert.Equal([Tuning.ShotSound], mSound.Played);
+        Assert.Equal(1, Tally[SoundKind.Fire]);
 
         mGame.StepSeconds(Tuning.ProjectileCooldown - 0.05f);
         Assert.Equal([Tuning.ShotSound], mSound.Played);

@@ -1,0 +1,36 @@
+using System.Numerics;
+using Flotilla.Engine.Rendering;
+
+namespace Flotilla.Gameplay.Effects;
+
+/// <summary>A sprite that swells from <see cref="StartScale"/> to <see cref="EndScale"/> and fades: a muzzle flash, a hit's pop.</summary>
+public sealed class SpritePop : TimedEffect
+{
+    public SpriteRenderer Sprite = null!;
+    public float StartScale = 0.5f;
+    public float EndScale = 1.2f;
+    public float PeakAlpha = 1f;
+
+    private float mSize = 1f;
+    private float mSeconds = -1f;
+
+    /// <param name="size">Times the sprite's own size, for a bigger pop from the same pool.</param>
+    /// <param name="slower">Times its own duration this one lasts.</param>
+    public void Play(Vector3 position, float rotation, float size = 1f, float slower = 1f)
+    {
+        if (mSeconds < 0f) mSeconds = Duration;
+        Duration = mSeconds * slower;
+        Transform.Position = position;
+        Transform.Rotation = rotation;
+        mSize = size;
+        Restart();
+    }
+
+    protected override void Place(float t)
+    {
+        var eased = 1f - (1f - t) * (1f - t);
+        var scale = (StartScale + (EndScale - StartScale) * eased) * mSize;
+        Transform.LocalScale = new Vector3(scale, scale, 1f);
+        Sprite.Alpha = PeakAlpha * (1f - t * t);
+    }
+}

@@ -1,0 +1,35 @@
+using System.Numerics;
+using Flotilla.Engine.Rendering;
+using Flotilla.Engine.Scenes;
+
+namespace Flotilla.Gameplay.Effects;
+
+/// <summary>
+/// Keeps a sprite from shrinking on screen as the view widens: past the view's half height it was sized
+/// for, its world size grows with the view's. Only the look changes; a collider on the object keeps its size.
+/// </summary>
+public sealed class SteadyOnScreen : Component
+{
+    public SpriteRenderer Sprite = null!;
+
+    /// <summary>The sprite's world size at <see cref="ReferenceHalfHeight"/> and closer.</summary>
+    public Vector2 Size = Vector2.One;
+
+    public float ReferenceHalfHeight = 1f;
+
+    private Camera? mCamera;
+
+    protected override void OnEnable()
+    {
+        mCamera = Scene.Rendering.MainCamera;
+        Fit();
+    }
+
+    protected override void LateUpdate() => Fit();
+
+    private void Fit()
+    {
+        var half = mCamera?.OrthographicSize ?? ReferenceHalfHeight;
+        Sprite.Size = half > ReferenceHalfHeight ? Size * (half / ReferenceHalfHeight) : Size;
+    }
+}

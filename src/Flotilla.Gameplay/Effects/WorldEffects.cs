@@ -1,0 +1,69 @@
+using System.Numerics;
+using Flotilla.Engine.Scenes;
+using Flotilla.Gameplay.Core;
+using Flotilla.Gameplay.Ship;
+
+namespace Flotilla.Gameplay.Effects;
+
+/// <summary>
+/// What the world shows of the fighting: a flash at every gun that fires, a pop on every ship a cannonball
+/// strikes, and foam with planks flung out where a ship breaks (larger for the boss). Pure show: each
+/// piece comes from a pool that grows only while more are on screen at once than ever before, turns at
+/// the cosmetic random source's word, and has no collider.
+/// </summary>
+public sealed class WorldEffects : Component
+{
+    public Template FlashTemplate = null!;
+    public Template HitPopTemplate = null!;
+    public Template BurstTemplate = null!;
+
+    /// <summary>Guns flashing in one frame at most: a big ship's volley is a ripple of flashes, not a sheet of them.</summary>
+    public int MaxFlashesPerFrame = 24;
+
+    /// <summary>Times a bot's burst the boss's is.</summary>
+    public float BossBurstSize = 2f;
+
+    /// <summary>Times a hit's pop the flash of the boss's break is.</summary>
+    public float BossFlashSize = 3f;
+
+    public float BotFlashSize = 1.4f;
+
+    private readonly ObjectFactory<SpritePop> mFlashes = new();
+    private readonly ObjectFactory<SpritePop> mHitPops = new();
+    private readonly ObjectFactory<ShipBurst> mBursts = new();
+    private long mFlashFrame = -1;
+    private int mFlashesThisFrame;
+
+    protected override void Awake()
+    {
+        mFlashes.Init(FlashTemplate, Transform);
+        mHitPops.Init(HitPopTemplate, Transform);
+        mBursts.Init(BurstTemplate, Transform);
+    }
+
+    /// <summary>A cannonball leaving its gun.</summary>
+    public void GunFired(Vector3 at)
+    {
+        var frame = Scene.Time.FrameCount;
+        if (frame != mFlashFrame)
+        {
+            mFlashFrame = frame;
+            mFlashesThisFrame = 0;
+        }
+        if (mFlashesThisFrame >= MaxFlashesPerFrame) return;
+        mFlashesThisFrame++;
+        mFlashes.GetOne().Play(at, Scene.CosmeticRandom.Range(0f, 360f));
+    }
+
+    /// <summary>A cannonball on a ship: a pop where it struck.</summary>
+    public void ShipHit(ShipHit hit) => mHitPops.GetOne().Play(hit.Point, Scene.CosmeticRandom.Range(0f, 360f));
+
+    /// <summary>A bot or the boss broken, where it was; with a flash, the boss's larger and longer.</summary>
+    public void ShipBroken(Player ship)
+    {
+        var at = ship.Transform.Position;
+        var boss = ship.CompareTag(Tags.Boss);
+        mBursts.GetOne().Play(at, boss ? BossBurstSize : 1f, Scene.CosmeticRandom);
+        mHitPops.GetOne().Play(at, Scene.CosmeticRandom.Range(0f, 360f), boss ? BossFlashSize : BotFlashSize, boss ? 2f : 1.4f);
+    }
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Flotilla.Gameplay.Bots;
+using Flotilla.Gameplay.Core;
+using Flotilla.Gameplay.Effects;
+using Flotilla.Gameplay.Ship;
+using Flotilla.Gameplay.Tests.Harness;
+using Flotilla.Gameplay.Wiring;
+
+namespace Flotilla.Gameplay.Tests.Effects;
+
+/// <summary>The world's flashes, pops and bursts: seen at their moments, pooled, and never touching the game's own dice.</summary>
+public sealed class WorldEffectsTests : IDisposable
+{
+    private readonly GameHarness mGame;
+    private readonly WorldEffects mEffects;
+
+    public WorldEffectsTests()
+    {
+        mGame = new GameHarness(5);
+        mGame.Scene.FindFirst<RoundStartShortcut>()!.StartAtOnce = true;
+        mGame.Step(60);
+        mEffects = mGame.Scene.FindFirst<WorldEffects>()!;
+    }
+
+    public void Dispose() => mGame.Dispose();
+
+    private List<T> Live<T>() where T : class
+    {
+        var found = new List<T>();
+        mGame.Scene.FindAll(found);
+        return found;
+    }
+
+    private Player Player => mGame.Main.Player!;
+
+    [Fact]
+    public void A_volley_flashes_at_its_guns_a_hit_pops_where_it_struck_and_each_ship_broken_bursts_where_it_was()
+    {
+        var spawner = mGame.Scene.FindFirst<BotsSpawner>()!;
+        mGame.Main.StartSize(6);
+        mGame.Step(2);
+        Assert.NotEmpty(Live<SpritePop>()); // the guns' flashes
+
+        var bots = spawner.AlreadySpawned;
+        var at = bots[0].Transform.Position;
+        mGame.Assets.Ship.ShipHit.Raise(new ShipHit(bots[0], Player, false, at));
+        Assert.Contains(Live<SpritePop>(), pop => Vector3.Distance(pop.Transform.Position, at) < 1e-3f);
+
+        var bot = bots[0];
+        var where = bot.Transform.Position;
+        spawner.ShipBroken(bot);
+        var burst = Assert.Single(Live<ShipBurst>());
+        Assert.Equal(where, burst.Transform.Position);
+        var botPieces = burst.Pieces.Count(p => p.Enabled);
+
+        mGame.StepSeconds(Tuning.BurstSeconds + 0.05f);
+        Assert.Empty(Live<ShipBurst>());
+        var boss = bots[0];
+        boss.SceneObject.Tag = Tags.Boss;
+        spawner.ShipBroken(boss);
+        // The boss takes its fleet down with it; its own burst, the same pooled one, throws more and further.
+        var bursts = Live<ShipBurst>();
+        Assert.Contains(burst, bursts);
+        Assert.True(burst.Pieces.Count(p => p.Enabled) > botPieces);
+    }
+
+    [Fact]
+    public void Effects_draw_on_the_cosmetic_dice_only_and_a_burst_of_gunfire_is_capped_and_reused()
+    {
+        // A twin run of the same seed, to the same frame, shows no effects.
+        using var twin = new GameHarness(5);
+        twin.Scene.FindFirst<RoundStartShortcut>()!.StartAtOnce = true;
+        twin.Step(60);
+
+        for (var i = 0; i < 100; i++) mEffects.GunFired(new Vector3(i * 0.1f, 0f, 0f));
+        mEffects.ShipBroken(Player);
+        mEffects.ShipHit(new ShipHit(Player, null, false, Vector3.Zero));
+
+        Assert.Equal(twin.Scene.Random.NextUInt(), mGame.Scene.Random.NextUInt());
+        Assert.Equal(mEffects.MaxFlashesPerFrame, Live<SpritePop>().Count(p => p.Sprite.Sprite == WorldEffectSprites.MuzzleFlash));
+        var made = mEffects.Transform.ChildCount;
+        mGame.StepSeconds(1.5f);
+        Assert.Empty(Live<SpritePop>());
+
+        for (var i = 0; i < 100; i++) mEffects.GunFired(Vector3.Zero);
+        mEffects.ShipBroken(Player);
+        Assert.Equal(made, mEffects.Transform.ChildCount);
+    }
+}

@@ -13,6 +13,7 @@ public static class ShipSprites
     public const string Cannonball = "projectile";
     public const string HitPop = "fx/hit";
     public const string LifeRing = "pickup/lifering";
+    public const string Wake = "fx/wake";
 
     /// <summary>Each owner's rafts and cannons are a sprite set of their own, painted in its colours.</summary>
     public const string PlayerLook = "ship/player/";

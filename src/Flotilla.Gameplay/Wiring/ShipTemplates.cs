@@ -5,6 +5,7 @@ using Flotilla.Engine.Scenes;
 using Flotilla.Engine.Tilemaps;
 using Flotilla.Gameplay.Bots;
 using Flotilla.Gameplay.Core;
+using Flotilla.Gameplay.Effects;
 using Flotilla.Gameplay.Ship;
 using Flotilla.Gameplay.UI;
 using Flotilla.Gameplay.World;
@@ -95,6 +96,7 @@ public static class ShipTemplates
         crewObject.AddComponent<TilemapRenderer>();
         crewObject.AddComponent(new Crew { CrewTileMap = tilemap, CrewTile = player ? assets.PlayerCrewTile : assets.CrewTile, CrewDiedEvent = assets.CrewDied, RaftLostEvent = assets.RaftLost });
         FeedbackParts.AddFlash(root);
+        root.AddComponent(new ShipWake { Sprite = ShipSprites.Wake });
 
         root.AddComponent(new Player
         {

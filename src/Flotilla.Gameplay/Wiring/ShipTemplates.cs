@@ -47,24 +47,29 @@ public static class ShipTemplates
         new("Ship", root => BuildShip(root, assets, tag, hullSprite));
 
     /// <summary>A raft on <paramref name="layer"/> in an owner's look and band: the player's rafts sit on a layer of their own.</summary>
-    public static Template PlatformTemplate(int layer = Layers.Platform, string look = ShipSprites.BotLook, int band = BotBand) =>
-        new("Platform", root => BuildPlatform(root, layer, look, band));
+    public static Template PlatformTemplate(int layer = Layers.Platform, string look = ShipSprites.BotLook, int band = BotBand)
+    {
+        // The names are made once per look, not once per raft built: rafts are built all round long.
+        var rafts = TierNames(ShipSprites.Raft, look);
+        var cannons = TierNames(ShipSprites.Cannon, look);
+        return new("Platform", root => BuildPlatform(root, layer, rafts, cannons, band));
+    }
+
+    private static string[] TierNames(Func<string, int, string> name, string look)
+    {
+        var names = new string[ShipSprites.TierCount];
+        for (var t = 0; t < names.Length; t++) names[t] = name(look, t);
+        return names;
+    }
 
     /// <summary>What a pooled ship needs to wear an owner's rafts: the tile that builds them and their sprites by tier.</summary>
     public static RaftLook RaftLook(PlatformTile tile, string look, int band)
     {
-        var rafts = new string[ShipSprites.TierCount];
-        var cannons = new string[ShipSprites.TierCount];
-        for (var t = 0; t < rafts.Length; t++)
-        {
-            rafts[t] = ShipSprites.Raft(look, t);
-            cannons[t] = ShipSprites.Cannon(look, t);
-        }
         return new RaftLook
         {
             Tile = tile,
-            Rafts = rafts,
-            Cannons = cannons,
+            Rafts = TierNames(ShipSprites.Raft, look),
+            Cannons = TierNames(ShipSprites.Cannon, look),
             RaftOrder = band + RaftOrder,
             CannonOrder = band + CannonOrder,
             PilotOrder = band + PilotOrder,
@@ -116,14 +121,14 @@ public static class ShipTemplates
         icon.AddComponent(new MiniMapIcon { Icon = sprite });
     }
 
-    private static void BuildPlatform(SceneObject root, int layer, string look, int band)
+    private static void BuildPlatform(SceneObject root, int layer, string[] rafts, string[] cannons, int band)
     {
         var scene = root.Scene;
         root.Tag = Tags.Platform;
         root.Layer = layer;
         var collider = root.AddComponent(new BoxCollider2D { Size = new Vector2(RaftSize, RaftSize) });
-        var raft = Tiers(root, "Raft", t => ShipSprites.Raft(look, t), new Vector2(RaftDrawSize, RaftDrawSize), Vector3.Zero, band + RaftOrder);
-        var cannon = Tiers(root, "Cannon", t => ShipSprites.Cannon(look, t), new Vector2(0.7f, 0.7f), new Vector3(0.12f, -0.12f, 0f), band + CannonOrder);
+        var raft = Tiers(root, "Raft", rafts, new Vector2(RaftDrawSize, RaftDrawSize), Vector3.Zero, band + RaftOrder);
+        var cannon = Tiers(root, "Cannon", cannons, new Vector2(0.7f, 0.7f), new Vector3(0.12f, -0.12f, 0f), band + CannonOrder);
         var pilotObject = scene.CreateObject("Pilot", root.Transform);
         pilotObject.Transform.LocalPosition = new Vector3(-0.08f, 0.1f, 0f);
         var pilot = pilotObject.AddComponent(new SpriteRenderer { Size = new Vector2(0.62f, 0.62f), SortingOrder = band + PilotOrder });
@@ -136,7 +141,7 @@ public static class ShipTemplates
         });
     }
 
-    private static UpgradableItem Tiers(SceneObject root, string name, Func<int, string> sprite, Vector2 size, Vector3 offset, int order)
+    private static UpgradableItem Tiers(SceneObject root, string name, string[] sprites, Vector2 size, Vector3 offset, int order)
     {
         var holder = root.Scene.CreateObject(name, root.Transform);
         holder.Transform.LocalPosition = offset;
@@ -144,7 +149,7 @@ public static class ShipTemplates
         for (var t = 0; t < tiers.Length; t++)
         {
             var tier = root.Scene.CreateObject($"Tier{t}", holder.Transform);
-            tier.AddComponent(new SpriteRenderer { Sprite = sprite(t), Size = size, SortingOrder = order + t });
+            tier.AddComponent(new SpriteRenderer { Sprite = sprites[t], Size = size, SortingOrder = order + t });
             tier.SetActive(t == 0);
             tiers[t] = tier;
         }

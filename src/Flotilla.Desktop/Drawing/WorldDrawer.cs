@@ -26,6 +26,7 @@ internal sealed class WorldDrawer
     private readonly Dictionary<TilemapRenderer, MapLook> _maps = new();
     private XnaMatrix _view;
     private float _seconds;
+    private RenderWorld? _world;
 
     public WorldDrawer(SpriteBatch batch, SpriteAtlas atlas)
     {
@@ -44,6 +45,9 @@ internal sealed class WorldDrawer
     public void Draw(RenderWorld world, float seconds = 0f)
     {
         _seconds = seconds;
+        // A new scene brings new tilemaps: the looks worked out for the last one's go with it.
+        if (!ReferenceEquals(world, _world)) _maps.Clear();
+        _world = world;
         LastSpriteCount = 0;
         var cameras = world.Cameras;
         for (var c = 0; c < cameras.Count; c++) DrawCamera(world, cameras[c]);

@@ -69,7 +69,7 @@ public sealed class WakePuffs : Component
 
     public int Count = 72;
     public float Lifetime = 0.9f;
-    public float PeakAlpha = 0.55f;
+    public float PeakAlpha = 0.45f;
     public string Sprite = string.Empty;
     public SortingLayer Layer = SortingLayer.Ground;
     public int Order = 2;

@@ -38,7 +38,7 @@ public sealed class GameWindowTests : IDisposable
         var image = PngImage.Read(png);
         // The arena's water fills most of the frame; the bare hull, light on its dark outline, is near the middle
         // (it has sailed half a second ahead of the camera).
-        var sea = Count(image, 0, 0, image.Width, image.Height, Sea);
+        var sea = CountSea(image);
         Assert.True(sea > image.Pixels.Length / 2, $"{sea} sea pixels of {image.Pixels.Length}");
         var (x, y) = (image.Width / 2 - 160, image.Height / 2 - 120);
         var hull = Count(image, x, y, 320, 240, PlayerHull);
@@ -51,6 +51,29 @@ public sealed class GameWindowTests : IDisposable
     private const uint Sea = 0x2EA8D8;
     private const uint PlayerHull = 0xF4F1E8;
     private const uint HullOutline = 0x141B26;
+
+    // The sea's drifting swells and glints lighten the water towards foam, never past this much.
+    private const uint Foam = 0xEAF8FF;
+    private const float MostLight = 0.4f;
+
+    private static int CountSea(PngImage image)
+    {
+        var count = 0;
+        foreach (var pixel in image.Pixels)
+        {
+            var rgb = pixel >> 8;
+            var sea = true;
+            for (var shift = 0; shift < 24 && sea; shift += 8)
+            {
+                var water = (int)((Sea >> shift) & 0xFF);
+                var lit = water + (int)((((Foam >> shift) & 0xFF) - water) * MostLight);
+                var c = (int)((rgb >> shift) & 0xFF);
+                sea = c >= Math.Min(water, lit) - 6 && c <= Math.Max(water, lit) + 6;
+            }
+            if (sea) count++;
+        }
+        return count;
+    }
 
     private static int Count(PngImage image, int left, int top, int width, int height, uint rgb)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Flotilla.Engine.Rendering;
+using Flotilla.Gameplay.Wiring;
 
 namespace Flotilla.Desktop.Art;
 
@@ -11,27 +12,32 @@ public sealed class CrewShipArt : IAtlasPainter
 {
     public void AddSprites(AtlasBuilder atlas)
     {
-        atlas.Add("ship/raft-0", 64, Raft);
-        atlas.Add("ship/cannon-0", 64, Cannon);
+        foreach (var owner in Owners.All)
+        {
+            var o = owner;
+            atlas.Add(ShipSprites.Raft(o.Look, 0), 64, c => Raft(c, o));
+            atlas.Add(ShipSprites.Cannon(o.Look, 0), 64, c => Cannon(c, o));
+        }
         atlas.Add("crew/cook", 64, c => Pilot(c, Palette.Foam, Cook));
         atlas.Add("crew/diver", 64, c => Pilot(c, Palette.Gold, Diver));
         atlas.Add("crew/viking", 64, c => Pilot(c, Palette.WoodDark, Viking));
     }
 
-    private static void Raft(SpriteCanvas c)
+    private static void Raft(SpriteCanvas c, OwnerColors owner)
     {
-        // Four logs lashed with two ropes: plainer than any tier above it; the dark edge as every raft has.
-        c.RoundedBox(0, 0, 64, 64, 11, Palette.WoodEdge);
-        c.RoundedBox(3, 3, 58, 58, 10, Palette.WoodDark);
-        for (var i = 0; i < 4; i++) c.RoundedBox(6, 6 + i * 13.5f, 52, 11.5f, 5.5f, Palette.Wood);
+        // Four logs lashed with two ropes: plainer than any tier above it; the owner's rim as every raft has.
+        c.RoundedBox(0, 0, 64, 64, 6, owner.Rim);
+        c.RoundedBox(3, 3, 58, 58, 5, owner.Frame);
+        for (var i = 0; i < 4; i++) c.RoundedBox(6, 6 + i * 13.5f, 52, 11.5f, 5.5f, owner.Deck);
         c.Line(new Vector2(18, 5), new Vector2(18, 59), 3, Palette.Rope);
         c.Line(new Vector2(46, 5), new Vector2(46, 59), 3, Palette.Rope);
     }
 
-    private static void Cannon(SpriteCanvas c)
+    private static void Cannon(SpriteCanvas c, OwnerColors owner)
     {
         c.RoundedBox(22, 27, 28, 10, 5, Palette.Iron);
-        c.Disc(new Vector2(22, 32), 7f, Palette.IronLight);
+        c.Disc(new Vector2(22, 32), 7f, owner.Gun);
+        c.Disc(new Vector2(22, 32), 5.5f, Palette.IronLight);
         c.Disc(new Vector2(22, 32), 3.5f, Palette.Iron);
     }
 

@@ -21,7 +21,7 @@ public static class Palette
     public static readonly Color Outline = Color.FromRgb(0x141B26);
     public static readonly Color PlayerHull = Color.FromRgb(0xF4F1E8);
     public static readonly Color BotHull = Color.FromRgb(0xE2574C);
-    public static readonly Color BossHull = Color.FromRgb(0x3B2F4A);
+    public static readonly Color BossHull = Color.FromRgb(0x6A4C9C);
     public static readonly Color Gold = Color.FromRgb(0xFFC531);
     public static readonly Color Skin = Color.FromRgb(0xF6C9A0);
     public static readonly Color Red = Color.FromRgb(0xE63946);

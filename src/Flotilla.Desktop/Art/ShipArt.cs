@@ -1,5 +1,6 @@
 using System.Numerics;
 using Flotilla.Engine.Rendering;
+using Flotilla.Gameplay.Wiring;
 
 namespace Flotilla.Desktop.Art;
 
@@ -18,11 +19,15 @@ public sealed class ShipArt : IAtlasPainter
             c.Polygon(new Vector2[] { new(6, 54), new(6, 18), new(20, 34), new(32, 10), new(44, 34), new(58, 18), new(58, 54) }, Palette.Gold);
             c.Disc(new Vector2(32, 44), 5f, Palette.Red);
         });
-        for (var tier = 1; tier <= Tiers; tier++)
+        foreach (var owner in Owners.All)
         {
-            var t = tier;
-            atlas.Add($"ship/raft-{t}", 64, c => Raft(c, t));
-            atlas.Add($"ship/cannon-{t}", 64, c => Cannon(c, t));
+            var o = owner;
+            for (var tier = 1; tier <= Tiers; tier++)
+            {
+                var t = tier;
+                atlas.Add(ShipSprites.Raft(o.Look, t), 64, c => Raft(c, o, t));
+                atlas.Add(ShipSprites.Cannon(o.Look, t), 64, c => Cannon(c, o, t));
+            }
         }
     }
 
@@ -38,15 +43,15 @@ public sealed class ShipArt : IAtlasPainter
         c.Disc(new Vector2(24, 32), 4f, Palette.Outline);
     }
 
-    private static void Raft(SpriteCanvas c, int tier)
+    private static void Raft(SpriteCanvas c, OwnerColors owner, int tier)
     {
-        // Planks grow sturdier with the tier: more iron bands and a thicker frame. A dark edge all round
-        // keeps each raft a piece of its own in a big ship.
+        // Planks in the owner's deck colour grow sturdier with the tier: more iron bands and a thicker
+        // frame. The rim in the owner's outline colour meets its neighbours' and rings the whole ship.
         var frame = 2 + tier;
-        c.RoundedBox(0, 0, 64, 64, 9, Palette.WoodEdge);
-        c.RoundedBox(3, 3, 58, 58, 7, Palette.WoodDark);
-        c.RoundedBox(frame + 2, frame + 2, 60 - 2 * frame, 60 - 2 * frame, 5, Palette.Wood);
-        for (var i = 1; i < 4; i++) c.Line(new Vector2(frame + 4, i * 16), new Vector2(60 - frame, i * 16), 2, Palette.WoodDark);
+        c.RoundedBox(0, 0, 64, 64, 6, owner.Rim);
+        c.RoundedBox(3, 3, 58, 58, 5, owner.Frame);
+        c.RoundedBox(frame + 2, frame + 2, 60 - 2 * frame, 60 - 2 * frame, 4, owner.Deck);
+        for (var i = 1; i < 4; i++) c.Line(new Vector2(frame + 4, i * 16), new Vector2(60 - frame, i * 16), 2, owner.Frame);
         for (var b = 0; b < tier - 1; b++)
         {
             var x = 14 + b * 18;
@@ -55,13 +60,14 @@ public sealed class ShipArt : IAtlasPainter
         c.Line(new Vector2(frame + 2, frame + 2), new Vector2(62 - frame, 62 - frame), 2, Palette.Rope.WithAlpha(0.6f));
     }
 
-    private static void Cannon(SpriteCanvas c, int tier)
+    private static void Cannon(SpriteCanvas c, OwnerColors owner, int tier)
     {
-        // Barrel pointing right; longer and thicker with the tier.
+        // Barrel pointing right; longer and thicker with the tier; its breech ringed in the owner's colour.
         var width = 8 + tier * 3;
         var length = 30 + tier * 6;
         c.RoundedBox(20, 32 - width / 2f, length, width, width / 2f, Palette.Iron);
-        c.Disc(new Vector2(22, 32), 8 + tier, Palette.IronLight);
+        c.Disc(new Vector2(22, 32), 8 + tier, owner.Gun);
+        c.Disc(new Vector2(22, 32), 6.5f + tier, Palette.IronLight);
         c.Disc(new Vector2(22, 32), 4 + tier * 0.5f, Palette.Iron);
     }
 }

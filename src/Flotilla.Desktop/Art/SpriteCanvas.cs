@@ -27,6 +27,21 @@ public sealed class SpriteCanvas
 
     public void Fill(Color color) => Shape(0, 0, Width, Height, _ => -1f, color);
 
+    /// <summary>Lays a colour worked out for each pixel (x, y) over what is there, for patterns no shape draws.</summary>
+    public void Paint(Func<int, int, Color> pixel)
+    {
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                var c = pixel(x, y);
+                var over = new Vector4(c.R * c.A, c.G * c.A, c.B * c.A, c.A);
+                var i = y * Width + x;
+                _pixels[i] = over + _pixels[i] * (1f - c.A);
+            }
+        }
+    }
+
     public void Disc(Vector2 center, float radius, Color color) =>
         Shape(Box(center, radius), p => Vector2.Distance(p, center) - radius, color);
 

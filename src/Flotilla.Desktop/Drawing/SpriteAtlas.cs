@@ -19,6 +19,7 @@ public sealed class SpriteAtlas : IDisposable
     private readonly IReadOnlyDictionary<string, int> _slices;
     private readonly Dictionary<string, (string Plain, XnaRectangle Painted, XnaRectangle Variant)[]> _variants = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Texture2D> _repeating = new(StringComparer.Ordinal);
     private readonly Log _log;
 
     private SpriteAtlas(Texture2D texture, Dictionary<string, XnaRectangle> regions, IReadOnlyDictionary<string, int> slices, Log log)
@@ -49,7 +50,27 @@ public sealed class SpriteAtlas : IDisposable
         var regions = new Dictionary<string, XnaRectangle>(StringComparer.Ordinal);
         foreach (var (name, r) in image.Sprites) regions[name] = new XnaRectangle(r.X, r.Y, r.Width, r.Height);
         log.Write($"Art: {regions.Count} sprites in a {image.Width}×{image.Height} atlas.");
-        return new SpriteAtlas(texture, regions, image.SliceBorders, log);
+        var atlas = new SpriteAtlas(texture, regions, image.SliceBorders, log);
+        foreach (var name in SeaArt.Repeating)
+        {
+            if (image.Sprites.TryGetValue(name, out var r)) atlas._repeating[name] = CopyOut(device, image, r);
+        }
+        return atlas;
+    }
+
+    /// <summary>
+    /// A sprite with a texture of its own, so it can be drawn repeating (wrap sampling) over any area in
+    /// one sprite; only the sprites the sea art lists have one.
+    /// </summary>
+    public bool TryRepeating(string name, out Texture2D texture) => _repeating.TryGetValue(name, out texture!);
+
+    private static Texture2D CopyOut(GraphicsDevice device, AtlasImage image, AtlasRect r)
+    {
+        var pixels = new byte[r.Width * r.Height * 4];
+        for (var y = 0; y < r.Height; y++) Array.Copy(image.Pixels, ((r.Y + y) * image.Width + r.X) * 4, pixels, y * r.Width * 4, r.Width * 4);
+        var texture = new Texture2D(device, r.Width, r.Height, false, SurfaceFormat.Color);
+        texture.SetData(pixels);
+        return texture;
     }
 
     /// <summary>The region of a sprite; the placeholder for an unknown name (logged once per name).</summary>
@@ -86,7 +107,11 @@ public sealed class SpriteAtlas : IDisposable
     /// <summary>The corner size in texture pixels of a nine-sliced panel sprite; 0 for a plain sprite.</summary>
     public int SliceBorder(string name) => _slices.TryGetValue(name, out var border) ? border : 0;
 
-    public void Dispose() => Texture.Dispose();
+    public void Dispose()
+    {
+        Texture.Dispose();
+        foreach (var texture in _repeating.Values) texture.Dispose();
+    }
 
     private static IEnumerable<IAtlasPainter> FindPainters()
     {

@@ -162,9 +162,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     protected override void Draw(GameTime gameTime)
     {
         _watch.Restart();
-        _frame.Begin();
+        _frame.Begin(capture: WillSaveThisFrame());
         GraphicsDevice.Clear(WorldDrawer.Background(Scene.Rendering));
-        _world.Draw(Scene.Rendering);
+        _world.Draw(Scene.Rendering, (float)Scene.Time.UnscaledTime);
         RelayoutIfResized();
         _ui.Draw(Scene.UI);
         _frame.Present(_batch);
@@ -230,6 +230,10 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             Exit();
         }
     }
+
+    /// <summary>Whether the frame being drawn is one a screenshot keeps: asked for with F12, or the last of a run with one.</summary>
+    private bool WillSaveThisFrame() =>
+        _screenshotRequested || (_options.ScreenshotPath != null && _options.Frames is { } frames && _report.Frames + 1 >= frames);
 
     private bool SaveScreenshot(string path)
     {

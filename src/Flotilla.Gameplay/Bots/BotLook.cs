@@ -7,8 +7,9 @@ using Flotilla.Gameplay.Ship;
 namespace Flotilla.Gameplay.Bots;
 
 /// <summary>
-/// Dresses a pooled ship for what the spawner made of it: a bot's red hull, or the boss's dark, larger
-/// hull with an upright crown and a shadow round its rafts, so the boss is never mistaken for a bot.
+/// Dresses a pooled ship for what the spawner made of it: a bot's red hull and rafts, or the boss's dark,
+/// larger hull and dark rafts drawn over the bots', with an upright crown and a shadow round its rafts,
+/// so the boss is never mistaken for a bot.
 /// </summary>
 public sealed class BotLook : Component
 {
@@ -19,6 +20,13 @@ public sealed class BotLook : Component
     public string BossHullSprite = string.Empty;
     public Vector2 BotHullSize = Vector2.One;
     public Vector2 BossHullSize = Vector2.One;
+    public int BotHullOrder;
+    public int BossHullOrder;
+
+    /// <summary>The rafts each look builds; rafts already aboard are repainted when the look changes.</summary>
+    public Crew? Crew;
+    public RaftLook? BotRafts;
+    public RaftLook? BossRafts;
 
     /// <summary>Where the crown sits over the hull, in world units, whichever way the ship heads.</summary>
     public Vector3 CrownOffset = new(0f, 0.8f, 0f);
@@ -60,8 +68,45 @@ public sealed class BotLook : Component
         {
             Hull.Sprite = boss ? BossHullSprite : BotHullSprite;
             Hull.Size = boss ? BossHullSize : BotHullSize;
+            Hull.SortingOrder = boss ? BossHullOrder : BotHullOrder;
+        }
+        var rafts = boss ? BossRafts : BotRafts;
+        if (Crew != null && rafts != null)
+        {
+            Crew.CrewTile = rafts.Tile;
+            var crew = Crew.ActiveCrew;
+            for (var i = 0; i < crew.Count; i++) rafts.Apply(crew[i]);
         }
         Crown?.SetActive(boss);
         Shadow?.SceneObject.SetActive(boss);
+    }
+}
+
+/// <summary>One owner's rafts: the tile that builds them, and the sprites and orders to repaint one already built.</summary>
+public sealed class RaftLook
+{
+    public PlatformTile Tile = null!;
+    public string[] Rafts = [];
+    public string[] Cannons = [];
+    public int RaftOrder;
+    public int CannonOrder;
+    public int PilotOrder;
+
+    public void Apply(Platform platform)
+    {
+        Paint(platform.UpgradablePlatform.Tiers, Rafts, RaftOrder);
+        Paint(platform.UpgradableCanon.Tiers, Cannons, CannonOrder);
+        platform.PilotSprite.SortingOrder = PilotOrder;
+    }
+
+    private static void Paint(SceneObject[] tiers, string[] sprites, int order)
+    {
+        for (var t = 0; t < tiers.Length && t < sprites.Length; t++)
+        {
+            var sprite = tiers[t].GetComponent<SpriteRenderer>();
+            if (sprite == null) continue;
+            sprite.Sprite = sprites[t];
+            sprite.SortingOrder = order + t;
+        }
     }
 }

@@ -29,7 +29,7 @@ public static class BotTemplates
         ShipTemplates.BuildShip(root, assets, Tags.Bot, ShipSprites.BotHull);
         var scene = root.Scene;
         var crown = scene.CreateObject(CrownName, root.Transform);
-        crown.AddComponent(new SpriteRenderer { Sprite = ShipSprites.Crown, Size = new Vector2(Tuning.BossCrownSize, Tuning.BossCrownSize), SortingOrder = 40 });
+        crown.AddComponent(new SpriteRenderer { Sprite = ShipSprites.Crown, Size = new Vector2(Tuning.BossCrownSize, Tuning.BossCrownSize), SortingOrder = ShipTemplates.BossBand + ShipTemplates.CrownOrder });
         crown.SetActive(false);
         var shadowObject = scene.CreateObject(ShadowName, root.Transform);
         var shadow = shadowObject.AddComponent(new SpriteRenderer { Sprite = ShipSprites.Shadow, Color = ShadowColor, SortingOrder = -2 });
@@ -44,6 +44,11 @@ public static class BotTemplates
             BotHullSize = Tuning.BotHullSize,
             BossHullSize = Tuning.BossHullSize,
             CrownOffset = new Vector3(0f, Tuning.BossCrownLift, 0f),
+            BotHullOrder = ShipTemplates.BotBand + ShipTemplates.HullOrder,
+            BossHullOrder = ShipTemplates.BossBand + ShipTemplates.HullOrder,
+            Crew = root.GetComponentInChildren<Crew>(true),
+            BotRafts = ShipTemplates.RaftLook(assets.CrewTile, ShipSprites.BotLook, ShipTemplates.BotBand),
+            BossRafts = ShipTemplates.RaftLook(assets.BossCrewTile, ShipSprites.BossLook, ShipTemplates.BossBand),
         });
     }
 

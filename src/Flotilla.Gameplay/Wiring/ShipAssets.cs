@@ -14,7 +14,8 @@ public sealed class ShipAssets
     public ShipAssets()
     {
         CrewTile = new PlatformTile { Platform = ShipTemplates.PlatformTemplate() };
-        PlayerCrewTile = new PlatformTile { Platform = ShipTemplates.PlatformTemplate(Layers.PlayerPlatform) };
+        PlayerCrewTile = new PlatformTile { Platform = ShipTemplates.PlatformTemplate(Layers.PlayerPlatform, ShipSprites.PlayerLook, ShipTemplates.PlayerBand) };
+        BossCrewTile = new PlatformTile { Platform = ShipTemplates.PlatformTemplate(Layers.Platform, ShipSprites.BossLook, ShipTemplates.BossBand) };
         ProjectileTemplate = ShipTemplates.ProjectileTemplate(this);
         BotShipTemplate = BotTemplates.BotShip(this);
         BrainTemplate = BotTemplates.Brain(PlayerDetected);
@@ -59,8 +60,11 @@ public sealed class ShipAssets
     public PlayerEvent PlayerDetected { get; } = new();
     public PlatformTile CrewTile { get; }
 
-    /// <summary>The player's rafts: the same raft on the player's own layer.</summary>
+    /// <summary>The player's rafts: the same raft on the player's own layer, in the player's look.</summary>
     public PlatformTile PlayerCrewTile { get; }
+
+    /// <summary>The boss's rafts: a bot's raft in the boss's look, drawn over the bots'.</summary>
+    public PlatformTile BossCrewTile { get; }
     public Template ProjectileTemplate { get; }
 
     /// <summary>The bare ship of the spawner's pool, bots and the boss alike; the spawner gives it its brain and crew.</summary>

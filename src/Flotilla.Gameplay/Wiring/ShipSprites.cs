@@ -13,10 +13,22 @@ public static class ShipSprites
     public const string Cannonball = "projectile";
     public const string HitPop = "fx/hit";
     public const string LifeRing = "pickup/lifering";
+    public const string Wake = "fx/wake";
 
-    public static string Raft(int tier) => $"ship/raft-{tier}";
+    /// <summary>Each owner's rafts and cannons are a sprite set of their own, painted in its colours.</summary>
+    public const string PlayerLook = "ship/player/";
+    public const string BotLook = "ship/";
+    public const string BossLook = "ship/boss/";
 
-    public static string Cannon(int tier) => $"ship/cannon-{tier}";
+    public static readonly string[] Looks = [PlayerLook, BotLook, BossLook];
+
+    public static string Raft(int tier) => Raft(BotLook, tier);
+
+    public static string Cannon(int tier) => Cannon(BotLook, tier);
+
+    public static string Raft(string look, int tier) => $"{look}raft-{tier}";
+
+    public static string Cannon(string look, int tier) => $"{look}cannon-{tier}";
 
     public static string Pilot(string kind) => $"crew/{kind}";
 }

@@ -3,6 +3,7 @@ using Flotilla.Engine.Physics;
 using Flotilla.Engine.Rendering;
 using Flotilla.Engine.Scenes;
 using Flotilla.Engine.Tilemaps;
+using Flotilla.Gameplay.Bots;
 using Flotilla.Gameplay.Core;
 using Flotilla.Gameplay.Effects;
 using Flotilla.Gameplay.Ship;
@@ -20,19 +21,60 @@ public static class ShipTemplates
     public const float HullRadius = 0.45f;
     public const float RaftSize = 0.92f;
 
-    /// <summary>A raft is drawn a little inside its cell, so water shows between rafts and each reads as a piece.</summary>
-    public const float RaftDrawSize = 0.88f;
+    /// <summary>A raft fills its cell: its rim in the owner's outline colour joins its neighbours' into one outlined deck.</summary>
+    public const float RaftDrawSize = 1f;
 
     /// <summary>The hull is drawn well past its collider, so the piece whose loss breaks the ship stands out among its rafts.</summary>
     public static readonly Vector2 HullDrawSize = new(1.75f, 1.45f);
     public const float CannonballRadius = 0.14f;
 
+    /// <summary>
+    /// Each owner's ship draws in a band of sorting orders of its own, so a ship reads as one piece where
+    /// ships overlap: bots at the bottom, the boss over them, the player's ship over everyone.
+    /// </summary>
+    public const int BotBand = 0;
+    public const int BossBand = 50;
+    public const int PlayerBand = 100;
+
+    public const int RaftOrder = 0;
+    public const int CannonOrder = 10;
+    public const int PilotOrder = 12;
+    public const int HullOrder = 20;
+    public const int CrownOrder = 40;
+
     /// <summary>A ship tagged <paramref name="tag"/> with the given hull look; it starts with no crew.</summary>
     public static Template ShipTemplate(ShipAssets assets, string tag, string hullSprite) =>
         new("Ship", root => BuildShip(root, assets, tag, hullSprite));
 
-    /// <summary>A raft on <paramref name="layer"/>: the player's rafts sit on a layer of their own.</summary>
-    public static Template PlatformTemplate(int layer = Layers.Platform) => new("Platform", root => BuildPlatform(root, layer));
+    /// <summary>A raft on <paramref name="layer"/> in an owner's look and band: the player's rafts sit on a layer of their own.</summary>
+    public static Template PlatformTemplate(int layer = Layers.Platform, string look = ShipSprites.BotLook, int band = BotBand)
+    {
+        // The names are made once per look, not once per raft built: rafts are built all round long.
+        var rafts = TierNames(ShipSprites.Raft, look);
+        var cannons = TierNames(ShipSprites.Cannon, look);
+        return new("Platform", root => BuildPlatform(root, layer, rafts, cannons, band));
+    }
+
+    private static string[] TierNames(Func<string, int, string> name, string look)
+    {
+        var names = new string[ShipSprites.TierCount];
+        for (var t = 0; t < names.Length; t++) names[t] = name(look, t);
+        return names;
+    }
+
+    /// <summary>What a pooled ship needs to wear an owner's rafts: the tile that builds them and their sprites by tier.</summary>
+    public static RaftLook RaftLook(PlatformTile tile, string look, int band)
+    {
+        return new RaftLook
+        {
+            Tile = tile,
+            Rafts = TierNames(ShipSprites.Raft, look),
+            Cannons = TierNames(ShipSprites.Cannon, look),
+            RaftOrder = band + RaftOrder,
+            CannonOrder = band + CannonOrder,
+            PilotOrder = band + PilotOrder,
+        };
+    }
 
     public static Template ProjectileTemplate(ShipAssets assets) => new("Projectile", root => BuildProjectile(root, assets));
 
@@ -49,7 +91,7 @@ public static class ShipTemplates
         hull.Tag = Tags.Ship;
         hull.Layer = player ? Layers.PlayerHull : Layers.Hull;
         hull.AddComponent(new CircleCollider2D { Radius = HullRadius });
-        hull.AddComponent(new SpriteRenderer { Sprite = hullSprite, Size = HullDrawSize, SortingOrder = 20 });
+        hull.AddComponent(new SpriteRenderer { Sprite = hullSprite, Size = HullDrawSize, SortingOrder = (player ? PlayerBand : BotBand) + HullOrder });
         hull.AddComponent<Ship.Ship>();
 
         // Cell (x, y) of the crew map sits at (x, y) on the ship: the map is shifted half a cell.
@@ -59,6 +101,7 @@ public static class ShipTemplates
         crewObject.AddComponent<TilemapRenderer>();
         crewObject.AddComponent(new Crew { CrewTileMap = tilemap, CrewTile = player ? assets.PlayerCrewTile : assets.CrewTile, CrewDiedEvent = assets.CrewDied, RaftLostEvent = assets.RaftLost });
         FeedbackParts.AddFlash(root);
+        root.AddComponent(new ShipWake { Sprite = ShipSprites.Wake });
 
         root.AddComponent(new Player
         {
@@ -78,17 +121,17 @@ public static class ShipTemplates
         icon.AddComponent(new MiniMapIcon { Icon = sprite });
     }
 
-    private static void BuildPlatform(SceneObject root, int layer)
+    private static void BuildPlatform(SceneObject root, int layer, string[] rafts, string[] cannons, int band)
     {
         var scene = root.Scene;
         root.Tag = Tags.Platform;
         root.Layer = layer;
         var collider = root.AddComponent(new BoxCollider2D { Size = new Vector2(RaftSize, RaftSize) });
-        var raft = Tiers(root, "Raft", ShipSprites.Raft, new Vector2(RaftDrawSize, RaftDrawSize), Vector3.Zero, 0);
-        var cannon = Tiers(root, "Cannon", ShipSprites.Cannon, new Vector2(0.7f, 0.7f), new Vector3(0.12f, -0.12f, 0f), 10);
+        var raft = Tiers(root, "Raft", rafts, new Vector2(RaftDrawSize, RaftDrawSize), Vector3.Zero, band + RaftOrder);
+        var cannon = Tiers(root, "Cannon", cannons, new Vector2(0.7f, 0.7f), new Vector3(0.12f, -0.12f, 0f), band + CannonOrder);
         var pilotObject = scene.CreateObject("Pilot", root.Transform);
         pilotObject.Transform.LocalPosition = new Vector3(-0.08f, 0.1f, 0f);
-        var pilot = pilotObject.AddComponent(new SpriteRenderer { Size = new Vector2(0.62f, 0.62f), SortingOrder = 12 });
+        var pilot = pilotObject.AddComponent(new SpriteRenderer { Size = new Vector2(0.62f, 0.62f), SortingOrder = band + PilotOrder });
         root.AddComponent(new Platform
         {
             PilotSprite = pilot,
@@ -98,7 +141,7 @@ public static class ShipTemplates
         });
     }
 
-    private static UpgradableItem Tiers(SceneObject root, string name, Func<int, string> sprite, Vector2 size, Vector3 offset, int order)
+    private static UpgradableItem Tiers(SceneObject root, string name, string[] sprites, Vector2 size, Vector3 offset, int order)
     {
         var holder = root.Scene.CreateObject(name, root.Transform);
         holder.Transform.LocalPosition = offset;
@@ -106,7 +149,7 @@ public static class ShipTemplates
         for (var t = 0; t < tiers.Length; t++)
         {
             var tier = root.Scene.CreateObject($"Tier{t}", holder.Transform);
-            tier.AddComponent(new SpriteRenderer { Sprite = sprite(t), Size = size, SortingOrder = order + t });
+            tier.AddComponent(new SpriteRenderer { Sprite = sprites[t], Size = size, SortingOrder = order + t });
             tier.SetActive(t == 0);
             tiers[t] = tier;
         }

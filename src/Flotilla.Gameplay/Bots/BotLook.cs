@@ -74,8 +74,12 @@ public sealed class BotLook : Component
         if (Crew != null && rafts != null)
         {
             Crew.CrewTile = rafts.Tile;
-            var crew = Crew.ActiveCrew;
-            for (var i = 0; i < crew.Count; i++) rafts.Apply(crew[i]);
+            // Unmanned rafts too: a pooled ship mans the rafts it built in an earlier life before it builds new ones.
+            var built = Crew.BuiltPlatforms;
+            for (var i = 0; i < built.Count; i++)
+            {
+                if (built[i] is { } raft) rafts.Apply(raft);
+            }
         }
         Crown?.SetActive(boss);
         Shadow?.SceneObject.SetActive(boss);

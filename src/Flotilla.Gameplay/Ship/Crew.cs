@@ -137,6 +137,9 @@ public sealed class Crew : Component
     /// <summary>The platforms now on board, in joining order (read by views and tools).</summary>
     public IReadOnlyList<Platform> ActiveCrew => mActiveCrew;
 
+    /// <summary>Every platform the grid has built, by slot, manned or waiting for crew (null where none was built yet).</summary>
+    public IReadOnlyList<Platform?> BuiltPlatforms => mAtSlot;
+
     /// <summary>The first slot of the growth order with no manned platform, or −1 when the grid is full.</summary>
     private int FindEmptySlot()
     {

@@ -35,6 +35,8 @@ public sealed class ShipLooksTests : IDisposable
     [Fact]
     public void A_ship_dressed_as_the_boss_with_rafts_aboard_repaints_them_and_builds_new_ones_in_the_boss_look()
     {
+        // The level's bots take their crew a frame after they are placed.
+        mRound.Game.Step();
         var bot = mRound.Spawner.AlreadySpawned[0];
         Assert.NotEmpty(bot.Crew!.ActiveCrew);
         bot.SceneObject.Tag = Tags.Boss;

@@ -44,6 +44,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private FrameTarget _frame = null!;
     private int _settingsSeen = int.MinValue;
     private bool? _safeCrewLooksShown;
+    private bool _movingSea = true;
     private bool _fullscreenSetting;
     private KeyboardState _keys, _lastKeys;
     private bool _minimized;
@@ -164,7 +165,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _watch.Restart();
         _frame.Begin(capture: WillSaveThisFrame());
         GraphicsDevice.Clear(WorldDrawer.Background(Scene.Rendering));
-        _world.Draw(Scene.Rendering, (float)Scene.Time.UnscaledTime);
+        _world.Draw(Scene.Rendering, _movingSea ? (float)Scene.Time.UnscaledTime : 0f);
         RelayoutIfResized();
         _ui.Draw(Scene.UI);
         _frame.Present(_batch);
@@ -284,6 +285,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             Scene.Log.Write(settings.VSync ? "Host: vsync on." : "Host: vsync off.");
         }
         Sound.Follow(settings);
+        _movingSea = settings.Toggle(GameControls.MovingSeaKey)?.Value ?? true;
         var safeCrewLooks = settings.Toggle(GameControls.SafeCrewLooksKey)?.Value ?? false;
         if (safeCrewLooks != _safeCrewLooksShown)
         {

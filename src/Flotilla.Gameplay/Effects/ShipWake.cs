@@ -1,6 +1,7 @@
 using System.Numerics;
 using Flotilla.Engine.Rendering;
 using Flotilla.Engine.Scenes;
+using Flotilla.Engine.Settings;
 using Flotilla.Gameplay.Ship;
 
 namespace Flotilla.Gameplay.Effects;
@@ -19,6 +20,7 @@ public sealed class ShipWake : Component
     public float MinSpeed = 1.2f;
 
     private WakePuffs? mPuffs;
+    private ToggleSetting? mMovingSea;
     private Player? mShip;
     private Vector3 mLast;
     private bool mHasLast;
@@ -28,6 +30,8 @@ public sealed class ShipWake : Component
     {
         mShip = GetComponent<Player>();
         mPuffs = WakePuffs.Of(Scene, Sprite);
+        // A scene the game's settings were not registered on (a test rig) keeps its wakes.
+        mMovingSea = Scene.Settings.Toggle(Wiring.GameControls.MovingSeaKey);
     }
 
     protected override void OnDisable() => mHasLast = false;
@@ -47,6 +51,7 @@ public sealed class ShipWake : Component
         var speed = step.Length() / dt;
         mSinceEmit += dt;
         if (speed < MinSpeed || mSinceEmit < Interval || mPuffs == null) return;
+        if (mMovingSea is { Value: false }) return;
         mSinceEmit = 0f;
         var heading = step / (speed * dt);
         var bounds = mShip?.GetBounds() ?? default;

@@ -11,6 +11,7 @@ namespace Flotilla.Gameplay.Wiring;
 public sealed class GameControls
 {
     public const string SafeCrewLooksKey = "SafeCrewLooks";
+    public const string MovingSeaKey = "MovingSea";
 
     private GameControls(PlayerSettings settings)
     {
@@ -22,6 +23,7 @@ public sealed class GameControls
         AutoFire = settings.AddAction("AutoFire", "Auto-fire", Key.F);
         SpeedUp = settings.AddAction("SpeedUp", "Speed up", Key.Space, Key.LeftShift);
         SafeCrewLooks = settings.AddToggle(SafeCrewLooksKey, "Colour-blind crew");
+        MovingSea = settings.AddToggle(MovingSeaKey, "Moving sea", fallback: true);
         // The stick and a modal screen's focus follow the steering keys; the speed-up button holds on its key.
         settings.Bindings.Directions = new DirectionActions(SteerUp, SteerDown, SteerLeft, SteerRight);
         settings.Bindings.Hold = SpeedUp;
@@ -37,6 +39,9 @@ public sealed class GameControls
 
     /// <summary>Crew kinds drawn in colours that stay apart for colour-blind eyes, each with a badge shape of its own.</summary>
     public ToggleSetting SafeCrewLooks { get; }
+
+    /// <summary>The sea's drifting light and the ships' wakes; off, the water stands still for players whom motion troubles.</summary>
+    public ToggleSetting MovingSea { get; }
 
     public static GameControls Register(PlayerSettings settings) => new(settings);
 }

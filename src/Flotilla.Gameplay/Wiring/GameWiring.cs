@@ -71,7 +71,8 @@ public static class GameWiring
         revive.SceneEventResponse.AddListener(_ => tally.Revived());
         revive.SceneEventResponse.AddListener(_ => royaleScreens.Standing.PlayerRevived());
 
-        // The player's crew growing.
+        // The player's crew growing, from whatever source (a pick-up, a revive, a bigger start): the bots'
+        // pumper follows the ship's size. A pick-up's score comes by its own channel below.
         player.OnCrewUpgraded.AddListener(main.PlayerCrewUpgraded);
         player.OnUpgrade.AddListener(windows.Results.AddUpgradeCount);
 

@@ -2,7 +2,10 @@ using System.Numerics;
 using Flotilla.Engine.Physics;
 using Flotilla.Engine.Rendering;
 using Flotilla.Gameplay.Effects;
+using Flotilla.Engine.Input;
+using Flotilla.Gameplay.Tests.Harness;
 using Flotilla.Gameplay.Tests.Ship;
+using Flotilla.Gameplay.Wiring;
 
 namespace Flotilla.Gameplay.Tests.Effects;
 
@@ -53,6 +56,26 @@ public sealed class ShipWakeTests
         Assert.NotEqual(without.Scene.CosmeticRandom.NextUInt(), with.Scene.CosmeticRandom.NextUInt());
     }
 
+    [Fact]
+    public void With_the_moving_sea_turned_off_the_players_ship_leaves_no_wake_and_the_choice_is_stored()
+    {
+        using var game = new GameHarness(seed: 2);
+        game.Step();
+        game.Main.StartGame();
+        var movingSea = game.Scene.Settings.Toggle(GameControls.MovingSeaKey)!;
+        Assert.True(movingSea.Value);
+        game.Input.SetKey(Key.D, true);
+        game.Step(60);
+        Assert.NotEmpty(Shown(game.Scene));
+
+        movingSea.Set(false);
+        game.Step(120);
+
+        Assert.Empty(Shown(game.Scene));
+        game.CloseWindow();
+        Assert.Equal(0, game.ReadStoredPreferences().GetInt(GameControls.MovingSeaKey, 1));
+    }
+
     private static void Sail(ShipRig rig, Gameplay.Ship.Player ship, Vector2 velocity, int frames)
     {
         for (var i = 0; i < frames; i++)
@@ -63,9 +86,11 @@ public sealed class ShipWakeTests
         }
     }
 
-    private static List<SpriteRenderer> Shown(ShipRig rig)
+    private static List<SpriteRenderer> Shown(ShipRig rig) => Shown(rig.Scene);
+
+    private static List<SpriteRenderer> Shown(Engine.Scenes.Scene scene)
     {
-        var puffs = rig.Scene.FindFirst<WakePuffs>();
+        var puffs = scene.FindFirst<WakePuffs>();
         var sprites = new List<SpriteRenderer>();
         puffs?.SceneObject.GetComponentsInChildren(sprites, includeInactive: true);
         return sprites.FindAll(s => s.Enabled);

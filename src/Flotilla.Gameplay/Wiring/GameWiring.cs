@@ -135,6 +135,8 @@ public static class GameWiring
         screens.Revive.OnShown.AddListener(() => tally.ScreenShown(Screens.Revive));
         screens.Defeat.OnShown.AddListener(() => tally.ScreenShown(Screens.Defeat));
         windows.Results.OnLevelWon.AddListener(() => tally.ScreenShown(Screens.Results));
+        // The boss's banner is still up when the results come: it would stand, frozen, behind them.
+        windows.Results.OnLevelWon.AddListener(hud.Banner.Hide);
         windows.Results.OnWorldFinished.AddListener(() => tally.ScreenShown(Screens.Congratulations));
         rateMe.OnPanelDisplayed.AddListener(() => tally.ScreenShown(Screens.RatePrompt));
         var settings = listeners.AddComponent<SettingsScreenListener>();

@@ -18,6 +18,20 @@ public sealed class ResultsWindowTests : IDisposable
 
     private ResultsWindow Results => mRound.Results;
 
+    [Fact]
+    public void The_boss_banner_still_up_when_the_results_come_goes_with_them()
+    {
+        var banners = new List<Gameplay.UI.Hud.HudBanner>();
+        mRound.Game.Scene.FindAll(banners, includeInactive: true);
+        var banner = Assert.Single(banners);
+        banner.Show("Boss broken!", Engine.Rendering.Color.White);
+        Assert.True(banner.SceneObject.ActiveSelf);
+
+        Results.ShowResults();
+
+        Assert.False(banner.SceneObject.ActiveSelf);
+    }
+
     /// <summary>Results are shown before the spawner counts the level just won, so after level k they show k − 1.</summary>
     [Theory]
     [InlineData(5, 0, 0, 0f)]

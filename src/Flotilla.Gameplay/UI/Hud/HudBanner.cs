@@ -35,6 +35,9 @@ public sealed class HudBanner : Component
         Place();
     }
 
+    /// <summary>Gone at once: a window over the round (the level's results) takes the stage.</summary>
+    public void Hide() => SceneObject.SetActive(false);
+
     protected override void Update()
     {
         mAge += Scene.Time.DeltaTime;
@@ -53,7 +56,7 @@ public sealed class HudBanner : Component
         var scale = t < 0.06f ? 0.7f + 0.45f * (t / 0.06f) : t < 0.12f ? 1.15f - 0.15f * ((t - 0.06f) / 0.06f) : 1f;
         Transform.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
         var fade = t < 1f - FadeShare ? 1f : (1f - t) / FadeShare;
-        if (Face != null) Face.Alpha = fade;
+        Face.Alpha = fade;
         Back.Alpha = mBackAlpha * fade;
     }
 }

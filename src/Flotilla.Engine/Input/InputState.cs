@@ -82,6 +82,22 @@ public sealed class InputState
         Array.Copy(_pad, _padBefore, GamepadButtonCount);
     }
 
+    /// <summary>Takes what <paramref name="other"/>'s devices hold now (keys, buttons, pointer, sticks, this frame's touches and wheel).</summary>
+    public void CopyDevicesFrom(InputState other)
+    {
+        Array.Copy(other._keys, _keys, KeyCount);
+        Array.Copy(other._mouse, _mouse, MouseButtonCount);
+        Array.Copy(other._pad, _pad, GamepadButtonCount);
+        PointerPosition = other.PointerPosition;
+        WheelDelta = other.WheelDelta;
+        GamepadConnected = other.GamepadConnected;
+        LeftStick = other.LeftStick;
+        RightStick = other.RightStick;
+        LeftTrigger = other.LeftTrigger;
+        RightTrigger = other.RightTrigger;
+        for (var i = 0; i < other._touches.Count; i++) AddTouch(other._touches[i]);
+    }
+
     /// <summary>Lets go of every key and button, e.g. when the window loses focus and will miss the releases.</summary>
     public void ReleaseAll()
     {

@@ -1,5 +1,6 @@
 using Flotilla.Engine.Audio;
 using Flotilla.Engine.Hosting;
+using Flotilla.Engine.Input;
 using Flotilla.Engine.Platform;
 using Flotilla.Engine.Scenes;
 using Flotilla.Engine.Storage;
@@ -21,6 +22,7 @@ public sealed class GameHarness : IDisposable
     public const float FrameSeconds = 1f / 60f;
 
     private readonly bool mOwnsFolder;
+    private readonly ScriptedInput mScript = new();
 
     /// <param name="seed">Seed of the simulation's random source.</param>
     /// <param name="dataFolder">The folder the preference file lives in; a fresh temporary one, removed on dispose, when null.</param>
@@ -46,7 +48,7 @@ public sealed class GameHarness : IDisposable
                 new LocalNotificationSchedule(Path.Combine(DataFolder, "notifications.json"), services.Log, () => Now)),
         })
         {
-            Input = Input,
+            Input = mScript,
         };
         if (sound != null) Run.Services.Sound = sound;
         var builder = new GameSceneBuilder();
@@ -92,7 +94,7 @@ public sealed class GameHarness : IDisposable
     public List<string> LogLines { get; } = new();
 
     /// <summary>What the player holds; it stays held from frame to frame until let go, as on a real device.</summary>
-    public ScriptedInput Input { get; } = new();
+    public InputState Input => mScript.Held;
 
     public PreferenceStore Preferences => Scene.Preferences;
 

@@ -1,4 +1,3 @@
-using Flotilla.Engine.Hosting;
 using System.Numerics;
 using Flotilla.Engine.Input;
 using Flotilla.Gameplay.Bots;
@@ -12,7 +11,7 @@ namespace Flotilla.Gameplay.Tests.Ship;
 public sealed class PlaythroughTests
 {
     /// <summary>Holds the arrow keys that point the stick at <paramref name="goal"/>.</summary>
-    private static void SteerTowards(ScriptedInput input, Vector3 from, Vector3 goal)
+    private static void SteerTowards(InputState input, Vector3 from, Vector3 goal)
     {
         var d = goal - from;
         var slack = 0.4f * MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y));

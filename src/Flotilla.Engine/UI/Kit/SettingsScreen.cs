@@ -27,6 +27,12 @@ public sealed class SettingsScreen : Component
 
     private const float RowTop = -130f;
     private const float RowStep = 52f;
+    // Five rows fit a page at the usual pitch; a page of six draws them closer, from just under the tabs,
+    // so the panel keeps its size (at the largest interface size it already fills the screen's height).
+    // Six is the most a page holds.
+    private const int RowsAtUsualPitch = 5;
+    private const float TightRowTop = -122f;
+    private const float TightRowStep = 46f;
     private const float RowHeight = 42f;
     private const float SmallTextSize = 24f;
     private static readonly Vector2 StepButtonSize = new(56f, RowHeight);
@@ -186,8 +192,30 @@ public sealed class SettingsScreen : Component
         ShowPage(0);
     }
 
+    private float _rowTop = RowTop;
+    private float _rowStep = RowStep;
+
+    /// <summary>Sets the pitch for a page of <paramref name="rows"/> rows.</summary>
+    private void LayOutRows(int rows)
+    {
+        var tight = rows > RowsAtUsualPitch;
+        _rowTop = tight ? TightRowTop : RowTop;
+        _rowStep = tight ? TightRowStep : RowStep;
+    }
+
+    private int GameToggleCount(SettingsPage on)
+    {
+        var count = 0;
+        foreach (var toggle in _settings.Toggles)
+        {
+            if (toggle.Page == on) count++;
+        }
+        return count;
+    }
+
     private void BuildSound(RectTransform page)
     {
+        LayOutRows(3 + GameToggleCount(SettingsPage.Sound));
         ValueRow(page, 0, "MasterVolume", "Master volume", () => _settings.MasterVolume, _settings.SetMasterVolume, PlayerSettings.VolumeStep, 0, PlayerSettings.MaxVolume);
         ValueRow(page, 1, "EffectsVolume", "Effects", () => _settings.EffectsVolume, _settings.SetEffectsVolume, PlayerSettings.VolumeStep, 0, PlayerSettings.MaxVolume);
         ValueRow(page, 2, "MusicVolume", "Music", () => _settings.MusicVolume, _settings.SetMusicVolume, PlayerSettings.VolumeStep, 0, PlayerSettings.MaxVolume);
@@ -196,6 +224,7 @@ public sealed class SettingsScreen : Component
 
     private void BuildDisplay(RectTransform page)
     {
+        LayOutRows(4 + GameToggleCount(SettingsPage.Display));
         ToggleRow(page, 0, "Fullscreen", "Fullscreen", () => _settings.Fullscreen, _settings.SetFullscreen);
         ToggleRow(page, 1, "VSync", "Vertical sync", () => _settings.VSync, _settings.SetVSync);
         ValueRow(page, 2, "UiScale", "Interface size", () => _settings.UiScalePercent, _settings.SetUiScale, PlayerSettings.UiScaleStep, PlayerSettings.MinUiScale, PlayerSettings.MaxUiScale);
@@ -214,6 +243,7 @@ public sealed class SettingsScreen : Component
 
     private void BuildControls(RectTransform page)
     {
+        LayOutRows(RowsAtUsualPitch);
         var actions = _settings.Bindings.Actions;
         for (var i = 0; i < actions.Count; i++)
         {
@@ -240,7 +270,7 @@ public sealed class SettingsScreen : Component
     /// </summary>
     private void ValueRow(RectTransform page, int row, string name, string label, Func<int> get, Action<int> set, int step, int min, int max)
     {
-        var y = RowTop - row * RowStep;
+        var y = _rowTop - row * _rowStep;
         RowLabel(page, name, label, y);
         var rect = UiKit.Place(page, name, new Vector2(476f, RowHeight + 8f), new Vector2(1f, 1f), new Vector2(-30f, y + 4f));
         var glow = rect.SceneObject.AddComponent(new Image { Sprite = UiStyle.ButtonSprite, Color = UiStyle.Accent.WithAlpha(0.3f) });
@@ -276,7 +306,7 @@ public sealed class SettingsScreen : Component
 
     private void ToggleRow(RectTransform page, int row, string name, string label, Func<bool> get, Action<bool> set)
     {
-        var y = RowTop - row * RowStep;
+        var y = _rowTop - row * _rowStep;
         RowLabel(page, name, label, y);
         // Centred on the value rows' centre, so up and down run straight through both kinds of row.
         var (button, text) = SmallButton(page, name, "", new Vector2(1f, 1f), new Vector2(-118f, y), ToggleSize);

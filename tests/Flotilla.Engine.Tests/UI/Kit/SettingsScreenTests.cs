@@ -36,6 +36,37 @@ public class SettingsScreenTests
 
     private string FocusedName => _ui.UI.Focused?.SceneObject.Name ?? "(none)";
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void EveryRowOfAPageFullOfTogglesStaysApartAndClearOfTheFooter(int extraToggles)
+    {
+        var ui = new UiScene();
+        for (var i = 0; i < extraToggles; i++) ui.Scene.Settings.AddToggle("Extra" + i, "Extra " + i, false, SettingsPage.Display);
+        var screen = SettingsScreen.For(ui.Scene);
+        screen.Show();
+        screen.ShowPage(1);
+        ui.Frame();
+
+        var buttons = new List<Button>();
+        ui.Scene.FindAll(buttons);
+        var rows = buttons.FindAll(b => b.Navigable && !b.SceneObject.Name.StartsWith("Tab", StringComparison.Ordinal) && b != screen.Back);
+        Assert.Equal(5 + extraToggles, rows.Count);
+        var back = Rect(screen.Back);
+        foreach (var row in rows)
+        {
+            var r = Rect(row);
+            Assert.True(r.Bottom <= back.Y, $"{row.SceneObject.Name} reaches {r.Bottom}, below the footer's top {back.Y}");
+            foreach (var other in rows)
+            {
+                var o = Rect(other);
+                if (other != row) Assert.False(r.Y < o.Bottom && o.Y < r.Bottom, $"{row.SceneObject.Name} overlaps {other.SceneObject.Name}");
+            }
+        }
+    }
+
+    private static UiRect Rect(Button button) => button.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
+
     [Fact]
     public void TabWalksEveryPageInReadingOrderAndWrapsRound()
     {

@@ -128,6 +128,9 @@ public sealed class FeedbackEffectsTests : IDisposable
         // The first run of bursts, overlapping on screen, sets the pools' size; the second finds every piece free.
         Bursts();
         var pieces = Pieces();
+        // A score the HUD shows for the first time is a new string (the runtime keeps the small ones once
+        // made), and the second run's scores are higher than any yet: made here, the run measures the effects.
+        for (var score = 0; score < 300; score++) _ = score.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         Bursts();

@@ -32,8 +32,13 @@ public sealed class DisplayFitTests : IDisposable
     [WindowFact]
     public void DrawingIsHeldToTheFrameLimitWhereVsyncDoesNotHoldIt()
     {
-        // A small window draws far faster than 30 a second under a virtual display.
-        var (run, root) = Play("1280x720x24", new[] { "--window", "320x200", "--frame-limit", "30", "--frames", "240" });
+        // A small window draws far faster than 30 a second under a virtual display. With vsync asked for,
+        // the limiter would take over only after a whole second ran too fast, and so quick a window can show
+        // all its frames within that second; with vsync off it holds from the first frame. (Taking over from
+        // a vsync that does not hold is the frame limiter's own tests' case.)
+        Directory.CreateDirectory(Path.Combine(_folder, "data"));
+        File.WriteAllText(Path.Combine(_folder, "data", "prefs.json"), "{\"format\":1,\"ints\":{\"VSync\":0},\"strings\":{}}");
+        var (run, root) = Play("1280x720x24", new[] { "--window", "320x200", "--frame-limit", "30", "--frames", "120" });
 
         var limit = root.GetProperty("frameLimit");
         Assert.True(limit.GetProperty("engaged").GetBoolean(), run.Stderr);

@@ -10,13 +10,16 @@ namespace Flotilla.Engine.Hosting;
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
-    /// <summary>The devices as the script holds them; only what is written here counts, not its presses.</summary>
+    /// <summary>
+    /// The devices as the script holds them; only what is written here counts, not its presses. Its own
+    /// bindings are not the run's: read actions on the scene's input, not here.
+    /// </summary>
     public InputState Held { get; } = new();
 
     public void Fill(InputState input)
     {
         input.CopyDevicesFrom(Held);
         // Touches and the wheel are the frame's own.
-        Held.BeginFrame();
+        Held.ClearFrameInputs();
     }
 }

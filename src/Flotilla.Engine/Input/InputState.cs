@@ -62,10 +62,13 @@ public sealed class InputState
     /// <summary>Rolls the frame over: what is down now becomes "before"; wheel and touches are cleared for the host to refill.</summary>
     public void BeginFrame()
     {
-        _holdBefore = IsHoldDown;
-        Array.Copy(_keys, _keysBefore, KeyCount);
-        Array.Copy(_mouse, _mouseBefore, MouseButtonCount);
-        Array.Copy(_pad, _padBefore, GamepadButtonCount);
+        UsePresses();
+        ClearFrameInputs();
+    }
+
+    /// <summary>Clears what lasts one frame only: the wheel's turn and the touches.</summary>
+    public void ClearFrameInputs()
+    {
         WheelDelta = 0f;
         _touches.Clear();
     }
@@ -95,7 +98,8 @@ public sealed class InputState
         RightStick = other.RightStick;
         LeftTrigger = other.LeftTrigger;
         RightTrigger = other.RightTrigger;
-        for (var i = 0; i < other._touches.Count; i++) AddTouch(other._touches[i]);
+        _touches.Clear();
+        _touches.AddRange(other._touches);
     }
 
     /// <summary>Lets go of every key and button, e.g. when the window loses focus and will miss the releases.</summary>

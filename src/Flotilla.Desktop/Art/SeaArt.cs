@@ -24,11 +24,11 @@ public sealed class SeaArt : IAtlasPainter
     /// <summary>Sprites drawn repeating (each gets a texture of its own): the water and its patterns.</summary>
     public static readonly string[] Repeating = [Surface, Swell, Glints];
 
-    /// <summary>Each pattern's drift in world units a second, and how strongly it shows.</summary>
-    public static readonly (string Sprite, Vector2 Drift, float Alpha)[] Layers =
+    /// <summary>Each pattern's drift in world units a second.</summary>
+    public static readonly (string Sprite, Vector2 Drift)[] Layers =
     [
-        (Swell, new Vector2(0.22f, 0.09f), 1f),
-        (Glints, new Vector2(-0.12f, 0.17f), 1f),
+        (Swell, new Vector2(0.22f, 0.09f)),
+        (Glints, new Vector2(-0.12f, 0.17f)),
     ];
 
     public void AddSprites(AtlasBuilder atlas)

@@ -50,11 +50,6 @@ public sealed class WorldArt : IAtlasPainter
             c.Disc(new Vector2(42, 40), 3f, Palette.Foam);
             c.Disc(new Vector2(36, 20), 3f, Palette.Foam);
         });
-        atlas.Add("projectile", 32, c =>
-        {
-            c.Disc(c.Center, 12f, Palette.Iron);
-            c.Disc(new Vector2(13, 13), 4f, Palette.IronLight);
-        });
         atlas.Add("fx/hit", 64, c =>
         {
             c.Polygon(ShapesArt.Star(c.Center, 30f, 14f, 8), Palette.Orange);

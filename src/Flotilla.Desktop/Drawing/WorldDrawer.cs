@@ -239,7 +239,7 @@ internal sealed class WorldDrawer
     {
         var perUnit = SeaArt.PatternPixels / SeaArt.PatternUnits;
         var repeat = SeaArt.PatternUnits;
-        foreach (var (sprite, drift, alpha) in SeaArt.Layers)
+        foreach (var (sprite, drift) in SeaArt.Layers)
         {
             if (!_atlas.TryRepeating(sprite, out var texture)) continue;
             // Kept within one repeat, so the texel offsets stay small numbers however long the game runs.
@@ -249,7 +249,7 @@ internal sealed class WorldDrawer
             var part = (start - whole) / perUnit;
             var source = new XnaRectangle((int)whole.X, (int)whole.Y, (int)MathF.Ceiling(span.X * perUnit), (int)MathF.Ceiling(span.Y * perUnit));
             var drawn = new Vector2(source.Width, source.Height) / perUnit;
-            DrawArea(texture, source, min - part + drawn * 0.5f, drawn, world, rotation, scale, effects, Colors.Premultiplied(Engine.Rendering.Color.White.WithAlpha(alpha), tint));
+            DrawArea(texture, source, min - part + drawn * 0.5f, drawn, world, rotation, scale, effects, Colors.Premultiplied(tint));
         }
     }
 

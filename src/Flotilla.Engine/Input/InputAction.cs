@@ -28,9 +28,6 @@ public sealed class InputAction
 
     public Key DefaultKey { get; }
 
-    /// <summary>Keys the action holds whatever it is bound to.</summary>
-    public IReadOnlyList<Key> KeptKeys => _kept;
-
     /// <summary>The preference key its bound key is kept under; also the settings screen's control name.</summary>
     public string StoredKey { get; }
 

@@ -55,13 +55,6 @@ public sealed class CameraRig : Component
 
     protected internal override void Awake() => _camera = GetComponent<Camera>();
 
-    /// <summary>Jumps straight to the framing, e.g. after a respawn.</summary>
-    public void Snap()
-    {
-        _glide = 0f;
-        Frame(1f);
-    }
-
     protected internal override void LateUpdate()
     {
         var dt = Scene.Time.DeltaTime;

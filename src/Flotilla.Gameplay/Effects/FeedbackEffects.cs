@@ -66,7 +66,7 @@ public sealed class FeedbackEffects : Component
     /// <summary>After every label has been placed over its ship: each kept clear of the HUD and of the others.</summary>
     protected override void LateUpdate()
     {
-        if (Overlay == null || mAllLabels.Count == 0) return;
+        if (mAllLabels.Count == 0) return;
         mSpacing.Begin(Overlay, Scene.UI.SafeArea);
         for (var i = 0; i < mAllLabels.Count; i++)
         {

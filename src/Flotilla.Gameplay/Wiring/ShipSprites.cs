@@ -10,7 +10,6 @@ public static class ShipSprites
     public const string Crown = "ship/crown";
     public const string Shadow = "disc";
     public const string Burst = "fx/splash";
-    public const string Cannonball = "projectile";
     public const string HitPop = "fx/hit";
     public const string LifeRing = "pickup/lifering";
     public const string Wake = "fx/wake";
@@ -21,8 +20,6 @@ public static class ShipSprites
     public const string BossLook = "ship/boss/";
 
     public static readonly string[] Looks = [PlayerLook, BotLook, BossLook];
-
-    public static string Raft(int tier) => Raft(BotLook, tier);
 
     public static string Cannon(int tier) => Cannon(BotLook, tier);
 

@@ -243,7 +243,6 @@ public sealed class SettingsScreen : Component
 
     private void BuildControls(RectTransform page)
     {
-        LayOutRows(RowsAtUsualPitch);
         var actions = _settings.Bindings.Actions;
         for (var i = 0; i < actions.Count; i++)
         {

@@ -26,11 +26,6 @@ public sealed class MoneyCount : Component
     private int mShown = -1;
     private float mPop;
 
-    /// <summary>Money shown now.</summary>
-    public int Shown => mShown;
-
-    public int CoinsInFlight => mInFlight;
-
     public void CoinLaunched() => mInFlight++;
 
     public void CoinLanded()

@@ -46,16 +46,19 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     /// <summary>The look shown since the last UI pass.</summary>
     public ButtonLook Look { get; private set; }
 
-    /// <summary>Clicks the button from code, as a tap would; nothing happens while it is not interactable or not live.</summary>
+    /// <summary>Whether a click or a step does anything now: the button is interactable and live.</summary>
+    public bool CanClick => Interactable && IsActiveAndEnabled;
+
+    /// <summary>Clicks the button from code, as a tap would; nothing happens while it cannot be clicked.</summary>
     public void Click()
     {
-        if (Interactable && IsActiveAndEnabled) OnClick.Invoke();
+        if (CanClick) OnClick.Invoke();
     }
 
     /// <summary>Steps the button's value from code, as left or right would; nothing happens while it is not interactable or not live.</summary>
     public void Adjust(int step)
     {
-        if (Interactable && IsActiveAndEnabled) OnAdjust.Invoke(step);
+        if (CanClick) OnAdjust.Invoke(step);
     }
 
     void IPointerDownHandler.OnPointerDown(PointerEventData eventData)

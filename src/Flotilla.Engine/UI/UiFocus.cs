@@ -47,7 +47,7 @@ internal sealed class UiFocus
         return submit ? Current : null;
     }
 
-    private static bool CanFocus(Button b) => b.IsActiveAndEnabled && b.Interactable && b.Navigable;
+    private static bool CanFocus(Button b) => b.CanClick && b.Navigable;
 
     /// <summary>The next focusable button after the current one in drawing order, wrapping round.</summary>
     private Button? Step(List<Button> buttons, int by)

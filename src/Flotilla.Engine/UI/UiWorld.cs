@@ -104,7 +104,7 @@ public sealed class UiWorld
     /// <summary>Presses a button as a player's tap would, heard as one; nothing happens while it is not interactable or not live.</summary>
     public void Press(Button button)
     {
-        if (button.Interactable && button.IsActiveAndEnabled) Click(button);
+        if (button.CanClick) Click(button);
     }
 
     /// <summary>Moves the focus to a button as the player's keys would, heard as a move when it lands somewhere new.</summary>
@@ -445,7 +445,7 @@ public sealed class UiWorld
     private void Click(Button button)
     {
         _clicked = true;
-        if (button.Interactable && button.IsActiveAndEnabled) ButtonPressed?.Invoke();
+        if (button.CanClick) ButtonPressed?.Invoke();
         try { button.Click(); }
         catch (Exception e) when (_errors.Swallow(button, "OnClick", e)) { }
     }

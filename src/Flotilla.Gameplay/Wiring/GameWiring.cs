@@ -291,7 +291,6 @@ public static class GameWiring
         hud.BossCountdown.Spawner = bots.Spawner;
         hud.SafeAreaWatch.Camera = ships.Camera;
         hud.SafeAreaWatch.Rig = ships.Rig;
-        hud.SafeAreaWatch.Hull = ships.PlayerHull;
         hud.SafeAreaWatch.Tally = assets.Tally;
         hud.AutoFire.fireControl = ships.FireControl;
 

@@ -79,7 +79,7 @@ public sealed class HudParts
         parts.BossPointer = canvas.SceneObject.AddComponent(new BossPointer { Pointer = bossArrow });
         parts.EnemyPointer = canvas.SceneObject.AddComponent(new EnemyPointer { Pointer = Arrow(root, "EnemyArrow", EnemyColor) });
         parts.BossParts = [label.SceneObject, parts.BossTimer.SceneObject];
-        parts.SafeAreaWatch = canvas.SceneObject.AddComponent(new SafeAreaWatch { HullRadius = ShipParts.HullReach });
+        parts.SafeAreaWatch = canvas.SceneObject.AddComponent(new SafeAreaWatch());
         parts.Hud.SetActive(false);
         return parts;
     }

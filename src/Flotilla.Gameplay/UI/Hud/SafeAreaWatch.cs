@@ -9,7 +9,8 @@ namespace Flotilla.Gameplay.UI.Hud;
 /// Checks, every frame of a round, that the player's hull is drawn inside the screen's safe area (the
 /// part no HUD element covers), and counts the frames it is not. Frames while the camera glides to a
 /// revived ship are counted apart: the ship came back far from where the view was. It lives on the HUD,
-/// so it watches only while a round shows.
+/// so it watches only while a round shows. It watches the rig's own safe target, and checks it by its own
+/// reckoning rather than the rig's, so a fault in the rig shows here.
 /// </summary>
 public sealed class SafeAreaWatch : Component
 {
@@ -18,22 +19,18 @@ public sealed class SafeAreaWatch : Component
 
     public Camera Camera = null!;
     public CameraRig Rig = null!;
-    public Transform Hull = null!;
-
-    /// <summary>World units round the hull's centre that its drawing reaches.</summary>
-    public float HullRadius;
-
     public RoundTally Tally = null!;
 
     protected override void LateUpdate()
     {
-        if (!Hull.SceneObject.ActiveInHierarchy) return;
+        var hull = Rig.SafeTarget;
+        if (hull == null || !hull.SceneObject.ActiveInHierarchy) return;
         if (Rig.IsGliding)
         {
             Tally.HullGliding();
             return;
         }
-        if (!IsInside(Camera, Hull.Position, HullRadius, Scene.UI.SafeArea)) Tally.HullOutsideSafeArea();
+        if (!IsInside(Camera, hull.Position, Rig.SafeTargetRadius, Scene.UI.SafeArea)) Tally.HullOutsideSafeArea();
     }
 
     /// <summary>Whether a world circle is drawn inside a safe area given in window pixels (y down).</summary>

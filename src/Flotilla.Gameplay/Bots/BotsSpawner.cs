@@ -26,6 +26,12 @@ public sealed class BotsSpawner : Component
     public Template AITemplate = null!;
     public Levels level = null!;
     public readonly OnBotDied OnBotDied = new();
+
+    /// <summary>The boss has come (its countdown ran out).</summary>
+    public readonly SceneEvent OnBossOut = new();
+
+    /// <summary>The boss has been broken.</summary>
+    public readonly SceneEvent OnBossBroken = new();
     public CollectableCrew[] crews = [];
     public Player player = null!;
     public BossPointer pointer = null!;
@@ -188,6 +194,7 @@ public sealed class BotsSpawner : Component
         ship.SceneObject.SetActive(false);
         if (!ship.CompareTag(Tags.Boss)) return;
         BossBrokenAt = Scene.Time.Time;
+        OnBossBroken.Invoke();
         BreakBotShips();
         StartRoutine(OnBossDied());
     }
@@ -253,6 +260,7 @@ public sealed class BotsSpawner : Component
     {
         BossOutAt = Scene.Time.Time;
         SetBoss();
+        OnBossOut.Invoke();
         _timer!.OnTimerEnds -= OnTimerEndsSpawnBoss;
     }
 

@@ -19,7 +19,6 @@ public sealed class GameSounds : Component
 
     public SoundTally Tally = new();
     public Player Player = null!;
-    public BotsSpawner Spawner = null!;
     public DamageCircle Circle = null!;
 
     private readonly double[] mNext = new double[SoundTally.Keys.Length];
@@ -27,7 +26,6 @@ public sealed class GameSounds : Component
     private int mCoinsInFlight;
     private double mLastCrewAt = double.NegativeInfinity;
     private int mCrewRun;
-    private double mBossSeen = double.NaN;
     private float mTargetSeen;
     private long mStormFrame = -1;
     private Action? mPressed;
@@ -87,6 +85,8 @@ public sealed class GameSounds : Component
 
     public void ShipBroken(Player player) => Play(SoundKind.HullBroken, Tuning.ShipBrokenSound);
 
+    public void BossArrived() => Play(SoundKind.BossArrival, Tuning.BossArrivalSound);
+
     public void RoundStarted() => Play(SoundKind.RoundStart, Tuning.RoundStartedSound);
 
     /// <summary>Any bot or the boss out of play; the boss's fleet going down with it is heard as the boss alone.</summary>
@@ -120,11 +120,6 @@ public sealed class GameSounds : Component
             if (mCoinsLandAt[i] > now) continue;
             mCoinsLandAt[i] = mCoinsLandAt[--mCoinsInFlight];
             if (Due(SoundKind.Coin, Tuning.CoinSoundInterval)) Play(SoundKind.Coin, Tuning.CoinSound);
-        }
-        if (!double.IsNaN(Spawner.BossOutAt) && Spawner.BossOutAt != mBossSeen)
-        {
-            mBossSeen = Spawner.BossOutAt;
-            Play(SoundKind.BossArrival, Tuning.BossArrivalSound);
         }
         if (Circle.IsActiveAndEnabled)
         {

@@ -27,7 +27,7 @@ public static class GameWiring
         var player = ships.Player;
         var ui = windows.UI;
         var listeners = player.Scene.CreateObject("Listeners");
-        var sounds = listeners.AddComponent(new GameSounds { Tally = assets.Sounds, Player = player, Spawner = bots.Spawner, Circle = royale.Circle });
+        var sounds = listeners.AddComponent(new GameSounds { Tally = assets.Sounds, Player = player, Circle = royale.Circle });
         var tally = assets.Tally;
 
         // The game loaded: the start screen, with the controls card on a first run.
@@ -120,6 +120,10 @@ public static class GameWiring
         bots.Spawner.OnBotDied.AddListener(bots.Wreck.ShipBroken);
         bots.Spawner.OnBotDied.AddListener(sounds.BotBroken);
         bots.Spawner.OnBotDied.AddListener(tally.ShipBroken);
+        // The boss's arrival and break: a banner over the countdown, and the arrival's horn.
+        bots.Spawner.OnBossOut.AddListener(hud.BossCountdown.BossArrived);
+        bots.Spawner.OnBossOut.AddListener(sounds.BossArrived);
+        bots.Spawner.OnBossBroken.AddListener(hud.BossCountdown.BossBroken);
         windows.Results.OnLevelWon.AddListener(main.SaveProgress);
         windows.Results.OnLevelWon.AddListener(tally.LevelWon);
         windows.Results.OnWorldFinished.AddListener(main.SaveProgress);

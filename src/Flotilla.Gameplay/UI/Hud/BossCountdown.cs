@@ -28,9 +28,6 @@ public sealed class BossCountdown : Component
     public Color ArrivedColor = Color.FromRgb(0xC9A7FF);
     public Color BrokenColor = Color.FromRgb(0xFFD166);
 
-    private double mOutSeen = double.NaN;
-    private double mBrokenSeen = double.NaN;
-
     /// <summary>The "Boss in N" texts for every whole second up to <paramref name="seconds"/>.</summary>
     public static string[] Texts(float seconds)
     {
@@ -40,6 +37,12 @@ public sealed class BossCountdown : Component
         return texts;
     }
 
+    /// <summary>The boss's arrival, from the spawner: its banner.</summary>
+    public void BossArrived() => Banner.Show(ArrivedBanner, ArrivedColor);
+
+    /// <summary>The boss's break, from the spawner: its banner.</summary>
+    public void BossBroken() => Banner.Show(BrokenBanner, BrokenColor);
+
     protected override void Update()
     {
         var broken = Spawner.BossBrokenAt;
@@ -48,15 +51,11 @@ public sealed class BossCountdown : Component
         if (!double.IsNaN(broken))
         {
             Label.Value = BrokenText;
-            if (broken != mBrokenSeen) Banner.Show(BrokenBanner, BrokenColor);
-            mBrokenSeen = broken;
             return;
         }
         if (!double.IsNaN(arrived))
         {
             Label.Value = ArrivedText;
-            if (arrived != mOutSeen) Banner.Show(ArrivedBanner, ArrivedColor);
-            mOutSeen = arrived;
             return;
         }
         if (CountdownTexts.Length == 0) return;

@@ -47,8 +47,8 @@ public static class BotTemplates
             BotHullOrder = ShipTemplates.BotBand + ShipTemplates.HullOrder,
             BossHullOrder = ShipTemplates.BossBand + ShipTemplates.HullOrder,
             Crew = root.GetComponentInChildren<Crew>(true),
-            BotRafts = ShipTemplates.RaftLook(assets.CrewTile, ShipSprites.BotLook, ShipTemplates.BotBand),
-            BossRafts = ShipTemplates.RaftLook(assets.BossCrewTile, ShipSprites.BossLook, ShipTemplates.BossBand),
+            BotRafts = assets.BotRafts,
+            BossRafts = assets.BossRafts,
         });
     }
 

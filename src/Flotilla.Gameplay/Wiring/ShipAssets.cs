@@ -16,6 +16,8 @@ public sealed class ShipAssets
         CrewTile = new PlatformTile { Platform = ShipTemplates.PlatformTemplate() };
         PlayerCrewTile = new PlatformTile { Platform = ShipTemplates.PlatformTemplate(Layers.PlayerPlatform, ShipSprites.PlayerLook, ShipTemplates.PlayerBand) };
         BossCrewTile = new PlatformTile { Platform = ShipTemplates.PlatformTemplate(Layers.Platform, ShipSprites.BossLook, ShipTemplates.BossBand) };
+        BotRafts = ShipTemplates.RaftLook(CrewTile, ShipSprites.BotLook, ShipTemplates.BotBand);
+        BossRafts = ShipTemplates.RaftLook(BossCrewTile, ShipSprites.BossLook, ShipTemplates.BossBand);
         ProjectileTemplate = ShipTemplates.ProjectileTemplate(this);
         BotShipTemplate = BotTemplates.BotShip(this);
         BrainTemplate = BotTemplates.Brain(PlayerDetected);
@@ -65,6 +67,11 @@ public sealed class ShipAssets
 
     /// <summary>The boss's rafts: a bot's raft in the boss's look, drawn over the bots'.</summary>
     public PlatformTile BossCrewTile { get; }
+
+    /// <summary>What a pooled ship wears as a bot and as the boss; shared by every pooled ship.</summary>
+    public Bots.RaftLook BotRafts { get; }
+
+    public Bots.RaftLook BossRafts { get; }
     public Template ProjectileTemplate { get; }
 
     /// <summary>The bare ship of the spawner's pool, bots and the boss alike; the spawner gives it its brain and crew.</summary>

@@ -152,7 +152,7 @@ public static class GameWiring
         var shipHits = listeners.AddComponent(new ShipHitListener { GameEvent = assets.Ship.ShipHit });
         shipHits.SceneEventResponse.AddListener(effects.ShipHit);
         shipHits.SceneEventResponse.AddListener(sounds.ShipHit);
-        royale.Circle.GetComponent<DamageCircleHandler>()?.OnStormDamage.AddListener(sounds.StormDamage);
+        royale.StormStrikes.OnStormDamage.AddListener(sounds.StormDamage);
         var raftsLost = listeners.AddComponent(new Vector3EventListener { GameEvent = assets.Ship.RaftLost });
         raftsLost.SceneEventResponse.AddListener(effects.RaftLost);
         player.OnShipBroken.AddListener(effects.PlayerHullHit);

@@ -34,6 +34,9 @@ public sealed class RoyaleParts
     public ObstaclesGenerator Obstacles { get; private set; } = null!;
     public BoostersGenerator Boosters { get; private set; } = null!;
     public DamageCircle Circle { get; private set; } = null!;
+
+    /// <summary>What strikes the player's ship out in the storm.</summary>
+    public DamageCircleHandler StormStrikes { get; private set; } = null!;
     public ActiveBoostersPanel BoostersPanel { get; private set; } = null!;
     public Magnet Magnet { get; private set; } = null!;
     public CrewBombExploder Exploder { get; private set; } = null!;
@@ -131,7 +134,7 @@ public sealed class RoyaleParts
             FrameSize = Tuning.StormFrameSize,
         });
         // Only the player's ship is checked, and only while the storm runs.
-        root.AddComponent(new DamageCircleHandler { _player = mShips.Player, _damageCircle = Circle });
+        StormStrikes = root.AddComponent(new DamageCircleHandler { _player = mShips.Player, _damageCircle = Circle });
         var waves = scene.CreateObject("Waves", root.Transform);
         waves.AddComponent(new StormWaves { Circle = Circle, Sprite = RoyaleSprites.StormWave });
         root.SetActive(false);

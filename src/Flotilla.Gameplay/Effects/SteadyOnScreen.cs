@@ -18,10 +18,12 @@ public sealed class SteadyOnScreen : Component
     public float ReferenceHalfHeight = 1f;
 
     private Camera? mCamera;
+    private float mFittedTo = float.NaN;
 
     protected override void OnEnable()
     {
         mCamera = Scene.Rendering.MainCamera;
+        mFittedTo = float.NaN;
         Fit();
     }
 
@@ -30,6 +32,9 @@ public sealed class SteadyOnScreen : Component
     private void Fit()
     {
         var half = mCamera?.OrthographicSize ?? ReferenceHalfHeight;
+        // The view's width changes only now and then: the size is written only when it does.
+        if (half == mFittedTo) return;
+        mFittedTo = half;
         Sprite.Size = half > ReferenceHalfHeight ? Size * (half / ReferenceHalfHeight) : Size;
     }
 }

@@ -255,15 +255,17 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     /// <summary>The window's own keys; a key binding waiting for its key takes them too.</summary>
     private void HandleWindowKeys()
     {
-        if (_run.Controls.IsCapturingKey) return;
         var alt = _keys.IsKeyDown(Keys.LeftAlt) || _keys.IsKeyDown(Keys.RightAlt);
-        if (Pressed(Keys.F11) || (alt && Pressed(Keys.Enter)))
+        var fullscreen = Pressed(Keys.F11) || (alt && Pressed(Keys.Enter));
+        var screenshot = Pressed(Keys.F12);
+        if ((!fullscreen && !screenshot) || _run.Controls.IsCapturingKey) return;
+        if (fullscreen)
         {
             ToggleFullscreen();
             _fullscreenSetting = _graphics.IsFullScreen;
             Scene.Settings.SetFullscreen(_fullscreenSetting);
         }
-        if (Pressed(Keys.F12)) _screenshotRequested = true;
+        if (screenshot) _screenshotRequested = true;
     }
 
     /// <summary>Brings the window, the sound and the art in line with the player's settings when they change.</summary>

@@ -48,17 +48,20 @@ public sealed class HostControls
 
     private void Decide(InputState input)
     {
+        var pausePressed = input.WasActionPressed(input.Bindings.Pause) || input.WasGamepadButtonPressed(GamepadButton.Start);
+        var back = pausePressed || input.WasKeyPressed(Key.Escape);
+        var padBack = input.WasGamepadButtonPressed(GamepadButton.B);
+        // Nothing of these pressed, nothing to decide: most frames end here.
+        if (!back && !padBack) return;
         var settings = Settings;
         if (settings is { IsCapturingKey: true })
         {
-            if (input.WasGamepadButtonPressed(GamepadButton.B)) settings.GoBack();
+            if (padBack) settings.GoBack();
             return;
         }
-        var pausePressed = input.WasActionPressed(input.Bindings.Pause) || input.WasGamepadButtonPressed(GamepadButton.Start);
-        var back = pausePressed || input.WasKeyPressed(Key.Escape);
         if (settings is { IsShown: true })
         {
-            if (back || input.WasGamepadButtonPressed(GamepadButton.B)) CloseSettings(settings);
+            CloseSettings(settings);
             return;
         }
         if (pausePressed || (back && Pause.IsShown)) SetPaused(!Pause.IsShown);

@@ -173,8 +173,11 @@ public sealed class Main : Component
     public void AddCrew(int crewAmount)
     {
         if (mBotPumper == null) return;
-        for (var i = 0; i < crewAmount; i++) mBotPumper.AddCrew(crews[Scene.Random.Range(0, crews.Length)]);
+        for (var i = 0; i < crewAmount; i++) mBotPumper.AddCrew(RandomCrewKind());
     }
+
+    /// <summary>A crew kind drawn from the simulation's random source, every kind as likely.</summary>
+    private CollectableCrew RandomCrewKind() => crews[Scene.Random.Range(0, crews.Length)];
 
     public void SizeUp()
     {
@@ -197,7 +200,7 @@ public sealed class Main : Component
     private void GrantRandomCrew(int amount)
     {
         if (crews.Length == 0) return;
-        for (var i = 0; i < amount; i++) Player.Upgrade(crews[Scene.Random.Range(0, crews.Length)]);
+        for (var i = 0; i < amount; i++) Player.Upgrade(RandomCrewKind());
     }
 
     public void GameOver()

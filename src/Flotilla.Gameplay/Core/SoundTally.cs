@@ -25,9 +25,8 @@ public enum SoundKind
 /// </summary>
 public sealed class SoundTally
 {
-    /// <summary>The report's name for each kind, in the kinds' order.</summary>
-    public static readonly string[] Keys =
-        ["crew", "fire", "hit", "raftLost", "hullBroken", "roundStart", "botBroken", "bossArrival", "bossBroken", "coin", "stormWarning", "stormDamage", "button", "focus"];
+    /// <summary>The report's name for each kind, in the kinds' order: the kind's name, lower-cased first ("raftLost").</summary>
+    public static readonly string[] Keys = Array.ConvertAll(Enum.GetNames<SoundKind>(), name => char.ToLowerInvariant(name[0]) + name[1..]);
 
     private readonly int[] mCounts = new int[Keys.Length];
 

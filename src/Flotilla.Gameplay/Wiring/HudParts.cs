@@ -97,7 +97,7 @@ public sealed class HudParts
         var back = strip.SceneObject.AddComponent(new Image { Sprite = UiStyle.PanelSprite, Color = UiStyle.Panel, RaycastTarget = false });
         var face = UiKit.Label(strip, "Text", string.Empty, Tuning.BannerFontSize, UiKit.Center, Vector2.Zero, Tuning.BannerSize);
         Covers(strip.SceneObject);
-        var banner = strip.SceneObject.AddComponent(new HudBanner { Face = face, Back = back, Seconds = Tuning.BannerSeconds });
+        var banner = strip.SceneObject.AddComponent(new HudBanner { Face = face, Back = back, Duration = Tuning.BannerSeconds });
         strip.SceneObject.SetActive(false);
         return banner;
     }

@@ -9,16 +9,14 @@ namespace Flotilla.Gameplay.UI.Hud;
 /// pops in, holds, and fades, then switches itself off. While it shows it covers its strip of the
 /// screen, so the camera keeps the ship clear of it.
 /// </summary>
-public sealed class HudBanner : Component
+public sealed class HudBanner : Effects.TimedEffect
 {
     public Text Face = null!;
     public Image Back = null!;
-    public float Seconds = 2.4f;
 
     /// <summary>The last share of <see cref="Seconds"/> over which it fades out.</summary>
     public float FadeShare = 0.25f;
 
-    private float mAge;
     private float mBackAlpha = 1f;
 
     protected override void Awake()
@@ -30,28 +28,15 @@ public sealed class HudBanner : Component
     {
         Face.Value = text;
         Face.Color = color;
-        mAge = 0f;
         SceneObject.SetActive(true);
-        Place();
+        Restart();
     }
 
     /// <summary>Gone at once: a window over the round (the level's results) takes the stage.</summary>
     public void Hide() => SceneObject.SetActive(false);
 
-    protected override void Update()
+    protected override void Place(float t)
     {
-        mAge += Scene.Time.DeltaTime;
-        if (mAge >= Seconds)
-        {
-            SceneObject.SetActive(false);
-            return;
-        }
-        Place();
-    }
-
-    private void Place()
-    {
-        var t = Seconds > 0f ? mAge / Seconds : 1f;
         // In with a little overshoot over the first tenth, then steady.
         var scale = t < 0.06f ? 0.7f + 0.45f * (t / 0.06f) : t < 0.12f ? 1.15f - 0.15f * ((t - 0.06f) / 0.06f) : 1f;
         Transform.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);

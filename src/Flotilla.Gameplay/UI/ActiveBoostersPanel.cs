@@ -12,12 +12,12 @@ public sealed class ActiveBoostersPanel : Component
     public BoolEvent OnSpeedActivated = null!;
     public BoolEvent OnMagnetActivated = null!;
 
-    public BoosterTimer _magnetTimer = null!;
-    public BoosterTimer _speedTimer = null!;
-    public BoosterTimer _zoomTimer = null!;
-
     /// <summary>Each timed kind's timer by kind value; none for a kind that acts at once (the bomb).</summary>
     public BoosterTimer?[] Timers = [];
+
+    public BoosterTimer _magnetTimer => Timers[(int)World.Type.Magnet]!;
+    public BoosterTimer _speedTimer => Timers[(int)World.Type.Speed]!;
+    public BoosterTimer _zoomTimer => Timers[(int)World.Type.Zoom]!;
 
     protected override void Awake()
     {

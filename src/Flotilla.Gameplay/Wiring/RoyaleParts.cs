@@ -211,9 +211,6 @@ public sealed class RoyaleParts
             OnSpeedActivated = mAssets.SpeedActivated,
             OnMagnetActivated = mAssets.MagnetActivated,
             Timers = timers,
-            _magnetTimer = timers[(int)BoosterType.Magnet]!,
-            _zoomTimer = timers[(int)BoosterType.Zoom]!,
-            _speedTimer = timers[(int)BoosterType.Speed]!,
         });
     }
 

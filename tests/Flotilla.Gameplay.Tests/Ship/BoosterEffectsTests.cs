@@ -176,9 +176,6 @@ public sealed class BoosterEffectsTests
             OnMagnetActivated = magnetChannel,
             OnSpeedActivated = new BoolEvent(),
             Timers = timers,
-            _magnetTimer = timers[(int)BoosterType.Magnet]!,
-            _zoomTimer = timers[(int)BoosterType.Zoom]!,
-            _speedTimer = timers[(int)BoosterType.Speed]!,
         });
         var zooms = 0;
         panel.OnZoomOutActivated.AddListener(() => zooms++);

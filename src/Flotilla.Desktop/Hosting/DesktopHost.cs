@@ -224,7 +224,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             var folder = Path.Combine(_dataDir, "screenshots");
             if (SaveScreenshot(Path.Combine(folder, $"flotilla-{stamp}.png"))) OutputFile.Prune(folder, "flotilla-*.png", OutputFile.KeptFiles);
         }
-        if (_options.Frames is { } frames && _report.Frames >= frames)
+        if (IsLastFrame(_report.Frames))
         {
             if (_options.ScreenshotPath != null) SaveScreenshot(_options.ScreenshotPath);
             _exitRequested = true;
@@ -233,8 +233,11 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     }
 
     /// <summary>Whether the frame being drawn is one a screenshot keeps: asked for with F12, or the last of a run with one.</summary>
-    private bool WillSaveThisFrame() =>
-        _screenshotRequested || (_options.ScreenshotPath != null && _options.Frames is { } frames && _report.Frames + 1 >= frames);
+    /// <summary>Whether the frame about to be drawn is kept as a picture: asked for with F12, or the last of a --screenshot run.</summary>
+    private bool WillSaveThisFrame() => _screenshotRequested || (_options.ScreenshotPath != null && IsLastFrame(_report.Frames + 1));
+
+    /// <summary>Whether a --frames run is over once <paramref name="framesDone"/> frames are drawn.</summary>
+    private bool IsLastFrame(long framesDone) => _options.Frames is { } frames && framesDone >= frames;
 
     private bool SaveScreenshot(string path)
     {

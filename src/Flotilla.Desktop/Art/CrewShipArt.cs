@@ -26,8 +26,7 @@ public sealed class CrewShipArt : IAtlasPainter
     private static void Raft(SpriteCanvas c, OwnerColors owner)
     {
         // Four logs lashed with two ropes: plainer than any tier above it; the owner's rim as every raft has.
-        c.RoundedBox(0, 0, 64, 64, 6, owner.Rim);
-        c.RoundedBox(3, 3, 58, 58, 5, owner.Frame);
+        ShipArt.RaftEdge(c, owner);
         for (var i = 0; i < 4; i++) c.RoundedBox(6, 6 + i * 13.5f, 52, 11.5f, 5.5f, owner.Deck);
         c.Line(new Vector2(18, 5), new Vector2(18, 59), 3, Palette.Rope);
         c.Line(new Vector2(46, 5), new Vector2(46, 59), 3, Palette.Rope);
@@ -36,9 +35,7 @@ public sealed class CrewShipArt : IAtlasPainter
     private static void Cannon(SpriteCanvas c, OwnerColors owner)
     {
         c.RoundedBox(22, 27, 28, 10, 5, Palette.Iron);
-        c.Disc(new Vector2(22, 32), 7f, owner.Gun);
-        c.Disc(new Vector2(22, 32), 5.5f, Palette.IronLight);
-        c.Disc(new Vector2(22, 32), 3.5f, Palette.Iron);
+        ShipArt.Breech(c, owner, 7f, 5.5f, 3.5f);
     }
 
     private static void Pilot(SpriteCanvas c, Color coat, Action<SpriteCanvas> cap)

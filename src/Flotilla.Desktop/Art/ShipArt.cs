@@ -48,8 +48,7 @@ public sealed class ShipArt : IAtlasPainter
         // Planks in the owner's deck colour grow sturdier with the tier: more iron bands and a thicker
         // frame. The rim in the owner's outline colour meets its neighbours' and rings the whole ship.
         var frame = 2 + tier;
-        c.RoundedBox(0, 0, 64, 64, 6, owner.Rim);
-        c.RoundedBox(3, 3, 58, 58, 5, owner.Frame);
+        RaftEdge(c, owner);
         c.RoundedBox(frame + 2, frame + 2, 60 - 2 * frame, 60 - 2 * frame, 4, owner.Deck);
         for (var i = 1; i < 4; i++) c.Line(new Vector2(frame + 4, i * 16), new Vector2(60 - frame, i * 16), 2, owner.Frame);
         for (var b = 0; b < tier - 1; b++)
@@ -66,8 +65,21 @@ public sealed class ShipArt : IAtlasPainter
         var width = 8 + tier * 3;
         var length = 30 + tier * 6;
         c.RoundedBox(20, 32 - width / 2f, length, width, width / 2f, Palette.Iron);
-        c.Disc(new Vector2(22, 32), 8 + tier, owner.Gun);
-        c.Disc(new Vector2(22, 32), 6.5f + tier, Palette.IronLight);
-        c.Disc(new Vector2(22, 32), 4 + tier * 0.5f, Palette.Iron);
+        Breech(c, owner, 8 + tier, 6.5f + tier, 4 + tier * 0.5f);
+    }
+
+    /// <summary>Every raft's edge: the owner's rim, which meets its neighbours' round the ship, and its frame.</summary>
+    internal static void RaftEdge(SpriteCanvas c, OwnerColors owner)
+    {
+        c.RoundedBox(0, 0, 64, 64, 6, owner.Rim);
+        c.RoundedBox(3, 3, 58, 58, 5, owner.Frame);
+    }
+
+    /// <summary>A cannon's breech: rings of the owner's gun colour, light iron and iron.</summary>
+    internal static void Breech(SpriteCanvas c, OwnerColors owner, float outer, float middle, float inner)
+    {
+        c.Disc(new Vector2(22, 32), outer, owner.Gun);
+        c.Disc(new Vector2(22, 32), middle, Palette.IronLight);
+        c.Disc(new Vector2(22, 32), inner, Palette.Iron);
     }
 }

@@ -28,14 +28,14 @@ public static class Owners
         Deck: Color.FromRgb(0xA8372F),
         Frame: Color.FromRgb(0x74211C),
         Rim: Color.FromRgb(0x2A0A08),
-        Gun: Color.FromRgb(0xE2574C));
+        Gun: Palette.BotHull);
 
     public static readonly OwnerColors Boss = new(
         ShipSprites.BossLook,
         Deck: Color.FromRgb(0x2A2652),
         Frame: Color.FromRgb(0x18153A),
-        Rim: Color.FromRgb(0xFFC531),
-        Gun: Color.FromRgb(0xFFC531));
+        Rim: Palette.Gold,
+        Gun: Palette.Gold);
 
     public static readonly OwnerColors[] All = [Player, Bot, Boss];
 }

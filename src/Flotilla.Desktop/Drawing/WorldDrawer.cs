@@ -27,6 +27,7 @@ internal sealed class WorldDrawer
     private XnaMatrix _view;
     private float _seconds;
     private RenderWorld? _world;
+    private int _sceneLoad = -1;
 
     public WorldDrawer(SpriteBatch batch, SpriteAtlas atlas)
     {
@@ -41,13 +42,17 @@ internal sealed class WorldDrawer
     public static XnaColor Background(RenderWorld world) =>
         world.Cameras.Count > 0 ? Colors.Opaque(world.Cameras[0].BackgroundColor) : new XnaColor(0x1D, 0x6F, 0x9C);
 
-    /// <summary>Draws every camera; <paramref name="seconds"/> drives the sea's drift, nothing else.</summary>
-    public void Draw(RenderWorld world, float seconds = 0f)
+    /// <summary>
+    /// Draws every camera; <paramref name="seconds"/> drives the sea's drift, nothing else. <paramref name="sceneLoad"/>
+    /// counts the scene's loads: a reload brings new tilemaps into the same render world, and the looks worked
+    /// out for the last load's go with them (kept, they would hold the old scene's maps alive).
+    /// </summary>
+    public void Draw(RenderWorld world, int sceneLoad, float seconds = 0f)
     {
         _seconds = seconds;
-        // A new scene brings new tilemaps: the looks worked out for the last one's go with it.
-        if (!ReferenceEquals(world, _world)) _maps.Clear();
+        if (!ReferenceEquals(world, _world) || sceneLoad != _sceneLoad) _maps.Clear();
         _world = world;
+        _sceneLoad = sceneLoad;
         LastSpriteCount = 0;
         var cameras = world.Cameras;
         for (var c = 0; c < cameras.Count; c++) DrawCamera(world, cameras[c]);

@@ -165,7 +165,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _watch.Restart();
         _frame.Begin(capture: WillSaveThisFrame());
         GraphicsDevice.Clear(WorldDrawer.Background(Scene.Rendering));
-        _world.Draw(Scene.Rendering, _movingSea ? (float)Scene.Time.UnscaledTime : 0f);
+        _world.Draw(Scene.Rendering, Scene.LoadCount, _movingSea ? (float)Scene.Time.UnscaledTime : 0f);
         RelayoutIfResized();
         _ui.Draw(Scene.UI);
         _frame.Present(_batch);

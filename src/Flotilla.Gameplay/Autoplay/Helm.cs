@@ -40,6 +40,13 @@ internal static class Helm
         return to / distance * (distance > reach ? FullStick : -AimStick);
     }
 
+    /// <summary>A quarter turn off the way to the goal, at full stick: to its left for <paramref name="side"/> 1, its right for −1.</summary>
+    public static Vector3 QuarterOff(Vector3 toGoal, float side = 1f)
+    {
+        var dir = Vector3.Normalize(toGoal);
+        return new Vector3(-dir.Y, dir.X, 0f) * (FullStick * side);
+    }
+
     /// <summary>Straight for <paramref name="goal"/> at <paramref name="stick"/>; nothing once there.</summary>
     public static Vector3 Towards(Vector3 position, Vector3 goal, float stick)
     {

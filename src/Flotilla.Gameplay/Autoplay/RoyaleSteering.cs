@@ -170,8 +170,7 @@ public sealed class RoyaleSteering : Component
         var to = mDipGoal - position;
         if (mDipDetourSteps <= 0 || to.LengthSquared() < 0.01f) return Helm.Towards(position, mDipGoal, Helm.FullStick);
         mDipDetourSteps--;
-        var dir = Vector3.Normalize(to);
-        return new Vector3(-dir.Y, dir.X, 0f) * (Helm.FullStick * mDipDetourSide);
+        return Helm.QuarterOff(to, mDipDetourSide);
     }
 
     /// <summary>The next circle once it is shown and the hold runs short (or the storm moves); else the circle now.</summary>
@@ -207,8 +206,7 @@ public sealed class RoyaleSteering : Component
         }
         if (mDetourSteps <= 0 || to.LengthSquared() < 0.01f) return Helm.Attack(position, radius, target, Settings.StandOff);
         mDetourSteps--;
-        var dir = Vector3.Normalize(to);
-        return new Vector3(-dir.Y, dir.X, 0f) * Helm.FullStick;
+        return Helm.QuarterOff(to);
     }
 
     /// <summary>

@@ -95,7 +95,7 @@ public sealed class PlayerSettings
         MasterVolume = ReadClamped(MasterVolumeKey, DefaultMasterVolume, 0, MaxVolume);
         EffectsVolume = ReadClamped(EffectsVolumeKey, DefaultEffectsVolume, 0, MaxVolume);
         MusicVolume = ReadClamped(MusicVolumeKey, DefaultMusicVolume, 0, MaxVolume);
-        UiScalePercent = ReadClamped(UiScaleKey, DefaultUiScale, MinUiScale, MaxUiScale);
+        UiScalePercent = _runUiScale ?? ReadClamped(UiScaleKey, DefaultUiScale, MinUiScale, MaxUiScale);
         Fullscreen = ReadFlag(FullscreenKey, false);
         VSync = ReadFlag(VSyncKey, true);
         FrameLimit = ReadFrameLimit();
@@ -149,6 +149,15 @@ public sealed class PlayerSettings
     public void SetMusicVolume(int percent) => Set(MusicVolumeKey, ClampVolume(percent), MusicVolume, v => MusicVolume = v);
 
     public void SetUiScale(int percent) => Set(UiScaleKey, ClampUiScale(percent), UiScalePercent, v => UiScalePercent = v);
+
+    /// <summary>An interface size for this run only (<c>--ui-scale</c>): nothing is stored, and a later load keeps it.</summary>
+    public void UseUiScaleForRun(int percent)
+    {
+        _runUiScale = ClampUiScale(percent);
+        UiScalePercent = _runUiScale.Value;
+    }
+
+    private int? _runUiScale;
 
     public void SetFullscreen(bool on) => Set(FullscreenKey, on ? 1 : 0, Fullscreen ? 1 : 0, v => Fullscreen = v != 0);
 

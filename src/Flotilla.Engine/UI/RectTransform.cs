@@ -33,6 +33,12 @@ public sealed class RectTransform : Component
         set => Transform.LocalPosition = new Vector3(value, Transform.LocalPosition.Z);
     }
 
+    /// <summary>
+    /// Drawn as part of its parent's own face (a backdrop, a ring's fill, a track, a sweeping shine), not a
+    /// piece of the layout: the layout dump folds it, and everything under it, into the parent.
+    /// </summary>
+    public bool IsLayer { get; set; }
+
     /// <summary>The rect's size in its own units, from the last layout.</summary>
     public Vector2 Size { get; private set; }
 

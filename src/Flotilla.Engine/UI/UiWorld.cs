@@ -211,6 +211,8 @@ public sealed class UiWorld
             if (!obj.ActiveInHierarchy) continue;
             var rect = obj.GetComponent<RectTransform>();
             if (rect == null) continue;
+            var stack = obj.GetComponent<UiStack>();
+            if (stack != null && stack.Enabled) stack.Arrange();
             rect.Layout(parent);
             Collect(obj);
             VisitChildren(rect);

@@ -23,10 +23,11 @@ public static class UiKit
     private static readonly Color RestingTint = new(0.72f, 0.72f, 0.72f);
 
     /// <summary>A root canvas for one screen; <paramref name="modal"/> keeps input from everything below it while it is up.</summary>
-    public static Canvas Screen(Scene scene, string name, int sortOrder, bool modal = false)
+    public static Canvas Screen(Scene scene, string name, int sortOrder, bool modal = false, string? screenName = null)
     {
         var canvas = Canvas.Create(scene, name, sortOrder);
         canvas.Modal = modal;
+        if (screenName != null) canvas.ScreenName = screenName;
         return canvas;
     }
 
@@ -35,6 +36,7 @@ public static class UiKit
     {
         var rect = RectTransform.Create(parent.Scene, name, parent.Transform);
         rect.Stretch();
+        rect.IsLayer = true;
         return rect.SceneObject.AddComponent(new Image { Color = color ?? UiStyle.Dim });
     }
 
@@ -90,6 +92,7 @@ public static class UiKit
         rect.SceneObject.AddComponent(new Image { Sprite = UiStyle.RingSprite, Color = UiStyle.PanelEdge, RaycastTarget = false });
         var fillRect = RectTransform.Create(parent.Scene, "Fill", rect.Transform);
         fillRect.Stretch();
+        fillRect.IsLayer = true;
         var fill = fillRect.SceneObject.AddComponent(new Image
         {
             Sprite = UiStyle.RingSprite, Color = UiStyle.Accent, RaycastTarget = false,
@@ -109,6 +112,20 @@ public static class UiKit
         var fillRect = RectTransform.Create(parent.Scene, "Fill", rect.Transform);
         fillRect.Stretch();
         return fillRect.SceneObject.AddComponent(new Image { Color = fill ?? UiStyle.Accent, RaycastTarget = false, FillMethod = FillMethod.Horizontal, FillAmount = 0f });
+    }
+
+    /// <summary>A column under <paramref name="parent"/> that stacks what is put in it, top to bottom, centred on <paramref name="anchor"/>.</summary>
+    public static RectTransform Column(RectTransform parent, string name, float spacing, Vector2? anchor = null, Vector2 offset = default)
+    {
+        var stack = UiStack.Create(parent, name, anchor ?? Center, offset, horizontal: false, spacing);
+        return stack.GetComponent<RectTransform>()!;
+    }
+
+    /// <summary>A row under <paramref name="parent"/> that lines up what is put in it, left to right, centred on <paramref name="anchor"/>.</summary>
+    public static RectTransform Row(RectTransform parent, string name, float spacing, Vector2? anchor = null, Vector2 offset = default)
+    {
+        var stack = UiStack.Create(parent, name, anchor ?? Center, offset, horizontal: true, spacing);
+        return stack.GetComponent<RectTransform>()!;
     }
 
     /// <summary>An empty UI object placed in its parent.</summary>

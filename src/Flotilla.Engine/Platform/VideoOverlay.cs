@@ -30,11 +30,12 @@ public sealed class VideoOverlay
 
     internal VideoOverlay(Scene scene, LocalAdNetwork network)
     {
-        _canvas = UiKit.Screen(scene, "VideoOverlay", SortOrder, modal: true);
+        _canvas = UiKit.Screen(scene, "VideoOverlay", SortOrder, modal: true, screenName: "video");
         scene.MarkPersistent(_canvas.SceneObject);
         var root = _canvas.Rect;
         UiKit.Backdrop(root, "Backdrop", Backdrop);
         var panel = UiKit.Panel(root, "Video", new Vector2(760f, 460f));
+        _canvas.FitContent(panel, new Vector2(24f, 24f));
         _title = UiKit.Label(panel, "Title", RewardedTitle, UiStyle.TitleSize, new Vector2(0.5f, 1f), new Vector2(0f, -36f));
         _hint = UiKit.Label(panel, "Hint", "", UiStyle.BodySize, new Vector2(0.5f, 1f), new Vector2(0f, -110f));
         _hint.Color = UiStyle.Muted;

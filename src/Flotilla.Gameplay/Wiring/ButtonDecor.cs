@@ -10,13 +10,21 @@ namespace Flotilla.Gameplay.Wiring;
 public static class ButtonDecor
 {
     private const float SpinnerSize = 40f;
+    private const float SpinnerInset = 12f;
     private const float ShineTravel = 0.42f;
 
     /// <summary>A turning spinner at the right end of <paramref name="button"/>, shown while it loads.</summary>
     public static SceneObject Spinner(Button button)
     {
         var rect = button.SceneObject.GetComponent<RectTransform>()!;
-        var image = UiKit.Picture(rect, "Loading", UiStyle.SpinnerSprite, new Vector2(SpinnerSize), UiStyle.OnAccent, new Vector2(1f, 0.5f), new Vector2(-12f, 0f));
+        var image = UiKit.Picture(rect, "Loading", UiStyle.SpinnerSprite, new Vector2(SpinnerSize), UiStyle.OnAccent, new Vector2(1f, 0.5f), new Vector2(-SpinnerInset, 0f));
+        // The label gives the spinner its end of the button, so the two never share a pixel.
+        if (rect.Transform.Find("Label")?.SceneObject.GetComponent<RectTransform>() is { } label)
+        {
+            var room = SpinnerSize + SpinnerInset + 4f;
+            label.SizeDelta = new Vector2(-room, 0f);
+            label.AnchoredPosition = new Vector2(-room * 0.5f, 0f);
+        }
         image.SceneObject.AddComponent<LoadingIndicator>();
         return image.SceneObject;
     }
@@ -26,6 +34,7 @@ public static class ButtonDecor
     {
         var rect = button.SceneObject.GetComponent<RectTransform>()!;
         var holder = UiKit.Place(rect, "Shine", rect.SizeDelta, UiKit.Center, Vector2.Zero);
+        holder.IsLayer = true;
         var travel = rect.SizeDelta.X * ShineTravel;
         var strip = UiKit.Picture(holder, "Strip", UiStyle.ShineSprite, new Vector2(44f, rect.SizeDelta.Y * 0.9f), new Engine.Rendering.Color(1f, 1f, 1f, 0.55f), UiKit.Center, new Vector2(-travel, 0f));
         return holder.SceneObject.AddComponent(new ShineEffect { shine = strip.SceneObject, heartBeatAnimation = heartBeat });

@@ -49,6 +49,7 @@ public sealed class HudParts
     {
         var parts = new HudParts();
         var canvas = UiKit.Screen(scene, HudName, sortOrder: 20);
+        canvas.MinimumSize = Tuning.HudRoom;
         var root = canvas.Rect;
         parts.Hud = canvas.SceneObject;
         var score = UiKit.Number(root, "Score", ScoreSize, Top, new Vector2(0f, -8f));

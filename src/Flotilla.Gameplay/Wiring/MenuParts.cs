@@ -34,8 +34,18 @@ public sealed class MenuParts
     public const string LaterName = "Later";
     public const string NeverName = "Never";
 
-    private static readonly Vector2 WideButton = new(340f, 80f);
-    private static readonly Vector2 SmallButton = new(220f, 60f);
+    private static readonly Vector2 WideButton = new(340f, 76f);
+    private static readonly Vector2 SmallButton = new(220f, 56f);
+    private const float ColumnSpacing = 12f;
+
+    /// <summary>
+    /// The room the revive offer and the defeat window keep, their panel and the battle royale's place
+    /// banner above it: the three canvases scale alike, so the banner never lands on the panel.
+    /// </summary>
+    public static readonly Vector2 LossScreenRoom = new(608f, 720f);
+    private const float ButtonSpacing = 12f;
+    // Canvas units kept clear between a screen's content and the window's edge.
+    private static readonly Vector2 ScreenMargin = new(24f, 24f);
     private static readonly Vector2 Top = new(0.5f, 1f);
 
     private MenuParts()
@@ -45,6 +55,12 @@ public sealed class MenuParts
     public StartScreen Start { get; private set; } = null!;
     public RoundStartShortcut StartRound { get; private set; } = null!;
     public Button StartButton { get; private set; } = null!;
+
+    /// <summary>The start screen's column of round buttons (Start, Start Bigger, Battle Royale): a button added here joins the flow.</summary>
+    public RectTransform StartButtons { get; private set; } = null!;
+
+    /// <summary>The start screen's row of small buttons under the round buttons (Controls, Settings).</summary>
+    public RectTransform MoreButtons { get; private set; } = null!;
     public Button BattleRoyaleButton { get; private set; } = null!;
     public Button ControlsButton { get; private set; } = null!;
     public Button SettingsButton { get; private set; } = null!;
@@ -79,28 +95,33 @@ public sealed class MenuParts
 
     private void BuildStart(Scene scene)
     {
-        var canvas = UiKit.Screen(scene, "StartScreen", sortOrder: 40, modal: true);
+        var canvas = UiKit.Screen(scene, "StartScreen", sortOrder: 40, modal: true, screenName: "start");
         var root = canvas.Rect;
         var background = UiKit.Backdrop(root, "Background", new Color(0.02f, 0.06f, 0.12f, 0.45f)).SceneObject;
-        UiKit.Label(root, "Title", GameTitle, 104f, Top, new Vector2(0f, -40f), new Vector2(900f, 130f), UiStyle.Accent);
-        UiKit.Label(root, "Tagline", "Grow your ship raft by raft. Sink the boss.", UiStyle.BodySize, Top, new Vector2(0f, -170f), new Vector2(900f, 40f), UiStyle.Muted);
+        // One column, top to bottom, centred: it scales down as a whole where the window is too small for it.
+        var menu = UiKit.Column(root, "Menu", ColumnSpacing);
+        canvas.FitContent(menu, ScreenMargin);
+        UiKit.Label(menu, "Title", GameTitle, 104f, null, default, new Vector2(640f, 120f), UiStyle.Accent);
+        UiKit.Label(menu, "Tagline", "Grow your ship raft by raft. Sink the boss.", UiStyle.BodySize, null, default, new Vector2(720f, 36f), UiStyle.Text);
 
-        var stats = UiKit.Panel(root, "Stats", new Vector2(520f, 120f), Top, new Vector2(0f, -226f));
-        var best = Stat(stats, "Best", -130f);
-        var money = Stat(stats, "Money", 130f);
+        var stats = UiKit.Panel(menu, "Stats", new Vector2(520f, 110f));
+        var best = Stat(stats, "Best", 0.25f);
+        var money = Stat(stats, "Money", 0.75f);
 
-        StartButton = UiKit.Button(root, StartName, "Start", UiKit.Center, new Vector2(0f, -40f), WideButton);
-        var bigger = UiKit.Button(root, StartBiggerName, "Start Bigger +25", UiKit.Center, new Vector2(0f, -136f), WideButton);
+        // The start buttons flow down this column; one more button is one more child.
+        StartButtons = UiKit.Column(menu, "StartButtons", ButtonSpacing);
+        StartButton = UiKit.Button(StartButtons, StartName, "Start", null, default, WideButton);
+        var bigger = UiKit.Button(StartButtons, StartBiggerName, "Start Bigger +25", null, default, WideButton);
         bigger.Interactable = false;
         bigger.TargetGraphic!.Alpha = VideoButton.LoadingAlpha;
         ButtonDecor.Shine(bigger, heartBeat: true);
         var loading = ButtonDecor.Spinner(bigger);
         StartBigger = bigger;
-        BattleRoyaleButton = UiKit.Button(root, BattleRoyaleName, "Battle Royale", UiKit.Center, new Vector2(0f, -232f), WideButton);
-        SettingsButton = UiKit.Button(root, SettingsName, "Settings", new Vector2(1f, 0f), new Vector2(-24f, 24f), SmallButton);
-        ControlsButton = UiKit.Button(root, ControlsName, "Controls", new Vector2(1f, 0f), new Vector2(-24f - SmallButton.X - 16f, 24f), SmallButton);
-        UiKit.Label(root, "Keys", "Enter starts  -  Tab / arrows pick  -  Esc pauses", 20f, new Vector2(0f, 0f), new Vector2(24f, 36f), new Vector2(620f, 30f), UiStyle.Muted)
-            .Alignment = TextAlignment.Left;
+        BattleRoyaleButton = UiKit.Button(StartButtons, BattleRoyaleName, "Battle Royale", null, default, WideButton);
+        MoreButtons = UiKit.Row(menu, "MoreButtons", ButtonSpacing + 4f);
+        ControlsButton = UiKit.Button(MoreButtons, ControlsName, "Controls", null, default, SmallButton);
+        SettingsButton = UiKit.Button(MoreButtons, SettingsName, "Settings", null, default, SmallButton);
+        UiKit.Label(menu, "Keys", "Enter starts  -  Tab / arrows pick  -  Esc pauses", 20f, null, default, new Vector2(620f, 30f), UiStyle.Text);
 
         Start = canvas.SceneObject.AddComponent(new StartScreen
         {
@@ -117,9 +138,10 @@ public sealed class MenuParts
 
     private void BuildHint(Scene scene)
     {
-        var canvas = UiKit.Screen(scene, ControlsHintName, sortOrder: 45, modal: true);
+        var canvas = UiKit.Screen(scene, ControlsHintName, sortOrder: 45, modal: true, screenName: "howto");
         UiKit.Backdrop(canvas.Rect, "Dim");
         var panel = UiKit.Panel(canvas.Rect, "Card", new Vector2(760f, 420f));
+        canvas.FitContent(panel, ScreenMargin);
         UiKit.Label(panel, "Title", "How to play", UiStyle.TitleSize, Top, new Vector2(0f, -26f));
         Line(panel, "Steer", "Steer: W A S D, the arrow keys, the left stick, or drag the mouse", -110f);
         Line(panel, "Fire", "Your cannons fire on their own - F turns auto-fire off and on", -160f);
@@ -135,8 +157,10 @@ public sealed class MenuParts
     private void BuildRevive(Scene scene)
     {
         var canvas = UiKit.Screen(scene, "Revive", sortOrder: 50, modal: true);
+        canvas.MinimumSize = LossScreenRoom;
         UiKit.Backdrop(canvas.Rect, "Dim");
         var panel = UiKit.Panel(canvas.Rect, "Panel", new Vector2(560f, 500f));
+        canvas.FitContent(panel, ScreenMargin);
         UiKit.Label(panel, "Title", "Ship lost!", UiStyle.TitleSize, Top, new Vector2(0f, -24f), null, UiStyle.Accent);
         UiKit.Label(panel, "Offer", "Watch a video to sail on with 25 crew", UiStyle.BodySize, Top, new Vector2(0f, -90f));
         var ring = UiKit.Ring(panel, "Countdown", 170f, UiKit.Center, new Vector2(0f, 30f));
@@ -155,13 +179,15 @@ public sealed class MenuParts
     private void BuildDefeat(Scene scene)
     {
         var canvas = UiKit.Screen(scene, "Defeat", sortOrder: 50, modal: true);
+        canvas.MinimumSize = LossScreenRoom;
         UiKit.Backdrop(canvas.Rect, "Dim");
         var panel = UiKit.Panel(canvas.Rect, "Panel", new Vector2(560f, 460f));
+        canvas.FitContent(panel, ScreenMargin);
         UiKit.Label(panel, "Title", "Round over", UiStyle.TitleSize, Top, new Vector2(0f, -24f));
         var newBest = UiKit.Label(panel, "NewBest", "New best!", 36f, Top, new Vector2(0f, -86f), null, UiStyle.Accent).SceneObject;
-        UiKit.Label(panel, "ScoreLabel", "Score", 26f, UiKit.Center, new Vector2(-130f, 40f), new Vector2(240f, 36f), UiStyle.Muted);
+        UiKit.Label(panel, "ScoreLabel", "Score", 26f, UiKit.Center, new Vector2(-130f, 48f), new Vector2(240f, 36f), UiStyle.Muted);
         var score = UiKit.Label(panel, "Score", "0", 64f, UiKit.Center, new Vector2(-130f, -14f), new Vector2(240f, 80f));
-        UiKit.Label(panel, "BestLabel", "Best", 26f, UiKit.Center, new Vector2(130f, 40f), new Vector2(240f, 36f), UiStyle.Muted);
+        UiKit.Label(panel, "BestLabel", "Best", 26f, UiKit.Center, new Vector2(130f, 48f), new Vector2(240f, 36f), UiStyle.Muted);
         var best = UiKit.Label(panel, "Best", "0", 64f, UiKit.Center, new Vector2(130f, -14f), new Vector2(240f, 80f));
         var restart = UiKit.Button(panel, RestartName, "Restart", new Vector2(0.5f, 0f), new Vector2(0f, 30f), WideButton);
         Restart = restart;
@@ -177,11 +203,12 @@ public sealed class MenuParts
 
     private void BuildRateMe(Scene scene)
     {
-        var canvas = UiKit.Screen(scene, "RateMe", sortOrder: 60, modal: true);
+        var canvas = UiKit.Screen(scene, "RateMe", sortOrder: 60, modal: true, screenName: "rate");
         UiKit.Backdrop(canvas.Rect, "Dim");
         RatePanel = canvas.SceneObject;
 
         var love = UiKit.Panel(canvas.Rect, "Love", new Vector2(600f, 320f));
+        canvas.FitContent(love, ScreenMargin);
         UiKit.Label(love, "Title", "Enjoying " + GameTitle + "?", UiStyle.TitleSize, Top, new Vector2(0f, -36f));
         LoveYes = UiKit.Button(love, LoveYesName, "Yes!", new Vector2(0.5f, 0f), new Vector2(-130f, 40f), SmallButton);
         LoveNo = UiKit.Button(love, LoveNoName, "Not really", new Vector2(0.5f, 0f), new Vector2(130f, 40f), SmallButton);
@@ -189,6 +216,7 @@ public sealed class MenuParts
         love.SceneObject.AddComponent(new FocusOnEnable { button = LoveYes });
 
         var rate = UiKit.Panel(canvas.Rect, "Rate", new Vector2(760f, 340f));
+        canvas.FitContent(rate, ScreenMargin);
         UiKit.Label(rate, "Title", "Rate " + GameTitle + "?", UiStyle.TitleSize, Top, new Vector2(0f, -30f));
         UiKit.Label(rate, "Ask", "A rating helps other captains find the game.", UiStyle.BodySize, Top, new Vector2(0f, -100f));
         Rate = UiKit.Button(rate, RateName, "Rate", new Vector2(0.5f, 0f), new Vector2(-240f, 40f), SmallButton);
@@ -200,10 +228,13 @@ public sealed class MenuParts
         canvas.SceneObject.SetActive(false);
     }
 
-    private static Text Stat(RectTransform panel, string name, float x)
+    /// <summary>A name over its number, centred at <paramref name="across"/> of the panel's width.</summary>
+    private static Text Stat(RectTransform panel, string name, float across)
     {
-        UiKit.Label(panel, name + "Label", name, 24f, UiKit.Center, new Vector2(x, 28f), new Vector2(220f, 34f), UiStyle.Muted);
-        return UiKit.Label(panel, name, "0", 52f, UiKit.Center, new Vector2(x, -16f), new Vector2(220f, 64f));
+        var column = UiKit.Column(panel, name + "Stat", 0f, new Vector2(across, 0.5f));
+        column.Pivot = UiKit.Center;
+        UiKit.Label(column, name + "Label", name, 24f, null, default, new Vector2(220f, 32f), UiStyle.Muted);
+        return UiKit.Label(column, name, "0", 52f, null, default, new Vector2(220f, 62f));
     }
 
     private static void Line(RectTransform panel, string name, string text, float y)

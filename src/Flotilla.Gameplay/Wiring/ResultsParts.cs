@@ -20,6 +20,9 @@ public sealed class ResultsParts
     private const float DotSpacing = 80f;
     private static readonly Vector2 ButtonSize = new(240f, 84f);
 
+    private static readonly System.Numerics.Vector2 ScreenMargin = new(24f, 24f);
+    private Canvas mCanvas = null!;
+
     private ResultsParts()
     {
     }
@@ -34,6 +37,7 @@ public sealed class ResultsParts
     {
         var parts = new ResultsParts();
         var canvas = UiKit.Screen(scene, "Windows", sortOrder: 30);
+        parts.mCanvas = canvas;
         parts.UI = canvas.SceneObject.AddComponent<UIController>();
         parts.Results = canvas.SceneObject.AddComponent<ResultsWindow>();
         parts.BuildResultsPanel(canvas.Rect);
@@ -45,12 +49,16 @@ public sealed class ResultsParts
     {
         var results = Results;
         var panel = UiKit.Panel(root, "ResultsPanel", new Vector2(680f, 480f));
+        mCanvas.FitContent(panel, ScreenMargin);
         UiKit.Label(panel, "Title", "Level won!", 50f, UiKit.Center, new Vector2(0f, 180f), new Vector2(600f, 60f), UiStyle.Accent);
         results.currentLevelText = UiKit.Label(panel, "CurrentLevel", "1", 44f, UiKit.Center, new Vector2(-270f, 100f), new Vector2(80f, 60f));
         results.nextLevelText = UiKit.Label(panel, "NextLevel", "2", 44f, UiKit.Center, new Vector2(270f, 100f), new Vector2(80f, 60f));
         results.progressFill = UiKit.Bar(panel, "Progress", new Vector2(DotSpacing * DotCount, 14f), UiKit.Center, new Vector2(0f, 100f));
+        // The dots sit on the bar: they are its marks, so they live under it.
+        results.progressFill.Rect.IsLayer = true;
+        var track = results.progressFill.SceneObject.Transform.Parent!.SceneObject.GetComponent<RectTransform>()!;
         results.dots = new Dot[DotCount];
-        for (var i = 0; i < DotCount; i++) results.dots[i] = BuildDot(panel, i);
+        for (var i = 0; i < DotCount; i++) results.dots[i] = BuildDot(track, i);
         results.powerText = Stat(panel, "Power", -210f);
         results.crewText = Stat(panel, "Crew", 0f);
         results.scoreText = Stat(panel, "Score", 210f);
@@ -65,8 +73,9 @@ public sealed class ResultsParts
     {
         var results = Results;
         var panel = UiKit.Panel(root, "CongratsPanel", new Vector2(680f, 480f));
+        mCanvas.FitContent(panel, ScreenMargin);
         UiKit.Label(panel, "Title", "Congratulations!", 50f, UiKit.Center, new Vector2(0f, 180f), new Vector2(600f, 60f), UiStyle.Accent);
-        results.currentWorldText = UiKit.Label(panel, "World", "1st", 64f, UiKit.Center, new Vector2(0f, 95f), new Vector2(400f, 80f));
+        results.currentWorldText = UiKit.Label(panel, "World", "1st", 64f, UiKit.Center, new Vector2(0f, 102f), new Vector2(400f, 80f));
         UiKit.Label(panel, "WorldLabel", "world cleared", 30f, UiKit.Center, new Vector2(0f, 40f), new Vector2(400f, 40f));
         UiKit.Label(panel, "SizeLabel", "Ship size", 28f, UiKit.Center, new Vector2(0f, -15f), new Vector2(400f, 40f));
         results.currentSizeText = UiKit.Label(panel, "Size", "60", 52f, UiKit.Center, new Vector2(0f, -65f), new Vector2(400f, 60f));
@@ -77,7 +86,7 @@ public sealed class ResultsParts
 
     private static Dot BuildDot(RectTransform panel, int index)
     {
-        var at = new Vector2((index - (DotCount - 1) * 0.5f) * DotSpacing, 100f);
+        var at = new Vector2((index - (DotCount - 1) * 0.5f) * DotSpacing, 0f);
         var rect = UiKit.Picture(panel, $"Dot{index}", UiStyle.DiscSprite, new Vector2(40f, 40f), UiStyle.PanelEdge, UiKit.Center, at).Rect;
         var fill = UiKit.Picture(rect, "Fill", UiStyle.DiscSprite, new Vector2(28f, 28f), UiStyle.Accent).SceneObject;
         fill.SetActive(false);

@@ -24,6 +24,7 @@ public static class RoyaleHudParts
     public static RoyaleHud Build(Scene scene, HudParts hud, RoyaleParts royale, BotParts bots, ShipParts ships)
     {
         var canvas = Canvas.Create(scene, "RoyaleHud", sortOrder: 20);
+        canvas.MinimumSize = Tuning.HudRoom;
         var size = Tuning.MiniMapSize;
         var map = RectTransform.Create(scene, "MiniMap", canvas.Transform);
         map.Place(Vector2.One, new Vector2(size, size), new Vector2(-Tuning.MiniMapInset, -Tuning.MiniMapInset));
@@ -39,6 +40,8 @@ public static class RoyaleHudParts
             icons[i].SceneObject.SetActive(false);
         }
         var player = UiKit.Picture(map, "Player", RoyaleSprites.MiniMapPlayer, new Vector2(16f), Tuning.MiniMapPlayerColor);
+        // The map draws as one piece: its layers and icons are its face, not pieces of the layout.
+        foreach (var child in map.Transform.Children) child.SceneObject.GetComponent<RectTransform>()!.IsLayer = true;
         player.SceneObject.SetActive(false);
         var arenaBounds = Main.ArenaWithFrame();
         map.SceneObject.AddComponent(new MiniMap

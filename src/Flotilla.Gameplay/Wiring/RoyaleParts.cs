@@ -195,6 +195,7 @@ public sealed class RoyaleParts
     private void BuildBoostersPanel(Scene scene)
     {
         var canvas = Canvas.Create(scene, nameof(ActiveBoostersPanel), sortOrder: 20);
+        canvas.MinimumSize = Tuning.HudRoom;
         var row = RectTransform.Create(scene, "Row", canvas.Transform);
         row.Place(Vector2.One, new Vector2(Tuning.BoosterRingSize, Tuning.BoosterRingSize), Tuning.BoosterRowAt);
         var timers = new BoosterTimer?[Tuning.BoosterSlots];
@@ -220,8 +221,9 @@ public sealed class RoyaleParts
         var rect = RectTransform.Create(scene, name, row.Transform);
         rect.Place(new Vector2(0.5f, 0.5f), new Vector2(size, size), Vector2.Zero);
         rect.SceneObject.AddComponent(new Image { Sprite = UiStyle.DiscSprite, Color = UiStyle.Panel, RaycastTarget = false });
-        UiKit.Picture(rect, "Track", UiStyle.RingSprite, new Vector2(size), UiStyle.PanelEdge);
+        UiKit.Picture(rect, "Track", UiStyle.RingSprite, new Vector2(size), UiStyle.PanelEdge).Rect.IsLayer = true;
         var fill = UiKit.Picture(rect, "Fill", UiStyle.RingSprite, new Vector2(size), kind.TimerColor!.Value);
+        fill.Rect.IsLayer = true;
         fill.FillMethod = FillMethod.Radial360;
         fill.FillOrigin = FillOrigin.Top;
         UiKit.Picture(rect, "Icon", kind.Sprite, new Vector2(size * 0.58f), Color.White);
@@ -235,6 +237,7 @@ public sealed class RoyaleParts
     private void BuildDepositGauge(Scene scene)
     {
         var canvas = Canvas.Create(scene, "DepositGauge", sortOrder: 10);
+        canvas.MinimumSize = Tuning.HudRoom;
         var rect = RectTransform.Create(scene, "Deposit", canvas.Transform);
         rect.Place(new Vector2(1f, 0f), new Vector2(220f, 22f), new Vector2(-40f, 134f));
         rect.SceneObject.AddComponent(new Image { Sprite = RoyaleSprites.DepositBack, RaycastTarget = false });

@@ -39,13 +39,14 @@ public sealed class RoyaleScreens
     private void BuildVictory(Scene scene)
     {
         // A modal canvas holds the input while it is live, so the whole canvas is the window.
-        var canvas = Kit.Screen(scene, "RoyaleVictory", sortOrder: 35, modal: true);
+        var canvas = Kit.Screen(scene, "RoyaleVictory", sortOrder: 35, modal: true, screenName: "victory");
         var window = canvas.Rect;
         Kit.Backdrop(window, "Dim");
         var panel = Kit.Panel(window, "Panel", new Vector2(640f, 470f));
+        canvas.FitContent(panel, new Vector2(24f, 24f));
         var top = new Vector2(0.5f, 1f);
         Kit.Label(panel, "Title", VictoryTitle, 54f, top, new Vector2(0f, -30f)).Color = UiStyle.Accent;
-        var place = Kit.Label(panel, "Place", "1st of 21", 64f, top, new Vector2(0f, -112f));
+        var place = Kit.Label(panel, "Place", "1st of 21", 64f, top, new Vector2(0f, -112f), new Vector2(600f, 76f));
         Kit.Label(panel, "PlaceLabel", "last ship afloat", UiStyle.BodySize, top, new Vector2(0f, -190f)).Color = UiStyle.Muted;
         var bots = Stat(panel, "BotsBroken", "bots broken", -150f);
         var score = Stat(panel, "Score", "score", 150f);
@@ -64,7 +65,7 @@ public sealed class RoyaleScreens
     private static Text Stat(RectTransform panel, string name, string label, float x)
     {
         var value = Kit.Label(panel, name, "0", 52f, Kit.Center, new Vector2(x, -40f), new Vector2(260f, 70f));
-        Kit.Label(panel, name + "Label", label, UiStyle.BodySize, Kit.Center, new Vector2(x, -88f), new Vector2(260f, 34f)).Color = UiStyle.Muted;
+        Kit.Label(panel, name + "Label", label, UiStyle.BodySize, Kit.Center, new Vector2(x, -96f), new Vector2(260f, 34f)).Color = UiStyle.Muted;
         return value;
     }
 
@@ -72,6 +73,7 @@ public sealed class RoyaleScreens
     private void BuildPlaceBanner(Scene scene)
     {
         var canvas = Kit.Screen(scene, "RoyalePlace", sortOrder: 55);
+        canvas.MinimumSize = MenuParts.LossScreenRoom;
         var banner = Kit.Panel(canvas.Rect, "Banner", new Vector2(420f, 76f), Kit.Center, new Vector2(0f, 296f));
         var text = Kit.Label(banner, "Place", string.Empty, 46f);
         text.Color = UiStyle.Accent;

@@ -69,9 +69,17 @@ public sealed class ScreenShow : Component
             mDone = true;
             return;
         }
-        if (mFrames == RoundFrames) OpenOverRound();
-        else if (mFrames == RoundFrames + 1 && Screen == Defeat) Scene.FindFirst<ReviveWindow>()?.OnClick_NoThanks();
-        if (mFrames > RoundFrames + 1) mDone = true;
+        if (mFrames == RoundFrames)
+        {
+            OpenOverRound();
+            // The pause and the settings stop the scene, and this with it: they are up already.
+            mDone = Screen != Defeat;
+        }
+        else if (mFrames == RoundFrames + 1 && Screen == Defeat)
+        {
+            Scene.FindFirst<ReviveWindow>()?.OnClick_NoThanks();
+            mDone = true;
+        }
     }
 
     private void OpenOverRound()

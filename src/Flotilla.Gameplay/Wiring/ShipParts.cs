@@ -123,6 +123,7 @@ public sealed class ShipParts
     private void BuildControls(Scene scene)
     {
         var canvas = Canvas.Create(scene, "ShipControls", sortOrder: 10);
+        canvas.MinimumSize = Tuning.HudRoom;
 
         var stickRect = RectTransform.Create(scene, "Joystick", canvas.Transform);
         stickRect.Stretch();

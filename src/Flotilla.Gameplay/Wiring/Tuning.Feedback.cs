@@ -33,6 +33,12 @@ public static partial class Tuning
     /// <summary>Canvas units round each fixed HUD piece that the ship and the floating labels keep clear of.</summary>
     public const float HudCoverMargin = 8f;
 
+    /// <summary>
+    /// Canvas units the HUD's corners need between them (money and score and minimap across the top, the
+    /// auto-fire line and the speed button along the bottom): every HUD canvas scales down alike below it.
+    /// </summary>
+    public static readonly Vector2 HudRoom = new(820f, 500f);
+
     /// <summary>The round's banner ("The boss is here!"): its strip, how far its top is from the screen's (over the boss's countdown), its text and its time.</summary>
     public static readonly Vector2 BannerSize = new(620f, 68f);
 

@@ -135,8 +135,8 @@ public sealed class RewardedVideoTests : IDisposable
         Assert.True(screen.ActiveSelf);
         var start = _game.Scene.FindFirst<RoundStartShortcut>()!;
         if (screenOpensLater) screen.SetActive(false);
-        var bigger = _game.Scene.Find("/StartScreen/StartBigger")!.GetComponent<Button>()!;
-        var loading = _game.Scene.Find("/StartScreen/StartBigger/Loading")!;
+        var bigger = _game.Scene.Find("/StartScreen/Menu/StartButtons/StartBigger")!.GetComponent<Button>()!;
+        var loading = _game.Scene.Find("/StartScreen/Menu/StartButtons/StartBigger/Loading")!;
         var shine = bigger.SceneObject.GetComponentInChildren<ShineEffect>(true)!;
         _game.StepSeconds(0.9f);
         if (!screenOpensLater)

@@ -21,15 +21,18 @@ public sealed class PauseScreen
     private PauseScreen(Scene scene)
     {
         _scene = scene;
-        _canvas = UiKit.Screen(scene, "PauseScreen", SortOrder, modal: true);
+        _canvas = UiKit.Screen(scene, "PauseScreen", SortOrder, modal: true, screenName: "pause");
         scene.MarkPersistent(_canvas.SceneObject);
         UiKit.Backdrop(_canvas.Rect, "Dim");
         var panel = UiKit.Panel(_canvas.Rect, "Panel", new Vector2(420f, 420f));
-        UiKit.Label(panel, "Title", Title, UiStyle.TitleSize, new Vector2(0.5f, 1f), new Vector2(0f, -34f));
-        Resume = UiKit.Button(panel, "Resume", "Resume", new Vector2(0.5f, 1f), new Vector2(0f, -118f));
-        Settings = UiKit.Button(panel, "Settings", "Settings", new Vector2(0.5f, 1f), new Vector2(0f, -202f));
-        Quit = UiKit.Button(panel, "Quit", "Quit", new Vector2(0.5f, 1f), new Vector2(0f, -286f));
-        UiKit.Label(panel, "Hint", "Esc resumes", 18f, new Vector2(0.5f, 0f), new Vector2(0f, 14f), color: UiStyle.Muted);
+        // The panel is a column that grows round its pieces: a button added to it takes its turn in the flow.
+        panel.SceneObject.AddComponent(new UiStack { Spacing = 12f, Padding = new Vector2(70f, 22f) });
+        _canvas.FitContent(panel, new Vector2(24f, 24f));
+        UiKit.Label(panel, "Title", Title, UiStyle.TitleSize, null, default, new Vector2(280f, 62f));
+        Resume = UiKit.Button(panel, "Resume", "Resume");
+        Settings = UiKit.Button(panel, "Settings", "Settings");
+        Quit = UiKit.Button(panel, "Quit", "Quit");
+        UiKit.Label(panel, "Hint", "Esc resumes", 18f, null, default, new Vector2(280f, 26f), UiStyle.Text);
         Resume.OnClick.AddListener(Hide);
         Settings.OnClick.AddListener(OpenSettings);
         _canvas.SceneObject.SetActive(false);

@@ -98,7 +98,7 @@ public sealed class SettingsScreen : Component
     public static SettingsScreen For(Scene scene)
     {
         if (Existing(scene) is { } existing) return existing;
-        var canvas = UiKit.Screen(scene, ObjectName, SortOrder, modal: true);
+        var canvas = UiKit.Screen(scene, ObjectName, SortOrder, modal: true, screenName: "settings");
         scene.MarkPersistent(canvas.SceneObject);
         var screen = canvas.SceneObject.AddComponent<SettingsScreen>();
         screen.Build(canvas);
@@ -166,6 +166,7 @@ public sealed class SettingsScreen : Component
         _onKey = OnKey;
         UiKit.Backdrop(canvas.Rect, "Dim");
         var panel = UiKit.Panel(canvas.Rect, "Panel", PanelSize);
+        canvas.FitContent(panel, new Vector2(16f, 16f));
         // Opaque: the pause panel it opens over must not show through.
         panel.SceneObject.GetComponent<Image>()!.Color = UiStyle.Panel.WithAlpha(1f);
         UiKit.Label(panel, "Title", Title, 38f, new Vector2(0.5f, 1f), new Vector2(0f, -12f));
@@ -316,7 +317,7 @@ public sealed class SettingsScreen : Component
 
     private void RowLabel(RectTransform page, string name, string label, float y)
     {
-        var text = UiKit.Label(page, name + "Label", label, SmallTextSize, new Vector2(0f, 1f), new Vector2(48f, y), new Vector2(300f, RowHeight));
+        var text = UiKit.Label(page, name + "Label", label, SmallTextSize, new Vector2(0f, 1f), new Vector2(48f, y), new Vector2(260f, RowHeight));
         text.Alignment = TextAlignment.Left;
     }
 

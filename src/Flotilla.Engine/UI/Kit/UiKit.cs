@@ -81,7 +81,7 @@ public static class UiKit
     /// <summary>A number that counts up to what it is given.</summary>
     public static NumberView Number(RectTransform parent, string name, float fontSize, Vector2? anchor = null, Vector2 offset = default)
     {
-        var text = Label(parent, name, "0", fontSize, anchor, offset, new Vector2(fontSize * 8f, fontSize * 1.4f));
+        var text = Label(parent, name, "0", fontSize, anchor, offset, new Vector2(fontSize * 5f, fontSize * 1.4f));
         return text.SceneObject.AddComponent(new NumberView { Text = text });
     }
 

@@ -46,6 +46,7 @@ public static class Program
             EarlyLog = Forward,
         });
         var services = run.Services;
+        if (options.UiScale is { } uiScale) services.Settings.UseUiScaleForRun(uiScale);
         using var log = new RunLog(services.Log, dataDir);
         write = services.Log.Write;
         services.Log.Write($"Flotilla: data folder {dataDir}, seed {seed}.");

@@ -356,6 +356,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         if (_quitDelivered) return;
         _quitDelivered = true;
+        // The screens as they were on show, before closing opens the pause screen over them.
+        if (_options.DumpUiPath != null) UiDumpFile.Write(_options.DumpUiPath, _dataDir, _run);
         _run.Close();
         if (_options.ReportPath != null) WriteReport(_options.ReportPath);
     }

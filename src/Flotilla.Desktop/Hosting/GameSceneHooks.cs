@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Flotilla.Engine.Scenes;
+using Flotilla.Engine.UI.Kit;
 using Flotilla.Gameplay.BattleRoyale;
 using Flotilla.Gameplay.Core;
 using Flotilla.Gameplay.Wiring;
@@ -24,7 +25,15 @@ internal static class GameSceneHooks
             if (shortcut != null) shortcut.StartAtOnce = true;
         }
         if (options.Autoplay) AutoplayDriver.Attach(scene);
+        // --show opens its screen over the run's first round only; a reload plays on as usual.
+        if (options.ShowScreen != null && !sShown)
+        {
+            sShown = true;
+            ScreenShow.Open(scene, options.ShowScreen, () => PauseScreen.Of(scene)?.Show());
+        }
     }
+
+    private static bool sShown;
 
     public static void Report(Scene scene, JsonObject report)
     {

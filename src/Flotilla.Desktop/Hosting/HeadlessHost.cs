@@ -33,6 +33,7 @@ internal static class HeadlessHost
             run.Frame();
             if (report.CountFrame(frames, processStart)) scene.Log.Write($"Host: first frame {report.TimeToFirstFrameMs:0} ms after start.");
         }
+        if (options.DumpUiPath != null) UiDumpFile.Write(options.DumpUiPath, dataDir, run);
         run.Close();
         scene.Log.Write($"Host: {report.Frames} frames run headless, {report.Update.Mean:0.000} ms a frame.");
         if (options.ReportPath != null) report.WriteFor(options.ReportPath, dataDir, scene, entry, options, $"{options.WindowWidth}x{options.WindowHeight}", sound.PlayedCount);

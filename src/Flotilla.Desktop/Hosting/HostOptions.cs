@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Flotilla.Engine.Platform;
+using Flotilla.Engine.Settings;
 
 namespace Flotilla.Desktop.Hosting;
 
@@ -41,6 +42,11 @@ public sealed class HostOptions
     /// <summary>--ads: how the local ad network fills its loads; null keeps its usual fill rate.</summary>
     public AdFillMode? Ads { get; private set; }
 
+    // Layout checks: --dump-ui PATH, --ui-scale PERCENT (this run only), --show SCREEN.
+    public string? DumpUiPath { get; private set; }
+    public int? UiScale { get; private set; }
+    public string? ShowScreen { get; private set; }
+
     public static string HelpText(IReadOnlyList<string> scenes)
     {
         var text = new StringBuilder();
@@ -65,6 +71,9 @@ public sealed class HostOptions
         text.AppendLine("                      implies --fixed-dt, refuses --screenshot and --fullscreen");
         text.AppendLine("  --ads MODE          videos: none (never load), always (always load) or flaky (every other load fails)");
         text.AppendLine($"  --scene NAME        the scene to play: {string.Join(", ", scenes)} (default {scenes[0]})");
+        text.AppendLine("  --dump-ui PATH      on exit, write the screens on show and every control's rect as JSON");
+        text.AppendLine($"  --ui-scale PERCENT  interface size for this run only, {PlayerSettings.MinUiScale}-{PlayerSettings.MaxUiScale} (not stored)");
+        text.AppendLine($"  --show SCREEN       open a screen at start over a seeded round: {string.Join(", ", ShowNames)}");
         return text.ToString();
     }
 
@@ -180,6 +189,23 @@ public sealed class HostOptions
                 }
                 Ads = ads;
                 return true;
+            case "--dump-ui": return Path(value, name, out error, p => DumpUiPath = p);
+            case "--ui-scale":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var percent) || percent is < PlayerSettings.MinUiScale or > PlayerSettings.MaxUiScale)
+                {
+                    error = $"--ui-scale wants a percent of {PlayerSettings.MinUiScale}–{PlayerSettings.MaxUiScale}, not '{value}'.";
+                    return false;
+                }
+                UiScale = percent;
+                return true;
+            case "--show":
+                if (Array.IndexOf(ShowNames, value) < 0)
+                {
+                    error = $"--show knows {string.Join(", ", ShowNames)}, not '{value}'.";
+                    return false;
+                }
+                ShowScreen = value;
+                return true;
             case "--scene":
                 if (!scenes.Contains(value))
                 {
@@ -223,7 +249,9 @@ public sealed class HostOptions
     }
 
     private static bool IsKnown(string name) =>
-        name is "--window" or "--seed" or "--frames" or "--data-dir" or "--screenshot" or "--report" or "--scene" or "--start" or "--ads" or "--frame-limit";
+        name is "--window" or "--seed" or "--frames" or "--data-dir" or "--screenshot" or "--report" or "--scene" or "--start" or "--ads" or "--frame-limit" or "--dump-ui" or "--ui-scale" or "--show";
+
+    private static string[] ShowNames => Flotilla.Gameplay.Wiring.ScreenShow.Names;
 
     private static bool Path(string value, string name, out string error, Action<string> set)
     {

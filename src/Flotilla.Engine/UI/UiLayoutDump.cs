@@ -93,7 +93,7 @@ public sealed class UiLayoutDump
     public string ToJson()
     {
         using var stream = new MemoryStream();
-        using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions()))
         {
             json.WriteStartObject();
             json.WriteStartArray("window");

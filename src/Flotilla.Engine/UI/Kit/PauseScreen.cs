@@ -18,9 +18,12 @@ public sealed class PauseScreen
     private readonly Canvas _canvas;
     private SettingsScreen? _settingsHooked;
 
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Scene, PauseScreen> ByScene = new();
+
     private PauseScreen(Scene scene)
     {
         _scene = scene;
+        ByScene.AddOrUpdate(scene, this);
         _canvas = UiKit.Screen(scene, "PauseScreen", SortOrder, modal: true, screenName: "pause");
         scene.MarkPersistent(_canvas.SceneObject);
         UiKit.Backdrop(_canvas.Rect, "Dim");
@@ -47,6 +50,9 @@ public sealed class PauseScreen
     public Button Quit { get; }
 
     public bool IsShown => _canvas.SceneObject.ActiveSelf;
+
+    /// <summary>The pause screen of <paramref name="scene"/>, once the host has made it.</summary>
+    public static PauseScreen? Of(Scene scene) => ByScene.TryGetValue(scene, out var screen) ? screen : null;
 
     /// <summary>Makes the pause screen of <paramref name="scene"/>, hidden.</summary>
     public static PauseScreen Create(Scene scene) => new(scene);

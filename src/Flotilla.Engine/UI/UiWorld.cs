@@ -43,6 +43,7 @@ public sealed class UiWorld
     private Button? _holdTarget;
     private bool _clicked;
     private int _firstLiveGraphic;
+    private float _layoutUiScale = -1f;
 
     internal UiWorld(CallbackErrors errors, PlayerSettings settings)
     {
@@ -68,6 +69,9 @@ public sealed class UiWorld
 
     /// <summary>The central box no cover overlaps (see <see cref="SafeAreaRule"/>), window pixels y down, from the last layout.</summary>
     public UiRect SafeArea { get; private set; }
+
+    /// <summary>The interface size the last layout used: the setting's, or the one it had while the mouse holds the control that sets it.</summary>
+    public float LayoutUiScale => _layoutUiScale;
 
     /// <summary>Whether a modal canvas is up: input reaches only it and what is drawn above it.</summary>
     public bool IsModal { get; private set; }
@@ -125,10 +129,11 @@ public sealed class UiWorld
         var modal = TopModal();
         IsModal = modal >= 0;
         _firstLiveGraphic = 0;
+        if (_layoutUiScale < 0f || !MouseHoldsUiScale()) _layoutUiScale = _settings.UiScale;
         for (var i = 0; i < _canvases.Count; i++)
         {
             var canvas = _canvases[i];
-            canvas.Layout(input.ScreenWidth, input.ScreenHeight, _settings.UiScale);
+            canvas.Layout(input.ScreenWidth, input.ScreenHeight, _layoutUiScale);
             if (i == modal) _firstLiveGraphic = _graphics.Count;
             var buttonsBefore = _buttons.Count;
             Collect(canvas.SceneObject);
@@ -137,6 +142,18 @@ public sealed class UiWorld
             if (i < modal) _buttons.RemoveRange(buttonsBefore, _buttons.Count - buttonsBefore);
         }
         SafeArea = SafeAreaRule.Compute(input.ScreenWidth, input.ScreenHeight, _covers);
+    }
+
+    private bool MouseHoldsUiScale() => _mouse.InUse && (HoldsUiScale(_mouse.Hovered) || HoldsUiScale(_mouse.Pressed));
+
+    private static bool HoldsUiScale(SceneObject? obj)
+    {
+        if (obj == null || !obj.ActiveInHierarchy) return false;
+        for (var t = obj.Transform; t != null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<UiScaleHold>() != null) return true;
+        }
+        return false;
     }
 
     private int TopModal()

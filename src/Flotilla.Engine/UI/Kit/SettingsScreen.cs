@@ -229,6 +229,7 @@ public sealed class SettingsScreen : Component
         ToggleRow(page, 0, "Fullscreen", "Fullscreen", () => _settings.Fullscreen, _settings.SetFullscreen);
         ToggleRow(page, 1, "VSync", "Vertical sync", () => _settings.VSync, _settings.SetVSync);
         ValueRow(page, 2, "UiScale", "Interface size", () => _settings.UiScalePercent, _settings.SetUiScale, PlayerSettings.UiScaleStep, PlayerSettings.MinUiScale, PlayerSettings.MaxUiScale);
+        _controls["UiScale"].SceneObject.AddComponent<UiScaleHold>();
         ToggleRow(page, 3, "ScreenShake", "Screen shake", () => _settings.ScreenShake, _settings.SetScreenShake);
         GameToggles(page, SettingsPage.Display, 4);
     }

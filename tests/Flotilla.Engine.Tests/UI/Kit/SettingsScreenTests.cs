@@ -253,6 +253,35 @@ public class SettingsScreenTests
     }
 
     [Fact]
+    public void TheInterfaceSizeAppliesWhenTheMouseLetsGoOfItsControlSoPlusStaysUnderThePointer()
+    {
+        OpenFromPause();
+        _screen.ShowPage(1);
+        _ui.Frame();
+        var plus = _screen.Control("UiScale+");
+        var before = Rect(plus);
+        var factor = _ui.Canvas.ScaleFactor;
+
+        Click(plus);
+        Click(plus);
+        Assert.Equal(110, Settings.UiScalePercent);
+        Assert.Equal("110 %", _screen.Shown("UiScale"));
+        Assert.Equal(before, Rect(plus));
+        Assert.Equal(factor, _ui.Canvas.ScaleFactor, 4);
+
+        // Off the row, the new size takes hold everywhere.
+        _ui.Frame(i => i.PointerPosition = new Vector2(4f, 4f));
+        _ui.Frame(i => i.PointerPosition = new Vector2(4f, 4f));
+        Assert.Equal(factor * 1.1f, _ui.Canvas.ScaleFactor, 4);
+        Assert.NotEqual(before, Rect(plus));
+
+        // Keys change it at once: the pointer is not on the control.
+        Settings.SetUiScale(100);
+        _ui.Frame();
+        Assert.Equal(factor, _ui.Canvas.ScaleFactor, 4);
+    }
+
+    [Fact]
     public void TheScreenFitsTheWindowAtTheLargestUiScale()
     {
         Settings.SetUiScale(PlayerSettings.MaxUiScale);

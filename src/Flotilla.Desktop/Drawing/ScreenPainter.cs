@@ -52,12 +52,28 @@ internal sealed class ScreenPainter
     }
 
     /// <summary>Text whose box is placed by <paramref name="anchor"/> (0,0 top-left … 1,1 bottom-right) at <paramref name="at"/>.</summary>
-    public void Text(string text, XnaVector2 at, float pixels, XnaColor color, XnaVector2 anchor, bool bold = false)
+    public void Text(string text, XnaVector2 at, float pixels, XnaColor color, XnaVector2 anchor, bool bold = false) =>
+        Text(text, at, pixels, color, anchor, XnaColor.Transparent, bold);
+
+    /// <summary>A text with a rim of <paramref name="outline"/> round its glyphs (none when transparent): eight copies a step out, then the face.</summary>
+    public void Text(string text, XnaVector2 at, float pixels, XnaColor color, XnaVector2 anchor, XnaColor outline, bool bold = false)
     {
         if (string.IsNullOrEmpty(text)) return;
         var font = Fonts.Get(pixels, bold);
         var size = font.MeasureString(text);
         var position = at - new XnaVector2(size.X * anchor.X, size.Y * anchor.Y);
-        _batch.DrawString(font, text, new XnaVector2(MathF.Round(position.X), MathF.Round(position.Y)), color);
+        var p = new XnaVector2(MathF.Round(position.X), MathF.Round(position.Y));
+        if (outline.A > 0)
+        {
+            var step = MathF.Max(1f, MathF.Round(pixels / 16f));
+            for (var dx = -1; dx <= 1; dx++)
+            {
+                for (var dy = -1; dy <= 1; dy++)
+                {
+                    if (dx != 0 || dy != 0) _batch.DrawString(font, text, p + new XnaVector2(dx * step, dy * step), outline);
+                }
+            }
+        }
+        _batch.DrawString(font, text, p, color);
     }
 }

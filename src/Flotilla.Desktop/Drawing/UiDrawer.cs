@@ -166,7 +166,7 @@ internal sealed class UiDrawer : IDisposable
         var box = text.Rect.ScreenRect;
         var anchor = Anchor(text.Alignment);
         var at = new XnaVector2(box.X + box.Width * anchor.X, box.Y + box.Height * anchor.Y);
-        _painter.Text(text.Value, at, text.ScreenFontSize, Colors.Premultiplied(text.DrawColor), anchor);
+        _painter.Text(text.Value, at, text.ScreenFontSize, Colors.Premultiplied(text.DrawColor), anchor, Colors.Premultiplied(text.DrawOutline));
     }
 
     private static XnaVector2 Anchor(TextAlignment alignment) => alignment switch

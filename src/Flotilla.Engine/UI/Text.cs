@@ -17,6 +17,15 @@ public sealed class Text : Graphic
 
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
 
+    /// <summary>
+    /// A rim drawn round every glyph (clear: none), so the text reads over whatever is behind it — the sea,
+    /// foam, a ship. Its alpha follows the text's.
+    /// </summary>
+    public Rendering.Color Outline { get; set; } = Rendering.Color.Clear;
+
+    /// <summary>The rim's colour as drawn: <see cref="Outline"/> faded with the text.</summary>
+    public Rendering.Color DrawOutline => Outline.WithAlpha(Outline.A * DrawColor.A);
+
     /// <summary>The font size in window pixels, from the last layout.</summary>
     public float ScreenFontSize => FontSize * Rect.ScreenScale.Y;
 

@@ -39,6 +39,7 @@ public sealed class StartScreen : Component, IStartBiggerOffer
     {
         startBiggerLoadingIndicator.SetActive(false);
         startBiggerBtn.Interactable = true;
+        VideoButton.ShowLabel(startBiggerBtn, live: true);
         var shine = startBiggerBtn.SceneObject.GetComponentInChildren<ShineEffect>();
         if (shine != null && !shine.shouldPlayEffect)
         {

@@ -1,5 +1,7 @@
 using Flotilla.Engine.Scenes;
+using Flotilla.Engine.Rendering;
 using Flotilla.Engine.UI;
+using Flotilla.Engine.UI.Kit;
 using Flotilla.Gameplay.Services;
 
 namespace Flotilla.Gameplay.UI;
@@ -44,6 +46,19 @@ public sealed class VideoButton : Component
         mLive = live;
         button.Interactable = live;
         if (image != null) image.Alpha = live ? 1f : LoadingAlpha;
+        ShowLabel(button, live);
         loadingIndicator.SetActive(!live);
+    }
+
+    /// <summary>
+    /// The label's look: dark on the live accent; light with a dark rim on the faded loading look, where
+    /// dark on pale gold over the sea would not read.
+    /// </summary>
+    public static void ShowLabel(Button button, bool live)
+    {
+        var label = button.SceneObject.GetComponentInChildren<Text>(includeInactive: true);
+        if (label == null) return;
+        label.Color = live ? UiStyle.OnAccent : UiStyle.Text;
+        label.Outline = live ? Color.Clear : UiStyle.TextRim;
     }
 }

@@ -72,7 +72,12 @@ public sealed class FeedbackParts
         rect.Place(Vector2.Zero, new Vector2(160f, 60f), Vector2.Zero);
         rect.Pivot = new Vector2(0.5f, 0.5f);
         var outline = new Text[OutlineOffsets.Length];
-        for (var i = 0; i < outline.Length; i++) outline[i] = LabelText(scene, root, "Outline", OutlineOffsets[i], OutlineColor);
+        for (var i = 0; i < outline.Length; i++)
+        {
+            outline[i] = LabelText(scene, root, "Outline", OutlineOffsets[i], OutlineColor);
+            // The rim's copies are the label's own face, not pieces of the layout.
+            outline[i].Rect.IsLayer = true;
+        }
         var face = LabelText(scene, root, "Face", Vector2.Zero, Color.White);
         root.AddComponent(new FloatingLabel { Face = face, Outline = outline, Duration = Tuning.ScoreLabelSeconds, Rise = Tuning.ScoreLabelRise });
     }

@@ -54,9 +54,12 @@ public sealed class HudParts
         parts.Hud = canvas.SceneObject;
         var score = UiKit.Number(root, "Score", ScoreSize, Top, new Vector2(0f, -8f));
         score.Text!.Color = UiStyle.Text;
+        // The HUD's texts lie over the sea, foam and ships: each has a dark rim round its glyphs.
+        score.Text.Outline = UiStyle.TextRim;
         Covers(score.SceneObject);
         parts.Score = score.SceneObject.AddComponent(new CurrentScore { Score = score.Text, Counter = score });
         var label = UiKit.Label(root, "BossLabel", "Boss", 28f, Top, new Vector2(0f, -110f), new Vector2(300f, 38f));
+        label.Outline = UiStyle.TextRim;
         Covers(label.SceneObject);
         var fill = UiKit.Bar(root, "BossTimer", new Vector2(420f, 16f), Top, new Vector2(0f, -152f), BossColor);
         var bar = fill.SceneObject.Transform.Parent!.SceneObject;
@@ -71,8 +74,9 @@ public sealed class HudParts
             CountdownTexts = BossCountdown.Texts(BossTimer.bossWaitTime),
         });
         parts.Money = BuildMoney(root);
-        var autoFire = UiKit.Label(root, "AutoFire", AutoFireState.OnText, 22f, new Vector2(0f, 0f), new Vector2(24f, 18f), new Vector2(460f, 32f), UiStyle.Muted);
+        var autoFire = UiKit.Label(root, "AutoFire", AutoFireState.OnText, 22f, new Vector2(0f, 0f), new Vector2(24f, 18f), new Vector2(460f, 32f), UiStyle.Text);
         autoFire.Alignment = TextAlignment.Left;
+        autoFire.Outline = UiStyle.TextRim;
         Covers(autoFire.SceneObject);
         parts.AutoFire = autoFire.SceneObject.AddComponent(new AutoFireState { label = autoFire });
         var bossArrow = Arrow(root, "BossArrow", BossColor);
@@ -114,6 +118,7 @@ public sealed class HudParts
         coin.Rect.Pivot = new Vector2(0.5f, 0.5f);
         var amount = UiKit.Label(box, "Amount", "0", 38f, new Vector2(0f, 0.5f), new Vector2(64f, 0f), new Vector2(110f, 52f));
         amount.Alignment = TextAlignment.Left;
+        amount.Outline = UiStyle.TextRim;
         Covers(box.SceneObject);
         return box.SceneObject.AddComponent(new MoneyCount { Amount = amount, Icon = coin.Rect, MoneyPerCoin = Tuning.MoneyPerEnemyShipBroken });
     }

@@ -101,8 +101,9 @@ public sealed class MenuParts
         // One column, top to bottom, centred: it scales down as a whole where the window is too small for it.
         var menu = UiKit.Column(root, "Menu", ColumnSpacing);
         canvas.FitContent(menu, ScreenMargin);
-        UiKit.Label(menu, "Title", GameTitle, 104f, null, default, new Vector2(640f, 120f), UiStyle.Accent);
-        UiKit.Label(menu, "Tagline", "Grow your ship raft by raft. Sink the boss.", UiStyle.BodySize, null, default, new Vector2(720f, 36f), UiStyle.Text);
+        // The column's lines lie over the world itself: each has a rim, so it reads over sea and foam.
+        UiKit.Label(menu, "Title", GameTitle, 104f, null, default, new Vector2(640f, 120f), UiStyle.Accent).Outline = UiStyle.TextRim;
+        UiKit.Label(menu, "Tagline", "Grow your ship raft by raft. Sink the boss.", UiStyle.BodySize, null, default, new Vector2(720f, 36f), UiStyle.Text).Outline = UiStyle.TextRim;
 
         var stats = UiKit.Panel(menu, "Stats", new Vector2(520f, 110f));
         var best = Stat(stats, "Best", 0.25f);
@@ -114,6 +115,7 @@ public sealed class MenuParts
         var bigger = UiKit.Button(StartButtons, StartBiggerName, "Start Bigger +25", null, default, WideButton);
         bigger.Interactable = false;
         bigger.TargetGraphic!.Alpha = VideoButton.LoadingAlpha;
+        VideoButton.ShowLabel(bigger, live: false);
         ButtonDecor.Shine(bigger, heartBeat: true);
         var loading = ButtonDecor.Spinner(bigger);
         StartBigger = bigger;
@@ -121,7 +123,7 @@ public sealed class MenuParts
         MoreButtons = UiKit.Row(menu, "MoreButtons", ButtonSpacing + 4f);
         ControlsButton = UiKit.Button(MoreButtons, ControlsName, "Controls", null, default, SmallButton);
         SettingsButton = UiKit.Button(MoreButtons, SettingsName, "Settings", null, default, SmallButton);
-        UiKit.Label(menu, "Keys", "Enter starts  -  Tab / arrows pick  -  Esc pauses", 20f, null, default, new Vector2(620f, 30f), UiStyle.Text);
+        UiKit.Label(menu, "Keys", "Enter starts  -  Tab / arrows pick  -  Esc pauses", 20f, null, default, new Vector2(620f, 30f), UiStyle.Text).Outline = UiStyle.TextRim;
 
         Start = canvas.SceneObject.AddComponent(new StartScreen
         {

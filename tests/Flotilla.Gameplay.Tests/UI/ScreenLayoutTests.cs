@@ -57,7 +57,7 @@ public sealed class ScreenLayoutTests
         }
     }
 
-    private static GameHarness Open(string show)
+    internal static GameHarness Open(string show)
     {
         var game = new GameHarness(seed: 3);
         var opened = ScreenShow.Open(game.Scene, show, () => game.Run.Controls.SetPaused(true));

@@ -24,6 +24,9 @@ public static class UiStyle
     public static readonly Color Muted = Color.FromRgb(0xF5F7FA, 0.6f);
     public static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
 
+    /// <summary>The dark rim round a text drawn straight over the world (the HUD, the start screen's lines), so it reads over sea and foam alike.</summary>
+    public static readonly Color TextRim = Color.FromRgb(0x0B1220, 0.9f);
+
     public const float TitleSize = 44f;
     public const float ButtonTextSize = 30f;
     public const float BodySize = 24f;

@@ -11,6 +11,9 @@ public sealed class BossPointer : Component
 {
     public Camera mainCamera = null!;
     public RectTransform Pointer = null!;
+
+    /// <summary>The nearest bot's arrow: whichever of the two is placed second keeps off the other.</summary>
+    public RectTransform? KeepClearOf;
     public Transform? bossBot;
     public readonly List<Player> Enemies = new();
 
@@ -23,7 +26,7 @@ public sealed class BossPointer : Component
     {
         SetBoss();
         if (bossBot == null) SetPointer(false);
-        else EdgeArrow.Place(mainCamera, Pointer, bossBot.Position);
+        else EdgeArrow.Place(mainCamera, Pointer, bossBot.Position, KeepClearOf);
     }
 
     public void SetPointer(bool value) => Pointer.SceneObject.SetActive(value);

@@ -17,6 +17,9 @@ public sealed class EnemyPointer : Component
 
     public Camera mainCamera = null!;
     public RectTransform Pointer = null!;
+
+    /// <summary>The boss's arrow, which this one keeps off when both show.</summary>
+    public RectTransform? KeepClearOf;
     public Transform PlayerTransform = null!;
     public List<Player> Enemies = new();
 
@@ -37,7 +40,7 @@ public sealed class EnemyPointer : Component
         var first = Enemies[0];
         // A broken bot waits in the pool at the origin: nothing to point at.
         if (!first.SceneObject.ActiveInHierarchy) Pointer.SceneObject.SetActive(false);
-        else EdgeArrow.Place(mainCamera, Pointer, first.Transform.Position);
+        else EdgeArrow.Place(mainCamera, Pointer, first.Transform.Position, KeepClearOf);
         if (Scene.Time.FrameCount % RefreshFrames == 0) UpdateEnemies();
     }
 

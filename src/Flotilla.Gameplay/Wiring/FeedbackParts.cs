@@ -71,6 +71,9 @@ public sealed class FeedbackParts
         var rect = root.AddComponent<RectTransform>();
         rect.Place(Vector2.Zero, new Vector2(160f, 60f), Vector2.Zero);
         rect.Pivot = new Vector2(0.5f, 0.5f);
+        // Rising scores and flying coins are moments over the play, not pieces of the layout (the HUD's
+        // framing keeps them off its pieces and apart from each other).
+        rect.IsLayer = true;
         var outline = new Text[OutlineOffsets.Length];
         for (var i = 0; i < outline.Length; i++)
         {
@@ -95,6 +98,7 @@ public sealed class FeedbackParts
         var rect = root.AddComponent<RectTransform>();
         rect.Place(Vector2.Zero, new Vector2(44f, 44f), Vector2.Zero);
         rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.IsLayer = true;
         root.AddComponent(new Image { Sprite = EffectSprites.Coin, RaycastTarget = false });
         root.AddComponent(new CoinFlight { Duration = Tuning.CoinFlightSeconds });
     }

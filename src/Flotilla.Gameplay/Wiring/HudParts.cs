@@ -82,7 +82,8 @@ public sealed class HudParts
         var bossArrow = Arrow(root, "BossArrow", BossColor);
         bossArrow.SceneObject.AddComponent(new Pulse { Amount = Tuning.BossArrowPulse, BeatsPerSecond = Tuning.BossArrowBeats });
         parts.BossPointer = canvas.SceneObject.AddComponent(new BossPointer { Pointer = bossArrow });
-        parts.EnemyPointer = canvas.SceneObject.AddComponent(new EnemyPointer { Pointer = Arrow(root, "EnemyArrow", EnemyColor) });
+        parts.EnemyPointer = canvas.SceneObject.AddComponent(new EnemyPointer { Pointer = Arrow(root, "EnemyArrow", EnemyColor), KeepClearOf = bossArrow });
+        parts.BossPointer.KeepClearOf = parts.EnemyPointer.Pointer;
         parts.BossParts = [label.SceneObject, parts.BossTimer.SceneObject];
         parts.SafeAreaWatch = canvas.SceneObject.AddComponent(new SafeAreaWatch());
         parts.Hud.SetActive(false);

@@ -42,7 +42,8 @@ public static partial class Tuning
     /// <summary>The round's banner ("The boss is here!"): its strip, how far its top is from the screen's (over the boss's countdown), its text and its time.</summary>
     public static readonly Vector2 BannerSize = new(620f, 68f);
 
-    public const float BannerFromTop = 104f;
+    // Clear of the score above it even as the banner pops in a little larger than it stays.
+    public const float BannerFromTop = 116f;
     public const float BannerFontSize = 44f;
     public const float BannerSeconds = 2.4f;
 

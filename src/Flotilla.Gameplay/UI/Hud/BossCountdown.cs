@@ -45,6 +45,8 @@ public sealed class BossCountdown : Component
 
     protected override void Update()
     {
+        // The banner takes the countdown's place while it shows: the two never share the strip.
+        Label.Enabled = !Banner.SceneObject.ActiveSelf;
         var broken = Spawner.BossBrokenAt;
         var arrived = Spawner.BossOutAt;
         if (Bar.ActiveSelf != double.IsNaN(arrived)) Bar.SetActive(double.IsNaN(arrived));

@@ -9,7 +9,7 @@ public sealed class CommandLineTests
         var run = DesktopProcess.Run(new[] { "--help" });
 
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--fullscreen", "--window", "--seed", "--data-dir", "--frames", "--fixed-dt", "--screenshot", "--report", "--mute", "--scene", "--start", "--autoplay", "--headless", "--ads", "--frame-limit" })
+        foreach (var option in new[] { "--fullscreen", "--window", "--seed", "--data-dir", "--frames", "--fixed-dt", "--screenshot", "--report", "--mute", "--scene", "--start", "--autoplay", "--headless", "--ads", "--frame-limit", "--dump-ui", "--ui-scale", "--show" })
             Assert.Contains(option, run.Stdout);
     }
 
@@ -41,6 +41,11 @@ public sealed class CommandLineTests
     [InlineData("--headless opens no window to make --fullscreen", "--fullscreen", "--frames", "10", "--headless")]
     [InlineData("--ads wants none, always or flaky, not 'normal'", "--ads", "normal")]
     [InlineData("--ads needs a value", "--ads")]
+    [InlineData("--ui-scale wants a percent of 75–150, not '74'", "--ui-scale", "74")]
+    [InlineData("--ui-scale wants a percent of 75–150, not '151'", "--ui-scale", "151")]
+    [InlineData("--ui-scale wants a percent of 75–150, not '1.5'", "--ui-scale", "1.5")]
+    [InlineData("--show knows start, howto", "--show", "credits")]
+    [InlineData("--dump-ui needs a value", "--dump-ui")]
     public void AMalformedCommandLineIsRefusedWithExitCodeTwo(string message, params string[] args)
     {
         var run = DesktopProcess.Run(args);

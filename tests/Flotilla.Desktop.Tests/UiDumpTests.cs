@@ -72,4 +72,16 @@ public sealed class UiDumpTests : IDisposable
         // --ui-scale is for the run: the preferences keep no interface size.
         Assert.False(new PreferenceStore(data).HasKey(PlayerSettings.UiScaleKey));
     }
+
+    [WindowTheory]
+    [InlineData("start", "800x600", "150")]
+    [InlineData("settings-controls", "1280x720", "150")]
+    public void A_window_dump_measures_every_text_with_the_real_font_and_finds_none_wider_than_its_rect(string show, string window, string percent)
+    {
+        var dump = Path.Combine(_folder, show + ".json");
+        var run = DesktopProcess.Run(["--frames", "40", "--fixed-dt", "--mute", "--seed", "5", "--data-dir", Path.Combine(_folder, show), "--window", window, "--ui-scale", percent, "--show", show, "--dump-ui", dump], withDisplay: true, screen: "2600x1500x24");
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Stderr}");
+        Assert.Contains("no piece overlaps another or leaves the window", run.Stderr);
+        Assert.True(File.Exists(dump));
+    }
 }

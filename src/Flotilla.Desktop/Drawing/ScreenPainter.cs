@@ -65,7 +65,7 @@ internal sealed class ScreenPainter
         var p = new XnaVector2(MathF.Round(position.X), MathF.Round(position.Y));
         if (outline.A > 0)
         {
-            var step = MathF.Max(1f, MathF.Round(pixels / 16f));
+            var step = Math.Clamp(MathF.Round(pixels / 24f), 1f, 3f);
             for (var dx = -1; dx <= 1; dx++)
             {
                 for (var dy = -1; dy <= 1; dy++)

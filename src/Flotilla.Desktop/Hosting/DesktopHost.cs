@@ -357,7 +357,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         if (_quitDelivered) return;
         _quitDelivered = true;
         // The screens as they were on show, before closing opens the pause screen over them.
-        if (_options.DumpUiPath != null) UiDumpFile.Write(_options.DumpUiPath, _dataDir, _run);
+        if (_options.DumpUiPath != null) UiDumpFile.Write(_options.DumpUiPath, _dataDir, _run, _fonts is null ? null : t => _fonts.Get(t.ScreenFontSize).MeasureString(t.Value).X);
         _run.Close();
         if (_options.ReportPath != null) WriteReport(_options.ReportPath);
     }

@@ -71,6 +71,9 @@ public sealed class MenuParts
     public VideoButton ReviveWatchLook { get; private set; } = null!;
     public Button NoThanks { get; private set; } = null!;
     public Button Restart { get; private set; } = null!;
+
+    /// <summary>The defeat window's row of buttons (Restart): a button added here sits beside it and the window widens.</summary>
+    public RectTransform DefeatButtons { get; private set; } = null!;
     public ReviveWindow Revive { get; private set; } = null!;
     public DefeatWindow Defeat { get; private set; } = null!;
     public SceneObject RatePanel { get; private set; } = null!;
@@ -183,15 +186,18 @@ public sealed class MenuParts
         var canvas = UiKit.Screen(scene, "Defeat", sortOrder: 50, modal: true);
         canvas.MinimumSize = LossScreenRoom;
         UiKit.Backdrop(canvas.Rect, "Dim");
-        var panel = UiKit.Panel(canvas.Rect, "Panel", new Vector2(560f, 460f));
+        // A column that grows round its pieces; the window's buttons sit in one row at its foot.
+        var panel = UiKit.ColumnPanel(canvas.Rect, "Panel", new Vector2(40f, 24f), 10f);
         canvas.FitContent(panel, ScreenMargin);
-        UiKit.Label(panel, "Title", "Round over", UiStyle.TitleSize, Top, new Vector2(0f, -24f));
-        var newBest = UiKit.Label(panel, "NewBest", "New best!", 36f, Top, new Vector2(0f, -86f), null, UiStyle.Accent).SceneObject;
-        UiKit.Label(panel, "ScoreLabel", "Score", 26f, UiKit.Center, new Vector2(-130f, 48f), new Vector2(240f, 36f), UiStyle.Muted);
-        var score = UiKit.Label(panel, "Score", "0", 64f, UiKit.Center, new Vector2(-130f, -14f), new Vector2(240f, 80f));
-        UiKit.Label(panel, "BestLabel", "Best", 26f, UiKit.Center, new Vector2(130f, 48f), new Vector2(240f, 36f), UiStyle.Muted);
-        var best = UiKit.Label(panel, "Best", "0", 64f, UiKit.Center, new Vector2(130f, -14f), new Vector2(240f, 80f));
-        var restart = UiKit.Button(panel, RestartName, "Restart", new Vector2(0.5f, 0f), new Vector2(0f, 30f), WideButton);
+        UiKit.Label(panel, "Title", "Round over", UiStyle.TitleSize, null, default, new Vector2(480f, 62f));
+        // "New best!" keeps its line while hidden, so the window does not jump.
+        var newBestLine = UiKit.Place(panel, "NewBestLine", new Vector2(480f, 50f), UiKit.Center, default);
+        var newBest = UiKit.Label(newBestLine, "NewBest", "New best!", 36f, null, default, new Vector2(480f, 50f), UiStyle.Accent).SceneObject;
+        var stats = UiKit.Row(panel, "Stats", 20f);
+        var score = Figure(stats, "Score", 26f, 64f, new Vector2(240f, 80f));
+        var best = Figure(stats, "Best", 26f, 64f, new Vector2(240f, 80f));
+        DefeatButtons = UiKit.Row(panel, "Buttons", ButtonSpacing + 4f);
+        var restart = UiKit.Button(DefeatButtons, RestartName, "Restart", null, default, WideButton);
         Restart = restart;
         Defeat = canvas.SceneObject.AddComponent(new DefeatWindow
         {
@@ -228,6 +234,17 @@ public sealed class MenuParts
         rate.SceneObject.AddComponent(new FocusOnEnable { button = Later });
         rate.SceneObject.SetActive(false);
         canvas.SceneObject.SetActive(false);
+    }
+
+    /// <summary>A muted name over its figure, as a column of the two; the figure's text is returned.</summary>
+    internal static Text Figure(RectTransform parent, string name, float labelSize, float valueSize, Vector2 valueBox, string? label = null, bool labelUnder = false)
+    {
+        var column = UiKit.Column(parent, name + "Figure", 0f);
+        var labelBox = new Vector2(valueBox.X, labelSize * 1.4f);
+        if (!labelUnder) UiKit.Label(column, name + "Label", label ?? name, labelSize, null, default, labelBox, UiStyle.Muted);
+        var value = UiKit.Label(column, name, "0", valueSize, null, default, valueBox);
+        if (labelUnder) UiKit.Label(column, name + "Label", label ?? name, labelSize, null, default, labelBox, UiStyle.Muted);
+        return value;
     }
 
     /// <summary>A name over its number, centred at <paramref name="across"/> of the panel's width.</summary>

@@ -30,6 +30,9 @@ public sealed class ResultsParts
     public ResultsWindow Results { get; private set; } = null!;
     public UIController UI { get; private set; } = null!;
 
+    /// <summary>The congratulations panel's row of buttons (Continue): a button added here sits beside it and the panel widens.</summary>
+    public RectTransform CongratsButtons { get; private set; } = null!;
+
     /// <summary>The size-up video's loading look: shown while no video is ready.</summary>
     public VideoButton WatchLook { get; private set; } = null!;
 
@@ -72,14 +75,16 @@ public sealed class ResultsParts
     private void BuildCongratsPanel(RectTransform root)
     {
         var results = Results;
-        var panel = UiKit.Panel(root, "CongratsPanel", new Vector2(680f, 480f));
+        // A column that grows round its pieces; its buttons sit in one row at its foot.
+        var panel = UiKit.ColumnPanel(root, "CongratsPanel", new Vector2(40f, 26f), 8f);
         mCanvas.FitContent(panel, ScreenMargin);
-        UiKit.Label(panel, "Title", "Congratulations!", 50f, UiKit.Center, new Vector2(0f, 180f), new Vector2(600f, 60f), UiStyle.Accent);
-        results.currentWorldText = UiKit.Label(panel, "World", "1st", 64f, UiKit.Center, new Vector2(0f, 102f), new Vector2(400f, 80f));
-        UiKit.Label(panel, "WorldLabel", "world cleared", 30f, UiKit.Center, new Vector2(0f, 40f), new Vector2(400f, 40f));
-        UiKit.Label(panel, "SizeLabel", "Ship size", 28f, UiKit.Center, new Vector2(0f, -15f), new Vector2(400f, 40f));
-        results.currentSizeText = UiKit.Label(panel, "Size", "60", 52f, UiKit.Center, new Vector2(0f, -65f), new Vector2(400f, 60f));
-        results.continueBtn = UiKit.Button(panel, ContinueName, "Continue", UiKit.Center, new Vector2(0f, -170f), ButtonSize);
+        UiKit.Label(panel, "Title", "Congratulations!", 50f, null, default, new Vector2(600f, 62f), UiStyle.Accent);
+        results.currentWorldText = UiKit.Label(panel, "World", "1st", 64f, null, default, new Vector2(400f, 80f));
+        UiKit.Label(panel, "WorldLabel", "world cleared", 30f, null, default, new Vector2(400f, 40f));
+        UiKit.Label(panel, "SizeLabel", "Ship size", 28f, null, default, new Vector2(400f, 40f));
+        results.currentSizeText = UiKit.Label(panel, "Size", "60", 52f, null, default, new Vector2(400f, 64f));
+        CongratsButtons = UiKit.Row(panel, "Buttons", 16f);
+        results.continueBtn = UiKit.Button(CongratsButtons, ContinueName, "Continue", null, default, ButtonSize);
         results.congratsWindowObj = panel.SceneObject;
         panel.SceneObject.SetActive(false);
     }

@@ -27,6 +27,9 @@ public sealed class RoyaleScreens
     public RoyaleVictoryWindow Victory { get; private set; } = null!;
     public RoyalePlaceBanner PlaceBanner { get; private set; } = null!;
 
+    /// <summary>The victory window's row of buttons (Play again): a button added here sits beside it and the window widens.</summary>
+    public RectTransform VictoryButtons { get; private set; } = null!;
+
     public static RoyaleScreens Build(Scene scene, RoyaleHud hud)
     {
         var parts = new RoyaleScreens { Hud = hud };
@@ -42,15 +45,17 @@ public sealed class RoyaleScreens
         var canvas = Kit.Screen(scene, "RoyaleVictory", sortOrder: 35, modal: true, screenName: "victory");
         var window = canvas.Rect;
         Kit.Backdrop(window, "Dim");
-        var panel = Kit.Panel(window, "Panel", new Vector2(640f, 470f));
+        // A column that grows round its pieces; its buttons sit in one row at its foot.
+        var panel = Kit.ColumnPanel(window, "Panel", new Vector2(40f, 26f), 10f);
         canvas.FitContent(panel, new Vector2(24f, 24f));
-        var top = new Vector2(0.5f, 1f);
-        Kit.Label(panel, "Title", VictoryTitle, 54f, top, new Vector2(0f, -30f)).Color = UiStyle.Accent;
-        var place = Kit.Label(panel, "Place", "1st of 21", 64f, top, new Vector2(0f, -112f), new Vector2(600f, 76f));
-        Kit.Label(panel, "PlaceLabel", "last ship afloat", UiStyle.BodySize, top, new Vector2(0f, -190f)).Color = UiStyle.Muted;
-        var bots = Stat(panel, "BotsBroken", "bots broken", -150f);
-        var score = Stat(panel, "Score", "score", 150f);
-        var again = Kit.Button(panel, PlayAgainName, "Play again", new Vector2(0.5f, 0f), new Vector2(0f, 34f));
+        Kit.Label(panel, "Title", VictoryTitle, 54f, null, default, new Vector2(560f, 72f)).Color = UiStyle.Accent;
+        var place = Kit.Label(panel, "Place", "1st of 21", 64f, null, default, new Vector2(560f, 76f));
+        Kit.Label(panel, "PlaceLabel", "last ship afloat", UiStyle.BodySize, null, default, new Vector2(560f, 34f)).Color = UiStyle.Muted;
+        var stats = Kit.Row(panel, "Stats", 20f);
+        var bots = MenuParts.Figure(stats, "BotsBroken", UiStyle.BodySize, 52f, new Vector2(260f, 70f), "bots broken", labelUnder: true);
+        var score = MenuParts.Figure(stats, "Score", UiStyle.BodySize, 52f, new Vector2(260f, 70f), "score", labelUnder: true);
+        VictoryButtons = Kit.Row(panel, "Buttons", 16f);
+        var again = Kit.Button(VictoryButtons, PlayAgainName, "Play again");
         Victory = Standing.SceneObject.AddComponent(new RoyaleVictoryWindow
         {
             standing = Standing,
@@ -60,13 +65,6 @@ public sealed class RoyaleScreens
             scoreText = score,
             againBtn = again,
         });
-    }
-
-    private static Text Stat(RectTransform panel, string name, string label, float x)
-    {
-        var value = Kit.Label(panel, name, "0", 52f, Kit.Center, new Vector2(x, -40f), new Vector2(260f, 70f));
-        Kit.Label(panel, name + "Label", label, UiStyle.BodySize, Kit.Center, new Vector2(x, -96f), new Vector2(260f, 34f)).Color = UiStyle.Muted;
-        return value;
     }
 
     /// <summary>Over the revive offer and the defeat window, just above their panels, so the place reads with them.</summary>

@@ -154,9 +154,9 @@ public sealed class ScreenFlowTests : IDisposable
         ButtonNamed("/Revive/Panel/NoThanks").Click();
         mGame.Step();
 
-        Assert.Equal("40", mGame.Scene.Find("/Defeat/Panel/Score")!.GetComponent<Text>()!.Value);
-        Assert.Equal(Math.Max(40, storedBest).ToString(), mGame.Scene.Find("/Defeat/Panel/Best")!.GetComponent<Text>()!.Value);
-        Assert.Equal(newBest, mGame.Scene.Find("/Defeat/Panel/NewBest")!.ActiveSelf);
+        Assert.Equal("40", mGame.Scene.Find("/Defeat/Panel/Stats/ScoreFigure/Score")!.GetComponent<Text>()!.Value);
+        Assert.Equal(Math.Max(40, storedBest).ToString(), mGame.Scene.Find("/Defeat/Panel/Stats/BestFigure/Best")!.GetComponent<Text>()!.Value);
+        Assert.Equal(newBest, mGame.Scene.Find("/Defeat/Panel/NewBestLine/NewBest")!.ActiveSelf);
     }
 
     [Fact]
@@ -261,7 +261,7 @@ public sealed class ScreenFlowTests : IDisposable
         mGame.Step();
         mGame.Ads.CloseVideo();
         mGame.Step();
-        ButtonNamed("/Defeat/Panel/Restart").Click();
+        ButtonNamed("/Defeat/Panel/Buttons/Restart").Click();
         mGame.Step();
 
         var lines = mGame.AnalyticsLines().FindAll(l => l.GetProperty("name").GetString() != "ShipSizeTotalCount");

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Flotilla.Engine.UI;
+using Flotilla.Engine.UI.Kit;
 using Flotilla.Gameplay.Tests.Harness;
 using Flotilla.Gameplay.Wiring;
 
@@ -36,6 +38,22 @@ public sealed class ScreenLayoutTests
     {
         using var game = Open(show);
         AssertFits(game, mustShow);
+    }
+
+    /// <summary>A screen that gains a button (a replay, a way back to the menu) makes room for it by itself.</summary>
+    [Theory]
+    [InlineData(ScreenShow.StartScreen, "/StartScreen/Menu/StartButtons", "start/Replays")]
+    [InlineData(ScreenShow.Defeat, "/Defeat/Panel/Buttons", "defeat/Panel/Replays")]
+    [InlineData(ScreenShow.Victory, "/RoyaleVictory/Panel/Buttons", "victory/Panel/Replays")]
+    [InlineData(ScreenShow.Congratulations, "/Windows/CongratsPanel/Buttons", "windows/CongratsPanel/Replays")]
+    [InlineData(ScreenShow.Pause, "/PauseScreen/Panel", "pause/Panel/Replays")]
+    public void A_button_added_to_a_screens_flow_fits_at_every_size_without_coordinates(string show, string flow, string added)
+    {
+        using var game = Open(show);
+        var parent = game.Scene.Find(flow)!.GetComponent<RectTransform>()!;
+        // Built the careless way, with a hand-picked corner: the flow places it all the same.
+        UiKit.Button(parent, "Replays", "Watch the replay", new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(340f, 76f));
+        AssertFits(game, added);
     }
 
     [Fact]

@@ -48,6 +48,17 @@ public static class UiKit
         return rect;
     }
 
+    /// <summary>
+    /// A dark panel that is a column: it stacks what is put in it top to bottom and grows round it, so a
+    /// row of buttons given one more button makes the panel wider instead of spilling out of it.
+    /// </summary>
+    public static RectTransform ColumnPanel(RectTransform parent, string name, Vector2 padding, float spacing, Vector2? anchor = null, Vector2 offset = default)
+    {
+        var rect = Panel(parent, name, Vector2.Zero, anchor, offset);
+        rect.SceneObject.AddComponent(new UiStack { Padding = padding, Spacing = spacing });
+        return rect;
+    }
+
     /// <summary>A text; it does not block the pointer.</summary>
     public static Text Label(RectTransform parent, string name, string text, float fontSize, Vector2? anchor = null, Vector2 offset = default, Vector2? size = null, Color? color = null)
     {

@@ -28,7 +28,7 @@ public class UiKitTests
         }));
         Step(scene, 1);
 
-        var restart = scene.Find("/Defeat/Panel/Buttons/Restart")!;
+        var restart = scene.Find("/Defeat/Panel/Restart")!;
         var rect = restart.GetComponent<RectTransform>()!;
         // Laid out inside an 800×600 window and reachable by the keyboard.
         Assert.True(rect.ScreenRect.X >= 0 && rect.ScreenRect.X + rect.ScreenRect.Width <= 800);

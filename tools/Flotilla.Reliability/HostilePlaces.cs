@@ -72,6 +72,7 @@ internal static class HostilePlaces
                     yield return new(prefix + "a link to a file outside", (data, outside) => Link(data, place.Path, Path.Combine(outside, "theirs.json")));
                     yield return new(prefix + "a dangling link", (data, outside) => Link(data, place.Path, Path.Combine(outside, "nowhere")));
                     yield return new(prefix + "a pipe", (data, _) => Fifo(data, place.Path));
+                    yield return new(prefix + "a device", (data, _) => Device(data, place.Path));
                     yield return new(prefix + "a folder", (data, _) => Directory.CreateDirectory(Resolve(data, place.Path)));
                     break;
                 case Shape.Journal:
@@ -84,6 +85,7 @@ internal static class HostilePlaces
                         Link(data, place.Path, Path.Combine(outside, "pipe"));
                     });
                     yield return new(prefix + "a pipe", (data, _) => Fifo(data, place.Path));
+                    yield return new(prefix + "a device", (data, _) => Device(data, place.Path));
                     yield return new(prefix + "a folder", (data, _) => Directory.CreateDirectory(Resolve(data, place.Path)));
                     break;
                 case Shape.Folder:
@@ -340,6 +342,15 @@ internal static class HostilePlaces
         var path = Resolve(data, place);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         Run("mkfifo", path);
+    }
+
+    /// <summary>The null device, where only root may make one; elsewhere the case runs on a clean folder.</summary>
+    private static void Device(string data, string place)
+    {
+        var path = Resolve(data, place);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        using var process = Process.Start("mknod", [path, "c", "1", "3"]);
+        process.WaitForExit();
     }
 
     private static void Run(string file, string argument)

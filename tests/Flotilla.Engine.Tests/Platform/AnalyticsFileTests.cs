@@ -42,6 +42,7 @@ public sealed class AnalyticsFileTests : IDisposable
         { "a link to a pipe", "link" },
         { "a dangling link", "link" },
         { "a folder", "folder" },
+        { "a device", "not a regular file" },
     };
 
     [Theory]
@@ -60,6 +61,11 @@ public sealed class AnalyticsFileTests : IDisposable
             case "a link to a file outside": File.CreateSymbolicLink(Today, outside); break;
             case "a link to a pipe": File.CreateSymbolicLink(Today, pipe); break;
             case "a dangling link": File.CreateSymbolicLink(Today, _temp.Sub("nowhere")); break;
+            case "a device":
+                // The null device's numbers; only root may make one, so elsewhere the case has nothing to plant.
+                using (var mknod = Process.Start("mknod", [Today, "c", "1", "3"])) mknod.WaitForExit();
+                if (!File.Exists(Today)) return;
+                break;
             default: Directory.CreateDirectory(Today); break;
         }
         var (journal, _) = Journal();

@@ -90,13 +90,13 @@ internal static class PreferenceJson
         // and saved over, it would be lost, so it takes the broken-file path and is kept whole.
         foreach (var member in root.EnumerateObject())
         {
-            if (!IsOwnMember(member)) return Fail($"a member {JsonSerializer.Serialize(SafeName(member))} that this file never has", out error);
+            if (!IsOwnMember(member)) return Fail($"JSON of another shape, with a member {JsonSerializer.Serialize(SafeName(member))}", out error);
         }
         // A file of another format is some other program's, or a later version's: not ours to rewrite.
         if (root.TryGetProperty(FormatName, out var format) && !(TryReadInt(format, out var version) && version == Format))
             return Fail("unknown format", out error);
         if (!TrySection(root, IntsName, out var intsElement) || !TrySection(root, StringsName, out var stringsElement))
-            return Fail("a section that is not an object", out error);
+            return Fail($"JSON of another shape, with {IntsName} or {StringsName} not an object", out error);
 
         if (intsElement is { } intsObject)
         {

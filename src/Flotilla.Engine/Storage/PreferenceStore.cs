@@ -80,9 +80,12 @@ public sealed class PreferenceStore
     public string? KeepAside(string key)
     {
         if (_file == null) return null;
-        if (_strings.TryGetValue(key, out var text)) return _file.KeepCopy(key, text);
-        if (_ints.TryGetValue(key, out var number)) return _file.KeepCopy(key, number.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        return _leftOut.TryGetValue(key, out var raw) ? _file.KeepCopy(key, raw) : null;
+        var kept = _strings.TryGetValue(key, out var text) ? text
+            : _ints.TryGetValue(key, out var number) ? number.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            : null;
+        // A key the file held twice (an int and a string of it) keeps the left-out one too, on a line of its own.
+        if (_leftOut.TryGetValue(key, out var raw)) kept = kept == null ? raw : kept + "\n" + raw;
+        return kept == null ? null : _file.KeepCopy(key, kept);
     }
 
     /// <summary>Writes the changes since the last successful flush; a failed write is retried at the next one.</summary>

@@ -135,6 +135,8 @@ public sealed class SaveStorageTests
         { "{\"ints\":{\"" + Key + "\":1200}}", "1200" },
         { "{\"strings\":{\"" + Key + "\":{\"BestScore\":1200,\"Money\":5}}}", "{\"BestScore\":1200,\"Money\":5}" },
         { "{\"strings\":{\"" + Key + "\":[1200]}}", "[1200]" },
+        // Both kinds under the key: the int wins the store, and the string left out is kept with it.
+        { "{\"ints\":{\"" + Key + "\":5},\"strings\":{\"" + Key + "\":\"{\\\"BestScore\\\":1200}\"}}", "5\n\"{\\\"BestScore\\\":1200}\"" },
     };
 
     [Theory]

@@ -257,13 +257,18 @@ internal static class HostilePlaces
         return record.BestScore == best ? null : $"the saved best score is {record.BestScore}, the run reached {best}";
     }
 
-    /// <summary>A planted look-alike the game does not own is still somewhere in the data folder, byte for byte.</summary>
+    /// <summary>
+    /// A planted look-alike the game does not own is still in the data folder, byte for byte, and not as the
+    /// preference file or its backup, which the next saves cycle away.
+    /// </summary>
     private static string? Kept(string data, byte[]? planted)
     {
         if (planted == null) return null;
+        string[] cycled = [Path.Combine(data, PreferenceStore.FileName), Path.Combine(data, PreferenceStore.FileName + ".bak")];
         foreach (var file in Directory.EnumerateFiles(data, "*", SearchOption.AllDirectories))
         {
-            if (OwnFiles.KindOf(file) == EntryKind.Regular && File.ReadAllBytes(file).AsSpan().SequenceEqual(planted)) return null;
+            if (cycled.Contains(file) || OwnFiles.KindOf(file) != EntryKind.Regular) continue;
+            if (File.ReadAllBytes(file).AsSpan().SequenceEqual(planted)) return null;
         }
         return "the planted file's bytes are gone";
     }

@@ -11,6 +11,9 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // Every date and number the game writes (logs, report, data files) reads the same on every machine.
+        System.Globalization.CultureInfo.DefaultThreadCurrentCulture = System.Globalization.CultureInfo.InvariantCulture;
+        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.InvariantCulture;
         if (!HostOptions.TryParse(args, SceneCatalog.Names, out var options, out var error))
         {
             Console.Error.WriteLine($"Flotilla: {error}");

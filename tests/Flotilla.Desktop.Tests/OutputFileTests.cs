@@ -75,21 +75,50 @@ public sealed class OutputFileTests : IDisposable
         Assert.Single(Directory.GetFiles(_folder));
     }
 
+    private static string Shot(int i) => $"flotilla-202001{1 + i / 24:00}-{i % 24:00}0000-000.png";
+
     [Fact]
-    public void Pruning_keeps_the_newest_twenty_and_the_file_just_written()
+    public void Pruning_keeps_the_newest_twenty_and_the_file_just_written_and_deletes_only_the_games_own_regular_files()
     {
         var shots = Path.Combine(_folder, "shots");
         Directory.CreateDirectory(shots);
-        for (var i = 0; i < 25; i++) File.WriteAllText(Path.Combine(shots, $"flotilla-{i:00}.png"), "");
-        File.WriteAllText(Path.Combine(shots, "notes.txt"), "");
-        var spare = Path.Combine(shots, "flotilla-00.png");
+        for (var i = 0; i < 25; i++) File.WriteAllText(Path.Combine(shots, Shot(i)), "");
+        var outside = Path.Combine(_folder, "outside.png");
+        File.WriteAllText(outside, "mine");
+        // Look-alikes that sort first: a player's own picture, a link and a pipe under a screenshot's name.
+        var planted = new[] { "flotilla-0-holiday.png", "flotilla-00000000-000000-000.png", "flotilla-00000000-000000-001.png", "notes.txt" };
+        File.WriteAllText(Path.Combine(shots, planted[0]), "");
+        File.CreateSymbolicLink(Path.Combine(shots, planted[1]), outside);
+        if (OperatingSystem.IsLinux()) System.Diagnostics.Process.Start("mkfifo", Path.Combine(shots, planted[2]))!.WaitForExit();
+        else File.WriteAllText(Path.Combine(shots, planted[2]), "");
+        File.WriteAllText(Path.Combine(shots, planted[3]), "");
+        var spare = Path.Combine(shots, Shot(0));
 
-        OutputFile.Prune(shots, "flotilla-*.png", OutputFile.KeptFiles, spare);
+        OutputFile.Prune(shots, OutputFile.ScreenshotNames, OutputFile.KeptFiles, spare);
 
-        var left = Directory.GetFiles(shots).Select(f => Path.GetFileName(f)!).Order().ToArray();
-        Assert.Equal(22, left.Length);
-        Assert.Equal(["flotilla-00.png", "flotilla-05.png"], left[..2]);
-        Assert.Contains("notes.txt", left);
+        var left = Directory.GetFileSystemEntries(shots).Select(f => Path.GetFileName(f)!).ToHashSet();
+        Assert.Equal(Enumerable.Range(5, 20).Select(Shot).Append(Shot(0)).Concat(OperatingSystem.IsLinux() ? planted : planted.Where(p => p != planted[2])).Order(),
+            left.Where(n => OperatingSystem.IsLinux() || n != planted[2]).Order());
+        Assert.Equal("mine", File.ReadAllText(outside));
+    }
+
+    [Fact]
+    public void A_linked_folder_is_never_pruned_through()
+    {
+        var theirs = Path.Combine(_folder, "pictures");
+        Directory.CreateDirectory(theirs);
+        for (var i = 0; i < 25; i++)
+        {
+            File.WriteAllText(Path.Combine(theirs, Shot(i)), "");
+            File.WriteAllText(Path.Combine(theirs, $"crash-20200101-0000{i:00}-1.txt"), "");
+        }
+        var linked = Path.Combine(_data, "screenshots");
+        Directory.CreateSymbolicLink(linked, theirs);
+
+        OutputFile.Prune(linked, OutputFile.ScreenshotNames, OutputFile.KeptFiles);
+        Assert.NotNull(CrashReport.Write(linked, new InvalidOperationException("boom"), null));
+
+        Assert.Equal((25, 26), (Directory.GetFiles(theirs, "flotilla-*").Length, Directory.GetFiles(theirs, "crash-*").Length));
     }
 
     [Fact]

@@ -15,8 +15,8 @@ internal static partial class Fuzz
 {
     private static readonly string[] Members = ["CurrentScore", "BestScore", "BattleRoyaleScore", "BestBattleRoyaleScore", "Money"];
 
-    /// <summary>A member as written and the value it must read as.</summary>
-    private sealed record Member(string Name, string Spelling, int Value);
+    /// <summary>A member as written and the value it must read as; a member with no number reads 0 and keeps the text.</summary>
+    private sealed record Member(string Name, string Spelling, int Value, bool NoNumber = false);
 
     private sealed record RecordText(Member[] Members, string Before, string Extra, string After)
     {
@@ -28,6 +28,11 @@ internal static partial class Fuzz
         /// <summary>Text after the record is not part of it: the record reads, and the text is kept.</summary>
         public bool HasTail => After.Trim(' ', '\t', '\r', '\n').Length > 0;
 
+        /// <summary>A member whose last spelling holds no number: it reads 0, and the text is kept.</summary>
+        public bool HasNoNumber => Members.GroupBy(m => m.Name).Any(g => g.Last().NoNumber);
+
+        public bool Kept => HasTail || HasNoNumber;
+
         public PlayerModel Expected()
         {
             int Of(string name) => Members.LastOrDefault(m => m.Name == name)?.Value ?? 0;
@@ -35,7 +40,7 @@ internal static partial class Fuzz
         }
     }
 
-    private static readonly Gen<Member> RecordMember = Gen.Select(Gen.Int[0, Members.Length - 1], Gen.Long, Gen.Int[0, 8], (which, raw, how) =>
+    private static readonly Gen<Member> RecordMember = Gen.Select(Gen.Int[0, Members.Length - 1], Gen.Long, Gen.Int[0, 11], (which, raw, how) =>
     {
         var name = Members[which];
         var v = (int)raw;
@@ -51,7 +56,12 @@ internal static partial class Fuzz
             5 => new Member(name, "\"" + s + ".00\"", v),
             6 => new Member(name, big.ToString(CultureInfo.InvariantCulture), clamped),
             7 => new Member(name, "\"" + big.ToString(CultureInfo.InvariantCulture) + "\"", clamped),
-            _ => new Member(name, " /* edited */ " + s, v),
+            8 => new Member(name, " /* edited */ " + s, v),
+            // Halves go away from zero, quarters to the whole part.
+            9 => new Member(name, (v / 2).ToString(CultureInfo.InvariantCulture) + ((v & 1) != 0 ? ".5" : ".25"),
+                (v & 1) == 0 ? v / 2 : v / 2 < 0 ? v / 2 - 1 : v / 2 + 1),
+            10 => new Member(name, "\"" + s.Replace("-", "-,") + ",000\"", 0, NoNumber: true),
+            _ => new Member(name, v % 3 == 0 ? "true" : v % 3 == 1 ? "null" : "[" + s + "]", 0, NoNumber: true),
         };
     });
 
@@ -97,9 +107,9 @@ internal static partial class Fuzz
         var keptText = kept.Length == 1 ? new System.Text.UTF8Encoding(false).GetString(File.ReadAllBytes(kept[0])) : null;
         if (model != null)
         {
-            Count(model.HasTail ? "records with text after them" : "hand-edited records");
+            Count(model.HasTail ? "records with text after them" : model.HasNoNumber ? "records with a member of no number" : "hand-edited records");
             Require(loaded == model.Expected(), $"read as {loaded}, not {model.Expected()}");
-            Require(model.HasTail ? keptText == text : kept.Length == 0, model.HasTail ? "the text after the record was not kept" : "a readable record was copied aside");
+            Require(model.Kept ? keptText == text : kept.Length == 0, model.Kept ? "the record's text was not kept" : "a readable record was copied aside");
             return;
         }
         switch (reading)
@@ -108,7 +118,7 @@ internal static partial class Fuzz
                 Count("damaged records still read");
                 Require(loaded == read && kept.Length == 0, "a readable record was not handed over, or was copied aside");
                 break;
-            case RecordReading.Partial:
+            case RecordReading.Partial or RecordReading.Defaulted:
                 Count("damaged records read in part and kept");
                 Require(loaded == read && keptText == text, "a record read in part was not kept whole");
                 break;

@@ -29,6 +29,11 @@ public static class Program
               keeps growing once the warm-up is over. Default 60 minutes each of a usual and a battle-royale
               round, warm-up 15 and 2 minutes, 5-minute windows, a timed reading every 60 s; --samples writes
               every reading to a CSV file a mode.
+          places [--frames N] [--parallel N] [--only TEXT] [--game Flotilla.Desktop.dll]
+              Plays the game headless on fresh data folders with look-alike files, links, pipes and folders planted
+              in every place it writes, records of the wrong kind and day files of a clock run ahead or set back:
+              no hang, nothing outside the data folder touched, the round's record saved, no look-alike lost.
+              Default 1500 frames a run, 4 runs at a time, the game built beside the tool.
         """;
 
     public static int Main(string[] args)
@@ -58,6 +63,10 @@ public static class Program
                 return Fuzz.Run(options.Count("--cases", 10_000), options.Text("--target", "all")!, options.Text("--seed", null));
             case "soak":
                 return RunSoak(options);
+            case HostilePlaces.Command:
+                return options.Int("--frames", 1500) is > 0 and var frames && options.Int("--parallel", 4) is > 0 and var parallel
+                    ? HostilePlaces.Run(frames, parallel, options.Text("--only", null), options.Text("--game", null))
+                    : UsageError;
             default:
                 Console.Error.WriteLine($"Flotilla.Reliability: unknown command '{args[0]}'.\n{Usage}");
                 return UsageError;

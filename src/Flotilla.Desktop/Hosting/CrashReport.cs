@@ -8,6 +8,9 @@ internal static class CrashReport
 {
     public const string Prefix = "crash-";
 
+    /// <summary>The names crash files get; pruning touches nothing else in the data folder.</summary>
+    public static readonly System.Text.RegularExpressions.Regex Names = new("^crash-[0-9]{8}-[0-9]{6}-[0-9]+\\.txt$", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
     /// <summary>The crash file's path, or null when it could not be written.</summary>
     public static string? Write(string dataDir, Exception error, string? logFile)
     {
@@ -17,7 +20,7 @@ internal static class CrashReport
                    + (logFile != null ? $"Log: {logFile}\n" : "") + $"\n{error}\n";
         // Not through OutputFile: this is the one data folder file the host is asked to write here.
         if (Flotilla.Engine.Storage.AtomicFile.TryWrite(path, Encoding.UTF8.GetBytes(text)) != null) return null;
-        OutputFile.Prune(dataDir, Prefix + "*.txt", OutputFile.KeptFiles, spare: path);
+        OutputFile.Prune(dataDir, Names, OutputFile.KeptFiles, spare: path);
         return path;
     }
 }

@@ -222,7 +222,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             _screenshotRequested = false;
             var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
             var folder = Path.Combine(_dataDir, "screenshots");
-            if (SaveScreenshot(Path.Combine(folder, $"flotilla-{stamp}.png"))) OutputFile.Prune(folder, "flotilla-*.png", OutputFile.KeptFiles);
+            var shot = Path.Combine(folder, $"flotilla-{stamp}.png");
+            // The new one is spared: with the clock set back its name sorts first.
+            if (SaveScreenshot(shot)) OutputFile.Prune(folder, OutputFile.ScreenshotNames, OutputFile.KeptFiles, spare: shot);
         }
         if (IsLastFrame(_report.Frames))
         {

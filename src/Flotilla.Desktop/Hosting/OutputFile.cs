@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Flotilla.Engine.Platform;
 using Flotilla.Engine.Storage;
 
@@ -43,22 +44,13 @@ internal static class OutputFile
                || name.StartsWith(PlatformServices.NotificationsFileName, StringComparison.Ordinal);
     }
 
-    /// <summary>Keeps the newest <paramref name="keep"/> files matching <paramref name="pattern"/> (names sort by time).</summary>
-    public static void Prune(string folder, string pattern, int keep, string? spare = null)
-    {
-        string[] files;
-        try
-        {
-            files = Directory.GetFiles(folder, pattern);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return;
-        }
-        Array.Sort(files, StringComparer.Ordinal);
-        for (var i = 0; i < files.Length - keep; i++)
-        {
-            if (files[i] != spare) AtomicFile.TryDelete(files[i]);
-        }
-    }
+    /// <summary>The names F12 screenshots get in the data folder's screenshots/: a player's own flotilla-*.png is not one.</summary>
+    public static readonly Regex ScreenshotNames = new("^flotilla-[0-9]{8}-[0-9]{6}-[0-9]{3}\\.png$", RegexOptions.CultureInvariant);
+
+    /// <summary>
+    /// Keeps the newest <paramref name="keep"/> files of the game's own <paramref name="names"/> (names sort by
+    /// time); never through a linked folder, never anything but a regular file, never <paramref name="spare"/>.
+    /// </summary>
+    public static void Prune(string folder, Regex names, int keep, string? spare = null) =>
+        OwnFiles.PruneOldest(folder, names, keep, spare);
 }

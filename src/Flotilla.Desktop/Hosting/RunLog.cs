@@ -11,6 +11,9 @@ internal sealed class RunLog : IDisposable
 {
     public const int KeptRuns = 10;
     public const string FolderName = "logs";
+
+    /// <summary>The names run logs get; pruning touches nothing else under logs/.</summary>
+    public static readonly System.Text.RegularExpressions.Regex Names = new("^run-[0-9]{8}-[0-9]{6}-[0-9]{3}-[0-9]+\\.log$", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
     private readonly StreamWriter? _file;
 
     public RunLog(Log log, string dataDir)
@@ -75,5 +78,5 @@ internal sealed class RunLog : IDisposable
         }
     }
 
-    private void Prune(string folder) => OutputFile.Prune(folder, "run-*.log", KeptRuns, spare: FilePath);
+    private void Prune(string folder) => OutputFile.Prune(folder, Names, KeptRuns, spare: FilePath);
 }

@@ -9,8 +9,8 @@ namespace Flotilla.Engine.Platform;
 /// <para>Lines are built in one reused buffer (no allocation per event) and written out in batches, so
 /// play never waits on the disk: when an SDK asks for a flush (level starts and finishes), when the app
 /// is paused or quits, when a batch is <see cref="FlushSeconds"/> old or <see cref="FlushBytes"/> long,
-/// and before the first line of a new day. A write that fails logs one line, drops that batch and
-/// leaves the game running.</para>
+/// and before the first line of a new day. A write that fails drops that batch and leaves the game
+/// running; a reason is logged once until a write works again.</para>
 /// </summary>
 public sealed class AnalyticsJournal
 {
@@ -25,6 +25,7 @@ public sealed class AnalyticsJournal
     private int _pendingLines;
     private DateOnly _pendingDay;
     private DateTime _pendingSince;
+    private string? _lastError;
 
     public AnalyticsJournal(IAnalyticsOutput output, Action<string> log, Func<DateTime>? utcNow = null)
     {
@@ -91,9 +92,13 @@ public sealed class AnalyticsJournal
         if (ok)
         {
             LinesWritten += lines;
+            _lastError = null;
             return;
         }
         LinesDropped += lines;
+        // A pipe planted as today's file stays there: one line says so, not one every few seconds.
+        if (error == _lastError) return;
+        _lastError = error;
         _log($"Analytics: cannot write {lines} event line(s), dropped: {error}");
     }
 }

@@ -57,6 +57,10 @@ public sealed class LocalNotificationSchedule(string? path, Log log, Func<DateTi
         if (error != null) log.Write($"Notifications: cannot write {path}: {error}");
     }
 
+    /// <summary>A local time in ISO form, Gregorian and with ':' whatever the player's locale (a Thai one would say 2570).</summary>
+    public static string LocalTime(DateTime time) =>
+        time.ToString("yyyy'-'MM'-'dd'T'HH':'mm':'ss", System.Globalization.CultureInfo.InvariantCulture);
+
     private JsonObject ToJson()
     {
         var channels = new JsonArray();
@@ -74,7 +78,7 @@ public sealed class LocalNotificationSchedule(string? path, Log log, Func<DateTi
         {
             scheduled.Add(new JsonObject
             {
-                ["channel"] = channel, ["fireTime"] = n.FireTime.ToString("yyyy-MM-ddTHH:mm:ss"), ["title"] = n.Title, ["text"] = n.Text,
+                ["channel"] = channel, ["fireTime"] = LocalTime(n.FireTime), ["title"] = n.Title, ["text"] = n.Text,
                 ["smallIcon"] = n.SmallIcon, ["largeIcon"] = n.LargeIcon, ["customLayout"] = n.CustomLayout,
             });
         }

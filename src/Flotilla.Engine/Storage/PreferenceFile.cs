@@ -30,16 +30,16 @@ public sealed class PreferenceFile
     internal bool CanSave { get; private set; } = true;
 
     /// <summary>Fills the maps from the main file, else the backup. True when the main file needs rewriting.</summary>
-    internal bool Load(Dictionary<string, int> ints, Dictionary<string, string> strings)
+    internal bool Load(Dictionary<string, int> ints, Dictionary<string, string> strings, Dictionary<string, string> leftOut)
     {
         RemoveStaleTemps();
-        var mainState = TryLoad(MainPath, ints, strings, out var mainError);
+        var mainState = TryLoad(MainPath, ints, strings, leftOut, out var mainError);
         if (mainState == LoadResult.Loaded) return false;
 
         var note = mainState == LoadResult.Missing ? $"{Name(MainPath)} is missing" : $"{Name(MainPath)} is unreadable ({mainError})";
         if (mainState == LoadResult.Broken) note += MoveAside(MainPath);
 
-        var backupState = TryLoad(BackupPath, ints, strings, out var backupError);
+        var backupState = TryLoad(BackupPath, ints, strings, leftOut, out var backupError);
         if (backupState == LoadResult.Missing && mainState == LoadResult.Missing) return false;
         note += backupState switch
         {
@@ -107,15 +107,20 @@ public sealed class PreferenceFile
     }
 
     private LoadResult TryLoad(
-        string path, Dictionary<string, int> ints, Dictionary<string, string> strings, out string error)
+        string path, Dictionary<string, int> ints, Dictionary<string, string> strings, Dictionary<string, string> leftOut,
+        out string error)
     {
         error = "";
         if (!Exists(path)) return LoadResult.Missing;
         var bytes = BoundedFileReader.TryRead(path, BoundedFileReader.DefaultLimit, out error);
         if (bytes is not { } read) return LoadResult.Broken;
-        var dropped = new List<string>();
+        var dropped = new List<PreferenceJson.LeftOut>();
         if (!PreferenceJson.TryRead(read, ints, strings, dropped, out error)) return LoadResult.Broken;
-        foreach (var entry in dropped) _log($"Preferences: left out {entry} from {Name(path)}.");
+        foreach (var entry in dropped)
+        {
+            _log($"Preferences: left out {entry.Note} from {Name(path)}.");
+            if (entry.Key != null) leftOut[entry.Key] = entry.Raw;
+        }
         return LoadResult.Loaded;
     }
 

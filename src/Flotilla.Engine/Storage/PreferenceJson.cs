@@ -9,6 +9,9 @@ namespace Flotilla.Engine.Storage;
 /// </summary>
 internal static class PreferenceJson
 {
+    /// <summary>An entry left out of the store: the log's words for it, its key when it has one, and its JSON as written.</summary>
+    internal readonly record struct LeftOut(string Note, string? Key, string Raw);
+
     private const int Format = 1;
     private const string FormatName = "format";
     private const string IntsName = "ints";
@@ -53,11 +56,11 @@ internal static class PreferenceJson
     /// </summary>
     public static bool TryRead(
         ReadOnlyMemory<byte> bytes, Dictionary<string, int> ints, Dictionary<string, string> strings,
-        List<string> dropped, out string error)
+        List<LeftOut> dropped, out string error)
     {
         var readInts = new Dictionary<string, int>(StringComparer.Ordinal);
         var readStrings = new Dictionary<string, string>(StringComparer.Ordinal);
-        var readDropped = new List<string>();
+        var readDropped = new List<LeftOut>();
         if (bytes.Span.StartsWith(Utf8Bom)) bytes = bytes[Utf8Bom.Length..];
         try
         {
@@ -79,33 +82,39 @@ internal static class PreferenceJson
     private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     private static bool TryReadRoot(
-        JsonElement root, Dictionary<string, int> ints, Dictionary<string, string> strings, List<string> dropped,
+        JsonElement root, Dictionary<string, int> ints, Dictionary<string, string> strings, List<LeftOut> dropped,
         out string error)
     {
         if (root.ValueKind != JsonValueKind.Object) return Fail("the top level is not an object", out error);
+        // JSON of any other shape (a run report, a flat map, "Ints") is some other file put here: read as empty
+        // and saved over, it would be lost, so it takes the broken-file path and is kept whole.
+        foreach (var member in root.EnumerateObject())
+        {
+            if (!IsOwnMember(member)) return Fail($"JSON of another shape, with a member {JsonSerializer.Serialize(SafeName(member))}", out error);
+        }
         // A file of another format is some other program's, or a later version's: not ours to rewrite.
         if (root.TryGetProperty(FormatName, out var format) && !(TryReadInt(format, out var version) && version == Format))
             return Fail("unknown format", out error);
-        var intsElement = Section(root, IntsName, dropped);
-        var stringsElement = Section(root, StringsName, dropped);
+        if (!TrySection(root, IntsName, out var intsElement) || !TrySection(root, StringsName, out var stringsElement))
+            return Fail($"JSON of another shape, with {IntsName} or {StringsName} not an object", out error);
 
         if (intsElement is { } intsObject)
         {
             foreach (var entry in intsObject.EnumerateObject())
             {
-                if (!TryName(entry, out var name)) dropped.Add($"an int whose name is not text ({IntsName})");
+                if (!TryName(entry, out var name)) dropped.Add(new($"an int whose name is not text ({IntsName})", null, ""));
                 else if (TryReadInt(entry.Value, out var value)) ints[name] = value;
-                else dropped.Add($"{IntsName}.{name} (not a 32-bit integer)");
+                else dropped.Add(new($"{IntsName}.{name} (not a 32-bit integer)", name, Raw(entry.Value)));
             }
         }
         if (stringsElement is { } stringsObject)
         {
             foreach (var entry in stringsObject.EnumerateObject())
             {
-                if (!TryName(entry, out var name)) dropped.Add($"a string whose name is not text ({StringsName})");
-                else if (!TryReadString(entry.Value, out var value)) dropped.Add($"{StringsName}.{name} (not a string)");
+                if (!TryName(entry, out var name)) dropped.Add(new($"a string whose name is not text ({StringsName})", null, ""));
+                else if (!TryReadString(entry.Value, out var value)) dropped.Add(new($"{StringsName}.{name} (not a string)", name, Raw(entry.Value)));
                 // A key is one kind at a time; the store never writes both, and the int was there first.
-                else if (ints.ContainsKey(name)) dropped.Add($"{StringsName}.{name} (also an int)");
+                else if (ints.ContainsKey(name)) dropped.Add(new($"{StringsName}.{name} (also an int)", name, Raw(entry.Value)));
                 else strings[name] = value;
             }
         }
@@ -113,12 +122,18 @@ internal static class PreferenceJson
         return true;
     }
 
-    private static JsonElement? Section(JsonElement root, string name, List<string> dropped)
+    private static bool IsOwnMember(JsonProperty member) =>
+        TryName(member, out var name) && name is FormatName or IntsName or StringsName;
+
+    private static string SafeName(JsonProperty member) => TryName(member, out var name) ? name : "\uFFFD";
+
+    private static bool TrySection(JsonElement root, string name, out JsonElement? section)
     {
-        if (!root.TryGetProperty(name, out var section)) return null;
-        if (section.ValueKind == JsonValueKind.Object) return section;
-        dropped.Add($"{name} (not an object)");
-        return null;
+        section = null;
+        if (!root.TryGetProperty(name, out var found)) return true;
+        if (found.ValueKind != JsonValueKind.Object) return false;
+        section = found;
+        return true;
     }
 
     /// <summary>An int as written, or an integral number in another spelling (5.0, 1E3).</summary>
@@ -148,6 +163,10 @@ internal static class PreferenceJson
             return false;
         }
     }
+
+    // Read from the bytes: text that is not valid UTF-8 keeps U+FFFD in place of the bad bytes instead of throwing.
+    private static string Raw(JsonElement element) =>
+        System.Text.Encoding.UTF8.GetString(System.Runtime.InteropServices.JsonMarshal.GetRawUtf8Value(element));
 
     private static bool TryName(JsonProperty entry, out string name)
     {

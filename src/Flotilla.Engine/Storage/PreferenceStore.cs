@@ -11,6 +11,8 @@ public sealed class PreferenceStore
 
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
+    // Entries the file held in a kind the store cannot (an object, a fraction): their JSON, until the key is set.
+    private readonly Dictionary<string, string> _leftOut = new(StringComparer.Ordinal);
     private readonly PreferenceFile? _file;
     private bool _dirty;
 
@@ -26,7 +28,7 @@ public sealed class PreferenceStore
     public PreferenceStore(string folder, Action<string>? log = null)
     {
         _file = new PreferenceFile(folder, FileName, log ?? (_ => { }));
-        _dirty = _file.Load(_ints, _strings);
+        _dirty = _file.Load(_ints, _strings, _leftOut);
     }
 
     /// <summary>The main file, or null for an in-memory store.</summary>
@@ -38,6 +40,7 @@ public sealed class PreferenceStore
     {
         if (_ints.TryGetValue(key, out var old) && old == value) return;
         _strings.Remove(key);
+        _leftOut.Remove(key);
         _ints[key] = value;
         _dirty = true;
     }
@@ -51,23 +54,39 @@ public sealed class PreferenceStore
         value ??= "";
         if (_strings.TryGetValue(key, out var old) && old == value) return;
         _ints.Remove(key);
+        _leftOut.Remove(key);
         _strings[key] = value;
         _dirty = true;
     }
 
     public bool HasKey(string key) => _ints.ContainsKey(key) || _strings.ContainsKey(key);
 
+    public bool HasString(string key) => _strings.ContainsKey(key);
+
+    /// <summary>Whether the file held an entry of this key that was left out as the wrong kind (a JSON object, say).</summary>
+    public bool WasLeftOut(string key) => _leftOut.ContainsKey(key);
+
     public void DeleteKey(string key)
     {
+        _leftOut.Remove(key);
         if (_ints.Remove(key) | _strings.Remove(key)) _dirty = true;
     }
 
     /// <summary>
-    /// Copies the string under <paramref name="key"/> to a file of its own in the data folder, so that writing
-    /// over the entry loses nothing. The copy's path, or null when there is no folder or the copy failed (logged).
+    /// Copies what is stored under <paramref name="key"/> (the string, else the int, else the JSON of an entry left
+    /// out at load) to a file of its own in the data folder, so that writing over the entry loses nothing. The
+    /// copy's path, or null when there is no folder, nothing under the key, or the copy failed (logged).
     /// </summary>
-    public string? KeepAside(string key) =>
-        _file != null && _strings.TryGetValue(key, out var text) ? _file.KeepCopy(key, text) : null;
+    public string? KeepAside(string key)
+    {
+        if (_file == null) return null;
+        var kept = _strings.TryGetValue(key, out var text) ? text
+            : _ints.TryGetValue(key, out var number) ? number.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            : null;
+        // A key the file held twice (an int and a string of it) keeps the left-out one too, on a line of its own.
+        if (_leftOut.TryGetValue(key, out var raw)) kept = kept == null ? raw : kept + "\n" + raw;
+        return kept == null ? null : _file.KeepCopy(key, kept);
+    }
 
     /// <summary>Writes the changes since the last successful flush; a failed write is retried at the next one.</summary>
     public void Flush()

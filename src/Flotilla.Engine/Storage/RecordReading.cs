@@ -6,8 +6,11 @@ public enum RecordReading
     /// <summary>Written the way the game writes it.</summary>
     Exact,
 
-    /// <summary>Values in another plain spelling (5.0, "5", out of range): read as the nearest int, nothing lost.</summary>
+    /// <summary>Numbers in another spelling (5.0, "5", 1200.5, out of range): read as the nearest int.</summary>
     Mended,
+
+    /// <summary>A record was read, but a member held no number (true, "1,200") and reads as 0: keep the text.</summary>
+    Defaulted,
 
     /// <summary>A record was read, but part of the text was not (text after the record): keep the text.</summary>
     Partial,

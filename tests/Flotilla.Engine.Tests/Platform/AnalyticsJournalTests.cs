@@ -45,7 +45,7 @@ public sealed class AnalyticsJournalTests : IDisposable
     }
 
     [Fact]
-    public void EveryDayHasItsOwnFileAndDaysPastTheKeptOnesArePruned()
+    public async Task EveryDayHasItsOwnFileAndDaysPastTheKeptOnesArePruned()
     {
         Directory.CreateDirectory(Folder);
         foreach (var old in new[] { "2026-12-01", "2026-12-21", "2026-12-22", "notes" }) File.WriteAllText(Path.Combine(Folder, old + ".jsonl"), "{}\n");
@@ -54,11 +54,12 @@ public sealed class AnalyticsJournalTests : IDisposable
         _now = _now.AddSeconds(4);
         journal.Write("app-events", "after midnight", null, null);
         journal.Flush();
+        await ((AnalyticsFolder)journal.Output).Pruning;
 
         Assert.Single(File.ReadAllLines(Path.Combine(Folder, "2026-12-23.jsonl")));
         Assert.Contains("after midnight", File.ReadAllText(Path.Combine(Folder, "2026-12-24.jsonl")));
         var kept = Directory.GetFiles(Folder).Select(f => Path.GetFileName(f)).Order().ToArray();
-        Assert.Equal(["2026-12-22.jsonl", "2026-12-23.jsonl", "2026-12-24.jsonl", "notes.jsonl"], kept);
+        Assert.Equal(["2026-12-21.jsonl", "2026-12-22.jsonl", "2026-12-23.jsonl", "2026-12-24.jsonl", "notes.jsonl"], kept);
     }
 
     [Fact]

@@ -67,6 +67,14 @@ public sealed class PreferenceRecoveryTests : IDisposable
             { "not an object", "[1,2,3]"u8.ToArray() },
             { "unknown format", "{\"format\":2,\"ints\":{},\"strings\":{}}"u8.ToArray() },
             { "invalid UTF-8 outside a string", [(byte)'{', 0xC3, 0x28, (byte)'}'] },
+            // JSON, but some other file's: read as empty and saved over, it would be gone.
+            { "a run report", "{\"frames\":600,\"fps\":59.9,\"money\":128}"u8.ToArray() },
+            { "a flat map", "{\"best\":200,\"name\":\"new\"}"u8.ToArray() },
+            { "a member in another case", "{\"format\":1,\"Ints\":{\"best\":200},\"strings\":{}}"u8.ToArray() },
+            { "one member too many", "{\"format\":1,\"ints\":{\"best\":200},\"strings\":{},\"more\":{}}"u8.ToArray() },
+            { "a section that is not an object", "{\"format\":1,\"ints\":{\"best\":200},\"strings\":[1]}"u8.ToArray() },
+            { "a bare number", "200"u8.ToArray() },
+            { "a string", "\"prefs\""u8.ToArray() },
         };
     }
 

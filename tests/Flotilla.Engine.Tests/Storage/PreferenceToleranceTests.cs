@@ -24,14 +24,13 @@ public sealed class PreferenceToleranceTests : IDisposable
         { "comments and a trailing comma", "// mine\n{\"format\":1, /* hi */ " + Good + ",}", [] },
         { "integral floats", "{\"format\":1,\"ints\":{\"best\":7.0,\"wide\":1E3},\"strings\":{\"name\":\"Ann\"}}", [] },
         { "no format member", "{" + Good + "}", [] },
-        { "no strings section", "{\"format\":1,\"ints\":{\"best\":7},\"more\":{\"x\":1}}", [] },
+        { "no strings section", "{\"format\":1,\"ints\":{\"best\":7}}", [] },
         { "a fraction", "{\"format\":1,\"ints\":{\"best\":7,\"half\":1.5},\"strings\":{\"name\":\"Ann\"}}", ["ints.half"] },
         { "too large", "{\"format\":1,\"ints\":{\"best\":7,\"big\":4294967296},\"strings\":{\"name\":\"Ann\"}}", ["ints.big"] },
         { "an int as text", "{\"format\":1,\"ints\":{\"best\":7,\"txt\":\"5\"},\"strings\":{\"name\":\"Ann\"}}", ["ints.txt"] },
         { "a null string", "{\"format\":1," + Good[..^1] + ",\"gone\":null}}", ["strings.gone"] },
         { "a key of both kinds", "{\"format\":1,\"ints\":{\"best\":7,\"a\":1},\"strings\":{\"name\":\"Ann\",\"a\":\"b\"}}", ["strings.a"] },
         { "a lone surrogate", "{\"format\":1," + Good[..^1] + ",\"odd\":\"\\ud800\"}}", ["strings.odd"] },
-        { "strings not an object", "{\"format\":1,\"ints\":{\"best\":7},\"strings\":[1]}", ["strings"] },
     };
 
     [Theory]

@@ -12,11 +12,11 @@ internal sealed class UiScene : ISceneBuilder
     private readonly int _width;
     private readonly int _height;
 
-    public UiScene(int width = 1280, int height = 720)
+    public UiScene(int width = 1280, int height = 720, SceneServices? services = null)
     {
         _width = width;
         _height = height;
-        Scene = new Scene();
+        Scene = new Scene(services);
         Controls = TestControls.On(Scene.Settings);
         Scene.Input.SetScreenSize(width, height);
         Scene.Load(this);

@@ -51,10 +51,8 @@ public sealed class SaveStorageTests
         "",
         "null",
         "[1,2]",
-        """{"BestScore":"lots"}""",
-        """{"BestScore":1.5}""",
-        """{"BestScore":"1.5"}""",
-        """{"BestScore":true}""",
+        "1200",
+        "\"1200\"",
         """{"BestScore":7""",
     };
 
@@ -95,12 +93,80 @@ public sealed class SaveStorageTests
             mPreferences.GetString(Key));
     }
 
+    /// <summary>Stored text, the best score and money it loads, and the members named as holding no number.</summary>
+    public static TheoryData<string, int, int, string[]> MemberByMember => new()
+    {
+        { """{"BestScore":1200.5,"Money":350}""", 1201, 350, [] },
+        { """{"BestScore":-2.5,"Money":"7.5"}""", -3, 8, [] },
+        { """{"BestScore":0.49999999999999999,"Money":1e400}""", 0, int.MaxValue, [] },
+        { """{"BestScore":"1,200","Money":350}""", 0, 350, ["BestScore"] },
+        { """{"BestScore":true,"Money":[1],"CurrentScore":4}""", 0, 0, ["BestScore", "Money"] },
+        { """{"Money":{"v":1},"BestScore":900,"Gems":"x"}""", 900, 0, ["Money"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(MemberByMember), DisableDiscoveryEnumeration = true)]
+    public void Each_member_is_read_on_its_own_and_one_without_a_number_costs_only_itself(string stored, int best, int money, string[] named)
+    {
+        using var folder = new TempDirectory();
+        var preferences = new PreferenceStore(folder.Path);
+        var state = new PlayerState();
+        var log = new Log();
+        log.AddSink(mLog.Add);
+        var item = StorageItem<PlayerModel>.Prepare(state, new PreferenceStorage(preferences, log));
+        preferences.SetString(Key, stored);
+
+        item.Load();
+        item.Save();
+
+        Assert.Equal((best, money), (state.BestScore, state.Money));
+        var line = Assert.Single(mLog);
+        foreach (var member in named) Assert.Contains(member, line);
+        var kept = Directory.GetFiles(folder.Path, "kept-*");
+        if (named.Length == 0) Assert.Empty(kept);
+        else Assert.Equal(stored, File.ReadAllText(Assert.Single(kept)));
+        Assert.Equal($$"""{"CurrentScore":0,"BestScore":{{best}},"BattleRoyaleScore":0,"BestBattleRoyaleScore":0,"Money":{{money}}}""",
+            new PreferenceStore(folder.Path).GetString(Key));
+    }
+
+    /// <summary>A prefs.json whose record entry is not a string, and the copy it must leave.</summary>
+    public static TheoryData<string, string> WrongKinds => new()
+    {
+        { "{\"ints\":{\"" + Key + "\":1200}}", "1200" },
+        { "{\"strings\":{\"" + Key + "\":{\"BestScore\":1200,\"Money\":5}}}", "{\"BestScore\":1200,\"Money\":5}" },
+        { "{\"strings\":{\"" + Key + "\":[1200]}}", "[1200]" },
+        // Both kinds under the key: the int wins the store, and the string left out is kept with it.
+        { "{\"ints\":{\"" + Key + "\":5},\"strings\":{\"" + Key + "\":\"{\\\"BestScore\\\":1200}\"}}", "5\n\"{\\\"BestScore\\\":1200}\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WrongKinds), DisableDiscoveryEnumeration = true)]
+    public void A_record_of_the_wrong_kind_is_copied_aside_and_a_fresh_one_saved(string file, string copied)
+    {
+        using var folder = new TempDirectory();
+        File.WriteAllText(Path.Combine(folder.Path, PreferenceStore.FileName), file);
+        var state = new PlayerState();
+        state.AddMoney(7);
+        var log = new Log();
+        log.AddSink(mLog.Add);
+        var item = StorageItem<PlayerModel>.Prepare(state, new PreferenceStorage(new PreferenceStore(folder.Path, log.Write), log));
+
+        item.Load();
+        item.Save();
+
+        Assert.Equal(7, state.Money);
+        Assert.Equal(copied, File.ReadAllText(Assert.Single(Directory.GetFiles(folder.Path, "kept-*"))));
+        Assert.Contains(mLog, l => l.Contains("kept in", StringComparison.Ordinal));
+        Assert.Equal("""{"CurrentScore":0,"BestScore":0,"BattleRoyaleScore":0,"BestBattleRoyaleScore":0,"Money":7}""",
+            new PreferenceStore(folder.Path).GetString(Key));
+    }
+
     /// <summary>Text the game cannot read whole, and what loads from it.</summary>
     public static TheoryData<string, int, int> KeptAside => new()
     {
         { """{"BestScore":1200,"Money":350} and then some""", 1200, 350 },
         { """{"BestScore":1200,"Money":350}{"BestScore":1}""", 1200, 350 },
-        { """{"BestScore":"lots","Money":350}""", 0, 0 },
+        { """{"BestScore":"lots","Money":350}""", 0, 350 },
         { "not json", 0, 0 },
     };
 

@@ -9,7 +9,7 @@ namespace Flotilla.Engine.UI.Kit;
 /// <summary>
 /// The settings screen: three pages (Sound, Display, Controls) behind tabs, over everything but the
 /// pause screen's own dim. Every change goes to the scene's <see cref="PlayerSettings"/> at once and reaches
-/// the disk when the screen closes. Keyboard (Tab, arrows, the direction keys, Enter), mouse and gamepad
+/// the disk within <see cref="SaveDelay"/> seconds (a burst of changes is one write), and when the screen closes. Keyboard (Tab, arrows, the direction keys, Enter), mouse and gamepad
 /// (d-pad, stick, A) all reach every control; Esc or gamepad B goes back (the host's to route), first out of
 /// a key capture, then off the screen. While it is up the simulation stands still; closing it leaves the
 /// pause as it found it. One per scene, kept through reloads: <see cref="Open"/> finds or makes it.
@@ -134,13 +134,38 @@ public sealed class SettingsScreen : Component
         else Close();
     }
 
+    /// <summary>Seconds a change waits for others before the preferences are written: a held arrow key is one save.</summary>
+    public const float SaveDelay = 0.5f;
+
+    private Action _onUiFrame = null!;
+    private int _savedVersion;
+    private float _sinceChange;
+
+    protected internal override void OnDestroy() => Scene.UiFrame -= _onUiFrame;
+
+    /// <summary>A kill with the screen open loses at most the last half second of changes.</summary>
+    private void SaveChangesSoon()
+    {
+        if (!IsShown || _settings.Version == _savedVersion) return;
+        _sinceChange += Scene.Time.UnscaledDeltaTime;
+        if (_sinceChange < SaveDelay) return;
+        SaveChanges();
+    }
+
+    private void SaveChanges()
+    {
+        _sinceChange = 0f;
+        _savedVersion = _settings.Version;
+        Scene.Preferences.Flush();
+    }
+
     public void Close()
     {
         if (!IsShown) return;
         CancelCapture(null);
         _canvas.SceneObject.SetActive(false);
         Scene.IsPaused = _pauseBefore;
-        Scene.Preferences.Flush();
+        SaveChanges();
         Closed.Invoke();
     }
 
@@ -163,7 +188,11 @@ public sealed class SettingsScreen : Component
     {
         _canvas = canvas;
         _settings = Scene.Settings;
+        _savedVersion = _settings.Version;
         _onKey = OnKey;
+        // Screens pause the scene, so components stand still: the UI frame still comes every frame.
+        _onUiFrame = SaveChangesSoon;
+        Scene.UiFrame += _onUiFrame;
         UiKit.Backdrop(canvas.Rect, "Dim");
         var panel = UiKit.Panel(canvas.Rect, "Panel", PanelSize);
         canvas.FitContent(panel, new Vector2(16f, 16f));

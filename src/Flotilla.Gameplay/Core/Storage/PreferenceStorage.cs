@@ -28,21 +28,41 @@ public sealed class PreferenceStorage
     }
 
     /// <summary>
-    /// Hands the stored record to the item when there is one. Plain numbers in another spelling are read as
-    /// the nearest int; text that cannot be read whole is copied aside first, so the next save loses nothing.
+    /// Hands the stored record to the item when there is one, member by member: a number in another spelling
+    /// reads as the nearest int, a member with no number as 0. Whatever cannot be read whole, or is stored as
+    /// the wrong kind (a bare number, an object), is copied aside first, so the next save loses nothing.
     /// </summary>
     public void TryLoad<T>(StorageItem<T> item) where T : struct, IStoredRecord
     {
-        if (!mPreferences.HasKey(T.StorageKey)) return;
-        var reading = RecordJson.TryRead(mPreferences.GetString(T.StorageKey), out T record);
-        if (reading is RecordReading.Partial or RecordReading.Unreadable) KeepAside(T.StorageKey, reading);
-        if (reading == RecordReading.Mended) mLog.Write($"The stored {T.StorageKey} had numbers in another form; they were read as the nearest whole numbers.");
-        if (reading != RecordReading.Unreadable) item.OnLoad(record);
+        var key = T.StorageKey;
+        if (!mPreferences.HasKey(key) && !mPreferences.WasLeftOut(key)) return;
+        if (!mPreferences.HasString(key))
+        {
+            KeepAside(key, "is not stored as text");
+            return;
+        }
+        var defaulted = new List<string>();
+        var reading = RecordJson.TryRead(mPreferences.GetString(key), out T record, defaulted);
+        switch (reading)
+        {
+            case RecordReading.Mended:
+                mLog.Write($"The stored {key} had numbers in another form; they were read as the nearest whole numbers.");
+                break;
+            case RecordReading.Defaulted:
+                KeepAside(key, $"had no number in {string.Join(", ", defaulted)}, read as 0 (the other members kept)");
+                break;
+            case RecordReading.Partial:
+                KeepAside(key, "was read in part");
+                break;
+            case RecordReading.Unreadable:
+                KeepAside(key, "is not a readable record");
+                return;
+        }
+        item.OnLoad(record);
     }
 
-    private void KeepAside(string key, RecordReading reading)
+    private void KeepAside(string key, string what)
     {
-        var what = reading == RecordReading.Partial ? "was read in part" : "is not a readable record";
         var copy = mPreferences.KeepAside(key);
         if (copy != null)
         {

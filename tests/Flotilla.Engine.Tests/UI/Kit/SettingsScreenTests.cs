@@ -239,6 +239,32 @@ public class SettingsScreenTests
     }
 
     [Fact]
+    public void Changes_reach_the_disk_within_a_second_with_the_screen_still_open_and_a_burst_is_one_write()
+    {
+        using var temp = new Flotilla.Engine.Tests.Storage.TempFolder();
+        var ui = new UiScene(services: new Flotilla.Engine.Scenes.SceneServices(preferences: new Flotilla.Engine.Storage.PreferenceStore(temp.Path)));
+        var screen = SettingsScreen.Open(ui.Scene);
+        ui.Frame();
+        int OnDisk() => new Flotilla.Engine.Storage.PreferenceStore(temp.Path).GetInt(PlayerSettings.MasterVolumeKey, -1);
+        ui.Tap(Key.Down);
+        Assert.Equal("MasterVolume", ui.UI.Focused?.SceneObject.Name);
+
+        // Three steps down in a tenth of a second: none written yet, then all of them as one.
+        for (var i = 0; i < 3; i++) ui.Tap(Key.Left);
+        Assert.Equal(PlayerSettings.DefaultMasterVolume - 30, ui.Scene.Settings.MasterVolume);
+        Assert.Equal(-1, OnDisk());
+        var frames = 0;
+        while (OnDisk() == -1 && frames < 60)
+        {
+            ui.Frame();
+            frames++;
+        }
+        Assert.Equal(PlayerSettings.DefaultMasterVolume - 30, OnDisk());
+        Assert.False(File.Exists(Path.Combine(temp.Path, "prefs.json.bak")), "the burst was saved more than once");
+        Assert.True(screen.IsShown);
+    }
+
+    [Fact]
     public void TheUiScaleSizesEveryCanvasThatFollowsIt()
     {
         var factor = _ui.Canvas.ScaleFactor;

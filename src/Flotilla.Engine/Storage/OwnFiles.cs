@@ -1,0 +1,113 @@
+using System.Runtime.InteropServices;
+using System.Text.RegularExpressions;
+
+namespace Flotilla.Engine.Storage;
+
+/// <summary>What a path itself is, a link not followed.</summary>
+public enum EntryKind
+{
+    Missing,
+    Regular,
+    Folder,
+    /// <summary>A symbolic link, whatever it points at: the game never deletes through one.</summary>
+    Link,
+    /// <summary>A pipe, a device, a socket.</summary>
+    Special,
+}
+
+/// <summary>
+/// The files the game keeps a number of (screenshots, logs, crash files): the oldest go, but only regular
+/// files whose names the game itself makes, never through a linked folder and never the file just written.
+/// </summary>
+public static class OwnFiles
+{
+    private const int CurrentFolder = -100; // AT_FDCWD
+    private const int NoFollow = 0x100; // AT_SYMLINK_NOFOLLOW
+    private const uint TypeWanted = 1; // STATX_TYPE
+    private const int ModeOffset = 28; // stx_mode in struct statx, the same on every Linux architecture
+    private const int TypeMask = 0xF000;
+    private const int RegularType = 0x8000;
+    private const int FolderType = 0x4000;
+    private const int LinkType = 0xA000;
+
+    /// <summary>The kind of <paramref name="path"/> itself: a link is a link, wherever it points.</summary>
+    public static EntryKind KindOf(string path)
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            var buffer = new byte[256];
+            if (StatX(CurrentFolder, path, NoFollow, TypeWanted, buffer) != 0) return EntryKind.Missing;
+            return (BitConverter.ToUInt16(buffer, ModeOffset) & TypeMask) switch
+            {
+                RegularType => EntryKind.Regular,
+                FolderType => EntryKind.Folder,
+                LinkType => EntryKind.Link,
+                _ => EntryKind.Special,
+            };
+        }
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists && !Directory.Exists(path)) return EntryKind.Missing;
+            if (info.Attributes.HasFlag(FileAttributes.ReparsePoint)) return EntryKind.Link;
+            return info.Attributes.HasFlag(FileAttributes.Directory) ? EntryKind.Folder : EntryKind.Regular;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return EntryKind.Missing;
+        }
+    }
+
+    /// <summary>
+    /// Keeps the newest <paramref name="keep"/> files of <paramref name="folder"/> whose names match
+    /// <paramref name="name"/> (names that sort by time) and deletes the older ones, sparing
+    /// <paramref name="spare"/>. A folder that is a link, or missing, is left alone. The count deleted.
+    /// </summary>
+    public static int PruneOldest(string folder, Regex name, int keep, string? spare = null)
+    {
+        if (KindOf(folder) != EntryKind.Folder) return 0;
+        var files = new List<string>();
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(folder))
+            {
+                if (name.IsMatch(Path.GetFileName(file))) files.Add(file);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return 0;
+        }
+        files.Sort(StringComparer.Ordinal);
+        var deleted = 0;
+        for (var i = 0; i < files.Count - keep; i++)
+        {
+            if (IsSpared(files[i], spare)) continue;
+            if (TryDeleteRegular(files[i])) deleted++;
+        }
+        return deleted;
+    }
+
+    /// <summary>Deletes <paramref name="path"/> when it is a regular file (not a link, a pipe or a folder).</summary>
+    public static bool TryDeleteRegular(string path)
+    {
+        if (KindOf(path) != EntryKind.Regular) return false;
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private static bool IsSpared(string file, string? spare) =>
+        spare != null && string.Equals(Path.GetFullPath(file), Path.GetFullPath(spare), StringComparison.Ordinal);
+
+#pragma warning disable SYSLIB1054 // LibraryImport would need unsafe code for the string.
+    [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
+    private static extern int StatX(int folder, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);
+#pragma warning restore SYSLIB1054
+}

@@ -17,9 +17,14 @@ public static class Program
             Console.Error.WriteLine("Run with --help to see the options.");
             return UsageError;
         }
+        if (options.ShowVersion)
+        {
+            Console.Out.WriteLine(AppVersion.Line);
+            return 0;
+        }
         if (options.Help)
         {
-            Console.Out.Write(HostOptions.HelpText(SceneCatalog.Names));
+            Console.Out.Write(HostOptions.HelpText(SceneCatalog.Names, DataFolder.Locate(options.DataDir, DataFolderEnvironment.Current)));
             return 0;
         }
         return Run(options);
@@ -48,6 +53,7 @@ public static class Program
         var services = run.Services;
         using var log = new RunLog(services.Log, dataDir);
         write = services.Log.Write;
+        services.Log.Write($"{AppVersion.Line}, {RuntimeInformationLine()}.");
         services.Log.Write($"Flotilla: data folder {dataDir}, seed {seed}.");
         foreach (var line in early) services.Log.Write(line);
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
@@ -91,6 +97,9 @@ public static class Program
             log.Log.Write($"Flotilla: could not close the game after the failure: {e.Message}");
         }
     }
+
+    private static string RuntimeInformationLine() =>
+        $"{System.Runtime.InteropServices.RuntimeInformation.OSDescription} {System.Runtime.InteropServices.RuntimeInformation.OSArchitecture}, .NET {Environment.Version}";
 
     private static void ReportCrash(string dataDir, Exception error, RunLog log)
     {

@@ -13,9 +13,13 @@ public sealed class HostOptions
     private const int MaxWindowSide = 16384;
 
     public bool Help { get; private set; }
+    /// <summary>--version: print the game's version and exit.</summary>
+    public bool ShowVersion { get; private set; }
     public bool Fullscreen { get; private set; }
     public int WindowWidth { get; private set; } = 1280;
     public int WindowHeight { get; private set; } = 720;
+    /// <summary>Whether --window set the size; without it the size the player left the window at comes back.</summary>
+    public bool WindowGiven { get; private set; }
     public int? Seed { get; private set; }
     public string? DataDir { get; private set; }
     public long? Frames { get; private set; }
@@ -41,14 +45,16 @@ public sealed class HostOptions
     /// <summary>--ads: how the local ad network fills its loads; null keeps its usual fill rate.</summary>
     public AdFillMode? Ads { get; private set; }
 
-    public static string HelpText(IReadOnlyList<string> scenes)
+    /// <summary>The options, then the data folder this run would use and the environment the game reads.</summary>
+    public static string HelpText(IReadOnlyList<string> scenes, string dataFolder)
     {
         var text = new StringBuilder();
-        text.AppendLine("Usage: Flotilla.Desktop [options]");
+        text.AppendLine($"{AppVersion.Line}. Usage: Flotilla.Desktop [options]");
         text.AppendLine();
         text.AppendLine("  --help              show this list and exit");
+        text.AppendLine("  --version           show the game's version and exit");
         text.AppendLine("  --fullscreen        start in borderless fullscreen (F11 or Alt+Enter toggles)");
-        text.AppendLine("  --window WxH        window size in pixels, e.g. 1600x900 (default 1280x720)");
+        text.AppendLine("  --window WxH        window size in pixels, e.g. 1600x900 (default: as the window was left, else 1280x720)");
         text.AppendLine("  --seed N            seed the simulation's random numbers (a whole number)");
         text.AppendLine("  --data-dir PATH     keep preferences, logs, crash files and screenshots in PATH");
         text.AppendLine("  --frames N          quit after N frames");
@@ -65,6 +71,19 @@ public sealed class HostOptions
         text.AppendLine("                      implies --fixed-dt, refuses --screenshot and --fullscreen");
         text.AppendLine("  --ads MODE          videos: none (never load), always (always load) or flaky (every other load fails)");
         text.AppendLine($"  --scene NAME        the scene to play: {string.Join(", ", scenes)} (default {scenes[0]})");
+        text.AppendLine();
+        text.AppendLine($"Data folder: {dataFolder}");
+        text.AppendLine("  (preferences, logs, crash files and screenshots; --data-dir, else FLOTILLA_DATA_DIR, changes it)");
+        text.AppendLine();
+        text.AppendLine("Environment variables the game reads:");
+        text.AppendLine("  FLOTILLA_DATA_DIR   the data folder, when --data-dir is not given");
+        text.AppendLine("  XDG_DATA_HOME       on Linux, where the data folder goes without either (default ~/.local/share)");
+        text.AppendLine("  FLOTILLA_AD_SDK_KEY, FLOTILLA_AD_REWARDED_UNIT, FLOTILLA_AD_INTERSTITIAL_UNIT");
+        text.AppendLine("                      the advert network's key and unit ids (none: local stand-in videos)");
+        text.AppendLine("  DISPLAY, WAYLAND_DISPLAY");
+        text.AppendLine("                      on Linux, the display to open the window on; with neither the game says so and stops");
+        text.AppendLine("  SDL_VIDEODRIVER, ALSOFT_DRIVERS");
+        text.AppendLine("                      read by the window and sound libraries (x11 or wayland; null for no sound device)");
         return text.ToString();
     }
 
@@ -113,6 +132,7 @@ public sealed class HostOptions
         switch (name)
         {
             case "--help" or "-h": return Flag(inline, name, out error, () => Help = true);
+            case "--version": return Flag(inline, name, out error, () => ShowVersion = true);
             case "--fullscreen": return Flag(inline, name, out error, () => Fullscreen = true);
             case "--fixed-dt": return Flag(inline, name, out error, () => FixedDt = true);
             case "--mute": return Flag(inline, name, out error, () => Mute = true);
@@ -135,6 +155,7 @@ public sealed class HostOptions
                 }
                 WindowWidth = w;
                 WindowHeight = h;
+                WindowGiven = true;
                 return true;
             case "--seed":
                 if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))

@@ -67,6 +67,26 @@ internal static class SdlWindow
         }
     }
 
+    /// <summary>Every display's whole area on the desktop; empty where SDL cannot say.</summary>
+    public static List<(int X, int Y, int Width, int Height)> DisplayBounds()
+    {
+        var displays = new List<(int X, int Y, int Width, int Height)>();
+        if (_unavailable) return displays;
+        try
+        {
+            var count = GetNumVideoDisplays();
+            for (var i = 0; i < count; i++)
+            {
+                if (GetDisplayBounds(i, out var b) == 0 && b.W > 0 && b.H > 0) displays.Add((b.X, b.Y, b.W, b.H));
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _unavailable = true;
+        }
+        return displays;
+    }
+
     private static bool TryGetDisplay(IntPtr window, out int display)
     {
         display = 0;
@@ -105,6 +125,12 @@ internal static class SdlWindow
 
     [DllImport("SDL2", EntryPoint = "SDL_GetDesktopDisplayMode")]
     private static extern int GetDesktopDisplayMode(int display, out DisplayMode mode);
+
+    [DllImport("SDL2", EntryPoint = "SDL_GetNumVideoDisplays")]
+    private static extern int GetNumVideoDisplays();
+
+    [DllImport("SDL2", EntryPoint = "SDL_GetDisplayBounds")]
+    private static extern int GetDisplayBounds(int display, out Rect bounds);
 
     [DllImport("SDL2", EntryPoint = "SDL_GetWindowFlags")]
     private static extern uint GetWindowFlags(IntPtr window);

@@ -154,6 +154,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         // MonoGame warms up with one update of zero time before its first frame; stepping there would
         // put one step more than frames into a --frames run.
         if (gameTime.TotalGameTime == TimeSpan.Zero && gameTime.ElapsedGameTime == TimeSpan.Zero) return;
+        NoteOpening();
         ReadDevices();
         HandleWindowKeys();
         FollowSettings();
@@ -361,8 +362,14 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             if (WindowPlacement.IsReachable(x, y, _windowedSize.X, displays)) Window.Position = new Point(x, y);
             else Scene.Log.Write($"Host: the window's last place ({x}, {y}) is on no display now; it opens where the system puts it.");
         }
-        _windowedPosition = Window.Position;
-        _opened = new WindowPlacement(_windowedSize.X, _windowedSize.Y, _windowedPosition.Value.X, _windowedPosition.Value.Y);
+    }
+
+    /// <summary>How the window stood at its first frame (before it, SDL's place is not yet the window's): a run that changes nothing keeps nothing.</summary>
+    private void NoteOpening()
+    {
+        if (_opened != null) return;
+        if (!_graphics.IsFullScreen) _windowedPosition = Window.Position;
+        _opened = new WindowPlacement(_windowedSize.X, _windowedSize.Y, _windowedPosition?.X, _windowedPosition?.Y);
     }
 
     /// <summary>Keeps the window's size and place for the next run, when the player changed them in this one.</summary>

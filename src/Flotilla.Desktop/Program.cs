@@ -8,6 +8,8 @@ public static class Program
 {
     public const int UsageError = 2;
     public const int Crashed = 1;
+    /// <summary>No display to show the window on.</summary>
+    public const int NoDisplay = 3;
 
     public static int Main(string[] args)
     {
@@ -26,6 +28,11 @@ public static class Program
         {
             Console.Out.Write(HostOptions.HelpText(SceneCatalog.Names, DataFolder.Locate(options.DataDir, DataFolderEnvironment.Current)));
             return 0;
+        }
+        if (!options.Headless && DisplayCheck.Problem(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux()) is { } problem)
+        {
+            Console.Error.WriteLine(DisplayCheck.Message(problem));
+            return NoDisplay;
         }
         return Run(options);
     }

@@ -13,6 +13,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (OperatingSystem.IsWindows()) WindowsConsole.AttachToParent();
         if (!HostOptions.TryParse(args, SceneCatalog.Names, out var options, out var error))
         {
             Console.Error.WriteLine($"Flotilla: {error}");
@@ -22,6 +23,11 @@ public static class Program
         if (options.ShowVersion)
         {
             Console.Out.WriteLine(AppVersion.Line);
+            return 0;
+        }
+        if (options.IconsFolder != null)
+        {
+            foreach (var path in Art.IconFiles.WriteAll(options.IconsFolder)) Console.Out.WriteLine(path);
             return 0;
         }
         if (options.Help)
@@ -76,6 +82,8 @@ public static class Program
                 HeadlessHost.Run(options, entry, run, dataDir);
                 return 0;
             }
+            var unfound = NativeLibraries.Preload();
+            if (unfound.Count > 0) services.Log.Write($"Host: {string.Join(", ", unfound)} not found beside the program; the system's are tried.");
             host = new DesktopHost(options, entry, run, dataDir);
             host.Run();
             return 0;

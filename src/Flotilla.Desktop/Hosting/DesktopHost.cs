@@ -58,6 +58,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private readonly WindowPlacement? _kept;
     private WindowPlacement? _opened;
 
+    /// <summary>The window's own icon: large enough for a task switcher, which scales it down for the title bar.</summary>
+    private const int WindowIconSize = 64;
+
     public DesktopHost(HostOptions options, SceneEntry entry, AppRun run, string dataDir)
     {
         _options = options;
@@ -101,6 +104,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         // --fullscreen is for this run; the setting is the player's lasting choice.
         _fullscreenSetting = Scene.Settings.Fullscreen;
+        if (!SdlWindow.TrySetIcon(Window.Handle, IconArt.Rgba(WindowIconSize), WindowIconSize)) Scene.Log.Write("Host: the window keeps the system's icon; SDL could not take the game's.");
         PlaceWindow();
         if (_options.Fullscreen || _fullscreenSetting) ToggleFullscreen();
         base.Initialize();

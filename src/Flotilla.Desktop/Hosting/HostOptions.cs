@@ -15,6 +15,8 @@ public sealed class HostOptions
     public bool Help { get; private set; }
     /// <summary>--version: print the game's version and exit.</summary>
     public bool ShowVersion { get; private set; }
+    /// <summary>--write-icons: paint the icon's files (the PNGs and the .ico kept under assets/icons) into this folder and exit.</summary>
+    public string? IconsFolder { get; private set; }
     public bool Fullscreen { get; private set; }
     public int WindowWidth { get; private set; } = 1280;
     public int WindowHeight { get; private set; } = 720;
@@ -53,6 +55,7 @@ public sealed class HostOptions
         text.AppendLine();
         text.AppendLine("  --help              show this list and exit");
         text.AppendLine("  --version           show the game's version and exit");
+        text.AppendLine("  --write-icons DIR   paint the game's icon as PNGs and an .ico into DIR and exit");
         text.AppendLine("  --fullscreen        start in borderless fullscreen (F11 or Alt+Enter toggles)");
         text.AppendLine("  --window WxH        window size in pixels, e.g. 1600x900 (default: as the window was left, else 1280x720)");
         text.AppendLine("  --seed N            seed the simulation's random numbers (a whole number)");
@@ -183,6 +186,7 @@ public sealed class HostOptions
                 FrameLimit = limit;
                 return true;
             case "--data-dir": return Path(value, name, out error, p => DataDir = p);
+            case "--write-icons": return Path(value, name, out error, p => IconsFolder = p);
             case "--screenshot": return Path(value, name, out error, p => ScreenshotPath = p);
             case "--report": return Path(value, name, out error, p => ReportPath = p);
             case "--start":
@@ -244,7 +248,8 @@ public sealed class HostOptions
     }
 
     private static bool IsKnown(string name) =>
-        name is "--window" or "--seed" or "--frames" or "--data-dir" or "--screenshot" or "--report" or "--scene" or "--start" or "--ads" or "--frame-limit";
+        name is "--window" or "--seed" or "--frames" or "--data-dir" or "--screenshot" or "--report" or "--scene" or "--start" or "--ads" or "--frame-limit"
+            or "--write-icons";
 
     private static bool Path(string value, string name, out string error, Action<string> set)
     {

@@ -73,27 +73,41 @@ public sealed class WindowLifeTests : IDisposable
             Assert.Equal("640x400", json.RootElement.GetProperty("screen").GetString());
     }
 
-    /// <summary>Starts the game on a screen of its own, waits for its window and its first frames, works it, then ends it with SIGTERM; its log.</summary>
+    /// <summary>
+    /// Starts the game on a screen of its own, waits for its window and its first frame (slow on a busy machine),
+    /// works it, then ends it with SIGTERM; its log.
+    /// </summary>
     private string Play(string[] args, Action<string, string> work)
     {
         using var screen = VirtualScreen.Start(out var display);
         using var game = DesktopProcess.Start([.. args, "--data-dir", Data, "--mute"], display);
-        var stderr = game.StandardError.ReadToEndAsync();
+        var log = new System.Text.StringBuilder();
+        game.ErrorDataReceived += (_, e) =>
+        {
+            lock (log) log.AppendLine(e.Data);
+        };
+        game.BeginErrorReadLine();
         _ = game.StandardOutput.ReadToEndAsync();
+        string Log()
+        {
+            lock (log) return log.ToString();
+        }
         try
         {
             var window = VirtualScreen.Run("xdotool", display, "search", "--sync", "--name", "^Flotilla$").Split('\n')[0];
-            Thread.Sleep(2500);
+            var waited = Stopwatch.StartNew();
+            while (!Log().Contains("Host: first frame") && waited.Elapsed < DesktopProcess.Timeout && !game.HasExited) Thread.Sleep(100);
+            Thread.Sleep(1000);
             work(display, window);
             VirtualScreen.Run("kill", display, "-TERM", game.Id.ToString());
             Assert.True(game.WaitForExit(30_000), "the game did not end");
+            game.WaitForExit();
         }
         finally
         {
             if (!game.HasExited) game.Kill(entireProcessTree: true);
         }
-        var log = stderr.Result;
-        Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}\n{log}");
-        return log;
+        Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}\n{Log()}");
+        return Log();
     }
 }

@@ -43,7 +43,9 @@ public sealed class WindowLifeTests : IDisposable
         var report = Path.Combine(_folder, "r.json");
         var log = Play(["--fullscreen", "--window", "1000x600", "--scene", "demo", "--report", report], (display, window) =>
         {
-            VirtualScreen.Run("xdotool", display, "key", "--window", window, "F11");
+            // Real key presses (XTEST) go to the window with the focus.
+            VirtualScreen.Run("xdotool", display, "windowfocus", "--sync", window);
+            VirtualScreen.Run("xdotool", display, "key", "--delay", "100", "F11");
             Thread.Sleep(1500);
         });
 

@@ -330,13 +330,10 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _resizing = true;
         if (_graphics.IsFullScreen)
         {
+            // Back to the size the window had out of fullscreen, however the run began.
             _graphics.IsFullScreen = false;
             _graphics.PreferredBackBufferWidth = _windowedSize.X;
             _graphics.PreferredBackBufferHeight = _windowedSize.Y;
-            _graphics.ApplyChanges();
-            _resizing = false;
-            Scene.Log.Write($"Host: windowed, {_windowedSize.X}×{_windowedSize.Y}.");
-            return;
         }
         else
         {
@@ -355,6 +352,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         }
         _graphics.ApplyChanges();
         _resizing = false;
+        if (!_graphics.IsFullScreen) Scene.Log.Write($"Host: windowed, {_windowedSize.X}×{_windowedSize.Y}.");
     }
 
     /// <summary>Puts the window where the player left it last time, if that is still on a display.</summary>

@@ -73,8 +73,13 @@ def main(folder):
         checks += [("ELF x86-64", data[:4] == b"\x7fELF" and struct.unpack_from("<H", data, 18)[0] == 62)]
         checks += [("desktop entry", (folder / "flotilla.desktop").exists()),
                    ("icons", len(list(folder.glob("icons/hicolor/*/apps/flotilla.png"))) >= 5)]
-    # The single file's bundle manifest lists what it carries by name.
-    for name in NATIVES[rid] + ASSEMBLIES:
+    # The single file's bundle manifest lists what it carries by name; macOS keeps its native libraries beside it.
+    for name in NATIVES[rid]:
+        if rid.startswith("osx"):
+            checks.append((f"{name} beside it", (folder / name).exists()))
+        else:
+            checks.append((f"carries {name}", name.encode() in data))
+    for name in ASSEMBLIES:
         checks.append((f"carries {name}", name.encode() in data))
     failed = [name for name, ok in checks if not ok]
     for name, ok in checks:

@@ -8,9 +8,12 @@ public static class Program
 {
     public const int UsageError = 2;
     public const int Crashed = 1;
+    /// <summary>No display to show the window on.</summary>
+    public const int NoDisplay = 3;
 
     public static int Main(string[] args)
     {
+        if (OperatingSystem.IsWindows()) WindowsConsole.AttachToParent();
         // Every date and number the game writes (logs, report, data files) reads the same on every machine.
         System.Globalization.CultureInfo.DefaultThreadCurrentCulture = System.Globalization.CultureInfo.InvariantCulture;
         System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.InvariantCulture;
@@ -20,10 +23,25 @@ public static class Program
             Console.Error.WriteLine("Run with --help to see the options.");
             return UsageError;
         }
+        if (options.ShowVersion)
+        {
+            Console.Out.WriteLine(AppVersion.Line);
+            return 0;
+        }
+        if (options.IconsFolder != null)
+        {
+            foreach (var path in Art.IconFiles.WriteAll(options.IconsFolder)) Console.Out.WriteLine(path);
+            return 0;
+        }
         if (options.Help)
         {
-            Console.Out.Write(HostOptions.HelpText(SceneCatalog.Names));
+            Console.Out.Write(HostOptions.HelpText(SceneCatalog.Names, DataFolder.Locate(options.DataDir, DataFolderEnvironment.Current)));
             return 0;
+        }
+        if (!options.Headless && DisplayCheck.Problem(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux()) is { } problem)
+        {
+            Console.Error.WriteLine(DisplayCheck.Message(problem));
+            return NoDisplay;
         }
         return Run(options);
     }
@@ -52,6 +70,7 @@ public static class Program
         if (options.UiScale is { } uiScale) services.Settings.UseUiScaleForRun(uiScale);
         using var log = new RunLog(services.Log, dataDir);
         write = services.Log.Write;
+        services.Log.Write($"{AppVersion.Line}, {RuntimeInformationLine()}.");
         services.Log.Write($"Flotilla: data folder {dataDir}, seed {seed}.");
         foreach (var line in early) services.Log.Write(line);
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
@@ -67,6 +86,8 @@ public static class Program
                 HeadlessHost.Run(options, entry, run, dataDir);
                 return 0;
             }
+            var unfound = NativeLibraries.Preload();
+            if (unfound.Count > 0) services.Log.Write($"Host: {string.Join(", ", unfound)} not found beside the program; the system's are tried.");
             host = new DesktopHost(options, entry, run, dataDir);
             host.Run();
             return 0;
@@ -95,6 +116,9 @@ public static class Program
             log.Log.Write($"Flotilla: could not close the game after the failure: {e.Message}");
         }
     }
+
+    private static string RuntimeInformationLine() =>
+        $"{System.Runtime.InteropServices.RuntimeInformation.OSDescription} {System.Runtime.InteropServices.RuntimeInformation.OSArchitecture}, .NET {Environment.Version}";
 
     private static void ReportCrash(string dataDir, Exception error, RunLog log)
     {

@@ -19,7 +19,7 @@ public sealed class DisplayFitTests : IDisposable
         { "--fullscreen --window 4000x3000", "1024x768x24", "1024x768", true },
     };
 
-    [WindowTheory]
+    [WindowTheory(Needs.XvfbRun)]
     [MemberData(nameof(Sizes))]
     public void TheWindowFitsTheDisplayAndFullscreenFillsIt(string options, string screen, string expected, bool logged)
     {
@@ -29,7 +29,7 @@ public sealed class DisplayFitTests : IDisposable
         Assert.Equal(logged, run.Stderr.Contains("does not fit the display's usable", StringComparison.Ordinal));
     }
 
-    [WindowFact]
+    [WindowFact(Needs.XvfbRun)]
     public void DrawingIsHeldToTheFrameLimitWhereVsyncDoesNotHoldIt()
     {
         // A small window draws far faster than 30 a second under a virtual display. With vsync asked for,
@@ -47,7 +47,7 @@ public sealed class DisplayFitTests : IDisposable
         Assert.Contains("drawing held to 30 frames a second", run.Stderr);
     }
 
-    [WindowFact]
+    [WindowFact(Needs.XvfbRun)]
     public void AFixedStepRunIsNeverHeld()
     {
         var (_, root) = Play("1280x720x24", new[] { "--window", "320x200", "--frame-limit", "15", "--frames", "120", "--fixed-dt" });
@@ -58,7 +58,7 @@ public sealed class DisplayFitTests : IDisposable
 
     private (DesktopProcess.Result Run, JsonElement Report) Play(string screen, IEnumerable<string> options)
     {
-        Assert.True(Display.XvfbRun != null, "These runs need screens of known sizes: xvfb-run is not on PATH.");
+        Display.Require(Needs.XvfbRun);
         var report = Path.Combine(_folder, "r.json");
         var args = options.Concat(new[] { "--scene", "demo", "--mute", "--report", report, "--data-dir", Path.Combine(_folder, "data") }).ToArray();
         var run = DesktopProcess.Run(args, withDisplay: true, screen: screen);

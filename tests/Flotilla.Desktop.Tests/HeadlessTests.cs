@@ -103,7 +103,7 @@ public sealed class HeadlessTests : IDisposable
     [WindowFact]
     public void AHeadlessRunPlaysTheSameRoundAsAWindowedFixedStepRunOfTheSameSeed()
     {
-        Assert.True(Display.Available, $"{Display.RequireVariable}=1 but there is no display and no xvfb-run.");
+        Display.Require(Needs.Display);
 
         var (_, headless) = Play("headless", "--headless");
         var (_, windowed) = Play("windowed", "--fixed-dt", "--mute");

@@ -24,26 +24,26 @@ public sealed class StopTests : IDisposable
         { "window killed by the X server", 1, "the X server closed the window's connection; saving" },
     };
 
-    [WindowTheory]
+    [WindowTheory(Needs.Xvfb | Needs.Xdotool)]
     [MemberData(nameof(Stops))]
     public void A_run_ended_from_outside_saves_the_record(string how, int exitCode, string line)
     {
-        Assert.True(Which("Xvfb") != null && Which("xdotool") != null, "These runs need Xvfb and xdotool on PATH.");
+        Display.Require(Needs.Xvfb | Needs.Xdotool);
         var data = Path.Combine(_folder, "data");
-        using var screen = StartXvfb(out var display);
+        using var screen = VirtualScreen.Start(out var display);
         using var game = DesktopProcess.Start(["--data-dir", data, "--mute", "--start", "usual", "--seed", "5"], display);
         var stderr = game.StandardError.ReadToEndAsync();
         _ = game.StandardOutput.ReadToEndAsync();
         try
         {
             // A few seconds of play, well inside the thirty after which the game saves by itself.
-            var window = Run("xdotool", display, "search", "--sync", "--name", "Flotilla");
+            var window = VirtualScreen.Run("xdotool", display, "search", "--sync", "--name", "Flotilla");
             Thread.Sleep(3000);
             switch (how)
             {
-                case "SIGTERM": Run("kill", display, "-TERM", game.Id.ToString()); break;
-                case "SIGINT": Run("kill", display, "-INT", game.Id.ToString()); break;
-                default: Run("xdotool", display, "windowkill", window.Split('\n')[0]); break;
+                case "SIGTERM": VirtualScreen.Run("kill", display, "-TERM", game.Id.ToString()); break;
+                case "SIGINT": VirtualScreen.Run("kill", display, "-INT", game.Id.ToString()); break;
+                default: VirtualScreen.Run("xdotool", display, "windowkill", window.Split('\n')[0]); break;
             }
             Assert.True(game.WaitForExit(30_000), "the game did not end");
         }
@@ -56,39 +56,5 @@ public sealed class StopTests : IDisposable
         Assert.Contains(line, log);
         using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, PreferenceStore.FileName)));
         Assert.StartsWith("{\"CurrentScore\":", prefs.RootElement.GetProperty("strings").GetProperty(PlayerModel.StorageKey).GetString());
-    }
-
-    private static Screen StartXvfb(out string display)
-    {
-        var start = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
-        var xvfb = Process.Start(start)!;
-        _ = xvfb.StandardError.ReadToEndAsync();
-        display = ":" + xvfb.StandardOutput.ReadLine()!.Trim();
-        return new Screen(xvfb);
-    }
-
-    private static string Run(string file, string display, params string[] args)
-    {
-        var start = new ProcessStartInfo(file) { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = display;
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        return output.Trim();
-    }
-
-    private static string? Which(string name) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
-
-    private sealed class Screen(Process xvfb) : IDisposable
-    {
-        public void Dispose()
-        {
-            if (!xvfb.HasExited) xvfb.Kill();
-            xvfb.WaitForExit();
-            xvfb.Dispose();
-        }
     }
 }

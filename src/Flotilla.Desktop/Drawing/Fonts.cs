@@ -2,10 +2,10 @@ using FontStashSharp;
 
 namespace Flotilla.Desktop.Drawing;
 
-/// <summary>The game's two faces (regular and bold), read from the TTF files beside the executable.</summary>
+/// <summary>The game's two faces (regular and bold), built into the program from the TTF files under assets/fonts.</summary>
 internal sealed class Fonts : IDisposable
 {
-    public const string Folder = "assets/fonts";
+    private const string ResourcePrefix = "fonts/";
     private readonly FontSystem _regular;
     private readonly FontSystem _bold;
 
@@ -27,8 +27,12 @@ internal sealed class Fonts : IDisposable
 
     private static FontSystem Load(string file)
     {
+        using var stream = typeof(Fonts).Assembly.GetManifestResourceStream(ResourcePrefix + file)
+                           ?? throw new FileNotFoundException($"The font {file} is not built into the program.");
+        using var bytes = new MemoryStream();
+        stream.CopyTo(bytes);
         var system = new FontSystem();
-        system.AddFont(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, Folder, file)));
+        system.AddFont(bytes.ToArray());
         return system;
     }
 }

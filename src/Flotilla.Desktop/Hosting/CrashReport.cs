@@ -16,7 +16,7 @@ internal static class CrashReport
     {
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var path = Path.Combine(dataDir, $"{Prefix}{stamp}-{Environment.ProcessId}.txt");
-        var text = $"Flotilla crashed at {DateTime.Now:O}\nOS: {Environment.OSVersion}\n.NET: {Environment.Version}\n"
+        var text = $"{AppVersion.Line} crashed at {DateTime.Now:O}\nOS: {Environment.OSVersion}\n.NET: {Environment.Version}\n"
                    + (logFile != null ? $"Log: {logFile}\n" : "") + $"\n{error}\n";
         // Not through OutputFile: this is the one data folder file the host is asked to write here.
         if (Flotilla.Engine.Storage.AtomicFile.TryWrite(path, Encoding.UTF8.GetBytes(text)) != null) return null;

@@ -52,7 +52,14 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private bool _screenshotRequested;
     private bool _resizing;
     private bool _exitRequested;
+    /// <summary>The window's size and place out of fullscreen: what leaving fullscreen gives back, and what is kept for the next run.</summary>
     private Point _windowedSize;
+    private Point? _windowedPosition;
+    private readonly WindowPlacement? _kept;
+    private WindowPlacement? _opened;
+
+    /// <summary>The window's own icon: large enough for a task switcher, which scales it down for the title bar.</summary>
+    private const int WindowIconSize = 64;
 
     public DesktopHost(HostOptions options, SceneEntry entry, AppRun run, string dataDir)
     {
@@ -63,7 +70,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _report = new RunReport(run.UpdateTimes);
         run.Input = _input;
         var scene = run.Scene;
-        var (width, height) = FitWindow(options.WindowWidth, options.WindowHeight, scene);
+        // --window is this run's; without it the window opens as the player last left it.
+        _kept = options.WindowGiven ? null : WindowPlacement.Read(scene.Preferences);
+        var (width, height) = FitWindow(_kept?.Width ?? options.WindowWidth, _kept?.Height ?? options.WindowHeight, scene);
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = width,
@@ -95,6 +104,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         // --fullscreen is for this run; the setting is the player's lasting choice.
         _fullscreenSetting = Scene.Settings.Fullscreen;
+        if (!SdlWindow.TrySetIcon(Window.Handle, IconArt.Rgba(WindowIconSize), WindowIconSize)) Scene.Log.Write("Host: the window keeps the system's icon; SDL could not take the game's.");
+        PlaceWindow();
         if (_options.Fullscreen || _fullscreenSetting) ToggleFullscreen();
         base.Initialize();
     }
@@ -147,6 +158,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         // MonoGame warms up with one update of zero time before its first frame; stepping there would
         // put one step more than frames into a --frames run.
         if (gameTime.TotalGameTime == TimeSpan.Zero && gameTime.ElapsedGameTime == TimeSpan.Zero) return;
+        NoteOpening();
         ReadDevices();
         HandleWindowKeys();
         FollowSettings();
@@ -320,13 +332,16 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _resizing = true;
         if (_graphics.IsFullScreen)
         {
+            // Back to the size the window had out of fullscreen, however the run began.
             _graphics.IsFullScreen = false;
             _graphics.PreferredBackBufferWidth = _windowedSize.X;
             _graphics.PreferredBackBufferHeight = _windowedSize.Y;
         }
         else
         {
-            if (Window.ClientBounds.Width > 0) _windowedSize = new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
+            // The size is followed as the window is resized (before the first frame the window's own bounds are
+            // still the framework's default); the place is only known now. SDL puts the window back there itself.
+            _windowedPosition = Window.Position;
             // The whole display the window is on, not the usable part a window is fitted to.
             if (!SdlWindow.TryGetDisplayMode(Window.Handle, out var width, out var height, out _))
             {
@@ -339,6 +354,44 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         }
         _graphics.ApplyChanges();
         _resizing = false;
+        if (!_graphics.IsFullScreen) Scene.Log.Write($"Host: windowed, {_windowedSize.X}×{_windowedSize.Y}.");
+    }
+
+    /// <summary>Puts the window where the player left it last time, if that is still on a display.</summary>
+    private void PlaceWindow()
+    {
+        if (_kept is { X: { } x, Y: { } y })
+        {
+            var displays = SdlWindow.DisplayBounds();
+            if (WindowPlacement.IsReachable(x, y, _windowedSize.X, displays)) Window.Position = new Point(x, y);
+            else Scene.Log.Write($"Host: the window's last place ({x}, {y}) is on no display now; it opens where the system puts it.");
+        }
+    }
+
+    /// <summary>How the window stood at its first frame (before it, SDL's place is not yet the window's): a run that changes nothing keeps nothing.</summary>
+    private void NoteOpening()
+    {
+        if (_opened != null) return;
+        if (!_graphics.IsFullScreen) _windowedPosition = Window.Position;
+        _opened = new WindowPlacement(_windowedSize.X, _windowedSize.Y, _windowedPosition?.X, _windowedPosition?.Y);
+    }
+
+    /// <summary>Keeps the window's size and place for the next run, when the player changed them in this one.</summary>
+    private void KeepPlacement()
+    {
+        try
+        {
+            if (!_graphics.IsFullScreen) _windowedPosition = Window.Position;
+            var now = new WindowPlacement(_windowedSize.X, _windowedSize.Y, _windowedPosition?.X, _windowedPosition?.Y);
+            if (_opened == null || now == _opened) return;
+            now.Write(Scene.Preferences);
+            Scene.Log.Write($"Host: the window's {now.Width}×{now.Height} at ({now.X}, {now.Y}) is kept for the next run.");
+        }
+        catch (Exception e)
+        {
+            // A window already torn down by a failure: the record is saved all the same.
+            Scene.Log.Write($"Host: the window's size and place are not kept: {e.Message}");
+        }
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)
@@ -347,6 +400,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         if (_resizing || _graphics.IsFullScreen || bounds.Width <= 0 || bounds.Height <= 0) return;
         if (bounds.Width == _graphics.PreferredBackBufferWidth && bounds.Height == _graphics.PreferredBackBufferHeight) return;
         _resizing = true;
+        _windowedSize = new Point(bounds.Width, bounds.Height);
         _graphics.PreferredBackBufferWidth = bounds.Width;
         _graphics.PreferredBackBufferHeight = bounds.Height;
         _graphics.ApplyChanges();
@@ -360,6 +414,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _quitDelivered = true;
         // The screens as they were on show, before closing opens the pause screen over them.
         if (_options.DumpUiPath != null) UiDumpFile.Write(_options.DumpUiPath, _dataDir, _run, _fonts is null ? null : t => _fonts.Get(t.ScreenFontSize).MeasureString(t.Value).X);
+        KeepPlacement();
         _run.Close();
         if (_options.ReportPath != null) WriteReport(_options.ReportPath);
     }

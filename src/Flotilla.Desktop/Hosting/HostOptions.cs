@@ -14,9 +14,15 @@ public sealed class HostOptions
     private const int MaxWindowSide = 16384;
 
     public bool Help { get; private set; }
+    /// <summary>--version: print the game's version and exit.</summary>
+    public bool ShowVersion { get; private set; }
+    /// <summary>--write-icons: paint the icon's files (the PNGs and the .ico kept under assets/icons) into this folder and exit.</summary>
+    public string? IconsFolder { get; private set; }
     public bool Fullscreen { get; private set; }
     public int WindowWidth { get; private set; } = 1280;
     public int WindowHeight { get; private set; } = 720;
+    /// <summary>Whether --window set the size; without it the size the player left the window at comes back.</summary>
+    public bool WindowGiven { get; private set; }
     public int? Seed { get; private set; }
     public string? DataDir { get; private set; }
     public long? Frames { get; private set; }
@@ -47,14 +53,17 @@ public sealed class HostOptions
     public int? UiScale { get; private set; }
     public string? ShowScreen { get; private set; }
 
-    public static string HelpText(IReadOnlyList<string> scenes)
+    /// <summary>The options, then the data folder this run would use and the environment the game reads.</summary>
+    public static string HelpText(IReadOnlyList<string> scenes, string dataFolder)
     {
         var text = new StringBuilder();
-        text.AppendLine("Usage: Flotilla.Desktop [options]");
+        text.AppendLine($"{AppVersion.Line}. Usage: Flotilla.Desktop [options]");
         text.AppendLine();
         text.AppendLine("  --help              show this list and exit");
+        text.AppendLine("  --version           show the game's version and exit");
+        text.AppendLine("  --write-icons DIR   paint the game's icon as PNGs and an .ico into DIR and exit");
         text.AppendLine("  --fullscreen        start in borderless fullscreen (F11 or Alt+Enter toggles)");
-        text.AppendLine("  --window WxH        window size in pixels, e.g. 1600x900 (default 1280x720)");
+        text.AppendLine("  --window WxH        window size in pixels, e.g. 1600x900 (default: as the window was left, else 1280x720)");
         text.AppendLine("  --seed N            seed the simulation's random numbers (a whole number)");
         text.AppendLine("  --data-dir PATH     keep preferences, logs, crash files and screenshots in PATH");
         text.AppendLine("  --frames N          quit after N frames");
@@ -74,6 +83,19 @@ public sealed class HostOptions
         text.AppendLine("  --dump-ui PATH      on exit, write the screens on show and every control's rect as JSON");
         text.AppendLine($"  --ui-scale PERCENT  interface size for this run only, {PlayerSettings.MinUiScale}-{PlayerSettings.MaxUiScale} (not stored)");
         text.AppendLine($"  --show SCREEN       open a screen at start over a seeded round: {string.Join(", ", ShowNames)}");
+        text.AppendLine();
+        text.AppendLine($"Data folder: {dataFolder}");
+        text.AppendLine("  (preferences, logs, crash files and screenshots; --data-dir, else FLOTILLA_DATA_DIR, changes it)");
+        text.AppendLine();
+        text.AppendLine("Environment variables the game reads:");
+        text.AppendLine("  FLOTILLA_DATA_DIR   the data folder, when --data-dir is not given");
+        text.AppendLine("  XDG_DATA_HOME       on Linux, where the data folder goes without either (default ~/.local/share)");
+        text.AppendLine("  FLOTILLA_AD_SDK_KEY, FLOTILLA_AD_REWARDED_UNIT, FLOTILLA_AD_INTERSTITIAL_UNIT");
+        text.AppendLine("                      the advert network's key and unit ids (none: local stand-in videos)");
+        text.AppendLine("  DISPLAY, WAYLAND_DISPLAY");
+        text.AppendLine("                      on Linux, the display to open the window on; with neither the game says so and stops");
+        text.AppendLine("  SDL_VIDEODRIVER, ALSOFT_DRIVERS");
+        text.AppendLine("                      read by the window and sound libraries (x11 or wayland; null for no sound device)");
         return text.ToString();
     }
 
@@ -122,6 +144,7 @@ public sealed class HostOptions
         switch (name)
         {
             case "--help" or "-h": return Flag(inline, name, out error, () => Help = true);
+            case "--version": return Flag(inline, name, out error, () => ShowVersion = true);
             case "--fullscreen": return Flag(inline, name, out error, () => Fullscreen = true);
             case "--fixed-dt": return Flag(inline, name, out error, () => FixedDt = true);
             case "--mute": return Flag(inline, name, out error, () => Mute = true);
@@ -144,6 +167,7 @@ public sealed class HostOptions
                 }
                 WindowWidth = w;
                 WindowHeight = h;
+                WindowGiven = true;
                 return true;
             case "--seed":
                 if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
@@ -171,6 +195,7 @@ public sealed class HostOptions
                 FrameLimit = limit;
                 return true;
             case "--data-dir": return Path(value, name, out error, p => DataDir = p);
+            case "--write-icons": return Path(value, name, out error, p => IconsFolder = p);
             case "--screenshot": return Path(value, name, out error, p => ScreenshotPath = p);
             case "--report": return Path(value, name, out error, p => ReportPath = p);
             case "--start":
@@ -249,7 +274,8 @@ public sealed class HostOptions
     }
 
     private static bool IsKnown(string name) =>
-        name is "--window" or "--seed" or "--frames" or "--data-dir" or "--screenshot" or "--report" or "--scene" or "--start" or "--ads" or "--frame-limit" or "--dump-ui" or "--ui-scale" or "--show";
+        name is "--window" or "--seed" or "--frames" or "--data-dir" or "--screenshot" or "--report" or "--scene" or "--start" or "--ads" or "--frame-limit"
+            or "--dump-ui" or "--ui-scale" or "--show" or "--write-icons";
 
     private static string[] ShowNames => Flotilla.Gameplay.Wiring.ScreenShow.Names;
 

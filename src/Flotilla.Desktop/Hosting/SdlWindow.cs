@@ -67,6 +67,51 @@ internal static class SdlWindow
         }
     }
 
+    /// <summary>Every display's whole area on the desktop; empty where SDL cannot say.</summary>
+    public static List<(int X, int Y, int Width, int Height)> DisplayBounds()
+    {
+        var displays = new List<(int X, int Y, int Width, int Height)>();
+        if (_unavailable) return displays;
+        try
+        {
+            var count = GetNumVideoDisplays();
+            for (var i = 0; i < count; i++)
+            {
+                if (GetDisplayBounds(i, out var b) == 0 && b.W > 0 && b.H > 0) displays.Add((b.X, b.Y, b.W, b.H));
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _unavailable = true;
+        }
+        return displays;
+    }
+
+    /// <summary>Gives the window <paramref name="rgba"/> (straight RGBA, <paramref name="size"/> pixels a side) as its icon; SDL keeps a copy.</summary>
+    public static bool TrySetIcon(IntPtr window, byte[] rgba, int size)
+    {
+        if (_unavailable || window == IntPtr.Zero) return false;
+        var pinned = System.Runtime.InteropServices.GCHandle.Alloc(rgba, System.Runtime.InteropServices.GCHandleType.Pinned);
+        try
+        {
+            // Bytes R, G, B, A in memory, read as a little-endian 32-bit pixel.
+            var surface = CreateRGBSurfaceFrom(pinned.AddrOfPinnedObject(), size, size, 32, size * 4, 0x000000FF, 0x0000FF00, 0x00FF0000, 0xFF000000);
+            if (surface == IntPtr.Zero) return false;
+            SetWindowIcon(window, surface);
+            FreeSurface(surface);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _unavailable = true;
+            return false;
+        }
+        finally
+        {
+            pinned.Free();
+        }
+    }
+
     private static bool TryGetDisplay(IntPtr window, out int display)
     {
         display = 0;
@@ -105,6 +150,21 @@ internal static class SdlWindow
 
     [DllImport("SDL2", EntryPoint = "SDL_GetDesktopDisplayMode")]
     private static extern int GetDesktopDisplayMode(int display, out DisplayMode mode);
+
+    [DllImport("SDL2", EntryPoint = "SDL_GetNumVideoDisplays")]
+    private static extern int GetNumVideoDisplays();
+
+    [DllImport("SDL2", EntryPoint = "SDL_GetDisplayBounds")]
+    private static extern int GetDisplayBounds(int display, out Rect bounds);
+
+    [DllImport("SDL2", EntryPoint = "SDL_CreateRGBSurfaceFrom")]
+    private static extern IntPtr CreateRGBSurfaceFrom(IntPtr pixels, int width, int height, int depth, int pitch, uint rMask, uint gMask, uint bMask, uint aMask);
+
+    [DllImport("SDL2", EntryPoint = "SDL_SetWindowIcon")]
+    private static extern void SetWindowIcon(IntPtr window, IntPtr surface);
+
+    [DllImport("SDL2", EntryPoint = "SDL_FreeSurface")]
+    private static extern void FreeSurface(IntPtr surface);
 
     [DllImport("SDL2", EntryPoint = "SDL_GetWindowFlags")]
     private static extern uint GetWindowFlags(IntPtr window);

@@ -107,16 +107,28 @@ public sealed class AppRun
     {
         if (paused == _appPaused) return;
         _appPaused = paused;
+        if (paused) WindowLeft();
         Scene.SendApplicationPause(paused);
         // The key or click that brought the window back is not the game's.
         if (!paused) Controls.UsePresses();
     }
 
+    /// <summary>The window gained or lost the keyboard focus; losing it may pause the round (<see cref="HostControls.WindowLeft"/>).</summary>
     public void SetFocus(bool focused)
     {
-        // Releases that happen while unfocused never reach the game: let go of everything now.
-        if (!focused) Scene.Input.ReleaseAll();
+        if (!focused)
+        {
+            // Releases that happen while unfocused never reach the game: let go of everything now.
+            Scene.Input.ReleaseAll();
+            WindowLeft();
+        }
         Scene.SendApplicationFocus(focused);
+    }
+
+    /// <summary>The host may report the window before the first load has made the controls.</summary>
+    private void WindowLeft()
+    {
+        if (Controls != null) Controls.WindowLeft();
     }
 
     /// <summary>

@@ -73,6 +73,12 @@ public sealed class Scene
     /// <summary>Set by the host's pause: the simulation stands still while the UI (the pause screen) runs.</summary>
     public bool IsPaused { get; set; }
 
+    /// <summary>
+    /// Asked when the player leaves the window (it loses focus or is minimised): whether the pause screen opens
+    /// now. The game sets it as it builds (a round in play, and the player's setting allows it); null never pauses.
+    /// </summary>
+    public Func<bool>? PausesWhenLeft { get; set; }
+
     /// <summary>Whether this frame's simulation stands still: paused, or behind a video.</summary>
     public bool IsFrozen => IsPaused || Services.Platform.HoldsSimulation;
 
@@ -510,6 +516,8 @@ public sealed class Scene
     private void Rebuild()
     {
         IsLive = false;
+        // The old scene's answer would ask parts that are gone.
+        PausesWhenLeft = null;
         _builder?.Build(this);
         IsLive = true;
         Activation.GoLive(_roots);

@@ -1,4 +1,5 @@
 using Flotilla.Engine.Scenes;
+using Flotilla.Engine.Settings;
 using Flotilla.Gameplay.Ship;
 
 namespace Flotilla.Gameplay.UI;
@@ -14,6 +15,12 @@ public sealed class UIController : Component
 
     /// <summary>Controls that only mean something in a round (the speed-up button and its deposit), shown with the HUD.</summary>
     public SceneObject[] RoundControls = [];
+
+    /// <summary>The player's choice whether leaving the window pauses a round.</summary>
+    public ToggleSetting PauseWhenLeft = null!;
+
+    /// <summary>Whether leaving the window now pauses: a round is on (its HUD is up) and the player wants it.</summary>
+    public bool PausesWhenLeft() => PauseWhenLeft.Value && GameHud.ActiveSelf;
 
     public void ShowStartScreen() => StartScreen.SetActive(true);
 

@@ -12,6 +12,7 @@ public sealed class GameControls
 {
     public const string SafeCrewLooksKey = "SafeCrewLooks";
     public const string MovingSeaKey = "MovingSea";
+    public const string PauseWhenLeftKey = "PauseWhenLeft";
 
     private GameControls(PlayerSettings settings)
     {
@@ -24,6 +25,8 @@ public sealed class GameControls
         SpeedUp = settings.AddAction("SpeedUp", "Speed up", Key.Space, Key.LeftShift);
         SafeCrewLooks = settings.AddToggle(SafeCrewLooksKey, "Colour-blind crew");
         MovingSea = settings.AddToggle(MovingSeaKey, "Moving sea", fallback: true);
+        // The Display page is full; the Sound page has room.
+        PauseWhenLeft = settings.AddToggle(PauseWhenLeftKey, "Pause when unfocused", fallback: true, page: SettingsPage.Sound);
         // The stick and a modal screen's focus follow the steering keys; the speed-up button holds on its key.
         settings.Bindings.Directions = new DirectionActions(SteerUp, SteerDown, SteerLeft, SteerRight);
         settings.Bindings.Hold = SpeedUp;
@@ -42,6 +45,9 @@ public sealed class GameControls
 
     /// <summary>The sea's drifting light and the ships' wakes; off, the water stands still for players whom motion troubles.</summary>
     public ToggleSetting MovingSea { get; }
+
+    /// <summary>A round pauses when the window loses focus or is minimised; off, it plays on behind other windows.</summary>
+    public ToggleSetting PauseWhenLeft { get; }
 
     public static GameControls Register(PlayerSettings settings) => new(settings);
 }

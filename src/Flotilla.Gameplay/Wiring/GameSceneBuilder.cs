@@ -56,6 +56,9 @@ public sealed class GameSceneBuilder : ISceneBuilder
             Royale = royale, RoyaleScreens = royaleScreens, Feedback = feedback,
         });
         GameWiring.WireWorldEffects(WorldEffectsParts.Build(scene), Assets, ships, bots);
+        // The host asks this when the player leaves the window.
+        windows.UI.PauseWhenLeft = controls.PauseWhenLeft;
+        scene.PausesWhenLeft = windows.UI.PausesWhenLeft;
         AfterWiring?.Invoke(scene);
         RequiredParts.Check(scene);
     }

@@ -74,6 +74,17 @@ public sealed class HostControls
         _usePresses |= !settings.IsShown && !Pause.IsShown;
     }
 
+    /// <summary>
+    /// The player left the window (focus lost, minimised): a round the game says is in play pauses, and it stays
+    /// paused when the player comes back, for the player to resume.
+    /// </summary>
+    public void WindowLeft()
+    {
+        if (Pause.IsShown || _scene.PausesWhenLeft?.Invoke() != true) return;
+        SetPaused(true);
+        _scene.Log.Write("Host: paused, the window was left.");
+    }
+
     public void SetPaused(bool paused)
     {
         if (paused == Pause.IsShown) return;

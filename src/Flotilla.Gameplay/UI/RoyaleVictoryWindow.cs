@@ -1,4 +1,3 @@
-using Flotilla.Engine.Input;
 using Flotilla.Engine.Scenes;
 using Flotilla.Engine.UI;
 using Flotilla.Gameplay.BattleRoyale;
@@ -28,17 +27,14 @@ public sealed class RoyaleVictoryWindow : Component
         windowObj.SetActive(false);
     }
 
-    protected override void Update()
-    {
-        if (IsShown && Scene.Input.WasKeyPressed(Key.Enter)) PlayAgain();
-    }
-
     public void Show()
     {
         placeText.Value = standing.PlaceText;
         botsText.SetValue(standing.BotsBrokenByPlayer);
         scoreText.SetValue(main.PlayerState.CurrentScore);
         windowObj.SetActive(true);
+        // Enter, Space and pad A play again through the focus, as on every screen.
+        Scene.UI.Focus(againBtn);
         Scene.Time.TimeScale = 0f;
     }
 

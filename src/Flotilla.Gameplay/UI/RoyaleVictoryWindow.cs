@@ -6,12 +6,13 @@ using Flotilla.Gameplay.Core;
 namespace Flotilla.Gameplay.UI;
 
 /// <summary>
-/// The battle royale is won: the place, the bots the player broke and the score, with a button (or
-/// Enter) that plays again. The sea stands still behind it.
+/// The battle royale is won: the place, the bots the player broke and the score, with a button (focused, so
+/// Enter presses it) that starts another battle royale at once. The sea stands still behind it.
 /// </summary>
 public sealed class RoyaleVictoryWindow : Component
 {
     public Main main = null!;
+    public LastRound lastRound = null!;
     public RoyaleStanding standing = null!;
     public SceneObject windowObj = null!;
     public Text placeText = null!;
@@ -38,5 +39,10 @@ public sealed class RoyaleVictoryWindow : Component
         Scene.Time.TimeScale = 0f;
     }
 
-    public void PlayAgain() => main.RestartGame();
+    /// <summary>Another battle royale at once: the scene reloads and the new one starts it without the start screen.</summary>
+    public void PlayAgain()
+    {
+        lastRound.PlayRoyaleAgain();
+        main.RestartGame();
+    }
 }

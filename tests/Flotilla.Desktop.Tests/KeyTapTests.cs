@@ -46,6 +46,48 @@ public sealed class KeyTapTests
         Assert.True((presses, releases) == (pressed, released), $"{what}: {pressed} presses, {released} releases");
     }
 
+    /// <summary>
+    /// The same for a mouse button and a pad button, which MonoGame only polls: frames as "downs|held", downs
+    /// the presses the window's events told of since the last frame, held whether the device shows it down.
+    /// </summary>
+    public static TheoryData<string, string[], int> Presses() => new()
+    {
+        { "one click inside a frame", ["1|", "0|", "0|"], 1 },
+        { "two clicks inside one frame", ["2|", "0|", "0|", "0|"], 2 },
+        { "three quick clicks, one a frame", ["1|", "1|", "1|", "0|", "0|", "0|"], 3 },
+        { "a press held over frames", ["1|down", "0|down", "0|down", "0|"], 1 },
+        { "a hold polled only", ["0|down", "0|down", "0|"], 1 },
+        { "a press held, then a quick click", ["1|down", "0|down", "0|", "1|", "0|"], 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Presses))]
+    public void A_click_or_pad_press_shorter_than_a_frame_counts_once(string what, string[] frames, int presses)
+    {
+        var feeder = new InputFeeder();
+        var input = new InputState();
+        var (clicks, padPresses, releases) = (0, 0, 0);
+        foreach (var frame in frames)
+        {
+            var parts = frame.Split('|');
+            for (var n = int.Parse(parts[0]); n > 0; n--)
+            {
+                feeder.MouseDown(MouseButton.Left);
+                feeder.GamepadDown(GamepadButton.A);
+            }
+            var held = parts[1] == "down" ? ButtonState.Pressed : ButtonState.Released;
+            var mouse = new MouseState(10, 10, 0, held, ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released);
+            var pad = new GamePadState(default, default, new GamePadButtons(held == ButtonState.Pressed ? Buttons.A : 0), default);
+            input.BeginFrame();
+            feeder.Read(default, mouse, pad);
+            feeder.Fill(input);
+            if (input.WasMouseButtonPressed(MouseButton.Left)) clicks++;
+            if (input.WasGamepadButtonPressed(GamepadButton.A)) padPresses++;
+            if (input.WasMouseButtonReleased(MouseButton.Left)) releases++;
+        }
+        Assert.True((presses, presses, presses) == (clicks, padPresses, releases), $"{what}: {clicks} clicks, {padPresses} pad presses, {releases} releases");
+    }
+
     [Fact]
     public void Keys_held_next_to_a_tap_stay_held()
     {

@@ -34,6 +34,7 @@ public sealed class RoyaleVictoryWindow : Component
         botsText.SetValue(standing.BotsBrokenByPlayer);
         scoreText.SetValue(main.PlayerState.CurrentScore);
         windowObj.SetActive(true);
+        Scene.Log.Write($"Battle royale won: {standing.PlaceText}; score {main.PlayerState.CurrentScore}.");
         // Enter, Space and pad A play again through the focus, as on every screen.
         Scene.UI.Focus(againBtn);
         Scene.Time.TimeScale = 0f;

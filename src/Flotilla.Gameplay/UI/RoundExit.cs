@@ -38,6 +38,8 @@ public sealed class RoundExit : PauseChoices
     public override void LeaveToMainMenu()
     {
         if (!OffersMainMenu) return;
+        // A video still up (paused over) goes with the round: closed early, so nothing it would pay reaches the start screen.
+        Scene.Services.Platform.LocalAds.CloseVideo();
         if (RoundInPlay)
         {
             if (main.Player.SceneObject.ActiveSelf) main.Player.GiveUp();

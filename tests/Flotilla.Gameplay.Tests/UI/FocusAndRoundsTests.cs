@@ -180,6 +180,28 @@ public sealed class FocusAndRoundsTests : IDisposable
         Assert.Equal(1, mGame.Assets.Tally.GameOvers);
     }
 
+    [Fact]
+    public void Main_menu_over_a_revive_video_closes_it_so_no_revive_comes_after_the_reload()
+    {
+        StartRound(MenuParts.StartName);
+        mGame.Main.Player.ForceRemove();
+        mGame.Step();
+        mGame.Scene.UI.Press(Named("/Revive/Panel/" + MenuParts.ReviveWatchName));
+        mGame.Step(2);
+        Assert.NotNull(mGame.Ads.Overlay);
+        mGame.Run.Controls.SetPaused(true);
+        mGame.Step();
+        mGame.Scene.UI.Press(Pause.MainMenu);
+        mGame.Step();
+        mGame.Scene.UI.Press(Pause.Yes);
+        mGame.StepSeconds(20f);
+
+        Assert.Null(mGame.Ads.Overlay);
+        Assert.True(mGame.Scene.Find("/StartScreen")!.ActiveSelf);
+        Assert.Equal((0, 1), (mGame.Assets.Tally.Revives, mGame.Assets.Tally.GameOvers));
+        Assert.False(mGame.Main.Player.MovementEnabled);
+    }
+
     /// <summary>
     /// The same round lost two ways, from the same seed: the ship broken and the revive declined, then Restart;
     /// or the pause screen's Main menu, its question answered. The record on disk, the counts and the reports match.

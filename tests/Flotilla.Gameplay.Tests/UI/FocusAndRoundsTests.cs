@@ -45,8 +45,10 @@ public sealed class FocusAndRoundsTests : IDisposable
     {
         ToStartScreen();
         mGame.Scene.UI.Press(Named("/StartScreen/" + button));
-        mGame.Step();
+        mGame.Step(2);
         Assert.False(mGame.Scene.Find("/StartScreen")!.ActiveSelf);
+        // A round's own controls take no focus: Enter and Space stay the game's.
+        Assert.Null(mGame.Scene.UI.Focused);
     }
 
     /// <summary>What covers the results panel, and takes the focus from its Next, until it goes.</summary>

@@ -21,12 +21,12 @@ public sealed class PauseScreen
     public const string NoName = "No";
 
     private static readonly Vector2 PanelSize = new(420f, 420f);
-    private const float ButtonPitch = 84f;
 
     private readonly Scene _scene;
     private readonly Canvas _canvas;
     private readonly RectTransform _panel;
-    private readonly RectTransform _quitRect;
+    // Resume, Settings, Main menu and Quit, top to bottom.
+    private readonly RectTransform[] _column;
     private readonly RectTransform _question;
     private readonly Text _questionText;
     private readonly Text _yesLabel;
@@ -46,10 +46,10 @@ public sealed class PauseScreen
         _panel = panel;
         UiKit.Label(panel, "Title", Title, UiStyle.TitleSize, new Vector2(0.5f, 1f), new Vector2(0f, -34f));
         Resume = UiKit.Button(panel, "Resume", "Resume", new Vector2(0.5f, 1f), new Vector2(0f, -118f));
-        Settings = UiKit.Button(panel, "Settings", "Settings", new Vector2(0.5f, 1f), new Vector2(0f, -118f - ButtonPitch));
-        MainMenu = UiKit.Button(panel, MainMenuName, "Main menu", new Vector2(0.5f, 1f), new Vector2(0f, -118f - 2f * ButtonPitch));
-        Quit = UiKit.Button(panel, "Quit", "Quit", new Vector2(0.5f, 1f), new Vector2(0f, -118f - 2f * ButtonPitch));
-        _quitRect = Quit.SceneObject.GetComponent<RectTransform>()!;
+        Settings = UiKit.Button(panel, "Settings", "Settings", new Vector2(0.5f, 1f), new Vector2(0f, -202f));
+        MainMenu = UiKit.Button(panel, MainMenuName, "Main menu", new Vector2(0.5f, 1f), new Vector2(0f, -286f));
+        Quit = UiKit.Button(panel, "Quit", "Quit", new Vector2(0.5f, 1f), new Vector2(0f, -286f));
+        _column = [Rect(Resume), Rect(Settings), Rect(MainMenu), Rect(Quit)];
         UiKit.Label(panel, "Hint", "Esc resumes", 18f, new Vector2(0.5f, 0f), new Vector2(0f, 14f), color: UiStyle.Muted);
         Resume.OnClick.AddListener(Hide);
         Settings.OnClick.AddListener(OpenSettings);
@@ -130,14 +130,24 @@ public sealed class PauseScreen
         _scene.UI.Focus(_asker ?? Resume);
     }
 
-    /// <summary>Main menu in the column above Quit when it is offered; the panel grows by a row for it.</summary>
+    /// <summary>
+    /// Main menu in the column above Quit when it is offered: four slimmer buttons share the room of three,
+    /// so the panel keeps its size.
+    /// </summary>
     private void Arrange(bool mainMenu)
     {
         MainMenu.SceneObject.SetActive(mainMenu);
-        var rows = mainMenu ? 1f : 0f;
-        _panel.SizeDelta = PanelSize + new Vector2(0f, rows * ButtonPitch);
-        _quitRect.AnchoredPosition = new Vector2(0f, -118f - (2f + rows) * ButtonPitch);
+        var (top, pitch, height) = mainMenu ? (100f, 70f, 62f) : (118f, 84f, UiKit.ButtonSize.Y);
+        var row = 0;
+        for (var i = 0; i < _column.Length; i++)
+        {
+            if (!_column[i].SceneObject.ActiveSelf) continue;
+            _column[i].SizeDelta = new Vector2(UiKit.ButtonSize.X, height);
+            _column[i].AnchoredPosition = new Vector2(0f, -top - row++ * pitch);
+        }
     }
+
+    private static RectTransform Rect(Button button) => button.SceneObject.GetComponent<RectTransform>()!;
 
     private void OnMainMenu()
     {

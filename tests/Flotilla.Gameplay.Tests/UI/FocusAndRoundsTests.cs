@@ -122,8 +122,8 @@ public sealed class FocusAndRoundsTests : IDisposable
         }
         Press(Key.Enter);
         Assert.Equal(loads + 1, mGame.Scene.LoadCount);
-        mGame.Step(2);
 
+        // From the new scene's first frame on: no frame offers the other mode first.
         Assert.True(mGame.Scene.Find("/StartScreen")!.ActiveSelf);
         Assert.Same(Named("/StartScreen/" + mode), Focused);
         Press(Key.Enter);

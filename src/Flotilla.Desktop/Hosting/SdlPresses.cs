@@ -12,7 +12,7 @@ namespace Flotilla.Desktop.Hosting;
 internal static class SdlPresses
 {
     private const uint MouseButtonDownEvent = 0x401;
-    private const uint ControllerButtonDownEvent = 0x650;
+    private const uint ControllerButtonDownEvent = 0x651;
     // SDL's own numbering: mouse buttons from 1 (left, middle, right); controller buttons from 0.
     private static readonly MouseButton[] SdlMouse = [MouseButton.Left, MouseButton.Middle, MouseButton.Right];
     private static readonly GamepadButton?[] SdlPad =
@@ -51,7 +51,6 @@ internal static class SdlPresses
     /// <summary>Gives the feeder every press heard since the last call.</summary>
     public static void Drain(InputFeeder feeder)
     {
-        if (!_watching) return;
         for (var i = 0; i < MouseDowns.Length; i++)
         {
             for (var n = Interlocked.Exchange(ref MouseDowns[i], 0); n > 0; n--) feeder.MouseDown(SdlMouse[i]);
@@ -63,7 +62,8 @@ internal static class SdlPresses
         }
     }
 
-    private static int OnEvent(IntPtr userData, IntPtr sdlEvent)
+    /// <summary>SDL's call for each event queued (a test may make one too).</summary>
+    internal static int OnEvent(IntPtr userData, IntPtr sdlEvent)
     {
         // SDL_MouseButtonEvent: type, timestamp, windowID, which (4 bytes each), then the button;
         // SDL_ControllerButtonEvent: type, timestamp, which, then the button.

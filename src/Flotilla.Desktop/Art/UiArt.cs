@@ -18,6 +18,12 @@ public sealed class UiArt : IAtlasPainter
             c.RoundedBox(0, 0, 64, 64, 18, Color.White.WithAlpha(0.85f));
             c.RoundedBox(3, 3, 58, 54, 15, Color.White);
         }, SliceBorder);
+        // The focus ring: a white band with a dark rim either side, so it reads on the sea, a panel and a button alike.
+        atlas.Add(UiStyle.FocusSprite, 64, c =>
+        {
+            c.Shape(0, 0, 64, 64, p => MathF.Abs(RoundedBoxDistance(p, 4.5f, 64f, 16f)) - 4.5f, Palette.PanelEdge.WithAlpha(0.9f));
+            c.Shape(0, 0, 64, 64, p => MathF.Abs(RoundedBoxDistance(p, 4.5f, 64f, 16f)) - 2.5f, Color.White);
+        }, SliceBorder);
         atlas.Add("ui/joystick-base", 128, c =>
         {
             c.Disc(c.Center, 62f, Color.White.WithAlpha(0.25f));
@@ -35,6 +41,14 @@ public sealed class UiArt : IAtlasPainter
         });
         atlas.Add(UiStyle.PlaySprite, 64, c => c.Polygon(new Vector2[] { new(18, 10), new(54, 32), new(18, 54) }, Color.White));
         AddKitSprites(atlas);
+    }
+
+    /// <summary>Signed distance to the middle line of a rounded box <paramref name="inset"/> pixels inside a square of <paramref name="size"/>.</summary>
+    private static float RoundedBoxDistance(Vector2 p, float inset, float size, float radius)
+    {
+        var half = new Vector2(size * 0.5f - inset);
+        var q = Vector2.Abs(p - new Vector2(size * 0.5f)) - half + new Vector2(radius);
+        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
     }
 
     /// <summary>The countdown ring, a plain disc, the light strip of a shine and the loading spinner.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Flotilla.Engine.UI;
+using Flotilla.Engine.UI.Kit;
 using Microsoft.Xna.Framework.Graphics;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaMatrix = Microsoft.Xna.Framework.Matrix;
@@ -38,10 +39,13 @@ internal sealed class UiDrawer : IDisposable
     {
         var graphics = ui.Graphics;
         if (graphics.Count == 0) return;
+        var focused = ui.Focused;
         _painter.Begin();
         for (var i = 0; i < graphics.Count; i++)
         {
             var g = graphics[i];
+            // Over the focused button's own picture and under its label, so whatever is drawn above covers it too.
+            if (focused != null && g == focused.TargetGraphic) DrawFocusRing(focused);
             if (!g.IsActiveAndEnabled || g.DrawColor.A <= 0f) continue;
             switch (g)
             {
@@ -50,6 +54,21 @@ internal sealed class UiDrawer : IDisposable
             }
         }
         _painter.End();
+    }
+
+    /// <summary>The focus ring, standing a little out from the button's edge, as the focus's own mark apart from hover.</summary>
+    private void DrawFocusRing(Button button)
+    {
+        if (button.SceneObject.GetComponent<RectTransform>() is not { } rect || rect.ScreenRotation != 0f) return;
+        var box = rect.ScreenRect;
+        var scale = MathF.Min(rect.ScreenScale.X, rect.ScreenScale.Y);
+        var outset = UiStyle.FocusRingOutset * scale;
+        var slice = _painter.Atlas.SliceBorder(UiStyle.FocusSprite);
+        var corner = (int)MathF.Round(slice * scale);
+        var ring = new XnaRectangle(
+            (int)MathF.Round(box.X - outset), (int)MathF.Round(box.Y - outset),
+            (int)MathF.Round(box.Width + outset * 2f), (int)MathF.Round(box.Height + outset * 2f));
+        _painter.Panel(UiStyle.FocusSprite, ring, corner, XnaColor.White);
     }
 
     private void DrawImage(Image image)

@@ -95,6 +95,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         Exiting += (_, _) => DeliverQuit();
         _exits = new ExitRequests(scene.Log);
         Window.KeyDown += (_, e) => _taps.KeyDown(e.Key);
+        // Clicks and pad presses shorter than a frame count too; without SDL's events they are only polled.
+        SdlPresses.Start();
     }
 
     public Scene Scene => _run.Scene;
@@ -264,6 +266,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         _lastKeys = _keys;
         _keys = _taps.Apply(Keyboard.GetState());
+        SdlPresses.Drain(_input);
         _input.Read(_keys, Mouse.GetState(), GamePad.GetState(PlayerIndex.One));
     }
 

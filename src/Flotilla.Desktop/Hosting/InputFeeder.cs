@@ -9,7 +9,9 @@ namespace Flotilla.Desktop.Hosting;
 /// <summary>
 /// The window's input source: what MonoGame saw of the keyboard, mouse and first gamepad, read once a
 /// frame and copied into the run's input when the run asks. DesktopGL reports no touches: the mouse stands
-/// in for a finger.
+/// in for a finger. Mouse and pad buttons are only polled, so the presses the window's events told of
+/// (<see cref="MouseDown"/>, <see cref="GamepadDown"/>) count too: a click or a pad press let go before the
+/// frame shows as down for that frame, once each, as key taps do.
 /// </summary>
 internal sealed class InputFeeder : IInputSource
 {
@@ -25,6 +27,11 @@ internal sealed class InputFeeder : IInputSource
         (GamepadButton.LeftStick, XnaButtons.LeftStick), (GamepadButton.RightStick, XnaButtons.RightStick),
     };
 
+    private static readonly MouseButton[] MouseButtons = Enum.GetValues<MouseButton>();
+    private readonly PressTaps _mouseTaps = new(MouseButtons.Length);
+    private readonly PressTaps _padTaps = new(ButtonMap.Length);
+    private readonly bool[] _mouseDown = new bool[MouseButtons.Length];
+    private readonly bool[] _padDown = new bool[ButtonMap.Length];
     private int _lastWheel;
     private bool _wheelKnown;
     private KeyboardState _keys;
@@ -37,6 +44,22 @@ internal sealed class InputFeeder : IInputSource
         _keys = keys;
         _mouse = mouse;
         _pad = pad;
+        _mouseDown[(int)MouseButton.Left] = _mouseTaps.Frame((int)MouseButton.Left, mouse.LeftButton == ButtonState.Pressed);
+        _mouseDown[(int)MouseButton.Right] = _mouseTaps.Frame((int)MouseButton.Right, mouse.RightButton == ButtonState.Pressed);
+        _mouseDown[(int)MouseButton.Middle] = _mouseTaps.Frame((int)MouseButton.Middle, mouse.MiddleButton == ButtonState.Pressed);
+        for (var i = 0; i < ButtonMap.Length; i++) _padDown[i] = _padTaps.Frame(i, pad.IsButtonDown(ButtonMap[i].Xna));
+    }
+
+    /// <summary>From the window's events: a mouse button went down since the last frame.</summary>
+    public void MouseDown(MouseButton button) => _mouseTaps.Down((int)button);
+
+    /// <summary>From the window's events: a pad button went down since the last frame.</summary>
+    public void GamepadDown(GamepadButton button)
+    {
+        for (var i = 0; i < ButtonMap.Length; i++)
+        {
+            if (ButtonMap[i].Button == button) _padTaps.Down(i);
+        }
     }
 
     public void Fill(InputState input) => Feed(input, _keys, _mouse, _pad);
@@ -45,9 +68,7 @@ internal sealed class InputFeeder : IInputSource
     {
         foreach (var (key, xna) in KeyMap) input.SetKey(key, keys.IsKeyDown(xna));
         input.PointerPosition = new System.Numerics.Vector2(mouse.X, mouse.Y);
-        input.SetMouseButton(MouseButton.Left, mouse.LeftButton == ButtonState.Pressed);
-        input.SetMouseButton(MouseButton.Right, mouse.RightButton == ButtonState.Pressed);
-        input.SetMouseButton(MouseButton.Middle, mouse.MiddleButton == ButtonState.Pressed);
+        for (var i = 0; i < MouseButtons.Length; i++) input.SetMouseButton(MouseButtons[i], _mouseDown[i]);
         // The wheel counts 120 per notch, cumulatively.
         if (_wheelKnown) input.WheelDelta = (mouse.ScrollWheelValue - _lastWheel) / 120f;
         _lastWheel = mouse.ScrollWheelValue;
@@ -58,7 +79,7 @@ internal sealed class InputFeeder : IInputSource
         input.RightStick = new System.Numerics.Vector2(sticks.Right.X, sticks.Right.Y);
         input.LeftTrigger = pad.Triggers.Left;
         input.RightTrigger = pad.Triggers.Right;
-        foreach (var (button, xna) in ButtonMap) input.SetGamepadButton(button, pad.IsButtonDown(xna));
+        for (var i = 0; i < ButtonMap.Length; i++) input.SetGamepadButton(ButtonMap[i].Button, _padDown[i]);
     }
 
     private static (Key, XnaKeys)[] BuildKeyMap()

@@ -17,6 +17,12 @@ internal static class SdlWindow
         NativeLibrary.SetDllImportResolver(typeof(SdlWindow).Assembly, Resolve);
     }
 
+    /// <summary>Makes sure "SDL2" resolves to the library MonoGame loaded, for the other callers of SDL here.</summary>
+    public static void UseMonoGamesLibrary()
+    {
+        // The static constructor has run by now: that is all this is for.
+    }
+
     public static bool IsMinimized(IntPtr window)
     {
         if (_unavailable || window == IntPtr.Zero) return false;

@@ -44,6 +44,8 @@ public sealed class VideoOverlay
         _bar = UiKit.Bar(panel, "Progress", new Vector2(640f, 18f), new Vector2(0.5f, 0f), new Vector2(0f, 130f));
         LearnMoreButton = UiKit.Button(panel, "LearnMore", "Learn more", new Vector2(0.5f, 0f), new Vector2(-160f, 30f));
         CloseButton = UiKit.Button(panel, CloseName, "Close", new Vector2(0.5f, 0f), new Vector2(160f, 30f));
+        // "Learn more" stands for a tap on the advert itself: the pointer's alone, never the keys' focus.
+        LearnMoreButton.Navigable = false;
         LearnMoreButton.OnClick.AddListener(network.ClickVideo);
         CloseButton.OnClick.AddListener(network.CloseVideo);
         _canvas.SceneObject.SetActive(false);
@@ -63,6 +65,7 @@ public sealed class VideoOverlay
         _bar.FillAmount = 0f;
         _focusBefore = _canvas.Scene.UI.Focused;
         _canvas.SceneObject.SetActive(true);
+        _canvas.Scene.UI.Focus(CloseButton);
     }
 
     internal void SetProgress(float share) => _bar.FillAmount = share;

@@ -46,6 +46,12 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     /// <summary>The look shown since the last UI pass.</summary>
     public ButtonLook Look { get; private set; }
 
+    /// <summary>
+    /// Whether it had the keyboard and gamepad focus at the last UI pass. A host draws a ring round the
+    /// focused button whatever its look, so the focus never hides under the pointer's hover.
+    /// </summary>
+    public bool HasFocus { get; private set; }
+
     /// <summary>Whether a click or a step does anything now: the button is interactable and live.</summary>
     public bool CanClick => Interactable && IsActiveAndEnabled;
 
@@ -82,13 +88,14 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     // Switching the button off drops every look it held, as a fresh press would find it.
     protected internal override void OnDisable()
     {
-        _hovered = _pointerDown = _holdDown = false;
+        _hovered = _pointerDown = _holdDown = HasFocus = false;
         Look = ButtonLook.Normal;
         if (TargetGraphic != null) TargetGraphic.Tint = NormalColor;
     }
 
     internal void ApplyLook(bool focused)
     {
+        HasFocus = focused;
         Look = !Interactable ? ButtonLook.Disabled
             : (_pointerDown && _hovered) || _holdDown ? ButtonLook.Pressed
             : _hovered ? ButtonLook.Highlighted

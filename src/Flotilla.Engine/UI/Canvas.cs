@@ -32,6 +32,12 @@ public sealed class Canvas : Component
     /// </summary>
     public bool Modal { get; set; }
 
+    /// <summary>
+    /// A screen rather than an overlay: while it is the topmost canvas with a button the keys can reach,
+    /// one of its buttons always has the focus, so Enter always presses something.
+    /// </summary>
+    public bool KeepsFocus { get; set; }
+
     /// <summary>Whether the player's UI scale setting enlarges or shrinks this canvas (the HUD and the screens do).</summary>
     public bool FollowsUiScale { get; set; } = true;
 

@@ -14,6 +14,9 @@ namespace Flotilla.Engine.UI;
 internal sealed class UiFocus
 {
     private const float StickFlick = 0.6f;
+    // Enough to find the way back through a pause, its settings and a question over a screen's own focus.
+    private const int Remembered = 8;
+    private readonly Button?[] _recent = new Button?[Remembered];
     private Button? _current;
     private Vector2 _stickBefore;
 
@@ -21,10 +24,49 @@ internal sealed class UiFocus
     public Button? Current
     {
         get => _current != null && CanFocus(_current) ? _current : null;
-        private set => _current = value;
+        private set
+        {
+            _current = value;
+            if (value != null) Remember(value);
+        }
     }
 
-    public void Set(Button? button) => _current = button == null || CanFocus(button) ? button : _current;
+    public void Set(Button? button)
+    {
+        if (button == null) _current = null;
+        else if (CanFocus(button)) Current = button;
+    }
+
+    /// <summary>
+    /// The button focused most lately that can take the focus again and is one of <paramref name="buttons"/>
+    /// on <paramref name="canvas"/> (the canvas each button is under is at the same index of <paramref name="canvases"/>).
+    /// Buttons of a scene that is gone are forgotten, so they keep nothing of it alive.
+    /// </summary>
+    public Button? Recall(List<Button> buttons, List<Canvas> canvases, Canvas canvas)
+    {
+        for (var i = 0; i < Remembered; i++)
+        {
+            var b = _recent[i];
+            if (b == null) continue;
+            if (b.SceneObject.IsDestroyed)
+            {
+                _recent[i] = null;
+                continue;
+            }
+            if (!CanFocus(b)) continue;
+            var at = buttons.IndexOf(b);
+            if (at >= 0 && canvases[at] == canvas) return b;
+        }
+        return null;
+    }
+
+    private void Remember(Button button)
+    {
+        var at = Array.IndexOf(_recent, button);
+        if (at < 0) at = Remembered - 1;
+        for (var i = at; i > 0; i--) _recent[i] = _recent[i - 1];
+        _recent[0] = button;
+    }
 
     /// <summary>Moves the focus for this frame's keys; returns the button to click, if any, and an adjustable button's step.</summary>
     public Button? Route(InputState input, List<Button> buttons, bool holdTaken, bool modal, out int adjust)
@@ -47,7 +89,7 @@ internal sealed class UiFocus
         return submit ? Current : null;
     }
 
-    private static bool CanFocus(Button b) => b.CanClick && b.Navigable;
+    internal static bool CanFocus(Button b) => b.CanClick && b.Navigable;
 
     /// <summary>The next focusable button after the current one in drawing order, wrapping round.</summary>
     private Button? Step(List<Button> buttons, int by)

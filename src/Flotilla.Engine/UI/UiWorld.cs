@@ -32,6 +32,8 @@ public sealed class UiWorld
     private readonly List<Canvas> _canvases = new();
     private readonly List<Graphic> _graphics = new();
     private readonly List<Button> _buttons = new();
+    // The canvas each of _buttons is under, at the same index.
+    private readonly List<Canvas> _buttonCanvases = new();
     private readonly List<Joystick> _joysticks = new();
     private readonly List<UiRect> _covers = new();
     private readonly UiPointer _mouse = new() { Id = PointerEventData.MouseId };
@@ -125,6 +127,7 @@ public sealed class UiWorld
         SortCanvases();
         _graphics.Clear();
         _buttons.Clear();
+        _buttonCanvases.Clear();
         _covers.Clear();
         var modal = TopModal();
         IsModal = modal >= 0;
@@ -140,6 +143,7 @@ public sealed class UiWorld
             VisitChildren(canvas.Rect);
             // Buttons under a modal canvas are drawn but cannot be reached.
             if (i < modal) _buttons.RemoveRange(buttonsBefore, _buttons.Count - buttonsBefore);
+            for (var b = _buttonCanvases.Count; b < _buttons.Count; b++) _buttonCanvases.Add(canvas);
         }
         SafeArea = SafeAreaRule.Compute(input.ScreenWidth, input.ScreenHeight, _covers);
     }
@@ -173,6 +177,7 @@ public sealed class UiWorld
         RoutePointers(input);
         // A click may have opened or closed a screen: the keys see the buttons as they are now.
         if (_clicked) Refresh(input);
+        KeepFocus();
         if (!RouteCapture(input))
         {
             var holdTaken = RouteHold(input);
@@ -186,10 +191,51 @@ public sealed class UiWorld
         {
             for (var i = 0; i < _joysticks.Count; i++) _joysticks[i].ReadDevices(input);
         }
-        for (var i = 0; i < _buttons.Count; i++) _buttons[i].ApplyLook(_buttons[i] == _focus.Current);
+        ApplyLooks();
     }
 
-    internal void EndFrame(Scene scene) => Refresh(scene.Input);
+    private void ApplyLooks()
+    {
+        var focused = _focus.Current;
+        for (var i = 0; i < _buttons.Count; i++) _buttons[i].ApplyLook(_buttons[i] == focused);
+    }
+
+    internal void EndFrame(Scene scene)
+    {
+        Refresh(scene.Input);
+        KeepFocus();
+        // What is drawn this frame shows where the focus is now.
+        ApplyLooks();
+    }
+
+    /// <summary>
+    /// The screen on top keeps one of its buttons focused: when the focus is lost (a pause, a video or a
+    /// question closed over it, a reload) it goes back to the screen's button focused last, or else to
+    /// its first. Overlays that are not screens, and a round's own controls, take no focus by themselves.
+    /// </summary>
+    private void KeepFocus()
+    {
+        var current = _focus.Current;
+        if (current != null && _buttons.Contains(current)) return;
+        Canvas? top = null;
+        for (var i = _buttons.Count - 1; i >= 0 && top == null; i--)
+        {
+            if (UiFocus.CanFocus(_buttons[i])) top = _buttonCanvases[i];
+        }
+        if (top is not { KeepsFocus: true }) return;
+        var recalled = _focus.Recall(_buttons, _buttonCanvases, top);
+        if (recalled != null)
+        {
+            _focus.Set(recalled);
+            return;
+        }
+        for (var i = 0; i < _buttons.Count; i++)
+        {
+            if (_buttonCanvases[i] != top || !UiFocus.CanFocus(_buttons[i])) continue;
+            _focus.Set(_buttons[i]);
+            return;
+        }
+    }
 
     internal void AddCanvas(Canvas canvas) => _canvases.Add(canvas);
 

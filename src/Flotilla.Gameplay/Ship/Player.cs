@@ -127,6 +127,9 @@ public sealed class Player : Component
         OnCrewDied.Invoke();
     }
 
+    /// <summary>The round given up: the ship breaks as if its hull were sunk, crew and all aboard.</summary>
+    public void GiveUp() => Break();
+
     public void ForceRemove()
     {
         mCrew?.Clear();

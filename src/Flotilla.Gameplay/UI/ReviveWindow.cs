@@ -66,6 +66,18 @@ public sealed class ReviveWindow : Component
         Interstitials.TryShowInterstitial(LosePlacement);
     }
 
+    /// <summary>
+    /// The offer turned down on the way out of the round (the pause screen's Main menu): the defeat window
+    /// and its report as when the offer runs out, but no advert on the way to the start screen.
+    /// </summary>
+    public void Decline()
+    {
+        if (!SceneObject.ActiveSelf) return;
+        Scene.Time.TimeScale = 1f;
+        SceneObject.SetActive(false);
+        defeat.Show();
+    }
+
     /// <summary>The revive went through.</summary>
     public void Close() => SceneObject.SetActive(false);
 

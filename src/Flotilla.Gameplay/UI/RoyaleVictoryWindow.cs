@@ -1,4 +1,3 @@
-using Flotilla.Engine.Input;
 using Flotilla.Engine.Scenes;
 using Flotilla.Engine.UI;
 using Flotilla.Gameplay.BattleRoyale;
@@ -7,12 +6,13 @@ using Flotilla.Gameplay.Core;
 namespace Flotilla.Gameplay.UI;
 
 /// <summary>
-/// The battle royale is won: the place, the bots the player broke and the score, with a button (or
-/// Enter) that plays again. The sea stands still behind it.
+/// The battle royale is won: the place, the bots the player broke and the score, with a button (focused, so
+/// Enter presses it) that starts another battle royale at once. The sea stands still behind it.
 /// </summary>
 public sealed class RoyaleVictoryWindow : Component
 {
     public Main main = null!;
+    public LastRound lastRound = null!;
     public RoyaleStanding standing = null!;
     public SceneObject windowObj = null!;
     public Text placeText = null!;
@@ -28,19 +28,22 @@ public sealed class RoyaleVictoryWindow : Component
         windowObj.SetActive(false);
     }
 
-    protected override void Update()
-    {
-        if (IsShown && Scene.Input.WasKeyPressed(Key.Enter)) PlayAgain();
-    }
-
     public void Show()
     {
         placeText.Value = standing.PlaceText;
         botsText.SetValue(standing.BotsBrokenByPlayer);
         scoreText.SetValue(main.PlayerState.CurrentScore);
         windowObj.SetActive(true);
+        Scene.Log.Write($"Battle royale won: {standing.PlaceText}; score {main.PlayerState.CurrentScore}.");
+        // Enter, Space and pad A play again through the focus, as on every screen.
+        Scene.UI.Focus(againBtn);
         Scene.Time.TimeScale = 0f;
     }
 
-    public void PlayAgain() => main.RestartGame();
+    /// <summary>Another battle royale at once: the scene reloads and the new one starts it without the start screen.</summary>
+    public void PlayAgain()
+    {
+        lastRound.PlayRoyaleAgain();
+        main.RestartGame();
+    }
 }

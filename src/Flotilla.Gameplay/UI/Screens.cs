@@ -11,4 +11,5 @@ public static class Screens
     public const string Congratulations = "congratulations";
     public const string RatePrompt = "ratePrompt";
     public const string Settings = "settings";
+    public const string Victory = "victory";
 }

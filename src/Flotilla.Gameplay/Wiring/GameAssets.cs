@@ -30,6 +30,9 @@ public sealed class GameAssets
     /// <summary>The run's counts for the report; restarts included, as it outlives the reloads.</summary>
     public RoundTally Tally { get; } = new(Tuning.BoosterSlots);
 
+    /// <summary>The mode of the round before a reload, and a battle royale asked for again.</summary>
+    public LastRound LastRound { get; } = new();
+
     /// <summary>The sounds asked for, by kind, for the report; it outlives the reloads too.</summary>
     public SoundTally Sounds { get; } = new();
 

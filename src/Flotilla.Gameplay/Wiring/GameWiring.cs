@@ -50,6 +50,10 @@ public static class GameWiring
         screens.BattleRoyaleButton.OnClick.AddListener(screens.Hint.Withdraw);
         screens.BattleRoyaleButton.OnClick.AddListener(sounds.RoundStarted);
 
+        // Either start begins the round the pause screen's Main menu may leave.
+        start.OnRoundStarted.AddListener(screens.Exit.RoundBegan);
+        screens.BattleRoyaleButton.OnClick.AddListener(screens.Exit.RoundBegan);
+
         // The Start Bigger button asks for its video.
         screens.StartBigger.OnClick.AddListener(screens.Start.OnClick_WatchStartBigger);
 
@@ -185,8 +189,11 @@ public static class GameWiring
         var tally = parts.Assets.Tally;
         var bots = parts.Bots;
 
+        var lastRound = parts.Assets.LastRound;
         startScreens.StartRound.OnRoundStarted.AddListener(tally.UsualStarted);
+        startScreens.StartRound.OnRoundStarted.AddListener(lastRound.UsualStarted);
         startScreens.BattleRoyaleButton.OnClick.AddListener(tally.RoyaleStarted);
+        startScreens.BattleRoyaleButton.OnClick.AddListener(lastRound.RoyaleStarted);
         startScreens.BattleRoyaleButton.OnClick.AddListener(screens.Hud.Show);
         bots.Spawner.OnBotDied.AddListener(standing.BotBroken);
         player.OnShipBroken.AddListener(standing.PlayerBroken);
@@ -195,6 +202,7 @@ public static class GameWiring
         standing.OnPlaceReached.AddListener(screens.PlaceBanner.Show);
         standing.OnVictory.AddListener(screens.Victory.Show);
         standing.OnVictory.AddListener(main.SaveProgress);
+        standing.OnVictory.AddListener(() => tally.ScreenShown(Screens.Victory));
         main.OnRestart.AddListener(() => tally.RoyaleRoundOver(standing));
     }
 
@@ -210,6 +218,8 @@ public static class GameWiring
         var player = ships.Player;
         var channels = parts.Assets.Royale;
         royale.Start = screens.StartRound.SceneObject.AddComponent(new RoyaleStartShortcut { BattleRoyaleButton = screens.BattleRoyaleButton, UsualStart = screens.StartRound });
+        // The victory window's Play again: this load starts the next battle royale at once.
+        royale.Start.StartAtOnce = parts.Assets.LastRound.TakeRoyaleAgain();
 
         player.OnBoosterCaughtByPlayer.AddListener(royale.BoostersPanel.RefreshMagnetTimer);
         player.OnBoosterCaughtByPlayer.AddListener(royale.Exploder.Explode);
@@ -258,6 +268,11 @@ public static class GameWiring
         bots.Spawner.pointer = hud.BossPointer;
         bots.Wreck.Upgrades = ships.Upgrades;
 
+        // The start screen offers the mode just played first, so Enter plays it again.
+        var replay = assets.LastRound.ButtonToReplay(screens.StartButton, screens.BattleRoyaleButton);
+        screens.StartFocus.button = replay;
+        screens.Hint.returnFocusTo = replay;
+
         var ui = windows.UI;
         ui.StartScreen = screens.Start.SceneObject;
         ui.GameHud = hud.Hud;
@@ -301,6 +316,11 @@ public static class GameWiring
         royaleScreens.Standing.Player = player;
         royaleScreens.Standing.Circle = royale.Circle;
         royaleScreens.Victory.main = main;
+        screens.Exit.main = main;
+        screens.Exit.revive = screens.Revive;
+        screens.Exit.defeat = screens.Defeat;
+        screens.Exit.victory = royaleScreens.Victory;
+        royaleScreens.Victory.lastRound = assets.LastRound;
         royale.CrewBurn.PlayerState = assets.PlayerState;
         royale.CrewCounter.PlayerState = assets.PlayerState;
         royale.Gauge.PlayerState = assets.PlayerState;

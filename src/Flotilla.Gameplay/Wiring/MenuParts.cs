@@ -64,6 +64,9 @@ public sealed class MenuParts
     public Button BattleRoyaleButton { get; private set; } = null!;
     public Button ControlsButton { get; private set; } = null!;
     public Button SettingsButton { get; private set; } = null!;
+
+    /// <summary>Which button the start screen focuses when it opens (Start, unless the wiring says otherwise).</summary>
+    public FocusOnEnable StartFocus { get; private set; } = null!;
     public ControlsHint Hint { get; private set; } = null!;
     public Button GotIt { get; private set; } = null!;
     public Button StartBigger { get; private set; } = null!;
@@ -85,6 +88,9 @@ public sealed class MenuParts
     public Button Later { get; private set; } = null!;
     public Button Never { get; private set; } = null!;
 
+    /// <summary>What the pause screen offers this game: Main menu, and the questions it asks.</summary>
+    public RoundExit Exit { get; private set; } = null!;
+
     public static MenuParts Build(Scene scene)
     {
         var parts = new MenuParts();
@@ -93,6 +99,7 @@ public sealed class MenuParts
         parts.BuildRevive(scene);
         parts.BuildDefeat(scene);
         parts.BuildRateMe(scene);
+        parts.Exit = scene.CreateObject(nameof(RoundExit)).AddComponent<RoundExit>();
         return parts;
     }
 
@@ -136,7 +143,7 @@ public sealed class MenuParts
             startBiggerBtn = bigger,
             startBiggerLoadingIndicator = loading,
         });
-        canvas.SceneObject.AddComponent(new FocusOnEnable { button = StartButton });
+        StartFocus = canvas.SceneObject.AddComponent(new FocusOnEnable { button = StartButton });
         StartRound = scene.CreateObject("RoundStart").AddComponent(new RoundStartShortcut { StartButton = StartButton });
         canvas.SceneObject.SetActive(false);
     }

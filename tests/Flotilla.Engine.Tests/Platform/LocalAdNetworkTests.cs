@@ -64,7 +64,10 @@ public class LocalAdNetworkTests
         Assert.Equal((1, 1, 0), (rig.Ads.VideosShown, rig.Ads.VideosWatched, rig.Ads.VideosClosedEarly));
     }
 
-    /// <summary>The video takes the focus to its Close; closed, it gives it back, unless that button can no longer take it.</summary>
+    /// <summary>
+    /// The video takes the focus to its Close; closed, it gives it back, or, when that button cannot take it
+    /// then, as soon as it can again: the screen under the video is on top once more and keeps a focus.
+    /// </summary>
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -88,9 +91,10 @@ public class LocalAdNetworkTests
         Assert.Equal(switchedOffMeanwhile ? null : go, rig.Scene.UI.Focused);
         go.Interactable = true;
         rig.Frame(i => i.SetKey(Key.Enter, false));
+        Assert.Same(go, rig.Scene.UI.Focused);
         rig.Frame(i => i.SetKey(Key.Enter, true));
 
-        Assert.Equal(switchedOffMeanwhile ? 0 : 1, clicks);
+        Assert.Equal(1, clicks);
     }
 
     [Fact]

@@ -148,4 +148,50 @@ public class FocusTests
         Assert.Equal((3, 2), (pressed, moved));
         Assert.Equal(new[] { "Left", "Right", "Middle", "Middle" }, _clicked);
     }
+
+    /// <summary>
+    /// A screen (a canvas that keeps the focus) on top always has a focused button: its first at the start, the
+    /// one focused last once a modal cover over it goes, and the one focused before that when that one is
+    /// switched off. A plain canvas takes none by itself.
+    /// </summary>
+    [Fact]
+    public void A_screen_on_top_keeps_a_focus_and_gets_back_the_one_it_had()
+    {
+        _ui.Frame();
+        Assert.Null(_ui.UI.Focused);
+
+        _ui.Canvas.KeepsFocus = true;
+        _ui.Frame();
+        Assert.Same(_left, _ui.UI.Focused);
+        _ui.UI.MoveFocus(_right);
+
+        var cover = Canvas.Create(_ui.Scene, "Cover", sortOrder: 5);
+        cover.Modal = cover.KeepsFocus = true;
+        var ok = _ui.AddButton("Ok", Vector2.Zero, parent: cover.Transform);
+        _ui.Frame();
+        Assert.Same(ok, _ui.UI.Focused);
+        cover.SceneObject.SetActive(false);
+        _ui.Frame();
+        Assert.Same(_right, _ui.UI.Focused);
+
+        _right.Interactable = false;
+        _ui.Frame();
+        Assert.Same(_left, _ui.UI.Focused);
+        _ui.Tap(Key.Enter);
+        Assert.Equal(new[] { "Left" }, _clicked);
+    }
+
+    [Fact]
+    public void The_focus_and_the_pointers_hover_look_apart_and_only_the_focused_button_has_the_focus()
+    {
+        var screen = Flotilla.Engine.UI.Kit.UiKit.Screen(_ui.Scene, "Screen", sortOrder: 3);
+        var first = Flotilla.Engine.UI.Kit.UiKit.Button(screen.Rect, "First", "First", offset: new Vector2(-200f, 0f));
+        var second = Flotilla.Engine.UI.Kit.UiKit.Button(screen.Rect, "Second", "Second", offset: new Vector2(200f, 0f));
+        _ui.UI.Focus(first);
+        _ui.Mouse(new Vector2(200f, 0f), down: false);
+
+        Assert.Equal((true, ButtonLook.Selected), (first.HasFocus, first.Look));
+        Assert.Equal((false, ButtonLook.Highlighted), (second.HasFocus, second.Look));
+        Assert.NotEqual(first.TargetGraphic!.DrawColor, second.TargetGraphic!.DrawColor);
+    }
 }

@@ -6,7 +6,8 @@ namespace Flotilla.Engine.UI.Kit;
 /// <summary>
 /// The controls every way of running the game shares, read from the frame's input before the scene steps:
 /// the pause key (Esc unless rebound) and gamepad Start show and hide the pause screen; Esc (whatever key
-/// pauses), the pause key and gamepad B back out of the settings screen; while a key binding waits for
+/// pauses), the pause key and gamepad B back out of the settings screen, and Esc and B out of the pause
+/// screen's question; while a key binding waits for
 /// its key, every key is the binding's and only B backs out. A key or click that closes a screen over the
 /// running game is used up here, so the game never sees it as a press.
 /// </summary>
@@ -21,12 +22,12 @@ public sealed class HostControls
         _scene = scene;
         Pause = PauseScreen.Create(scene);
         Pause.Resume.OnClick.AddListener(() => scene.Log.Write("Host: resumed."));
-        Pause.Quit.OnClick.AddListener(() => QuitRequested = true);
+        Pause.QuitChosen.AddListener(() => QuitRequested = true);
     }
 
     public PauseScreen Pause { get; }
 
-    /// <summary>The pause screen's Quit was clicked; the host closes the app.</summary>
+    /// <summary>The pause screen's Quit was pressed and the question it asks answered yes; the host closes the app.</summary>
     public bool QuitRequested { get; private set; }
 
     /// <summary>A key binding is waiting for its key this frame: the window's own keys (fullscreen, screenshot) wait too.</summary>
@@ -62,6 +63,12 @@ public sealed class HostControls
         if (settings is { IsShown: true })
         {
             CloseSettings(settings);
+            return;
+        }
+        // Esc or B over the pause screen's question answers no; a pause key of its own, or Start, still resumes.
+        if (Pause.IsAsking && (input.WasKeyPressed(Key.Escape) || padBack))
+        {
+            Pause.CancelQuestion();
             return;
         }
         if (pausePressed || (back && Pause.IsShown)) SetPaused(!Pause.IsShown);

@@ -307,7 +307,7 @@ public sealed class SettingsScreen : Component
         var rowButton = rect.SceneObject.AddComponent(new Button
         {
             TargetGraphic = glow, Adjustable = true,
-            NormalColor = Color.Clear, HighlightedColor = Color.White, SelectedColor = Color.White, PressedColor = Color.White,
+            NormalColor = Color.Clear, HighlightedColor = Color.White.WithAlpha(0.5f), SelectedColor = Color.White, PressedColor = Color.White,
         });
         var right = new Vector2(1f, 0.5f);
         var (less, _) = SmallButton(rect, name + "-", "-", right, new Vector2(-410f, 0f), StepButtonSize);

@@ -21,12 +21,18 @@ public static class UiKit
     public static readonly Vector2 Center = new(0.5f, 0.5f);
     public static readonly Vector2 ButtonSize = new(280f, 72f);
     private static readonly Color RestingTint = new(0.72f, 0.72f, 0.72f);
+    // Hover brightens a button only part way: full accent and the ring are the focus's alone.
+    private static readonly Color HoverTint = new(0.86f, 0.86f, 0.86f);
 
-    /// <summary>A root canvas for one screen; <paramref name="modal"/> keeps input from everything below it while it is up.</summary>
+    /// <summary>
+    /// A root canvas for one screen; <paramref name="modal"/> keeps input from everything below it while it is up.
+    /// A screen keeps the focus on one of its buttons whenever it is on top.
+    /// </summary>
     public static Canvas Screen(Scene scene, string name, int sortOrder, bool modal = false, string? screenName = null)
     {
         var canvas = Canvas.Create(scene, name, sortOrder);
         canvas.Modal = modal;
+        canvas.KeepsFocus = true;
         if (screenName != null) canvas.ScreenName = screenName;
         return canvas;
     }
@@ -78,10 +84,10 @@ public static class UiKit
     {
         var rect = Place(parent, name, size ?? ButtonSize, anchor ?? Center, offset);
         var image = rect.SceneObject.AddComponent(new Image { Sprite = UiStyle.ButtonSprite, Color = UiStyle.Accent });
-        // Resting buttons are a shade darker, so the focused or hovered one stands out in full accent.
+        // Resting buttons are a shade darker, so the focused one stands out in full accent; a hovered one lights half way.
         var button = rect.SceneObject.AddComponent(new Button
         {
-            TargetGraphic = image, NormalColor = RestingTint, HighlightedColor = Color.White, SelectedColor = Color.White,
+            TargetGraphic = image, NormalColor = RestingTint, HighlightedColor = HoverTint, SelectedColor = Color.White,
         });
         var text = RectTransform.Create(parent.Scene, "Label", rect.Transform);
         text.Stretch();

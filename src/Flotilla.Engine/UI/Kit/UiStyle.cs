@@ -13,8 +13,14 @@ public static class UiStyle
     public const string SpinnerSprite = "ui/spinner";
     public const string PlaySprite = "ui/play";
 
+    /// <summary>The ring drawn round the focused button, nine-sliced like the button.</summary>
+    public const string FocusSprite = "ui/focus";
+
+    /// <summary>Canvas units the focus ring stands out from its button's edge.</summary>
+    public const float FocusRingOutset = 7f;
+
     /// <summary>Every sprite the kit and its effects name; the host's atlas must hold them all.</summary>
-    public static readonly string[] Sprites = [PanelSprite, ButtonSprite, RingSprite, DiscSprite, ShineSprite, SpinnerSprite, PlaySprite];
+    public static readonly string[] Sprites = [PanelSprite, ButtonSprite, RingSprite, DiscSprite, ShineSprite, SpinnerSprite, PlaySprite, FocusSprite];
 
     public static readonly Color Panel = Color.FromRgb(0x1B2433, 0.96f);
     public static readonly Color PanelEdge = Color.FromRgb(0x33425A);

@@ -1,0 +1,139 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Flotilla.Engine.Storage;
+
+namespace Flotilla.Desktop.Tests;
+
+/// <summary>
+/// The window under real X input from xdotool, on a virtual screen of its own: clicks as short as X makes
+/// them (press and release at once, between two frames) each count, and the focus the pause screen took
+/// comes back, so Enter presses the start screen's Start.
+/// </summary>
+public sealed class RealInputTests : IDisposable
+{
+    private const int SettingsClicks = 4;
+    private readonly string _folder = Directory.CreateTempSubdirectory("flotilla-input-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [WindowFact]
+    public void Instant_clicks_each_count_and_Enter_after_pause_and_resume_presses_the_focused_Start()
+    {
+        Assert.True(Which("Xvfb") != null && Which("xdotool") != null, "These runs need Xvfb and xdotool on PATH.");
+        var data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(data);
+        // Past the first run's controls card: the start screen is the first screen.
+        File.WriteAllText(Path.Combine(data, PreferenceStore.FileName), "{\"format\":1,\"ints\":{\"ControlsHintSeen\":1},\"strings\":{}}");
+        var report = Path.Combine(_folder, "report.json");
+        var (x, y) = CentreOf("start/Settings", data);
+        using var screen = StartXvfb(out var display);
+        using var game = DesktopProcess.Start(["--data-dir", data, "--mute", "--seed", "5", "--report", report], display);
+        var stderr = game.StandardError.ReadToEndAsync();
+        _ = game.StandardOutput.ReadToEndAsync();
+        try
+        {
+            Run("xdotool", display, "search", "--sync", "--name", "Flotilla");
+            WaitForLog(data, "first frame");
+            Thread.Sleep(1000);
+            for (var i = 0; i < SettingsClicks; i++)
+            {
+                Run("xdotool", display, "mousemove", x, y, "click", "1");
+                Thread.Sleep(700);
+                Run("xdotool", display, "key", "Escape");
+                Thread.Sleep(700);
+            }
+            Run("xdotool", display, "mousemove", "5", "5");
+            foreach (var key in new[] { "Escape", "Escape", "Return" })
+            {
+                Run("xdotool", display, "key", key);
+                Thread.Sleep(500);
+            }
+            Thread.Sleep(1000);
+            Run("kill", display, "-TERM", game.Id.ToString());
+            Assert.True(game.WaitForExit(30_000), "the game did not end");
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+        }
+        Assert.True(File.Exists(report), stderr.Result);
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        var root = json.RootElement;
+        Assert.True(
+            (SettingsClicks, "usual") == (root.GetProperty("settingsOpened").GetInt32(), root.GetProperty("mode").GetString()),
+            $"settings opened {root.GetProperty("settingsOpened")} times, mode {root.GetProperty("mode")}\n{stderr.Result}");
+    }
+
+    /// <summary>Where the start screen puts a control at 1280×720, from a headless layout dump on a copy of the data.</summary>
+    private (string X, string Y) CentreOf(string id, string data)
+    {
+        var copy = Path.Combine(_folder, "layout");
+        Directory.CreateDirectory(copy);
+        File.Copy(Path.Combine(data, PreferenceStore.FileName), Path.Combine(copy, PreferenceStore.FileName));
+        var dump = Path.Combine(_folder, "ui.json");
+        var run = DesktopProcess.Run(["--headless", "--data-dir", copy, "--frames", "30", "--dump-ui", dump]);
+        Assert.True(File.Exists(dump), run.Stderr);
+        using var json = JsonDocument.Parse(File.ReadAllText(dump));
+        foreach (var screen in json.RootElement.GetProperty("screens").EnumerateArray())
+        foreach (var control in screen.GetProperty("controls").EnumerateArray())
+        {
+            if (control.GetProperty("id").GetString() != id) continue;
+            var r = control.GetProperty("rect");
+            return ((r[0].GetInt32() + r[2].GetInt32() / 2).ToString(), (r[1].GetInt32() + r[3].GetInt32() / 2).ToString());
+        }
+        throw new InvalidOperationException($"{id} is not in the layout dump");
+    }
+
+    private static void WaitForLog(string data, string line)
+    {
+        var until = DateTime.UtcNow.AddSeconds(60);
+        var logs = Path.Combine(data, "logs");
+        while (DateTime.UtcNow < until)
+        {
+            if (Directory.Exists(logs) && Directory.GetFiles(logs).Any(f => ReadShared(f).Contains(line))) return;
+            Thread.Sleep(100);
+        }
+        Assert.Fail($"no \"{line}\" in the run's log within a minute");
+    }
+
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+
+    private static Screen StartXvfb(out string display)
+    {
+        var start = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+        var xvfb = Process.Start(start)!;
+        _ = xvfb.StandardError.ReadToEndAsync();
+        display = ":" + xvfb.StandardOutput.ReadLine()!.Trim();
+        return new Screen(xvfb);
+    }
+
+    private static string Run(string file, string display, params string[] args)
+    {
+        var start = new ProcessStartInfo(file) { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = display;
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        return output.Trim();
+    }
+
+    private static string? Which(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
+
+    private sealed class Screen(Process xvfb) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (!xvfb.HasExited) xvfb.Kill();
+            xvfb.WaitForExit();
+            xvfb.Dispose();
+        }
+    }
+}

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using Flotilla.Engine.Storage;
 
@@ -16,40 +15,39 @@ public sealed class RealInputTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    [WindowFact]
+    [WindowFact(Needs.Xvfb | Needs.Xdotool)]
     public void Instant_clicks_each_count_and_Enter_after_pause_and_resume_presses_the_focused_Start()
     {
-        Assert.True(Which("Xvfb") != null && Which("xdotool") != null, "These runs need Xvfb and xdotool on PATH.");
         var data = Path.Combine(_folder, "data");
         Directory.CreateDirectory(data);
         // Past the first run's controls card: the start screen is the first screen.
         File.WriteAllText(Path.Combine(data, PreferenceStore.FileName), "{\"format\":1,\"ints\":{\"ControlsHintSeen\":1},\"strings\":{}}");
         var report = Path.Combine(_folder, "report.json");
         var (x, y) = CentreOf("start/Settings", data);
-        using var screen = StartXvfb(out var display);
+        using var screen = VirtualScreen.Start(out var display);
         using var game = DesktopProcess.Start(["--data-dir", data, "--mute", "--seed", "5", "--report", report], display);
         var stderr = game.StandardError.ReadToEndAsync();
         _ = game.StandardOutput.ReadToEndAsync();
         try
         {
-            Run("xdotool", display, "search", "--sync", "--name", "Flotilla");
+            VirtualScreen.Run("xdotool", display, "search", "--sync", "--name", "Flotilla");
             WaitForLog(data, "first frame");
             Thread.Sleep(1000);
             for (var i = 0; i < SettingsClicks; i++)
             {
-                Run("xdotool", display, "mousemove", x, y, "click", "1");
+                VirtualScreen.Run("xdotool", display, "mousemove", x, y, "click", "1");
                 Thread.Sleep(700);
-                Run("xdotool", display, "key", "Escape");
+                VirtualScreen.Run("xdotool", display, "key", "Escape");
                 Thread.Sleep(700);
             }
-            Run("xdotool", display, "mousemove", "5", "5");
+            VirtualScreen.Run("xdotool", display, "mousemove", "5", "5");
             foreach (var key in new[] { "Escape", "Escape", "Return" })
             {
-                Run("xdotool", display, "key", key);
+                VirtualScreen.Run("xdotool", display, "key", key);
                 Thread.Sleep(500);
             }
             Thread.Sleep(1000);
-            Run("kill", display, "-TERM", game.Id.ToString());
+            VirtualScreen.Run("kill", display, "-TERM", game.Id.ToString());
             Assert.True(game.WaitForExit(30_000), "the game did not end");
         }
         finally
@@ -101,39 +99,5 @@ public sealed class RealInputTests : IDisposable
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
         using var reader = new StreamReader(stream);
         return reader.ReadToEnd();
-    }
-
-    private static Screen StartXvfb(out string display)
-    {
-        var start = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
-        var xvfb = Process.Start(start)!;
-        _ = xvfb.StandardError.ReadToEndAsync();
-        display = ":" + xvfb.StandardOutput.ReadLine()!.Trim();
-        return new Screen(xvfb);
-    }
-
-    private static string Run(string file, string display, params string[] args)
-    {
-        var start = new ProcessStartInfo(file) { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = display;
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        return output.Trim();
-    }
-
-    private static string? Which(string name) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
-
-    private sealed class Screen(Process xvfb) : IDisposable
-    {
-        public void Dispose()
-        {
-            if (!xvfb.HasExited) xvfb.Kill();
-            xvfb.WaitForExit();
-            xvfb.Dispose();
-        }
     }
 }

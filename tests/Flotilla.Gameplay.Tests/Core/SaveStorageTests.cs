@@ -104,20 +104,26 @@ public sealed class SaveStorageTests
         { """{"Money":{"v":1},"BestScore":900,"Gems":"x"}""", 900, 0, ["Money"] },
     };
 
-    [Theory]
-    [MemberData(nameof(MemberByMember), DisableDiscoveryEnumeration = true)]
-    public void Each_member_is_read_on_its_own_and_one_without_a_number_costs_only_itself(string stored, int best, int money, string[] named)
+    /// <summary>The record stored as <paramref name="stored"/>, loaded from the folder's store and saved back once.</summary>
+    private PlayerState LoadAndSave(TempDirectory folder, string stored)
     {
-        using var folder = new TempDirectory();
         var preferences = new PreferenceStore(folder.Path);
         var state = new PlayerState();
         var log = new Log();
         log.AddSink(mLog.Add);
         var item = StorageItem<PlayerModel>.Prepare(state, new PreferenceStorage(preferences, log));
         preferences.SetString(Key, stored);
-
         item.Load();
         item.Save();
+        return state;
+    }
+
+    [Theory]
+    [MemberData(nameof(MemberByMember), DisableDiscoveryEnumeration = true)]
+    public void Each_member_is_read_on_its_own_and_one_without_a_number_costs_only_itself(string stored, int best, int money, string[] named)
+    {
+        using var folder = new TempDirectory();
+        var state = LoadAndSave(folder, stored);
 
         Assert.Equal((best, money), (state.BestScore, state.Money));
         var line = Assert.Single(mLog);
@@ -175,15 +181,7 @@ public sealed class SaveStorageTests
     public void Text_not_read_whole_is_copied_aside_before_the_first_save_over_it(string stored, int best, int money)
     {
         using var folder = new TempDirectory();
-        var preferences = new PreferenceStore(folder.Path);
-        var state = new PlayerState();
-        var log = new Log();
-        log.AddSink(mLog.Add);
-        var item = StorageItem<PlayerModel>.Prepare(state, new PreferenceStorage(preferences, log));
-        preferences.SetString(Key, stored);
-
-        item.Load();
-        item.Save();
+        var state = LoadAndSave(folder, stored);
 
         Assert.Equal((best, money), (state.BestScore, state.Money));
         var copy = Assert.Single(Directory.GetFiles(folder.Path, "kept-*"));

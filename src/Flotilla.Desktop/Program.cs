@@ -1,4 +1,5 @@
 using Flotilla.Desktop.Hosting;
+using Flotilla.Desktop.Replays;
 using Flotilla.Engine.Hosting;
 using Flotilla.Engine.Storage;
 
@@ -32,6 +33,7 @@ public static class Program
         Action<string> write = early.Add;
         void Forward(string line) => write(line);
         var dataDir = DataFolder.Resolve(options.DataDir, DataFolderEnvironment.Current, Forward);
+        if (options.ReplayPath != null && options.Headless) return ReplayCheck.Run(options, dataDir, Console.Out);
         var seed = options.Seed ?? Environment.TickCount;
         var run = new AppRun(new AppConfig
         {
@@ -50,9 +52,10 @@ public static class Program
         write = services.Log.Write;
         services.Log.Write($"Flotilla: data folder {dataDir}, seed {seed}.");
         foreach (var line in early) services.Log.Write(line);
+        var shelf = new ReplayShelf(run, options, dataDir, GameSceneHooks.Summary);
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
-            if (e.ExceptionObject is Exception ex) ReportCrash(dataDir, ex, log);
+            if (e.ExceptionObject is Exception ex) ReportCrash(dataDir, ex, log, shelf);
         };
         DesktopHost? host = null;
         try
@@ -69,13 +72,14 @@ public static class Program
         }
         catch (Exception e)
         {
-            ReportCrash(dataDir, e, log);
+            ReportCrash(dataDir, e, log, shelf);
             SaveAfterFailure(host, log);
             return Crashed;
         }
         finally
         {
             host?.Dispose();
+            shelf.Dispose();
         }
     }
 
@@ -92,9 +96,9 @@ public static class Program
         }
     }
 
-    private static void ReportCrash(string dataDir, Exception error, RunLog log)
+    private static void ReportCrash(string dataDir, Exception error, RunLog log, ReplayShelf shelf)
     {
-        var path = CrashReport.Write(dataDir, error, log.FilePath);
+        var path = CrashReport.Write(dataDir, error, log.FilePath, shelf.SaveCrashed());
         log.Log.Write(path != null
             ? $"Flotilla crashed: {error.Message} The details are in {path}."
             : $"Flotilla crashed: {error}");

@@ -89,6 +89,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     }
 
     public Scene Scene => _run.Scene;
+    private Replays.ReplayShelf? Shelf => _run.Services.Replays as Replays.ReplayShelf;
     public SoundBank Sound { get; private set; } = null!;
 
     protected override void Initialize()
@@ -155,6 +156,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         {
             _run.SetScreenSize(ScreenWidth, ScreenHeight);
             _run.Frame((float)gameTime.ElapsedGameTime.TotalSeconds);
+            Shelf?.AfterFrame();
         }
         if (_run.Controls.QuitRequested) Quit();
         base.Update(gameTime);
@@ -357,6 +359,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         if (_quitDelivered) return;
         _quitDelivered = true;
         _run.Close();
+        Shelf?.Close();
+        if (Shelf != null) _report.Extra["replays"] = Shelf.ReportBlock();
         if (_options.ReportPath != null) WriteReport(_options.ReportPath);
     }
 

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Flotilla.Desktop.Replays;
 using Flotilla.Engine.Scenes;
 using Flotilla.Gameplay.BattleRoyale;
 using Flotilla.Gameplay.Core;
@@ -24,6 +25,17 @@ internal static class GameSceneHooks
             if (shortcut != null) shortcut.StartAtOnce = true;
         }
         if (options.Autoplay) AutoplayDriver.Attach(scene);
+        // The round's figures are taken as it ends, while its scene is still there.
+        if (scene.Services.Replays is ReplayShelf shelf && scene.FindFirst<Main>() is { } main)
+            main.OnRestart.AddListener(() => shelf.RoundEnding(scene));
+    }
+
+    /// <summary>The mode and score of the round on screen, for its replay's header.</summary>
+    public static (string Mode, int Score)? Summary(Scene scene)
+    {
+        var main = scene.FindFirst<Main>();
+        if (main == null) return null;
+        return (main.Tally.Mode, main.PlayerState.CurrentScore);
     }
 
     public static void Report(Scene scene, JsonObject report)

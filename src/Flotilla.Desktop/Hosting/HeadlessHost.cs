@@ -18,6 +18,7 @@ internal static class HeadlessHost
         var frames = options.Frames ?? 1;
         var scene = run.Scene;
         var report = new RunReport(run.UpdateTimes);
+        var shelf = run.Services.Replays as Replays.ReplayShelf;
         var processStart = Process.GetCurrentProcess().StartTime;
         using var sound = new SoundBank(scene.Log, mute: true);
         using var exits = new ExitRequests(scene.Log);
@@ -31,9 +32,12 @@ internal static class HeadlessHost
                 break;
             }
             run.Frame();
+            shelf?.AfterFrame();
             if (report.CountFrame(frames, processStart)) scene.Log.Write($"Host: first frame {report.TimeToFirstFrameMs:0} ms after start.");
         }
         run.Close();
+        shelf?.Close();
+        if (shelf != null) report.Extra["replays"] = shelf.ReportBlock();
         scene.Log.Write($"Host: {report.Frames} frames run headless, {report.Update.Mean:0.000} ms a frame.");
         if (options.ReportPath != null) report.WriteFor(options.ReportPath, dataDir, scene, entry, options, $"{options.WindowWidth}x{options.WindowHeight}", sound.PlayedCount);
     }

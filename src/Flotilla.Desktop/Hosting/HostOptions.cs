@@ -41,6 +41,9 @@ public sealed class HostOptions
     /// <summary>--ads: how the local ad network fills its loads; null keeps its usual fill rate.</summary>
     public AdFillMode? Ads { get; private set; }
 
+    /// <summary>--replay: a replay file to play and check, in the window or, with --headless, as fast as it goes.</summary>
+    public string? ReplayPath { get; private set; }
+
     public static string HelpText(IReadOnlyList<string> scenes)
     {
         var text = new StringBuilder();
@@ -64,6 +67,7 @@ public sealed class HostOptions
         text.AppendLine("  --headless          no window and no sound, as fast as the machine goes; needs --frames,");
         text.AppendLine("                      implies --fixed-dt, refuses --screenshot and --fullscreen");
         text.AppendLine("  --ads MODE          videos: none (never load), always (always load) or flaky (every other load fails)");
+        text.AppendLine("  --replay FILE       play a replay and check it frame by frame; with --headless as fast as it goes");
         text.AppendLine($"  --scene NAME        the scene to play: {string.Join(", ", scenes)} (default {scenes[0]})");
         return text.ToString();
     }
@@ -98,7 +102,7 @@ public sealed class HostOptions
     private bool CheckHeadless(out string error)
     {
         error = !Headless ? ""
-            : Frames == null ? "--headless needs --frames N: without a window nothing else ends the run."
+            : Frames == null && ReplayPath == null ? "--headless needs --frames N: without a window nothing else ends the run."
             : ScreenshotPath != null ? "--headless draws nothing, so it cannot take a --screenshot."
             : Fullscreen ? "--headless opens no window to make --fullscreen."
             : "";
@@ -164,6 +168,7 @@ public sealed class HostOptions
             case "--data-dir": return Path(value, name, out error, p => DataDir = p);
             case "--screenshot": return Path(value, name, out error, p => ScreenshotPath = p);
             case "--report": return Path(value, name, out error, p => ReportPath = p);
+            case "--replay": return Path(value, name, out error, p => ReplayPath = p);
             case "--start":
                 if (value != UsualRound && value != RoyaleRound)
                 {
@@ -223,7 +228,7 @@ public sealed class HostOptions
     }
 
     private static bool IsKnown(string name) =>
-        name is "--window" or "--seed" or "--frames" or "--data-dir" or "--screenshot" or "--report" or "--scene" or "--start" or "--ads" or "--frame-limit";
+        name is "--window" or "--seed" or "--frames" or "--data-dir" or "--screenshot" or "--report" or "--scene" or "--start" or "--ads" or "--frame-limit" or "--replay";
 
     private static bool Path(string value, string name, out string error, Action<string> set)
     {

@@ -69,6 +69,16 @@ public sealed class PreferenceStore
     public string? KeepAside(string key) =>
         _file != null && _strings.TryGetValue(key, out var text) ? _file.KeepCopy(key, text) : null;
 
+    /// <summary>Every entry as the file would hold it, for a replay's copy of the store.</summary>
+    public byte[] ToJson() => PreferenceJson.Write(_ints, _strings);
+
+    /// <summary>Takes the entries of <paramref name="json"/> (as <see cref="ToJson"/> wrote them) into this store.</summary>
+    public bool TryLoadJson(ReadOnlyMemory<byte> json, out string error)
+    {
+        var dropped = new List<string>();
+        return PreferenceJson.TryRead(json, _ints, _strings, dropped, out error);
+    }
+
     /// <summary>Writes the changes since the last successful flush; a failed write is retried at the next one.</summary>
     public void Flush()
     {

@@ -28,6 +28,8 @@ public sealed class MenuParts
     public const string ReviveWatchName = "ReviveWatch";
     public const string NoThanksName = "NoThanks";
     public const string RestartName = "Restart";
+    public const string WatchReplayName = "WatchReplay";
+    public const string ReplaysName = "Replays";
     public const string LoveYesName = "LoveYes";
     public const string LoveNoName = "LoveNo";
     public const string RateName = "Rate";
@@ -99,6 +101,7 @@ public sealed class MenuParts
         BattleRoyaleButton = UiKit.Button(root, BattleRoyaleName, "Battle Royale", UiKit.Center, new Vector2(0f, -232f), WideButton);
         SettingsButton = UiKit.Button(root, SettingsName, "Settings", new Vector2(1f, 0f), new Vector2(-24f, 24f), SmallButton);
         ControlsButton = UiKit.Button(root, ControlsName, "Controls", new Vector2(1f, 0f), new Vector2(-24f - SmallButton.X - 16f, 24f), SmallButton);
+        ReplayButton.On(UiKit.Button(root, ReplaysName, "Replays", new Vector2(1f, 1f), new Vector2(-24f, -24f), SmallButton), opensList: true);
         UiKit.Label(root, "Keys", "Enter starts  -  Tab / arrows pick  -  Esc pauses", 20f, new Vector2(0f, 0f), new Vector2(24f, 36f), new Vector2(620f, 30f), UiStyle.Muted)
             .Alignment = TextAlignment.Left;
 
@@ -156,7 +159,7 @@ public sealed class MenuParts
     {
         var canvas = UiKit.Screen(scene, "Defeat", sortOrder: 50, modal: true);
         UiKit.Backdrop(canvas.Rect, "Dim");
-        var panel = UiKit.Panel(canvas.Rect, "Panel", new Vector2(560f, 460f));
+        var panel = UiKit.Panel(canvas.Rect, "Panel", new Vector2(560f, 540f));
         UiKit.Label(panel, "Title", "Round over", UiStyle.TitleSize, Top, new Vector2(0f, -24f));
         var newBest = UiKit.Label(panel, "NewBest", "New best!", 36f, Top, new Vector2(0f, -86f), null, UiStyle.Accent).SceneObject;
         UiKit.Label(panel, "ScoreLabel", "Score", 26f, UiKit.Center, new Vector2(-130f, 40f), new Vector2(240f, 36f), UiStyle.Muted);
@@ -165,6 +168,7 @@ public sealed class MenuParts
         var best = UiKit.Label(panel, "Best", "0", 64f, UiKit.Center, new Vector2(130f, -14f), new Vector2(240f, 80f));
         var restart = UiKit.Button(panel, RestartName, "Restart", new Vector2(0.5f, 0f), new Vector2(0f, 30f), WideButton);
         Restart = restart;
+        ReplayButton.On(UiKit.Button(panel, WatchReplayName, "Watch replay", new Vector2(0.5f, 0f), new Vector2(0f, 126f), SmallButton));
         Defeat = canvas.SceneObject.AddComponent(new DefeatWindow
         {
             CurrentScore = score.SceneObject.AddComponent(new DefeatScore { Score = score }),

@@ -16,6 +16,7 @@ public sealed class ResultsParts
     public const string NextName = "Next";
     public const string WatchName = "Watch";
     public const string ContinueName = "Continue";
+    public const string WatchReplayName = "WatchReplayWorld";
     public const int DotCount = 5;
     private const float DotSpacing = 80f;
     private static readonly Vector2 ButtonSize = new(240f, 84f);
@@ -70,7 +71,8 @@ public sealed class ResultsParts
         UiKit.Label(panel, "WorldLabel", "world cleared", 30f, UiKit.Center, new Vector2(0f, 40f), new Vector2(400f, 40f));
         UiKit.Label(panel, "SizeLabel", "Ship size", 28f, UiKit.Center, new Vector2(0f, -15f), new Vector2(400f, 40f));
         results.currentSizeText = UiKit.Label(panel, "Size", "60", 52f, UiKit.Center, new Vector2(0f, -65f), new Vector2(400f, 60f));
-        results.continueBtn = UiKit.Button(panel, ContinueName, "Continue", UiKit.Center, new Vector2(0f, -170f), ButtonSize);
+        results.continueBtn = UiKit.Button(panel, ContinueName, "Continue", UiKit.Center, new Vector2(-140f, -170f), ButtonSize);
+        ReplayButton.On(UiKit.Button(panel, WatchReplayName, "Watch replay", UiKit.Center, new Vector2(140f, -170f), ButtonSize));
         results.congratsWindowObj = panel.SceneObject;
         panel.SceneObject.SetActive(false);
     }

@@ -16,6 +16,7 @@ namespace Flotilla.Gameplay.Wiring;
 public sealed class RoyaleScreens
 {
     public const string PlayAgainName = "PlayAgain";
+    public const string WatchReplayName = "WatchReplayRoyale";
     public const string VictoryTitle = "Victory!";
 
     private RoyaleScreens()
@@ -49,7 +50,8 @@ public sealed class RoyaleScreens
         Kit.Label(panel, "PlaceLabel", "last ship afloat", UiStyle.BodySize, top, new Vector2(0f, -190f)).Color = UiStyle.Muted;
         var bots = Stat(panel, "BotsBroken", "bots broken", -150f);
         var score = Stat(panel, "Score", "score", 150f);
-        var again = Kit.Button(panel, PlayAgainName, "Play again", new Vector2(0.5f, 0f), new Vector2(0f, 34f));
+        var again = Kit.Button(panel, PlayAgainName, "Play again", new Vector2(0.5f, 0f), new Vector2(-150f, 34f));
+        ReplayButton.On(Kit.Button(panel, WatchReplayName, "Watch replay", new Vector2(0.5f, 0f), new Vector2(150f, 34f)));
         Victory = Standing.SceneObject.AddComponent(new RoyaleVictoryWindow
         {
             standing = Standing,

@@ -15,13 +15,21 @@ public static partial class Tuning
         MenuParts.StartName, MenuParts.GotItName, MenuParts.ReviveWatchName, MenuParts.NoThanksName,
         MenuParts.RestartName, ResultsParts.NextName, ResultsParts.ContinueName, MenuParts.LoveYesName,
         MenuParts.LaterName, AutoplayVideoClose, RoyaleScreens.PlayAgainName, .. AutoplaySettingsWalk(),
+        MenuParts.WatchReplayName, ResultsParts.WatchReplayName, RoyaleScreens.WatchReplayName,
     ];
 
     /// <summary>
     /// Buttons shown together that the autoplay takes in turn: the revive offer is accepted, then declined;
     /// on the settings screen every page is looked at, the first last, and Back closes it. No setting is touched.
+    /// The end of a round (defeat, a world finished, a battle royale won) is watched again, then left.
     /// </summary>
-    public static string[][] AutoplayChoices() => [[MenuParts.ReviveWatchName, MenuParts.NoThanksName], AutoplaySettingsWalk()];
+    public static string[][] AutoplayChoices() =>
+    [
+        [MenuParts.ReviveWatchName, MenuParts.NoThanksName], AutoplaySettingsWalk(),
+        // Each round's end is watched again before the game goes on.
+        [MenuParts.WatchReplayName, MenuParts.RestartName], [ResultsParts.WatchReplayName, ResultsParts.ContinueName],
+        [RoyaleScreens.WatchReplayName, RoyaleScreens.PlayAgainName],
+    ];
 
     private static string[] AutoplaySettingsWalk() =>
         [SettingsScreen.TabName(1), SettingsScreen.TabName(2), SettingsScreen.TabName(0), SettingsScreen.BackName];

@@ -38,7 +38,8 @@ public static class Program
         var run = new AppRun(new AppConfig
         {
             Seed = seed,
-            DataFolder = dataDir,
+            // Checking a replay keeps nothing of the game underneath it.
+            DataFolder = options.ReplayPath == null ? dataDir : null,
             Ads = AdConfiguration.Settings(options.Ads, seed),
             ScreenWidth = options.WindowWidth,
             ScreenHeight = options.WindowHeight,
@@ -52,7 +53,18 @@ public static class Program
         write = services.Log.Write;
         services.Log.Write($"Flotilla: data folder {dataDir}, seed {seed}.");
         foreach (var line in early) services.Log.Write(line);
-        var shelf = new ReplayShelf(run, options, dataDir, GameSceneHooks.Summary);
+        // A replay being checked is not a round of the player's: nothing is recorded.
+        var shelf = options.ReplayPath == null ? new ReplayShelf(run, options, dataDir, GameSceneHooks.Summary) : null;
+        (System.Text.Json.Nodes.JsonObject, Flotilla.Engine.Replays.ReplayTape)? shown = null;
+        if (options.ReplayPath != null)
+        {
+            if (!ReplayCheck.TryOpen(options.ReplayPath, out var header, out var tape, out var refusal))
+            {
+                Console.Error.WriteLine($"Flotilla: cannot play the replay {options.ReplayPath}: {refusal}");
+                return ReplayCheck.Refused;
+            }
+            shown = (header, tape);
+        }
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
             if (e.ExceptionObject is Exception ex) ReportCrash(dataDir, ex, log, shelf);
@@ -66,9 +78,9 @@ public static class Program
                 HeadlessHost.Run(options, entry, run, dataDir);
                 return 0;
             }
-            host = new DesktopHost(options, entry, run, dataDir);
+            host = new DesktopHost(options, entry, run, dataDir) { ReplayToShow = shown };
             host.Run();
-            return 0;
+            return host.ReplayExitCode;
         }
         catch (Exception e)
         {
@@ -79,7 +91,7 @@ public static class Program
         finally
         {
             host?.Dispose();
-            shelf.Dispose();
+            shelf?.Dispose();
         }
     }
 
@@ -96,9 +108,9 @@ public static class Program
         }
     }
 
-    private static void ReportCrash(string dataDir, Exception error, RunLog log, ReplayShelf shelf)
+    private static void ReportCrash(string dataDir, Exception error, RunLog log, ReplayShelf? shelf)
     {
-        var path = CrashReport.Write(dataDir, error, log.FilePath, shelf.SaveCrashed());
+        var path = CrashReport.Write(dataDir, error, log.FilePath, shelf?.SaveCrashed());
         log.Log.Write(path != null
             ? $"Flotilla crashed: {error.Message} The details are in {path}."
             : $"Flotilla crashed: {error}");

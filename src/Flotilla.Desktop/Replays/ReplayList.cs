@@ -20,12 +20,14 @@ internal sealed class ReplayList
     private readonly List<ReplayEntry> _entries;
     private readonly ChromeScene _chrome;
     private long _frames;
+    private Button? _first;
 
     public ReplayList(string folder, int width, int height, bool autopilot)
     {
         _entries = Shown(ReplayShelf.List(folder));
         Autopilot = autopilot;
         _chrome = new ChromeScene(Build, width, height);
+        _chrome.Scene.UI.Focus(_first);
     }
 
     public Scene Chrome => _chrome.Scene;
@@ -91,6 +93,6 @@ internal sealed class ReplayList
         }
         var back = UiKit.Button(panel, BackName, "Back (Esc)", new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(220f, 52f));
         back.OnClick.AddListener(() => Done = true);
-        scene.UI.Focus(first ?? back);
+        _first = first ?? back;
     }
 }

@@ -118,7 +118,7 @@ internal sealed class ReplayScreens
     {
         ["viewersOpened"] = ViewersOpened,
         ["listsOpened"] = ListsOpened,
-        ["framesShown"] = FramesShown,
-        ["verified"] = AllVerified,
+        ["framesShown"] = FramesShown + (Viewer?.FramesShown ?? 0),
+        ["verified"] = AllVerified && Viewer is not { Player.Verified: false },
     };
 }

@@ -47,6 +47,7 @@ internal sealed class ReplayViewer
         SceneCatalog.Find((string?)header["scene"] ?? "game").Load(Run, ReplayRuns.Options(header), sound);
         Player = new ReplayPlayer(Run, tape);
         _chrome = new ChromeScene(BuildBar, width, height);
+        _chrome.Scene.UI.Focus(_pause);
     }
 
     public AppRun Run { get; }
@@ -134,7 +135,6 @@ internal sealed class ReplayViewer
         SpeedButton(bar, 4, 60f, size);
         var back = UiKit.Button(bar, BackName, "Back (Esc)", new Vector2(0.5f, 0f), new Vector2(400f, 12f), new Vector2(200f, 52f));
         back.OnClick.AddListener(Back);
-        scene.UI.Focus(_pause);
     }
 
     private void SpeedButton(RectTransform bar, int speed, float x, Vector2 size)

@@ -277,8 +277,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private void RelayoutIfResized()
     {
         if (Scene.Input.ScreenWidth == ScreenWidth && Scene.Input.ScreenHeight == ScreenHeight) return;
-        _run.SetScreenSize(ScreenWidth, ScreenHeight);
-        Scene.UI.Refresh(Scene.Input);
+        // Through the run, so a replay lays the UI out at the same moment.
+        _run.Relayout(ScreenWidth, ScreenHeight);
     }
 
     private void FrameDone()

@@ -38,6 +38,7 @@ internal static class ReplayRuns
             ["videoSeconds"] = run.Config.Ads.VideoSeconds,
             ["seed"] = run.Config.Ads.Seed,
         },
+        ["uiScalePercent"] = run.Scene.Settings.UiScalePercent,
         ["preferences"] = preferencesJson,
     };
 

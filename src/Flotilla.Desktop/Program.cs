@@ -80,6 +80,7 @@ public static class Program
             }
             host = new DesktopHost(options, entry, run, dataDir) { ReplayToShow = shown };
             host.Run();
+            if (host.ReplayShown is { } player) Console.Out.WriteLine(ReplayCheck.Verdict(player));
             return host.ReplayExitCode;
         }
         catch (Exception e)

@@ -98,6 +98,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     /// <summary>--replay FILE in a window: the viewer opens at once over the game, and leaving it closes the app.</summary>
     public (System.Text.Json.Nodes.JsonObject Header, Flotilla.Engine.Replays.ReplayTape Tape)? ReplayToShow { get; init; }
 
+    /// <summary>The replay shown last (or still showing), for --replay's verdict.</summary>
+    public Flotilla.Engine.Replays.ReplayPlayer? ReplayShown => _replays?.Viewer?.Player ?? _replays?.LastPlayer;
+
     /// <summary>Non-zero when a replay watched in this window left its recording.</summary>
     public int ReplayExitCode => _replays is { } r && (!r.AllVerified || r.Viewer is { Player.Verified: false }) ? Replays.ReplayCheck.Mismatch : 0;
     public SoundBank Sound { get; private set; } = null!;

@@ -30,9 +30,7 @@ internal static class ReplayCheck
         var player = new ReplayPlayer(run, tape);
         while (player.Step()) report.Frames++;
         run.Close();
-        output.WriteLine(player.Verified
-            ? $"Flotilla: replay verified: {player.Frame} frames, {player.Checked} fingerprints matched ({ReplayRuns.Describe(header)})."
-            : $"Flotilla: replay left the recording at frame {player.FirstMismatchFrame} (of {player.FrameCount}).");
+        output.WriteLine(Verdict(player) + (player.Verified ? $" ({ReplayRuns.Describe(header)})." : ""));
         if (options.ReportPath != null)
         {
             report.Extra["replay"] = Block(player);
@@ -40,6 +38,10 @@ internal static class ReplayCheck
         }
         return player.Verified ? 0 : Mismatch;
     }
+
+    public static string Verdict(ReplayPlayer player) => player.Verified
+        ? $"Flotilla: replay verified: {player.Frame} frames, {player.Checked} fingerprints matched"
+        : $"Flotilla: replay left the recording at frame {player.FirstMismatchFrame} (of {player.FrameCount}).";
 
     public static JsonObject Block(ReplayPlayer player) => new()
     {

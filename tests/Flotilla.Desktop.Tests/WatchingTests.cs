@@ -59,3 +59,34 @@ public sealed class WatchingTests : IDisposable
         Assert.Equal(1200, shelf.Recorder.Frames);
     }
 }
+
+/// <summary>replays/ keeps the last twenty rounds and the best of each mode, and nothing else there is touched.</summary>
+public sealed class ReplayKeepingTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("flotilla-keeping-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void The_newest_twenty_rounds_and_each_modes_best_are_kept_and_other_files_are_left_alone()
+    {
+        var tape = new Flotilla.Engine.Replays.ReplayRecorder().Snapshot();
+        void Round(int n, string mode, int score) => File.WriteAllBytes(Path.Combine(_folder, $"round-2027010{n / 10}-{n % 10:00}0000-1-001.flreplay"),
+            Flotilla.Engine.Replays.ReplayFile.Encode(new System.Text.Json.Nodes.JsonObject { ["mode"] = mode, ["score"] = score }, tape));
+        // The oldest usual round is that mode's best; a royale round among the old ones is its mode's only one.
+        Round(0, "usual", 900);
+        Round(1, "royale", 5);
+        for (var n = 2; n < 26; n++) Round(n, "usual", n);
+        File.WriteAllText(Path.Combine(_folder, "round-20200101-000000-1-001.flreplay"), "not a replay");
+        File.WriteAllText(Path.Combine(_folder, "notes.txt"), "mine");
+
+        ReplayShelf.Prune(_folder);
+
+        var kept = ReplayShelf.List(_folder);
+        Assert.Equal(22, kept.Count);
+        Assert.Equal([900, 5], kept.Where(e => e.Best).Select(e => e.Score).OrderDescending());
+        Assert.Equal(Enumerable.Range(6, 20).Reverse(), kept.Where(e => !e.Best).Select(e => e.Score));
+        Assert.True(File.Exists(Path.Combine(_folder, "notes.txt")));
+        Assert.True(File.Exists(Path.Combine(_folder, "round-20200101-000000-1-001.flreplay")));
+    }
+}

@@ -27,7 +27,7 @@ internal sealed class ReplayShelf : IReplayShelf, IDisposable
     private readonly string _folder;
     private readonly Func<Scene, (string Mode, int Score)?> _summary;
     private readonly List<Task> _writes = new();
-    private readonly object _pruneLock = new();
+    private static readonly object PruneLock = new();
     private long _roundStart;
     private bool _roundEnding;
     private (string Mode, int Score)? _endingSummary;
@@ -189,7 +189,7 @@ internal sealed class ReplayShelf : IReplayShelf, IDisposable
         {
             var error = AtomicFile.TryWrite(path, ReplayFile.Encode(header, tape));
             log.Write(error == null ? $"Replays: {ReplayRuns.Describe(header)} kept in {path}." : $"Replays: cannot write {path}: {error}");
-            if (error == null) Prune();
+            if (error == null) Prune(_folder);
         }
         if (wait) Write();
         else
@@ -199,12 +199,12 @@ internal sealed class ReplayShelf : IReplayShelf, IDisposable
         return path;
     }
 
-    /// <summary>Keeps the newest twenty rounds and the best round of each mode; nothing else in the folder is touched.</summary>
-    private void Prune()
+    /// <summary>Keeps the newest twenty rounds and the best round of each mode; nothing else in the folder is touched (a file it cannot read included).</summary>
+    public static void Prune(string folder)
     {
-        lock (_pruneLock)
+        lock (PruneLock)
         {
-            var entries = List(_folder);
+            var entries = List(folder);
             for (var i = KeptRounds; i < entries.Count; i++)
             {
                 if (!entries[i].Best) AtomicFile.TryDelete(entries[i].Path);

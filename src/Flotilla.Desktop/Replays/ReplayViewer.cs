@@ -26,7 +26,7 @@ internal sealed class ReplayViewer
     public static string SpeedName(int speed) => $"ViewerSpeed{speed}";
 
     // Frames played unseen per host frame while the run catches up with the round's start.
-    private const int CatchUpFrames = 4000;
+    private const int CatchUpFrames = 1500;
 
     private readonly JsonObject _header;
     private readonly long _from;

@@ -30,6 +30,7 @@ internal sealed class ReplayViewer
 
     private readonly JsonObject _header;
     private readonly long _from;
+    private readonly long _end;
     private readonly ChromeScene _chrome;
     private Image _timeline = null!;
     private Text _info = null!;
@@ -41,6 +42,8 @@ internal sealed class ReplayViewer
     {
         _header = header;
         _from = Math.Clamp(fromFrame, 0, tape.FrameCount);
+        // A round that ended in a reload ends its recording on the next round's first picture: the viewer stops a frame before.
+        _end = (string?)header["ended"] == "round" ? Math.Max(_from, tape.FrameCount - 1) : tape.FrameCount;
         Autopilot = autopilot;
         Run = ReplayRuns.Build(header);
         // Its own shared instances: the live game's are put aside by the host while this one plays.
@@ -67,7 +70,10 @@ internal sealed class ReplayViewer
     public bool Showing => Player.Frame >= _from;
 
     /// <summary>Share of the round played, 0–1.</summary>
-    public float Progress => Player.FrameCount <= _from ? 1f : (float)(Player.Frame - _from) / (Player.FrameCount - _from);
+    public float Progress => _end <= _from ? 1f : (float)(Player.Frame - _from) / (_end - _from);
+
+    /// <summary>The round's last frame has been shown.</summary>
+    public bool AtEnd => Player.Frame >= _end;
 
     public void Update(IInputSource devices, float seconds, int width, int height)
     {
@@ -81,7 +87,7 @@ internal sealed class ReplayViewer
         if (input.WasKeyPressed(Key.D4)) SetSpeed(4);
         if (Autopilot) Steer();
         if (!Showing) Player.Step((int)Math.Min(CatchUpFrames, _from - Player.Frame));
-        else if (!Paused && !Player.AtEnd) FramesShown += Player.Step(Speed);
+        else if (!Paused && !AtEnd) FramesShown += Player.Step((int)Math.Min(Speed, _end - Player.Frame));
         Refresh();
     }
 
@@ -104,11 +110,11 @@ internal sealed class ReplayViewer
     private void Refresh()
     {
         _timeline.FillAmount = Progress;
-        _pauseLabel.Value = Paused || Player.AtEnd ? "Play" : "Pause";
+        _pauseLabel.Value = Paused || AtEnd ? "Play" : "Pause";
         var at = Seconds(Math.Max(0, Player.Frame - _from));
-        var length = Seconds(Player.FrameCount - _from);
+        var length = Seconds(_end - _from);
         var state = !Showing ? "getting to the round's start…"
-            : Player.AtEnd ? "the end"
+            : AtEnd ? "the end"
             : Paused ? "paused" : $"{Speed}×";
         var check = Player.Verified ? "" : $"  -  left the recording at frame {Player.FirstMismatchFrame}";
         _info.Value = $"Replay: {(string?)_header["mode"] ?? "?"} round, score {(int?)_header["score"] ?? 0}  -  {at} / {length}  -  {state}{check}";

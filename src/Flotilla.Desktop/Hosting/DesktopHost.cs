@@ -336,7 +336,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         {
             ToggleFullscreen();
             _fullscreenSetting = _graphics.IsFullScreen;
-            Scene.Settings.SetFullscreen(_fullscreenSetting);
+            _run.SetFullscreenSetting(_fullscreenSetting);
         }
         if (screenshot) _screenshotRequested = true;
     }

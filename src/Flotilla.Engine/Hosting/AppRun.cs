@@ -103,6 +103,13 @@ public sealed class AppRun
         Scene.UI.Refresh(Scene.Input);
     }
 
+    /// <summary>The window's fullscreen key (F11) changed the player's setting between frames; the settings screen shows it.</summary>
+    public void SetFullscreenSetting(bool on)
+    {
+        _recorder?.HostEvent(ReplayEventKind.Fullscreen, on ? 1 : 0);
+        Scene.Settings.SetFullscreen(on);
+    }
+
     /// <summary>No press of the next frame reaches anything: the player comes back from a screen the run never saw.</summary>
     public void SwallowNextPresses()
     {

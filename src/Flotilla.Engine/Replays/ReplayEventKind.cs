@@ -20,4 +20,7 @@ public enum ReplayEventKind : byte
 
     /// <summary>An outside event of the ad network (value: the outcome; second: 1 for a rewarded video).</summary>
     Ad,
+
+    /// <summary>The window's own fullscreen key changed the setting between frames (value: 1 on).</summary>
+    Fullscreen,
 }

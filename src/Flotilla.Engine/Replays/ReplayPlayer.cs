@@ -53,6 +53,7 @@ public sealed class ReplayPlayer
                 case ReplayEventKind.ScreenSize: _run.SetScreenSize(value, second); break;
                 case ReplayEventKind.Relayout: _run.Relayout(value, second); break;
                 case ReplayEventKind.SwallowPresses: _run.SwallowNextPresses(); break;
+                case ReplayEventKind.Fullscreen: _run.SetFullscreenSetting(value != 0); break;
             }
         }
         _run.Frame(seconds);

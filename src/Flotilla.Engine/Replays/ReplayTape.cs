@@ -81,7 +81,7 @@ public sealed class ReplayTape : IInputSource, IAdOutcomeTape
             for (var i = 0; i < count; i++)
             {
                 var kind = (ReplayEventKind)f.ReadByte();
-                if (kind is < ReplayEventKind.Focus or > ReplayEventKind.Ad) throw new InvalidDataException($"an event of unknown kind {(int)kind}");
+                if (kind is < ReplayEventKind.Focus or > ReplayEventKind.Fullscreen) throw new InvalidDataException($"an event of unknown kind {(int)kind}");
                 _events.Add((kind, ReplayRecorder.UnZigZag(f.ReadVarint()), ReplayRecorder.UnZigZag(f.ReadVarint())));
             }
         }

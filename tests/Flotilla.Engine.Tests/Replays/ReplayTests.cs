@@ -76,6 +76,7 @@ public class ReplayTests
             if (f == 250) run.SetScreenSize(800, 600);
             if (f == 260) run.Relayout(1024, 768);
             if (f == 270) run.SwallowNextPresses();
+            if (f == 280) run.SetFullscreenSetting(!run.Scene.Settings.Fullscreen);
             run.Frame(1f / 60f + (f % 9) * 0.0013f);
         }
         return run.Recorder.Snapshot();
@@ -101,6 +102,7 @@ public class ReplayTests
         var replay = Replay(tape);
         Assert.True(replay.Verified, $"left the recording at frame {replay.FirstMismatchFrame}");
         Assert.Equal(10, replay.Checked);
+        Assert.True(replay.Run.Scene.Settings.Fullscreen);
 
         // The input of a run with D held at one more frame (index 321, the 322nd frame), checked against the first run's fingerprints.
         var changed = Record(600, changedFrame: 321);

@@ -30,12 +30,12 @@ internal static class GameSceneHooks
             main.OnRestart.AddListener(() => shelf.RoundEnding(scene));
     }
 
-    /// <summary>The mode and score of the round on screen, for its replay's header.</summary>
-    public static (string Mode, int Score)? Summary(Scene scene)
+    /// <summary>The mode and score of the round on screen, and the rounds started so far, for its replay's header.</summary>
+    public static RoundSummary? Summary(Scene scene)
     {
         var main = scene.FindFirst<Main>();
         if (main == null) return null;
-        return (main.Tally.Mode, main.PlayerState.CurrentScore);
+        return new RoundSummary(main.Tally.Mode, main.PlayerState.CurrentScore, main.Tally.RoundsStarted);
     }
 
     public static void Report(Scene scene, JsonObject report)

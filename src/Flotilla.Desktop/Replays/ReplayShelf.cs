@@ -25,15 +25,17 @@ internal sealed class ReplayShelf : IReplayShelf, IDisposable
     private readonly AppRun _run;
     private readonly JsonObject _header;
     private readonly string _folder;
-    private readonly Func<Scene, (string Mode, int Score)?> _summary;
+    private readonly Func<Scene, RoundSummary?> _summary;
     private readonly List<Task> _writes = new();
     private static readonly object PruneLock = new();
     private long _roundStart;
     private bool _roundEnding;
-    private (string Mode, int Score)? _endingSummary;
+    private RoundSummary? _endingSummary;
     private int _rounds;
+    // Rounds the game had started when the load began: a load that starts none (the start screen and out) is not kept.
+    private int _startedBefore;
 
-    public ReplayShelf(AppRun run, HostOptions options, string dataDir, Func<Scene, (string Mode, int Score)?> summary)
+    public ReplayShelf(AppRun run, HostOptions options, string dataDir, Func<Scene, RoundSummary?> summary)
     {
         _run = run;
         _folder = Path.Combine(dataDir, FolderName);
@@ -84,6 +86,7 @@ internal sealed class ReplayShelf : IReplayShelf, IDisposable
         if (!_roundEnding) return;
         _roundEnding = false;
         Save(_endingSummary, crashed: false, wait: false);
+        _startedBefore = _endingSummary?.RoundsStarted ?? _startedBefore;
         _endingSummary = null;
         _roundStart = Recorder.Frames;
     }
@@ -154,6 +157,7 @@ internal sealed class ReplayShelf : IReplayShelf, IDisposable
     {
         // The first load starts the first round; every later one ends a round within the frame.
         if (_run.Scene.LoadCount > 1) _roundEnding = true;
+        else _startedBefore = _summary(_run.Scene)?.RoundsStarted ?? 0;
     }
 
     private JsonObject CurrentHeader(string why)
@@ -169,10 +173,11 @@ internal sealed class ReplayShelf : IReplayShelf, IDisposable
         return header;
     }
 
-    private string? Save((string Mode, int Score)? summary, bool crashed, bool wait)
+    private string? Save(RoundSummary? summary, bool crashed, bool wait)
     {
-        // A load that never started a round (the start screen and out) is nothing to watch.
-        if (summary is not { } s || s.Mode == "none") return null;
+        // A load that never started a round (the start screen and out) is nothing to watch; a crash is kept whatever it was.
+        if (summary is not { } s) return null;
+        if (!crashed && s.RoundsStarted <= _startedBefore) return null;
         var header = (JsonObject)_header.DeepClone();
         header["mode"] = s.Mode;
         header["score"] = s.Score;
@@ -230,6 +235,9 @@ internal sealed class ReplayShelf : IReplayShelf, IDisposable
         }
     }
 }
+
+/// <summary>What the game tells of the round on screen: its mode and score, and how many rounds the run has started.</summary>
+internal readonly record struct RoundSummary(string Mode, int Score, int RoundsStarted);
 
 /// <summary>A kept replay as the list shows it.</summary>
 internal sealed class ReplayEntry(string path, JsonObject header)

@@ -235,21 +235,3 @@ internal sealed class ReplayShelf : IReplayShelf, IDisposable
         }
     }
 }
-
-/// <summary>What the game tells of the round on screen: its mode and score, and how many rounds the run has started.</summary>
-internal readonly record struct RoundSummary(string Mode, int Score, int RoundsStarted);
-
-/// <summary>A kept replay as the list shows it.</summary>
-internal sealed class ReplayEntry(string path, JsonObject header)
-{
-    public string Path { get; } = path;
-    public JsonObject Header { get; } = header;
-    public string Mode => (string?)Header["mode"] ?? "none";
-    public int Score => (int?)Header["score"] ?? 0;
-    public long Frames => ((long?)Header["frames"] ?? 0) - ((long?)Header["roundStart"] ?? 0);
-    public DateTime Date => DateTime.TryParse((string?)Header["date"], CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var d) ? d.ToLocalTime() : default;
-    public bool Best { get; set; }
-}
-
-/// <summary>What a screen asked the host to show: a recording from one of its frames on, or the list.</summary>
-internal sealed record ViewRequest(JsonObject? Header, ReplayTape? Tape, long FromFrame, bool List);

@@ -79,6 +79,11 @@ public sealed class ReplayKeepingTests : IDisposable
         for (var n = 2; n < 26; n++) Round(n, "usual", n);
         File.WriteAllText(Path.Combine(_folder, "round-20200101-000000-1-001.flreplay"), "not a replay");
         File.WriteAllText(Path.Combine(_folder, "notes.txt"), "mine");
+        // A write cut short by a run killed long ago, and one this run is making now.
+        var stale = Path.Combine(_folder, "round-20270101-000000-1-001.flreplay.tmp-999999999-ab");
+        var live = Path.Combine(_folder, $"round-20270101-000000-1-002.flreplay.tmp-{Environment.ProcessId}-cd");
+        File.WriteAllText(stale, "");
+        File.WriteAllText(live, "");
 
         ReplayShelf.Prune(_folder);
 
@@ -87,6 +92,8 @@ public sealed class ReplayKeepingTests : IDisposable
         Assert.Equal([900, 5], kept.Where(e => e.Best).Select(e => e.Score).OrderDescending());
         Assert.Equal(Enumerable.Range(6, 20).Reverse(), kept.Where(e => !e.Best).Select(e => e.Score));
         Assert.True(File.Exists(Path.Combine(_folder, "notes.txt")));
+        Assert.False(File.Exists(stale));
+        Assert.True(File.Exists(live));
         Assert.True(File.Exists(Path.Combine(_folder, "round-20200101-000000-1-001.flreplay")));
     }
 }

@@ -209,11 +209,32 @@ internal sealed class ReplayShelf : IReplayShelf, IDisposable
     {
         lock (PruneLock)
         {
+            DropStaleTemps(folder);
             var entries = List(folder);
             for (var i = KeptRounds; i < entries.Count; i++)
             {
                 if (!entries[i].Best) AtomicFile.TryDelete(entries[i].Path);
             }
+        }
+    }
+
+    /// <summary>Temp files of writes cut short by a run that is gone (killed mid-write); this run's own are its writers'.</summary>
+    private static void DropStaleTemps(string folder)
+    {
+        string[] temps;
+        try
+        {
+            temps = Directory.GetFiles(folder, Prefix + "*" + ReplayFile.Extension + ".tmp*");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        var own = $".tmp-{Environment.ProcessId}-";
+        foreach (var temp in temps)
+        {
+            var path = temp[..(temp.LastIndexOf(ReplayFile.Extension, StringComparison.Ordinal) + ReplayFile.Extension.Length)];
+            if (!temp.Contains(own, StringComparison.Ordinal) && AtomicFile.IsStaleTemp(path, temp)) AtomicFile.TryDelete(temp);
         }
     }
 

@@ -27,6 +27,8 @@ internal sealed class ReplayShelf : IReplayShelf, IDisposable
     private readonly string _folder;
     private readonly Func<Scene, RoundSummary?> _summary;
     private readonly List<Task> _writes = new();
+    // The writer threads' lines, told by the game's thread: the log's sinks are not for two threads at once.
+    private readonly System.Collections.Concurrent.ConcurrentQueue<string> _told = new();
     private static readonly object PruneLock = new();
     private long _roundStart;
     private bool _roundEnding;
@@ -83,6 +85,7 @@ internal sealed class ReplayShelf : IReplayShelf, IDisposable
     /// <summary>After every frame the host runs: a round that ended in it is written.</summary>
     public void AfterFrame()
     {
+        TellWritten();
         if (!_roundEnding) return;
         _roundEnding = false;
         Save(_endingSummary, crashed: false, wait: false);
@@ -189,14 +192,17 @@ internal sealed class ReplayShelf : IReplayShelf, IDisposable
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var path = Path.Combine(_folder, $"{Prefix}{stamp}-{Environment.ProcessId}-{++_rounds:000}{ReplayFile.Extension}");
         LastWritten = path;
-        var log = _run.Scene.Log;
         void Write()
         {
             var error = AtomicFile.TryWrite(path, ReplayFile.Encode(header, tape));
-            log.Write(error == null ? $"Replays: {ReplayRuns.Describe(header)} kept in {path}." : $"Replays: cannot write {path}: {error}");
+            _told.Enqueue(error == null ? $"Replays: {ReplayRuns.Describe(header)} kept in {path}." : $"Replays: cannot write {path}: {error}");
             if (error == null) Prune(_folder);
         }
-        if (wait) Write();
+        if (wait)
+        {
+            Write();
+            TellWritten();
+        }
         else
         {
             lock (_writes) _writes.Add(Task.Run(Write));
@@ -238,6 +244,11 @@ internal sealed class ReplayShelf : IReplayShelf, IDisposable
         }
     }
 
+    private void TellWritten()
+    {
+        while (_told.TryDequeue(out var line)) _run.Scene.Log.Write(line);
+    }
+
     private void WaitForWrites()
     {
         Task[] pending;
@@ -254,5 +265,6 @@ internal sealed class ReplayShelf : IReplayShelf, IDisposable
         {
             _run.Scene.Log.Write($"Replays: a write failed: {e.InnerException?.Message}");
         }
+        TellWritten();
     }
 }

@@ -220,7 +220,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     /// </summary>
     private void DrawReplays(Replays.ReplayScreens screens)
     {
-        if (screens.Viewer is { } viewer)
+        // While the replay catches up with the round's start, the game it came from stays in view under the bar.
+        if (screens.Viewer is { Showing: true } viewer)
         {
             var scene = viewer.Run.Scene;
             int w = viewer.Run.ScreenWidth, h = viewer.Run.ScreenHeight;
@@ -250,6 +251,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _world.Draw(Scene.Rendering, Scene.LoadCount, _movingSea ? (float)Scene.Time.UnscaledTime : 0f);
         _ui.Draw(Scene.UI);
         if (screens.List is { } list) _ui.Draw(list.Chrome.UI);
+        if (screens.Viewer is { } catchingUp) _ui.Draw(catchingUp.Chrome.UI);
     }
 
     /// <summary>The asked-for window, no larger than the display's usable area.</summary>

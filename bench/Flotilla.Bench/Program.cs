@@ -8,7 +8,7 @@ namespace Flotilla.Bench;
 /// Aether's run stops early when it would take more than its time budget, so the whole run stays short.
 /// Then the real game scene at the player's heaviest round (<see cref="ShipRoundBench"/>), at the
 /// heaviest a usual round reaches (<see cref="UsualArenaBench"/>) and at a battle royale's heaviest
-/// (<see cref="RoyaleRoundBench"/>). <c>--only arena</c> (or <c>physics</c>, <c>ship</c>, <c>royale</c>) runs one of them.
+/// (<see cref="RoyaleRoundBench"/>). What recording a round costs (<see cref="RecordingBench"/>). <c>--only arena</c> (or <c>physics</c>, <c>ship</c>, <c>royale</c>, <c>recording</c>) runs one of them.
 /// </summary>
 public static class Program
 {
@@ -23,6 +23,7 @@ public static class Program
         if (only is null or "physics") ComparePhysics();
         if (only is null or "ship") ShipRoundBench.Run(WarmUp, Steps);
         if (only is null or "arena") UsualArenaBench.Run(WarmUp, Steps);
+        if (only is null or "recording") RecordingBench.Run(WarmUp, Steps);
         if (only is null or "royale")
         {
             RoyaleRoundBench.Run(WarmUp, Steps, botRafts: 0);

@@ -1,4 +1,5 @@
 using Flotilla.Desktop.Hosting;
+using Flotilla.Desktop.Replays;
 using Flotilla.Engine.Hosting;
 using Flotilla.Engine.Storage;
 
@@ -53,11 +54,13 @@ public static class Program
         Action<string> write = early.Add;
         void Forward(string line) => write(line);
         var dataDir = DataFolder.Resolve(options.DataDir, DataFolderEnvironment.Current, Forward);
+        if (options.ReplayPath != null && options.Headless) return ReplayCheck.Run(options, dataDir, Console.Out);
         var seed = options.Seed ?? Environment.TickCount;
         var run = new AppRun(new AppConfig
         {
             Seed = seed,
-            DataFolder = dataDir,
+            // Checking a replay keeps nothing of the game underneath it.
+            DataFolder = options.ReplayPath == null ? dataDir : null,
             Ads = AdConfiguration.Settings(options.Ads, seed),
             ScreenWidth = options.WindowWidth,
             ScreenHeight = options.WindowHeight,
@@ -73,9 +76,21 @@ public static class Program
         services.Log.Write($"{AppVersion.Line}, {RuntimeInformationLine()}.");
         services.Log.Write($"Flotilla: data folder {dataDir}, seed {seed}.");
         foreach (var line in early) services.Log.Write(line);
+        // A replay being checked is not a round of the player's: nothing is recorded.
+        var shelf = options.ReplayPath == null ? new ReplayShelf(run, options, dataDir, GameSceneHooks.Summary) : null;
+        (System.Text.Json.Nodes.JsonObject, Flotilla.Engine.Replays.ReplayTape)? shown = null;
+        if (options.ReplayPath != null)
+        {
+            if (!ReplayCheck.TryOpen(options.ReplayPath, out var header, out var tape, out var refusal))
+            {
+                Console.Error.WriteLine($"Flotilla: cannot play the replay {options.ReplayPath}: {refusal}");
+                return ReplayCheck.Refused;
+            }
+            shown = (header, tape);
+        }
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
-            if (e.ExceptionObject is Exception ex) ReportCrash(dataDir, ex, log);
+            if (e.ExceptionObject is Exception ex) ReportCrash(dataDir, ex, log, shelf);
         };
         DesktopHost? host = null;
         try
@@ -88,19 +103,21 @@ public static class Program
             }
             var unfound = NativeLibraries.Preload();
             if (unfound.Count > 0) services.Log.Write($"Host: {string.Join(", ", unfound)} not found beside the program; the system's are tried.");
-            host = new DesktopHost(options, entry, run, dataDir);
+            host = new DesktopHost(options, entry, run, dataDir) { ReplayToShow = shown };
             host.Run();
-            return 0;
+            if (host.ReplayShown is { } player) Console.Out.WriteLine(ReplayCheck.Verdict(player));
+            return host.ReplayExitCode;
         }
         catch (Exception e)
         {
-            ReportCrash(dataDir, e, log);
+            ReportCrash(dataDir, e, log, shelf);
             SaveAfterFailure(host, log);
             return Crashed;
         }
         finally
         {
             host?.Dispose();
+            shelf?.Dispose();
         }
     }
 
@@ -120,9 +137,9 @@ public static class Program
     private static string RuntimeInformationLine() =>
         $"{System.Runtime.InteropServices.RuntimeInformation.OSDescription} {System.Runtime.InteropServices.RuntimeInformation.OSArchitecture}, .NET {Environment.Version}";
 
-    private static void ReportCrash(string dataDir, Exception error, RunLog log)
+    private static void ReportCrash(string dataDir, Exception error, RunLog log, ReplayShelf? shelf)
     {
-        var path = CrashReport.Write(dataDir, error, log.FilePath);
+        var path = CrashReport.Write(dataDir, error, log.FilePath, shelf?.SaveCrashed());
         log.Log.Write(path != null
             ? $"Flotilla crashed: {error.Message} The details are in {path}."
             : $"Flotilla crashed: {error}");

@@ -12,12 +12,13 @@ internal static class CrashReport
     public static readonly System.Text.RegularExpressions.Regex Names = new("^crash-[0-9]{8}-[0-9]{6}-[0-9]+\\.txt$", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
 
     /// <summary>The crash file's path, or null when it could not be written.</summary>
-    public static string? Write(string dataDir, Exception error, string? logFile)
+    public static string? Write(string dataDir, Exception error, string? logFile, string? replayFile = null)
     {
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var path = Path.Combine(dataDir, $"{Prefix}{stamp}-{Environment.ProcessId}.txt");
         var text = $"{AppVersion.Line} crashed at {DateTime.Now:O}\nOS: {Environment.OSVersion}\n.NET: {Environment.Version}\n"
-                   + (logFile != null ? $"Log: {logFile}\n" : "") + $"\n{error}\n";
+                   + (logFile != null ? $"Log: {logFile}\n" : "")
+                   + (replayFile != null ? $"Replay: {replayFile}\n" : "") + $"\n{error}\n";
         // Not through OutputFile: this is the one data folder file the host is asked to write here.
         if (Flotilla.Engine.Storage.AtomicFile.TryWrite(path, Encoding.UTF8.GetBytes(text)) != null) return null;
         OutputFile.Prune(dataDir, Names, OutputFile.KeptFiles, spare: path);

@@ -60,6 +60,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     /// <summary>The window's own icon: large enough for a task switcher, which scales it down for the title bar.</summary>
     private const int WindowIconSize = 64;
+    private Replays.ReplayScreens? _replays;
+    private WorldDrawer? _replayWorld;
+    private RenderTarget2D? _replayPicture;
 
     public DesktopHost(HostOptions options, SceneEntry entry, AppRun run, string dataDir)
     {
@@ -100,6 +103,17 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     }
 
     public Scene Scene => _run.Scene;
+    private Replays.ReplayShelf? Shelf => _run.Services.Replays as Replays.ReplayShelf;
+    private Replays.ReplayScreens Screens => _replays ??= new Replays.ReplayScreens(_run, Sound, _options.Autoplay);
+
+    /// <summary>--replay FILE in a window: the viewer opens at once over the game, and leaving it closes the app.</summary>
+    public (System.Text.Json.Nodes.JsonObject Header, Flotilla.Engine.Replays.ReplayTape Tape)? ReplayToShow { get; init; }
+
+    /// <summary>The replay shown last (or still showing), for --replay's verdict.</summary>
+    public Flotilla.Engine.Replays.ReplayPlayer? ReplayShown => _replays?.Viewer?.Player ?? _replays?.LastPlayer;
+
+    /// <summary>Non-zero when a replay watched in this window left its recording.</summary>
+    public int ReplayExitCode => _replays is { } r && (!r.AllVerified || r.Viewer is { Player.Verified: false }) ? Replays.ReplayCheck.Mismatch : 0;
     public SoundBank Sound { get; private set; } = null!;
 
     protected override void Initialize()
@@ -125,6 +139,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         Scene.Services.Sound = Sound;
         _run.SetScreenSize(ScreenWidth, ScreenHeight);
         _entry.Load(_run, _options, Sound);
+        if (ReplayToShow is { } shown) Screens.OpenAlone(shown.Header, shown.Tape, ScreenWidth, ScreenHeight);
         FollowSettings();
         _exits.WatchX11(DeliverQuit);
         Scene.Log.Write($"Host: scene '{_entry.Name}' loaded, {ScreenWidth}×{ScreenHeight}, {GraphicsDevice.Adapter.Description}.");
@@ -135,6 +150,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         Scene.Services.Sound = SilentSoundPlayer.Instance;
         Sound.Dispose();
         _frame.Dispose();
+        _replayPicture?.Dispose();
         _ui.Dispose();
         _fonts.Dispose();
         _atlas.Dispose();
@@ -165,10 +181,22 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         HandleWindowKeys();
         FollowSettings();
         WatchMinimize();
-        if (!_minimized)
+        if (_replays is { IsOpen: true } screens)
+        {
+            // The live game stands still under a replay; the devices reach only the replay's screens.
+            if (!_minimized) screens.Update(_input, (float)gameTime.ElapsedGameTime.TotalSeconds, ScreenWidth, ScreenHeight);
+            if (screens.QuitRequested) Quit();
+        }
+        else if (!_minimized)
         {
             _run.SetScreenSize(ScreenWidth, ScreenHeight);
             _run.Frame((float)gameTime.ElapsedGameTime.TotalSeconds);
+            Shelf?.AfterFrame();
+            if (Shelf?.Requested is { } request)
+            {
+                Shelf.Requested = null;
+                Screens.Open(request, Shelf.Folder, ScreenWidth, ScreenHeight);
+            }
         }
         if (_run.Controls.QuitRequested) Quit();
         base.Update(gameTime);
@@ -177,11 +205,15 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     protected override void Draw(GameTime gameTime)
     {
         _watch.Restart();
-        _frame.Begin(capture: WillSaveThisFrame());
-        GraphicsDevice.Clear(WorldDrawer.Background(Scene.Rendering));
-        _world.Draw(Scene.Rendering, Scene.LoadCount, _movingSea ? (float)Scene.Time.UnscaledTime : 0f);
-        RelayoutIfResized();
-        _ui.Draw(Scene.UI);
+        if (_replays is { IsOpen: true } screens) DrawReplays(screens);
+        else
+        {
+            _frame.Begin(capture: WillSaveThisFrame());
+            GraphicsDevice.Clear(WorldDrawer.Background(Scene.Rendering));
+            _world.Draw(Scene.Rendering, Scene.LoadCount, _movingSea ? (float)Scene.Time.UnscaledTime : 0f);
+            RelayoutIfResized();
+            _ui.Draw(Scene.UI);
+        }
         _frame.Present(_batch);
         _report.Draw.Add(_watch.Elapsed.TotalMilliseconds);
         FrameDone();
@@ -194,6 +226,46 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         var wait = _limiter.Pace(FrameLimiter.Now(), out var engaged);
         if (engaged) Scene.Log.Write($"Host: drawing held to {_limiter.Rate} frames a second; vsync does not hold it ({_limiter.SeenRate} a second).");
         FrameLimiter.Wait(wait);
+    }
+
+    /// <summary>
+    /// A replay as it was drawn — at its recorded size, fitted into the window when that differs — with the
+    /// viewer's bar over it; the list over the live game.
+    /// </summary>
+    private void DrawReplays(Replays.ReplayScreens screens)
+    {
+        // While the replay catches up with the round's start, the game it came from stays in view under the bar.
+        if (screens.Viewer is { Showing: true } viewer)
+        {
+            var scene = viewer.Run.Scene;
+            int w = viewer.Run.ScreenWidth, h = viewer.Run.ScreenHeight;
+            _replayWorld ??= new WorldDrawer(_batch, _atlas);
+            if (_replayPicture == null || _replayPicture.Width != w || _replayPicture.Height != h)
+            {
+                _replayPicture?.Dispose();
+                _replayPicture = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
+            }
+            GraphicsDevice.SetRenderTarget(_replayPicture);
+            GraphicsDevice.Clear(WorldDrawer.Background(scene.Rendering));
+            _replayWorld.Draw(scene.Rendering, scene.LoadCount, _movingSea ? (float)scene.Time.UnscaledTime : 0f);
+            _ui.Draw(scene.UI);
+            _frame.Begin(capture: WillSaveThisFrame());
+            GraphicsDevice.Clear(Color.Black);
+            var scale = Math.Min(ScreenWidth / (float)w, ScreenHeight / (float)h);
+            var size = new Point((int)(w * scale), (int)(h * scale));
+            var at = new Point((ScreenWidth - size.X) / 2, (ScreenHeight - size.Y) / 2);
+            _batch.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.LinearClamp, null, RasterizerState.CullNone);
+            _batch.Draw(_replayPicture, new Rectangle(at, size), Color.White);
+            _batch.End();
+            _ui.Draw(viewer.Chrome.UI);
+            return;
+        }
+        _frame.Begin(capture: WillSaveThisFrame());
+        GraphicsDevice.Clear(WorldDrawer.Background(Scene.Rendering));
+        _world.Draw(Scene.Rendering, Scene.LoadCount, _movingSea ? (float)Scene.Time.UnscaledTime : 0f);
+        _ui.Draw(Scene.UI);
+        if (screens.List is { } list) _ui.Draw(list.Chrome.UI);
+        if (screens.Viewer is { } catchingUp) _ui.Draw(catchingUp.Chrome.UI);
     }
 
     /// <summary>The asked-for window, no larger than the display's usable area.</summary>
@@ -224,8 +296,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private void RelayoutIfResized()
     {
         if (Scene.Input.ScreenWidth == ScreenWidth && Scene.Input.ScreenHeight == ScreenHeight) return;
-        _run.SetScreenSize(ScreenWidth, ScreenHeight);
-        Scene.UI.Refresh(Scene.Input);
+        // Through the run, so a replay lays the UI out at the same moment.
+        _run.Relayout(ScreenWidth, ScreenHeight);
     }
 
     private void FrameDone()
@@ -283,7 +355,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         {
             ToggleFullscreen();
             _fullscreenSetting = _graphics.IsFullScreen;
-            Scene.Settings.SetFullscreen(_fullscreenSetting);
+            _run.SetFullscreenSetting(_fullscreenSetting);
         }
         if (screenshot) _screenshotRequested = true;
     }
@@ -419,6 +491,10 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         if (_options.DumpUiPath != null) UiDumpFile.Write(_options.DumpUiPath, _dataDir, _run, _fonts is null ? null : t => _fonts.Get(t.ScreenFontSize).MeasureString(t.Value).X);
         KeepPlacement();
         _run.Close();
+        Shelf?.Close();
+        if (Shelf != null) _report.Extra["replays"] = Shelf.ReportBlock();
+        if (_replays != null) _report.Extra["viewer"] = _replays.ReportBlock();
+        if ((_replays?.Viewer?.Player ?? _replays?.LastPlayer) is { } player && _options.ReplayPath != null) _report.Extra["replay"] = Replays.ReplayCheck.Block(player);
         if (_options.ReportPath != null) WriteReport(_options.ReportPath);
     }
 

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Flotilla.Desktop.Replays;
 using Flotilla.Engine.Scenes;
 using Flotilla.Engine.UI.Kit;
 using Flotilla.Gameplay.BattleRoyale;
@@ -31,6 +32,17 @@ internal static class GameSceneHooks
             sShown = true;
             ScreenShow.Open(scene, options.ShowScreen, () => PauseScreen.Of(scene)?.Show());
         }
+        // The round's figures are taken as it ends, while its scene is still there.
+        if (scene.Services.Replays is ReplayShelf shelf && scene.FindFirst<Main>() is { } main)
+            main.OnRestart.AddListener(() => shelf.RoundEnding(scene));
+    }
+
+    /// <summary>The mode and score of the round on screen, and the rounds started so far, for its replay's header.</summary>
+    public static RoundSummary? Summary(Scene scene)
+    {
+        var main = scene.FindFirst<Main>();
+        if (main == null) return null;
+        return new RoundSummary(main.Tally.Mode, main.PlayerState.CurrentScore, main.Tally.RoundsStarted);
     }
 
     private static bool sShown;

@@ -18,6 +18,8 @@ internal static class HeadlessHost
         var frames = options.Frames ?? 1;
         var scene = run.Scene;
         var report = new RunReport(run.UpdateTimes);
+        var shelf = run.Services.Replays as Replays.ReplayShelf;
+        Replays.ReplayScreens? screens = null;
         var processStart = Process.GetCurrentProcess().StartTime;
         using var sound = new SoundBank(scene.Log, mute: true);
         using var exits = new ExitRequests(scene.Log);
@@ -31,11 +33,35 @@ internal static class HeadlessHost
                 break;
             }
             run.Frame();
+            shelf?.AfterFrame();
+            if (shelf?.Requested is { } request)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                Watch(request, shelf, screens ??= new Replays.ReplayScreens(run, sound, options.Autoplay), options);
+                report.ExcludedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
             if (report.CountFrame(frames, processStart)) scene.Log.Write($"Host: first frame {report.TimeToFirstFrameMs:0} ms after start.");
         }
         if (options.DumpUiPath != null) UiDumpFile.Write(options.DumpUiPath, dataDir, run);
         run.Close();
+        shelf?.Close();
+        if (shelf != null) report.Extra["replays"] = shelf.ReportBlock();
+        if (screens != null) report.Extra["viewer"] = screens.ReportBlock();
         scene.Log.Write($"Host: {report.Frames} frames run headless, {report.Update.Mean:0.000} ms a frame.");
         if (options.ReportPath != null) report.WriteFor(options.ReportPath, dataDir, scene, entry, options, $"{options.WindowWidth}x{options.WindowHeight}", sound.PlayedCount);
+    }
+
+    /// <summary>A screen asked for a replay: it is played through unseen as a window would show it, then the run goes on.</summary>
+    private static void Watch(Replays.ViewRequest request, Replays.ReplayShelf shelf, Replays.ReplayScreens screens, HostOptions options)
+    {
+        shelf.Requested = null;
+        screens.Open(request, shelf.Folder, options.WindowWidth, options.WindowHeight);
+        // The viewer and the list are left by the autoplay's thumb, or at once when nobody is there to press.
+        for (var i = 0; screens.IsOpen && i < 200_000; i++)
+        {
+            screens.Update(NoInput.Instance, AppRun.FixedStep, options.WindowWidth, options.WindowHeight);
+            if (!options.Autoplay && screens.Viewer is { Showing: true } viewer) viewer.Back();
+            if (!options.Autoplay && screens is { List: { } list, Viewer: null }) list.Back();
+        }
     }
 }

@@ -53,6 +53,9 @@ public sealed class HostOptions
     public int? UiScale { get; private set; }
     public string? ShowScreen { get; private set; }
 
+    /// <summary>--replay: a replay file to play and check, in the window or, with --headless, as fast as it goes.</summary>
+    public string? ReplayPath { get; private set; }
+
     /// <summary>The options, then the data folder this run would use and the environment the game reads.</summary>
     public static string HelpText(IReadOnlyList<string> scenes, string dataFolder)
     {
@@ -79,6 +82,7 @@ public sealed class HostOptions
         text.AppendLine("  --headless          no window and no sound, as fast as the machine goes; needs --frames,");
         text.AppendLine("                      implies --fixed-dt, refuses --screenshot and --fullscreen");
         text.AppendLine("  --ads MODE          videos: none (never load), always (always load) or flaky (every other load fails)");
+        text.AppendLine("  --replay FILE       play a replay and check it frame by frame; with --headless as fast as it goes");
         text.AppendLine($"  --scene NAME        the scene to play: {string.Join(", ", scenes)} (default {scenes[0]})");
         text.AppendLine("  --dump-ui PATH      on exit, write the screens on show and every control's rect as JSON");
         text.AppendLine($"  --ui-scale PERCENT  interface size for this run only, {PlayerSettings.MinUiScale}-{PlayerSettings.MaxUiScale} (not stored)");
@@ -129,7 +133,7 @@ public sealed class HostOptions
     private bool CheckHeadless(out string error)
     {
         error = !Headless ? ""
-            : Frames == null ? "--headless needs --frames N: without a window nothing else ends the run."
+            : Frames == null && ReplayPath == null ? "--headless needs --frames N: without a window nothing else ends the run."
             : ScreenshotPath != null ? "--headless draws nothing, so it cannot take a --screenshot."
             : Fullscreen ? "--headless opens no window to make --fullscreen."
             : "";
@@ -198,6 +202,7 @@ public sealed class HostOptions
             case "--write-icons": return Path(value, name, out error, p => IconsFolder = p);
             case "--screenshot": return Path(value, name, out error, p => ScreenshotPath = p);
             case "--report": return Path(value, name, out error, p => ReportPath = p);
+            case "--replay": return Path(value, name, out error, p => ReplayPath = p);
             case "--start":
                 if (value != UsualRound && value != RoyaleRound)
                 {
@@ -275,7 +280,7 @@ public sealed class HostOptions
 
     private static bool IsKnown(string name) =>
         name is "--window" or "--seed" or "--frames" or "--data-dir" or "--screenshot" or "--report" or "--scene" or "--start" or "--ads" or "--frame-limit"
-            or "--dump-ui" or "--ui-scale" or "--show" or "--write-icons";
+            or "--dump-ui" or "--ui-scale" or "--show" or "--write-icons" or "--replay";
 
     private static string[] ShowNames => Flotilla.Gameplay.Wiring.ScreenShow.Names;
 

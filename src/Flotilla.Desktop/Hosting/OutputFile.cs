@@ -33,7 +33,7 @@ internal static class OutputFile
         var folder = Path.GetFullPath(dataDir);
         var parent = Path.GetDirectoryName(full);
         if (parent == null) return false;
-        if (parent == Path.Combine(folder, RunLog.FolderName)) return true;
+        if (parent == Path.Combine(folder, RunLog.FolderName) || parent == Path.Combine(folder, Replays.ReplayShelf.FolderName)) return true;
         var analytics = Path.Combine(folder, PlatformServices.AnalyticsFolderName);
         if (parent == analytics || parent.StartsWith(analytics + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return true;
         if (parent != folder) return false;

@@ -37,11 +37,14 @@ internal sealed class RunReport
     /// <summary>Extra fields by name; the scene's report hook fills it on exit.</summary>
     public JsonObject Extra { get; } = new();
 
+    /// <summary>Bytes allocated on the game thread by a replay being watched: another run's, so left out of this one's figures.</summary>
+    public long ExcludedBytes { get; set; }
+
     /// <summary>Counts a finished frame and takes its allocation readings; true for the first frame.</summary>
     public bool CountFrame(long? plannedFrames, DateTime processStart)
     {
         Frames++;
-        AllocatedAtLastFrame = GC.GetAllocatedBytesForCurrentThread();
+        AllocatedAtLastFrame = GC.GetAllocatedBytesForCurrentThread() - ExcludedBytes;
         if (plannedFrames is { } total && Frames == Math.Max(1, total / 2))
         {
             AllocatedAtHalf = AllocatedAtLastFrame;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Flotilla.Engine.Platform;
+using Flotilla.Engine.Replays;
 using Flotilla.Engine.Scenes;
 using Flotilla.Engine.Storage;
 using Flotilla.Engine.UI.Kit;
@@ -23,6 +24,8 @@ public sealed class AppRun
     private readonly Stopwatch _watch = new();
     private bool _appPaused;
     private bool _closed;
+    private bool _swallowPresses;
+    private ReplayRecorder? _recorder;
 
     public AppRun(AppConfig config)
     {
@@ -52,6 +55,20 @@ public sealed class AppRun
     public int ScreenWidth { get; private set; }
     public int ScreenHeight { get; private set; }
 
+    /// <summary>
+    /// Records every frame from here on — its time, the input as filled, the host's and the ad network's
+    /// events — so the run can be played again exactly; set before the first load.
+    /// </summary>
+    public ReplayRecorder? Recorder
+    {
+        get => _recorder;
+        set
+        {
+            _recorder = value;
+            Services.Platform.LocalAds.Recording = value;
+        }
+    }
+
     /// <summary>Whether the app as a whole is paused (minimised, or closing).</summary>
     public bool IsAppPaused => _appPaused;
 
@@ -66,9 +83,38 @@ public sealed class AppRun
 
     public void SetScreenSize(int width, int height)
     {
-        ScreenWidth = Math.Max(1, width);
-        ScreenHeight = Math.Max(1, height);
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (width != ScreenWidth || height != ScreenHeight) _recorder?.HostEvent(ReplayEventKind.ScreenSize, width, height);
+        ScreenWidth = width;
+        ScreenHeight = height;
         WriteScreenSize();
+    }
+
+    /// <summary>The window changed size while the scene stood still: the UI is laid out anew at once.</summary>
+    public void Relayout(int width, int height)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        _recorder?.HostEvent(ReplayEventKind.Relayout, width, height);
+        ScreenWidth = width;
+        ScreenHeight = height;
+        WriteScreenSize();
+        Scene.UI.Refresh(Scene.Input);
+    }
+
+    /// <summary>The window's fullscreen key (F11) changed the player's setting between frames; the settings screen shows it.</summary>
+    public void SetFullscreenSetting(bool on)
+    {
+        _recorder?.HostEvent(ReplayEventKind.Fullscreen, on ? 1 : 0);
+        Scene.Settings.SetFullscreen(on);
+    }
+
+    /// <summary>No press of the next frame reaches anything: the player comes back from a screen the run never saw.</summary>
+    public void SwallowNextPresses()
+    {
+        _recorder?.HostEvent(ReplayEventKind.SwallowPresses);
+        _swallowPresses = true;
     }
 
     /// <summary>One frame of <paramref name="measuredSeconds"/> (ignored under fixed time).</summary>
@@ -79,9 +125,16 @@ public sealed class AppRun
         var input = Scene.Input;
         input.BeginFrame();
         Input.Fill(input);
+        _recorder?.CaptureInput(input);
+        if (_swallowPresses)
+        {
+            _swallowPresses = false;
+            input.UsePresses();
+        }
         WriteScreenSize();
         Controls.Run(input);
         Scene.Step(dt);
+        _recorder?.EndFrame(dt, Scene);
         UpdateTimes.Add(_watch.Elapsed.TotalMilliseconds);
         Frames++;
     }
@@ -106,6 +159,7 @@ public sealed class AppRun
     public void SetAppPaused(bool paused)
     {
         if (paused == _appPaused) return;
+        _recorder?.HostEvent(ReplayEventKind.AppPause, paused ? 1 : 0);
         _appPaused = paused;
         if (paused) WindowLeft();
         Scene.SendApplicationPause(paused);
@@ -116,6 +170,7 @@ public sealed class AppRun
     /// <summary>The window gained or lost the keyboard focus; losing it may pause the round (<see cref="HostControls.WindowLeft"/>).</summary>
     public void SetFocus(bool focused)
     {
+        _recorder?.HostEvent(ReplayEventKind.Focus, focused ? 1 : 0);
         if (!focused)
         {
             // Releases that happen while unfocused never reach the game: let go of everything now.

@@ -178,4 +178,10 @@ public sealed class InputState
     }
 
     public Touch GetTouch(int index) => _touches[index];
+
+    // The raw device arrays, for the replay recorder and player; nobody else writes them behind the setters.
+    internal bool[] KeysNow => _keys;
+    internal bool[] MouseNow => _mouse;
+    internal bool[] PadNow => _pad;
+    internal List<Touch> TouchesNow => _touches;
 }

@@ -54,6 +54,12 @@ public sealed class LocalAdNetwork : IAdNetwork
     /// <summary>Interstitials put on screen (counted in <see cref="VideosShown"/> too).</summary>
     public int InterstitialsShown { get; private set; }
 
+    /// <summary>Hears every outside event as it arrives (a recording).</summary>
+    public IAdOutcomeTape? Recording { get; set; }
+
+    /// <summary>Decides every outside event in place of the clock and the fill draws (a replay).</summary>
+    public IAdOutcomeTape? Script { get; set; }
+
     /// <summary>The overlay of the video on screen, if any.</summary>
     public VideoOverlay? Overlay => _showing != null ? _overlay : null;
 
@@ -97,6 +103,7 @@ public sealed class LocalAdNetwork : IAdNetwork
         if (slot == null) return;
         _showing = null;
         if (slot.IsRewarded && !_rewardGranted) VideosClosedEarly++;
+        Recording?.Arrived(AdOutcome.Closed, slot.IsRewarded);
         _overlay?.Hide();
         slot.Callbacks.RaiseHidden(slot.Unit);
     }
@@ -144,10 +151,19 @@ public sealed class LocalAdNetwork : IAdNetwork
             slot.DisplayFailurePending = false;
             slot.Callbacks.RaiseDisplayFailed(slot.Unit, NotReadyError);
         }
-        if (!slot.Loading || _now + 1e-9 < slot.DueAt) return;
+        if (!slot.Loading) return;
+        var fills = false;
+        if (Script != null)
+        {
+            fills = Script.TryTake(AdOutcome.Loaded, slot.IsRewarded);
+            if (!fills && !Script.TryTake(AdOutcome.LoadFailed, slot.IsRewarded)) return;
+        }
+        else if (_now + 1e-9 < slot.DueAt) return;
         slot.Loading = false;
         slot.Loads++;
-        if (Fills(slot))
+        if (Script == null) fills = Fills(slot);
+        Recording?.Arrived(fills ? AdOutcome.Loaded : AdOutcome.LoadFailed, slot.IsRewarded);
+        if (fills)
         {
             slot.Ready = true;
             slot.Callbacks.RaiseLoaded(slot.Unit);
@@ -182,8 +198,10 @@ public sealed class LocalAdNetwork : IAdNetwork
         var length = Math.Max(0.01f, _settings.VideoSeconds);
         _progress = Math.Min(1f, _progress + seconds / length);
         _overlay?.SetProgress(_progress);
-        if (_progress < 1f || _rewardGranted) return;
+        if (_rewardGranted) return;
+        if (Script != null ? !Script.TryTake(AdOutcome.Rewarded, _showing!.IsRewarded) : _progress < 1f) return;
         _rewardGranted = true;
+        Recording?.Arrived(AdOutcome.Rewarded, _showing!.IsRewarded);
         _overlay?.Finish();
         if (!_showing!.IsRewarded) return;
         VideosWatched++;

@@ -3,6 +3,7 @@ using Flotilla.Engine.Input;
 using Flotilla.Engine.Logging;
 using Flotilla.Engine.Platform;
 using Flotilla.Engine.Randomness;
+using Flotilla.Engine.Replays;
 using Flotilla.Engine.Settings;
 using Flotilla.Engine.Storage;
 using Flotilla.Engine.Timing;
@@ -33,6 +34,9 @@ public sealed class SceneServices
 
     /// <summary>The phone services' stand-ins; in memory until the host hands over its own, before the scene loads.</summary>
     public PlatformServices Platform { get; set; }
+
+    /// <summary>The host's replays, for the screens' Watch replay and Replays; null where there are none (a replay itself, a test).</summary>
+    public IReplayShelf? Replays { get; set; }
 
     /// <summary>Silent until the host hands over its own; set once, before the scene loads.</summary>
     public ISoundPlayer Sound { get; set; } = SilentSoundPlayer.Instance;

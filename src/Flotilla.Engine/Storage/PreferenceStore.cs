@@ -88,6 +88,16 @@ public sealed class PreferenceStore
         return kept == null ? null : _file.KeepCopy(key, kept);
     }
 
+    /// <summary>Every entry as the file would hold it, for a replay's copy of the store.</summary>
+    public byte[] ToJson() => PreferenceJson.Write(_ints, _strings);
+
+    /// <summary>Takes the entries of <paramref name="json"/> (as <see cref="ToJson"/> wrote them) into this store.</summary>
+    public bool TryLoadJson(ReadOnlyMemory<byte> json, out string error)
+    {
+        var dropped = new List<PreferenceJson.LeftOut>();
+        return PreferenceJson.TryRead(json, _ints, _strings, dropped, out error);
+    }
+
     /// <summary>Writes the changes since the last successful flush; a failed write is retried at the next one.</summary>
     public void Flush()
     {

@@ -29,6 +29,10 @@ public sealed class ButtonPresser : Component
     public string Detour = "";
     public int DetourEvery;
 
+    /// <summary>Buttons pressed at most <see cref="LimitedPresses"/> times in a run; then the rest of their group is taken.</summary>
+    public string[] Limited = [];
+    public int LimitedPresses;
+
     /// <summary>Run once when the detour taken on this load is over; dropped at the next load.</summary>
     public Action? AfterDetour;
 
@@ -155,7 +159,8 @@ public sealed class ButtonPresser : Component
     {
         if (!button.IsActiveAndEnabled || !button.Interactable) return false;
         var name = button.SceneObject.Name;
-        if (!mPresses.ContainsKey(name)) return false;
+        if (!mPresses.TryGetValue(name, out var presses)) return false;
+        if (presses >= LimitedPresses && Array.IndexOf(Limited, name) >= 0) return false;
         if (name == Detour) return mDetourDue;
         if (name != VideoCloseName) return true;
         var ads = Scene.Services.Platform.LocalAds;

@@ -51,12 +51,20 @@ public sealed class RoundTally
 
     public void HullGliding() => HullGlidingFrames++;
 
-    public void UsualStarted() => Mode = "usual";
+    /// <summary>Rounds of either mode started in this run.</summary>
+    public int RoundsStarted { get; private set; }
+
+    public void UsualStarted()
+    {
+        Mode = "usual";
+        RoundsStarted++;
+    }
 
     public void RoyaleStarted()
     {
         Mode = "royale";
         RoyaleRounds++;
+        RoundsStarted++;
     }
 
     /// <summary>A battle-royale round left for the next one: its place, if fixed, and its time in the storm.</summary>

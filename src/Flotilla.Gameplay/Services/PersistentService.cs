@@ -14,6 +14,9 @@ public abstract class PersistentService<T> : Component where T : PersistentServi
     /// <summary>Forgets the shared instance, as a new run of the app would; for test fixtures.</summary>
     public static void ResetInstance() => Instance = null;
 
+    /// <summary>Puts back an instance taken aside, when a second run of the game in this process (a replay being watched) ends.</summary>
+    internal static void RestoreInstance(T? instance) => Instance = instance;
+
     protected sealed override void Awake()
     {
         var current = Instance;

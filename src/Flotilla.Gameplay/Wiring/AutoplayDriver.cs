@@ -91,6 +91,8 @@ public static class AutoplayDriver
         {
             ButtonNames = Tuning.AutoplayButtons,
             Choices = Tuning.AutoplayChoices(),
+            Limited = Tuning.AutoplayWatchReplays,
+            LimitedPresses = Tuning.AutoplayWatchReplayLimit,
             VideoCloseName = Tuning.AutoplayVideoClose,
             PressDelay = Tuning.AutoplayPressDelay,
             Detour = Tuning.AutoplaySettingsDetour,

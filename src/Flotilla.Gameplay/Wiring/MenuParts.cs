@@ -28,6 +28,8 @@ public sealed class MenuParts
     public const string ReviveWatchName = "ReviveWatch";
     public const string NoThanksName = "NoThanks";
     public const string RestartName = "Restart";
+    public const string WatchReplayName = "WatchReplay";
+    public const string ReplaysName = "Replays";
     public const string LoveYesName = "LoveYes";
     public const string LoveNoName = "LoveNo";
     public const string RateName = "Rate";
@@ -133,6 +135,7 @@ public sealed class MenuParts
         MoreButtons = UiKit.Row(menu, "MoreButtons", ButtonSpacing + 4f);
         ControlsButton = UiKit.Button(MoreButtons, ControlsName, "Controls", null, default, SmallButton);
         SettingsButton = UiKit.Button(MoreButtons, SettingsName, "Settings", null, default, SmallButton);
+        ReplayButton.On(UiKit.Button(MoreButtons, ReplaysName, "Replays", null, default, SmallButton), opensList: true);
         UiKit.Label(menu, "Keys", "Enter starts  -  Tab / arrows pick  -  Esc pauses", 20f, null, default, new Vector2(620f, 30f), UiStyle.Text).Outline = UiStyle.TextRim;
 
         Start = canvas.SceneObject.AddComponent(new StartScreen
@@ -206,6 +209,7 @@ public sealed class MenuParts
         DefeatButtons = UiKit.Row(panel, "Buttons", ButtonSpacing + 4f);
         var restart = UiKit.Button(DefeatButtons, RestartName, "Restart", null, default, WideButton);
         Restart = restart;
+        ReplayButton.On(UiKit.Button(DefeatButtons, WatchReplayName, "Watch replay", null, default, WideButton));
         Defeat = canvas.SceneObject.AddComponent(new DefeatWindow
         {
             CurrentScore = score.SceneObject.AddComponent(new DefeatScore { Score = score }),

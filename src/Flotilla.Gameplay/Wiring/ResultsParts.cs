@@ -16,6 +16,7 @@ public sealed class ResultsParts
     public const string NextName = "Next";
     public const string WatchName = "Watch";
     public const string ContinueName = "Continue";
+    public const string WatchReplayName = "WatchReplayWorld";
     public const int DotCount = 5;
     private const float DotSpacing = 80f;
     private static readonly Vector2 ButtonSize = new(240f, 84f);
@@ -85,6 +86,7 @@ public sealed class ResultsParts
         results.currentSizeText = UiKit.Label(panel, "Size", "60", 52f, null, default, new Vector2(400f, 64f));
         CongratsButtons = UiKit.Row(panel, "Buttons", 16f);
         results.continueBtn = UiKit.Button(CongratsButtons, ContinueName, "Continue", null, default, ButtonSize);
+        ReplayButton.On(UiKit.Button(CongratsButtons, WatchReplayName, "Watch replay", null, default, ButtonSize));
         results.congratsWindowObj = panel.SceneObject;
         panel.SceneObject.SetActive(false);
     }

@@ -16,6 +16,7 @@ namespace Flotilla.Gameplay.Wiring;
 public sealed class RoyaleScreens
 {
     public const string PlayAgainName = "PlayAgain";
+    public const string WatchReplayName = "WatchReplayRoyale";
     public const string VictoryTitle = "Victory!";
 
     private RoyaleScreens()
@@ -56,6 +57,7 @@ public sealed class RoyaleScreens
         var score = MenuParts.Figure(stats, "Score", UiStyle.BodySize, 52f, new Vector2(260f, 70f), "score", labelUnder: true);
         VictoryButtons = Kit.Row(panel, "Buttons", 16f);
         var again = Kit.Button(VictoryButtons, PlayAgainName, "Play again");
+        ReplayButton.On(Kit.Button(VictoryButtons, WatchReplayName, "Watch replay"));
         Victory = Standing.SceneObject.AddComponent(new RoyaleVictoryWindow
         {
             standing = Standing,

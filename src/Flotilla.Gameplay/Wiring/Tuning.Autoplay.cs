@@ -4,6 +4,9 @@ namespace Flotilla.Gameplay.Wiring;
 
 public static partial class Tuning
 {
+    /// <summary>The round-end windows' Watch replay buttons.</summary>
+    public static readonly string[] AutoplayWatchReplays = [MenuParts.WatchReplayName, ResultsParts.WatchReplayName, RoyaleScreens.WatchReplayName];
+
     /// <summary>
     /// The buttons the autoplay presses, by scene object name: Start and the controls card's Got it, the
     /// revive offer's Watch and No thanks, the defeat window's Restart, the results window's Next, the
@@ -15,13 +18,27 @@ public static partial class Tuning
         MenuParts.StartName, MenuParts.GotItName, MenuParts.ReviveWatchName, MenuParts.NoThanksName,
         MenuParts.RestartName, ResultsParts.NextName, ResultsParts.ContinueName, MenuParts.LoveYesName,
         MenuParts.LaterName, AutoplayVideoClose, RoyaleScreens.PlayAgainName, .. AutoplaySettingsWalk(),
+        .. AutoplayWatchReplays,
     ];
 
     /// <summary>
     /// Buttons shown together that the autoplay takes in turn: the revive offer is accepted, then declined;
     /// on the settings screen every page is looked at, the first last, and Back closes it. No setting is touched.
+    /// The end of a round (defeat, a world finished, a battle royale won) is watched again, then left (the first few times).
     /// </summary>
-    public static string[][] AutoplayChoices() => [[MenuParts.ReviveWatchName, MenuParts.NoThanksName], AutoplaySettingsWalk()];
+    public static string[][] AutoplayChoices() =>
+    [
+        [MenuParts.ReviveWatchName, MenuParts.NoThanksName], AutoplaySettingsWalk(),
+        // Each round's end is watched again before the game goes on.
+        [MenuParts.WatchReplayName, MenuParts.RestartName], [ResultsParts.WatchReplayName, ResultsParts.ContinueName],
+        [RoyaleScreens.WatchReplayName, RoyaleScreens.PlayAgainName],
+    ];
+
+    /// <summary>
+    /// Times in a run the autoplay watches a round's end from each of those windows: a replay plays the run
+    /// from its start, so a soak that watched every round would spend most of its time catching up.
+    /// </summary>
+    public const int AutoplayWatchReplayLimit = 2;
 
     private static string[] AutoplaySettingsWalk() =>
         [SettingsScreen.TabName(1), SettingsScreen.TabName(2), SettingsScreen.TabName(0), SettingsScreen.BackName];

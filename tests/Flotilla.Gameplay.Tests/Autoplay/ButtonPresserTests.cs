@@ -137,6 +137,26 @@ public sealed class ButtonPresserTests
         Assert.Equal(["Watch", "No", "Watch", "No"], pressed);
     }
 
+    [Fact]
+    public void A_limited_button_of_a_choice_is_pressed_its_times_in_a_run_and_then_the_rest_of_the_choice_is_taken()
+    {
+        var scene = LiveScene.Create();
+        var window = Canvas.Create(scene, "Defeat");
+        var watch = RectTransform.Create(scene, "Watch", window.Transform).SceneObject.AddComponent(new Button());
+        var restart = RectTransform.Create(scene, "Restart", window.Transform).SceneObject.AddComponent(new Button());
+        var pressed = new List<string>();
+        watch.OnClick.AddListener(() => pressed.Add("Watch"));
+        restart.OnClick.AddListener(() => pressed.Add("Restart"));
+        scene.CreateObject("Autoplay").AddComponent(new ButtonPresser
+        {
+            ButtonNames = ["Watch", "Restart"], Choices = [["Watch", "Restart"]], Limited = ["Watch"], LimitedPresses = 2, PressDelay = 1f,
+        });
+
+        for (var i = 0; i < (int)(6.1f / Frame); i++) scene.Step(Frame);
+
+        Assert.Equal(["Watch", "Restart", "Watch", "Restart", "Restart", "Restart"], pressed);
+    }
+
     /// <summary>The real scene's videos under the autoplay: the first of a kind plays out before Close, the next is closed early.</summary>
     [Fact]
     public void Videos_are_played_out_and_closed_early_in_turn_even_though_they_freeze_the_game()

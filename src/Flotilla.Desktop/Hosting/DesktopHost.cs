@@ -356,8 +356,15 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         if (_quitDelivered) return;
         _quitDelivered = true;
-        _run.Close();
-        if (_options.ReportPath != null) WriteReport(_options.ReportPath);
+        try
+        {
+            _run.Close();
+            if (_options.ReportPath != null) WriteReport(_options.ReportPath);
+        }
+        finally
+        {
+            _exits.Closed();
+        }
     }
 
     protected override void Dispose(bool disposing)

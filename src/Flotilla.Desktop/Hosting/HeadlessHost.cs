@@ -9,7 +9,7 @@ namespace Flotilla.Desktop.Hosting;
 /// exactly 1/60 s a frame until --frames. The frames are the run's own, nobody's input in them, and the
 /// screen is --window's size, so the UI lays out and the camera culls as in a window of that size: the run
 /// plays as a windowed --fixed-dt run that nobody touches. It closes the run's one way after its frames,
-/// or at the next frame's start once SIGTERM or SIGINT asks.
+/// or at the next frame's start once SIGTERM, SIGINT or SIGHUP asks.
 /// </summary>
 internal static class HeadlessHost
 {
@@ -33,8 +33,15 @@ internal static class HeadlessHost
             run.Frame();
             if (report.CountFrame(frames, processStart)) scene.Log.Write($"Host: first frame {report.TimeToFirstFrameMs:0} ms after start.");
         }
-        run.Close();
-        scene.Log.Write($"Host: {report.Frames} frames run headless, {report.Update.Mean:0.000} ms a frame.");
-        if (options.ReportPath != null) report.WriteFor(options.ReportPath, dataDir, scene, entry, options, $"{options.WindowWidth}x{options.WindowHeight}", sound.PlayedCount);
+        try
+        {
+            run.Close();
+            scene.Log.Write($"Host: {report.Frames} frames run headless, {report.Update.Mean:0.000} ms a frame.");
+            if (options.ReportPath != null) report.WriteFor(options.ReportPath, dataDir, scene, entry, options, $"{options.WindowWidth}x{options.WindowHeight}", sound.PlayedCount);
+        }
+        finally
+        {
+            exits.Closed();
+        }
     }
 }

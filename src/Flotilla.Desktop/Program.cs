@@ -9,6 +9,9 @@ public static class Program
     public const int UsageError = 2;
     public const int Crashed = 1;
 
+    /// <summary>Another copy of the game has the data folder: this one wrote nothing and ended.</summary>
+    public const int DataFolderBusy = 3;
+
     public static int Main(string[] args)
     {
         if (!HostOptions.TryParse(args, SceneCatalog.Names, out var options, out var error))
@@ -32,6 +35,10 @@ public static class Program
         Action<string> write = early.Add;
         void Forward(string line) => write(line);
         var dataDir = DataFolder.Resolve(options.DataDir, DataFolderEnvironment.Current, Forward);
+        using var folderLock = dataDir != null ? DataFolderLock.Take(dataDir) : null;
+        if (folderLock?.State == LockState.InUse) return DataFolderInUse.Refuse(dataDir!, options, early);
+        if (folderLock?.State == LockState.Unsupported)
+            Forward($"Data folder: cannot lock {folderLock.Path} ({folderLock.Detail}); going on without the lock, so a second copy on this folder is not stopped.");
         var seed = options.Seed ?? Environment.TickCount;
         var run = new AppRun(new AppConfig
         {
@@ -48,7 +55,7 @@ public static class Program
         var services = run.Services;
         using var log = new RunLog(services.Log, dataDir);
         write = services.Log.Write;
-        services.Log.Write($"Flotilla: data folder {dataDir}, seed {seed}.");
+        services.Log.Write($"Flotilla: data folder {dataDir ?? "none (nothing is saved)"}, seed {seed}.");
         foreach (var line in early) services.Log.Write(line);
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
@@ -92,7 +99,7 @@ public static class Program
         }
     }
 
-    private static void ReportCrash(string dataDir, Exception error, RunLog log)
+    private static void ReportCrash(string? dataDir, Exception error, RunLog log)
     {
         var path = CrashReport.Write(dataDir, error, log.FilePath);
         log.Log.Write(path != null

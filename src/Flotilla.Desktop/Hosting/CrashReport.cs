@@ -9,8 +9,9 @@ internal static class CrashReport
     public const string Prefix = "crash-";
 
     /// <summary>The crash file's path, or null when it could not be written.</summary>
-    public static string? Write(string dataDir, Exception error, string? logFile)
+    public static string? Write(string? dataDir, Exception error, string? logFile)
     {
+        if (dataDir == null) return null;
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var path = Path.Combine(dataDir, $"{Prefix}{stamp}-{Environment.ProcessId}.txt");
         var text = $"Flotilla crashed at {DateTime.Now:O}\nOS: {Environment.OSVersion}\n.NET: {Environment.Version}\n"

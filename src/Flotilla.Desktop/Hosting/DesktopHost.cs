@@ -26,7 +26,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly HostOptions _options;
     private readonly SceneEntry _entry;
-    private readonly string _dataDir;
+    private readonly string? _dataDir;
     private readonly AppRun _run;
     private readonly RunReport _report;
     private readonly Stopwatch _watch = new();
@@ -54,7 +54,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private bool _exitRequested;
     private Point _windowedSize;
 
-    public DesktopHost(HostOptions options, SceneEntry entry, AppRun run, string dataDir)
+    public DesktopHost(HostOptions options, SceneEntry entry, AppRun run, string? dataDir)
     {
         _options = options;
         _entry = entry;
@@ -221,8 +221,15 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         {
             _screenshotRequested = false;
             var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
-            var folder = Path.Combine(_dataDir, "screenshots");
-            if (SaveScreenshot(Path.Combine(folder, $"flotilla-{stamp}.png"))) OutputFile.Prune(folder, "flotilla-*.png", OutputFile.KeptFiles);
+            if (_dataDir == null)
+            {
+                Scene.Log.Write("Host: no data folder this run, so no screenshot is kept.");
+            }
+            else
+            {
+                var folder = Path.Combine(_dataDir, "screenshots");
+                if (SaveScreenshot(Path.Combine(folder, $"flotilla-{stamp}.png"))) OutputFile.Prune(folder, "flotilla-*.png", OutputFile.KeptFiles);
+            }
         }
         if (IsLastFrame(_report.Frames))
         {

@@ -13,7 +13,7 @@ namespace Flotilla.Desktop.Hosting;
 /// </summary>
 internal static class HeadlessHost
 {
-    public static void Run(HostOptions options, SceneEntry entry, AppRun run, string dataDir)
+    public static void Run(HostOptions options, SceneEntry entry, AppRun run, string? dataDir)
     {
         var frames = options.Frames ?? 1;
         var scene = run.Scene;

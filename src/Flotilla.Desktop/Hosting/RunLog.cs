@@ -13,10 +13,12 @@ internal sealed class RunLog : IDisposable
     public const string FolderName = "logs";
     private readonly StreamWriter? _file;
 
-    public RunLog(Log log, string dataDir)
+    public RunLog(Log log, string? dataDir)
     {
         Log = log;
         log.AddSink(WriteToStderr);
+        // Without a data folder the log goes to stderr alone; the reason was logged already.
+        if (dataDir == null) return;
         var folder = Path.Combine(dataDir, FolderName);
         try
         {

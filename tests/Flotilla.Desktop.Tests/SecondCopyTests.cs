@@ -1,0 +1,80 @@
+using System.Diagnostics;
+using Flotilla.Engine.Storage;
+
+namespace Flotilla.Desktop.Tests;
+
+/// <summary>
+/// Two copies of the game on one data folder would each save over the other's record: the second is turned
+/// away before it writes anything, and a copy that died (even by SIGKILL) leaves no lock behind.
+/// </summary>
+public sealed class SecondCopyTests : IDisposable
+{
+    private readonly string _data = Directory.CreateTempSubdirectory("flotilla-two-").FullName;
+
+    public void Dispose() => Directory.Delete(_data, recursive: true);
+
+    [Theory]
+    [InlineData("usual")]
+    [InlineData("royale")]
+    public void A_second_copy_on_a_held_folder_writes_nothing_and_says_why(string round)
+    {
+        using var first = StartLongRun();
+        try
+        {
+            var before = Settled();
+
+            var second = DesktopProcess.Run(["--data-dir", _data, "--headless", "--start", round, "--autoplay", "--frames", "600"]);
+
+            Assert.Equal(3, second.ExitCode);
+            Assert.Contains($"Another copy of Flotilla is already running on the data folder {_data}", second.Stderr);
+            var after = Snapshot();
+            Assert.True(before == after, $"{before}\n---\n{after}");
+        }
+        finally
+        {
+            first.Kill();
+            first.WaitForExit();
+        }
+        // Killed outright, the first copy holds nothing any more.
+        var next = DesktopProcess.Run(["--data-dir", _data, "--headless", "--frames", "30"]);
+        Assert.True(next.ExitCode == 0, next.Stderr);
+        Assert.DoesNotContain("lock", next.Stderr);
+    }
+
+    private Process StartLongRun()
+    {
+        // Left on the start screen, where it writes nothing more once started.
+        var game = DesktopProcess.Start(["--data-dir", _data, "--headless", "--frames", "100000000"]);
+        _ = game.StandardOutput.ReadToEndAsync();
+        // Playing once its first frame is logged; the folder is held from before that.
+        for (var line = game.StandardError.ReadLine(); line != null; line = game.StandardError.ReadLine())
+        {
+            if (line.Contains("first frame", StringComparison.Ordinal)) break;
+        }
+        _ = game.StandardError.ReadToEndAsync();
+        Assert.False(game.HasExited, "the first copy ended early");
+        Assert.True(File.Exists(Path.Combine(_data, DataFolderLock.FileName)));
+        return game;
+    }
+
+    /// <summary>The folder once the first copy has written what it writes at its start (unchanged for a second).</summary>
+    private string Settled()
+    {
+        var last = Snapshot();
+        for (var i = 0; i < 20; i++)
+        {
+            Thread.Sleep(1000);
+            var now = Snapshot();
+            if (now == last) return now;
+            last = now;
+        }
+        return last;
+    }
+
+    /// <summary>Every file under the folder with its size and last write.</summary>
+    private string Snapshot() => string.Join("\n", Directory.GetFiles(_data, "*", SearchOption.AllDirectories)
+        .Order(StringComparer.Ordinal)
+        .Select(f => new FileInfo(f))
+        .Where(f => f.Exists)
+        .Select(f => $"{f.FullName} {f.Length} {f.LastWriteTimeUtc:O}"));
+}

@@ -47,17 +47,17 @@ internal static class OutsideCases
         for (var run = 0; run < runs; run++)
         {
             var data = Fresh();
-            using var first = Start(data, ["--headless", "--start", "usual", "--autoplay", "--frames", "100000000", "--seed", run.ToString()], out var firstLog);
+            var firstReport = Path.Combine(Path.GetTempPath(), $"flotilla-outside-{Guid.NewGuid():N}.json");
+            using var first = Start(data, ["--headless", "--start", "usual", "--autoplay", "--frames", "100000000", "--seed", run.ToString(), "--report", firstReport], out _);
             var second = RunToEnd(data, ["--headless", "--start", "royale", "--autoplay", "--frames", "3600"], null);
             if (second.ExitCode == 3 && second.Stderr.Contains("Another copy of Flotilla is already running", StringComparison.Ordinal)) refused++;
             else Fail($"second copy {run}: exit code {second.ExitCode}, {Last(second.Stderr)}");
             if (!Directory.EnumerateFiles(data, $"*-{second.Pid}.*", SearchOption.AllDirectories).Any() && !second.Stderr.Contains("Host:", StringComparison.Ordinal)) untouched++;
             else Fail($"second copy {run}: it ran or left a file of its own");
             // The one that holds the folder closes the usual way and keeps its round.
-            var mark = DateTime.UtcNow;
             Signal(first.Id, "TERM");
             if (!first.WaitForExit(Hang)) { Fail($"second copy {run}: the first copy hung on SIGTERM"); first.Kill(); }
-            if (RecordSavedAfter(data, mark)) saved++;
+            if (ClosedAndSaved(data, firstReport)) saved++;
             else Fail($"second copy {run}: the first copy's record was not saved");
             // Killed outright, a copy leaves no lock: the next start goes ahead.
             using (var killed = Start(data, ["--headless", "--frames", "100000000"], out _))
@@ -69,7 +69,6 @@ internal static class OutsideCases
             if (after.ExitCode == 0) freedByKill++;
             else Fail($"second copy {run}: a start after a SIGKILL gave exit code {after.ExitCode}, {Last(after.Stderr)}");
             Directory.Delete(data, recursive: true);
-            _ = firstLog;
         }
         Figures.Add($"second copy: {refused}/{runs} refused with exit code 3 and the message, {untouched}/{runs} wrote nothing, " +
                     $"{saved}/{runs} first copies saved on SIGTERM, {freedByKill}/{runs} starts after a SIGKILL went ahead");
@@ -85,9 +84,9 @@ internal static class OutsideCases
             for (var run = 0; run < runs; run++)
             {
                 var data = Fresh();
-                using var game = Start(data, ["--headless", "--start", "usual", "--autoplay", "--frames", "100000000"], out _);
+                var report = Path.Combine(Path.GetTempPath(), $"flotilla-outside-{Guid.NewGuid():N}.json");
+                using var game = Start(data, ["--headless", "--start", "usual", "--autoplay", "--frames", "100000000", "--report", report], out _);
                 Thread.Sleep(random.Next(200, 2500));
-                var mark = DateTime.UtcNow;
                 var closing = Stopwatch.StartNew();
                 foreach (var signal in signals)
                 {
@@ -102,7 +101,7 @@ internal static class OutsideCases
                 }
                 longest = Math.Max(longest, closing.Elapsed.TotalSeconds);
                 codes.Add(game.ExitCode);
-                if (RecordSavedAfter(data, mark)) saved++;
+                if (ClosedAndSaved(data, report)) saved++;
                 else Fail($"{string.Join('+', signals)} run {run}: the record was not saved (exit code {game.ExitCode})");
                 Directory.Delete(data, recursive: true);
             }
@@ -191,12 +190,17 @@ internal static class OutsideCases
         return null;
     }
 
-    private static bool RecordSavedAfter(string data, DateTime mark)
+    /// <summary>
+    /// Whether the run closed the whole way: its report is written only after the closing save, so a report
+    /// there and a record that reads mean nothing was cut short. The report is removed.
+    /// </summary>
+    private static bool ClosedAndSaved(string data, string report)
     {
         var path = Path.Combine(data, PreferenceStore.FileName);
         try
         {
-            if (File.GetLastWriteTimeUtc(path) < mark) return false;
+            if (!File.Exists(report)) return false;
+            File.Delete(report);
             using var json = JsonDocument.Parse(File.ReadAllBytes(path));
             var record = json.RootElement.GetProperty("strings").GetProperty(PlayerModel.StorageKey).GetString()!;
             JsonSerializer.Deserialize<PlayerModel>(record);

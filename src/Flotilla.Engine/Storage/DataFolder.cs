@@ -50,7 +50,9 @@ public static class DataFolder
             return null;
         }
         if (home != null && home != environment.HomeFolder && string.IsNullOrWhiteSpace(explicitPath) && string.IsNullOrWhiteSpace(environment.GetVariable(VariableName)))
-            log?.Invoke($"Data folder: HOME ('{environment.HomeFolder}') is not a folder that exists; using the account's home {home}.");
+            log?.Invoke(string.IsNullOrEmpty(environment.HomeFolder)
+                ? $"Data folder: HOME is not set; using the account's home {home}."
+                : $"Data folder: HOME ('{environment.HomeFolder}') is not an absolute folder that exists; using the account's home {home}.");
         try
         {
             Directory.CreateDirectory(folder);

@@ -19,7 +19,7 @@ public sealed record DataFolderEnvironment(
     public static DataFolderEnvironment Current { get; } = new(
         Environment.GetEnvironmentVariable,
         OperatingSystem.IsLinux(),
-        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+        Storage.HomeFolder.FromEnvironment(),
         () => Environment.GetFolderPath(
             Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create),
         Storage.HomeFolder.FromSystem,

@@ -9,8 +9,15 @@ namespace Flotilla.Engine.Storage;
 /// </summary>
 public static class HomeFolder
 {
-    private static readonly Lazy<string?> UsableHome = new(() => Choose(
-        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), FromSystem, Directory.Exists));
+    private static readonly Lazy<string?> UsableHome = new(() => Choose(FromEnvironment(), FromSystem, Directory.Exists));
+
+    /// <summary>
+    /// HOME as it is set (the runtime's own answer hides a missing folder as an empty path), or the user profile
+    /// where HOME is not the custom.
+    /// </summary>
+    public static string FromEnvironment() => OperatingSystem.IsWindows()
+        ? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)
+        : Environment.GetEnvironmentVariable("HOME") ?? "";
 
     /// <summary>This process's usable home, or null when it has none.</summary>
     public static string? Usable => UsableHome.Value;

@@ -41,6 +41,45 @@ public sealed class SecondCopyTests : IDisposable
         Assert.DoesNotContain("lock", next.Stderr);
     }
 
+    [WindowFact]
+    public void With_a_display_the_second_copy_says_so_in_a_message_box_until_the_player_closes_it()
+    {
+        Assert.True(StopTests.Which("Xvfb") != null && StopTests.Which("xdotool") != null, "This run needs Xvfb and xdotool on PATH.");
+        using var first = StartLongRun();
+        using var screen = StopTests.StartXvfb(out var display);
+        using var second = DesktopProcess.Start(["--data-dir", _data, "--mute"], display);
+        var stderr = second.StandardError.ReadToEndAsync();
+        _ = second.StandardOutput.ReadToEndAsync();
+        try
+        {
+            // The box is the only window on this screen but its root (which the search lists first); it waits for the player.
+            var windows = Array.Empty<string>();
+            for (var wait = 0; wait < 100 && windows.Length < 2; wait++)
+            {
+                Thread.Sleep(200);
+                windows = StopTests.Run("xdotool", display, "search", "--class", ".*").Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            }
+            Assert.True(windows.Length >= 2, "no message box came up");
+            var box = windows[^1];
+            Thread.Sleep(500);
+            Assert.False(second.HasExited, "the second copy ended without waiting for the player to read why");
+            // No window manager: keys go where the pointer is.
+            StopTests.Run("xdotool", display, "mousemove", "--window", box, "20", "20");
+            StopTests.Run("xdotool", display, "windowfocus", box);
+            StopTests.Run("xdotool", display, "key", "Return");
+            if (!second.WaitForExit(2000)) StopTests.Run("xdotool", display, "key", "Escape");
+            Assert.True(second.WaitForExit(30_000), "the message box did not close on Enter or Esc");
+        }
+        finally
+        {
+            if (!second.HasExited) second.Kill(entireProcessTree: true);
+            first.Kill();
+            first.WaitForExit();
+        }
+        Assert.Equal(3, second.ExitCode);
+        Assert.Contains("Another copy of Flotilla is already running", stderr.Result);
+    }
+
     private Process StartLongRun()
     {
         // Left on the start screen, where it writes nothing more once started.

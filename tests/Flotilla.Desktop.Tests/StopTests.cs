@@ -69,7 +69,7 @@ public sealed class StopTests : IDisposable
         Assert.StartsWith("{\"CurrentScore\":", prefs.RootElement.GetProperty("strings").GetProperty(PlayerModel.StorageKey).GetString());
     }
 
-    private static Screen StartXvfb(out string display)
+    internal static Screen StartXvfb(out string display)
     {
         var start = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
@@ -79,7 +79,7 @@ public sealed class StopTests : IDisposable
         return new Screen(xvfb);
     }
 
-    private static string Run(string file, string display, params string[] args)
+    internal static string Run(string file, string display, params string[] args)
     {
         var start = new ProcessStartInfo(file) { RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var a in args) start.ArgumentList.Add(a);
@@ -90,10 +90,10 @@ public sealed class StopTests : IDisposable
         return output.Trim();
     }
 
-    private static string? Which(string name) =>
+    internal static string? Which(string name) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
 
-    private sealed class Screen(Process xvfb) : IDisposable
+    internal sealed class Screen(Process xvfb) : IDisposable
     {
         public void Dispose()
         {

@@ -12,6 +12,9 @@ public static class Program
     /// <summary>No display to show the window on.</summary>
     public const int NoDisplay = 3;
 
+    /// <summary>Another copy of the game has the data folder: this one wrote nothing and ended.</summary>
+    public const int DataFolderBusy = 3;
+
     public static int Main(string[] args)
     {
         if (OperatingSystem.IsWindows()) WindowsConsole.AttachToParent();
@@ -36,7 +39,7 @@ public static class Program
         }
         if (options.Help)
         {
-            Console.Out.Write(HostOptions.HelpText(SceneCatalog.Names, DataFolder.Locate(options.DataDir, DataFolderEnvironment.Current)));
+            Console.Out.Write(HostOptions.HelpText(SceneCatalog.Names, DataFolder.Locate(options.DataDir, DataFolderEnvironment.Current) ?? "none (no home folder found, so nothing would be saved)"));
             return 0;
         }
         if (!options.Headless && DisplayCheck.Problem(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux()) is { } problem)
@@ -55,6 +58,10 @@ public static class Program
         void Forward(string line) => write(line);
         var dataDir = DataFolder.Resolve(options.DataDir, DataFolderEnvironment.Current, Forward);
         if (options.ReplayPath != null && options.Headless) return ReplayCheck.Run(options, dataDir, Console.Out);
+        using var folderLock = dataDir != null ? DataFolderLock.Take(dataDir) : null;
+        if (folderLock?.State == LockState.InUse) return DataFolderInUse.Refuse(dataDir!, options, early);
+        if (folderLock?.State == LockState.Unsupported)
+            Forward($"Data folder: cannot lock {folderLock.Path} ({folderLock.Detail}); going on without the lock, so a second copy on this folder is not stopped.");
         var seed = options.Seed ?? Environment.TickCount;
         var run = new AppRun(new AppConfig
         {
@@ -74,10 +81,10 @@ public static class Program
         using var log = new RunLog(services.Log, dataDir);
         write = services.Log.Write;
         services.Log.Write($"{AppVersion.Line}, {RuntimeInformationLine()}.");
-        services.Log.Write($"Flotilla: data folder {dataDir}, seed {seed}.");
+        services.Log.Write($"Flotilla: data folder {dataDir ?? "none (nothing is saved)"}, seed {seed}.");
         foreach (var line in early) services.Log.Write(line);
-        // A replay being checked is not a round of the player's: nothing is recorded.
-        var shelf = options.ReplayPath == null ? new ReplayShelf(run, options, dataDir, GameSceneHooks.Summary) : null;
+        // A replay being checked is not a round of the player's, and with no data folder nothing is kept: nothing is recorded.
+        var shelf = options.ReplayPath == null && dataDir != null ? new ReplayShelf(run, options, dataDir, GameSceneHooks.Summary) : null;
         (System.Text.Json.Nodes.JsonObject, Flotilla.Engine.Replays.ReplayTape)? shown = null;
         if (options.ReplayPath != null)
         {
@@ -137,7 +144,7 @@ public static class Program
     private static string RuntimeInformationLine() =>
         $"{System.Runtime.InteropServices.RuntimeInformation.OSDescription} {System.Runtime.InteropServices.RuntimeInformation.OSArchitecture}, .NET {Environment.Version}";
 
-    private static void ReportCrash(string dataDir, Exception error, RunLog log, ReplayShelf? shelf)
+    private static void ReportCrash(string? dataDir, Exception error, RunLog log, ReplayShelf? shelf)
     {
         var path = CrashReport.Write(dataDir, error, log.FilePath, shelf?.SaveCrashed());
         log.Log.Write(path != null

@@ -12,6 +12,12 @@ public sealed class OutputFileTests : IDisposable
     {
         _data = Path.Combine(_folder, "data");
         Directory.CreateDirectory(Path.Combine(_data, "logs"));
+        // The record to keep, and ways of naming it or its folder that spell neither.
+        File.WriteAllText(Path.Combine(_data, "prefs.json"), "{}");
+        Directory.CreateSymbolicLink(Path.Combine(_folder, "link"), _data);
+        Directory.CreateSymbolicLink(Path.Combine(_folder, "logs-link"), Path.Combine(_data, "logs"));
+        Directory.CreateDirectory(Path.Combine(_folder, "named"));
+        File.CreateSymbolicLink(Path.Combine(_folder, "named", "shot.png"), Path.Combine(_data, "prefs.json"));
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
@@ -29,10 +35,18 @@ public sealed class OutputFileTests : IDisposable
         { "data/notifications.json", "data folder's own" },
         { "data/analytics/2026-01-01.jsonl", "data folder's own" },
         { "data/analytics/old/2026-01-01.jsonl", "data folder's own" },
+        { "link/prefs.json", "data folder's own" },
+        { "link/./prefs.json.bak", "data folder's own" },
+        { "link/flotilla.lock", "data folder's own" },
+        { "link/analytics/2026-01-01.jsonl", "data folder's own" },
+        { "logs-link/run-1.log", "data folder's own" },
+        { "data/../link/notifications.json", "data folder's own" },
+        { "named/shot.png", "data folder's own" },
         { "data", "a folder" },
         { "/dev/null", "not a regular file" },
         { "data/screenshots/shot.png", null },
         { "data/my-prefs.json", null },
+        { "link/screenshots/shot.png", null },
         { "elsewhere/deep/r.json", null },
     };
 

@@ -20,6 +20,10 @@ public sealed class StopTests : IDisposable
     {
         { "SIGTERM", 0, "Host: SIGTERM; closing." },
         { "SIGINT", 0, "Host: SIGINT; closing." },
+        // A terminal closed under the game.
+        { "SIGHUP", 0, "Host: SIGHUP; closing." },
+        // The second ends the process (128 + SIGTERM), but not before the first one's save.
+        { "SIGTERM twice", 143, "Host: SIGTERM again; ending once the save is done." },
         // Xlib ends the process itself once its connection is gone; the save comes first.
         { "window killed by the X server", 1, "the X server closed the window's connection; saving" },
     };
@@ -43,6 +47,13 @@ public sealed class StopTests : IDisposable
             {
                 case "SIGTERM": VirtualScreen.Run("kill", display, "-TERM", game.Id.ToString()); break;
                 case "SIGINT": VirtualScreen.Run("kill", display, "-INT", game.Id.ToString()); break;
+                case "SIGHUP": VirtualScreen.Run("kill", display, "-HUP", game.Id.ToString()); break;
+                case "SIGTERM twice":
+                    // Apart, so that the two are not merged into one pending signal.
+                    VirtualScreen.Run("kill", display, "-TERM", game.Id.ToString());
+                    Thread.Sleep(5);
+                    VirtualScreen.Run("kill", display, "-TERM", game.Id.ToString());
+                    break;
                 default: VirtualScreen.Run("xdotool", display, "windowkill", window.Split('\n')[0]); break;
             }
             Assert.True(game.WaitForExit(30_000), "the game did not end");

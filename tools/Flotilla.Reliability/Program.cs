@@ -21,6 +21,11 @@ public static class Program
               Random and hand-edit-like inputs to the preference file, the stored player record and the command
               line: no exception escapes, nothing hangs, and no entry the readers promise to keep is lost.
               Default 10000 cases a target, all targets.
+          outside [--runs N] [--seed N] [--game FLOTILLA.DESKTOP.DLL]
+              The game's executable started as a new user and an unkind one would, each on a fresh data folder:
+              a second copy on a folder in use, SIGHUP and signals two or three in a row, --report and
+              --screenshot through links into the data folder, and HOME unset or pointing nowhere (which runs
+              the game once on the account's own data folder). Default 5 runs of each; --game tries another build.
           soak [--minutes N] [--mode usual|royale|both] [--seed N] [--warmup MINUTES] [--window MINUTES]
                [--sample-seconds N] [--samples FILE.csv]
               Plays the game headless under autoplay, results windows and restarts included, for N minutes of
@@ -67,6 +72,8 @@ public static class Program
                 return options.Int("--frames", 1500) is > 0 and var frames && options.Int("--parallel", 4) is > 0 and var parallel
                     ? HostilePlaces.Run(frames, parallel, options.Text("--only", null), options.Text("--game", null))
                     : UsageError;
+            case OutsideCases.Command:
+                return options.Int("--seed", Environment.TickCount) is { } outsideSeed ? OutsideCases.Run(options.Count("--runs", 5), outsideSeed, options.Text("--game", null)) : Program.UsageError;
             default:
                 Console.Error.WriteLine($"Flotilla.Reliability: unknown command '{args[0]}'.\n{Usage}");
                 return UsageError;

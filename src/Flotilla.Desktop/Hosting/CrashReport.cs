@@ -12,8 +12,9 @@ internal static class CrashReport
     public static readonly System.Text.RegularExpressions.Regex Names = new("^crash-[0-9]{8}-[0-9]{6}-[0-9]+\\.txt$", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
 
     /// <summary>The crash file's path, or null when it could not be written.</summary>
-    public static string? Write(string dataDir, Exception error, string? logFile, string? replayFile = null)
+    public static string? Write(string? dataDir, Exception error, string? logFile, string? replayFile = null)
     {
+        if (dataDir == null) return null;
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var path = Path.Combine(dataDir, $"{Prefix}{stamp}-{Environment.ProcessId}.txt");
         var text = $"{AppVersion.Line} crashed at {DateTime.Now:O}\nOS: {Environment.OSVersion}\n.NET: {Environment.Version}\n"

@@ -26,7 +26,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly HostOptions _options;
     private readonly SceneEntry _entry;
-    private readonly string _dataDir;
+    private readonly string? _dataDir;
     private readonly AppRun _run;
     private readonly RunReport _report;
     private readonly Stopwatch _watch = new();
@@ -64,7 +64,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private WorldDrawer? _replayWorld;
     private RenderTarget2D? _replayPicture;
 
-    public DesktopHost(HostOptions options, SceneEntry entry, AppRun run, string dataDir)
+    public DesktopHost(HostOptions options, SceneEntry entry, AppRun run, string? dataDir)
     {
         _options = options;
         _entry = entry;
@@ -307,10 +307,17 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         {
             _screenshotRequested = false;
             var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
-            var folder = Path.Combine(_dataDir, "screenshots");
-            var shot = Path.Combine(folder, $"flotilla-{stamp}.png");
-            // The new one is spared: with the clock set back its name sorts first.
-            if (SaveScreenshot(shot)) OutputFile.Prune(folder, OutputFile.ScreenshotNames, OutputFile.KeptFiles, spare: shot);
+            if (_dataDir == null)
+            {
+                Scene.Log.Write("Host: no data folder this run, so no screenshot is kept.");
+            }
+            else
+            {
+                var folder = Path.Combine(_dataDir, "screenshots");
+                var shot = Path.Combine(folder, $"flotilla-{stamp}.png");
+                // The new one is spared: with the clock set back its name sorts first.
+                if (SaveScreenshot(shot)) OutputFile.Prune(folder, OutputFile.ScreenshotNames, OutputFile.KeptFiles, spare: shot);
+            }
         }
         if (IsLastFrame(_report.Frames))
         {
@@ -490,12 +497,19 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         // The screens as they were on show, before closing opens the pause screen over them.
         if (_options.DumpUiPath != null) UiDumpFile.Write(_options.DumpUiPath, _dataDir, _run, _fonts is null ? null : t => _fonts.Get(t.ScreenFontSize).MeasureString(t.Value).X);
         KeepPlacement();
-        _run.Close();
-        Shelf?.Close();
-        if (Shelf != null) _report.Extra["replays"] = Shelf.ReportBlock();
-        if (_replays != null) _report.Extra["viewer"] = _replays.ReportBlock();
-        if ((_replays?.Viewer?.Player ?? _replays?.LastPlayer) is { } player && _options.ReplayPath != null) _report.Extra["replay"] = Replays.ReplayCheck.Block(player);
-        if (_options.ReportPath != null) WriteReport(_options.ReportPath);
+        try
+        {
+            _run.Close();
+            Shelf?.Close();
+            if (Shelf != null) _report.Extra["replays"] = Shelf.ReportBlock();
+            if (_replays != null) _report.Extra["viewer"] = _replays.ReportBlock();
+            if ((_replays?.Viewer?.Player ?? _replays?.LastPlayer) is { } player && _options.ReplayPath != null) _report.Extra["replay"] = Replays.ReplayCheck.Block(player);
+            if (_options.ReportPath != null) WriteReport(_options.ReportPath);
+        }
+        finally
+        {
+            _exits.Closed();
+        }
     }
 
     protected override void Dispose(bool disposing)

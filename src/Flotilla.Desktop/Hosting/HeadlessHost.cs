@@ -9,11 +9,11 @@ namespace Flotilla.Desktop.Hosting;
 /// exactly 1/60 s a frame until --frames. The frames are the run's own, nobody's input in them, and the
 /// screen is --window's size, so the UI lays out and the camera culls as in a window of that size: the run
 /// plays as a windowed --fixed-dt run that nobody touches. It closes the run's one way after its frames,
-/// or at the next frame's start once SIGTERM or SIGINT asks.
+/// or at the next frame's start once SIGTERM, SIGINT or SIGHUP asks.
 /// </summary>
 internal static class HeadlessHost
 {
-    public static void Run(HostOptions options, SceneEntry entry, AppRun run, string dataDir)
+    public static void Run(HostOptions options, SceneEntry entry, AppRun run, string? dataDir)
     {
         var frames = options.Frames ?? 1;
         var scene = run.Scene;
@@ -43,12 +43,19 @@ internal static class HeadlessHost
             if (report.CountFrame(frames, processStart)) scene.Log.Write($"Host: first frame {report.TimeToFirstFrameMs:0} ms after start.");
         }
         if (options.DumpUiPath != null) UiDumpFile.Write(options.DumpUiPath, dataDir, run);
-        run.Close();
-        shelf?.Close();
-        if (shelf != null) report.Extra["replays"] = shelf.ReportBlock();
-        if (screens != null) report.Extra["viewer"] = screens.ReportBlock();
-        scene.Log.Write($"Host: {report.Frames} frames run headless, {report.Update.Mean:0.000} ms a frame.");
-        if (options.ReportPath != null) report.WriteFor(options.ReportPath, dataDir, scene, entry, options, $"{options.WindowWidth}x{options.WindowHeight}", sound.PlayedCount);
+        try
+        {
+            run.Close();
+            shelf?.Close();
+            if (shelf != null) report.Extra["replays"] = shelf.ReportBlock();
+            if (screens != null) report.Extra["viewer"] = screens.ReportBlock();
+            scene.Log.Write($"Host: {report.Frames} frames run headless, {report.Update.Mean:0.000} ms a frame.");
+            if (options.ReportPath != null) report.WriteFor(options.ReportPath, dataDir, scene, entry, options, $"{options.WindowWidth}x{options.WindowHeight}", sound.PlayedCount);
+        }
+        finally
+        {
+            exits.Closed();
+        }
     }
 
     /// <summary>A screen asked for a replay: it is played through unseen as a window would show it, then the run goes on.</summary>

@@ -16,10 +16,12 @@ internal sealed class RunLog : IDisposable
     public static readonly System.Text.RegularExpressions.Regex Names = new("^run-[0-9]{8}-[0-9]{6}-[0-9]{3}-[0-9]+\\.log$", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
     private readonly StreamWriter? _file;
 
-    public RunLog(Log log, string dataDir)
+    public RunLog(Log log, string? dataDir)
     {
         Log = log;
         log.AddSink(WriteToStderr);
+        // Without a data folder the log goes to stderr alone; the reason was logged already.
+        if (dataDir == null) return;
         var folder = Path.Combine(dataDir, FolderName);
         try
         {

@@ -60,7 +60,7 @@ internal sealed class RunReport
     /// Adds what any host knows of the run, then the scene's own fields, and writes the file; one that
     /// cannot be written is logged, and the run still ends well.
     /// </summary>
-    public void WriteFor(string path, string dataDir, Scene scene, SceneEntry entry, HostOptions options, string screen, int soundsPlayed)
+    public void WriteFor(string path, string? dataDir, Scene scene, SceneEntry entry, HostOptions options, string screen, int soundsPlayed)
     {
         Extra["headless"] = options.Headless;
         Extra["screen"] = screen;

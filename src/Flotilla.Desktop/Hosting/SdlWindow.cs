@@ -118,6 +118,24 @@ internal static class SdlWindow
         }
     }
 
+    /// <summary>A warning in a window of its own, waiting for the player's OK; false when SDL cannot show one.</summary>
+    public static bool ShowWarning(string title, string message)
+    {
+        try
+        {
+            return ShowSimpleMessageBox(WarningBox, title, message, IntPtr.Zero) == 0;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    private const uint WarningBox = 0x20; // SDL_MESSAGEBOX_WARNING
+
+    [DllImport("SDL2", EntryPoint = "SDL_ShowSimpleMessageBox")]
+    private static extern int ShowSimpleMessageBox(uint flags, [MarshalAs(UnmanagedType.LPUTF8Str)] string title, [MarshalAs(UnmanagedType.LPUTF8Str)] string message, IntPtr window);
+
     private static bool TryGetDisplay(IntPtr window, out int display)
     {
         display = 0;

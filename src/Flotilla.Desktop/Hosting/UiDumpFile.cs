@@ -7,7 +7,7 @@ namespace Flotilla.Desktop.Hosting;
 internal static class UiDumpFile
 {
     /// <param name="measure">With a window's fonts: how wide a text is drawn, so a text wider than its rect is told too.</param>
-    public static void Write(string path, string dataDir, AppRun run, Func<Text, float>? measure = null)
+    public static void Write(string path, string? dataDir, AppRun run, Func<Text, float>? measure = null)
     {
         var scene = run.Scene;
         var dump = UiLayoutDump.Take(scene.UI, run.ScreenWidth, run.ScreenHeight);

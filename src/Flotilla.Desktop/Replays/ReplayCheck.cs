@@ -14,7 +14,7 @@ internal static class ReplayCheck
     public const int Mismatch = 3;
     public const int Refused = 4;
 
-    public static int Run(HostOptions options, string dataDir, TextWriter output)
+    public static int Run(HostOptions options, string? dataDir, TextWriter output)
     {
         var path = options.ReplayPath!;
         if (!TryOpen(path, out var header, out var tape, out var refusal))

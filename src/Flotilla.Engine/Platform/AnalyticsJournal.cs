@@ -25,13 +25,14 @@ public sealed class AnalyticsJournal
     private int _pendingLines;
     private DateOnly _pendingDay;
     private DateTime _pendingSince;
-    private string? _lastError;
+    private readonly Storage.RepeatedFailure _writeFailures;
 
     public AnalyticsJournal(IAnalyticsOutput output, Action<string> log, Func<DateTime>? utcNow = null)
     {
         _output = output;
         _log = log;
         _utcNow = utcNow ?? (() => DateTime.UtcNow);
+        _writeFailures = new Storage.RepeatedFailure(log);
         _json = new Utf8JsonWriter(_buffer, new JsonWriterOptions { SkipValidation = true });
     }
 
@@ -92,13 +93,10 @@ public sealed class AnalyticsJournal
         if (ok)
         {
             LinesWritten += lines;
-            _lastError = null;
+            _writeFailures.Succeeded("Analytics: event lines written");
             return;
         }
         LinesDropped += lines;
-        // A pipe planted as today's file stays there: one line says so, not one every few seconds.
-        if (error == _lastError) return;
-        _lastError = error;
-        _log($"Analytics: cannot write {lines} event line(s), dropped: {error}");
+        _writeFailures.Failed(Storage.RepeatedFailure.ReasonOf(error ?? ""), $"Analytics: cannot write {lines} event line(s), dropped: {error}");
     }
 }

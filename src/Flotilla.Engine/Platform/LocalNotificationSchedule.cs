@@ -19,6 +19,7 @@ public sealed class LocalNotificationSchedule(string? path, Log log, Func<DateTi
     private readonly List<(LocalNotification Notification, string ChannelId)> mScheduled = new();
     private readonly Func<DateTime> mClock = clock ?? (() => DateTime.Now);
     private bool mDirty;
+    private readonly RepeatedFailure mWriteFailures = new(log.Write);
 
     public DateTime Now => mClock();
 
@@ -54,7 +55,8 @@ public sealed class LocalNotificationSchedule(string? path, Log log, Func<DateTi
         mDirty = false;
         var bytes = JsonSerializer.SerializeToUtf8Bytes(ToJson(), Indented);
         var error = AtomicFile.TryWrite(path, bytes);
-        if (error != null) log.Write($"Notifications: cannot write {path}: {error}");
+        if (error == null) mWriteFailures.Succeeded($"Notifications: wrote {path}");
+        else mWriteFailures.Failed(RepeatedFailure.ReasonOf(error), $"Notifications: cannot write {path}: {error}");
     }
 
     /// <summary>A local time in ISO form, Gregorian and with ':' whatever the player's locale (a Thai one would say 2570).</summary>

@@ -11,5 +11,6 @@ public static class HomePath
         return path;
     }
 
-    public static string Expand(string path) => Expand(path, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+    /// <summary>With this process's home (one that exists); a path is left as it is when there is none.</summary>
+    public static string Expand(string path) => HomeFolder.Usable is { } home ? Expand(path, home) : path;
 }

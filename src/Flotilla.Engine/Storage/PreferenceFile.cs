@@ -12,10 +12,11 @@ public sealed class PreferenceFile
     public const string KeptPrefix = "kept-";
 
     private readonly Action<string> _log;
-    private string _lastSaveError = "";
+    private readonly RepeatedFailure _saveFailures;
 
-    internal PreferenceFile(string folder, string fileName, Action<string> log)
+    internal PreferenceFile(string folder, string fileName, Action<string> log, Func<long>? nowMs = null)
     {
+        _saveFailures = new RepeatedFailure(log, nowMs);
         Folder = Path.GetFullPath(folder);
         MainPath = Path.Combine(Folder, fileName);
         BackupPath = MainPath + ".bak";
@@ -61,15 +62,14 @@ public sealed class PreferenceFile
             Directory.CreateDirectory(Folder);
             temp = AtomicFile.WriteTemp(MainPath, stream => stream.Write(bytes));
             Install(temp);
-            _lastSaveError = "";
+            _saveFailures.Succeeded($"Preferences: saved {MainPath}");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             if (temp != null) AtomicFile.TryDelete(temp);
             // A folder that stays read-only would otherwise say so at every save.
-            if (e.Message != _lastSaveError) _log($"Preferences: could not save {MainPath}: {e.Message}");
-            _lastSaveError = e.Message;
+            _saveFailures.Failed($"Preferences: could not save {MainPath}", e);
             return false;
         }
     }

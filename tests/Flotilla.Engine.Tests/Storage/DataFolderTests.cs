@@ -74,4 +74,54 @@ public sealed class DataFolderTests : IDisposable
     {
         Assert.True(Path.IsPathRooted(DataFolder.Locate(null, DataFolderEnvironment.Current)));
     }
+
+    /// <summary>
+    /// HOME as the environment has it, the account's home the system knows, the folders that exist, and where
+    /// the data folder lands (null: nowhere, nothing saved). Never under the current folder.
+    /// </summary>
+    public static TheoryData<string, string?, string?, string?> Homes() => new()
+    {
+        { "/home/ada", "/home/ada", null, "/home/ada/.local/share/flotilla" },
+        { "/gone", "/home/ada", "/home/ada", "/home/ada/.local/share/flotilla" },
+        { "", "/home/ada", "/home/ada", "/home/ada/.local/share/flotilla" },
+        { "relative/home", "/home/ada", "/home/ada", "/home/ada/.local/share/flotilla" },
+        { "/gone", null, null, null },
+        { "", "relative", null, null },
+        { "/gone", "/also-gone", null, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Homes))]
+    public void The_data_folder_hangs_off_a_home_that_exists_or_is_not_there_at_all(string home, string? system, string? exists, string? expected)
+    {
+        var machine = new DataFolderEnvironment(_ => null, true, home, () => throw new InvalidOperationException(), () => system, path => path == exists || path == Home && exists == null);
+        var log = new List<string>();
+
+        Assert.Equal(expected == null ? null : Path.GetFullPath(expected), DataFolder.Locate(null, machine));
+        if (expected != null) return;
+        Assert.Null(DataFolder.Resolve(null, machine, log.Add));
+        Assert.Contains("nothing will be saved", Assert.Single(log));
+        // A "~" path needs the home too; a path of its own does not.
+        Assert.Null(DataFolder.Locate("~/saves", machine));
+        Assert.Equal("/abs/saves", DataFolder.Locate("/abs/saves", machine));
+    }
+
+    [Fact]
+    public void A_home_taken_from_the_system_is_said_once()
+    {
+        var machine = new DataFolderEnvironment(_ => null, true, "/gone", () => throw new InvalidOperationException(), () => _temp.Path, Directory.Exists);
+        var log = new List<string>();
+
+        Assert.Equal(Path.Combine(_temp.Path, ".local", "share", "flotilla"), DataFolder.Resolve(null, machine, log.Add));
+        Assert.Contains($"using the account's home {_temp.Path}", Assert.Single(log));
+    }
+
+    [Fact]
+    public void The_system_names_this_account_s_home()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var home = HomeFolder.FromSystem();
+        Assert.NotNull(home);
+        Assert.True(Path.IsPathFullyQualified(home), home);
+    }
 }

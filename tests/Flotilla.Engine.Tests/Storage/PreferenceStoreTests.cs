@@ -183,7 +183,9 @@ public sealed class PreferenceStoreTests : IDisposable
         File.Delete(folder);
         store.Flush();
         Assert.Equal(5, Open(folder).GetInt("best"));
-        Assert.Single(_log);
+        Assert.Equal(2, _log.Count);
+        Assert.Contains("saved", _log[1]);
+        Assert.Contains("again, after 2 failed tries", _log[1]);
     }
 
     [Fact]

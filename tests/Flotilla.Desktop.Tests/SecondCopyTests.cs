@@ -1,0 +1,118 @@
+using System.Diagnostics;
+using Flotilla.Engine.Storage;
+
+namespace Flotilla.Desktop.Tests;
+
+/// <summary>
+/// Two copies of the game on one data folder would each save over the other's record: the second is turned
+/// away before it writes anything, and a copy that died (even by SIGKILL) leaves no lock behind.
+/// </summary>
+public sealed class SecondCopyTests : IDisposable
+{
+    private readonly string _data = Directory.CreateTempSubdirectory("flotilla-two-").FullName;
+
+    public void Dispose() => Directory.Delete(_data, recursive: true);
+
+    [Theory]
+    [InlineData("usual")]
+    [InlineData("royale")]
+    public void A_second_copy_on_a_held_folder_writes_nothing_and_says_why(string round)
+    {
+        using var first = StartLongRun();
+        try
+        {
+            var before = Settled();
+
+            var second = DesktopProcess.Run(["--data-dir", _data, "--headless", "--start", round, "--autoplay", "--frames", "600"]);
+
+            Assert.Equal(3, second.ExitCode);
+            Assert.Contains($"Another copy of Flotilla is already running on the data folder {_data}", second.Stderr);
+            var after = Snapshot();
+            Assert.True(before == after, $"{before}\n---\n{after}");
+        }
+        finally
+        {
+            first.Kill();
+            first.WaitForExit();
+        }
+        // Killed outright, the first copy holds nothing any more.
+        var next = DesktopProcess.Run(["--data-dir", _data, "--headless", "--frames", "30"]);
+        Assert.True(next.ExitCode == 0, next.Stderr);
+        Assert.DoesNotContain("lock", next.Stderr);
+    }
+
+    [WindowFact(Needs.Xvfb | Needs.Xdotool)]
+    public void With_a_display_the_second_copy_says_so_in_a_message_box_until_the_player_closes_it()
+    {
+        using var first = StartLongRun();
+        using var screen = VirtualScreen.Start(out var display);
+        using var second = DesktopProcess.Start(["--data-dir", _data, "--mute"], display);
+        var stderr = second.StandardError.ReadToEndAsync();
+        _ = second.StandardOutput.ReadToEndAsync();
+        try
+        {
+            // The box is the only window on this screen but its root (which the search lists first); it waits for the player.
+            var windows = Array.Empty<string>();
+            for (var wait = 0; wait < 100 && windows.Length < 2; wait++)
+            {
+                Thread.Sleep(200);
+                windows = VirtualScreen.Run("xdotool", display, "search", "--class", ".*").Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            }
+            Assert.True(windows.Length >= 2, "no message box came up");
+            var box = windows[^1];
+            Thread.Sleep(500);
+            Assert.False(second.HasExited, "the second copy ended without waiting for the player to read why");
+            // No window manager: keys go where the pointer is.
+            VirtualScreen.Run("xdotool", display, "mousemove", "--window", box, "20", "20");
+            VirtualScreen.Run("xdotool", display, "windowfocus", box);
+            VirtualScreen.Run("xdotool", display, "key", "Return");
+            if (!second.WaitForExit(2000)) VirtualScreen.Run("xdotool", display, "key", "Escape");
+            Assert.True(second.WaitForExit(30_000), "the message box did not close on Enter or Esc");
+        }
+        finally
+        {
+            if (!second.HasExited) second.Kill(entireProcessTree: true);
+            first.Kill();
+            first.WaitForExit();
+        }
+        Assert.Equal(3, second.ExitCode);
+        Assert.Contains("Another copy of Flotilla is already running", stderr.Result);
+    }
+
+    private Process StartLongRun()
+    {
+        // Left on the start screen, where it writes nothing more once started.
+        var game = DesktopProcess.Start(["--data-dir", _data, "--headless", "--frames", "100000000"]);
+        _ = game.StandardOutput.ReadToEndAsync();
+        // Playing once its first frame is logged; the folder is held from before that.
+        for (var line = game.StandardError.ReadLine(); line != null; line = game.StandardError.ReadLine())
+        {
+            if (line.Contains("first frame", StringComparison.Ordinal)) break;
+        }
+        _ = game.StandardError.ReadToEndAsync();
+        Assert.False(game.HasExited, "the first copy ended early");
+        Assert.True(File.Exists(Path.Combine(_data, DataFolderLock.FileName)));
+        return game;
+    }
+
+    /// <summary>The folder once the first copy has written what it writes at its start (unchanged for a second).</summary>
+    private string Settled()
+    {
+        var last = Snapshot();
+        for (var i = 0; i < 20; i++)
+        {
+            Thread.Sleep(1000);
+            var now = Snapshot();
+            if (now == last) return now;
+            last = now;
+        }
+        return last;
+    }
+
+    /// <summary>Every file under the folder with its size and last write.</summary>
+    private string Snapshot() => string.Join("\n", Directory.GetFiles(_data, "*", SearchOption.AllDirectories)
+        .Order(StringComparer.Ordinal)
+        .Select(f => new FileInfo(f))
+        .Where(f => f.Exists)
+        .Select(f => $"{f.FullName} {f.Length} {f.LastWriteTimeUtc:O}"));
+}

@@ -196,7 +196,7 @@ internal sealed class ReplayShelf : IReplayShelf, IDisposable
         {
             var error = AtomicFile.TryWrite(path, ReplayFile.Encode(header, tape));
             _told.Enqueue(error == null ? $"Replays: {ReplayRuns.Describe(header)} kept in {path}." : $"Replays: cannot write {path}: {error}");
-            if (error == null) Prune(_folder);
+            if (error == null) Prune(_folder, spare: path);
         }
         if (wait)
         {
@@ -210,16 +210,21 @@ internal sealed class ReplayShelf : IReplayShelf, IDisposable
         return path;
     }
 
-    /// <summary>Keeps the newest twenty rounds and the best round of each mode; nothing else in the folder is touched (a file it cannot read included).</summary>
-    public static void Prune(string folder)
+    /// <summary>
+    /// Keeps the newest twenty rounds and the best round of each mode; nothing else in the folder is touched (a
+    /// file it cannot read included), never through a linked folder, and never <paramref name="spare"/>, the
+    /// round just written (with the clock set back its name sorts oldest).
+    /// </summary>
+    public static void Prune(string folder, string? spare = null)
     {
         lock (PruneLock)
         {
+            if (OwnFiles.KindOf(folder) != EntryKind.Folder) return;
             DropStaleTemps(folder);
             var entries = List(folder);
             for (var i = KeptRounds; i < entries.Count; i++)
             {
-                if (!entries[i].Best) AtomicFile.TryDelete(entries[i].Path);
+                if (!entries[i].Best && entries[i].Path != spare) OwnFiles.TryDeleteRegular(entries[i].Path);
             }
         }
     }
@@ -240,7 +245,7 @@ internal sealed class ReplayShelf : IReplayShelf, IDisposable
         foreach (var temp in temps)
         {
             var path = temp[..(temp.LastIndexOf(ReplayFile.Extension, StringComparison.Ordinal) + ReplayFile.Extension.Length)];
-            if (!temp.Contains(own, StringComparison.Ordinal) && AtomicFile.IsStaleTemp(path, temp)) AtomicFile.TryDelete(temp);
+            if (!temp.Contains(own, StringComparison.Ordinal) && AtomicFile.IsStaleTemp(path, temp)) OwnFiles.TryDeleteRegular(temp);
         }
     }
 

@@ -13,7 +13,7 @@ public static class Program
     public const int NoDisplay = 3;
 
     /// <summary>Another copy of the game has the data folder: this one wrote nothing and ended.</summary>
-    public const int DataFolderBusy = 3;
+    public const int DataFolderBusy = 6;
 
     public static int Main(string[] args)
     {

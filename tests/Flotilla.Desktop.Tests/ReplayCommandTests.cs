@@ -59,7 +59,7 @@ public sealed class ReplayCommandTests : IDisposable
 
         var check = DesktopProcess.Run(["--headless", "--replay", spoiled, "--data-dir", Data]);
 
-        Assert.Equal(4, check.ExitCode);
+        Assert.Equal(Flotilla.Desktop.Replays.ReplayCheck.Refused, check.ExitCode);
         Assert.True(check.Stdout.Contains(reason, StringComparison.Ordinal), $"{what}: {check.Stdout}{check.Stderr}");
         Assert.Equal(before, Listing(Data));
     }

@@ -25,7 +25,7 @@ public sealed class SecondCopyTests : IDisposable
 
             var second = DesktopProcess.Run(["--data-dir", _data, "--headless", "--start", round, "--autoplay", "--frames", "600"]);
 
-            Assert.Equal(3, second.ExitCode);
+            Assert.Equal(Program.DataFolderBusy, second.ExitCode);
             Assert.Contains($"Another copy of Flotilla is already running on the data folder {_data}", second.Stderr);
             var after = Snapshot();
             Assert.True(before == after, $"{before}\n---\n{after}");
@@ -75,7 +75,7 @@ public sealed class SecondCopyTests : IDisposable
             first.Kill();
             first.WaitForExit();
         }
-        Assert.Equal(3, second.ExitCode);
+        Assert.Equal(Program.DataFolderBusy, second.ExitCode);
         Assert.Contains("Another copy of Flotilla is already running", stderr.Result);
     }
 

@@ -14,6 +14,8 @@ namespace Flotilla.Reliability;
 internal static class OutsideCases
 {
     public const string Command = "outside";
+    // The game's exit code for "another copy has this data folder".
+    private const int DataFolderBusy = 6;
     private static readonly TimeSpan Hang = TimeSpan.FromSeconds(60);
     private static readonly string[][] SignalRuns = [["HUP"], ["TERM", "TERM"], ["INT", "INT"], ["HUP", "TERM"], ["TERM", "TERM", "TERM"]];
 
@@ -50,7 +52,7 @@ internal static class OutsideCases
             var firstReport = Path.Combine(Path.GetTempPath(), $"flotilla-outside-{Guid.NewGuid():N}.json");
             using var first = Start(data, ["--headless", "--start", "usual", "--autoplay", "--frames", "100000000", "--seed", run.ToString(), "--report", firstReport], out _);
             var second = RunToEnd(data, ["--headless", "--start", "royale", "--autoplay", "--frames", "3600"], null);
-            if (second.ExitCode == 3 && second.Stderr.Contains("Another copy of Flotilla is already running", StringComparison.Ordinal)) refused++;
+            if (second.ExitCode == DataFolderBusy && second.Stderr.Contains("Another copy of Flotilla is already running", StringComparison.Ordinal)) refused++;
             else Fail($"second copy {run}: exit code {second.ExitCode}, {Last(second.Stderr)}");
             if (!Directory.EnumerateFiles(data, $"*-{second.Pid}.*", SearchOption.AllDirectories).Any() && !second.Stderr.Contains("Host:", StringComparison.Ordinal)) untouched++;
             else Fail($"second copy {run}: it ran or left a file of its own");
@@ -70,7 +72,7 @@ internal static class OutsideCases
             else Fail($"second copy {run}: a start after a SIGKILL gave exit code {after.ExitCode}, {Last(after.Stderr)}");
             Directory.Delete(data, recursive: true);
         }
-        Figures.Add($"second copy: {refused}/{runs} refused with exit code 3 and the message, {untouched}/{runs} wrote nothing, " +
+        Figures.Add($"second copy: {refused}/{runs} refused with exit code {DataFolderBusy} and the message, {untouched}/{runs} wrote nothing, " +
                     $"{saved}/{runs} first copies saved on SIGTERM, {freedByKill}/{runs} starts after a SIGKILL went ahead");
     }
 
@@ -160,7 +162,7 @@ internal static class OutsideCases
             var cwd = Fresh();
             var result = RunToEnd(null, ["--headless", "--frames", "30"], null, cwd, home, setHome: true);
             var folderLine = result.Stderr.Split('\n').FirstOrDefault(l => l.StartsWith("Flotilla: data folder ", StringComparison.Ordinal)) ?? "";
-            var heldElsewhere = result.ExitCode == 3;
+            var heldElsewhere = result.ExitCode == DataFolderBusy;
             if (heldElsewhere || (result.ExitCode == 0 && folderLine.StartsWith($"Flotilla: data folder {expected},", StringComparison.Ordinal) && !Directory.EnumerateFileSystemEntries(cwd).Any())) right++;
             else Fail($"HOME={home ?? "(unset)"}: exit code {result.ExitCode}, '{folderLine}', {Directory.EnumerateFileSystemEntries(cwd).Count()} entries in the current folder");
             Directory.Delete(cwd, recursive: true);

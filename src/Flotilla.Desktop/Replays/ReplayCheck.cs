@@ -11,7 +11,7 @@ namespace Flotilla.Desktop.Replays;
 /// </summary>
 internal static class ReplayCheck
 {
-    public const int Mismatch = 3;
+    public const int Mismatch = 5;
     public const int Refused = 4;
 
     public static int Run(HostOptions options, string? dataDir, TextWriter output)

@@ -5,7 +5,7 @@ namespace Flotilla.Engine.Physics;
 
 /// <summary>
 /// The scene's collision and motion world. Each fixed step: bodies integrate and write their transforms;
-/// world shapes are refreshed for what moved; a uniform grid finds the candidate pairs, cut by the layer
+/// world shapes are refreshed for what moved (a collider under a parent from that parent's pose and its own kept local pose); a uniform grid finds the candidate pairs, cut by the layer
 /// matrix, the bodies' collision groups and the ignored pairs; touching pairs are compared with the last step's to queue begin and end;
 /// dynamic bodies (and kinematic ones stopped by <see cref="Rigidbody2D.BlockedByLayers"/>) are pushed out
 /// of solid colliders. Callbacks are delivered after the step to the live components of each collider's
@@ -39,6 +39,8 @@ public sealed class PhysicsWorld
     private int _pairCount;
     private int[] _pairIndex = new int[512];
     private ulong[] _pairIndexKeys = new ulong[512];
+    private int[] _pairIndexUsed = new int[256];
+    private int _pairIndexFilled;
     private ulong[] _beginKeys = new ulong[256];
     private int _stepStamp;
     // Per-slot copies of what the pair loop reads, so it walks arrays instead of components.
@@ -412,9 +414,10 @@ public sealed class PhysicsWorld
         _stepStamp++;
         RebuildPairIndex();
         var known = _pairCount;
-        var buckets = _grid.BucketCount;
-        for (var b = 0; b < buckets; b++)
+        var filled = _grid.FilledBuckets;
+        for (var f = 0; f < filled.Length; f++)
         {
+            var b = filled[f];
             var entries = _grid.BucketEntries(b);
             var runs = _grid.BucketSameBodyRuns(b);
             for (var i = 0; i < entries.Length; i++)
@@ -613,7 +616,13 @@ public sealed class PhysicsWorld
             _pairIndex = new int[size];
             _pairIndexKeys = new ulong[size];
         }
-        Array.Clear(_pairIndex);
+        else
+        {
+            // Only the entries the last build filled.
+            for (var i = 0; i < _pairIndexFilled; i++) _pairIndex[_pairIndexUsed[i]] = 0;
+        }
+        if (_pairIndexUsed.Length < _pairCount) _pairIndexUsed = new int[_pairs.Length];
+        _pairIndexFilled = _pairCount;
         var mask = _pairIndex.Length - 1;
         for (var i = 0; i < _pairCount; i++)
         {
@@ -621,6 +630,7 @@ public sealed class PhysicsWorld
             while (_pairIndex[h] != 0) h = (h + 1) & mask;
             _pairIndex[h] = i + 1;
             _pairIndexKeys[h] = _pairs[i].Key;
+            _pairIndexUsed[i] = h;
         }
     }
 

@@ -30,7 +30,8 @@ public sealed class Crew : Component
     // before it is manned, so a join looks at one or two slots, not the whole order.
     private readonly Platform?[] mAtSlot = new Platform?[CrewSlots.Length];
     private int mSearchFrom;
-    private readonly List<Platform> mActiveCrew = new();
+    // In joining order: the last to join is the first lost; a hit finds and drops its raft at once.
+    private readonly OrderedSet<Platform> mActiveCrew = new();
     private TilemapRenderer? mRenderer;
 
     // The world angle pilots are held at: upright.
@@ -97,12 +98,7 @@ public sealed class Crew : Component
     /// <summary>Fires every ready gun; returns how many did.</summary>
     public int TryShoot(Vector3 direction)
     {
-        for (var i = mActiveCrew.Count - 1; i >= 0; i--)
-        {
-            if (!mActiveCrew[i].SceneObject.IsDestroyed) continue;
-            mActiveCrew.RemoveAt(i);
-            SearchFromStart();
-        }
+        if (mActiveCrew.RemoveAll(static p => p.SceneObject.IsDestroyed) > 0) SearchFromStart();
         var fired = 0;
         for (var i = 0; i < mActiveCrew.Count; i++)
         {
@@ -128,7 +124,7 @@ public sealed class Crew : Component
     public bool TryDestroyLast()
     {
         if (mActiveCrew.Count == 0) return false;
-        mActiveCrew[^1].Destroy();
+        mActiveCrew.Last.Destroy();
         return true;
     }
 

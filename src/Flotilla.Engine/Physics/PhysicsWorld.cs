@@ -58,6 +58,8 @@ public sealed class PhysicsWorld
     // Bodyless colliders stay put unless moved by hand: their grid cells are kept until one comes, goes or moves.
     private bool _staticStale = true;
     private int _queryStamp;
+    private int _gridStamp;
+    private int[] _sameLayerAfter = new int[1024];
 
     public PhysicsWorld(Scene scene)
     {
@@ -351,6 +353,7 @@ public sealed class PhysicsWorld
         Array.Clear(_layerStart);
         for (var i = 0; i < _slotCount; i++)
         {
+            _isApart[i] = false;
             var c = _colliders[i];
             if (c == null) continue;
             var layer = c.SceneObject.Layer;
@@ -361,20 +364,55 @@ public sealed class PhysicsWorld
             _layerStart[layer + 1]++;
         }
         SortByLayer();
+        // A body's colliders go in together, so inside every cell they form one run the pair loop jumps.
+        var stamp = ++_gridStamp;
         for (var i = 0; i < _slotCount; i++)
         {
             var c = _colliders[i];
-            _isApart[i] = false;
             var body = c?.AttachedRigidbody;
-            if (body == null) continue;
-            if (FeelsFew(i))
+            if (body == null || c!.GridStamp == stamp) continue;
+            if (body.GridStamp != stamp)
             {
-                _isApart[i] = true;
-                _grid.AddApart(i, _shapes[i]);
+                body.GridStamp = stamp;
+                var own = body.Colliders;
+                for (var k = 0; k < own.Count; k++)
+                {
+                    var o = own[k];
+                    if (o.Slot >= 0 && o.GridStamp != stamp && o.AttachedRigidbody == body) AddToGrid(o, body, stamp);
+                }
             }
-            else _grid.Add(i, _shapes[i], body.Slot + 1, body.CollisionGroup, body.BodyType != RigidbodyType2D.Static);
+            if (c.GridStamp != stamp) AddToGrid(c, body, stamp);
         }
         _grid.End();
+        CountSameLayerRuns();
+    }
+
+    /// <summary>
+    /// For each grid entry, how many entries right after it are on its layer: a raft meeting a crowd of
+    /// another ship's rafts, whose layer it does not feel, jumps the whole crowd at once.
+    /// </summary>
+    private void CountSameLayerRuns()
+    {
+        var entries = _grid.AllEntries;
+        if (_sameLayerAfter.Length < entries.Length) _sameLayerAfter = new int[Math.Max(entries.Length, _sameLayerAfter.Length * 2)];
+        var next = 0;
+        for (var i = entries.Length - 1; i >= 0; i--)
+        {
+            next = i + 1 < entries.Length && _layerBits[entries[i + 1].Slot] == _layerBits[entries[i].Slot] ? next + 1 : 0;
+            _sameLayerAfter[i] = next;
+        }
+    }
+
+    private void AddToGrid(Collider2D c, Rigidbody2D body, int stamp)
+    {
+        c.GridStamp = stamp;
+        var slot = c.Slot;
+        if (FeelsFew(slot))
+        {
+            _isApart[slot] = true;
+            _grid.AddApart(slot, _shapes[slot]);
+        }
+        else _grid.Add(slot, _shapes[slot], body.Slot + 1, body.CollisionGroup, body.BodyType != RigidbodyType2D.Static);
     }
 
     private void SortByLayer()
@@ -382,6 +420,7 @@ public sealed class PhysicsWorld
         for (var l = 0; l < 32; l++) _layerStart[l + 1] += _layerStart[l];
         for (var i = 0; i < _slotCount; i++)
         {
+            _isApart[i] = false;
             var c = _colliders[i];
             if (c == null) continue;
             var layer = c.SceneObject.Layer;
@@ -420,6 +459,7 @@ public sealed class PhysicsWorld
             var b = filled[f];
             var entries = _grid.BucketEntries(b);
             var runs = _grid.BucketSameBodyRuns(b);
+            var layerRuns = _grid.BucketPart(_sameLayerAfter, b);
             for (var i = 0; i < entries.Length; i++)
             {
                 ref readonly var ei = ref entries[i];
@@ -428,7 +468,12 @@ public sealed class PhysicsWorld
                 for (var j = i + 1 + runs[i]; j < entries.Length; j++)
                 {
                     ref readonly var ej = ref entries[j];
-                    if ((feels & _layerBits[ej.Slot]) == 0 || ei.X != ej.X || ei.Y != ej.Y || !(ei.Movable || ej.Movable) ||
+                    if ((feels & _layerBits[ej.Slot]) == 0)
+                    {
+                        j += layerRuns[j];
+                        continue;
+                    }
+                    if (ei.X != ej.X || ei.Y != ej.Y || !(ei.Movable || ej.Movable) ||
                         ei.SameOwner(ej) || !ei.MeetsHere(ej)) continue;
                     TryPair(ei.Slot, ej.Slot, true);
                 }

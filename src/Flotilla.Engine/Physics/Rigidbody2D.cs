@@ -93,6 +93,7 @@ public sealed class Rigidbody2D : Component
     internal int Slot = -1;
     internal Vector2 Correction;
     internal bool Corrected;
+    internal int GridStamp;
 
     public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
     {

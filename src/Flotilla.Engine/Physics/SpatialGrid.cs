@@ -26,6 +26,7 @@ internal sealed class SpatialGrid
     private Vector2 _staticMin, _staticMax;
     private int _count;
     private int _bucketMask = 1023;
+    private int _bucketShift = 22;
     // Entries per bucket, and the buckets this step filled: only they are cleared and walked.
     private int[] _bucketLength = new int[1024];
     private int[] _touched = new int[1024];
@@ -132,6 +133,7 @@ internal sealed class SpatialGrid
             }
             else Array.Clear(_bucketLength);
             _bucketMask = buckets - 1;
+            _bucketShift = 32 - BitOperations.Log2((uint)buckets);
         }
         else
         {
@@ -179,8 +181,13 @@ internal sealed class SpatialGrid
     }
 
     /// <summary>Per entry of a bucket: how many following entries share its body.</summary>
-    public ReadOnlySpan<int> BucketSameBodyRuns(int bucket) =>
-        _sameBodyAfter.AsSpan(_bucketStart[bucket], _bucketLength[bucket]);
+    public ReadOnlySpan<int> BucketSameBodyRuns(int bucket) => BucketPart(_sameBodyAfter, bucket);
+
+    /// <summary>The part of a per-entry array (in the order of <see cref="AllEntries"/>) that belongs to one bucket.</summary>
+    public ReadOnlySpan<int> BucketPart(int[] perEntry, int bucket) => perEntry.AsSpan(_bucketStart[bucket], _bucketLength[bucket]);
+
+    /// <summary>Every entry, bucket after bucket.</summary>
+    public ReadOnlySpan<GridEntry> AllEntries => _entries.AsSpan(0, _count);
 
     public int BucketCount => _bucketMask + 1;
 
@@ -196,5 +203,6 @@ internal sealed class SpatialGrid
 
     public ReadOnlySpan<GridEntry> CellBucket(int x, int y) => BucketEntries(Bucket(x, y));
 
-    private int Bucket(int x, int y) => (int)((uint)(x * 73856093 ^ y * 19349663) & (uint)_bucketMask);
+    // The top bits of a multiplied mix: the low bits alone pile neighbouring cells into shared buckets.
+    private int Bucket(int x, int y) => (int)(((uint)(x * 73856093 ^ y * 19349663) * 0x9E3779B1u) >> _bucketShift);
 }

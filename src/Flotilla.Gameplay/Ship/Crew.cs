@@ -80,6 +80,9 @@ public sealed class Crew : Component
 
     public int Count() => mActiveCrew.Count;
 
+    /// <summary>Moves on whenever a raft joins, leaves or changes tier: what the ship shows may have changed.</summary>
+    public int Version { get; private set; }
+
     public bool TryUpgrade(CollectableCrew collectableCrew)
     {
         var slot = FindEmptySlot();
@@ -98,7 +101,11 @@ public sealed class Crew : Component
     /// <summary>Fires every ready gun; returns how many did.</summary>
     public int TryShoot(Vector3 direction)
     {
-        if (mActiveCrew.RemoveAll(static p => p.SceneObject.IsDestroyed) > 0) SearchFromStart();
+        if (mActiveCrew.RemoveAll(static p => p.SceneObject.IsDestroyed) > 0)
+        {
+            SearchFromStart();
+            Version++;
+        }
         var fired = 0;
         for (var i = 0; i < mActiveCrew.Count; i++)
         {
@@ -175,6 +182,7 @@ public sealed class Crew : Component
         RaftJoined(platform);
         mActiveCrew.Add(platform);
         mBoundsStale = true;
+        Version++;
         return true;
     }
 
@@ -185,6 +193,7 @@ public sealed class Crew : Component
         RaftJoined(platform);
         mActiveCrew.Add(platform);
         mBoundsStale = true;
+        Version++;
     }
 
     // A raft joining takes the angle its shipmates hold; the next refresh corrects them all if the ship turned.
@@ -220,6 +229,7 @@ public sealed class Crew : Component
         platform.SceneObject.SetActive(false);
         mActiveCrew.Remove(platform);
         mBoundsStale = true;
+        Version++;
         mPlayer?.OnPlatformLost();
     }
 
@@ -229,7 +239,9 @@ public sealed class Crew : Component
         {
             for (var i = 0; i < mActiveCrew.Count; i++)
             {
-                if (mActiveCrew[i].TryUpgradeTo(level)) return;
+                if (!mActiveCrew[i].TryUpgradeTo(level)) continue;
+                Version++;
+                return;
             }
         }
     }
@@ -253,6 +265,7 @@ public sealed class Crew : Component
     {
         foreach (var platform in mCrew.Values) platform.SceneObject.SetActive(false);
         mActiveCrew.Clear();
+        Version++;
         SearchFromStart();
         mBoundsStale = true;
     }

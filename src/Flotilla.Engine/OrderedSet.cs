@@ -10,11 +10,18 @@ namespace Flotilla.Engine;
 /// </summary>
 public sealed class OrderedSet<T> : IReadOnlyList<T> where T : class
 {
-    private readonly Dictionary<T, int> _at = new(ReferenceEqualityComparer.Instance);
-    private T?[] _items = new T?[8];
+    private readonly Dictionary<T, int> _at;
+    private T?[] _items;
     // Live items lie in [_head, _end); gaps inside are nulls.
     private int _head;
     private int _end;
+
+    /// <param name="capacity">Items it holds before it first grows: sized for its use, it never allocates in play.</param>
+    public OrderedSet(int capacity = 8)
+    {
+        _at = new Dictionary<T, int>(capacity, ReferenceEqualityComparer.Instance);
+        _items = new T?[Math.Max(1, capacity)];
+    }
 
     public int Count => _at.Count;
 

@@ -24,7 +24,7 @@ public sealed class BotAI : Component
     public float huntTime = 15f;
 
     // In the order they came: the first is the one aimed at; an exit drops its collider at once.
-    private readonly OrderedSet<Collider2D> mEnemies = new();
+    private readonly OrderedSet<Collider2D> mEnemies = new(128);
     private Player? mPlayer;
     private Transform? mPlayerTransform;
     private Machine? mMachine;

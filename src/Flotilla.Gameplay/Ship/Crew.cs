@@ -31,7 +31,7 @@ public sealed class Crew : Component
     private readonly Platform?[] mAtSlot = new Platform?[CrewSlots.Length];
     private int mSearchFrom;
     // In joining order: the last to join is the first lost; a hit finds and drops its raft at once.
-    private readonly OrderedSet<Platform> mActiveCrew = new();
+    private readonly OrderedSet<Platform> mActiveCrew = new(CrewSlots.Length);
     private TilemapRenderer? mRenderer;
 
     // The world angle pilots are held at: upright.

@@ -47,8 +47,24 @@ public static class Program
         if (only != null && !Scenes.Contains(only)) return Usage();
         if (only != null && against == null) return RunScene(only);
         var self = typeof(Program).Assembly.Location;
-        foreach (var scene in only != null ? [only] : Scenes) Compare(scene, self, against, rounds);
+        var means = new Dictionary<string, (double Ours, double Theirs)>();
+        foreach (var scene in only != null ? [only] : Scenes) Compare(scene, self, against, rounds, means);
+        PrintCostPerShip(means);
         return 0;
+    }
+
+    /// <summary>The frame's growth over the empty field, per full bot, when the scaling fields ran.</summary>
+    private static void PrintCostPerShip(Dictionary<string, (double Ours, double Theirs)> means)
+    {
+        if (!means.TryGetValue(ScalingBench.SceneName(0), out var empty)) return;
+        foreach (var bots in ScalingBench.Fields)
+        {
+            if (bots == 0 || !means.TryGetValue(ScalingBench.SceneName(bots), out var field)) continue;
+            var ours = (field.Ours - empty.Ours) / bots;
+            var theirs = (field.Theirs - empty.Theirs) / bots;
+            var ratio = double.IsNaN(theirs) ? "" : $"  baseline {theirs,8:0.0} us  x{ours / theirs:0.00}";
+            Console.WriteLine($"cost per ship with {bots,2} full bots: {ours,8:0.0} us of mean frame{ratio}");
+        }
     }
 
     private static int Usage()
@@ -75,7 +91,7 @@ public static class Program
     /// Runs a scene in its own process, and with a baseline build the baseline's too, alternating which
     /// goes first each round; prints this build's lines and every figure with its ratio to the baseline.
     /// </summary>
-    private static void Compare(string scene, string self, string? against, int rounds)
+    private static void Compare(string scene, string self, string? against, int rounds, Dictionary<string, (double, double)> means)
     {
         var ours = new Dictionary<(string, string), List<double>>();
         var theirs = new Dictionary<(string, string), List<double>>();
@@ -102,6 +118,11 @@ public static class Program
                     else if (isOurs && r == 0) Console.WriteLine(line);
                 }
             }
+        }
+        foreach (var key in order)
+        {
+            if (key.Item2 != "mean") continue;
+            means[key.Item1] = (ours.TryGetValue(key, out var o) ? Median(o) : double.NaN, theirs.TryGetValue(key, out var t) ? Median(t) : double.NaN);
         }
         if (against == null) return;
         Console.WriteLine($"{scene}: this build against {against}, median of {rounds} interleaved round{(rounds == 1 ? "" : "s")} each");

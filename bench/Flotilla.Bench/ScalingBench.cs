@@ -8,7 +8,8 @@ namespace Flotilla.Bench;
 /// <summary>
 /// How the frame grows with the field: a usual round's first level cleared of its own bots, the player
 /// at 118 rafts under the bench's helm, and 0, 4, 16 or 46 full bots (118 rafts each, every brain and gun
-/// running) beside it; broken bots are put back and lost rafts given back, between frames and untimed.
+/// running) beside it, and the level's boss once its countdown ends; broken bots are put back and lost
+/// rafts given back, between frames and untimed.
 /// Each field runs in a process of its own; the cost per ship is the frame's growth over the empty field.
 /// </summary>
 public static class ScalingBench
@@ -45,7 +46,10 @@ public static class ScalingBench
             counts.Sample();
             for (var i = 0; i < spawner.AlreadySpawned.Count; i++) afloat += spawner.AlreadySpawned[i].GetPlayerPower();
         });
-        Console.WriteLine($"{name}: {counts.Describe()}; {spawner.AlreadySpawned.Count} bots with {afloat / (double)frames:0} rafts in all at frame end on average");
+        var boss = 0;
+        for (var i = 0; i < spawner.AlreadySpawned.Count; i++) boss += spawner.AlreadySpawned[i].CompareTag(Tags.Boss) ? 1 : 0;
+        Console.WriteLine($"{name}: {counts.Describe()}; {spawner.AlreadySpawned.Count - boss} bots and {boss} boss at the end, " +
+                          $"with {afloat / (double)frames:0} rafts in all at frame end on average");
         stats.Print(name);
         counts.Print(name);
     }

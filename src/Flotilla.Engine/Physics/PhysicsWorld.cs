@@ -374,7 +374,7 @@ public sealed class PhysicsWorld
             if (body.GridStamp != stamp)
             {
                 body.GridStamp = stamp;
-                var own = body.Colliders;
+                var own = body.ColliderList;
                 for (var k = 0; k < own.Count; k++)
                 {
                     var o = own[k];

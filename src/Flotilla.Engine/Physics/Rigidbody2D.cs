@@ -89,6 +89,8 @@ public sealed class Rigidbody2D : Component
     /// <summary>The colliders this body owns that are in the world now.</summary>
     public IReadOnlyList<Collider2D> Colliders => _colliders;
 
+    internal List<Collider2D> ColliderList => _colliders;
+
     // World bookkeeping, owned by PhysicsWorld.
     internal int Slot = -1;
     internal Vector2 Correction;

@@ -15,7 +15,8 @@ internal static class FrameMeasure
     private const double Settled = 0.05;
     private const int MaxExtraBlocks = 40;
 
-    public static FrameStats Run(int minWarmUp, int frames, Action frame, Action? between = null, Action? sample = null)
+    /// <param name="maxExtraBlocks">Blocks of warm-up at most past the floor, for a scene that changes if left too long.</param>
+    public static FrameStats Run(int minWarmUp, int frames, Action frame, Action? between = null, Action? sample = null, int maxExtraBlocks = MaxExtraBlocks)
     {
         var warmed = 0;
         for (; warmed < minWarmUp; warmed++)
@@ -25,7 +26,7 @@ internal static class FrameMeasure
         }
         var previous = double.NaN;
         var calm = 0;
-        for (var b = 0; b < MaxExtraBlocks && calm < 2; b++)
+        for (var b = 0; b < maxExtraBlocks && calm < 2; b++)
         {
             var t0 = Stopwatch.GetTimestamp();
             for (var i = 0; i < Block; i++)

@@ -32,7 +32,8 @@ public static class ShipRoundBench
         AutoplayDriver.Attach(scene);
 
         var frame = 0;
-        var stats = FrameMeasure.Run(warmUpFrames, frames, () => run.Frame(), () => TopUp(upgrades, kinds, frame++));
+        // The autoplay's round moves on to the next levels (and their bots) within a minute: settle, but not for long.
+        var stats = FrameMeasure.Run(warmUpFrames, frames, () => run.Frame(), () => TopUp(upgrades, kinds, frame++), maxExtraBlocks: 4);
         Console.WriteLine($"ship round: {player.GetPlayerPower()} rafts firing, {InFlight(scene)} cannonballs in flight at the end, " +
                           $"{PickupsOut(upgrades)} pick-ups out");
         stats.Print("ship round");

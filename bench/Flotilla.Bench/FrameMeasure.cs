@@ -4,19 +4,19 @@ using System.Globalization;
 namespace Flotilla.Bench;
 
 /// <summary>
-/// Times a game scene's frames once its timings have settled: warm-up runs in blocks until a block's
-/// mean is within a few percent of the one before (after a floor that lets the pools fill), then the
-/// measured frames are timed one by one. Work done between frames (topping the field up, counting)
-/// is neither timed nor counted as the frame's allocation.
+/// Times a game scene's frames once its timings have settled: after a floor that lets the pools fill,
+/// warm-up runs a fixed number of blocks (the same frames in every build, so two builds measure the same
+/// scene) and reports how far the last block's mean moved from the one before; then the measured frames
+/// are timed one by one. Work done between frames (topping the field up, counting) is neither timed nor
+/// counted as the frame's allocation.
 /// </summary>
 internal static class FrameMeasure
 {
     private const int Block = 300;
-    private const double Settled = 0.05;
-    private const int MaxExtraBlocks = 40;
+    private const int ExtraBlocks = 6;
 
-    /// <param name="maxExtraBlocks">Blocks of warm-up at most past the floor, for a scene that changes if left too long.</param>
-    public static FrameStats Run(int minWarmUp, int frames, Action frame, Action? between = null, Action? sample = null, int maxExtraBlocks = MaxExtraBlocks)
+    /// <param name="extraBlocks">Blocks of warm-up past the floor; fewer for a scene that changes if left too long.</param>
+    public static FrameStats Run(int minWarmUp, int frames, Action frame, Action? between = null, Action? sample = null, int extraBlocks = ExtraBlocks)
     {
         var warmed = 0;
         for (; warmed < minWarmUp; warmed++)
@@ -25,8 +25,8 @@ internal static class FrameMeasure
             between?.Invoke();
         }
         var previous = double.NaN;
-        var calm = 0;
-        for (var b = 0; b < maxExtraBlocks && calm < 2; b++)
+        var drift = double.NaN;
+        for (var b = 0; b < extraBlocks; b++)
         {
             var t0 = Stopwatch.GetTimestamp();
             for (var i = 0; i < Block; i++)
@@ -36,7 +36,7 @@ internal static class FrameMeasure
             }
             warmed += Block;
             var mean = Stopwatch.GetElapsedTime(t0).TotalMicroseconds / Block;
-            calm = Math.Abs(mean - previous) <= Settled * previous ? calm + 1 : 0;
+            drift = Math.Abs(mean - previous) / previous;
             previous = mean;
         }
         var times = new double[frames];
@@ -55,7 +55,7 @@ internal static class FrameMeasure
             sample?.Invoke();
             between?.Invoke();
         }
-        return new FrameStats(times, allocated, warmed,
+        return new FrameStats(times, allocated, warmed, drift,
             GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2);
     }
 }
@@ -65,8 +65,9 @@ internal sealed class FrameStats
 {
     private readonly double[] _sorted;
 
-    public FrameStats(double[] times, long allocated, int warmUp, int gen0, int gen1, int gen2)
+    public FrameStats(double[] times, long allocated, int warmUp, double drift, int gen0, int gen1, int gen2)
     {
+        Drift = drift;
         _sorted = (double[])times.Clone();
         Array.Sort(_sorted);
         var sum = 0.0;
@@ -81,6 +82,9 @@ internal sealed class FrameStats
     public double Mean { get; }
     public double BytesPerFrame { get; }
     public int WarmUp { get; }
+
+    /// <summary>How far the last warm-up block's mean moved from the one before, as a share.</summary>
+    public double Drift { get; }
     public string Collections { get; }
 
     public double Percentile(double p) => _sorted.Length == 0 ? 0 : _sorted[Math.Clamp((int)Math.Ceiling(p * _sorted.Length) - 1, 0, _sorted.Length - 1)];
@@ -90,7 +94,7 @@ internal sealed class FrameStats
     {
         Console.WriteLine($"{scene,-14} mean {Mean,9:0.0} us  p50 {Percentile(0.5),9:0.0} us  p99 {Percentile(0.99),9:0.0} us  " +
                           $"max {Percentile(1),9:0.0} us  allocated {BytesPerFrame,8:0.0} B/frame  collections {Collections} (gen0/1/2); " +
-                          $"{WarmUp} warm-up + {Frames} measured frames");
+                          $"{WarmUp} warm-up (its last block {Drift:P0} off the one before) + {Frames} measured frames");
         Figure.Write(scene, "mean", Mean, "us");
         Figure.Write(scene, "p50", Percentile(0.5), "us");
         Figure.Write(scene, "p99", Percentile(0.99), "us");

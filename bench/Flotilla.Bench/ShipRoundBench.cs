@@ -32,8 +32,8 @@ public static class ShipRoundBench
         AutoplayDriver.Attach(scene);
 
         var frame = 0;
-        // The autoplay's round moves on to the next levels (and their bots) within a minute: settle, but not for long.
-        var stats = FrameMeasure.Run(warmUpFrames, frames, () => run.Frame(), () => TopUp(upgrades, kinds, frame++), maxExtraBlocks: 4);
+        // The autoplay's round moves on to the next levels (and their bots) within a minute: warm, but not for long.
+        var stats = FrameMeasure.Run(warmUpFrames, frames, () => run.Frame(), () => TopUp(upgrades, kinds, frame++), extraBlocks: 4);
         Console.WriteLine($"ship round: {player.GetPlayerPower()} rafts firing, {InFlight(scene)} cannonballs in flight at the end, " +
                           $"{PickupsOut(upgrades)} pick-ups out");
         stats.Print("ship round");

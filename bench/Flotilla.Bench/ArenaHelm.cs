@@ -26,6 +26,7 @@ internal sealed class ArenaHelm : Component
     private CollectableCrew[] mKinds = [];
     private int mNextKind;
     private int mBots;
+    private int mBotCrew;
 
     /// <summary>Rafts given back to the ships so far, the measure of how hard the battle is.</summary>
     public long Regained { get; private set; }
@@ -33,12 +34,14 @@ internal sealed class ArenaHelm : Component
     /// <summary>Bots put back in place of broken ones.</summary>
     public int Replaced { get; private set; }
 
-    public void Init(Player player, BotsSpawner spawner, CollectableCrew[] kinds)
+    /// <param name="bots">Bots kept afloat (the level's count when negative); <paramref name="botCrew"/> is their cap.</param>
+    public void Init(Player player, BotsSpawner spawner, CollectableCrew[] kinds, int bots = -1, int botCrew = BotsSpawner.BotShipSize)
     {
         mPlayer = player;
         mSpawner = spawner;
         mKinds = kinds;
-        mBots = spawner.botCount;
+        mBots = bots < 0 ? spawner.botCount : bots;
+        mBotCrew = botCrew;
         mStick = player.SceneObject.GetComponent<AIJoystick>() ?? player.SceneObject.AddComponent<AIJoystick>();
         player.PlayerJoystick = null;
         player.AIJoystick = mStick;
@@ -52,6 +55,14 @@ internal sealed class ArenaHelm : Component
         if (mPlayer == null || mStick == null || mSpawner == null || !mPlayer.SceneObject.ActiveSelf) return;
         var angle = (float)(Scene.Time.Time * TurnPerSecond);
         mStick.Direction = new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f) * Stick;
+        TopUpAll();
+        mPlayer.Shoot();
+    }
+
+    /// <summary>Every ship given back the rafts it lost and broken bots put back: run between frames too, untimed.</summary>
+    public void TopUpAll()
+    {
+        if (mPlayer == null || mSpawner == null || !mPlayer.SceneObject.ActiveSelf) return;
         TopUp(mPlayer);
         var ships = mSpawner.AlreadySpawned;
         Player? boss = null;
@@ -70,7 +81,6 @@ internal sealed class ArenaHelm : Component
             if (boss != null) Unbreakable(boss);
             mUnbreakableBoss = boss;
         }
-        mPlayer.Shoot();
     }
 
     private Player? mUnbreakableBoss;
@@ -78,7 +88,7 @@ internal sealed class ArenaHelm : Component
     private void PutBack()
     {
         var ship = mSpawner!.SpawnOne();
-        ship.maxShipSize = BotsSpawner.BotShipSize;
+        ship.maxShipSize = mBotCrew;
         ship.SceneObject.Tag = Tags.Bot;
         Replaced++;
     }

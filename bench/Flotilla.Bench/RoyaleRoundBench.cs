@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Flotilla.Engine.Scenes;
 using Flotilla.Gameplay.BattleRoyale;
 using Flotilla.Gameplay.Bots;
@@ -51,38 +50,24 @@ public static class RoyaleRoundBench
         AutoplayDriver.Attach(scene);
 
 
-        for (var i = 0; i < warmUpFrames; i++)
-        {
-            run.Frame();
-            TopUp(upgrades, kinds, i);
-            RefillField(spawner, player, kinds, botRafts);
-        }
-        var times = new double[frames];
-        var watch = new Stopwatch();
-        var allocated = 0L;
+        var frame = 0;
         var respawned = 0;
         var fewest = int.MaxValue;
-        for (var i = 0; i < frames; i++)
+        var measuring = false;
+        var stats = FrameMeasure.Run(warmUpFrames, frames, () => run.Frame(), () =>
         {
+            TopUp(upgrades, kinds, frame++);
+            var back = RefillField(spawner, player, kinds, botRafts);
+            if (measuring) respawned += back;
+        }, () =>
+        {
+            measuring = true;
             fewest = Math.Min(fewest, spawner.AlreadySpawned.Count);
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            watch.Restart();
-            run.Frame();
-            times[i] = watch.Elapsed.TotalMicroseconds;
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            TopUp(upgrades, kinds, i);
-            respawned += RefillField(spawner, player, kinds, botRafts);
-        }
-        Array.Sort(times);
-        var mean = 0.0;
-        foreach (var t in times) mean += t;
-        mean /= frames;
+        });
         var name = botRafts > 0 ? "royale full" : "royale round";
         Console.WriteLine($"{name}: player {player.GetPlayerPower()} rafts, {fewest}-20 bots of {botRafts} rafts at the start afloat " +
-                          $"({respawned} put out again), {PickupsOut(upgrades)} pick-ups out, circle {circle.CurrentSize:0.0} units across at the end; " +
-                          $"{warmUpFrames} warm-up + {frames} measured frames of 1/60 s");
-        Console.WriteLine($"{name,-12} mean {mean,9:0.0} us  p99 {times[(int)(frames * 0.99)],9:0.0} us  " +
-                          $"allocated {allocated / (double)frames,9:0.0} B/frame");
+                          $"({respawned} put out again), {PickupsOut(upgrades)} pick-ups out, circle {circle.CurrentSize:0.0} units across at the end");
+        stats.Print(name);
     }
 
     private static void Fill(Player ship, int rafts, CollectableCrew[] kinds)

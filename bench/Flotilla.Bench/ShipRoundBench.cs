@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Flotilla.Engine.Scenes;
 using Flotilla.Gameplay.Core;
 using Flotilla.Gameplay.Wiring;
@@ -32,30 +31,12 @@ public static class ShipRoundBench
         for (var i = 0; i < 118; i++) player.Upgrade(kinds[i % kinds.Length]);
         AutoplayDriver.Attach(scene);
 
-        for (var i = 0; i < warmUpFrames; i++)
-        {
-            run.Frame();
-            TopUp(upgrades, kinds, i);
-        }
-        var times = new double[frames];
-        var watch = new Stopwatch();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < frames; i++)
-        {
-            watch.Restart();
-            run.Frame();
-            times[i] = watch.Elapsed.TotalMicroseconds;
-            TopUp(upgrades, kinds, i);
-        }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Array.Sort(times);
-        var mean = 0.0;
-        foreach (var t in times) mean += t;
-        mean /= frames;
-        Console.WriteLine($"ship round: {player.GetPlayerPower()} rafts firing, {InFlight(scene)} cannonballs in flight, " +
-                          $"{PickupsOut(upgrades)} pick-ups out; {warmUpFrames} warm-up + {frames} measured frames of 1/60 s");
-        Console.WriteLine($"ship round  mean {mean,9:0.0} us  p99 {times[(int)(frames * 0.99)],9:0.0} us  " +
-                          $"allocated {allocated / (double)frames,9:0.0} B/frame");
+        var frame = 0;
+        // The autoplay's round moves on to the next levels (and their bots) within a minute: warm, but not for long.
+        var stats = FrameMeasure.Run(warmUpFrames, frames, () => run.Frame(), () => TopUp(upgrades, kinds, frame++), extraBlocks: 4);
+        Console.WriteLine($"ship round: {player.GetPlayerPower()} rafts firing, {InFlight(scene)} cannonballs in flight at the end, " +
+                          $"{PickupsOut(upgrades)} pick-ups out");
+        stats.Print("ship round");
     }
 
     /// <summary>Puts every pick-up the ship swept up back on the map, untimed, so the whole round's crew stays out.</summary>

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Flotilla.Engine.Scenes;
 using Flotilla.Gameplay.Bots;
 using Flotilla.Gameplay.Core;
@@ -14,7 +13,8 @@ namespace Flotilla.Bench;
 /// round started with the player at 118 rafts, moved on to the last level of the world as the results
 /// window's Next does, so the spawner puts out that level's 15 bots at one or two crew above the player
 /// and, 15 seconds on, the boss; every brain runs, every gun fires at its cadence, every pick-up of the
-/// round is on the map. The whole frame is timed: components, physics and callbacks.
+/// round is on the map. The whole frame is timed: components, physics and callbacks. Between frames,
+/// untimed, every ship is given back the rafts it lost, so the player starts each frame at 118.
 /// </summary>
 public static class UsualArenaBench
 {
@@ -50,30 +50,20 @@ public static class UsualArenaBench
         var helm = scene.CreateObject("BenchHelm").AddComponent<ArenaHelm>();
         helm.Init(player, spawner, main.crews);
         var upgrades = scene.FindFirst<UpgradesGenerator>()!;
-        var warmUp = Math.Max(warmUpFrames, SettledAfter);
-        for (var i = 0; i < warmUp; i++) run.Frame();
-
-        var times = new double[frames];
-        var regained = helm.Regained;
-        var broken = helm.Replaced;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < frames; i++)
+        var counts = new FieldCounts(scene, player);
+        var regained = 0L;
+        var broken = 0;
+        var stats = FrameMeasure.Run(Math.Max(warmUpFrames, SettledAfter), frames, () => run.Frame(), helm.TopUpAll, () =>
         {
-            var t0 = Stopwatch.GetTimestamp();
-            run.Frame();
-            times[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
-        }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Report(scene, spawner, player, upgrades, times, allocated, warmUp);
-        Console.WriteLine($"usual arena: {(helm.Regained - regained) / (double)frames:0.0} rafts lost and regained a frame, " +
-                          $"{helm.Replaced - broken} bots broken and put back while measured");
-    }
-
-    private static void Report(Scene scene, BotsSpawner spawner, Player player, UpgradesGenerator upgrades, double[] times, long allocated, int warmUp)
-    {
-        var frames = times.Length;
+            if (counts.Frames == 0)
+            {
+                regained = helm.Regained;
+                broken = helm.Replaced;
+            }
+            counts.Sample();
+        });
         var ships = spawner.AlreadySpawned;
-        var rafts = player.GetPlayerPower();
+        var rafts = 0;
         var boss = 0;
         var brains = 0;
         foreach (var s in ships)
@@ -82,19 +72,47 @@ public static class UsualArenaBench
             if (s.CompareTag(Tags.Boss)) boss++;
             if (s.GetComponentInChildren<BotAI>() is { IsActiveAndEnabled: true }) brains++;
         }
-        var mean = 0.0;
-        foreach (var t in times) mean += t;
-        mean /= frames;
-        Array.Sort(times);
-        var balls = new List<Projectile>();
-        scene.Find(Gun.ProjectilesPath)!.GetComponentsInChildren(balls);
         var views = new List<CollectableCrewView>();
         upgrades.SceneObject.GetComponentsInChildren(views);
-        Console.WriteLine($"usual arena: player {player.GetPlayerPower()} rafts{(player.SceneObject.ActiveSelf ? "" : " (broken)")}, " +
-                          $"{ships.Count - boss} bots and {boss} boss with {brains} brains running, {rafts} rafts in all, " +
-                          $"{balls.Count} cannonballs in flight, {views.Count} pick-ups out, {scene.Physics.ContactCount} contacts; " +
-                          $"{warmUp} warm-up + {frames} measured frames of 1/60 s");
-        Console.WriteLine($"usual arena  mean {mean,9:0.0} us  p50 {times[frames / 2],9:0.0} us  p90 {times[(int)(frames * 0.9)],9:0.0} us  p99 {times[(int)(frames * 0.99)],9:0.0} us  " +
-                          $"allocated {allocated / (double)frames,9:0.0} B/frame  ignored pairs {scene.Physics.IgnoredPairCount}");
+        Console.WriteLine($"usual arena: {counts.Describe()}; {ships.Count - boss} bots and {boss} boss with {brains} brains running, " +
+                          $"{rafts} bot rafts at the end, {views.Count} pick-ups out, {scene.Physics.ContactCount} contacts, " +
+                          $"{(helm.Regained - regained) / (double)frames:0.0} rafts lost and regained a frame, {helm.Replaced - broken} bots broken and put back");
+        stats.Print("usual arena");
+        counts.Print("usual arena");
+    }
+}
+
+/// <summary>The player's rafts and the cannonballs in flight at the end of every measured frame, counted untimed.</summary>
+internal sealed class FieldCounts(Scene scene, Player player)
+{
+    private readonly List<Projectile> _balls = new();
+    private int _fewest = int.MaxValue;
+    private long _rafts;
+    private long _inFlight;
+
+    public int Frames { get; private set; }
+
+    public void Sample()
+    {
+        var rafts = player.GetPlayerPower();
+        _fewest = Math.Min(_fewest, rafts);
+        _rafts += rafts;
+        _balls.Clear();
+        scene.Find(Gun.ProjectilesPath)?.GetComponentsInChildren(_balls);
+        _inFlight += _balls.Count;
+        Frames++;
+    }
+
+    public double MeanRafts => Frames == 0 ? 0 : (double)_rafts / Frames;
+    public double MeanInFlight => Frames == 0 ? 0 : (double)_inFlight / Frames;
+
+    public string Describe() =>
+        $"player rafts at frame end min {_fewest} mean {MeanRafts:0.0} (118 at each frame's start), {MeanInFlight:0} cannonballs in flight on average";
+
+    public void Print(string name)
+    {
+        Figure.Write(name, "player rafts min", _fewest, "rafts");
+        Figure.Write(name, "player rafts mean", MeanRafts, "rafts");
+        Figure.Write(name, "cannonballs", MeanInFlight, "balls");
     }
 }

@@ -35,6 +35,7 @@ public sealed class HeadlessTests : IDisposable
         Assert.Equal(400, report.GetProperty("updateMs").GetProperty("samples").GetInt32());
         Assert.Equal(0, report.GetProperty("drawMs").GetProperty("samples").GetInt32());
         Assert.True(report.GetProperty("allocatedBytesPerFrameLastHalf").GetDouble() >= 0);
+        Assert.InRange(report.GetProperty("allocatingFramesLastHalf").GetInt32(), 0, 200);
         Assert.Equal(0, report.GetProperty("callbackErrors").GetInt32());
         Assert.Equal(0, report.GetProperty("soundsPlayed").GetInt32());
         // Nothing reaches a device headless, yet every sound asked for is counted, each kind under its own key.

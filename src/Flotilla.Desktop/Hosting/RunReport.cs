@@ -34,6 +34,12 @@ internal sealed class RunReport
     /// <summary>The frame count when <see cref="AllocatedAtHalf"/> was read.</summary>
     public long FramesAtHalf { get; set; }
 
+    /// <summary>
+    /// Frames after <see cref="FramesAtHalf"/> that allocated anything: tells a steady trickle (every frame)
+    /// from a few lumps (a reload, a pool growing for a bigger ship).
+    /// </summary>
+    public long AllocatingFramesLastHalf { get; private set; }
+
     /// <summary>Extra fields by name; the scene's report hook fills it on exit.</summary>
     public JsonObject Extra { get; } = new();
 
@@ -44,7 +50,9 @@ internal sealed class RunReport
     public bool CountFrame(long? plannedFrames, DateTime processStart)
     {
         Frames++;
+        var before = AllocatedAtLastFrame;
         AllocatedAtLastFrame = GC.GetAllocatedBytesForCurrentThread() - ExcludedBytes;
+        if (FramesAtHalf > 0 && AllocatedAtLastFrame != before) AllocatingFramesLastHalf++;
         if (plannedFrames is { } total && Frames == Math.Max(1, total / 2))
         {
             AllocatedAtHalf = AllocatedAtLastFrame;
@@ -92,6 +100,7 @@ internal sealed class RunReport
             ["allocatedBytes"] = GC.GetTotalAllocatedBytes(),
             ["allocatedBytesPerFrameAfterFirst"] = PerFrame(AllocatedAtFirstFrame, 1),
             ["allocatedBytesPerFrameLastHalf"] = PerFrame(AllocatedAtHalf, FramesAtHalf),
+            ["allocatingFramesLastHalf"] = AllocatingFramesLastHalf,
         };
         foreach (var (name, value) in Extra) root[name] = value?.DeepClone();
         return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });

@@ -44,7 +44,16 @@ public abstract class Collider2D : Component
     internal int Slot = -1;
     internal int Uid;
     internal int SeenStamp = int.MinValue;
+    internal int GridStamp;
     internal bool ShapeDirty = true;
+    // Its transform's local pose and parent as last read: the shape follows the parent's world pose
+    // without reading its own transform, which tells it (PoseStale) when that pose changes. A sailing
+    // ship re-places its rafts from one pose.
+    internal bool PoseStale = true;
+    internal Collider2D? NextFollower;
+    private bool _following;
+    private Transform? _parent;
+    private Matrix3x2 _local;
     // Touching pairs this collider is in, and whether it left the world with its pairs still to end.
     internal int PairCount;
     internal bool EndPending;
@@ -61,19 +70,67 @@ public abstract class Collider2D : Component
     /// <summary>Recomputes the world shape if the transform moved or a shape value changed; true when it did.</summary>
     internal bool RefreshShape()
     {
-        var stamp = Transform.ChangeStamp;
-        if (!ShapeDirty && stamp == SeenStamp) return false;
-        Shape = ComputeShape(Transform.WorldMatrix);
-        SeenStamp = stamp;
+        if (PoseStale)
+        {
+            var own = Transform;
+            if (!_following)
+            {
+                NextFollower = own.Followers;
+                own.Followers = this;
+                _following = true;
+            }
+            _parent = own.Parent;
+            _local = own.LocalMatrix;
+            PoseStale = false;
+            ShapeDirty = true;
+        }
+        if (_parent == null)
+        {
+            var own = Transform.ChangeStamp;
+            if (!ShapeDirty && own == SeenStamp) return false;
+            Shape = ComputeShape(Transform.WorldMatrix);
+            SeenStamp = own;
+        }
+        else
+        {
+            // The product the transform itself makes, so the shape is the same to the last bit.
+            var stamp = _parent.ChangeStamp;
+            if (!ShapeDirty && stamp == SeenStamp) return false;
+            Shape = ComputeShape(_local * _parent.WorldMatrix);
+            SeenStamp = stamp;
+        }
         ShapeDirty = false;
         return true;
+    }
+
+    private void StopFollowing()
+    {
+        if (!_following) return;
+        _following = false;
+        var own = Transform;
+        if (own.Followers == this) own.Followers = NextFollower;
+        else
+        {
+            for (var f = own.Followers; f != null; f = f.NextFollower)
+            {
+                if (f.NextFollower != this) continue;
+                f.NextFollower = NextFollower;
+                break;
+            }
+        }
+        NextFollower = null;
+        PoseStale = true;
     }
 
     protected internal override void OnEnable() => Scene.Physics.Register(this);
 
     protected internal override void OnDisable() => Scene.Physics.Unregister(this);
 
-    protected internal override void OnDestroy() => Scene.Physics.Forget(this);
+    protected internal override void OnDestroy()
+    {
+        StopFollowing();
+        Scene.Physics.Forget(this);
+    }
 
     protected static float AxisLength(float x, float y) => MathF.Sqrt(x * x + y * y);
 }

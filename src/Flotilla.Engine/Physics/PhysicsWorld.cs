@@ -5,7 +5,7 @@ namespace Flotilla.Engine.Physics;
 
 /// <summary>
 /// The scene's collision and motion world. Each fixed step: bodies integrate and write their transforms;
-/// world shapes are refreshed for what moved; a uniform grid finds the candidate pairs, cut by the layer
+/// world shapes are refreshed for what moved (a collider under a parent from that parent's pose and its own kept local pose); a uniform grid finds the candidate pairs, cut by the layer
 /// matrix, the bodies' collision groups and the ignored pairs; touching pairs are compared with the last step's to queue begin and end;
 /// dynamic bodies (and kinematic ones stopped by <see cref="Rigidbody2D.BlockedByLayers"/>) are pushed out
 /// of solid colliders. Callbacks are delivered after the step to the live components of each collider's
@@ -39,6 +39,8 @@ public sealed class PhysicsWorld
     private int _pairCount;
     private int[] _pairIndex = new int[512];
     private ulong[] _pairIndexKeys = new ulong[512];
+    private int[] _pairIndexUsed = new int[256];
+    private int _pairIndexFilled;
     private ulong[] _beginKeys = new ulong[256];
     private int _stepStamp;
     // Per-slot copies of what the pair loop reads, so it walks arrays instead of components.
@@ -56,6 +58,8 @@ public sealed class PhysicsWorld
     // Bodyless colliders stay put unless moved by hand: their grid cells are kept until one comes, goes or moves.
     private bool _staticStale = true;
     private int _queryStamp;
+    private int _gridStamp;
+    private int[] _sameLayerAfter = new int[1024];
 
     public PhysicsWorld(Scene scene)
     {
@@ -349,6 +353,7 @@ public sealed class PhysicsWorld
         Array.Clear(_layerStart);
         for (var i = 0; i < _slotCount; i++)
         {
+            _isApart[i] = false;
             var c = _colliders[i];
             if (c == null) continue;
             var layer = c.SceneObject.Layer;
@@ -359,20 +364,55 @@ public sealed class PhysicsWorld
             _layerStart[layer + 1]++;
         }
         SortByLayer();
+        // A body's colliders go in together, so inside every cell they form one run the pair loop jumps.
+        var stamp = ++_gridStamp;
         for (var i = 0; i < _slotCount; i++)
         {
             var c = _colliders[i];
-            _isApart[i] = false;
             var body = c?.AttachedRigidbody;
-            if (body == null) continue;
-            if (FeelsFew(i))
+            if (body == null || c!.GridStamp == stamp) continue;
+            if (body.GridStamp != stamp)
             {
-                _isApart[i] = true;
-                _grid.AddApart(i, _shapes[i]);
+                body.GridStamp = stamp;
+                var own = body.ColliderList;
+                for (var k = 0; k < own.Count; k++)
+                {
+                    var o = own[k];
+                    if (o.Slot >= 0 && o.GridStamp != stamp && o.AttachedRigidbody == body) AddToGrid(o, body, stamp);
+                }
             }
-            else _grid.Add(i, _shapes[i], body.Slot + 1, body.CollisionGroup, body.BodyType != RigidbodyType2D.Static);
+            if (c.GridStamp != stamp) AddToGrid(c, body, stamp);
         }
         _grid.End();
+        CountSameLayerRuns();
+    }
+
+    /// <summary>
+    /// For each grid entry, how many entries right after it are on its layer: a raft meeting a crowd of
+    /// another ship's rafts, whose layer it does not feel, jumps the whole crowd at once.
+    /// </summary>
+    private void CountSameLayerRuns()
+    {
+        var entries = _grid.AllEntries;
+        if (_sameLayerAfter.Length < entries.Length) _sameLayerAfter = new int[Math.Max(entries.Length, _sameLayerAfter.Length * 2)];
+        var next = 0;
+        for (var i = entries.Length - 1; i >= 0; i--)
+        {
+            next = i + 1 < entries.Length && _layerBits[entries[i + 1].Slot] == _layerBits[entries[i].Slot] ? next + 1 : 0;
+            _sameLayerAfter[i] = next;
+        }
+    }
+
+    private void AddToGrid(Collider2D c, Rigidbody2D body, int stamp)
+    {
+        c.GridStamp = stamp;
+        var slot = c.Slot;
+        if (FeelsFew(slot))
+        {
+            _isApart[slot] = true;
+            _grid.AddApart(slot, _shapes[slot]);
+        }
+        else _grid.Add(slot, _shapes[slot], body.Slot + 1, body.CollisionGroup, body.BodyType != RigidbodyType2D.Static);
     }
 
     private void SortByLayer()
@@ -380,6 +420,7 @@ public sealed class PhysicsWorld
         for (var l = 0; l < 32; l++) _layerStart[l + 1] += _layerStart[l];
         for (var i = 0; i < _slotCount; i++)
         {
+            _isApart[i] = false;
             var c = _colliders[i];
             if (c == null) continue;
             var layer = c.SceneObject.Layer;
@@ -412,11 +453,13 @@ public sealed class PhysicsWorld
         _stepStamp++;
         RebuildPairIndex();
         var known = _pairCount;
-        var buckets = _grid.BucketCount;
-        for (var b = 0; b < buckets; b++)
+        var filled = _grid.FilledBuckets;
+        for (var f = 0; f < filled.Length; f++)
         {
+            var b = filled[f];
             var entries = _grid.BucketEntries(b);
             var runs = _grid.BucketSameBodyRuns(b);
+            var layerRuns = _grid.BucketPart(_sameLayerAfter, b);
             for (var i = 0; i < entries.Length; i++)
             {
                 ref readonly var ei = ref entries[i];
@@ -425,7 +468,12 @@ public sealed class PhysicsWorld
                 for (var j = i + 1 + runs[i]; j < entries.Length; j++)
                 {
                     ref readonly var ej = ref entries[j];
-                    if ((feels & _layerBits[ej.Slot]) == 0 || ei.X != ej.X || ei.Y != ej.Y || !(ei.Movable || ej.Movable) ||
+                    if ((feels & _layerBits[ej.Slot]) == 0)
+                    {
+                        j += layerRuns[j];
+                        continue;
+                    }
+                    if (ei.X != ej.X || ei.Y != ej.Y || !(ei.Movable || ej.Movable) ||
                         ei.SameOwner(ej) || !ei.MeetsHere(ej)) continue;
                     TryPair(ei.Slot, ej.Slot, true);
                 }
@@ -613,7 +661,13 @@ public sealed class PhysicsWorld
             _pairIndex = new int[size];
             _pairIndexKeys = new ulong[size];
         }
-        Array.Clear(_pairIndex);
+        else
+        {
+            // Only the entries the last build filled.
+            for (var i = 0; i < _pairIndexFilled; i++) _pairIndex[_pairIndexUsed[i]] = 0;
+        }
+        if (_pairIndexUsed.Length < _pairCount) _pairIndexUsed = new int[_pairs.Length];
+        _pairIndexFilled = _pairCount;
         var mask = _pairIndex.Length - 1;
         for (var i = 0; i < _pairCount; i++)
         {
@@ -621,6 +675,7 @@ public sealed class PhysicsWorld
             while (_pairIndex[h] != 0) h = (h + 1) & mask;
             _pairIndex[h] = i + 1;
             _pairIndexKeys[h] = _pairs[i].Key;
+            _pairIndexUsed[i] = h;
         }
     }
 

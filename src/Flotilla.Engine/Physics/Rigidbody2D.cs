@@ -89,10 +89,13 @@ public sealed class Rigidbody2D : Component
     /// <summary>The colliders this body owns that are in the world now.</summary>
     public IReadOnlyList<Collider2D> Colliders => _colliders;
 
+    internal List<Collider2D> ColliderList => _colliders;
+
     // World bookkeeping, owned by PhysicsWorld.
     internal int Slot = -1;
     internal Vector2 Correction;
     internal bool Corrected;
+    internal int GridStamp;
 
     public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
     {

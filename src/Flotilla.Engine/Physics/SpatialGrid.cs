@@ -16,19 +16,24 @@ internal sealed class SpatialGrid
 
     private GridEntry[] _scratch = new GridEntry[1024];
     private GridEntry[] _entries = new GridEntry[1024];
-    private int[] _bucketStart = new int[1025];
+    private int[] _bucketStart = new int[1024];
     private int[] _sameBodyAfter = new int[1024];
     private int[] _large = new int[16];
     private int[] _apart = new int[16];
-    private GridEntry[] _static = new GridEntry[256];
-    private int[] _staticLarge = new int[16];
+    // The colliders that stay put sit at the front of _scratch and _large, written when they change, never copied.
     private int _staticCount;
     private int _staticLargeCount;
     private Vector2 _staticMin, _staticMax;
     private int _count;
-    private int _bucketMask;
+    private int _bucketMask = 1023;
+    private int _bucketShift = 22;
+    // Entries per bucket, and the buckets this step filled: only they are cleared and walked.
+    private int[] _bucketLength = new int[1024];
+    private int[] _touched = new int[1024];
+    private int _touchedCount;
 
     public int Count => _count;
+    public int StaticCount => _staticCount;
     public int LargeCount { get; private set; }
     public ReadOnlySpan<int> Large => _large.AsSpan(0, LargeCount);
 
@@ -50,16 +55,12 @@ internal sealed class SpatialGrid
     }
 
     public void AddStatic(int slot, in WorldShape shape) =>
-        Add(ref _static, ref _staticCount, ref _staticLarge, ref _staticLargeCount, ref _staticMin, ref _staticMax, slot, shape, 0, 0, false);
+        Add(ref _scratch, ref _staticCount, ref _large, ref _staticLargeCount, ref _staticMin, ref _staticMax, slot, shape, 0, 0, false);
 
     /// <summary>Starts a rebuild with the colliders that stay put already in.</summary>
     public void Begin()
     {
-        if (_scratch.Length < _staticCount) Array.Resize(ref _scratch, Math.Max(_scratch.Length * 2, _staticCount));
-        Array.Copy(_static, _scratch, _staticCount);
         _count = _staticCount;
-        if (_large.Length < _staticLargeCount) Array.Resize(ref _large, _staticLarge.Length);
-        Array.Copy(_staticLarge, _large, _staticLargeCount);
         LargeCount = _staticLargeCount;
         _apartCount = 0;
         Min = _staticMin;
@@ -114,25 +115,52 @@ internal sealed class SpatialGrid
         }
     }
 
-    /// <summary>Sorts the entries into their buckets, keeping insertion order inside each.</summary>
+    /// <summary>
+    /// Sorts the entries into their buckets, keeping insertion order inside each. Only the buckets the
+    /// last step filled are emptied and only the filled ones are laid out, so a sparse world costs what it holds.
+    /// </summary>
     public void End()
     {
         var buckets = 1024;
         while (buckets < _count * 2) buckets <<= 1;
-        if (_bucketStart.Length < buckets + 1) _bucketStart = new int[buckets + 1];
         if (_entries.Length < _scratch.Length) _entries = new GridEntry[_scratch.Length];
-        _bucketMask = buckets - 1;
-        Array.Clear(_bucketStart, 0, buckets + 1);
-        for (var i = 0; i < _count; i++) _bucketStart[Bucket(_scratch[i].X, _scratch[i].Y) + 1]++;
-        for (var b = 0; b < buckets; b++) _bucketStart[b + 1] += _bucketStart[b];
+        if (buckets != _bucketMask + 1)
+        {
+            if (_bucketLength.Length < buckets)
+            {
+                _bucketLength = new int[buckets];
+                _bucketStart = new int[buckets];
+            }
+            else Array.Clear(_bucketLength);
+            _bucketMask = buckets - 1;
+            _bucketShift = 32 - BitOperations.Log2((uint)buckets);
+        }
+        else
+        {
+            for (var t = 0; t < _touchedCount; t++) _bucketLength[_touched[t]] = 0;
+        }
+        _touchedCount = 0;
+        for (var i = 0; i < _count; i++)
+        {
+            var b = Bucket(_scratch[i].X, _scratch[i].Y);
+            if (_bucketLength[b]++ != 0) continue;
+            if (_touchedCount == _touched.Length) Array.Resize(ref _touched, _touched.Length * 2);
+            _touched[_touchedCount++] = b;
+        }
+        var start = 0;
+        for (var t = 0; t < _touchedCount; t++)
+        {
+            var b = _touched[t];
+            _bucketStart[b] = start;
+            start += _bucketLength[b];
+        }
         for (var i = 0; i < _count; i++)
         {
             ref var e = ref _scratch[i];
             _entries[_bucketStart[Bucket(e.X, e.Y)]++] = e;
         }
-        // The scatter moved each start to the next bucket's; shift them back.
-        for (var b = buckets; b > 0; b--) _bucketStart[b] = _bucketStart[b - 1];
-        _bucketStart[0] = 0;
+        // The scatter moved each start to its bucket's end; step back.
+        for (var t = 0; t < _touchedCount; t++) _bucketStart[_touched[t]] -= _bucketLength[_touched[t]];
         CountSameBodyRuns();
     }
 
@@ -153,16 +181,28 @@ internal sealed class SpatialGrid
     }
 
     /// <summary>Per entry of a bucket: how many following entries share its body.</summary>
-    public ReadOnlySpan<int> BucketSameBodyRuns(int bucket) =>
-        _sameBodyAfter.AsSpan(_bucketStart[bucket], _bucketStart[bucket + 1] - _bucketStart[bucket]);
+    public ReadOnlySpan<int> BucketSameBodyRuns(int bucket) => BucketPart(_sameBodyAfter, bucket);
+
+    /// <summary>The part of a per-entry array (in the order of <see cref="AllEntries"/>) that belongs to one bucket.</summary>
+    public ReadOnlySpan<int> BucketPart(int[] perEntry, int bucket) => perEntry.AsSpan(_bucketStart[bucket], _bucketLength[bucket]);
+
+    /// <summary>Every entry, bucket after bucket.</summary>
+    public ReadOnlySpan<GridEntry> AllEntries => _entries.AsSpan(0, _count);
 
     public int BucketCount => _bucketMask + 1;
 
+    /// <summary>The buckets holding entries this step, in no set order.</summary>
+    public ReadOnlySpan<int> FilledBuckets => _touched.AsSpan(0, _touchedCount);
+
     /// <summary>The entries of one bucket; several cells may share it, so check each entry's cell.</summary>
-    public ReadOnlySpan<GridEntry> BucketEntries(int bucket) =>
-        _entries.AsSpan(_bucketStart[bucket], _bucketStart[bucket + 1] - _bucketStart[bucket]);
+    public ReadOnlySpan<GridEntry> BucketEntries(int bucket)
+    {
+        var length = _bucketLength[bucket];
+        return length == 0 ? default : _entries.AsSpan(_bucketStart[bucket], length);
+    }
 
     public ReadOnlySpan<GridEntry> CellBucket(int x, int y) => BucketEntries(Bucket(x, y));
 
-    private int Bucket(int x, int y) => (int)((uint)(x * 73856093 ^ y * 19349663) & (uint)_bucketMask);
+    // The top bits of a multiplied mix: the low bits alone pile neighbouring cells into shared buckets.
+    private int Bucket(int x, int y) => (int)(((uint)(x * 73856093 ^ y * 19349663) * 0x9E3779B1u) >> _bucketShift);
 }

@@ -18,6 +18,11 @@ public sealed class Transform
     private Vector3 _localEuler;
     private Vector3 _localScale = Vector3.One;
     private Matrix3x2 _world = Matrix3x2.Identity;
+    // The local matrix of _seenLocal: a ship moving re-poses every raft below it, whose own pose stood still.
+    private Matrix3x2 _local = Matrix3x2.Identity;
+    private int _localOf;
+    // Colliders that place their shape from this transform's local pose and its parent's world pose.
+    internal Physics.Collider2D? Followers;
     private float _worldRotation;
     // Versions the cached world pose was made from, and the epoch of the scene's transforms when last checked.
     private int _localVersion = 1;
@@ -205,6 +210,24 @@ public sealed class Transform
     {
         _localVersion++;
         SceneObject.Scene.TransformEpoch++;
+        for (var f = Followers; f != null; f = f.NextFollower) f.PoseStale = true;
+    }
+
+    /// <summary>The pose relative to the parent, as a matrix.</summary>
+    internal Matrix3x2 LocalMatrix
+    {
+        get
+        {
+            if (_localOf != _localVersion)
+            {
+                var rad = _localEuler.Z * (MathF.PI / 180f);
+                _local = Matrix3x2.CreateScale(_localScale.X, _localScale.Y)
+                         * Matrix3x2.CreateRotation(rad)
+                         * Matrix3x2.CreateTranslation(_localPosition.X, _localPosition.Y);
+                _localOf = _localVersion;
+            }
+            return _local;
+        }
     }
 
     private void Refresh()
@@ -217,10 +240,7 @@ public sealed class Transform
         var parentVersion = parent?._worldVersion ?? 0;
         if (_seenLocal != _localVersion || !ReferenceEquals(_seenParent, parent) || _seenParentVersion != parentVersion)
         {
-            var rad = _localEuler.Z * (MathF.PI / 180f);
-            var local = Matrix3x2.CreateScale(_localScale.X, _localScale.Y)
-                        * Matrix3x2.CreateRotation(rad)
-                        * Matrix3x2.CreateTranslation(_localPosition.X, _localPosition.Y);
+            var local = LocalMatrix;
             if (parent != null)
             {
                 _world = local * parent._world;

@@ -29,12 +29,28 @@ public sealed class Text : Graphic
     /// <summary>The font size in window pixels, from the last layout.</summary>
     public float ScreenFontSize => FontSize * Rect.ScreenScale.Y;
 
-    /// <summary>Shows a whole number; the string is made only when the number changes, so counters can call it every frame.</summary>
+    /// <summary>
+    /// Shows a whole number; the string is made only when the number changes, so counters can call it every
+    /// frame, and the numbers a round counts through are made once and shared, so a score ticking up allocates nothing.
+    /// </summary>
     public void SetValue(int number)
     {
         if (_numberText != null && _shownNumber == number && ReferenceEquals(Value, _numberText)) return;
         _shownNumber = number;
-        _numberText = number.ToString(CultureInfo.InvariantCulture);
+        _numberText = NumberStrings.Of(number);
         Value = _numberText;
+    }
+}
+
+/// <summary>The text of small whole numbers, made on first use and kept for the process.</summary>
+internal static class NumberStrings
+{
+    private const int Kept = 1 << 16;
+    private static readonly string?[] Made = new string?[Kept];
+
+    public static string Of(int number)
+    {
+        if ((uint)number >= Kept) return number.ToString(CultureInfo.InvariantCulture);
+        return Made[number] ??= number.ToString(CultureInfo.InvariantCulture);
     }
 }

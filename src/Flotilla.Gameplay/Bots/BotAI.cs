@@ -1,4 +1,5 @@
 using System.Numerics;
+using Flotilla.Engine;
 using Flotilla.Engine.Physics;
 using Flotilla.Engine.Scenes;
 using Flotilla.Gameplay.Core;
@@ -22,7 +23,8 @@ public sealed class BotAI : Component
     public float huntTimer;
     public float huntTime = 15f;
 
-    private readonly List<Collider2D> mEnemies = new();
+    // In the order they came: the first is the one aimed at; an exit drops its collider at once.
+    private readonly OrderedSet<Collider2D> mEnemies = new(128);
     private Player? mPlayer;
     private Transform? mPlayerTransform;
     private Machine? mMachine;
@@ -31,7 +33,7 @@ public sealed class BotAI : Component
     public Machine? Machine => mMachine;
 
     /// <summary>The player's colliders in sight, in the order they came.</summary>
-    public IReadOnlyList<Collider2D> Enemies => mEnemies;
+    public OrderedSet<Collider2D> Enemies => mEnemies;
 
     public RandomlyWalkingState? Walking => mWalking;
 
@@ -75,10 +77,12 @@ public sealed class BotAI : Component
 
     public bool EnemyDisappeared()
     {
+        // A collider switched off in front (its exit still to come) is gone already.
         while (mEnemies.Count > 0)
         {
-            if (mEnemies[0] != null) return false;
-            mEnemies.RemoveAt(0);
+            var first = mEnemies.First;
+            if (first.IsActiveAndEnabled) return false;
+            mEnemies.Remove(first);
         }
         return true;
     }
@@ -86,7 +90,7 @@ public sealed class BotAI : Component
     public bool EnemyAtPosition()
     {
         if (EnemyDisappeared() || mPlayerTransform == null) return false;
-        var enemy = mEnemies[0];
+        var enemy = mEnemies.First;
         if (enemy.SceneObject.IsDestroyed)
         {
             RefreshList(mEnemies);
@@ -111,13 +115,7 @@ public sealed class BotAI : Component
 
     public bool isHuntModeOn() => huntTimer <= 0f;
 
-    public static void RefreshList(List<Collider2D> list)
-    {
-        for (var i = list.Count - 1; i >= 0; i--)
-        {
-            if (list[i] == null || !list[i].IsActiveAndEnabled) list.RemoveAt(i);
-        }
-    }
+    public static void RefreshList(OrderedSet<Collider2D> list) => list.RemoveAll(static c => !c.IsActiveAndEnabled);
 
     protected override void OnTriggerEnter2D(Collider2D other) => OnEnemyDetected(other);
 

@@ -1,12 +1,15 @@
 using Flotilla.Engine.Rendering;
 using Flotilla.Engine.Scenes;
+using Flotilla.Gameplay.Ship;
 
 namespace Flotilla.Gameplay.Effects;
 
 /// <summary>
 /// A hit ship blinks: every sprite it shows is tinted at once and eases back to its own colour. The
 /// colours are taken once when a flash begins, so a hit during a flash only starts the fade again, and
-/// they are always given back, also when the ship goes back to its pool mid-flash.
+/// they are always given back, also when the ship goes back to its pool mid-flash. The sprites are
+/// gathered again only when the crew changed since the last flash: a walk over a full ship costs a
+/// volley's worth of hits.
 /// </summary>
 public sealed class ShipFlash : Component
 {
@@ -16,6 +19,9 @@ public sealed class ShipFlash : Component
     private readonly List<SpriteRenderer> mRenderers = new(64);
     private readonly List<Color> mColors = new(64);
     private float mAge = -1f;
+    private Crew? mCrew;
+    private int mCrewVersion = -1;
+    private bool mGathered;
 
     public bool IsFlashing => mAge >= 0f;
 
@@ -27,9 +33,16 @@ public sealed class ShipFlash : Component
         var first = !IsFlashing;
         mAge = 0f;
         if (!first) return;
-        mRenderers.Clear();
+        mCrew ??= GetComponentInChildren<Crew>(true);
+        var version = mCrew?.Version ?? -1;
+        if (!mGathered || mCrew == null || version != mCrewVersion)
+        {
+            mRenderers.Clear();
+            SceneObject.GetComponentsInChildren(mRenderers);
+            mCrewVersion = version;
+            mGathered = mCrew != null;
+        }
         mColors.Clear();
-        SceneObject.GetComponentsInChildren(mRenderers);
         for (var i = 0; i < mRenderers.Count; i++) mColors.Add(mRenderers[i].Color);
         Paint(1f);
     }
@@ -42,7 +55,12 @@ public sealed class ShipFlash : Component
         else Paint(1f - mAge / Duration);
     }
 
-    protected override void OnDisable() => Restore();
+    protected override void OnDisable()
+    {
+        Restore();
+        // Back from the pool it may show other sprites (a boss's crown), whatever its crew did.
+        mGathered = false;
+    }
 
     private void Paint(float strength)
     {
@@ -62,7 +80,6 @@ public sealed class ShipFlash : Component
     {
         if (!IsFlashing) return;
         for (var i = 0; i < mRenderers.Count; i++) mRenderers[i].Color = mColors[i];
-        mRenderers.Clear();
         mColors.Clear();
         mAge = -1f;
     }

@@ -30,7 +30,8 @@ public sealed class Crew : Component
     // before it is manned, so a join looks at one or two slots, not the whole order.
     private readonly Platform?[] mAtSlot = new Platform?[CrewSlots.Length];
     private int mSearchFrom;
-    private readonly List<Platform> mActiveCrew = new();
+    // In joining order: the last to join is the first lost; a hit finds and drops its raft at once.
+    private readonly OrderedSet<Platform> mActiveCrew = new(CrewSlots.Length);
     private TilemapRenderer? mRenderer;
 
     // The world angle pilots are held at: upright.
@@ -79,6 +80,9 @@ public sealed class Crew : Component
 
     public int Count() => mActiveCrew.Count;
 
+    /// <summary>Moves on whenever a raft joins, leaves or changes tier: what the ship shows may have changed.</summary>
+    public int Version { get; private set; }
+
     public bool TryUpgrade(CollectableCrew collectableCrew)
     {
         var slot = FindEmptySlot();
@@ -97,11 +101,10 @@ public sealed class Crew : Component
     /// <summary>Fires every ready gun; returns how many did.</summary>
     public int TryShoot(Vector3 direction)
     {
-        for (var i = mActiveCrew.Count - 1; i >= 0; i--)
+        if (mActiveCrew.RemoveAll(static p => p.SceneObject.IsDestroyed) > 0)
         {
-            if (!mActiveCrew[i].SceneObject.IsDestroyed) continue;
-            mActiveCrew.RemoveAt(i);
             SearchFromStart();
+            Version++;
         }
         var fired = 0;
         for (var i = 0; i < mActiveCrew.Count; i++)
@@ -128,7 +131,7 @@ public sealed class Crew : Component
     public bool TryDestroyLast()
     {
         if (mActiveCrew.Count == 0) return false;
-        mActiveCrew[^1].Destroy();
+        mActiveCrew.Last.Destroy();
         return true;
     }
 
@@ -179,6 +182,7 @@ public sealed class Crew : Component
         RaftJoined(platform);
         mActiveCrew.Add(platform);
         mBoundsStale = true;
+        Version++;
         return true;
     }
 
@@ -189,6 +193,7 @@ public sealed class Crew : Component
         RaftJoined(platform);
         mActiveCrew.Add(platform);
         mBoundsStale = true;
+        Version++;
     }
 
     // A raft joining takes the angle its shipmates hold; the next refresh corrects them all if the ship turned.
@@ -224,6 +229,7 @@ public sealed class Crew : Component
         platform.SceneObject.SetActive(false);
         mActiveCrew.Remove(platform);
         mBoundsStale = true;
+        Version++;
         mPlayer?.OnPlatformLost();
     }
 
@@ -233,7 +239,9 @@ public sealed class Crew : Component
         {
             for (var i = 0; i < mActiveCrew.Count; i++)
             {
-                if (mActiveCrew[i].TryUpgradeTo(level)) return;
+                if (!mActiveCrew[i].TryUpgradeTo(level)) continue;
+                Version++;
+                return;
             }
         }
     }
@@ -257,6 +265,7 @@ public sealed class Crew : Component
     {
         foreach (var platform in mCrew.Values) platform.SceneObject.SetActive(false);
         mActiveCrew.Clear();
+        Version++;
         SearchFromStart();
         mBoundsStale = true;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Flotilla.Engine.Physics;
 using Flotilla.Gameplay.Bots;
+using Flotilla.Gameplay.Core;
 using Flotilla.Gameplay.Ship;
 using Flotilla.Gameplay.Tests.Harness;
 
@@ -29,23 +30,53 @@ public sealed class BotStatesTests : IDisposable
 
     public void Dispose() => mRound.Dispose();
 
-    /// <summary>'-' an empty entry (a collider gone without leaving), 'H' the player's hull.</summary>
+    /// <summary>'-' a collider switched off before its exit came, 'H' the player's hull.</summary>
     [Theory]
     [InlineData("", true, "")]
     [InlineData("--", true, "")]
     [InlineData("--H", false, "H")]
     [InlineData("-H-", false, "H-")]
     [InlineData("H-", false, "H-")]
-    public void EnemyDisappeared_drops_the_empty_entries_in_front_of_the_first_collider(string entries, bool gone, string left)
+    public void EnemyDisappeared_drops_the_gone_entries_in_front_of_the_first_collider(string entries, bool gone, string left)
     {
-        // The brain only ever adds what its trigger sees; empties stand for colliders lost without an exit.
-        var list = (List<Collider2D>)mBrain.Enemies;
-        foreach (var c in entries) list.Add(c == 'H' ? mRound.PlayerHull : null!);
+        // The brain only ever adds what its trigger sees; a switched-off collider stands for one lost before its exit.
+        var list = mBrain.Enemies;
+        var n = 0;
+        foreach (var c in entries) list.Add(c == 'H' ? mRound.PlayerHull : SwitchedOff(n++));
 
         Assert.Equal(gone, mBrain.EnemyDisappeared());
 
-        Assert.Equal(left, string.Concat(list.Select(c => c == null ? '-' : 'H')));
+        Assert.Equal(left, string.Concat(list.Select(c => c.IsActiveAndEnabled ? 'H' : '-')));
         Assert.Equal(!gone, mBrain.IsEnemyDetected());
+    }
+
+    [Fact]
+    public void The_first_seen_is_aimed_at_until_it_leaves_and_the_rest_keep_their_order()
+    {
+        // The brain hears the player's rafts come and go as a volley takes them; it keeps sight order.
+        var player = mRound.Player;
+        while (player.GetPlayerPower() < 5) player.Upgrade(mRound.Main.crews[0]);
+        var rafts = player.Crew!.ActiveCrew.Take(5).Select(p => p.SceneObject.GetComponent<Collider2D>()!).ToArray();
+        foreach (var raft in rafts) mBrain.OnEnemyDetected(raft);
+        mBrain.OnEnemyDetected(rafts[0]);
+        Assert.Equal(rafts, mBrain.Enemies);
+
+        mBrain.OnEnemyLost(rafts[2]);
+        mBrain.OnEnemyLost(rafts[0]);
+        Assert.Same(rafts[1], mBrain.Enemies.First);
+        Assert.Equal([rafts[1], rafts[3], rafts[4]], mBrain.Enemies);
+        mBrain.OnEnemyDetected(rafts[0]);
+        Assert.Equal([rafts[1], rafts[3], rafts[4], rafts[0]], mBrain.Enemies);
+        Assert.Same(rafts[3], mBrain.Enemies[1]);
+    }
+
+    private Collider2D SwitchedOff(int n)
+    {
+        var obj = mRound.Game.Scene.CreateObject("Gone" + n);
+        obj.Tag = Tags.Platform;
+        var collider = obj.AddComponent(new BoxCollider2D());
+        collider.Enabled = false;
+        return collider;
     }
 
     [Fact]

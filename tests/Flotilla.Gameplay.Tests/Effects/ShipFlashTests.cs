@@ -68,4 +68,31 @@ public sealed class ShipFlashTests
         var tint = (flash.Tint.R, flash.Tint.G, flash.Tint.B);
         Assert.All(Sprites(ship), s => Assert.NotEqual(tint, (s.Color.R, s.Color.G, s.Color.B), Near));
     }
+
+    [Theory]
+    [InlineData(true)]  // a raft joins between two flashes
+    [InlineData(false)] // a raft is lost between them
+    public void A_flash_after_the_crew_changed_tints_the_sprites_the_ship_shows_now(bool join)
+    {
+        var ship = mRig.ShipWith(4);
+        mRig.Step(30);
+        var flash = ship.GetComponent<ShipFlash>()!;
+        flash.Flash();
+        mRig.StepSeconds(flash.Duration);
+        if (join) mRig.Grow(ship, 1);
+        else ShipRig.CrewOf(ship).ActiveCrew[^1].Destroy();
+        mRig.Step(30);
+        var own = Colours(Sprites(ship));
+
+        flash.Flash();
+
+        var shown = Sprites(ship);
+        // The tint takes green from every sprite that has any; none the ship shows now is left out.
+        for (var i = 0; i < shown.Count; i++)
+        {
+            if (own[i].G > 0.01f) Assert.True(shown[i].Color.G < own[i].G, $"sprite {i} of {shown.Count} was not tinted");
+        }
+        mRig.StepSeconds(flash.Duration);
+        Assert.Equal(own, Colours(Sprites(ship)));
+    }
 }

@@ -1,3 +1,4 @@
+using Flotilla.Engine;
 using Flotilla.Engine.Physics;
 using Flotilla.Engine.Scenes;
 using Flotilla.Gameplay.Core;
@@ -11,10 +12,10 @@ public sealed class RotatingTowardsEnemyState : IState
     private const float mRotationSpeedMax = 0.1f;
 
     private readonly Transform mPlayerCurrentTransform;
-    private readonly List<Collider2D> mEnemies;
+    private readonly OrderedSet<Collider2D> mEnemies;
     private readonly AIJoystick mJoystick;
 
-    public RotatingTowardsEnemyState(Transform playerTransform, List<Collider2D> enemies, AIJoystick joystick)
+    public RotatingTowardsEnemyState(Transform playerTransform, OrderedSet<Collider2D> enemies, AIJoystick joystick)
     {
         mPlayerCurrentTransform = playerTransform;
         mEnemies = enemies;
@@ -24,10 +25,10 @@ public sealed class RotatingTowardsEnemyState : IState
     public void Tick(float deltaTime)
     {
         if (mEnemies.Count == 0) return;
-        var enemy = mEnemies[0];
-        if (enemy == null || !enemy.IsActiveAndEnabled)
+        var enemy = mEnemies.First;
+        if (!enemy.IsActiveAndEnabled)
         {
-            mEnemies.RemoveAt(0);
+            mEnemies.Remove(enemy);
             return;
         }
         var d = mJoystick.Direction;

@@ -1,0 +1,129 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Flotilla.Bench;
+
+/// <summary>
+/// Times a game scene's frames once its timings have settled: after a floor that lets the pools fill,
+/// warm-up runs a fixed number of blocks (the same frames in every build, so two builds measure the same
+/// scene) and reports how far the last block's mean moved from the one before; then the measured frames
+/// are timed one by one. Work done between frames (topping the field up, counting) is neither timed nor
+/// counted as the frame's allocation.
+/// </summary>
+internal static class FrameMeasure
+{
+    private const int Block = 300;
+    private const int ExtraBlocks = 6;
+
+    /// <param name="extraBlocks">Blocks of warm-up past the floor; fewer for a scene that changes if left too long.</param>
+    public static FrameStats Run(int minWarmUp, int frames, Action frame, Action? between = null, Action? sample = null, int extraBlocks = ExtraBlocks)
+    {
+        var warmed = 0;
+        for (; warmed < minWarmUp; warmed++)
+        {
+            frame();
+            between?.Invoke();
+        }
+        var previous = double.NaN;
+        var drift = double.NaN;
+        for (var b = 0; b < extraBlocks; b++)
+        {
+            var t0 = Stopwatch.GetTimestamp();
+            for (var i = 0; i < Block; i++)
+            {
+                frame();
+                between?.Invoke();
+            }
+            warmed += Block;
+            var mean = Stopwatch.GetElapsedTime(t0).TotalMicroseconds / Block;
+            drift = Math.Abs(mean - previous) / previous;
+            previous = mean;
+        }
+        var times = new double[frames];
+        var allocated = 0L;
+        var gen0 = GC.CollectionCount(0);
+        var gen1 = GC.CollectionCount(1);
+        var gen2 = GC.CollectionCount(2);
+        for (var i = 0; i < frames; i++)
+        {
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            var t0 = Stopwatch.GetTimestamp();
+            frame();
+            var t1 = Stopwatch.GetTimestamp();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            times[i] = (t1 - t0) * 1_000_000.0 / Stopwatch.Frequency;
+            sample?.Invoke();
+            between?.Invoke();
+        }
+        return new FrameStats(times, allocated, warmed, drift,
+            GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2);
+    }
+}
+
+/// <summary>One scene's measured frames.</summary>
+internal sealed class FrameStats
+{
+    private readonly double[] _sorted;
+
+    public FrameStats(double[] times, long allocated, int warmUp, double drift, int gen0, int gen1, int gen2)
+    {
+        Drift = drift;
+        _sorted = (double[])times.Clone();
+        Array.Sort(_sorted);
+        var sum = 0.0;
+        foreach (var t in times) sum += t;
+        Mean = times.Length == 0 ? 0 : sum / times.Length;
+        BytesPerFrame = times.Length == 0 ? 0 : (double)allocated / times.Length;
+        WarmUp = warmUp;
+        Collections = $"{gen0}/{gen1}/{gen2}";
+    }
+
+    public int Frames => _sorted.Length;
+    public double Mean { get; }
+    public double BytesPerFrame { get; }
+    public int WarmUp { get; }
+
+    /// <summary>How far the last warm-up block's mean moved from the one before, as a share.</summary>
+    public double Drift { get; }
+    public string Collections { get; }
+
+    public double Percentile(double p) => _sorted.Length == 0 ? 0 : _sorted[Math.Clamp((int)Math.Ceiling(p * _sorted.Length) - 1, 0, _sorted.Length - 1)];
+
+    /// <summary>Prints the timing line and the figures a comparing run reads.</summary>
+    public void Print(string scene)
+    {
+        Console.WriteLine($"{scene,-14} mean {Mean,9:0.0} us  p50 {Percentile(0.5),9:0.0} us  p99 {Percentile(0.99),9:0.0} us  " +
+                          $"max {Percentile(1),9:0.0} us  allocated {BytesPerFrame,8:0.0} B/frame  collections {Collections} (gen0/1/2); " +
+                          $"{WarmUp} warm-up (its last block {Drift:P0} off the one before) + {Frames} measured frames");
+        Figure.Write(scene, "mean", Mean, "us");
+        Figure.Write(scene, "p50", Percentile(0.5), "us");
+        Figure.Write(scene, "p99", Percentile(0.99), "us");
+        Figure.Write(scene, "p99/p50", Percentile(0.99) / Percentile(0.5), "x");
+        Figure.Write(scene, "allocated", BytesPerFrame, "B/frame");
+    }
+}
+
+/// <summary>
+/// A figure a scene reports, as one line a comparing run reads back from the scene's own process:
+/// <c>figure|scene|name|value|unit</c>.
+/// </summary>
+internal static class Figure
+{
+    public const string Prefix = "figure|";
+
+    public static void Write(string scene, string name, double value, string unit) =>
+        Console.WriteLine(FormattableString.Invariant($"{Prefix}{scene}|{name}|{value:R}|{unit}"));
+
+    public static bool TryParse(string line, out string scene, out string name, out double value, out string unit)
+    {
+        scene = name = unit = "";
+        value = 0;
+        if (!line.StartsWith(Prefix, StringComparison.Ordinal)) return false;
+        var parts = line.Split('|');
+        if (parts.Length != 5 || !double.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out value)) return false;
+        scene = parts[1];
+        name = parts[2];
+        unit = parts[4];
+        return true;
+    }
+}

@@ -18,14 +18,10 @@ public static class ButtonDecor
     {
         var rect = button.SceneObject.GetComponent<RectTransform>()!;
         var image = UiKit.Picture(rect, "Loading", UiStyle.SpinnerSprite, new Vector2(SpinnerSize), UiStyle.OnAccent, new Vector2(1f, 0.5f), new Vector2(-SpinnerInset, 0f));
-        // The label gives the spinner its end of the button, so the two never share a pixel.
-        if (rect.Transform.Find("Label")?.SceneObject.GetComponent<RectTransform>() is { } label)
-        {
-            var room = SpinnerSize + SpinnerInset + 4f;
-            label.SizeDelta = new Vector2(-room, 0f);
-            label.AnchoredPosition = new Vector2(-room * 0.5f, 0f);
-        }
-        image.SceneObject.AddComponent<LoadingIndicator>();
+        // The label gives the spinner its end of the button while it turns, so the two never share a
+        // pixel, and takes the whole button back once it stops, so a live button reads centred.
+        var label = rect.Transform.Find("Label")?.SceneObject.GetComponent<RectTransform>();
+        image.SceneObject.AddComponent(new LoadingIndicator { label = label, labelRoom = SpinnerSize + SpinnerInset + 4f });
         return image.SceneObject;
     }
 

@@ -228,6 +228,7 @@ public sealed class MenuParts
 
         var love = UiKit.Panel(canvas.Rect, "Love", new Vector2(600f, 320f));
         canvas.FitContent(love, ScreenMargin);
+        Opaque(love);
         UiKit.Label(love, "Title", "Enjoying " + GameTitle + "?", UiStyle.TitleSize, Top, new Vector2(0f, -36f));
         LoveYes = UiKit.Button(love, LoveYesName, "Yes!", new Vector2(0.5f, 0f), new Vector2(-130f, 40f), SmallButton);
         LoveNo = UiKit.Button(love, LoveNoName, "Not really", new Vector2(0.5f, 0f), new Vector2(130f, 40f), SmallButton);
@@ -236,6 +237,7 @@ public sealed class MenuParts
 
         var rate = UiKit.Panel(canvas.Rect, "Rate", new Vector2(760f, 340f));
         canvas.FitContent(rate, ScreenMargin);
+        Opaque(rate);
         UiKit.Label(rate, "Title", "Rate " + GameTitle + "?", UiStyle.TitleSize, Top, new Vector2(0f, -30f));
         UiKit.Label(rate, "Ask", "A rating helps other captains find the game.", UiStyle.BodySize, Top, new Vector2(0f, -100f));
         Rate = UiKit.Button(rate, RateName, "Rate", new Vector2(0.5f, 0f), new Vector2(-240f, 40f), SmallButton);
@@ -246,6 +248,9 @@ public sealed class MenuParts
         rate.SceneObject.SetActive(false);
         canvas.SceneObject.SetActive(false);
     }
+
+    /// <summary>The prompt opens over the defeat window too: that window's texts must not show through it.</summary>
+    private static void Opaque(RectTransform panel) => panel.SceneObject.GetComponent<Image>()!.Color = UiStyle.Panel.WithAlpha(1f);
 
     /// <summary>A muted name over its figure, as a column of the two; the figure's text is returned.</summary>
     internal static Text Figure(RectTransform parent, string name, float labelSize, float valueSize, Vector2 valueBox, string? label = null, bool labelUnder = false)

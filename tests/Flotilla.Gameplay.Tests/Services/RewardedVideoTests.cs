@@ -138,6 +138,7 @@ public sealed class RewardedVideoTests : IDisposable
         var bigger = _game.Scene.Find("/StartScreen/Menu/StartButtons/StartBigger")!.GetComponent<Button>()!;
         var loading = _game.Scene.Find("/StartScreen/Menu/StartButtons/StartBigger/Loading")!;
         var shine = bigger.SceneObject.GetComponentInChildren<ShineEffect>(true)!;
+        var label = _game.Scene.Find("/StartScreen/Menu/StartButtons/StartBigger/Label")!.GetComponent<RectTransform>()!;
         _game.StepSeconds(0.9f);
         if (!screenOpensLater)
         {
@@ -145,6 +146,7 @@ public sealed class RewardedVideoTests : IDisposable
             Assert.True(loading.ActiveSelf);
             Assert.Equal(VideoButton.LoadingAlpha, bigger.TargetGraphic!.Alpha);
             Assert.False(shine.shouldPlayEffect);
+            Assert.True(label.AnchoredPosition.X < 0f && label.SizeDelta.X < 0f); // it leaves the spinner its end
         }
         _game.StepSeconds(0.3f);
         if (screenOpensLater) screen.SetActive(true);
@@ -154,6 +156,9 @@ public sealed class RewardedVideoTests : IDisposable
         Assert.False(loading.ActiveSelf);
         Assert.Equal(1f, bigger.TargetGraphic!.Alpha);
         Assert.True(shine.shouldPlayEffect && shine.isPlaying);
+        // With the spinner gone the label takes the whole button back and reads centred.
+        Assert.Equal(System.Numerics.Vector2.Zero, label.AnchoredPosition);
+        Assert.Equal(System.Numerics.Vector2.Zero, label.SizeDelta);
         Assert.False(start.Started);
     }
 

@@ -143,8 +143,11 @@ public static class GameWiring
         screens.Revive.OnShown.AddListener(() => tally.ScreenShown(Screens.Revive));
         screens.Defeat.OnShown.AddListener(() => tally.ScreenShown(Screens.Defeat));
         windows.Results.OnLevelWon.AddListener(() => tally.ScreenShown(Screens.Results));
-        // The boss's banner is still up when the results come: it would stand, frozen, behind them.
+        // The boss's banner may still be up when a window comes over the round (the results, or a hull that broke
+        // with the boss): it would stand, frozen, behind it.
         windows.Results.OnLevelWon.AddListener(hud.Banner.Hide);
+        screens.Revive.OnShown.AddListener(hud.Banner.Hide);
+        screens.Defeat.OnShown.AddListener(hud.Banner.Hide);
         windows.Results.OnWorldFinished.AddListener(() => tally.ScreenShown(Screens.Congratulations));
         rateMe.OnPanelDisplayed.AddListener(() => tally.ScreenShown(Screens.RatePrompt));
         var settings = listeners.AddComponent<SettingsScreenListener>();

@@ -18,8 +18,11 @@ public sealed class ResultsWindowTests : IDisposable
 
     private ResultsWindow Results => mRound.Results;
 
-    [Fact]
-    public void The_boss_banner_still_up_when_the_results_come_goes_with_them()
+    /// <summary>A window over the round while the boss's banner is up: the level's results, or a hull that broke with the boss.</summary>
+    [Theory]
+    [InlineData("results")]
+    [InlineData("revive offer")]
+    public void The_boss_banner_still_up_when_a_window_comes_goes_with_it(string window)
     {
         var banners = new List<Gameplay.UI.Hud.HudBanner>();
         mRound.Game.Scene.FindAll(banners, includeInactive: true);
@@ -27,7 +30,8 @@ public sealed class ResultsWindowTests : IDisposable
         banner.Show("Boss broken!", Engine.Rendering.Color.White);
         Assert.True(banner.SceneObject.ActiveSelf);
 
-        Results.ShowResults();
+        if (window == "results") Results.ShowResults();
+        else mRound.Game.Scene.Find("/Revive")!.GetComponent<ReviveWindow>()!.Show(mRound.Player);
 
         Assert.False(banner.SceneObject.ActiveSelf);
     }

@@ -20,8 +20,9 @@ public sealed class ReplayRecorder : IAdOutcomeTape
 
     private readonly ReplayBuffer _frames;
     private readonly ReplayBuffer _events = new(256);
-    private readonly DeviceState _now = new();
-    private readonly DeviceState _before = new();
+    // Swapped at each frame's end: what the frame captured is the next frame's "before".
+    private DeviceState _now = new();
+    private DeviceState _before = new();
     private ulong[] _prints = new ulong[1024];
     private int _eventCount;
     private float _time = float.NaN;
@@ -83,7 +84,7 @@ public sealed class ReplayRecorder : IAdOutcomeTape
             _events.Clear();
             _eventCount = 0;
         }
-        _before.CopyFrom(_now);
+        (_before, _now) = (_now, _before);
         Frames++;
         if (Frames % FingerprintEvery != 0) return;
         if (FingerprintCount == _prints.Length) Array.Resize(ref _prints, _prints.Length * 2);
@@ -165,21 +166,6 @@ public sealed class ReplayRecorder : IAdOutcomeTape
             RightTrigger = input.RightTrigger;
         }
 
-        public void CopyFrom(DeviceState other)
-        {
-            Array.Copy(other.Keys, Keys, Keys.Length);
-            Array.Copy(other.Mouse, Mouse, Mouse.Length);
-            Array.Copy(other.Pad, Pad, Pad.Length);
-            Touches.Clear();
-            Touches.AddRange(other.Touches);
-            Pointer = other.Pointer;
-            Wheel = other.Wheel;
-            Connected = other.Connected;
-            LeftStick = other.LeftStick;
-            RightStick = other.RightStick;
-            LeftTrigger = other.LeftTrigger;
-            RightTrigger = other.RightTrigger;
-        }
 
         public void WriteTo(InputState input)
         {

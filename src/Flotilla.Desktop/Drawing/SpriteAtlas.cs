@@ -38,6 +38,9 @@ public sealed class SpriteAtlas : IDisposable
     public XnaRectangle WhiteRegion { get; }
     public int Count => _regions.Count;
 
+    /// <summary>Moves on whenever a sprite name starts drawing another region, so kept pictures know to paint again.</summary>
+    public int Version { get; private set; }
+
     /// <summary>Paints every painter's sprites into a new atlas texture.</summary>
     public static SpriteAtlas Create(GraphicsDevice device, Log log)
     {
@@ -89,6 +92,7 @@ public sealed class SpriteAtlas : IDisposable
     {
         if (!_variants.TryGetValue(prefix, out var pairs)) _variants[prefix] = pairs = PairVariants(prefix);
         foreach (var (plain, painted, variant) in pairs) _regions[plain] = on ? variant : painted;
+        Version++;
     }
 
     /// <summary>Each painted sprite that has a <paramref name="prefix"/> variant, with both regions.</summary>

@@ -123,6 +123,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         Sound.Dispose();
         _frame.Dispose();
         _ui.Dispose();
+        _world.Dispose();
         _fonts.Dispose();
         _atlas.Dispose();
         _batch.Dispose();
@@ -163,9 +164,11 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     protected override void Draw(GameTime gameTime)
     {
         _watch.Restart();
+        // Before the frame's target: painting a ship's kept picture switches targets.
+        _world.Prepare(Scene.Rendering, Scene.LoadCount, _movingSea ? (float)Scene.Time.UnscaledTime : 0f);
         _frame.Begin(capture: WillSaveThisFrame());
         GraphicsDevice.Clear(WorldDrawer.Background(Scene.Rendering));
-        _world.Draw(Scene.Rendering, Scene.LoadCount, _movingSea ? (float)Scene.Time.UnscaledTime : 0f);
+        _world.Draw();
         RelayoutIfResized();
         _ui.Draw(Scene.UI);
         _frame.Present(_batch);
@@ -370,6 +373,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         _report.Extra["atlasSprites"] = _atlas.Count;
         _report.Extra["spritesLastFrame"] = _world.LastSpriteCount;
+        _report.Extra["spritesMaxFrame"] = _world.MaxSpriteCount;
         _report.Extra["frameLimit"] = new System.Text.Json.Nodes.JsonObject
         {
             ["rate"] = _limiter.Rate,

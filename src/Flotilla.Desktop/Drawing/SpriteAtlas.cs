@@ -41,13 +41,15 @@ public sealed class SpriteAtlas : IDisposable
     /// <summary>Moves on whenever a sprite name starts drawing another region, so kept pictures know to paint again.</summary>
     public int Version { get; private set; }
 
-    /// <summary>Paints every painter's sprites into a new atlas texture.</summary>
-    public static SpriteAtlas Create(GraphicsDevice device, Log log)
+    /// <summary>
+    /// Paints every painter's sprites into a new atlas texture, or, given a data folder, takes the atlas
+    /// this build kept there (painting and keeping it when there is none or it is damaged).
+    /// </summary>
+    public static SpriteAtlas Create(GraphicsDevice device, Log log, string? dataDir = null)
     {
-        var builder = new AtlasBuilder(log);
-        builder.Add(Missing, 32, PaintMissing);
-        foreach (var painter in FindPainters()) painter.AddSprites(builder);
-        var image = builder.Build();
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var image = dataDir == null ? Paint(log) : AtlasCache.Load(dataDir, () => Paint(log), log);
+        log.Write($"Art: atlas ready in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms.");
         var texture = new Texture2D(device, image.Width, image.Height, false, SurfaceFormat.Color);
         texture.SetData(image.Pixels);
         var regions = new Dictionary<string, XnaRectangle>(StringComparer.Ordinal);
@@ -59,6 +61,15 @@ public sealed class SpriteAtlas : IDisposable
             if (image.Sprites.TryGetValue(name, out var r)) atlas._repeating[name] = CopyOut(device, image, r);
         }
         return atlas;
+    }
+
+    /// <summary>Runs every painter into a fresh atlas image.</summary>
+    public static AtlasImage Paint(Log log)
+    {
+        var builder = new AtlasBuilder(log);
+        builder.Add(Missing, 32, PaintMissing);
+        foreach (var painter in FindPainters()) painter.AddSprites(builder);
+        return builder.Build();
     }
 
     /// <summary>

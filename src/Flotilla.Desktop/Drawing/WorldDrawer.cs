@@ -23,9 +23,9 @@ namespace Flotilla.Desktop.Drawing;
 internal sealed class WorldDrawer : IDisposable
 {
     /// <summary>Sprites painted into group pictures in one frame before the rest wait (drawn as they were) for a later one.</summary>
-    public const int PaintBudget = 500;
+    public const int PaintBudget = 600;
     /// <summary>Frames a picture may be drawn out of date before it is painted whatever the budget says.</summary>
-    public const int MaxStaleFrames = 3;
+    public const int MaxStaleFrames = 4;
     private const int ForgetAfterFrames = 600;
     private const float ZoomSlack = 0.1f;
 
@@ -150,16 +150,21 @@ internal sealed class WorldDrawer : IDisposable
         }
     }
 
-    /// <summary>Paints the pictures that no longer match, the longest out of date first, within the frame's budget.</summary>
+    /// <summary>
+    /// Paints the pictures that no longer match within the frame's budget: new ones first, then the longest
+    /// out of date; the rest are drawn as they were for a frame or two more. One is always painted, and one
+    /// out of date too long is painted whatever the budget says.
+    /// </summary>
     private void PaintChanged()
     {
         if (_toPaint.Count == 0) return;
-        _toPaint.Sort(MostStaleFirst);
+        _toPaint.Sort(PaintFirst);
         var spent = 0;
         for (var i = 0; i < _toPaint.Count; i++)
         {
             var picture = _toPaint[i];
-            if (picture.Target != null && picture.Stale < MaxStaleFrames && spent + picture.Members.Count > PaintBudget)
+            var fits = spent == 0 || spent + picture.Members.Count <= PaintBudget;
+            if (!fits && (picture.Target == null || picture.Stale < MaxStaleFrames))
             {
                 picture.Stale++;
                 continue;
@@ -170,7 +175,8 @@ internal sealed class WorldDrawer : IDisposable
         _toPaint.Clear();
     }
 
-    private static readonly Comparison<GroupPicture> MostStaleFirst = (a, b) => b.Stale.CompareTo(a.Stale);
+    private static readonly Comparison<GroupPicture> PaintFirst = (a, b) =>
+        a.Target == null != (b.Target == null) ? (a.Target == null ? -1 : 1) : b.Stale.CompareTo(a.Stale);
 
     private void Paint(GroupPicture picture)
     {

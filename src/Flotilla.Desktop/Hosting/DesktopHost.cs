@@ -102,7 +102,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         _batch = new SpriteBatch(GraphicsDevice);
-        _atlas = SpriteAtlas.Create(GraphicsDevice, Scene.Log);
+        _atlas = SpriteAtlas.Create(GraphicsDevice, Scene.Log, _dataDir);
         _fonts = new Fonts();
         _world = new WorldDrawer(_batch, _atlas);
         _screen = new ScreenPainter(_batch, _atlas, _fonts);

@@ -30,6 +30,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private readonly AppRun _run;
     private readonly RunReport _report;
     private readonly Stopwatch _watch = new();
+    private readonly Stopwatch _wholeFrame = new();
     private readonly InputFeeder _input = new();
     private readonly ExitRequests _exits;
     private readonly KeyTaps _taps = new();
@@ -148,9 +149,12 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         // MonoGame warms up with one update of zero time before its first frame; stepping there would
         // put one step more than frames into a --frames run.
         if (gameTime.TotalGameTime == TimeSpan.Zero && gameTime.ElapsedGameTime == TimeSpan.Zero) return;
+        if (_wholeFrame.IsRunning) _report.Whole.Add(_wholeFrame.Elapsed.TotalMilliseconds);
+        _wholeFrame.Restart();
         ReadDevices();
         HandleWindowKeys();
         FollowSettings();
+        Sound.Tick();
         WatchMinimize();
         if (!_minimized)
         {

@@ -19,6 +19,9 @@ internal sealed class RunReport
 
     public FrameStats Update { get; }
     public FrameStats Draw { get; } = new();
+
+    /// <summary>Whole frames in a window, start to start: the update, the drawing, the wait for the display and any collector pause.</summary>
+    public FrameStats Whole { get; } = new();
     public long Frames { get; set; }
     public double TimeToFirstFrameMs { get; set; } = -1;
 
@@ -79,6 +82,7 @@ internal sealed class RunReport
             ["frames"] = Frames,
             ["updateMs"] = Timing(Update),
             ["drawMs"] = Timing(Draw),
+            ["frameMs"] = Timing(Whole),
             ["timeToFirstFrameMs"] = Math.Round(TimeToFirstFrameMs, 1),
             ["gcCollections"] = new JsonObject
             {
@@ -104,6 +108,7 @@ internal sealed class RunReport
     {
         ["mean"] = Math.Round(stats.Mean, 3),
         ["p99"] = Math.Round(stats.Percentile(0.99), 3),
+        ["max"] = Math.Round(stats.Max, 3),
         ["samples"] = stats.Count,
     };
 }

@@ -24,8 +24,6 @@ internal sealed class WorldDrawer : IDisposable
 {
     /// <summary>Sprites painted into group pictures in one frame before the rest wait (drawn as they were) for a later one.</summary>
     public const int PaintBudget = 600;
-    /// <summary>Frames a picture may be drawn out of date before it is painted whatever the budget says.</summary>
-    public const int MaxStaleFrames = 4;
     private const int ForgetAfterFrames = 600;
     private const float ZoomSlack = 0.1f;
 
@@ -152,8 +150,8 @@ internal sealed class WorldDrawer : IDisposable
 
     /// <summary>
     /// Paints the pictures that no longer match within the frame's budget: new ones first, then the longest
-    /// out of date; the rest are drawn as they were for a frame or two more. One is always painted, and one
-    /// out of date too long is painted whatever the budget says.
+    /// out of date; the rest are drawn as they were (a new one not at all) for a frame or a few more. One is
+    /// always painted, so every picture's turn comes.
     /// </summary>
     private void PaintChanged()
     {
@@ -163,8 +161,7 @@ internal sealed class WorldDrawer : IDisposable
         for (var i = 0; i < _toPaint.Count; i++)
         {
             var picture = _toPaint[i];
-            var fits = spent == 0 || spent + picture.Members.Count <= PaintBudget;
-            if (!fits && (picture.Target == null || picture.Stale < MaxStaleFrames))
+            if (spent > 0 && spent + picture.Members.Count > PaintBudget)
             {
                 picture.Stale++;
                 continue;
@@ -270,7 +267,10 @@ internal sealed class WorldDrawer : IDisposable
         }
     }
 
-    public void Dispose() => ForgetPictures();
+    public void Dispose()
+    {
+        ForgetPictures();
+    }
 
     private void DrawCamera(Camera camera, List<DrawItem> items)
     {
@@ -296,16 +296,12 @@ internal sealed class WorldDrawer : IDisposable
         _batch.End();
     }
 
-    /// <summary>A group's picture as one sprite carried by the group's transform; sprites drawn one by one if it has none.</summary>
+    /// <summary>A group's picture as one sprite carried by the group's transform.</summary>
     private void DrawPicture(GroupPicture picture)
     {
         var target = picture.Target;
-        if (target == null)
-        {
-            var members = picture.Members;
-            for (var i = 0; i < members.Count; i++) DrawSprite(members[i], members[i].Transform.WorldMatrix, members[i].Color);
-            return;
-        }
+        // A group that came into view this frame shows once its picture is painted, a frame or two on.
+        if (target == null) return;
         var min = picture.LocalMin;
         var max = picture.LocalMax;
         var source = new XnaRectangle(0, 0, target.Width, target.Height);

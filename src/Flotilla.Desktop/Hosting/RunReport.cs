@@ -90,6 +90,7 @@ internal sealed class RunReport
                 ["gen1"] = GC.CollectionCount(1),
                 ["gen2"] = GC.CollectionCount(2),
             },
+            ["gcPauseMs"] = Math.Round(GC.GetTotalPauseDuration().TotalMilliseconds, 1),
             ["allocatedBytes"] = GC.GetTotalAllocatedBytes(),
             ["allocatedBytesPerFrameAfterFirst"] = PerFrame(AllocatedAtFirstFrame, 1),
             ["allocatedBytesPerFrameLastHalf"] = PerFrame(AllocatedAtHalf, FramesAtHalf),

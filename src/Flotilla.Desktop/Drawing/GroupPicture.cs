@@ -20,7 +20,14 @@ internal sealed class GroupPicture : IDisposable
 
     private readonly List<Painted> _painted = new(256);
 
+    /// <summary>The picture drawn now, and the one painted this frame, shown from the next: a target drawn from in the frame it was painted makes a software renderer wait for the painting.</summary>
     public RenderTarget2D? Target;
+    public RenderTarget2D? Next;
+    public Vector2 NextTopLeft;
+    public float NextPpu;
+
+    /// <summary>The pixels per group-local unit the camera asks for now.</summary>
+    public float WantedPpu;
 
     /// <summary>The group-local point at the target's top-left pixel, and the target's pixels per group-local unit.</summary>
     public Vector2 TopLeft;
@@ -104,10 +111,20 @@ internal sealed class GroupPicture : IDisposable
         return MathF.Abs(now - painted * tint) <= ColourSlack;
     }
 
+    /// <summary>The picture painted last frame becomes the one drawn.</summary>
+    public void ShowNext()
+    {
+        (Target, Next) = (Next, Target);
+        TopLeft = NextTopLeft;
+        Ppu = NextPpu;
+    }
+
     public void Dispose()
     {
         Target?.Dispose();
         Target = null;
+        Next?.Dispose();
+        Next = null;
         Forget();
     }
 

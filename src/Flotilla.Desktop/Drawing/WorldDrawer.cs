@@ -35,6 +35,7 @@ internal sealed class WorldDrawer : IDisposable
     private readonly List<Dictionary<RenderGroup, GroupPicture>> _pictures = new();
     private readonly List<GroupPicture> _seen = new(64);
     private readonly List<GroupPicture> _toPaint = new(64);
+    private readonly List<GroupPicture> _painted = new(64);
     private readonly List<SpriteRenderer> _paintOrder = new(512);
     private readonly List<RenderGroup> _gone = new(16);
     private XnaMatrix _view;
@@ -77,6 +78,8 @@ internal sealed class WorldDrawer : IDisposable
         _sceneLoad = sceneLoad;
         _frame++;
         LastSpriteCount = 0;
+        for (var i = 0; i < _painted.Count; i++) _painted[i].ShowNext();
+        _painted.Clear();
         var cameras = world.Cameras;
         while (_items.Count < cameras.Count) _items.Add(new List<DrawItem>(1024));
         while (_pictures.Count < cameras.Count) _pictures.Add(new Dictionary<RenderGroup, GroupPicture>());
@@ -142,7 +145,7 @@ internal sealed class WorldDrawer : IDisposable
             if (fits) picture.Stale = 0;
             else
             {
-                picture.Ppu = wanted;
+                picture.WantedPpu = wanted;
                 _toPaint.Add(picture);
             }
         }
@@ -189,33 +192,36 @@ internal sealed class WorldDrawer : IDisposable
             min = Vector2.Min(min, box.Min);
             max = Vector2.Max(max, box.Max);
         }
-        var ppu = picture.Ppu;
+        var ppu = picture.WantedPpu;
         // A pixel of room all round, so filtering at the edge never cuts a sprite.
         min -= new Vector2(1f / ppu);
         max += new Vector2(1f / ppu);
         var span = max - min;
         var largest = MathF.Max(span.X, span.Y) * ppu;
-        if (largest > MaxTargetSide) picture.Ppu = ppu = ppu * MaxTargetSide / largest;
+        if (largest > MaxTargetSide) ppu *= MaxTargetSide / largest;
         var width = Math.Max(1, (int)MathF.Ceiling(span.X * ppu));
         var height = Math.Max(1, (int)MathF.Ceiling(span.Y * ppu));
         var device = _batch.GraphicsDevice;
-        if (picture.Target == null || picture.Target.Width < width || picture.Target.Height < height
-            || picture.Target.Width > 2 * width + 64 || picture.Target.Height > 2 * height + 64)
+        if (picture.Next == null || picture.Next.Width < width || picture.Next.Height < height
+            || picture.Next.Width > 2 * width + 64 || picture.Next.Height > 2 * height + 64)
         {
-            picture.Target?.Dispose();
+            picture.Next?.Dispose();
             // Some room to grow, so a ship that gains a raft keeps its target.
-            picture.Target = new RenderTarget2D(device, RoundUp(width + width / 4), RoundUp(height + height / 4), false,
+            picture.Next = new RenderTarget2D(device, RoundUp(width + width / 4), RoundUp(height + height / 4), false,
                 SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         }
-        var target = picture.Target;
+        var target = picture.Next;
         // Centred in the target, so a little growth either way still fits.
         var room = new Vector2(target.Width / ppu - span.X, target.Height / ppu - span.Y) * 0.5f;
-        picture.TopLeft = new Vector2(min.X - room.X, max.Y + room.Y);
+        var topLeft = new Vector2(min.X - room.X, max.Y + room.Y);
+        picture.NextTopLeft = topLeft;
+        picture.NextPpu = ppu;
+        _painted.Add(picture);
         var view = XnaMatrix.Identity;
         view.M11 = ppu;
         view.M22 = -ppu;
-        view.M41 = -picture.TopLeft.X * ppu;
-        view.M42 = picture.TopLeft.Y * ppu;
+        view.M41 = -topLeft.X * ppu;
+        view.M42 = topLeft.Y * ppu;
         _paintOrder.Clear();
         _paintOrder.AddRange(members);
         _paintOrder.Sort(DrawItem.SpritesBackToFront);
@@ -260,6 +266,7 @@ internal sealed class WorldDrawer : IDisposable
 
     private void ForgetPictures()
     {
+        _painted.Clear();
         for (var c = 0; c < _pictures.Count; c++)
         {
             foreach (var picture in _pictures[c].Values) picture.Dispose();

@@ -45,11 +45,21 @@ public sealed class SpriteAtlas : IDisposable
     /// Paints every painter's sprites into a new atlas texture, or, given a data folder, takes the atlas
     /// this build kept there (painting and keeping it when there is none or it is damaged).
     /// </summary>
-    public static SpriteAtlas Create(GraphicsDevice device, Log log, string? dataDir = null)
+    public static SpriteAtlas Create(GraphicsDevice device, Log log, string? dataDir = null) =>
+        Create(device, Image(log, dataDir), log);
+
+    /// <summary>The atlas image, kept or painted; needs no device, so it can be made while the window opens.</summary>
+    public static AtlasImage Image(Log log, string? dataDir)
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var image = dataDir == null ? Paint(log) : AtlasCache.Load(dataDir, () => Paint(log), log);
         log.Write($"Art: atlas ready in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms.");
+        return image;
+    }
+
+    /// <summary>The atlas texture (and the sea's own textures) from an image made beforehand.</summary>
+    public static SpriteAtlas Create(GraphicsDevice device, AtlasImage image, Log log)
+    {
         var texture = new Texture2D(device, image.Width, image.Height, false, SurfaceFormat.Color);
         texture.SetData(image.Pixels);
         var regions = new Dictionary<string, XnaRectangle>(StringComparer.Ordinal);

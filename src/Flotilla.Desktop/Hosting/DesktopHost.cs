@@ -38,6 +38,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private readonly DateTime _processStart = Process.GetCurrentProcess().StartTime;
     private SpriteBatch _batch = null!;
     private SpriteAtlas _atlas = null!;
+    private readonly Task<(AtlasImage Image, List<string> Lines)> _atlasImage;
     private Fonts _fonts = null!;
     private WorldDrawer _world = null!;
     private ScreenPainter _screen = null!;
@@ -86,6 +87,14 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         Deactivated += (_, _) => _run.SetFocus(false);
         Exiting += (_, _) => DeliverQuit();
         _exits = new ExitRequests(scene.Log);
+        // The atlas is read (or painted) while the window and its device are made; its lines wait for the game thread.
+        _atlasImage = Task.Run(() =>
+        {
+            var log = new Engine.Logging.Log();
+            var lines = new List<string>();
+            log.AddSink(lines.Add);
+            return (SpriteAtlas.Image(log, dataDir), lines);
+        });
         Window.KeyDown += (_, e) => _taps.KeyDown(e.Key);
     }
 
@@ -103,7 +112,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         _batch = new SpriteBatch(GraphicsDevice);
-        _atlas = SpriteAtlas.Create(GraphicsDevice, Scene.Log, _dataDir);
+        var (image, lines) = _atlasImage.GetAwaiter().GetResult();
+        foreach (var line in lines) Scene.Log.Write(line);
+        _atlas = SpriteAtlas.Create(GraphicsDevice, image, Scene.Log);
         _fonts = new Fonts();
         _world = new WorldDrawer(_batch, _atlas);
         _screen = new ScreenPainter(_batch, _atlas, _fonts);

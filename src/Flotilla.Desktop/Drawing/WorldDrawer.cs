@@ -24,6 +24,8 @@ internal sealed class WorldDrawer : IDisposable
 {
     /// <summary>Sprites painted into group pictures in one frame before the rest wait (drawn as they were) for a later one.</summary>
     public const int PaintBudget = 600;
+    /// <summary>Sprites a frame should draw at most, painting included: a frame busy with a volley's splashes paints less.</summary>
+    public const int FrameBudget = 1450;
     private const int ForgetAfterFrames = 600;
     private const float ZoomSlack = 0.1f;
 
@@ -83,8 +85,13 @@ internal sealed class WorldDrawer : IDisposable
         var cameras = world.Cameras;
         while (_items.Count < cameras.Count) _items.Add(new List<DrawItem>(1024));
         while (_pictures.Count < cameras.Count) _pictures.Add(new Dictionary<RenderGroup, GroupPicture>());
-        for (var c = 0; c < cameras.Count; c++) Gather(world, cameras[c], _items[c], _pictures[c]);
-        PaintChanged();
+        var drawn = 0;
+        for (var c = 0; c < cameras.Count; c++)
+        {
+            Gather(world, cameras[c], _items[c], _pictures[c]);
+            drawn += _items[c].Count;
+        }
+        PaintChanged(Math.Min(PaintBudget, FrameBudget - drawn));
         if (_frame % ForgetAfterFrames == 0) ForgetUnseen();
     }
 
@@ -153,10 +160,10 @@ internal sealed class WorldDrawer : IDisposable
 
     /// <summary>
     /// Paints the pictures that no longer match within the frame's budget: new ones first, then the longest
-    /// out of date; the rest are drawn as they were (a new one not at all) for a frame or a few more. One is
-    /// always painted, so every picture's turn comes.
+    /// out of date; the rest are drawn as they were (a new one not at all) for a frame or a few more. While
+    /// the budget allows, one is always painted, so every picture's turn comes.
     /// </summary>
-    private void PaintChanged()
+    private void PaintChanged(int budget)
     {
         if (_toPaint.Count == 0) return;
         _toPaint.Sort(PaintFirst);
@@ -164,7 +171,7 @@ internal sealed class WorldDrawer : IDisposable
         for (var i = 0; i < _toPaint.Count; i++)
         {
             var picture = _toPaint[i];
-            if (spent > 0 && spent + picture.Members.Count > PaintBudget)
+            if (budget <= 0 || (spent > 0 && spent + picture.Members.Count > budget))
             {
                 picture.Stale++;
                 continue;

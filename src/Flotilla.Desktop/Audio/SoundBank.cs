@@ -25,6 +25,9 @@ public sealed class SoundBank : ISoundPlayer, IDisposable
     private readonly Log _log;
     private SoundEffect? _musicTrack;
     private SoundEffectInstance? _music;
+    // The music is made off the game thread, so the first frame does not wait for it; the device gets it on the game thread.
+    private Task<float[]>? _musicMaking;
+    private float _musicVolume = -1f;
 
     public SoundBank(Log log, bool mute)
     {
@@ -44,11 +47,9 @@ public sealed class SoundBank : ISoundPlayer, IDisposable
                 _effects.Add(effect);
                 _voices.Add(effect.CreateInstance());
             }
-            _musicTrack = SynthesizedSounds.ToEffect(SynthesizedMusic.Track());
-            _music = _musicTrack.CreateInstance();
-            _music.IsLooped = true;
+            _musicMaking = Task.Run(SynthesizedMusic.Track);
             IsAudible = true;
-            log.Write($"Sound: {_effects.Count} effects and {_musicTrack.Duration.TotalSeconds:0.0} s of music ready.");
+            log.Write($"Sound: {_effects.Count} effects ready; the music is being made.");
         }
         catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or InvalidOperationException)
         {
@@ -73,7 +74,34 @@ public sealed class SoundBank : ISoundPlayer, IDisposable
     public void Follow(PlayerSettings settings)
     {
         Volume = settings.EffectsGain;
-        var musicVolume = settings.MusicGain;
+        _musicVolume = settings.MusicGain;
+        FollowMusic();
+    }
+
+    /// <summary>Called every frame: hands the music to the device once it is made, and starts it at the volume last asked for.</summary>
+    public void Tick()
+    {
+        if (_musicMaking is not { IsCompleted: true } making) return;
+        _musicMaking = null;
+        if (!IsAudible) return;
+        try
+        {
+            _musicTrack = SynthesizedSounds.ToEffect(making.Result);
+            _music = _musicTrack.CreateInstance();
+            _music.IsLooped = true;
+            _log.Write($"Sound: {_musicTrack.Duration.TotalSeconds:0.0} s of music ready.");
+        }
+        catch (Exception e) when (e is AggregateException or InvalidOperationException or NoAudioHardwareException)
+        {
+            _log.Write($"Sound: no music ({e.GetBaseException().Message.Trim()}).");
+            return;
+        }
+        if (_musicVolume >= 0f) FollowMusic();
+    }
+
+    private void FollowMusic()
+    {
+        var musicVolume = _musicVolume;
         if (!IsAudible || _music == null) return;
         try
         {

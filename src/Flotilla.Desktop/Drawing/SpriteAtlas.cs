@@ -38,13 +38,28 @@ public sealed class SpriteAtlas : IDisposable
     public XnaRectangle WhiteRegion { get; }
     public int Count => _regions.Count;
 
-    /// <summary>Paints every painter's sprites into a new atlas texture.</summary>
-    public static SpriteAtlas Create(GraphicsDevice device, Log log)
+    /// <summary>Moves on whenever a sprite name starts drawing another region, so kept pictures know to paint again.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>
+    /// Paints every painter's sprites into a new atlas texture, or, given a data folder, takes the atlas
+    /// this build kept there (painting and keeping it when there is none or it is damaged).
+    /// </summary>
+    public static SpriteAtlas Create(GraphicsDevice device, Log log, string? dataDir = null) =>
+        Create(device, Image(log, dataDir), log);
+
+    /// <summary>The atlas image, kept or painted; needs no device, so it can be made while the window opens.</summary>
+    public static AtlasImage Image(Log log, string? dataDir)
     {
-        var builder = new AtlasBuilder(log);
-        builder.Add(Missing, 32, PaintMissing);
-        foreach (var painter in FindPainters()) painter.AddSprites(builder);
-        var image = builder.Build();
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var image = dataDir == null ? Paint(log) : AtlasCache.Load(dataDir, () => Paint(log), log);
+        log.Write($"Art: atlas ready in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms.");
+        return image;
+    }
+
+    /// <summary>The atlas texture (and the sea's own textures) from an image made beforehand.</summary>
+    public static SpriteAtlas Create(GraphicsDevice device, AtlasImage image, Log log)
+    {
         var texture = new Texture2D(device, image.Width, image.Height, false, SurfaceFormat.Color);
         texture.SetData(image.Pixels);
         var regions = new Dictionary<string, XnaRectangle>(StringComparer.Ordinal);
@@ -56,6 +71,15 @@ public sealed class SpriteAtlas : IDisposable
             if (image.Sprites.TryGetValue(name, out var r)) atlas._repeating[name] = CopyOut(device, image, r);
         }
         return atlas;
+    }
+
+    /// <summary>Runs every painter into a fresh atlas image.</summary>
+    public static AtlasImage Paint(Log log)
+    {
+        var builder = new AtlasBuilder(log);
+        builder.Add(Missing, 32, PaintMissing);
+        foreach (var painter in FindPainters()) painter.AddSprites(builder);
+        return builder.Build();
     }
 
     /// <summary>
@@ -89,6 +113,7 @@ public sealed class SpriteAtlas : IDisposable
     {
         if (!_variants.TryGetValue(prefix, out var pairs)) _variants[prefix] = pairs = PairVariants(prefix);
         foreach (var (plain, painted, variant) in pairs) _regions[plain] = on ? variant : painted;
+        Version++;
     }
 
     /// <summary>Each painted sprite that has a <paramref name="prefix"/> variant, with both regions.</summary>

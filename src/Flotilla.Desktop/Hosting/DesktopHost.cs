@@ -30,6 +30,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private readonly AppRun _run;
     private readonly RunReport _report;
     private readonly Stopwatch _watch = new();
+    private readonly Stopwatch _wholeFrame = new();
     private readonly InputFeeder _input = new();
     private readonly ExitRequests _exits;
     private readonly KeyTaps _taps = new();
@@ -37,6 +38,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private readonly DateTime _processStart = Process.GetCurrentProcess().StartTime;
     private SpriteBatch _batch = null!;
     private SpriteAtlas _atlas = null!;
+    private readonly Task<(AtlasImage Image, List<string> Lines)> _atlasImage;
     private Fonts _fonts = null!;
     private WorldDrawer _world = null!;
     private ScreenPainter _screen = null!;
@@ -97,6 +99,14 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         Deactivated += (_, _) => _run.SetFocus(false);
         Exiting += (_, _) => DeliverQuit();
         _exits = new ExitRequests(scene.Log);
+        // The atlas is read (or painted) while the window and its device are made; its lines wait for the game thread.
+        _atlasImage = Task.Run(() =>
+        {
+            var log = new Engine.Logging.Log();
+            var lines = new List<string>();
+            log.AddSink(lines.Add);
+            return (SpriteAtlas.Image(log, dataDir), lines);
+        });
         Window.KeyDown += (_, e) => _taps.KeyDown(e.Key);
         // Clicks and pad presses shorter than a frame count too; without SDL's events they are only polled.
         SdlPresses.Start();
@@ -129,7 +139,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         _batch = new SpriteBatch(GraphicsDevice);
-        _atlas = SpriteAtlas.Create(GraphicsDevice, Scene.Log);
+        var (image, lines) = _atlasImage.GetAwaiter().GetResult();
+        foreach (var line in lines) Scene.Log.Write(line);
+        _atlas = SpriteAtlas.Create(GraphicsDevice, image, Scene.Log);
         _fonts = new Fonts();
         _world = new WorldDrawer(_batch, _atlas);
         _screen = new ScreenPainter(_batch, _atlas, _fonts);
@@ -152,6 +164,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _frame.Dispose();
         _replayPicture?.Dispose();
         _ui.Dispose();
+        _world.Dispose();
+        _replayWorld?.Dispose();
         _fonts.Dispose();
         _atlas.Dispose();
         _batch.Dispose();
@@ -177,9 +191,12 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         // put one step more than frames into a --frames run.
         if (gameTime.TotalGameTime == TimeSpan.Zero && gameTime.ElapsedGameTime == TimeSpan.Zero) return;
         NoteOpening();
+        if (_wholeFrame.IsRunning) _report.Whole.Add(_wholeFrame.Elapsed.TotalMilliseconds);
+        _wholeFrame.Restart();
         ReadDevices();
         HandleWindowKeys();
         FollowSettings();
+        Sound.Tick();
         WatchMinimize();
         if (_replays is { IsOpen: true } screens)
         {
@@ -208,9 +225,11 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         if (_replays is { IsOpen: true } screens) DrawReplays(screens);
         else
         {
+            // Before the frame's target: painting a ship's kept picture switches targets.
+            _world.Prepare(Scene.Rendering, Scene.LoadCount, _movingSea ? (float)Scene.Time.UnscaledTime : 0f);
             _frame.Begin(capture: WillSaveThisFrame());
             GraphicsDevice.Clear(WorldDrawer.Background(Scene.Rendering));
-            _world.Draw(Scene.Rendering, Scene.LoadCount, _movingSea ? (float)Scene.Time.UnscaledTime : 0f);
+            _world.Draw();
             RelayoutIfResized();
             _ui.Draw(Scene.UI);
         }
@@ -245,9 +264,11 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
                 _replayPicture?.Dispose();
                 _replayPicture = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
             }
+            // Before the picture's target is set: painting a ship's kept picture switches targets.
+            _replayWorld.Prepare(scene.Rendering, scene.LoadCount, _movingSea ? (float)scene.Time.UnscaledTime : 0f);
             GraphicsDevice.SetRenderTarget(_replayPicture);
             GraphicsDevice.Clear(WorldDrawer.Background(scene.Rendering));
-            _replayWorld.Draw(scene.Rendering, scene.LoadCount, _movingSea ? (float)scene.Time.UnscaledTime : 0f);
+            _replayWorld.Draw();
             _ui.Draw(scene.UI);
             _frame.Begin(capture: WillSaveThisFrame());
             GraphicsDevice.Clear(Color.Black);
@@ -260,9 +281,10 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             _ui.Draw(viewer.Chrome.UI);
             return;
         }
+        _world.Prepare(Scene.Rendering, Scene.LoadCount, _movingSea ? (float)Scene.Time.UnscaledTime : 0f);
         _frame.Begin(capture: WillSaveThisFrame());
         GraphicsDevice.Clear(WorldDrawer.Background(Scene.Rendering));
-        _world.Draw(Scene.Rendering, Scene.LoadCount, _movingSea ? (float)Scene.Time.UnscaledTime : 0f);
+        _world.Draw();
         _ui.Draw(Scene.UI);
         if (screens.List is { } list) _ui.Draw(list.Chrome.UI);
         if (screens.Viewer is { } catchingUp) _ui.Draw(catchingUp.Chrome.UI);
@@ -522,6 +544,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         _report.Extra["atlasSprites"] = _atlas.Count;
         _report.Extra["spritesLastFrame"] = _world.LastSpriteCount;
+        _report.Extra["spritesMaxFrame"] = _world.MaxSpriteCount;
         _report.Extra["frameLimit"] = new System.Text.Json.Nodes.JsonObject
         {
             ["rate"] = _limiter.Rate,

@@ -41,7 +41,8 @@ internal static class OutputFile
     {
         var parent = Path.GetDirectoryName(full);
         if (parent == null) return false;
-        if (FileIdentity.Same(parent, Path.Combine(dataDir, RunLog.FolderName)) || FileIdentity.Same(parent, Path.Combine(dataDir, Replays.ReplayShelf.FolderName))) return true;
+        if (FileIdentity.Same(parent, Path.Combine(dataDir, RunLog.FolderName)) || FileIdentity.Same(parent, Path.Combine(dataDir, Replays.ReplayShelf.FolderName))
+            || FileIdentity.Same(parent, Path.Combine(dataDir, Art.AtlasCache.FolderName))) return true;
         if (FileIdentity.IsAtOrUnder(parent, Path.Combine(dataDir, PlatformServices.AnalyticsFolderName))) return true;
         if (!FileIdentity.Same(parent, dataDir)) return false;
         var name = Path.GetFileName(full);

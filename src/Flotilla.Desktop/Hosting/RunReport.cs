@@ -19,6 +19,9 @@ internal sealed class RunReport
 
     public FrameStats Update { get; }
     public FrameStats Draw { get; } = new();
+
+    /// <summary>Whole frames in a window, start to start: the update, the drawing, the wait for the display and any collector pause.</summary>
+    public FrameStats Whole { get; } = new();
     public long Frames { get; set; }
     public double TimeToFirstFrameMs { get; set; } = -1;
 
@@ -90,6 +93,7 @@ internal sealed class RunReport
             ["frames"] = Frames,
             ["updateMs"] = Timing(Update),
             ["drawMs"] = Timing(Draw),
+            ["frameMs"] = Timing(Whole),
             ["timeToFirstFrameMs"] = Math.Round(TimeToFirstFrameMs, 1),
             ["gcCollections"] = new JsonObject
             {
@@ -97,6 +101,7 @@ internal sealed class RunReport
                 ["gen1"] = GC.CollectionCount(1),
                 ["gen2"] = GC.CollectionCount(2),
             },
+            ["gcPauseMs"] = Math.Round(GC.GetTotalPauseDuration().TotalMilliseconds, 1),
             ["allocatedBytes"] = GC.GetTotalAllocatedBytes(),
             ["allocatedBytesPerFrameAfterFirst"] = PerFrame(AllocatedAtFirstFrame, 1),
             ["allocatedBytesPerFrameLastHalf"] = PerFrame(AllocatedAtHalf, FramesAtHalf),
@@ -116,6 +121,7 @@ internal sealed class RunReport
     {
         ["mean"] = Math.Round(stats.Mean, 3),
         ["p99"] = Math.Round(stats.Percentile(0.99), 3),
+        ["max"] = Math.Round(stats.Max, 3),
         ["samples"] = stats.Count,
     };
 }

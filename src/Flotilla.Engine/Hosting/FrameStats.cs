@@ -1,6 +1,6 @@
 namespace Flotilla.Engine.Hosting;
 
-/// <summary>Milliseconds of one kind of per-frame work: the running mean and, over the last samples, the 99th percentile.</summary>
+/// <summary>Milliseconds of one kind of per-frame work: the running mean, the longest and, over the last samples, the 99th percentile.</summary>
 public sealed class FrameStats
 {
     private const int Window = 1 << 16;
@@ -10,10 +10,14 @@ public sealed class FrameStats
     public long Count { get; private set; }
     public double Mean => Count == 0 ? 0 : _sum / Count;
 
+    /// <summary>The longest sample of the run (0 before the first).</summary>
+    public double Max { get; private set; }
+
     public void Add(double milliseconds)
     {
         _samples[Count % Window] = milliseconds;
         _sum += milliseconds;
+        Max = Math.Max(Max, milliseconds);
         Count++;
     }
 

@@ -49,7 +49,14 @@ public abstract class Renderer : Component
     /// <summary>The world box of what this renderer would draw; false when it draws nothing.</summary>
     public abstract bool TryGetWorldBounds(out Bounds2D bounds);
 
-    protected internal override void OnEnable() => Scene.Rendering.Add(this);
+    /// <summary>The nearest <see cref="RenderGroup"/> at or above this renderer's object, found as it is enabled.</summary>
+    public RenderGroup? Group { get; private set; }
+
+    protected internal override void OnEnable()
+    {
+        Group = SceneObject.GetComponentInParent<RenderGroup>();
+        Scene.Rendering.Add(this);
+    }
 
     protected internal override void OnDisable()
     {

@@ -78,6 +78,18 @@ public sealed class Tilemap : Component
 
     public bool HasTile(Vector3Int cell) => _indexByCell.ContainsKey(cell);
 
+    /// <summary>The used cell at <paramref name="cell"/>, for a pass that visits only some cells (those under a view).</summary>
+    public bool TryGetCell(Vector3Int cell, out TileCell used)
+    {
+        if (_indexByCell.TryGetValue(cell, out var i))
+        {
+            used = _cells[i];
+            return true;
+        }
+        used = default;
+        return false;
+    }
+
     /// <summary>The clone of the cell's tile template, or null.</summary>
     public SceneObject? GetInstantiatedObject(Vector3Int cell) => _indexByCell.TryGetValue(cell, out var i) ? _cells[i].Instance : null;
 

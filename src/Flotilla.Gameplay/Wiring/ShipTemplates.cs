@@ -99,6 +99,8 @@ public static class ShipTemplates
         crewObject.Transform.LocalPosition = new Vector3(-0.5f, -0.5f, 0f);
         var tilemap = crewObject.AddComponent<Tilemap>();
         crewObject.AddComponent<TilemapRenderer>();
+        // The rafts move as one piece with the ship, so the window can keep them as one picture.
+        crewObject.AddComponent<RenderGroup>();
         crewObject.AddComponent(new Crew { CrewTileMap = tilemap, CrewTile = player ? assets.PlayerCrewTile : assets.CrewTile, CrewDiedEvent = assets.CrewDied, RaftLostEvent = assets.RaftLost });
         FeedbackParts.AddFlash(root);
         root.AddComponent(new ShipWake { Sprite = ShipSprites.Wake });

@@ -89,7 +89,14 @@ public sealed class ScreenShow : Component
         {
             case Pause: PauseGame?.Invoke(); break;
             case Results: Scene.FindFirst<ResultsWindow>()?.ShowResults(); break;
-            case Congratulations: Scene.FindFirst<ResultsWindow>()?.ToggleCongrats(true); break;
+            case Congratulations:
+                // The results load the world count before a world's end opens this panel; shown alone, it does so itself.
+                if (Scene.FindFirst<ResultsWindow>() is { } results)
+                {
+                    results.level.LoadLevelCount();
+                    results.ToggleCongrats(true);
+                }
+                break;
             case Revive or Defeat: main?.Player.ForceRemove(); break;
             case Victory: Scene.FindFirst<RoyaleVictoryWindow>()?.Show(); break;
             case Rate: Scene.FindFirst<RateMe>()?.DisplayPanel(); break;

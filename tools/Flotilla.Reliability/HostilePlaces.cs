@@ -54,7 +54,7 @@ internal static class HostilePlaces
         new("analytics folder", "analytics", Shape.Folder, GameNames: i => DayName(-30 - i)),
         new("logs folder", "logs", Shape.Folder, GameNames: i => RunLogName(new DateTime(2020, 1, 1), i)),
         new("replays folder", "replays", Shape.Folder, GameNames: i => $"round-20200101-0000{i:00}-{1000 + i}-001.flreplay"),
-        new("art cache folder", "cache", Shape.Folder),
+        new("art cache folder", "cache", Shape.Folder, GameNames: i => $"atlas-{i:x32}.bin"),
     ];
 
     /// <summary>One run: a name, what to plant in a fresh data folder (given the folder and one outside it), and checks of its own.</summary>

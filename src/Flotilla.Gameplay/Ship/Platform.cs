@@ -36,6 +36,7 @@ public sealed class Platform : Component
     {
         _mPilotSprite = PilotSprite?.Transform;
         mEnableCollider = EnableCollider;
+        SceneObject.GetComponentsInChildren(mSprites, includeInactive: true);
     }
 
     protected override void OnEnable()
@@ -57,19 +58,14 @@ public sealed class Platform : Component
     /// <summary>Appends the sprites this raft shows now (those of its tiers and pilot that are switched on).</summary>
     public void AddShownSprites(List<SpriteRenderer> into)
     {
-        // A raft's pieces are fixed once it is built: gathered once, shown or hidden, then only filtered.
-        if (mSprites == null)
-        {
-            mSprites = new List<SpriteRenderer>();
-            SceneObject.GetComponentsInChildren(mSprites, includeInactive: true);
-        }
         for (var i = 0; i < mSprites.Count; i++)
         {
             if (mSprites[i].SceneObject.ActiveInHierarchy) into.Add(mSprites[i]);
         }
     }
 
-    private List<SpriteRenderer>? mSprites;
+    // A raft's pieces are fixed once it is built: gathered when it wakes, shown or hidden, then only filtered.
+    private readonly List<SpriteRenderer> mSprites = new();
 
     /// <summary>The tier this raft would go up to next, or −1 at its top one.</summary>
     public int NextTier => UpgradablePlatform.NextLevel;

@@ -8,8 +8,8 @@ namespace Flotilla.Gameplay.Effects;
 /// A hit ship blinks: every sprite it shows is tinted at once and eases back to its own colour. The
 /// colours are taken once when a flash begins, so a hit during a flash only starts the fade again, and
 /// they are always given back, also when the ship goes back to its pool mid-flash. The sprites are
-/// gathered again only when the crew changed since the last flash, and then from each raft's own list:
-/// a walk over a full ship, object by object, costs a volley's worth of hits.
+/// gathered again only when the crew changed since the last flash: a walk over a full ship costs a
+/// volley's worth of hits.
 /// </summary>
 public sealed class ShipFlash : Component
 {
@@ -38,12 +38,7 @@ public sealed class ShipFlash : Component
         if (!mGathered || mCrew == null || version != mCrewVersion)
         {
             mRenderers.Clear();
-            GatherHull(SceneObject);
-            if (mCrew != null)
-            {
-                var rafts = mCrew.ActiveCrew;
-                for (var i = 0; i < rafts.Count; i++) rafts[i].AddShownSprites(mRenderers);
-            }
+            SceneObject.GetComponentsInChildren(mRenderers);
             mCrewVersion = version;
             mGathered = mCrew != null;
         }
@@ -65,16 +60,6 @@ public sealed class ShipFlash : Component
         Restore();
         // Back from the pool it may show other sprites (a boss's crown), whatever its crew did.
         mGathered = false;
-    }
-
-    /// <summary>The shown sprites of the ship outside its rafts; each raft keeps its own, so a full ship is not walked object by object.</summary>
-    private void GatherHull(SceneObject obj)
-    {
-        if (!obj.ActiveInHierarchy) return;
-        if (mCrew != null && obj.GetComponent<Platform>() != null) return;
-        obj.GetComponents(mRenderers);
-        var children = obj.Transform.Children;
-        for (var i = 0; i < children.Count; i++) GatherHull(children[i].SceneObject);
     }
 
     private void Paint(float strength)

@@ -36,7 +36,6 @@ public sealed class Platform : Component
     {
         _mPilotSprite = PilotSprite?.Transform;
         mEnableCollider = EnableCollider;
-        SceneObject.GetComponentsInChildren(mSprites, includeInactive: true);
     }
 
     protected override void OnEnable()
@@ -54,18 +53,6 @@ public sealed class Platform : Component
         PilotSprite.Sprite = model.Sprite;
         if (gun != null) _mGun = gun;
     }
-
-    /// <summary>Appends the sprites this raft shows now (those of its tiers and pilot that are switched on).</summary>
-    public void AddShownSprites(List<SpriteRenderer> into)
-    {
-        for (var i = 0; i < mSprites.Count; i++)
-        {
-            if (mSprites[i].SceneObject.ActiveInHierarchy) into.Add(mSprites[i]);
-        }
-    }
-
-    // A raft's pieces are fixed once it is built: gathered when it wakes, shown or hidden, then only filtered.
-    private readonly List<SpriteRenderer> mSprites = new();
 
     /// <summary>The tier this raft would go up to next, or −1 at its top one.</summary>
     public int NextTier => UpgradablePlatform.NextLevel;

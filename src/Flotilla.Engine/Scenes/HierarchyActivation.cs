@@ -40,7 +40,7 @@ internal sealed class HierarchyActivation
         if (now == obj.ActiveInHierarchy) return;
         obj.ActiveInHierarchy = now;
         changed.Add(obj);
-        var children = obj.Transform.Children;
+        var children = obj.Transform.ChildList;
         for (var i = 0; i < children.Count; i++) Mark(children[i].SceneObject, now, changed);
     }
 

@@ -20,7 +20,7 @@ internal sealed class ObjectListPool
     public static void AddSubtree(SceneObject obj, List<SceneObject> into)
     {
         into.Add(obj);
-        var children = obj.Transform.Children;
+        var children = obj.Transform.ChildList;
         for (var i = 0; i < children.Count; i++) AddSubtree(children[i].SceneObject, into);
     }
 }

@@ -40,6 +40,9 @@ public sealed class Transform
     public SceneObject SceneObject { get; }
     public Transform? Parent { get; private set; }
     public IReadOnlyList<Transform> Children => _children;
+
+    // The list itself, for the engine's walks over whole subtrees: no interface call per child.
+    internal List<Transform> ChildList => _children;
     public int ChildCount => _children.Count;
 
     /// <summary>Moves on whenever this transform or an ancestor changed since it was last read.</summary>

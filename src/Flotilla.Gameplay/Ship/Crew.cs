@@ -233,17 +233,23 @@ public sealed class Crew : Component
         mPlayer?.OnPlatformLost();
     }
 
+    /// <summary>
+    /// Raises the first raft, in joining order, of the lowest tier that can still go up. One walk finds it:
+    /// a full ship is offered crew it cannot seat many times a step, and a walk per tier added up.
+    /// </summary>
     private void TryUpgradePlatform()
     {
-        for (var level = 1; level <= MaxUpgradeTierLimit; level++)
+        Platform? best = null;
+        var bestLevel = MaxUpgradeTierLimit + 1;
+        for (var i = 0; i < mActiveCrew.Count; i++)
         {
-            for (var i = 0; i < mActiveCrew.Count; i++)
-            {
-                if (!mActiveCrew[i].TryUpgradeTo(level)) continue;
-                Version++;
-                return;
-            }
+            var level = mActiveCrew[i].NextTier;
+            if (level < 1 || level >= bestLevel) continue;
+            best = mActiveCrew[i];
+            bestLevel = level;
+            if (level == 1) break;
         }
+        if (best != null && best.TryUpgradeTo(bestLevel)) Version++;
     }
 
     private void UpdateBounds()

@@ -54,6 +54,9 @@ public sealed class Platform : Component
         if (gun != null) _mGun = gun;
     }
 
+    /// <summary>The tier this raft would go up to next, or −1 at its top one.</summary>
+    public int NextTier => UpgradablePlatform.NextLevel;
+
     public bool TryUpgradeTo(int level)
     {
         if (!UpgradablePlatform.Upgrade(level)) return false;

@@ -34,6 +34,9 @@ public sealed class UpgradableItem : Component
         currentTier = 0;
     }
 
+    /// <summary>The one level <see cref="Upgrade"/> takes now, or −1 at the top tier.</summary>
+    public int NextLevel => currentTier + 1 <= Tiers.Length - 1 ? currentTier + 1 : -1;
+
     public bool Upgrade(int level)
     {
         if (level != currentTier + 1 || level > Tiers.Length - 1) return false;

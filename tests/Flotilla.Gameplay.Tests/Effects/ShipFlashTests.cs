@@ -69,18 +69,22 @@ public sealed class ShipFlashTests
         Assert.All(Sprites(ship), s => Assert.NotEqual(tint, (s.Color.R, s.Color.G, s.Color.B), Near));
     }
 
+    public enum CrewChange { Join, Loss, TierUp }
+
     [Theory]
-    [InlineData(true)]  // a raft joins between two flashes
-    [InlineData(false)] // a raft is lost between them
-    public void A_flash_after_the_crew_changed_tints_the_sprites_the_ship_shows_now(bool join)
+    [InlineData(CrewChange.Join)]   // a raft joins between two flashes
+    [InlineData(CrewChange.Loss)]   // a raft is lost between them
+    [InlineData(CrewChange.TierUp)] // a full ship's raft shows its next tier's sprites
+    public void A_flash_after_the_crew_changed_tints_the_sprites_the_ship_shows_now(CrewChange change)
     {
-        var ship = mRig.ShipWith(4);
+        var ship = mRig.ShipWith(change == CrewChange.TierUp ? 118 : 4);
         mRig.Step(30);
         var flash = ship.GetComponent<ShipFlash>()!;
         flash.Flash();
         mRig.StepSeconds(flash.Duration);
-        if (join) mRig.Grow(ship, 1);
-        else ShipRig.CrewOf(ship).ActiveCrew[^1].Destroy();
+        if (change == CrewChange.Join) mRig.Grow(ship, 1);
+        else if (change == CrewChange.Loss) ShipRig.CrewOf(ship).ActiveCrew[^1].Destroy();
+        else ShipRig.CrewOf(ship).TryUpgrade(mRig.Kinds[0]);
         mRig.Step(30);
         var own = Colours(Sprites(ship));
 

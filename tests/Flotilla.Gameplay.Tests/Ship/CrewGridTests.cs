@@ -86,6 +86,25 @@ public sealed class CrewGridTests
     }
 
     [Fact]
+    public void Beyond_a_full_grid_the_lowest_tier_goes_up_first_even_when_its_raft_joined_last()
+    {
+        var ship = mRig.ShipWith(118);
+        var crew = ShipRig.CrewOf(ship);
+        for (var i = 0; i < 118 * 2; i++) crew.TryUpgrade(mRig.Kinds[0]);
+        crew.TryDestroyLast();
+        ship.Upgrade(mRig.Kinds[1]);
+        Assert.Equal(0, crew.ActiveCrew[^1].UpgradablePlatform.currentTier);
+
+        Assert.False(crew.TryUpgrade(mRig.Kinds[2]));
+        Assert.False(crew.TryUpgrade(mRig.Kinds[2]));
+        Assert.False(crew.TryUpgrade(mRig.Kinds[2]));
+
+        Assert.Equal(2, crew.ActiveCrew[^1].UpgradablePlatform.currentTier);
+        Assert.Equal(2, crew.ActiveCrew[^1].UpgradableCanon.currentTier);
+        Assert.Equal([3, 2], crew.ActiveCrew.Take(2).Select(p => p.UpgradablePlatform.currentTier));
+    }
+
+    [Fact]
     public void At_the_highest_tier_a_further_crew_member_changes_nothing_but_is_still_reported()
     {
         var ship = mRig.ShipWith(118);

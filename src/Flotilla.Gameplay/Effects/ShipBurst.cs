@@ -26,11 +26,9 @@ public sealed class ShipBurst : TimedEffect
     private float[] mTurn = [];
     private int mUsed;
     private float mSize = 1f;
-    private float mBotSeconds;
 
     protected override void Awake()
     {
-        mBotSeconds = Duration;
         mHeading = new Vector3[Pieces.Length];
         mSpin = new float[Pieces.Length];
         mTurn = new float[Pieces.Length];
@@ -42,7 +40,7 @@ public sealed class ShipBurst : TimedEffect
         Transform.Position = position;
         Transform.Rotation = 0f;
         mSize = size;
-        Duration = size > 1f ? mBotSeconds * 1.5f : mBotSeconds;
+        Stretch = size > 1f ? 1.5f : 1f;
         mUsed = size > 1f ? Pieces.Length : Math.Min(BotPieces, Pieces.Length);
         for (var i = 0; i < Pieces.Length; i++)
         {

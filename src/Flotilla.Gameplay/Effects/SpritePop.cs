@@ -12,14 +12,12 @@ public sealed class SpritePop : TimedEffect
     public float PeakAlpha = 1f;
 
     private float mSize = 1f;
-    private float mSeconds = -1f;
 
     /// <param name="size">Times the sprite's own size, for a bigger pop from the same pool.</param>
     /// <param name="slower">Times its own duration this one lasts.</param>
     public void Play(Vector3 position, float rotation, float size = 1f, float slower = 1f)
     {
-        if (mSeconds < 0f) mSeconds = Duration;
-        Duration = mSeconds * slower;
+        Stretch = slower;
         Transform.Position = position;
         Transform.Rotation = rotation;
         mSize = size;

@@ -13,22 +13,27 @@ public abstract class TimedEffect : Component
     /// <summary>Seconds since it started.</summary>
     protected float Age;
 
+    /// <summary>Times <see cref="Duration"/> the present run lasts: a bigger one from the same pool may last longer.</summary>
+    protected float Stretch = 1f;
+
+    private float Length => Duration * Stretch;
+
     /// <summary>Starts it again from <paramref name="age"/> seconds in and places it there.</summary>
     protected void Restart(float age = 0f)
     {
         Age = age;
-        Place(Duration > 0f ? Age / Duration : 1f);
+        Place(Length > 0f ? Age / Length : 1f);
     }
 
     protected override void Update()
     {
         Age += Scene.Time.DeltaTime;
-        if (Age >= Duration)
+        if (Age >= Length)
         {
             SceneObject.SetActive(false);
             return;
         }
-        Place(Age / Duration);
+        Place(Age / Length);
     }
 
     /// <summary>Puts it where it is <paramref name="t"/> (0 to 1) of the way through.</summary>

@@ -28,12 +28,19 @@ public sealed class ScreenShow : Component
     /// <summary>Frames of the round before its screen opens: the ship is afloat and the HUD has settled.</summary>
     public const int RoundFrames = 30;
 
-    /// <summary>Every name <see cref="Open"/> knows.</summary>
+    /// <summary>Every name <see cref="Open"/> knows; each settings page is "settings-" and the page's name.</summary>
     public static readonly string[] Names =
     [
-        StartScreen, HowTo, Settings, "settings-sound", "settings-display", "settings-controls", Pause, Results,
+        StartScreen, HowTo, Settings, .. SettingsPageShows(), Pause, Results,
         Congratulations, Revive, Defeat, Victory, Rate,
     ];
+
+    private static string[] SettingsPageShows()
+    {
+        var names = new string[SettingsScreen.PageNames.Length];
+        for (var i = 0; i < names.Length; i++) names[i] = Settings + "-" + SettingsScreen.PageNames[i].ToLowerInvariant();
+        return names;
+    }
 
     public string Screen = StartScreen;
     public Action? PauseGame;
@@ -101,9 +108,8 @@ public sealed class ScreenShow : Component
             case Victory: Scene.FindFirst<RoyaleVictoryWindow>()?.Show(); break;
             case Rate: Scene.FindFirst<RateMe>()?.DisplayPanel(); break;
             default:
-                var page = Screen.StartsWith(Settings + "-", StringComparison.Ordinal)
-                    ? Array.IndexOf(SettingsScreen.PageNames, char.ToUpperInvariant(Screen[9]) + Screen[10..])
-                    : 0;
+                // "settings" is the first page; "settings-NAME" the page of that name.
+                var page = Array.IndexOf(Names, Screen) - Array.IndexOf(Names, Settings) - 1;
                 SettingsScreen.Open(Scene).ShowPage(Math.Max(0, page));
                 break;
         }

@@ -58,13 +58,7 @@ public sealed class ReviveWindow : Component
     }
 
     /// <summary>The offer ran out: the defeat window, and an interstitial if one is due.</summary>
-    public void GameOver()
-    {
-        if (!SceneObject.ActiveSelf) return;
-        SceneObject.SetActive(false);
-        defeat.Show();
-        Interstitials.TryShowInterstitial(LosePlacement);
-    }
+    public void GameOver() => End(interstitial: true);
 
     /// <summary>
     /// The offer turned down on the way out of the round (the pause screen's Main menu): the defeat window
@@ -74,8 +68,15 @@ public sealed class ReviveWindow : Component
     {
         if (!SceneObject.ActiveSelf) return;
         Scene.Time.TimeScale = 1f;
+        End(interstitial: false);
+    }
+
+    private void End(bool interstitial)
+    {
+        if (!SceneObject.ActiveSelf) return;
         SceneObject.SetActive(false);
         defeat.Show();
+        if (interstitial) Interstitials.TryShowInterstitial(LosePlacement);
     }
 
     /// <summary>The revive went through.</summary>

@@ -225,11 +225,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         if (_replays is { IsOpen: true } screens) DrawReplays(screens);
         else
         {
-            // Before the frame's target: painting a ship's kept picture switches targets.
-            _world.Prepare(Scene.Rendering, Scene.LoadCount, _movingSea ? (float)Scene.Time.UnscaledTime : 0f);
-            _frame.Begin(capture: WillSaveThisFrame());
-            GraphicsDevice.Clear(WorldDrawer.Background(Scene.Rendering));
-            _world.Draw();
+            DrawLiveWorld();
             RelayoutIfResized();
             _ui.Draw(Scene.UI);
         }
@@ -245,6 +241,16 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         var wait = _limiter.Pace(FrameLimiter.Now(), out var engaged);
         if (engaged) Scene.Log.Write($"Host: drawing held to {_limiter.Rate} frames a second; vsync does not hold it ({_limiter.SeenRate} a second).");
         FrameLimiter.Wait(wait);
+    }
+
+    /// <summary>The live game's world into the frame's target, over its sea colour.</summary>
+    private void DrawLiveWorld()
+    {
+        // Before the frame's target: painting a ship's kept picture switches targets.
+        _world.Prepare(Scene.Rendering, Scene.LoadCount, _movingSea ? (float)Scene.Time.UnscaledTime : 0f);
+        _frame.Begin(capture: WillSaveThisFrame());
+        GraphicsDevice.Clear(WorldDrawer.Background(Scene.Rendering));
+        _world.Draw();
     }
 
     /// <summary>
@@ -281,10 +287,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             _ui.Draw(viewer.Chrome.UI);
             return;
         }
-        _world.Prepare(Scene.Rendering, Scene.LoadCount, _movingSea ? (float)Scene.Time.UnscaledTime : 0f);
-        _frame.Begin(capture: WillSaveThisFrame());
-        GraphicsDevice.Clear(WorldDrawer.Background(Scene.Rendering));
-        _world.Draw();
+        DrawLiveWorld();
         _ui.Draw(Scene.UI);
         if (screens.List is { } list) _ui.Draw(list.Chrome.UI);
         if (screens.Viewer is { } catchingUp) _ui.Draw(catchingUp.Chrome.UI);

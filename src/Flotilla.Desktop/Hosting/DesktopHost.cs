@@ -524,10 +524,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         KeepPlacement();
         try
         {
-            _run.Close();
-            Shelf?.Close();
-            if (Shelf != null) _report.Extra["replays"] = Shelf.ReportBlock();
-            if (_replays != null) _report.Extra["viewer"] = _replays.ReportBlock();
+            _report.CloseRun(_run, Shelf, _replays);
             if ((_replays?.Viewer?.Player ?? _replays?.LastPlayer) is { } player && _options.ReplayPath != null) _report.Extra["replay"] = Replays.ReplayCheck.Block(player);
             if (_options.ReportPath != null) WriteReport(_options.ReportPath);
         }

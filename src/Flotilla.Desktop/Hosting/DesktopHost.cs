@@ -6,6 +6,7 @@ using Flotilla.Desktop.Drawing;
 using Flotilla.Engine.Audio;
 using Flotilla.Engine.Hosting;
 using Flotilla.Engine.Scenes;
+using Flotilla.Engine.Storage;
 using Flotilla.Gameplay.Wiring;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -341,7 +342,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
                 var folder = Path.Combine(_dataDir, "screenshots");
                 var shot = Path.Combine(folder, $"flotilla-{stamp}.png");
                 // The new one is spared: with the clock set back its name sorts first.
-                if (SaveScreenshot(shot)) OutputFile.Prune(folder, OutputFile.ScreenshotNames, OutputFile.KeptFiles, spare: shot);
+                if (SaveScreenshot(shot)) OwnFiles.PruneOldest(folder, OutputFile.ScreenshotNames, OutputFile.KeptFiles, spare: shot);
             }
         }
         if (IsLastFrame(_report.Frames))

@@ -1,4 +1,5 @@
 using Flotilla.Desktop.Hosting;
+using Flotilla.Engine.Storage;
 
 namespace Flotilla.Desktop.Tests;
 
@@ -108,7 +109,7 @@ public sealed class OutputFileTests : IDisposable
         File.WriteAllText(Path.Combine(shots, planted[3]), "");
         var spare = Path.Combine(shots, Shot(0));
 
-        OutputFile.Prune(shots, OutputFile.ScreenshotNames, OutputFile.KeptFiles, spare);
+        OwnFiles.PruneOldest(shots, OutputFile.ScreenshotNames, OutputFile.KeptFiles, spare);
 
         var left = Directory.GetFileSystemEntries(shots).Select(f => Path.GetFileName(f)!).ToHashSet();
         Assert.Equal(Enumerable.Range(5, 20).Select(Shot).Append(Shot(0)).Concat(OperatingSystem.IsLinux() ? planted : planted.Where(p => p != planted[2])).Order(),
@@ -129,7 +130,7 @@ public sealed class OutputFileTests : IDisposable
         var linked = Path.Combine(_data, "screenshots");
         Directory.CreateSymbolicLink(linked, theirs);
 
-        OutputFile.Prune(linked, OutputFile.ScreenshotNames, OutputFile.KeptFiles);
+        OwnFiles.PruneOldest(linked, OutputFile.ScreenshotNames, OutputFile.KeptFiles);
         Assert.NotNull(CrashReport.Write(linked, new InvalidOperationException("boom"), null));
 
         Assert.Equal((25, 26), (Directory.GetFiles(theirs, "flotilla-*").Length, Directory.GetFiles(theirs, "crash-*").Length));

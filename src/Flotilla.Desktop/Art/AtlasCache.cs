@@ -37,7 +37,8 @@ public static class AtlasCache
             Directory.CreateDirectory(folder);
             var error = AtomicFile.TryWrite(path, stream => Write(stream, image));
             if (error != null) log.Write($"Art: cannot keep the atlas in {path}: {error}");
-            else Prune(folder, path);
+            // Older builds' atlases go: each build keeps only its own.
+            else OwnFiles.PruneOldest(folder, Names, keep: 0, spare: path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -135,14 +136,4 @@ public static class AtlasCache
 
     /// <summary>The names kept atlases get; nothing else in the folder is the cache's to delete.</summary>
     private static readonly System.Text.RegularExpressions.Regex Names = new("^atlas-[0-9a-f]{32}\\.bin$", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
-
-    /// <summary>Older builds' atlases go: each build keeps only its own. Only regular files, never through a linked folder.</summary>
-    private static void Prune(string folder, string keep)
-    {
-        if (OwnFiles.KindOf(folder) != EntryKind.Folder) return;
-        foreach (var file in Directory.GetFiles(folder, "atlas-*.bin"))
-        {
-            if (!string.Equals(file, keep, StringComparison.Ordinal) && Names.IsMatch(Path.GetFileName(file))) OwnFiles.TryDeleteRegular(file);
-        }
-    }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Flotilla.Engine.Storage;
 
 namespace Flotilla.Desktop.Hosting;
 
@@ -22,7 +23,7 @@ internal static class CrashReport
                    + (replayFile != null ? $"Replay: {replayFile}\n" : "") + $"\n{error}\n";
         // Not through OutputFile: this is the one data folder file the host is asked to write here.
         if (Flotilla.Engine.Storage.AtomicFile.TryWrite(path, Encoding.UTF8.GetBytes(text)) != null) return null;
-        OutputFile.Prune(dataDir, Names, OutputFile.KeptFiles, spare: path);
+        OwnFiles.PruneOldest(dataDir, Names, OutputFile.KeptFiles, spare: path);
         return path;
     }
 }

@@ -6,6 +6,7 @@ using Flotilla.Desktop.Drawing;
 using Flotilla.Engine.Audio;
 using Flotilla.Engine.Hosting;
 using Flotilla.Engine.Scenes;
+using Flotilla.Engine.Storage;
 using Flotilla.Gameplay.Wiring;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -225,11 +226,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         if (_replays is { IsOpen: true } screens) DrawReplays(screens);
         else
         {
-            // Before the frame's target: painting a ship's kept picture switches targets.
-            _world.Prepare(Scene.Rendering, Scene.LoadCount, _movingSea ? (float)Scene.Time.UnscaledTime : 0f);
-            _frame.Begin(capture: WillSaveThisFrame());
-            GraphicsDevice.Clear(WorldDrawer.Background(Scene.Rendering));
-            _world.Draw();
+            DrawLiveWorld();
             RelayoutIfResized();
             _ui.Draw(Scene.UI);
         }
@@ -245,6 +242,16 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         var wait = _limiter.Pace(FrameLimiter.Now(), out var engaged);
         if (engaged) Scene.Log.Write($"Host: drawing held to {_limiter.Rate} frames a second; vsync does not hold it ({_limiter.SeenRate} a second).");
         FrameLimiter.Wait(wait);
+    }
+
+    /// <summary>The live game's world into the frame's target, over its sea colour.</summary>
+    private void DrawLiveWorld()
+    {
+        // Before the frame's target: painting a ship's kept picture switches targets.
+        _world.Prepare(Scene.Rendering, Scene.LoadCount, _movingSea ? (float)Scene.Time.UnscaledTime : 0f);
+        _frame.Begin(capture: WillSaveThisFrame());
+        GraphicsDevice.Clear(WorldDrawer.Background(Scene.Rendering));
+        _world.Draw();
     }
 
     /// <summary>
@@ -281,10 +288,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             _ui.Draw(viewer.Chrome.UI);
             return;
         }
-        _world.Prepare(Scene.Rendering, Scene.LoadCount, _movingSea ? (float)Scene.Time.UnscaledTime : 0f);
-        _frame.Begin(capture: WillSaveThisFrame());
-        GraphicsDevice.Clear(WorldDrawer.Background(Scene.Rendering));
-        _world.Draw();
+        DrawLiveWorld();
         _ui.Draw(Scene.UI);
         if (screens.List is { } list) _ui.Draw(list.Chrome.UI);
         if (screens.Viewer is { } catchingUp) _ui.Draw(catchingUp.Chrome.UI);
@@ -338,7 +342,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
                 var folder = Path.Combine(_dataDir, "screenshots");
                 var shot = Path.Combine(folder, $"flotilla-{stamp}.png");
                 // The new one is spared: with the clock set back its name sorts first.
-                if (SaveScreenshot(shot)) OutputFile.Prune(folder, OutputFile.ScreenshotNames, OutputFile.KeptFiles, spare: shot);
+                if (SaveScreenshot(shot)) OwnFiles.PruneOldest(folder, OutputFile.ScreenshotNames, OutputFile.KeptFiles, spare: shot);
             }
         }
         if (IsLastFrame(_report.Frames))
@@ -521,10 +525,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         KeepPlacement();
         try
         {
-            _run.Close();
-            Shelf?.Close();
-            if (Shelf != null) _report.Extra["replays"] = Shelf.ReportBlock();
-            if (_replays != null) _report.Extra["viewer"] = _replays.ReportBlock();
+            _report.CloseRun(_run, Shelf, _replays);
             if ((_replays?.Viewer?.Player ?? _replays?.LastPlayer) is { } player && _options.ReplayPath != null) _report.Extra["replay"] = Replays.ReplayCheck.Block(player);
             if (_options.ReportPath != null) WriteReport(_options.ReportPath);
         }

@@ -45,10 +45,7 @@ internal static class HeadlessHost
         if (options.DumpUiPath != null) UiDumpFile.Write(options.DumpUiPath, dataDir, run);
         try
         {
-            run.Close();
-            shelf?.Close();
-            if (shelf != null) report.Extra["replays"] = shelf.ReportBlock();
-            if (screens != null) report.Extra["viewer"] = screens.ReportBlock();
+            report.CloseRun(run, shelf, screens);
             scene.Log.Write($"Host: {report.Frames} frames run headless, {report.Update.Mean:0.000} ms a frame.");
             if (options.ReportPath != null) report.WriteFor(options.ReportPath, dataDir, scene, entry, options, $"{options.WindowWidth}x{options.WindowHeight}", sound.PlayedCount);
         }

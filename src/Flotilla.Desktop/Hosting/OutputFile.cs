@@ -55,11 +55,4 @@ internal static class OutputFile
 
     /// <summary>The names F12 screenshots get in the data folder's screenshots/: a player's own flotilla-*.png is not one.</summary>
     public static readonly Regex ScreenshotNames = new("^flotilla-[0-9]{8}-[0-9]{6}-[0-9]{3}\\.png$", RegexOptions.CultureInvariant);
-
-    /// <summary>
-    /// Keeps the newest <paramref name="keep"/> files of the game's own <paramref name="names"/> (names sort by
-    /// time); never through a linked folder, never anything but a regular file, never <paramref name="spare"/>.
-    /// </summary>
-    public static void Prune(string folder, Regex names, int keep, string? spare = null) =>
-        OwnFiles.PruneOldest(folder, names, keep, spare);
 }

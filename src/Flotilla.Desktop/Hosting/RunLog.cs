@@ -1,5 +1,6 @@
 using System.Globalization;
 using Flotilla.Engine.Logging;
+using Flotilla.Engine.Storage;
 
 namespace Flotilla.Desktop.Hosting;
 
@@ -80,5 +81,5 @@ internal sealed class RunLog : IDisposable
         }
     }
 
-    private void Prune(string folder) => OutputFile.Prune(folder, Names, KeptRuns, spare: FilePath);
+    private void Prune(string folder) => OwnFiles.PruneOldest(folder, Names, KeptRuns, spare: FilePath);
 }

@@ -46,6 +46,18 @@ internal sealed class RunReport
     /// <summary>Extra fields by name; the scene's report hook fills it on exit.</summary>
     public JsonObject Extra { get; } = new();
 
+    /// <summary>
+    /// Closes the run, then its replay shelf (so the last round's write is done), and notes what the shelf
+    /// and the viewer did: the windowed and the headless host close alike.
+    /// </summary>
+    public void CloseRun(AppRun run, Replays.ReplayShelf? shelf, Replays.ReplayScreens? screens)
+    {
+        run.Close();
+        shelf?.Close();
+        if (shelf != null) Extra["replays"] = shelf.ReportBlock();
+        if (screens != null) Extra["viewer"] = screens.ReportBlock();
+    }
+
     /// <summary>Bytes allocated on the game thread by a replay being watched: another run's, so left out of this one's figures.</summary>
     public long ExcludedBytes { get; set; }
 

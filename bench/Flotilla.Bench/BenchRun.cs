@@ -1,4 +1,6 @@
 using Flotilla.Engine.Hosting;
+using Flotilla.Gameplay.Core;
+using Flotilla.Gameplay.Wiring;
 
 namespace Flotilla.Bench;
 
@@ -17,6 +19,14 @@ internal sealed class BenchRun : IDisposable
     }
 
     public AppRun Run { get; }
+
+    /// <summary>Loads the game scene and steps its first frame, as the hosts start; the round is not started yet.</summary>
+    public Main LoadGame()
+    {
+        Run.Load(new GameSceneBuilder());
+        Run.Frame();
+        return Run.Scene.FindFirst<Main>()!;
+    }
 
     public void Dispose()
     {

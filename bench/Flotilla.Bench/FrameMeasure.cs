@@ -39,7 +39,7 @@ internal static class FrameMeasure
             drift = Math.Abs(mean - previous) / previous;
             previous = mean;
         }
-        var times = new double[frames];
+        var times = new StepStats("frames", frames);
         var allocated = 0L;
         var gen0 = GC.CollectionCount(0);
         var gen1 = GC.CollectionCount(1);
@@ -51,11 +51,12 @@ internal static class FrameMeasure
             frame();
             var t1 = Stopwatch.GetTimestamp();
             allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
-            times[i] = (t1 - t0) * 1_000_000.0 / Stopwatch.Frequency;
+            times.Add(t0, t1);
             sample?.Invoke();
             between?.Invoke();
         }
-        return new FrameStats(times, allocated, warmed, drift,
+        times.BytesAllocated = allocated;
+        return new FrameStats(times, warmed, drift,
             GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2);
     }
 }
@@ -63,31 +64,26 @@ internal static class FrameMeasure
 /// <summary>One scene's measured frames.</summary>
 internal sealed class FrameStats
 {
-    private readonly double[] _sorted;
+    private readonly StepStats _frames;
 
-    public FrameStats(double[] times, long allocated, int warmUp, double drift, int gen0, int gen1, int gen2)
+    public FrameStats(StepStats frames, int warmUp, double drift, int gen0, int gen1, int gen2)
     {
+        _frames = frames;
         Drift = drift;
-        _sorted = (double[])times.Clone();
-        Array.Sort(_sorted);
-        var sum = 0.0;
-        foreach (var t in times) sum += t;
-        Mean = times.Length == 0 ? 0 : sum / times.Length;
-        BytesPerFrame = times.Length == 0 ? 0 : (double)allocated / times.Length;
         WarmUp = warmUp;
         Collections = $"{gen0}/{gen1}/{gen2}";
     }
 
-    public int Frames => _sorted.Length;
-    public double Mean { get; }
-    public double BytesPerFrame { get; }
+    public int Frames => _frames.Count;
+    public double Mean => _frames.Mean;
+    public double BytesPerFrame => _frames.BytesPerStep;
     public int WarmUp { get; }
 
     /// <summary>How far the last warm-up block's mean moved from the one before, as a share.</summary>
     public double Drift { get; }
     public string Collections { get; }
 
-    public double Percentile(double p) => _sorted.Length == 0 ? 0 : _sorted[Math.Clamp((int)Math.Ceiling(p * _sorted.Length) - 1, 0, _sorted.Length - 1)];
+    public double Percentile(double p) => _frames.Percentile(p);
 
     /// <summary>Prints the timing line and the figures a comparing run reads.</summary>
     public void Print(string scene)

@@ -5,7 +5,6 @@ using Flotilla.Engine.Hosting;
 using Flotilla.Engine.Input;
 using Flotilla.Engine.Replays;
 using Flotilla.Gameplay.Core;
-using Flotilla.Gameplay.Wiring;
 
 namespace Flotilla.Bench;
 
@@ -27,9 +26,7 @@ public static class RecordingBench
         // Room for the warm-up and the measured frames: the buffer grows by doubling, never in a steady frame.
         var recorder = new ReplayRecorder(capacity: 1 << 20);
         run.Recorder = recorder;
-        run.Load(new GameSceneBuilder());
-        run.Frame();
-        run.Scene.FindFirst<Main>()!.StartGame();
+        bench.LoadGame().StartGame();
         var held = script.Held;
         void Steer(int f)
         {

@@ -26,9 +26,7 @@ public static class RoyaleRoundBench
         using var bench = new BenchRun(seed: 11);
         var run = bench.Run;
         var scene = run.Scene;
-        run.Load(new GameSceneBuilder());
-        run.Frame();
-        var main = scene.FindFirst<Main>()!;
+        var main = bench.LoadGame();
         scene.FindFirst<RoyaleStartShortcut>()!.StartRound();
         var circle = scene.FindFirst<DamageCircle>()!;
         ShrinkStep[] moving = [new(0.2f, 0f), new(0.2f, 0f), new(0.2f, 0f), new(0.2f, 0f)];

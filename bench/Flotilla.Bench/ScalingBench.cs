@@ -1,6 +1,5 @@
 using Flotilla.Gameplay.Bots;
 using Flotilla.Gameplay.Core;
-using Flotilla.Gameplay.Wiring;
 using Flotilla.Gameplay.World;
 
 namespace Flotilla.Bench;
@@ -27,9 +26,7 @@ public static class ScalingBench
         run.Services.Preferences.SetInt(Levels.MaxShipSizeKey, FullCrew);
         run.Services.Preferences.SetInt(Levels.StartingShipSizeKey, FullCrew);
         var scene = run.Scene;
-        run.Load(new GameSceneBuilder());
-        run.Frame();
-        var main = scene.FindFirst<Main>()!;
+        var main = bench.LoadGame();
         var spawner = scene.FindFirst<BotsSpawner>()!;
         var player = main.Player!;
         main.StartGame();

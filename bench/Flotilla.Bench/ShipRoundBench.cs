@@ -18,9 +18,7 @@ public static class ShipRoundBench
         using var bench = new BenchRun(seed: 11);
         var run = bench.Run;
         var scene = run.Scene;
-        run.Load(new GameSceneBuilder());
-        run.Frame();
-        var main = scene.FindFirst<Main>()!;
+        var main = bench.LoadGame();
         main.StartGame();
         var upgrades = scene.FindFirst<UpgradesGenerator>()!;
         upgrades.SetBotPumper(null);

@@ -1,7 +1,6 @@
 using Flotilla.Engine.Scenes;
 using Flotilla.Gameplay.Bots;
 using Flotilla.Gameplay.Core;
-using Flotilla.Gameplay.Wiring;
 using Flotilla.Gameplay.Ship;
 using Flotilla.Gameplay.UI;
 using Flotilla.Gameplay.World;
@@ -33,9 +32,7 @@ public static class UsualArenaBench
         services.Preferences.SetInt(Levels.MaxShipSizeKey, FullCrew);
         services.Preferences.SetInt(Levels.StartingShipSizeKey, FullCrew);
         var scene = run.Scene;
-        run.Load(new GameSceneBuilder());
-        run.Frame();
-        var main = scene.FindFirst<Main>()!;
+        var main = bench.LoadGame();
         var spawner = scene.FindFirst<BotsSpawner>()!;
         var results = scene.FindFirst<ResultsWindow>()!;
         var player = main.Player!;

@@ -213,19 +213,7 @@ internal static class HostilePlaces
 
     private static string? Play(string data, string report, int frames, out List<string> log)
     {
-        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        var self = Environment.ProcessPath!;
-        var game = Game;
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet")
-        {
-            start.FileName = self;
-            start.ArgumentList.Add(game);
-        }
-        else
-        {
-            start.FileName = "dotnet";
-            start.ArgumentList.Add(game);
-        }
+        var start = GameProcess.StartInfo(Game);
         foreach (var a in new[] { "--headless", "--start", "usual", "--autoplay", "--seed", "7", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", data, "--report", report })
             start.ArgumentList.Add(a);
         var lines = new List<string>();
@@ -330,39 +318,26 @@ internal static class HostilePlaces
 
     private static string Resolve(string data, string place) => Path.Combine(data, place.Replace("{today}", Today, StringComparison.Ordinal));
 
-    private static void Write(string data, string place, byte[] bytes)
-    {
-        var path = Resolve(data, place);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllBytes(path, bytes);
-    }
+    private static void Write(string data, string place, byte[] bytes) => File.WriteAllBytes(Planted(data, place), bytes);
 
-    private static void Link(string data, string place, string target)
-    {
-        var path = Resolve(data, place);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.CreateSymbolicLink(path, target);
-    }
+    private static void Link(string data, string place, string target) => File.CreateSymbolicLink(Planted(data, place), target);
 
-    private static void Fifo(string data, string place)
-    {
-        var path = Resolve(data, place);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        Run("mkfifo", path);
-    }
+    private static void Fifo(string data, string place) => Run("mkfifo", Planted(data, place));
 
     /// <summary>The null device, where only root may make one; elsewhere the case runs on a clean folder.</summary>
-    private static void Device(string data, string place)
+    private static void Device(string data, string place) => Run("mknod", Planted(data, place), "c", "1", "3");
+
+    /// <summary>Where a place lands in the data folder, its folders made.</summary>
+    private static string Planted(string data, string place)
     {
         var path = Resolve(data, place);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        using var process = Process.Start("mknod", [path, "c", "1", "3"]);
-        process.WaitForExit();
+        return path;
     }
 
-    private static void Run(string file, string argument)
+    private static void Run(string file, params string[] arguments)
     {
-        using var process = Process.Start(file, argument);
+        using var process = Process.Start(file, arguments);
         process.WaitForExit();
     }
 }

@@ -218,18 +218,7 @@ internal static class OutsideCases
 
     private static ProcessStartInfo StartInfo(string? data, IEnumerable<string> args, string? xvfb, string? cwd = null, string? home = null, bool setHome = false)
     {
-        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (xvfb != null)
-        {
-            start.FileName = xvfb;
-            start.ArgumentList.Add("-a");
-            start.ArgumentList.Add("dotnet");
-        }
-        else
-        {
-            start.FileName = "dotnet";
-        }
-        start.ArgumentList.Add(GameDll);
+        var start = GameProcess.StartInfo(GameDll, xvfb);
         if (data != null)
         {
             start.ArgumentList.Add("--data-dir");

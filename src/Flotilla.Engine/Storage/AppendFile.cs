@@ -73,8 +73,8 @@ public static class AppendFile
             };
         }
         var handle = new SafeFileHandle(fd, ownsHandle: true);
-        var buffer = new byte[256];
-        if (StatX(fd, "", EmptyPath, TypeAndSize, buffer) != 0 || (BitConverter.ToUInt16(buffer, ModeOffset) & 0xF000) != RegularType)
+        Span<byte> buffer = stackalloc byte[LinuxStat.BufferSize];
+        if (LinuxStat.StatX(fd, "", EmptyPath, TypeAndSize, buffer) != 0 || (BitConverter.ToUInt16(buffer[ModeOffset..]) & 0xF000) != RegularType)
         {
             handle.Dispose();
             throw new IOException(NotRegular);
@@ -95,8 +95,5 @@ public static class AppendFile
 #pragma warning disable SYSLIB1054 // LibraryImport would need unsafe code for the string.
     [DllImport("libc", EntryPoint = "open", SetLastError = true)]
     private static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
-
-    [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
-    private static extern int StatX(int folder, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);
 #pragma warning restore SYSLIB1054
 }

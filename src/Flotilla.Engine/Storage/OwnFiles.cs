@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using System.Text.RegularExpressions;
 
 namespace Flotilla.Engine.Storage;
@@ -35,9 +34,9 @@ public static class OwnFiles
     {
         if (OperatingSystem.IsLinux())
         {
-            var buffer = new byte[256];
-            if (StatX(CurrentFolder, path, NoFollow, TypeWanted, buffer) != 0) return EntryKind.Missing;
-            return (BitConverter.ToUInt16(buffer, ModeOffset) & TypeMask) switch
+            Span<byte> buffer = stackalloc byte[LinuxStat.BufferSize];
+            if (LinuxStat.StatX(CurrentFolder, path, NoFollow, TypeWanted, buffer) != 0) return EntryKind.Missing;
+            return (BitConverter.ToUInt16(buffer[ModeOffset..]) & TypeMask) switch
             {
                 RegularType => EntryKind.Regular,
                 FolderType => EntryKind.Folder,
@@ -105,9 +104,4 @@ public static class OwnFiles
 
     private static bool IsSpared(string file, string? spare) =>
         spare != null && string.Equals(Path.GetFullPath(file), Path.GetFullPath(spare), StringComparison.Ordinal);
-
-#pragma warning disable SYSLIB1054 // LibraryImport would need unsafe code for the string.
-    [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
-    private static extern int StatX(int folder, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);
-#pragma warning restore SYSLIB1054
 }

@@ -27,10 +27,10 @@ public static class FileKinds
     {
         if (OperatingSystem.IsLinux())
         {
-            var buffer = new byte[256];
-            if (StatX(CurrentFolder, path, 0, TypeWanted, buffer) == 0)
+            Span<byte> buffer = stackalloc byte[LinuxStat.BufferSize];
+            if (LinuxStat.StatX(CurrentFolder, path, 0, TypeWanted, buffer) == 0)
             {
-                var type = BitConverter.ToUInt16(buffer, ModeOffset) & TypeMask;
+                var type = BitConverter.ToUInt16(buffer[ModeOffset..]) & TypeMask;
                 return type switch
                 {
                     RegularType => FileKind.Regular,
@@ -44,9 +44,4 @@ public static class FileKinds
         if (Directory.Exists(path)) return FileKind.Folder;
         return File.Exists(path) ? FileKind.Regular : FileKind.Missing;
     }
-
-#pragma warning disable SYSLIB1054 // LibraryImport would need unsafe code for the string.
-    [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
-    private static extern int StatX(int folder, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);
-#pragma warning restore SYSLIB1054
 }

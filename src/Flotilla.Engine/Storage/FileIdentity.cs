@@ -8,7 +8,6 @@ namespace Flotilla.Engine.Storage;
 /// </summary>
 public static class FileIdentity
 {
-    private const int CurrentFolder = -100; // AT_FDCWD
     private const uint InodeWanted = 0x100; // STATX_INO
     private const int InodeOffset = 32; // stx_ino in struct statx
     private const int DeviceMajorOffset = 136; // stx_dev_major, then stx_dev_minor
@@ -126,7 +125,7 @@ public static class FileIdentity
         Span<byte> buffer = stackalloc byte[LinuxStat.BufferSize];
         try
         {
-            if (LinuxStat.StatX(CurrentFolder, path, 0, InodeWanted, buffer) != 0) return false;
+            if (LinuxStat.StatX(LinuxStat.CurrentFolder, path, 0, InodeWanted, buffer) != 0) return false;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -21,8 +21,8 @@ public sealed class ReplayRecorder : IAdOutcomeTape
     private readonly ReplayBuffer _frames;
     private readonly ReplayBuffer _events = new(256);
     // Swapped at each frame's end: what the frame captured is the next frame's "before".
-    private DeviceState _now = new();
-    private DeviceState _before = new();
+    private InputState _now = new();
+    private InputState _before = new();
     private ulong[] _prints = new ulong[1024];
     private int _eventCount;
     private float _time = float.NaN;
@@ -50,33 +50,33 @@ public sealed class ReplayRecorder : IAdOutcomeTape
     bool IAdOutcomeTape.TryTake(AdOutcome outcome, bool rewarded) => false;
 
     /// <summary>The devices as the input source left them this frame, before anything of the frame reads them.</summary>
-    public void CaptureInput(InputState input) => _now.CopyFrom(input);
+    public void CaptureInput(InputState input) => _now.CopyDevicesFrom(input);
 
     /// <summary>Closes the frame: its record, and the fingerprint when one is due.</summary>
     public void EndFrame(float seconds, Scene scene)
     {
         byte flags = 0;
         if (BitConverter.SingleToUInt32Bits(seconds) != BitConverter.SingleToUInt32Bits(_time)) flags |= HasTime;
-        if (!Same(_now.Keys, _before.Keys)) flags |= HasKeys;
-        if (!Same(_now.Mouse, _before.Mouse)) flags |= HasMouse;
-        if (_now.Pointer != _before.Pointer) flags |= HasPointer;
-        if (_now.Wheel != 0f) flags |= HasWheel;
-        if (!_now.SamePad(_before)) flags |= HasPad;
-        if (_now.Touches.Count > 0) flags |= HasTouches;
+        if (!Same(_now.KeysNow, _before.KeysNow)) flags |= HasKeys;
+        if (!Same(_now.MouseNow, _before.MouseNow)) flags |= HasMouse;
+        if (_now.PointerPosition != _before.PointerPosition) flags |= HasPointer;
+        if (_now.WheelDelta != 0f) flags |= HasWheel;
+        if (!SamePad(_now, _before)) flags |= HasPad;
+        if (_now.TouchesNow.Count > 0) flags |= HasTouches;
         if (_eventCount > 0) flags |= HasEvents;
         var f = _frames;
         f.WriteByte(flags);
         if ((flags & HasTime) != 0) f.WriteFloat(_time = seconds);
-        if ((flags & HasKeys) != 0) WriteChanges(f, _now.Keys, _before.Keys);
-        if ((flags & HasMouse) != 0) f.WriteByte((byte)Bits(_now.Mouse));
+        if ((flags & HasKeys) != 0) WriteChanges(f, _now.KeysNow, _before.KeysNow);
+        if ((flags & HasMouse) != 0) f.WriteByte((byte)Bits(_now.MouseNow));
         if ((flags & HasPointer) != 0)
         {
-            f.WriteFloat(_now.Pointer.X);
-            f.WriteFloat(_now.Pointer.Y);
+            f.WriteFloat(_now.PointerPosition.X);
+            f.WriteFloat(_now.PointerPosition.Y);
         }
-        if ((flags & HasWheel) != 0) f.WriteFloat(_now.Wheel);
-        if ((flags & HasPad) != 0) _now.WritePad(f);
-        if ((flags & HasTouches) != 0) WriteTouches(f, _now.Touches);
+        if ((flags & HasWheel) != 0) f.WriteFloat(_now.WheelDelta);
+        if ((flags & HasPad) != 0) WritePad(f, _now);
+        if ((flags & HasTouches) != 0) WriteTouches(f, _now.TouchesNow);
         if ((flags & HasEvents) != 0)
         {
             f.WriteVarint((ulong)_eventCount);
@@ -137,77 +137,32 @@ public sealed class ReplayRecorder : IAdOutcomeTape
         }
     }
 
-    /// <summary>One frame's devices, as the recorder and the tape keep them.</summary>
-    internal sealed class DeviceState
+    // A frame's devices are kept in an InputState of their own (its now-side only), copied with CopyDevicesFrom.
+    internal static bool SamePad(InputState a, InputState b) =>
+        a.GamepadConnected == b.GamepadConnected && a.LeftStick == b.LeftStick && a.RightStick == b.RightStick
+        && a.LeftTrigger == b.LeftTrigger && a.RightTrigger == b.RightTrigger && a.PadNow.AsSpan().SequenceEqual(b.PadNow);
+
+    private static void WritePad(ReplayBuffer f, InputState s)
     {
-        public readonly bool[] Keys = new bool[Enum.GetValues<Key>().Length];
-        public readonly bool[] Mouse = new bool[Enum.GetValues<MouseButton>().Length];
-        public readonly bool[] Pad = new bool[Enum.GetValues<GamepadButton>().Length];
-        public readonly List<Touch> Touches = new(8);
-        public Vector2 Pointer;
-        public float Wheel;
-        public bool Connected;
-        public Vector2 LeftStick, RightStick;
-        public float LeftTrigger, RightTrigger;
+        f.WriteByte(s.GamepadConnected ? (byte)1 : (byte)0);
+        f.WriteVarint(Bits(s.PadNow));
+        f.WriteFloat(s.LeftStick.X);
+        f.WriteFloat(s.LeftStick.Y);
+        f.WriteFloat(s.RightStick.X);
+        f.WriteFloat(s.RightStick.Y);
+        f.WriteFloat(s.LeftTrigger);
+        f.WriteFloat(s.RightTrigger);
+    }
 
-        public void CopyFrom(InputState input)
-        {
-            Array.Copy(input.KeysNow, Keys, Keys.Length);
-            Array.Copy(input.MouseNow, Mouse, Mouse.Length);
-            Array.Copy(input.PadNow, Pad, Pad.Length);
-            Touches.Clear();
-            Touches.AddRange(input.TouchesNow);
-            Pointer = input.PointerPosition;
-            Wheel = input.WheelDelta;
-            Connected = input.GamepadConnected;
-            LeftStick = input.LeftStick;
-            RightStick = input.RightStick;
-            LeftTrigger = input.LeftTrigger;
-            RightTrigger = input.RightTrigger;
-        }
-
-
-        public void WriteTo(InputState input)
-        {
-            Array.Copy(Keys, input.KeysNow, Keys.Length);
-            Array.Copy(Mouse, input.MouseNow, Mouse.Length);
-            Array.Copy(Pad, input.PadNow, Pad.Length);
-            input.TouchesNow.Clear();
-            input.TouchesNow.AddRange(Touches);
-            input.PointerPosition = Pointer;
-            input.WheelDelta = Wheel;
-            input.GamepadConnected = Connected;
-            input.LeftStick = LeftStick;
-            input.RightStick = RightStick;
-            input.LeftTrigger = LeftTrigger;
-            input.RightTrigger = RightTrigger;
-        }
-
-        public bool SamePad(DeviceState other) =>
-            Connected == other.Connected && LeftStick == other.LeftStick && RightStick == other.RightStick
-            && LeftTrigger == other.LeftTrigger && RightTrigger == other.RightTrigger && Pad.AsSpan().SequenceEqual(other.Pad);
-
-        public void WritePad(ReplayBuffer f)
-        {
-            f.WriteByte(Connected ? (byte)1 : (byte)0);
-            f.WriteVarint(Bits(Pad));
-            f.WriteFloat(LeftStick.X);
-            f.WriteFloat(LeftStick.Y);
-            f.WriteFloat(RightStick.X);
-            f.WriteFloat(RightStick.Y);
-            f.WriteFloat(LeftTrigger);
-            f.WriteFloat(RightTrigger);
-        }
-
-        public void ReadPad(ReplayBuffer f)
-        {
-            Connected = f.ReadByte() != 0;
-            var bits = f.ReadVarint();
-            for (var i = 0; i < Pad.Length; i++) Pad[i] = (bits & (1UL << i)) != 0;
-            LeftStick = new Vector2(f.ReadFloat(), f.ReadFloat());
-            RightStick = new Vector2(f.ReadFloat(), f.ReadFloat());
-            LeftTrigger = f.ReadFloat();
-            RightTrigger = f.ReadFloat();
-        }
+    internal static void ReadPad(ReplayBuffer f, InputState s)
+    {
+        s.GamepadConnected = f.ReadByte() != 0;
+        var bits = f.ReadVarint();
+        var pad = s.PadNow;
+        for (var i = 0; i < pad.Length; i++) pad[i] = (bits & (1UL << i)) != 0;
+        s.LeftStick = new Vector2(f.ReadFloat(), f.ReadFloat());
+        s.RightStick = new Vector2(f.ReadFloat(), f.ReadFloat());
+        s.LeftTrigger = f.ReadFloat();
+        s.RightTrigger = f.ReadFloat();
     }
 }

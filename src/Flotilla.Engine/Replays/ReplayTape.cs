@@ -14,7 +14,8 @@ public sealed class ReplayTape : IInputSource, IAdOutcomeTape
 
     private readonly ReplayBuffer _frames;
     private readonly ulong[] _prints;
-    private readonly ReplayRecorder.DeviceState _now = new();
+    // Only its devices are used: the recorded frame, copied into the run's input as a source would.
+    private readonly InputState _now = new();
     private readonly List<(ReplayEventKind Kind, int Value, int Second)> _events = new(16);
     private float _time = float.NaN;
 
@@ -48,22 +49,22 @@ public sealed class ReplayTape : IInputSource, IAdOutcomeTape
         if ((flags & ReplayRecorder.HasTime) != 0) _time = f.ReadFloat();
         if ((flags & ReplayRecorder.HasKeys) != 0)
         {
-            var changed = f.ReadCount(_now.Keys.Length);
+            var changed = f.ReadCount(_now.KeysNow.Length);
             for (var i = 0; i < changed; i++)
             {
-                var key = f.ReadCount(_now.Keys.Length - 1);
-                _now.Keys[key] = !_now.Keys[key];
+                var key = f.ReadCount(_now.KeysNow.Length - 1);
+                _now.KeysNow[key] = !_now.KeysNow[key];
             }
         }
         if ((flags & ReplayRecorder.HasMouse) != 0)
         {
             var bits = f.ReadByte();
-            for (var i = 0; i < _now.Mouse.Length; i++) _now.Mouse[i] = (bits & (1 << i)) != 0;
+            for (var i = 0; i < _now.MouseNow.Length; i++) _now.MouseNow[i] = (bits & (1 << i)) != 0;
         }
-        if ((flags & ReplayRecorder.HasPointer) != 0) _now.Pointer = new System.Numerics.Vector2(f.ReadFloat(), f.ReadFloat());
-        _now.Wheel = (flags & ReplayRecorder.HasWheel) != 0 ? f.ReadFloat() : 0f;
-        if ((flags & ReplayRecorder.HasPad) != 0) _now.ReadPad(f);
-        _now.Touches.Clear();
+        if ((flags & ReplayRecorder.HasPointer) != 0) _now.PointerPosition = new System.Numerics.Vector2(f.ReadFloat(), f.ReadFloat());
+        _now.WheelDelta = (flags & ReplayRecorder.HasWheel) != 0 ? f.ReadFloat() : 0f;
+        if ((flags & ReplayRecorder.HasPad) != 0) ReplayRecorder.ReadPad(f, _now);
+        _now.TouchesNow.Clear();
         if ((flags & ReplayRecorder.HasTouches) != 0)
         {
             var count = f.ReadCount(64);
@@ -71,7 +72,7 @@ public sealed class ReplayTape : IInputSource, IAdOutcomeTape
             {
                 var id = ReplayRecorder.UnZigZag(f.ReadVarint());
                 var phase = (TouchPhase)f.ReadByte();
-                _now.Touches.Add(new Touch(id, new System.Numerics.Vector2(f.ReadFloat(), f.ReadFloat()), phase));
+                _now.TouchesNow.Add(new Touch(id, new System.Numerics.Vector2(f.ReadFloat(), f.ReadFloat()), phase));
             }
         }
         _events.Clear();
@@ -90,7 +91,7 @@ public sealed class ReplayTape : IInputSource, IAdOutcomeTape
         return _time;
     }
 
-    public void Fill(InputState input) => _now.WriteTo(input);
+    public void Fill(InputState input) => input.CopyDevicesFrom(_now);
 
     void IAdOutcomeTape.Arrived(AdOutcome outcome, bool rewarded)
     {

@@ -17,8 +17,6 @@ public static class AppendFile
     private const int CloseOnExec = 0x80000; // O_CLOEXEC
     private const int EmptyPath = 0x1000; // AT_EMPTY_PATH
     private const uint TypeAndSize = 0x1 | 0x200; // STATX_TYPE | STATX_SIZE
-    private const int ModeOffset = 28; // stx_mode
-    private const int RegularType = 0x8000;
     private const int LinkLoop = 40; // ELOOP: the last part of the path is a link
     private const int NoDevice = 6; // ENXIO
 
@@ -73,8 +71,8 @@ public static class AppendFile
             };
         }
         var handle = new SafeFileHandle(fd, ownsHandle: true);
-        var buffer = new byte[256];
-        if (StatX(fd, "", EmptyPath, TypeAndSize, buffer) != 0 || (BitConverter.ToUInt16(buffer, ModeOffset) & 0xF000) != RegularType)
+        Span<byte> buffer = stackalloc byte[LinuxStat.BufferSize];
+        if (LinuxStat.StatX(fd, "", EmptyPath, TypeAndSize, buffer) != 0 || LinuxStat.TypeOf(buffer) != LinuxStat.RegularType)
         {
             handle.Dispose();
             throw new IOException(NotRegular);
@@ -95,8 +93,5 @@ public static class AppendFile
 #pragma warning disable SYSLIB1054 // LibraryImport would need unsafe code for the string.
     [DllImport("libc", EntryPoint = "open", SetLastError = true)]
     private static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
-
-    [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
-    private static extern int StatX(int folder, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);
 #pragma warning restore SYSLIB1054
 }

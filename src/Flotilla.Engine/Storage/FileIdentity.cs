@@ -8,7 +8,6 @@ namespace Flotilla.Engine.Storage;
 /// </summary>
 public static class FileIdentity
 {
-    private const int CurrentFolder = -100; // AT_FDCWD
     private const uint InodeWanted = 0x100; // STATX_INO
     private const int InodeOffset = 32; // stx_ino in struct statx
     private const int DeviceMajorOffset = 136; // stx_dev_major, then stx_dev_minor
@@ -123,16 +122,16 @@ public static class FileIdentity
     {
         id = default;
         if (!OperatingSystem.IsLinux()) return false;
-        var buffer = new byte[256];
+        Span<byte> buffer = stackalloc byte[LinuxStat.BufferSize];
         try
         {
-            if (StatX(CurrentFolder, path, 0, InodeWanted, buffer) != 0) return false;
+            if (LinuxStat.StatX(LinuxStat.CurrentFolder, path, 0, InodeWanted, buffer) != 0) return false;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return false;
         }
-        id = (BitConverter.ToUInt32(buffer, DeviceMajorOffset), BitConverter.ToUInt32(buffer, DeviceMajorOffset + 4), BitConverter.ToUInt64(buffer, InodeOffset));
+        id = (BitConverter.ToUInt32(buffer[DeviceMajorOffset..]), BitConverter.ToUInt32(buffer[(DeviceMajorOffset + 4)..]), BitConverter.ToUInt64(buffer[InodeOffset..]));
         return true;
     }
 
@@ -142,8 +141,5 @@ public static class FileIdentity
 
     [DllImport("libc", EntryPoint = "free")]
     private static extern void Free(IntPtr pointer);
-
-    [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
-    private static extern int StatX(int folder, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);
 #pragma warning restore SYSLIB1054
 }

@@ -15,26 +15,20 @@ public enum FileKind
 /// <summary>Tells a path's <see cref="FileKind"/>.</summary>
 public static class FileKinds
 {
-    private const int CurrentFolder = -100; // AT_FDCWD
-    private const uint TypeWanted = 1; // STATX_TYPE
-    private const int ModeOffset = 28; // stx_mode in struct statx, the same on every Linux architecture
-    private const int TypeMask = 0xF000;
-    private const int RegularType = 0x8000;
-    private const int FolderType = 0x4000;
     private const int NoSuchFile = 2;
 
     public static FileKind Of(string path)
     {
         if (OperatingSystem.IsLinux())
         {
-            var buffer = new byte[256];
-            if (StatX(CurrentFolder, path, 0, TypeWanted, buffer) == 0)
+            Span<byte> buffer = stackalloc byte[LinuxStat.BufferSize];
+            if (LinuxStat.StatX(LinuxStat.CurrentFolder, path, 0, LinuxStat.TypeWanted, buffer) == 0)
             {
-                var type = BitConverter.ToUInt16(buffer, ModeOffset) & TypeMask;
+                var type = LinuxStat.TypeOf(buffer);
                 return type switch
                 {
-                    RegularType => FileKind.Regular,
-                    FolderType => FileKind.Folder,
+                    LinuxStat.RegularType => FileKind.Regular,
+                    LinuxStat.FolderType => FileKind.Folder,
                     _ => FileKind.Special,
                 };
             }
@@ -44,9 +38,4 @@ public static class FileKinds
         if (Directory.Exists(path)) return FileKind.Folder;
         return File.Exists(path) ? FileKind.Regular : FileKind.Missing;
     }
-
-#pragma warning disable SYSLIB1054 // LibraryImport would need unsafe code for the string.
-    [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
-    private static extern int StatX(int folder, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);
-#pragma warning restore SYSLIB1054
 }

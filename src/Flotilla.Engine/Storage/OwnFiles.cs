@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using System.Text.RegularExpressions;
 
 namespace Flotilla.Engine.Storage;
@@ -21,27 +20,20 @@ public enum EntryKind
 /// </summary>
 public static class OwnFiles
 {
-    private const int CurrentFolder = -100; // AT_FDCWD
     private const int NoFollow = 0x100; // AT_SYMLINK_NOFOLLOW
-    private const uint TypeWanted = 1; // STATX_TYPE
-    private const int ModeOffset = 28; // stx_mode in struct statx, the same on every Linux architecture
-    private const int TypeMask = 0xF000;
-    private const int RegularType = 0x8000;
-    private const int FolderType = 0x4000;
-    private const int LinkType = 0xA000;
 
     /// <summary>The kind of <paramref name="path"/> itself: a link is a link, wherever it points.</summary>
     public static EntryKind KindOf(string path)
     {
         if (OperatingSystem.IsLinux())
         {
-            var buffer = new byte[256];
-            if (StatX(CurrentFolder, path, NoFollow, TypeWanted, buffer) != 0) return EntryKind.Missing;
-            return (BitConverter.ToUInt16(buffer, ModeOffset) & TypeMask) switch
+            Span<byte> buffer = stackalloc byte[LinuxStat.BufferSize];
+            if (LinuxStat.StatX(LinuxStat.CurrentFolder, path, NoFollow, LinuxStat.TypeWanted, buffer) != 0) return EntryKind.Missing;
+            return LinuxStat.TypeOf(buffer) switch
             {
-                RegularType => EntryKind.Regular,
-                FolderType => EntryKind.Folder,
-                LinkType => EntryKind.Link,
+                LinuxStat.RegularType => EntryKind.Regular,
+                LinuxStat.FolderType => EntryKind.Folder,
+                LinuxStat.LinkType => EntryKind.Link,
                 _ => EntryKind.Special,
             };
         }
@@ -105,9 +97,4 @@ public static class OwnFiles
 
     private static bool IsSpared(string file, string? spare) =>
         spare != null && string.Equals(Path.GetFullPath(file), Path.GetFullPath(spare), StringComparison.Ordinal);
-
-#pragma warning disable SYSLIB1054 // LibraryImport would need unsafe code for the string.
-    [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
-    private static extern int StatX(int folder, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);
-#pragma warning restore SYSLIB1054
 }

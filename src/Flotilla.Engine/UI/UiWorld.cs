@@ -265,7 +265,8 @@ public sealed class UiWorld
 
     private static bool Before(Canvas a, Canvas b) => a.SortOrder < b.SortOrder || (a.SortOrder == b.SortOrder && a.Id < b.Id);
 
-    private void VisitChildren(RectTransform parent)
+    /// <param name="parentArranged">The parent is a stack arranged in this walk, and arranging it arranged the stacks among its children.</param>
+    private void VisitChildren(RectTransform parent, bool parentArranged = false)
     {
         var children = parent.Transform.Children;
         for (var i = 0; i < children.Count; i++)
@@ -275,10 +276,11 @@ public sealed class UiWorld
             var rect = obj.GetComponent<RectTransform>();
             if (rect == null) continue;
             var stack = obj.GetComponent<UiStack>();
-            if (stack != null && stack.Enabled) stack.Arrange();
+            var arranged = stack != null && stack.Enabled;
+            if (arranged && !parentArranged) stack!.Arrange();
             rect.Layout(parent);
             Collect(obj);
-            VisitChildren(rect);
+            VisitChildren(rect, arranged);
         }
     }
 

@@ -32,6 +32,30 @@ public class StackLayoutTests
         Assert.Equal(640f, Rect(c).Center.X);
     }
 
+    [Fact]
+    public void A_row_in_a_column_is_sized_before_the_column_and_still_flows_when_the_column_stops_arranging()
+    {
+        var ui = new UiScene();
+        var column = UiKit.Column(ui.Canvas.Rect, "Column", 10f);
+        UiKit.Button(column, "Top", "Top", size: new Vector2(100f, 50f));
+        var row = UiKit.Row(column, "Row", 20f);
+        var left = UiKit.Button(row, "Left", "Left", size: new Vector2(150f, 40f));
+        var right = UiKit.Button(row, "Right", "Right", size: new Vector2(150f, 60f));
+        ui.Frame();
+
+        Assert.Equal(new Vector2(320f, 60f), row.SizeDelta);
+        Assert.Equal(new Vector2(320f, 120f), column.SizeDelta);
+        Assert.Equal(Rect(left).Right + 20f, Rect(right).X);
+
+        // The column no longer flows its children; the row under it still flows its own.
+        column.SceneObject.GetComponent<UiStack>()!.Enabled = false;
+        var extra = UiKit.Button(row, "Extra", "Extra", size: new Vector2(100f, 40f));
+        ui.Frame();
+        Assert.Equal(new Vector2(440f, 60f), row.SizeDelta);
+        Assert.Equal(new Vector2(320f, 120f), column.SizeDelta);
+        Assert.Equal(Rect(right).Right + 20f, Rect(extra).X);
+    }
+
     [Theory]
     [InlineData(1280, 720, 150, 1.0f)] // needs 720 tall: 150 % would leave 480
     [InlineData(1280, 720, 75, 0.75f)] // room to spare: the interface size holds

@@ -235,17 +235,15 @@ internal sealed class ReplayShelf : IReplayShelf, IDisposable
         string[] temps;
         try
         {
-            temps = Directory.GetFiles(folder, Prefix + "*" + ReplayFile.Extension + ".tmp*");
+            temps = Directory.GetFiles(folder, AtomicFile.TempSearchPattern(Prefix + "*" + ReplayFile.Extension));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return;
         }
-        var own = $".tmp-{Environment.ProcessId}-";
         foreach (var temp in temps)
         {
-            var path = temp[..(temp.LastIndexOf(ReplayFile.Extension, StringComparison.Ordinal) + ReplayFile.Extension.Length)];
-            if (!temp.Contains(own, StringComparison.Ordinal) && AtomicFile.IsStaleTemp(path, temp)) OwnFiles.TryDeleteRegular(temp);
+            if (!AtomicFile.IsOwnTemp(temp) && AtomicFile.IsStaleTemp(AtomicFile.PathOfTemp(temp, ReplayFile.Extension), temp)) OwnFiles.TryDeleteRegular(temp);
         }
     }
 

@@ -38,6 +38,13 @@ public static class AtomicFile
     /// <summary>The file-name pattern that finds the temp files of <paramref name="path"/> in its folder.</summary>
     public static string TempSearchPattern(string path) => Path.GetFileName(path) + TempMarker + "*";
 
+    /// <summary>The path a temp file of <see cref="TempName"/> stands in for, when its name ends in <paramref name="extension"/> before the temp marker.</summary>
+    public static string PathOfTemp(string temp, string extension) =>
+        temp[..(temp.LastIndexOf(extension + TempMarker, StringComparison.Ordinal) + extension.Length)];
+
+    /// <summary>Whether <paramref name="temp"/> was made by this process, so a write of ours may still be under way.</summary>
+    public static bool IsOwnTemp(string temp) => temp.Contains($"{TempMarker}-{Environment.ProcessId}-", StringComparison.Ordinal);
+
     /// <summary>
     /// Whether <paramref name="temp"/>, found by <see cref="TempSearchPattern"/>, is left from a write cut short:
     /// anything but a name of <see cref="TempName"/> made by another process still running.

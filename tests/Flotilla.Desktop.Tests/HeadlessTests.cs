@@ -124,32 +124,12 @@ public sealed class HeadlessTests : IDisposable
     {
         var report = Path.Combine(_folder, signal + ".json");
         var data = Path.Combine(_folder, signal);
-        using var game = DesktopProcess.Start(["--headless", "--start", "usual", "--autoplay", "--frames", Endless, "--seed", "5", "--report", report, "--data-dir", data]);
-        var log = new System.Text.StringBuilder();
-        using var playing = new ManualResetEventSlim();
-        game.ErrorDataReceived += (_, e) =>
-        {
-            if (e.Data == null) return;
-            lock (log) log.AppendLine(e.Data);
-            if (e.Data.Contains("first frame", StringComparison.Ordinal)) playing.Set();
-        };
-        game.OutputDataReceived += (_, _) => { };
-        game.BeginErrorReadLine();
-        game.BeginOutputReadLine();
-        try
-        {
-            Assert.True(playing.Wait(DesktopProcess.Timeout), "the run never drew its first frame");
-            Thread.Sleep(1500);
-            using (var kill = System.Diagnostics.Process.Start("kill", ["-" + signal, game.Id.ToString()])) kill.WaitForExit();
-            Assert.True(game.WaitForExit(30_000), "the run did not end");
-        }
-        finally
-        {
-            if (!game.HasExited) game.Kill(entireProcessTree: true);
-        }
-        game.WaitForExit(); // the last lines read
-        string text;
-        lock (log) text = log.ToString();
+        using var game = new RunningGame(["--headless", "--start", "usual", "--autoplay", "--frames", Endless, "--seed", "5", "--report", report, "--data-dir", data]);
+        game.WaitForLine("first frame");
+        Thread.Sleep(1500);
+        game.Signal(signal);
+        game.WaitForEnd();
+        var text = game.Log;
 
         Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}\n{text}");
         Assert.Contains($"Host: SIG{signal}; closing.", text);

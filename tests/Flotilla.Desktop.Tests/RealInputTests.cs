@@ -25,41 +25,32 @@ public sealed class RealInputTests : IDisposable
         var report = Path.Combine(_folder, "report.json");
         var (x, y) = CentreOf("start/Settings", data);
         using var screen = VirtualScreen.Start(out var display);
-        using var game = DesktopProcess.Start(["--data-dir", data, "--mute", "--seed", "5", "--report", report], display);
-        var stderr = game.StandardError.ReadToEndAsync();
-        _ = game.StandardOutput.ReadToEndAsync();
-        try
+        using var game = new RunningGame(["--data-dir", data, "--mute", "--seed", "5", "--report", report], display);
+        RunningGame.FindWindow(display);
+        game.WaitForLine("first frame");
+        Thread.Sleep(1000);
+        for (var i = 0; i < SettingsClicks; i++)
         {
-            VirtualScreen.Run("xdotool", display, "search", "--sync", "--name", "Flotilla");
-            WaitForLog(data, "first frame");
-            Thread.Sleep(1000);
-            for (var i = 0; i < SettingsClicks; i++)
-            {
-                VirtualScreen.Run("xdotool", display, "mousemove", x, y, "click", "1");
-                Thread.Sleep(700);
-                VirtualScreen.Run("xdotool", display, "key", "Escape");
-                Thread.Sleep(700);
-            }
-            VirtualScreen.Run("xdotool", display, "mousemove", "5", "5");
-            foreach (var key in new[] { "Escape", "Escape", "Return" })
-            {
-                VirtualScreen.Run("xdotool", display, "key", key);
-                Thread.Sleep(500);
-            }
-            Thread.Sleep(1000);
-            VirtualScreen.Run("kill", display, "-TERM", game.Id.ToString());
-            Assert.True(game.WaitForExit(30_000), "the game did not end");
+            VirtualScreen.Run("xdotool", display, "mousemove", x, y, "click", "1");
+            Thread.Sleep(700);
+            VirtualScreen.Run("xdotool", display, "key", "Escape");
+            Thread.Sleep(700);
         }
-        finally
+        VirtualScreen.Run("xdotool", display, "mousemove", "5", "5");
+        foreach (var key in new[] { "Escape", "Escape", "Return" })
         {
-            if (!game.HasExited) game.Kill(entireProcessTree: true);
+            VirtualScreen.Run("xdotool", display, "key", key);
+            Thread.Sleep(500);
         }
-        Assert.True(File.Exists(report), stderr.Result);
+        Thread.Sleep(1000);
+        game.Signal("TERM");
+        game.WaitForEnd();
+        Assert.True(File.Exists(report), game.Log);
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         var root = json.RootElement;
         Assert.True(
             (SettingsClicks, "usual") == (root.GetProperty("settingsOpened").GetInt32(), root.GetProperty("mode").GetString()),
-            $"settings opened {root.GetProperty("settingsOpened")} times, mode {root.GetProperty("mode")}\n{stderr.Result}");
+            $"settings opened {root.GetProperty("settingsOpened")} times, mode {root.GetProperty("mode")}\n{game.Log}");
     }
 
     /// <summary>Where the start screen puts a control at 1280×720, from a headless layout dump on a copy of the data.</summary>
@@ -80,24 +71,5 @@ public sealed class RealInputTests : IDisposable
             return ((r[0].GetInt32() + r[2].GetInt32() / 2).ToString(), (r[1].GetInt32() + r[3].GetInt32() / 2).ToString());
         }
         throw new InvalidOperationException($"{id} is not in the layout dump");
-    }
-
-    private static void WaitForLog(string data, string line)
-    {
-        var until = DateTime.UtcNow.AddSeconds(60);
-        var logs = Path.Combine(data, "logs");
-        while (DateTime.UtcNow < until)
-        {
-            if (Directory.Exists(logs) && Directory.GetFiles(logs).Any(f => ReadShared(f).Contains(line))) return;
-            Thread.Sleep(100);
-        }
-        Assert.Fail($"no \"{line}\" in the run's log within a minute");
-    }
-
-    private static string ReadShared(string path)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd();
     }
 }

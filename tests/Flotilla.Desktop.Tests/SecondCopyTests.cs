@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Flotilla.Engine.Storage;
 
 namespace Flotilla.Desktop.Tests;
@@ -18,8 +17,7 @@ public sealed class SecondCopyTests : IDisposable
     [InlineData("royale")]
     public void A_second_copy_on_a_held_folder_writes_nothing_and_says_why(string round)
     {
-        using var first = StartLongRun();
-        try
+        using (StartLongRun())
         {
             var before = Settled();
 
@@ -29,11 +27,6 @@ public sealed class SecondCopyTests : IDisposable
             Assert.Contains($"Another copy of Flotilla is already running on the data folder {_data}", second.Stderr);
             var after = Snapshot();
             Assert.True(before == after, $"{before}\n---\n{after}");
-        }
-        finally
-        {
-            first.Kill();
-            first.WaitForExit();
         }
         // Killed outright, the first copy holds nothing any more.
         var next = DesktopProcess.Run(["--data-dir", _data, "--headless", "--frames", "30"]);
@@ -46,51 +39,35 @@ public sealed class SecondCopyTests : IDisposable
     {
         using var first = StartLongRun();
         using var screen = VirtualScreen.Start(out var display);
-        using var second = DesktopProcess.Start(["--data-dir", _data, "--mute"], display);
-        var stderr = second.StandardError.ReadToEndAsync();
-        _ = second.StandardOutput.ReadToEndAsync();
-        try
+        using var second = new RunningGame(["--data-dir", _data, "--mute"], display);
+        // The box is the only window on this screen but its root (which the search lists first); it waits for the player.
+        var windows = Array.Empty<string>();
+        for (var wait = 0; wait < 100 && windows.Length < 2; wait++)
         {
-            // The box is the only window on this screen but its root (which the search lists first); it waits for the player.
-            var windows = Array.Empty<string>();
-            for (var wait = 0; wait < 100 && windows.Length < 2; wait++)
-            {
-                Thread.Sleep(200);
-                windows = VirtualScreen.Run("xdotool", display, "search", "--class", ".*").Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            }
-            Assert.True(windows.Length >= 2, "no message box came up");
-            var box = windows[^1];
-            Thread.Sleep(500);
-            Assert.False(second.HasExited, "the second copy ended without waiting for the player to read why");
-            // No window manager: keys go where the pointer is.
-            VirtualScreen.Run("xdotool", display, "mousemove", "--window", box, "20", "20");
-            VirtualScreen.Run("xdotool", display, "windowfocus", box);
-            VirtualScreen.Run("xdotool", display, "key", "Return");
-            if (!second.WaitForExit(2000)) VirtualScreen.Run("xdotool", display, "key", "Escape");
-            Assert.True(second.WaitForExit(30_000), "the message box did not close on Enter or Esc");
+            Thread.Sleep(200);
+            windows = VirtualScreen.Run("xdotool", display, "search", "--class", ".*").Split('\n', StringSplitOptions.RemoveEmptyEntries);
         }
-        finally
-        {
-            if (!second.HasExited) second.Kill(entireProcessTree: true);
-            first.Kill();
-            first.WaitForExit();
-        }
+        Assert.True(windows.Length >= 2, "no message box came up");
+        var box = windows[^1];
+        Thread.Sleep(500);
+        Assert.False(second.HasExited, "the second copy ended without waiting for the player to read why");
+        // No window manager: keys go where the pointer is.
+        VirtualScreen.Run("xdotool", display, "mousemove", "--window", box, "20", "20");
+        VirtualScreen.Run("xdotool", display, "windowfocus", box);
+        VirtualScreen.Run("xdotool", display, "key", "Return");
+        Thread.Sleep(2000);
+        if (!second.HasExited) VirtualScreen.Run("xdotool", display, "key", "Escape");
+        second.WaitForEnd();
         Assert.Equal(Program.DataFolderBusy, second.ExitCode);
-        Assert.Contains("Another copy of Flotilla is already running", stderr.Result);
+        Assert.Contains("Another copy of Flotilla is already running", second.Log);
     }
 
-    private Process StartLongRun()
+    /// <summary>A first copy left on the start screen, where it writes nothing more once started; killed outright on dispose.</summary>
+    private RunningGame StartLongRun()
     {
-        // Left on the start screen, where it writes nothing more once started.
-        var game = DesktopProcess.Start(["--data-dir", _data, "--headless", "--frames", "100000000"]);
-        _ = game.StandardOutput.ReadToEndAsync();
+        var game = new RunningGame(["--data-dir", _data, "--headless", "--frames", "100000000"]);
         // Playing once its first frame is logged; the folder is held from before that.
-        for (var line = game.StandardError.ReadLine(); line != null; line = game.StandardError.ReadLine())
-        {
-            if (line.Contains("first frame", StringComparison.Ordinal)) break;
-        }
-        _ = game.StandardError.ReadToEndAsync();
-        Assert.False(game.HasExited, "the first copy ended early");
+        game.WaitForLine("first frame");
         Assert.True(File.Exists(Path.Combine(_data, DataFolderLock.FileName)));
         return game;
     }

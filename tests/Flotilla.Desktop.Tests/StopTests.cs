@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using Flotilla.Engine.Storage;
 using Flotilla.Gameplay.Core;
@@ -35,34 +34,25 @@ public sealed class StopTests : IDisposable
         Display.Require(Needs.Xvfb | Needs.Xdotool);
         var data = Path.Combine(_folder, "data");
         using var screen = VirtualScreen.Start(out var display);
-        using var game = DesktopProcess.Start(["--data-dir", data, "--mute", "--start", "usual", "--seed", "5"], display);
-        var stderr = game.StandardError.ReadToEndAsync();
-        _ = game.StandardOutput.ReadToEndAsync();
-        try
+        using var game = new RunningGame(["--data-dir", data, "--mute", "--start", "usual", "--seed", "5"], display);
+        // A few seconds of play, well inside the thirty after which the game saves by itself.
+        var window = RunningGame.FindWindow(display);
+        Thread.Sleep(3000);
+        switch (how)
         {
-            // A few seconds of play, well inside the thirty after which the game saves by itself.
-            var window = VirtualScreen.Run("xdotool", display, "search", "--sync", "--name", "Flotilla");
-            Thread.Sleep(3000);
-            switch (how)
-            {
-                case "SIGTERM": VirtualScreen.Run("kill", display, "-TERM", game.Id.ToString()); break;
-                case "SIGINT": VirtualScreen.Run("kill", display, "-INT", game.Id.ToString()); break;
-                case "SIGHUP": VirtualScreen.Run("kill", display, "-HUP", game.Id.ToString()); break;
-                case "SIGTERM twice":
-                    // Apart, so that the two are not merged into one pending signal.
-                    VirtualScreen.Run("kill", display, "-TERM", game.Id.ToString());
-                    Thread.Sleep(5);
-                    VirtualScreen.Run("kill", display, "-TERM", game.Id.ToString());
-                    break;
-                default: VirtualScreen.Run("xdotool", display, "windowkill", window.Split('\n')[0]); break;
-            }
-            Assert.True(game.WaitForExit(30_000), "the game did not end");
+            case "SIGTERM": game.Signal("TERM"); break;
+            case "SIGINT": game.Signal("INT"); break;
+            case "SIGHUP": game.Signal("HUP"); break;
+            case "SIGTERM twice":
+                // Apart, so that the two are not merged into one pending signal.
+                game.Signal("TERM");
+                Thread.Sleep(5);
+                game.Signal("TERM");
+                break;
+            default: VirtualScreen.Run("xdotool", display, "windowkill", window); break;
         }
-        finally
-        {
-            if (!game.HasExited) game.Kill(entireProcessTree: true);
-        }
-        var log = stderr.Result;
+        game.WaitForEnd();
+        var log = game.Log;
         Assert.True(game.ExitCode == exitCode, $"exit code {game.ExitCode}\n{log}");
         Assert.Contains(line, log);
         using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, PreferenceStore.FileName)));

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 
 namespace Flotilla.Desktop.Tests;
@@ -82,34 +81,14 @@ public sealed class WindowLifeTests : IDisposable
     private string Play(string[] args, Action<string, string> work)
     {
         using var screen = VirtualScreen.Start(out var display);
-        using var game = DesktopProcess.Start([.. args, "--data-dir", Data, "--mute"], display);
-        var log = new System.Text.StringBuilder();
-        game.ErrorDataReceived += (_, e) =>
-        {
-            lock (log) log.AppendLine(e.Data);
-        };
-        game.BeginErrorReadLine();
-        _ = game.StandardOutput.ReadToEndAsync();
-        string Log()
-        {
-            lock (log) return log.ToString();
-        }
-        try
-        {
-            var window = VirtualScreen.Run("xdotool", display, "search", "--sync", "--name", "^Flotilla$").Split('\n')[0];
-            var waited = Stopwatch.StartNew();
-            while (!Log().Contains("Host: first frame") && waited.Elapsed < DesktopProcess.Timeout && !game.HasExited) Thread.Sleep(100);
-            Thread.Sleep(1000);
-            work(display, window);
-            VirtualScreen.Run("kill", display, "-TERM", game.Id.ToString());
-            Assert.True(game.WaitForExit(30_000), "the game did not end");
-            game.WaitForExit();
-        }
-        finally
-        {
-            if (!game.HasExited) game.Kill(entireProcessTree: true);
-        }
-        Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}\n{Log()}");
-        return Log();
+        using var game = new RunningGame([.. args, "--data-dir", Data, "--mute"], display);
+        var window = RunningGame.FindWindow(display);
+        game.WaitForLine("Host: first frame");
+        Thread.Sleep(1000);
+        work(display, window);
+        game.Signal("TERM");
+        game.WaitForEnd();
+        Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}\n{game.Log}");
+        return game.Log;
     }
 }

@@ -26,4 +26,26 @@ internal static class GameProcess
         start.ArgumentList.Add(gameDll);
         return start;
     }
+
+    /// <summary>What a run that was let end, or killed once it hung, left behind.</summary>
+    public sealed record Finished(int ExitCode, bool Hung, IReadOnlyList<string> Stderr, IReadOnlyList<string> Stdout, int Pid)
+    {
+        public string StderrText => string.Join('\n', Stderr);
+    }
+
+    /// <summary>Runs the game to its end, its outputs read as they come; one still running after <paramref name="hang"/> is killed with what it started.</summary>
+    public static Finished Run(ProcessStartInfo start, TimeSpan hang)
+    {
+        using var game = Process.Start(start)!;
+        var stdout = new List<string>();
+        var stderr = new List<string>();
+        game.OutputDataReceived += (_, e) => { if (e.Data != null) lock (stdout) stdout.Add(e.Data); };
+        game.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (stderr) stderr.Add(e.Data); };
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        var hung = !game.WaitForExit(hang);
+        if (hung) game.Kill(entireProcessTree: true);
+        game.WaitForExit(); // the last lines read
+        return new Finished(game.ExitCode, hung, stderr, stdout, game.Id);
+    }
 }

@@ -216,21 +216,10 @@ internal static class HostilePlaces
         var start = GameProcess.StartInfo(Game);
         foreach (var a in new[] { "--headless", "--start", "usual", "--autoplay", "--seed", "7", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", data, "--report", report })
             start.ArgumentList.Add(a);
-        var lines = new List<string>();
-        log = lines;
-        using var child = Process.Start(start)!;
-        child.OutputDataReceived += (_, e) => { if (e.Data != null) lock (lines) lines.Add(e.Data); };
-        child.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (lines) lines.Add(e.Data); };
-        child.BeginOutputReadLine();
-        child.BeginErrorReadLine();
-        if (!child.WaitForExit(Hang))
-        {
-            child.Kill(entireProcessTree: true);
-            child.WaitForExit();
-            return $"the game hung (killed after {Hang.TotalSeconds:0} s)";
-        }
-        child.WaitForExit();
-        return child.ExitCode == 0 ? null : $"the game exited with {child.ExitCode}";
+        var run = GameProcess.Run(start, Hang);
+        log = [.. run.Stdout, .. run.Stderr];
+        if (run.Hung) return $"the game hung (killed after {Hang.TotalSeconds:0} s)";
+        return run.ExitCode == 0 ? null : $"the game exited with {run.ExitCode}";
     }
 
     /// <summary>The best score the run reached is the one saved: the round's record was not lost.</summary>

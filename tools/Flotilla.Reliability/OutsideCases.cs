@@ -253,16 +253,9 @@ internal static class OutsideCases
 
     private static Ended RunToEnd(string? data, IEnumerable<string> args, string? xvfb, string? cwd = null, string? home = null, bool setHome = false)
     {
-        using var game = Process.Start(StartInfo(data, args, xvfb, cwd, home, setHome))!;
-        var stderr = game.StandardError.ReadToEndAsync();
-        _ = game.StandardOutput.ReadToEndAsync();
-        if (!game.WaitForExit(Hang))
-        {
-            game.Kill(entireProcessTree: true);
-            Fail($"a run hung: {string.Join(' ', args)}");
-        }
-        game.WaitForExit();
-        return new Ended(game.ExitCode, stderr.Result, game.Id);
+        var run = GameProcess.Run(StartInfo(data, args, xvfb, cwd, home, setHome), Hang);
+        if (run.Hung) Fail($"a run hung: {string.Join(' ', args)}");
+        return new Ended(run.ExitCode, run.StderrText, run.Pid);
     }
 
     private static void Signal(int pid, string signal)

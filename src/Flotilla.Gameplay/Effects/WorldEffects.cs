@@ -28,6 +28,9 @@ public sealed class WorldEffects : Component
 
     public float BotFlashSize = 1.4f;
 
+    /// <summary>Hits that share a spot within a moment share its pop: a volley on a big ship is a carpet of pops, not a stack on each raft.</summary>
+    public EffectSpots HitSpots = new();
+
     private readonly ObjectFactory<SpritePop> mFlashes = new();
     private readonly ObjectFactory<SpritePop> mHitPops = new();
     private readonly ObjectFactory<ShipBurst> mBursts = new();
@@ -56,7 +59,10 @@ public sealed class WorldEffects : Component
     }
 
     /// <summary>A cannonball on a ship: a pop where it struck.</summary>
-    public void ShipHit(ShipHit hit) => mHitPops.GetOne().Play(hit.Point, Scene.CosmeticRandom.Range(0f, 360f));
+    public void ShipHit(ShipHit hit)
+    {
+        if (HitSpots.TryTake(hit.Point, Scene.Time.Time)) mHitPops.GetOne().Play(hit.Point, Scene.CosmeticRandom.Range(0f, 360f));
+    }
 
     /// <summary>A bot or the boss broken, where it was; with a flash, the boss's larger and longer.</summary>
     public void ShipBroken(Player ship)

@@ -25,14 +25,34 @@ public sealed class EffectSpots
     /// Whether an effect may start at <paramref name="at"/> at <paramref name="now"/> seconds; if so, its
     /// square is taken from then. A clock that went back (a new scene's) frees every square.
     /// </summary>
-    public bool TryTake(Vector3 at, double now)
+    public bool TryTake(Vector3 at, double now) => TryTake(at, now, out _);
+
+    /// <summary>The same; when the square is taken, <paramref name="holder"/> is the effect <see cref="Keep"/> noted as its.</summary>
+    public bool TryTake(Vector3 at, double now, out object? holder)
     {
-        var x = (int)MathF.Floor(at.X / Cell);
-        var y = (int)MathF.Floor(at.Y / Cell);
-        ref var spot = ref mSpots[(int)((uint)(x * 73856093 ^ y * 19349663) % Slots)];
-        if (spot.Taken && spot.X == x && spot.Y == y && now >= spot.Since && now - spot.Since < Hold) return false;
+        ref var spot = ref SlotOf(at, out var x, out var y);
+        if (spot.Taken && spot.X == x && spot.Y == y && now >= spot.Since && now - spot.Since < Hold)
+        {
+            holder = spot.Effect;
+            return false;
+        }
         spot = new Spot { Taken = true, X = x, Y = y, Since = now };
+        holder = null;
         return true;
+    }
+
+    /// <summary>Notes <paramref name="effect"/>, just started at <paramref name="at"/>, as its square's: those left out there add to it.</summary>
+    public void Keep(Vector3 at, object effect)
+    {
+        ref var spot = ref SlotOf(at, out var x, out var y);
+        if (spot.Taken && spot.X == x && spot.Y == y) spot.Effect = effect;
+    }
+
+    private ref Spot SlotOf(Vector3 at, out int x, out int y)
+    {
+        x = (int)MathF.Floor(at.X / Cell);
+        y = (int)MathF.Floor(at.Y / Cell);
+        return ref mSpots[(int)((uint)(x * 73856093 ^ y * 19349663) % Slots)];
     }
 
     /// <summary>Every square free again.</summary>
@@ -43,5 +63,6 @@ public sealed class EffectSpots
         public bool Taken;
         public int X, Y;
         public double Since;
+        public object? Effect;
     }
 }

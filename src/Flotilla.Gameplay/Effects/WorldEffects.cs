@@ -61,8 +61,21 @@ public sealed class WorldEffects : Component
     /// <summary>A cannonball on a ship: a pop where it struck.</summary>
     public void ShipHit(ShipHit hit)
     {
-        if (HitSpots.TryTake(hit.Point, Scene.Time.Time)) mHitPops.GetOne().Play(hit.Point, Scene.CosmeticRandom.Range(0f, 360f));
+        var now = Scene.Time.Time;
+        if (!HitSpots.TryTake(hit.Point, now, out var holder))
+        {
+            // Another hit on a spot just struck: that pop swells instead of a second one stacking on it.
+            if (holder is SpritePop { IsActiveAndEnabled: true } pop) pop.Grow(MergedHitGrowth, MergedHitMost);
+            return;
+        }
+        var played = mHitPops.GetOne();
+        played.Play(hit.Point, Scene.CosmeticRandom.Range(0f, 360f));
+        HitSpots.Keep(hit.Point, played);
     }
+
+    /// <summary>A pop's swell for each hit it takes in, and the most it swells to.</summary>
+    public float MergedHitGrowth = 1.15f;
+    public float MergedHitMost = 1.6f;
 
     /// <summary>A bot or the boss broken, where it was; with a flash, the boss's larger and longer.</summary>
     public void ShipBroken(Player ship)

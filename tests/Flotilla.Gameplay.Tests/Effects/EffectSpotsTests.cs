@@ -40,4 +40,20 @@ public sealed class EffectSpotsTests
         spots.Clear();
         Assert.True(spots.TryTake(at, 1.15));
     }
+
+    [Fact]
+    public void One_left_out_is_told_the_effect_that_holds_its_square_and_only_that_squares()
+    {
+        var spots = new EffectSpots { Cell = 1f, Hold = 0.1f };
+        var pop = new object();
+        Assert.True(spots.TryTake(new Vector3(2.2f, 2.2f, 0f), 5.0, out _));
+        spots.Keep(new Vector3(2.2f, 2.2f, 0f), pop);
+        // Noting an effect for a square no one took notes nothing.
+        spots.Keep(new Vector3(9.5f, 9.5f, 0f), new object());
+
+        Assert.False(spots.TryTake(new Vector3(2.9f, 2.1f, 0f), 5.05, out var holder));
+        Assert.Same(pop, holder);
+        Assert.True(spots.TryTake(new Vector3(9.5f, 9.5f, 0f), 5.05, out holder));
+        Assert.Null(holder);
+    }
 }

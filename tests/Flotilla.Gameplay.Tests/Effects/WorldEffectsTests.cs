@@ -1,3 +1,4 @@
+using Flotilla.Engine.Scenes;
 using System.Numerics;
 using Flotilla.Gameplay.Bots;
 using Flotilla.Gameplay.Core;
@@ -102,9 +103,9 @@ public sealed class WorldEffectsTests : IDisposable
             Live<SpritePop>().Count(p => p.Sprite.Sprite == WorldEffectSprites.HitPop && Near(p.Transform.Position, spot)),
             Live<HitFx>().Count(h => Near(h.Transform.Position, spot)),
             Live<RaftSplash>().Count(r => Near(r.Transform.Position, spot)));
-        void Volley(Vector3 where)
+        void Volley(Vector3 where, int balls = 12)
         {
-            for (var i = 0; i < 12; i++)
+            for (var i = 0; i < balls; i++)
             {
                 var point = where + new Vector3(i * 0.01f, 0f, 0f);
                 ship.ProjectileHit.Raise(point);
@@ -115,9 +116,13 @@ public sealed class WorldEffectsTests : IDisposable
 
         Volley(at);
         Assert.Equal((1, 1, 1), Shown(at));
-        // Three squares away is another spot.
-        Volley(away);
+        // Three squares away is another spot; its one hit shows a pop and foam of their own size, where the
+        // crowded spot's swelled with the hits they took in.
+        Volley(away, balls: 1);
         Assert.Equal((1, 1, 1), Shown(away));
+        float Scale<T>(Vector3 spot) where T : Component => Live<T>().First(e => Near(e.Transform.Position, spot)).Transform.LocalScale.X;
+        Assert.True(Scale<SpritePop>(at) > 1.4f * Scale<SpritePop>(away));
+        Assert.True(Scale<RaftSplash>(at) > 1.4f * Scale<RaftSplash>(away));
         // Once the holds are over (each effect still showing), the same spot shows again, once.
         mGame.StepSeconds(MathF.Max(Tuning.HitSpotSeconds, Tuning.RaftSplashSpotSeconds) + 0.02f);
         Assert.True(Tuning.HitPopSeconds > Tuning.RaftSplashSpotSeconds + 0.04f);

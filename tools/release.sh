@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
-# Builds the game for players: one self-contained, compressed single file per platform (the runtime, the
-# native libraries and the fonts inside), in dist/RID/. With no arguments: linux-x64, win-x64 and osx-arm64.
+# Builds the game for players: one self-contained single file per platform (the runtime, the native libraries
+# and the fonts inside; uncompressed, as unpacking a compressed one doubled the time to the first frame), in dist/RID/. With no arguments: linux-x64, win-x64 and osx-arm64.
 # Linux gets the desktop entry and the icons beside the program; Windows carries the icon in the .exe.
 set -euo pipefail
 cd "$(dirname "$0")/.."

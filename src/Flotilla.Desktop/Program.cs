@@ -17,6 +17,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        StartupMarks.Mark("main");
         if (OperatingSystem.IsWindows()) WindowsConsole.AttachToParent();
         // Every date and number the game writes (logs, report, data files) reads the same on every machine.
         System.Globalization.CultureInfo.DefaultThreadCurrentCulture = System.Globalization.CultureInfo.InvariantCulture;
@@ -62,6 +63,13 @@ public static class Program
         if (folderLock?.State == LockState.InUse) return DataFolderInUse.Refuse(dataDir!, options, early);
         if (folderLock?.State == LockState.Unsupported)
             Forward($"Data folder: cannot lock {folderLock.Path} ({folderLock.Detail}); going on without the lock, so a second copy on this folder is not stopped.");
+        // Started as soon as the folder is ours: the art is painted (or read) and the methods a start needs are compiled on spare cores while the game thread makes the run and the window.
+        Task<(Art.AtlasImage, System.Collections.Concurrent.ConcurrentQueue<string>)>? atlas = null;
+        if (!options.Headless)
+        {
+            atlas = DesktopHost.StartAtlas(dataDir);
+            if (dataDir != null && JitProfile.Start(dataDir) is { } jitRefused) Forward($"Host: no record of the start's compiled methods is kept: {jitRefused}.");
+        }
         var seed = options.Seed ?? Environment.TickCount;
         var run = new AppRun(new AppConfig
         {
@@ -76,6 +84,7 @@ public static class Program
             CatchCallbackErrors = true,
             EarlyLog = Forward,
         });
+        StartupMarks.Mark("run");
         var services = run.Services;
         if (options.UiScale is { } uiScale) services.Settings.UseUiScaleForRun(uiScale);
         using var log = new RunLog(services.Log, dataDir);
@@ -108,9 +117,11 @@ public static class Program
                 HeadlessHost.Run(options, entry, run, dataDir);
                 return 0;
             }
+            StartupMarks.Mark("logAndShelf");
             var unfound = NativeLibraries.Preload();
+            StartupMarks.Mark("nativeLibraries");
             if (unfound.Count > 0) services.Log.Write($"Host: {string.Join(", ", unfound)} not found beside the program; the system's are tried.");
-            host = new DesktopHost(options, entry, run, dataDir) { ReplayToShow = shown };
+            host = new DesktopHost(options, entry, run, dataDir, atlas) { ReplayToShow = shown };
             host.Run();
             if (host.ReplayShown is { } player) Console.Out.WriteLine(ReplayCheck.Verdict(player));
             return host.ReplayExitCode;

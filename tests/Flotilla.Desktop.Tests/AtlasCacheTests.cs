@@ -25,11 +25,11 @@ public sealed class AtlasCacheTests : IDisposable
             new Dictionary<string, int> { ["panel"] = 1 });
     }
 
-    private AtlasImage Load()
+    private AtlasImage Load(bool keepLater = false)
     {
         var log = new Log();
         log.AddSink(_log.Add);
-        return AtlasCache.Load(_data, Paint, log);
+        return AtlasCache.Load(_data, Paint, log, keepLater);
     }
 
     private string CacheFile => AtlasCache.PathIn(_data);
@@ -47,6 +47,18 @@ public sealed class AtlasCacheTests : IDisposable
         Assert.Equal(painted.SliceBorders, read.SliceBorders);
         Assert.Empty(_log);
         Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(CacheFile)!, "*tmp*"));
+    }
+
+    [Fact]
+    public async Task An_atlas_kept_on_a_worker_is_handed_back_at_once_and_read_back_whole_once_kept()
+    {
+        var painted = Load(keepLater: true);
+        await AtlasCache.Keeping!.WaitAsync(TimeSpan.FromSeconds(10));
+        var read = Load();
+
+        Assert.Equal(1, _paints);
+        Assert.Equal(painted.Pixels, read.Pixels);
+        Assert.Empty(_log);
     }
 
     public static TheoryData<string> Damages => new() { "a flipped byte", "cut short", "empty", "another build's", "a folder", "a link" };

@@ -61,7 +61,8 @@ public sealed class AtlasBuilder
         var height = 64;
         while (height < y + shelf) height *= 2;
         var pixels = new byte[AtlasWidth * height * 4];
-        foreach (var r in order) Paint(r, places[r.Name], pixels);
+        // Each sprite paints its own rectangle (its border included), so they paint side by side on every core.
+        Parallel.For(0, order.Count, i => Paint(order[i], places[order[i].Name], pixels));
         return new AtlasImage(AtlasWidth, height, pixels, places, slices);
     }
 

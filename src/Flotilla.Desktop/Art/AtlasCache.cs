@@ -23,14 +23,32 @@ public static class AtlasCache
 
     public static string PathIn(string dataDir) => Path.Combine(dataDir, FolderName, $"atlas-{Build:N}.bin");
 
-    /// <summary>The cached atlas when there is a good one; else <paramref name="paint"/>'s, written for next time.</summary>
-    public static AtlasImage Load(string dataDir, Func<AtlasImage> paint, Log log)
+    /// <summary>The writing of the atlas painted last with keepLater, for the host to wait for before it closes.</summary>
+    public static Task? Keeping { get; private set; }
+
+    /// <summary>
+    /// The cached atlas when there is a good one; else <paramref name="paint"/>'s, written for next time: at
+    /// once, or with <paramref name="keepLater"/> on a worker (<see cref="Keeping"/>), so the image is not
+    /// held back by the hashing and the 8 MB write.
+    /// </summary>
+    public static AtlasImage Load(string dataDir, Func<AtlasImage> paint, Log log, bool keepLater = false)
     {
         var path = PathIn(dataDir);
         var why = TryRead(path, out var image);
         if (image != null) return image;
         image = paint();
         if (why != null) log.Write($"Art: the kept atlas {path} {why}; painted it again.");
+        if (keepLater)
+        {
+            var painted = image;
+            Keeping = Task.Run(() => Keep(path, painted, log));
+        }
+        else Keep(path, image, log);
+        return image;
+    }
+
+    private static void Keep(string path, AtlasImage image, Log log)
+    {
         var folder = Path.GetDirectoryName(path)!;
         try
         {
@@ -44,7 +62,6 @@ public static class AtlasCache
         {
             log.Write($"Art: cannot keep the atlas in {path}: {e.Message}");
         }
-        return image;
     }
 
     /// <summary>Null with the image when read; null without one when there is no file yet; else why it was not used.</summary>

@@ -48,11 +48,14 @@ public sealed class SpriteAtlas : IDisposable
     public static SpriteAtlas Create(GraphicsDevice device, Log log, string? dataDir = null) =>
         Create(device, Image(log, dataDir), log);
 
-    /// <summary>The atlas image, kept or painted; needs no device, so it can be made while the window opens.</summary>
-    public static AtlasImage Image(Log log, string? dataDir)
+    /// <summary>
+    /// The atlas image, kept or painted; needs no device, so it can be made while the window opens. With
+    /// <paramref name="keepLater"/>, a painted one is kept on a worker after it is handed back (see <see cref="AtlasCache.Keeping"/>).
+    /// </summary>
+    public static AtlasImage Image(Log log, string? dataDir, bool keepLater = false)
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        var image = dataDir == null ? Paint(log) : AtlasCache.Load(dataDir, () => Paint(log), log);
+        var image = dataDir == null ? Paint(log) : AtlasCache.Load(dataDir, () => Paint(log), log, keepLater);
         log.Write($"Art: atlas ready in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms.");
         return image;
     }

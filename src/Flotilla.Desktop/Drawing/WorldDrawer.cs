@@ -86,11 +86,7 @@ internal sealed class WorldDrawer : IDisposable
         while (_items.Count < cameras.Count) _items.Add(new List<DrawItem>(1024));
         while (_pictures.Count < cameras.Count) _pictures.Add(new Dictionary<RenderGroup, GroupPicture>());
         var drawn = 0;
-        for (var c = 0; c < cameras.Count; c++)
-        {
-            Gather(world, cameras[c], _items[c], _pictures[c]);
-            drawn += _items[c].Count;
-        }
+        for (var c = 0; c < cameras.Count; c++) drawn += Gather(world, cameras[c], _items[c], _pictures[c]);
         PaintChanged(Math.Min(PaintBudget, FrameBudget - drawn));
         if (_frame % ForgetAfterFrames == 0) ForgetUnseen();
     }
@@ -102,12 +98,15 @@ internal sealed class WorldDrawer : IDisposable
         if (world == null) return;
         var cameras = world.Cameras;
         for (var c = 0; c < cameras.Count && c < _items.Count; c++) DrawCamera(cameras[c], _items[c]);
+        var own = 0; foreach (var it in _items) own += it.Count;
         MaxSpriteCount = Math.Max(MaxSpriteCount, LastSpriteCount);
     }
 
-    private void Gather(RenderWorld world, Camera camera, List<DrawItem> items, Dictionary<RenderGroup, GroupPicture> pictures)
+    /// <summary>Fills <paramref name="items"/> with what the camera draws; returns the sprites that takes (a sea is several, a tilemap its cells in view).</summary>
+    private int Gather(RenderWorld world, Camera camera, List<DrawItem> items, Dictionary<RenderGroup, GroupPicture> pictures)
     {
         var view = camera.ViewBounds;
+        var sprites = 0;
         items.Clear();
         _seen.Clear();
         var renderers = world.Renderers;
@@ -129,7 +128,9 @@ internal sealed class WorldDrawer : IDisposable
             }
             if (!r.TryGetWorldBounds(out var bounds) || !bounds.Intersects(view)) continue;
             items.Add(new DrawItem(r));
+            sprites += r is TilemapRenderer tilemap ? TilemapSprites(tilemap) : 1;
         }
+        sprites += _seen.Count;
         var ppu = camera.PixelsPerUnit;
         for (var i = 0; i < _seen.Count; i++)
         {
@@ -156,12 +157,44 @@ internal sealed class WorldDrawer : IDisposable
                 _toPaint.Add(picture);
             }
         }
+        return sprites;
     }
+
+    /// <summary>The sprites <see cref="DrawTilemap"/> takes for a tilemap: a repeating one is one (the sea, one more a drifting pattern), another about its cells under the view.</summary>
+    private int TilemapSprites(TilemapRenderer renderer)
+    {
+        var map = renderer.Tilemap;
+        if (map == null) return 0;
+        var look = LookOf(renderer, map);
+        if (look.Blank) return 0;
+        if (look.Repeating != null) return string.Equals(look.Sprite, SeaArt.Surface, StringComparison.Ordinal) ? 1 + SeaArt.Layers.Length : 1;
+        // What it drew last frame: the view moves little from one frame to the next.
+        return look.LastDrawn;
+    }
+
+    /// <summary>The box of cells under the view, in the tilemap's own cells.</summary>
+    private static bool CellsInView(TilemapRenderer renderer, Tilemap map, Bounds2D view, out int x0, out int x1, out int y0, out int y1)
+    {
+        x0 = x1 = y0 = y1 = 0;
+        if (!Matrix3x2.Invert(renderer.Transform.WorldMatrix, out var toLocal)) return false;
+        var local = Bounds2D.Transformed(view.Min, view.Max, toLocal);
+        var cellSize = new Vector2(map.CellSize.X, map.CellSize.Y);
+        if (cellSize.X <= 0f || cellSize.Y <= 0f) return false;
+        var cells = map.CellBounds;
+        x0 = Math.Max(cells.Min.X, (int)MathF.Floor(local.Min.X / cellSize.X));
+        x1 = Math.Min(cells.Max.X, (int)MathF.Floor(local.Max.X / cellSize.X) + 1);
+        y0 = Math.Max(cells.Min.Y, (int)MathF.Floor(local.Min.Y / cellSize.Y));
+        y1 = Math.Min(cells.Max.Y, (int)MathF.Floor(local.Max.Y / cellSize.Y) + 1);
+        return true;
+    }
+
+    /// <summary>Frames a picture may wait for room in the budget before it is painted all the same.</summary>
+    public const int OverdueFrames = 20;
 
     /// <summary>
     /// Paints the pictures that no longer match within the frame's budget: new ones first, then the longest
-    /// out of date; the rest are drawn as they were (a new one not at all) for a frame or a few more. While
-    /// the budget allows, one is always painted, so every picture's turn comes.
+    /// out of date; the rest are drawn as they were (a new one not at all) for a frame or a few more. One
+    /// that has waited <see cref="OverdueFrames"/> is painted first whatever the budget, so every picture's turn comes.
     /// </summary>
     private void PaintChanged(int budget)
     {
@@ -171,7 +204,9 @@ internal sealed class WorldDrawer : IDisposable
         for (var i = 0; i < _toPaint.Count; i++)
         {
             var picture = _toPaint[i];
-            if (budget <= 0 || (spent > 0 && spent + picture.Members.Count > budget))
+            // Only the first in line may go over, and only once it has waited long enough to show.
+            var overdue = spent == 0 && picture.Stale >= OverdueFrames;
+            if (!overdue && spent + picture.Members.Count > budget)
             {
                 picture.Stale++;
                 continue;
@@ -373,21 +408,16 @@ internal sealed class WorldDrawer : IDisposable
             return;
         }
         var world = renderer.Transform.WorldMatrix;
-        if (!Matrix3x2.Invert(world, out var toLocal)) return;
         // Only the cells under the view: the view's corners in the tilemap's own units, as a box of cells.
-        var local = Bounds2D.Transformed(view.Min, view.Max, toLocal);
+        if (!CellsInView(renderer, map, view, out var x0, out var x1, out var y0, out var y1)) return;
         var cellSize = new Vector2(map.CellSize.X, map.CellSize.Y);
-        if (cellSize.X <= 0f || cellSize.Y <= 0f) return;
         var cells = map.CellBounds;
-        var x0 = Math.Max(cells.Min.X, (int)MathF.Floor(local.Min.X / cellSize.X));
-        var x1 = Math.Min(cells.Max.X, (int)MathF.Floor(local.Max.X / cellSize.X) + 1);
-        var y0 = Math.Max(cells.Min.Y, (int)MathF.Floor(local.Min.Y / cellSize.Y));
-        var y1 = Math.Min(cells.Max.Y, (int)MathF.Floor(local.Max.Y / cellSize.Y) + 1);
         Decompose(world, out var rotation, out var scale, out var mirrored);
         var effects = mirrored ? SpriteEffects.None : SpriteEffects.FlipVertically;
         var tint = renderer.Color;
         string? lastSprite = null;
         var region = default(XnaRectangle);
+        var before = LastSpriteCount;
         for (var z = cells.Min.Z; z < cells.Max.Z; z++)
         {
             for (var y = y0; y < y1; y++)
@@ -419,6 +449,7 @@ internal sealed class WorldDrawer : IDisposable
                 }
             }
         }
+        look.LastDrawn = LastSpriteCount - before;
     }
 
     /// <summary>What a tilemap's cells draw, worked out again only when the map changes.</summary>
@@ -533,6 +564,7 @@ internal sealed class WorldDrawer : IDisposable
         public string? Sprite;
         public Engine.Rendering.Color Color;
         public Texture2D? Repeating;
+        public int LastDrawn;
     }
 
     /// <summary>Rotation (radians), axis lengths and whether the matrix mirrors (negative determinant).</summary>

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using Flotilla.Desktop.Art;
@@ -36,10 +37,10 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private readonly ExitRequests _exits;
     private readonly KeyTaps _taps = new();
     private FrameLimiter _limiter;
-    private readonly DateTime _processStart = Process.GetCurrentProcess().StartTime;
+    private readonly DateTime _processStart = StartupMarks.Start;
     private SpriteBatch _batch = null!;
     private SpriteAtlas _atlas = null!;
-    private readonly Task<(AtlasImage Image, List<string> Lines)> _atlasImage;
+    private readonly Task<(AtlasImage Image, ConcurrentQueue<string> Lines)> _atlasImage;
     private Fonts _fonts = null!;
     private WorldDrawer _world = null!;
     private ScreenPainter _screen = null!;
@@ -67,12 +68,13 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     private WorldDrawer? _replayWorld;
     private RenderTarget2D? _replayPicture;
 
-    public DesktopHost(HostOptions options, SceneEntry entry, AppRun run, string? dataDir)
+    public DesktopHost(HostOptions options, SceneEntry entry, AppRun run, string? dataDir, Task<(AtlasImage Image, ConcurrentQueue<string> Lines)>? atlasImage = null)
     {
         _options = options;
         _entry = entry;
         _dataDir = dataDir;
         _run = run;
+        StartupMarks.Mark("sdlWindow");
         _report = new RunReport(run.UpdateTimes);
         run.Input = _input;
         var scene = run.Scene;
@@ -100,17 +102,47 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         Deactivated += (_, _) => _run.SetFocus(false);
         Exiting += (_, _) => DeliverQuit();
         _exits = new ExitRequests(scene.Log);
-        // The atlas is read (or painted) while the window and its device are made; its lines wait for the game thread.
-        _atlasImage = Task.Run(() =>
-        {
-            var log = new Engine.Logging.Log();
-            var lines = new List<string>();
-            log.AddSink(lines.Add);
-            return (SpriteAtlas.Image(log, dataDir), lines);
-        });
+        _atlasImage = atlasImage ?? StartAtlas(dataDir);
         Window.KeyDown += (_, e) => _taps.KeyDown(e.Key);
         // Clicks and pad presses shorter than a frame count too; without SDL's events they are only polled.
         SdlPresses.Start();
+        StartupMarks.Mark("window");
+        // The scene (and the fonts and sounds) need no device: built on a worker while the device is made and the
+        // art uploaded. The game thread meanwhile touches only the window, the settings and the log.
+        run.SetScreenSize(width, height);
+        _sceneReady = Task.Run(() =>
+        {
+            var fonts = new Fonts();
+            var sound = new SoundBank(scene.Log, options.Mute);
+            scene.Services.Sound = sound;
+            StartupMarks.Mark("soundOnWorker");
+            entry.Load(run, options, sound);
+            StartupMarks.Mark("sceneOnWorker");
+            return (fonts, sound);
+        });
+    }
+
+    private readonly Task<(Fonts Fonts, SoundBank Sound)> _sceneReady;
+
+    /// <summary>
+    /// The atlas read (or painted) on a worker while the window and its device are made; its log lines wait
+    /// for the game thread, a freshly painted one's keeping (written after the image is handed over) included.
+    /// </summary>
+    public static Task<(AtlasImage Image, ConcurrentQueue<string> Lines)> StartAtlas(string? dataDir) => Task.Run(() =>
+    {
+        var log = new Engine.Logging.Log();
+        var lines = new ConcurrentQueue<string>();
+        log.AddSink(lines.Enqueue);
+        var image = SpriteAtlas.Image(log, dataDir, keepLater: true);
+        StartupMarks.Mark("atlasReadyOnWorker");
+        return (image, lines);
+    });
+
+    private ConcurrentQueue<string>? _atlasLines;
+
+    private void TakeAtlasLines()
+    {
+        while (_atlasLines != null && _atlasLines.TryDequeue(out var line)) Scene.Log.Write(line);
     }
 
     public Scene Scene => _run.Scene;
@@ -130,6 +162,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         // --fullscreen is for this run; the setting is the player's lasting choice.
+        StartupMarks.Mark("device");
         _fullscreenSetting = Scene.Settings.Fullscreen;
         if (!SdlWindow.TrySetIcon(Window.Handle, IconArt.Rgba(WindowIconSize), WindowIconSize)) Scene.Log.Write("Host: the window keeps the system's icon; SDL could not take the game's.");
         PlaceWindow();
@@ -139,19 +172,23 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
+        StartupMarks.Mark("content");
         _batch = new SpriteBatch(GraphicsDevice);
         var (image, lines) = _atlasImage.GetAwaiter().GetResult();
-        foreach (var line in lines) Scene.Log.Write(line);
+        StartupMarks.Mark("atlasPainted");
+        _atlasLines = lines;
+        TakeAtlasLines();
         _atlas = SpriteAtlas.Create(GraphicsDevice, image, Scene.Log);
-        _fonts = new Fonts();
+        StartupMarks.Mark("atlasUploaded");
+        _frame = new FrameTarget(GraphicsDevice);
+        (_fonts, var sound) = _sceneReady.GetAwaiter().GetResult();
+        Sound = sound;
+        StartupMarks.Mark("scene");
         _world = new WorldDrawer(_batch, _atlas);
         _screen = new ScreenPainter(_batch, _atlas, _fonts);
         _ui = new UiDrawer(GraphicsDevice, _batch, _screen);
-        _frame = new FrameTarget(GraphicsDevice);
-        Sound = new SoundBank(Scene.Log, _options.Mute);
-        Scene.Services.Sound = Sound;
-        _run.SetScreenSize(ScreenWidth, ScreenHeight);
-        _entry.Load(_run, _options, Sound);
+        // Fullscreen is another size than the scene was laid out for: laid out again at once, as after a resize.
+        if (_run.ScreenWidth != ScreenWidth || _run.ScreenHeight != ScreenHeight) _run.Relayout(ScreenWidth, ScreenHeight);
         if (ReplayToShow is { } shown) Screens.OpenAlone(shown.Header, shown.Tape, ScreenWidth, ScreenHeight);
         FollowSettings();
         _exits.WatchX11(DeliverQuit);
@@ -209,6 +246,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         {
             _run.SetScreenSize(ScreenWidth, ScreenHeight);
             _run.Frame((float)gameTime.ElapsedGameTime.TotalSeconds);
+            if (_report.Frames == 0) StartupMarks.Mark("firstUpdate");
             Shelf?.AfterFrame();
             if (Shelf?.Requested is { } request)
             {
@@ -231,6 +269,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             _ui.Draw(Scene.UI);
         }
         _frame.Present(_batch);
+        if (_report.Frames == 0) StartupMarks.Mark("firstDraw");
         _report.Draw.Add(_watch.Elapsed.TotalMilliseconds);
         FrameDone();
         base.Draw(gameTime);
@@ -520,6 +559,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         if (_quitDelivered) return;
         _quitDelivered = true;
+        // The atlas painted at this start is kept by now (or about to be): its lines go in this run's log.
+        AtlasCache.Keeping?.Wait(TimeSpan.FromSeconds(5));
+        TakeAtlasLines();
         // The screens as they were on show, before closing opens the pause screen over them.
         if (_options.DumpUiPath != null) UiDumpFile.Write(_options.DumpUiPath, _dataDir, _run, _fonts is null ? null : t => _fonts.Get(t.ScreenFontSize).MeasureString(t.Value).X);
         KeepPlacement();
@@ -546,6 +588,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _report.Extra["atlasSprites"] = _atlas.Count;
         _report.Extra["spritesLastFrame"] = _world.LastSpriteCount;
         _report.Extra["spritesMaxFrame"] = _world.MaxSpriteCount;
+        _report.Extra["startupMs"] = StartupMarks.Block();
         _report.Extra["frameLimit"] = new System.Text.Json.Nodes.JsonObject
         {
             ["rate"] = _limiter.Rate,

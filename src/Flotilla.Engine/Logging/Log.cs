@@ -9,8 +9,12 @@ public sealed class Log
 
     public void RemoveSink(Action<string> sink) => _sinks.Remove(sink);
 
+    /// <summary>One line to every sink; lines from two threads (a host building its scene on a worker) never interleave.</summary>
     public void Write(string line)
     {
-        for (var i = 0; i < _sinks.Count; i++) _sinks[i](line);
+        lock (_sinks)
+        {
+            for (var i = 0; i < _sinks.Count; i++) _sinks[i](line);
+        }
     }
 }

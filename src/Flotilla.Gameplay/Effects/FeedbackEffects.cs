@@ -47,6 +47,9 @@ public sealed class FeedbackEffects : Component
     public Vector2 LabelLift = new(0f, 30f);
     public float LabelSpread = 26f;
 
+    /// <summary>Rafts lost side by side at once share one splash: their foam would overlap anyway.</summary>
+    public EffectSpots SplashSpots = new();
+
     private readonly ObjectFactory<FloatingLabel> mLabels = new();
     private readonly ObjectFactory<CoinFlight> mCoins = new();
     private readonly ObjectFactory<RaftSplash> mSplashes = new();
@@ -105,7 +108,21 @@ public sealed class FeedbackEffects : Component
     }
 
     /// <summary>Foam where a raft went down, turned at random so no two look alike.</summary>
-    public void RaftLost(Vector3 at) => mSplashes.GetOne().Play(at, Scene.CosmeticRandom.Range(0f, 360f));
+    public void RaftLost(Vector3 at)
+    {
+        if (!SplashSpots.TryTake(at, Scene.Time.Time, out var holder))
+        {
+            if (holder is RaftSplash { IsActiveAndEnabled: true } splash) splash.Grow(MergedSplashGrowth, MergedSplashMost);
+            return;
+        }
+        var played = mSplashes.GetOne();
+        played.Play(at, Scene.CosmeticRandom.Range(0f, 360f));
+        SplashSpots.Keep(at, played);
+    }
+
+    /// <summary>A splash's spread for each raft lost beside it that it takes in, and the most it spreads to.</summary>
+    public float MergedSplashGrowth = 1.15f;
+    public float MergedSplashMost = 1.5f;
 
     /// <summary>The player's hull struck: the view jolts (unless the player turned it off).</summary>
     public void PlayerHullHit(Player ship) => Shake.Shake();

@@ -15,17 +15,27 @@ public sealed class RaftSplash : TimedEffect
     public float PeakAlpha = 0.85f;
 
 
+    private float mSize = 1f;
+
     public void Play(Vector3 position, float rotation)
     {
         Transform.Position = position;
         Transform.Rotation = rotation;
+        mSize = 1f;
         Restart();
+    }
+
+    /// <summary>Spreads by <paramref name="factor"/>, to at most <paramref name="most"/> times its own size: rafts lost beside it share its foam.</summary>
+    public void Grow(float factor, float most)
+    {
+        mSize = MathF.Min(mSize * factor, most);
+        Place(Length > 0f ? MathF.Min(1f, Age / Length) : 1f);
     }
 
     protected override void Place(float t)
     {
         var eased = 1f - (1f - t) * (1f - t) * (1f - t);
-        var scale = StartScale + (EndScale - StartScale) * eased;
+        var scale = (StartScale + (EndScale - StartScale) * eased) * mSize;
         Transform.LocalScale = new Vector3(scale, scale, 1f);
         Sprite.Alpha = PeakAlpha * (t < 0.2f ? 1f : 1f - (t - 0.2f) / 0.8f);
     }

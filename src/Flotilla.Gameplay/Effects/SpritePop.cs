@@ -21,8 +21,21 @@ public sealed class SpritePop : TimedEffect
         Transform.Position = position;
         Transform.Rotation = rotation;
         mSize = size;
+        mPlayedSize = size;
         Restart();
     }
+
+    /// <summary>
+    /// Swells by <paramref name="factor"/>, to at most <paramref name="most"/> times the size it was played at:
+    /// another hit on the same spot, shown as a bigger pop rather than a second one over it.
+    /// </summary>
+    public void Grow(float factor, float most)
+    {
+        mSize = MathF.Min(mSize * factor, mPlayedSize * most);
+        Place(Length > 0f ? MathF.Min(1f, Age / Length) : 1f);
+    }
+
+    private float mPlayedSize = 1f;
 
     protected override void Place(float t)
     {

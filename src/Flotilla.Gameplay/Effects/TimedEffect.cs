@@ -16,7 +16,7 @@ public abstract class TimedEffect : Component
     /// <summary>Times <see cref="Duration"/> the present run lasts: a bigger one from the same pool may last longer.</summary>
     protected float Stretch = 1f;
 
-    private float Length => Duration * Stretch;
+    protected float Length => Duration * Stretch;
 
     /// <summary>Starts it again from <paramref name="age"/> seconds in and places it there.</summary>
     protected void Restart(float age = 0f)

@@ -28,6 +28,9 @@ public sealed class WorldEffects : Component
 
     public float BotFlashSize = 1.4f;
 
+    /// <summary>Hits that share a spot within a moment share its pop: a volley on a big ship is a carpet of pops, not a stack on each raft.</summary>
+    public EffectSpots HitSpots = new();
+
     private readonly ObjectFactory<SpritePop> mFlashes = new();
     private readonly ObjectFactory<SpritePop> mHitPops = new();
     private readonly ObjectFactory<ShipBurst> mBursts = new();
@@ -56,7 +59,23 @@ public sealed class WorldEffects : Component
     }
 
     /// <summary>A cannonball on a ship: a pop where it struck.</summary>
-    public void ShipHit(ShipHit hit) => mHitPops.GetOne().Play(hit.Point, Scene.CosmeticRandom.Range(0f, 360f));
+    public void ShipHit(ShipHit hit)
+    {
+        var now = Scene.Time.Time;
+        if (!HitSpots.TryTake(hit.Point, now, out var holder))
+        {
+            // Another hit on a spot just struck: that pop swells instead of a second one stacking on it.
+            if (holder is SpritePop { IsActiveAndEnabled: true } pop) pop.Grow(MergedHitGrowth, MergedHitMost);
+            return;
+        }
+        var played = mHitPops.GetOne();
+        played.Play(hit.Point, Scene.CosmeticRandom.Range(0f, 360f));
+        HitSpots.Keep(hit.Point, played);
+    }
+
+    /// <summary>A pop's swell for each hit it takes in, and the most it swells to.</summary>
+    public float MergedHitGrowth = 1.15f;
+    public float MergedHitMost = 1.6f;
 
     /// <summary>A bot or the boss broken, where it was; with a flash, the boss's larger and longer.</summary>
     public void ShipBroken(Player ship)

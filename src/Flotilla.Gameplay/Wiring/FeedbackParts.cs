@@ -45,6 +45,7 @@ public sealed class FeedbackParts
             LabelTemplate = new Template("ScoreLabel", BuildLabel),
             CoinTemplate = new Template("Coin", BuildCoin),
             SplashTemplate = new Template("RaftSplash", BuildSplash),
+            SplashSpots = new EffectSpots { Cell = Tuning.RaftSplashSpotCell, Hold = Tuning.RaftSplashSpotSeconds },
             CrewCaughtTexts = CountingTexts(scorePerCrew, Tuning.CrewCountUpTo),
             CrewCountWindow = Tuning.CrewCountSeconds,
             EnemyBrokenText = $"+{scorePerHull}",

@@ -90,7 +90,7 @@ public sealed class ShipParts
 
     private void BuildHitFx(Scene scene)
     {
-        HitFx = scene.CreateObject("HitFx").AddComponent(new HitFxGenerator { ExampleItem = Assets.HitFxTemplate });
+        HitFx = scene.CreateObject("HitFx").AddComponent(new HitFxGenerator { ExampleItem = Assets.HitFxTemplate, Spots = Tuning.HitSpots() });
     }
 
     private void BuildPlayer(Scene scene, GameControls controls)

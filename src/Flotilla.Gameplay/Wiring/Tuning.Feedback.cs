@@ -59,4 +59,9 @@ public static partial class Tuning
 
     /// <summary>Side of a raft's splash at its widest, in units (a raft is 1).</summary>
     public const float RaftSplashSize = 1.6f;
+
+    /// <summary>Rafts lost at once within a square this wide share one splash, for this many seconds.</summary>
+    public const float RaftSplashSpotCell = 1.2f;
+
+    public const float RaftSplashSpotSeconds = 0.2f;
 }

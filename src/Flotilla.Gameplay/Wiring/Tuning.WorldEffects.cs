@@ -25,4 +25,14 @@ public static partial class Tuning
     public const float BurstThrow = 2.6f;
     public const float BurstSeconds = 0.9f;
     public const float BossBurstSize = 2.2f;
+
+    /// <summary>
+    /// A hit's splash and pop show once to a square this wide (a raft is 1) in this many seconds: a volley's
+    /// hits on the same rafts overlap into one, at well under the pops' own life.
+    /// </summary>
+    public const float HitSpotCell = 1.5f;
+
+    public const float HitSpotSeconds = 0.1f;
+
+    public static Effects.EffectSpots HitSpots() => new() { Cell = HitSpotCell, Hold = HitSpotSeconds };
 }

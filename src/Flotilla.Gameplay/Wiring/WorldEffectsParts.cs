@@ -15,6 +15,7 @@ public static class WorldEffectsParts
             HitPopTemplate = new Template("HitPop", root => Pop(root, WorldEffectSprites.HitPop, Tuning.HitPopSize, Tuning.HitPopSeconds, 0.3f, 1.2f)),
             BurstTemplate = new Template("ShipBurst", BuildBurst),
             BossBurstSize = Tuning.BossBurstSize,
+            HitSpots = Tuning.HitSpots(),
         });
 
     private static void Pop(SceneObject root, string sprite, float size, float seconds, float from, float to)

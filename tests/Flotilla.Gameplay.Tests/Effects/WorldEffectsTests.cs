@@ -1,3 +1,4 @@
+using Flotilla.Engine.Scenes;
 using System.Numerics;
 using Flotilla.Gameplay.Bots;
 using Flotilla.Gameplay.Core;
@@ -85,5 +86,47 @@ public sealed class WorldEffectsTests : IDisposable
         for (var i = 0; i < 100; i++) mEffects.GunFired(Vector3.Zero);
         mEffects.ShipBroken(Player);
         Assert.Equal(made, mEffects.Transform.ChildCount);
+    }
+
+    [Fact]
+    public void Hits_crowding_one_spot_in_a_moment_share_one_pop_splash_and_foam_while_spread_or_later_ones_show_each()
+    {
+        var ship = mGame.Assets.Ship;
+        var bot = mGame.Scene.FindWithTag(Tags.Bot)!.GetComponent<Player>()!;
+        // Near the bot, a little inside a square of either size (6 is a whole number of both).
+        var near = bot.Transform.Position;
+        var at = new Vector3(MathF.Floor(near.X / 6f) * 6f + 0.3f, MathF.Floor(near.Y / 6f) * 6f + 0.3f, 0f);
+        var away = at + new Vector3(3f * Tuning.HitSpotCell, 0f, 0f);
+        // Only what was played here counts: the round goes on around the test.
+        bool Near(Vector3 p, Vector3 spot) => Vector3.Distance(p, spot) < 0.5f;
+        (int, int, int) Shown(Vector3 spot) => (
+            Live<SpritePop>().Count(p => p.Sprite.Sprite == WorldEffectSprites.HitPop && Near(p.Transform.Position, spot)),
+            Live<HitFx>().Count(h => Near(h.Transform.Position, spot)),
+            Live<RaftSplash>().Count(r => Near(r.Transform.Position, spot)));
+        void Volley(Vector3 where, int balls = 12)
+        {
+            for (var i = 0; i < balls; i++)
+            {
+                var point = where + new Vector3(i * 0.01f, 0f, 0f);
+                ship.ProjectileHit.Raise(point);
+                ship.ShipHit.Raise(new ShipHit(bot, Player, false, point));
+                ship.RaftLost.Raise(point);
+            }
+        }
+
+        Volley(at);
+        Assert.Equal((1, 1, 1), Shown(at));
+        // Three squares away is another spot; its one hit shows a pop and foam of their own size, where the
+        // crowded spot's swelled with the hits they took in.
+        Volley(away, balls: 1);
+        Assert.Equal((1, 1, 1), Shown(away));
+        float Scale<T>(Vector3 spot) where T : Component => Live<T>().First(e => Near(e.Transform.Position, spot)).Transform.LocalScale.X;
+        Assert.True(Scale<SpritePop>(at) > 1.4f * Scale<SpritePop>(away));
+        Assert.True(Scale<RaftSplash>(at) > 1.4f * Scale<RaftSplash>(away));
+        // Once the holds are over (each effect still showing), the same spot shows again, once.
+        mGame.StepSeconds(MathF.Max(Tuning.HitSpotSeconds, Tuning.RaftSplashSpotSeconds) + 0.02f);
+        Assert.True(Tuning.HitPopSeconds > Tuning.RaftSplashSpotSeconds + 0.04f);
+        Volley(at);
+        Assert.Equal((2, 2, 2), Shown(at));
     }
 }

@@ -34,6 +34,9 @@ public sealed class UpgradableItem : Component
         currentTier = 0;
     }
 
+    /// <summary>The lowest tier that may be on show: the one before the current while a swap plays, else the current.</summary>
+    public int LowestShownTier => mSwap.IsActive && currentTier > 0 ? currentTier - 1 : currentTier;
+
     /// <summary>The one level <see cref="Upgrade"/> takes now, or −1 at the top tier.</summary>
     public int NextLevel => currentTier + 1 <= Tiers.Length - 1 ? currentTier + 1 : -1;
 

@@ -143,19 +143,20 @@ public static class ShipTemplates
         });
     }
 
+    // The tiers hang from the raft itself, each at the item's offset, and the item rides on the raft too:
+    // a raft is switched on and off at every join and loss, and each object under it adds to that.
     private static UpgradableItem Tiers(SceneObject root, string name, string[] sprites, Vector2 size, Vector3 offset, int order)
     {
-        var holder = root.Scene.CreateObject(name, root.Transform);
-        holder.Transform.LocalPosition = offset;
         var tiers = new SceneObject[ShipSprites.TierCount];
         for (var t = 0; t < tiers.Length; t++)
         {
-            var tier = root.Scene.CreateObject($"Tier{t}", holder.Transform);
+            var tier = root.Scene.CreateObject($"{name}{t}", root.Transform);
+            tier.Transform.LocalPosition = offset;
             tier.AddComponent(new SpriteRenderer { Sprite = sprites[t], Size = size, SortingOrder = order + t });
             tier.SetActive(t == 0);
             tiers[t] = tier;
         }
-        return holder.AddComponent(new UpgradableItem { Tiers = tiers });
+        return root.AddComponent(new UpgradableItem { Tiers = tiers });
     }
 
     private static void BuildProjectile(SceneObject root, ShipAssets assets)

@@ -50,6 +50,7 @@ public sealed class FeedbackEffects : Component
     private readonly ObjectFactory<FloatingLabel> mLabels = new();
     private readonly ObjectFactory<CoinFlight> mCoins = new();
     private readonly ObjectFactory<RaftSplash> mSplashes = new();
+    private readonly EffectBudget mSplashBudget = new(EffectBudget.PerFrameDefault);
     private readonly List<FloatingLabel> mAllLabels = new();
     private readonly LabelSpacing mSpacing = new();
     private FloatingLabel? mCrewLabel;
@@ -61,6 +62,13 @@ public sealed class FeedbackEffects : Component
         mCoins.Init(CoinTemplate, Overlay.Transform);
         mSplashes.Init(SplashTemplate, Transform);
         mSpacing.Gap = LabelGap;
+    }
+
+    // Splashes a volley asked for past the frame's budget.
+    protected override void Update()
+    {
+        var frame = Scene.Time.FrameCount;
+        while (mSplashBudget.TakeDue(frame, out var at, out var angle)) mSplashes.GetOne().Play(at, angle);
     }
 
     /// <summary>After every label has been placed over its ship: each kept clear of the HUD and of the others.</summary>
@@ -105,7 +113,11 @@ public sealed class FeedbackEffects : Component
     }
 
     /// <summary>Foam where a raft went down, turned at random so no two look alike.</summary>
-    public void RaftLost(Vector3 at) => mSplashes.GetOne().Play(at, Scene.CosmeticRandom.Range(0f, 360f));
+    public void RaftLost(Vector3 at)
+    {
+        var angle = Scene.CosmeticRandom.Range(0f, 360f);
+        if (mSplashBudget.StartNow(Scene.Time.FrameCount, at, angle)) mSplashes.GetOne().Play(at, angle);
+    }
 
     /// <summary>The player's hull struck: the view jolts (unless the player turned it off).</summary>
     public void PlayerHullHit(Player ship) => Shake.Shake();

@@ -31,6 +31,7 @@ public sealed class WorldEffects : Component
     private readonly ObjectFactory<SpritePop> mFlashes = new();
     private readonly ObjectFactory<SpritePop> mHitPops = new();
     private readonly ObjectFactory<ShipBurst> mBursts = new();
+    private readonly EffectBudget mPopBudget = new(EffectBudget.PerFrameDefault);
     private long mFlashFrame = -1;
     private int mFlashesThisFrame;
 
@@ -56,7 +57,18 @@ public sealed class WorldEffects : Component
     }
 
     /// <summary>A cannonball on a ship: a pop where it struck.</summary>
-    public void ShipHit(ShipHit hit) => mHitPops.GetOne().Play(hit.Point, Scene.CosmeticRandom.Range(0f, 360f));
+    public void ShipHit(ShipHit hit)
+    {
+        var angle = Scene.CosmeticRandom.Range(0f, 360f);
+        if (mPopBudget.StartNow(Scene.Time.FrameCount, hit.Point, angle)) mHitPops.GetOne().Play(hit.Point, angle);
+    }
+
+    // Pops a volley asked for past the frame's budget.
+    protected override void Update()
+    {
+        var frame = Scene.Time.FrameCount;
+        while (mPopBudget.TakeDue(frame, out var at, out var angle)) mHitPops.GetOne().Play(at, angle);
+    }
 
     /// <summary>A bot or the boss broken, where it was; with a flash, the boss's larger and longer.</summary>
     public void ShipBroken(Player ship)

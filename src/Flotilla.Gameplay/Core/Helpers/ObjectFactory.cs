@@ -71,7 +71,22 @@ public sealed class ObjectFactory<T> : PoolMember.IOwner where T : Component
         }
     }
 
-    void PoolMember.IOwner.SwitchedOff(PoolMember member) => mFreed.Enqueue(member, member.Place);
+    void PoolMember.IOwner.SwitchedOff(PoolMember member)
+    {
+        // A parent switched off and on again tells of busy objects too; their stale entries are dropped
+        // when they come to the top, but they must not pile up past the pool's size meanwhile.
+        if (mFreed.Count >= 2 * mQueue.Count + 16) Rebuild();
+        mFreed.Enqueue(member, member.Place);
+    }
+
+    private void Rebuild()
+    {
+        mFreed.Clear();
+        foreach (var m in mQueue)
+        {
+            if (!m.SceneObject.ActiveSelf) mFreed.Enqueue(m, m.Place);
+        }
+    }
 
     private PoolMember? FirstFreed()
     {

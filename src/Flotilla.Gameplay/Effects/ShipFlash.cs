@@ -27,9 +27,10 @@ public sealed class ShipFlash : Component
 
     private readonly List<SpriteRenderer> mOwn = new(8);
     private readonly List<Color> mOwnColors = new(8);
-    private readonly List<Platform> mRafts = new(64);
-    private readonly List<SpriteRenderer?> mRaftSprites = new(64 * RaftSprites);
-    private readonly List<Color> mRaftColors = new(64 * RaftSprites);
+    // Sized for a full grid up front, as the ship is made: they fill as rafts are built, and a hit never grows them.
+    private readonly List<Platform> mRafts = new(CrewSlots.Length);
+    private readonly List<SpriteRenderer?> mRaftSprites = new(CrewSlots.Length * RaftSprites);
+    private readonly List<Color> mRaftColors = new(CrewSlots.Length * RaftSprites);
     private bool mOwnGathered;
     private float mAge = -1f;
     private Crew? mCrew;

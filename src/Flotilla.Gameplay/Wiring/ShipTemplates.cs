@@ -133,6 +133,12 @@ public static class ShipTemplates
         wardrobe.SetActive(false);
         var raft = Tiers(root, wardrobe, "Raft", rafts, new Vector2(RaftDrawSize, RaftDrawSize), Vector3.Zero, band + RaftOrder);
         var cannon = Tiers(root, wardrobe, "Cannon", cannons, new Vector2(0.7f, 0.7f), new Vector3(0.12f, -0.12f, 0f), band + CannonOrder);
+        // A tier changing place holds one child more for a moment on either side: each list of children
+        // grows to that here, while the raft is built, and never as tiers move in play.
+        raft.Tiers[1].Transform.SetParent(root.Transform);
+        raft.Tiers[1].Transform.SetParent(wardrobe.Transform);
+        raft.Tiers[0].Transform.SetParent(wardrobe.Transform);
+        raft.Tiers[0].Transform.SetParent(root.Transform);
         var pilotObject = scene.CreateObject("Pilot", root.Transform);
         pilotObject.Transform.LocalPosition = new Vector3(-0.08f, 0.1f, 0f);
         var pilot = pilotObject.AddComponent(new SpriteRenderer { Size = new Vector2(0.62f, 0.62f), SortingOrder = band + PilotOrder });

@@ -75,9 +75,13 @@ public sealed class ObjectFactory<T> : PoolMember.IOwner where T : Component
     {
         // A parent switched off and on again tells of busy objects too; their stale entries are dropped
         // when they come to the top, but they must not pile up past the pool's size meanwhile.
-        if (mFreed.Count >= 2 * mQueue.Count + 16) Rebuild();
+        if (mFreed.Count >= FreedRoom) Rebuild();
         mFreed.Enqueue(member, member.Place);
     }
+
+    // Room for every object once and a few stale entries: sized as the pool grows (a frame that allocates
+    // anyway), so keeping them never allocates later.
+    private int FreedRoom => mQueue.Count + 8;
 
     private void Rebuild()
     {
@@ -85,6 +89,8 @@ public sealed class ObjectFactory<T> : PoolMember.IOwner where T : Component
         foreach (var m in mQueue)
         {
             if (!m.SceneObject.ActiveSelf) mFreed.Enqueue(m, m.Place);
+            // As a stale entry coming to the top would have told: it may come free unseen.
+            else if (!m.SceneObject.ActiveInHierarchy) mMayHaveUnseen = true;
         }
     }
 
@@ -131,6 +137,7 @@ public sealed class ObjectFactory<T> : PoolMember.IOwner where T : Component
         var member = clone.AddComponent(new PoolMember { Owner = this, Item = item, Place = mNextPlace++ });
         if (!clone.ActiveInHierarchy) mMayHaveUnseen = true;
         mQueue.Enqueue(member);
+        mFreed.EnsureCapacity(FreedRoom);
         return item;
     }
 }

@@ -53,6 +53,7 @@ public sealed class FeedbackEffects : Component
     private readonly ObjectFactory<FloatingLabel> mLabels = new();
     private readonly ObjectFactory<CoinFlight> mCoins = new();
     private readonly ObjectFactory<RaftSplash> mSplashes = new();
+    private readonly EffectBudget mSplashBudget = new(EffectBudget.PerFrameDefault);
     private readonly List<FloatingLabel> mAllLabels = new();
     private readonly LabelSpacing mSpacing = new();
     private FloatingLabel? mCrewLabel;
@@ -64,6 +65,13 @@ public sealed class FeedbackEffects : Component
         mCoins.Init(CoinTemplate, Overlay.Transform);
         mSplashes.Init(SplashTemplate, Transform);
         mSpacing.Gap = LabelGap;
+    }
+
+    // Splashes a volley asked for past the frame's budget.
+    protected override void Update()
+    {
+        var frame = Scene.Time.FrameCount;
+        while (mSplashBudget.TakeDue(frame, out var at, out var angle)) PlaySplash(at, angle);
     }
 
     /// <summary>After every label has been placed over its ship: each kept clear of the HUD and of the others.</summary>
@@ -115,14 +123,20 @@ public sealed class FeedbackEffects : Component
             if (holder is RaftSplash { IsActiveAndEnabled: true } splash) splash.Grow(MergedSplashGrowth, MergedSplashMost);
             return;
         }
-        var played = mSplashes.GetOne();
-        played.Play(at, Scene.CosmeticRandom.Range(0f, 360f));
-        SplashSpots.Keep(at, played);
+        var angle = Scene.CosmeticRandom.Range(0f, 360f);
+        if (mSplashBudget.StartNow(Scene.Time.FrameCount, at, angle)) PlaySplash(at, angle);
     }
 
     /// <summary>A splash's spread for each raft lost beside it that it takes in, and the most it spreads to.</summary>
     public float MergedSplashGrowth = 1.15f;
     public float MergedSplashMost = 1.5f;
+
+    private void PlaySplash(Vector3 at, float angle)
+    {
+        var played = mSplashes.GetOne();
+        played.Play(at, angle);
+        SplashSpots.Keep(at, played);
+    }
 
     /// <summary>The player's hull struck: the view jolts (unless the player turned it off).</summary>
     public void PlayerHullHit(Player ship) => Shake.Shake();

@@ -1,27 +1,39 @@
 using Flotilla.Engine.Rendering;
 using Flotilla.Engine.Scenes;
 using Flotilla.Gameplay.Ship;
+using Flotilla.Gameplay.UI;
 
 namespace Flotilla.Gameplay.Effects;
 
 /// <summary>
 /// A hit ship blinks: every sprite it shows is tinted at once and eases back to its own colour. The
 /// colours are taken once when a flash begins, so a hit during a flash only starts the fade again, and
-/// they are always given back, also when the ship goes back to its pool mid-flash. The sprites are
-/// gathered again only when the crew changed since the last flash: a walk over a full ship costs a
-/// volley's worth of hits.
+/// they are always given back, also when the ship goes back to its pool mid-flash.
+/// The sprites are kept, not gathered at each flash: a volley blinks a dozen full ships in one step,
+/// and a walk over each would cost more than the rest of the hit. Each raft's pilot and tier sprites
+/// are picked up once, when the raft is first built (rafts are only ever left unmanned, never taken
+/// down); each frame of a flash paints only the manned rafts' shown tiers, so crew coming, going or
+/// going up a tier mid-flash is painted as it shows. The ship's other sprites (hull, crown, shadow)
+/// are gathered again each time it comes back from its pool.
 /// </summary>
 public sealed class ShipFlash : Component
 {
     public Color Tint = new(1f, 0.35f, 0.3f);
     public float Duration = 0.18f;
 
-    private readonly List<SpriteRenderer> mRenderers = new(64);
-    private readonly List<Color> mColors = new(64);
+    // A raft's sprites, at RaftSprites places each: its pilot, then its raft tiers, then its cannon tiers.
+    private const int Tiers = 5;
+    private const int RaftSprites = 1 + 2 * Tiers;
+
+    private readonly List<SpriteRenderer> mOwn = new(8);
+    private readonly List<Color> mOwnColors = new(8);
+    // Sized for a full grid up front, as the ship is made: they fill as rafts are built, and a hit never grows them.
+    private readonly List<Platform> mRafts = new(CrewSlots.Length);
+    private readonly List<SpriteRenderer?> mRaftSprites = new(CrewSlots.Length * RaftSprites);
+    private readonly List<Color> mRaftColors = new(CrewSlots.Length * RaftSprites);
+    private bool mOwnGathered;
     private float mAge = -1f;
     private Crew? mCrew;
-    private int mCrewVersion = -1;
-    private bool mGathered;
 
     public bool IsFlashing => mAge >= 0f;
 
@@ -33,17 +45,11 @@ public sealed class ShipFlash : Component
         var first = !IsFlashing;
         mAge = 0f;
         if (!first) return;
-        mCrew ??= GetComponentInChildren<Crew>(true);
-        var version = mCrew?.Version ?? -1;
-        if (!mGathered || mCrew == null || version != mCrewVersion)
-        {
-            mRenderers.Clear();
-            SceneObject.GetComponentsInChildren(mRenderers);
-            mCrewVersion = version;
-            mGathered = mCrew != null;
-        }
-        mColors.Clear();
-        for (var i = 0; i < mRenderers.Count; i++) mColors.Add(mRenderers[i].Color);
+        Gather();
+        mOwnColors.Clear();
+        for (var i = 0; i < mOwn.Count; i++) mOwnColors.Add(mOwn[i].Color);
+        mRaftColors.Clear();
+        for (var i = 0; i < mRaftSprites.Count; i++) mRaftColors.Add(mRaftSprites[i]?.Color ?? default);
         Paint(1f);
     }
 
@@ -58,29 +64,91 @@ public sealed class ShipFlash : Component
     protected override void OnDisable()
     {
         Restore();
-        // Back from the pool it may show other sprites (a boss's crown), whatever its crew did.
-        mGathered = false;
+        // Back from the pool it may show other sprites of its own (a boss's crown).
+        mOwnGathered = false;
+    }
+
+    private void Gather()
+    {
+        mCrew ??= GetComponentInChildren<Crew>(true);
+        if (!mOwnGathered)
+        {
+            mOwn.Clear();
+            GatherOwn(SceneObject, mCrew?.SceneObject);
+            mOwnGathered = true;
+        }
+        if (mCrew == null) return;
+        var built = mCrew.BuiltInOrder;
+        for (var r = mRafts.Count; r < built.Count; r++)
+        {
+            var raft = built[r];
+            mRafts.Add(raft);
+            mRaftSprites.Add(raft.PilotSprite);
+            AddTiers(raft.UpgradablePlatform);
+            AddTiers(raft.UpgradableCanon);
+        }
+    }
+
+    private void AddTiers(UpgradableItem item)
+    {
+        for (var t = 0; t < Tiers; t++) mRaftSprites.Add(t < item.Tiers.Length ? item.Tiers[t].GetComponent<SpriteRenderer>() : null);
+    }
+
+    // Everything under the ship but the crew's grid, whose rafts are kept raft by raft.
+    private void GatherOwn(SceneObject obj, SceneObject? crew)
+    {
+        if (obj == crew) return;
+        obj.GetComponents(mOwn);
+        var t = obj.Transform;
+        for (var i = 0; i < t.ChildCount; i++) GatherOwn(t.GetChild(i).SceneObject, crew);
     }
 
     private void Paint(float strength)
     {
         var k = strength * strength;
-        for (var i = 0; i < mRenderers.Count; i++)
+        for (var i = 0; i < mOwnColors.Count; i++) mOwn[i].Color = Tinted(mOwnColors[i], k);
+        // Only rafts whose colours were taken as this flash began; one built since keeps its own.
+        var rafts = mRaftColors.Count / RaftSprites;
+        for (var r = 0; r < rafts; r++)
         {
-            var own = mColors[i];
-            mRenderers[i].Color = new Color(
-                own.R + (own.R * Tint.R - own.R) * k,
-                own.G + (own.G * Tint.G - own.G) * k,
-                own.B + (own.B * Tint.B - own.B) * k,
-                own.A);
+            var raft = mRafts[r];
+            if (!raft.SceneObject.ActiveSelf) continue;
+            var at = r * RaftSprites;
+            PaintAt(at, k);
+            PaintTiers(at + 1, raft.UpgradablePlatform, k);
+            PaintTiers(at + 1 + Tiers, raft.UpgradableCanon, k);
         }
     }
+
+    private void PaintTiers(int first, UpgradableItem item, float k)
+    {
+        var top = Math.Min(item.currentTier, Tiers - 1);
+        for (var t = item.LowestShownTier; t <= top; t++) PaintAt(first + t, k);
+    }
+
+    private void PaintAt(int index, float k)
+    {
+        var sprite = mRaftSprites[index];
+        if (sprite != null) sprite.Color = Tinted(mRaftColors[index], k);
+    }
+
+    private Color Tinted(Color own, float k) => new(
+        own.R + (own.R * Tint.R - own.R) * k,
+        own.G + (own.G * Tint.G - own.G) * k,
+        own.B + (own.B * Tint.B - own.B) * k,
+        own.A);
 
     private void Restore()
     {
         if (!IsFlashing) return;
-        for (var i = 0; i < mRenderers.Count; i++) mRenderers[i].Color = mColors[i];
-        mColors.Clear();
+        for (var i = 0; i < mOwnColors.Count; i++) mOwn[i].Color = mOwnColors[i];
+        mOwnColors.Clear();
+        for (var i = 0; i < mRaftColors.Count; i++)
+        {
+            var sprite = mRaftSprites[i];
+            if (sprite != null) sprite.Color = mRaftColors[i];
+        }
+        mRaftColors.Clear();
         mAge = -1f;
     }
 }

@@ -34,6 +34,7 @@ public sealed class WorldEffects : Component
     private readonly ObjectFactory<SpritePop> mFlashes = new();
     private readonly ObjectFactory<SpritePop> mHitPops = new();
     private readonly ObjectFactory<ShipBurst> mBursts = new();
+    private readonly EffectBudget mPopBudget = new(EffectBudget.PerFrameDefault);
     private long mFlashFrame = -1;
     private int mFlashesThisFrame;
 
@@ -68,14 +69,27 @@ public sealed class WorldEffects : Component
             if (holder is SpritePop { IsActiveAndEnabled: true } pop) pop.Grow(MergedHitGrowth, MergedHitMost);
             return;
         }
-        var played = mHitPops.GetOne();
-        played.Play(hit.Point, Scene.CosmeticRandom.Range(0f, 360f));
-        HitSpots.Keep(hit.Point, played);
+        var angle = Scene.CosmeticRandom.Range(0f, 360f);
+        if (mPopBudget.StartNow(Scene.Time.FrameCount, hit.Point, angle)) PlayPop(hit.Point, angle);
     }
 
     /// <summary>A pop's swell for each hit it takes in, and the most it swells to.</summary>
     public float MergedHitGrowth = 1.15f;
     public float MergedHitMost = 1.6f;
+
+    private void PlayPop(Vector3 at, float angle)
+    {
+        var played = mHitPops.GetOne();
+        played.Play(at, angle);
+        HitSpots.Keep(at, played);
+    }
+
+    // Pops a volley asked for past the frame's budget.
+    protected override void Update()
+    {
+        var frame = Scene.Time.FrameCount;
+        while (mPopBudget.TakeDue(frame, out var at, out var angle)) PlayPop(at, angle);
+    }
 
     /// <summary>A bot or the boss broken, where it was; with a flash, the boss's larger and longer.</summary>
     public void ShipBroken(Player ship)

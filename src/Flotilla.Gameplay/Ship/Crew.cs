@@ -32,6 +32,8 @@ public sealed class Crew : Component
     private int mSearchFrom;
     // In joining order: the last to join is the first lost; a hit finds and drops its raft at once.
     private readonly OrderedSet<Platform> mActiveCrew = new(CrewSlots.Length);
+    // Every platform built, in the order it was built: a grid only ever adds to it.
+    private readonly List<Platform> mBuiltInOrder = new(CrewSlots.Length);
     private TilemapRenderer? mRenderer;
 
     // The world angle pilots are held at: upright.
@@ -143,6 +145,9 @@ public sealed class Crew : Component
     /// <summary>Every platform the grid has built, by slot, manned or waiting for crew (null where none was built yet).</summary>
     public IReadOnlyList<Platform?> BuiltPlatforms => mAtSlot;
 
+    /// <summary>The same platforms in the order they were built; a list that only grows, so a reader can pick up where it left off.</summary>
+    public IReadOnlyList<Platform> BuiltInOrder => mBuiltInOrder;
+
     /// <summary>The first slot of the growth order with no manned platform, or −1 when the grid is full.</summary>
     private int FindEmptySlot()
     {
@@ -176,6 +181,7 @@ public sealed class Crew : Component
         var first = CrewSlots.FirstOf(slot);
         mCrew[key] = platform;
         mAtSlot[first] = platform;
+        mBuiltInOrder.Add(platform);
         platform.OnPlatformDestroyed += () => OnPlatformDestroyed(key, first);
         platform.Init(collectableCrew, new Gun(mPlayer));
         platform.SceneObject.SetActive(true);

@@ -14,11 +14,20 @@ public sealed class HitFxGenerator : Component
     public EffectSpots? Spots;
 
     private readonly ObjectFactory<HitFx> mFactory = new();
+    private readonly Effects.EffectBudget mBudget = new(Effects.EffectBudget.PerFrameDefault);
 
     protected override void Awake() => mFactory.Init(ExampleItem, Transform);
 
     public void SpawnOne(Vector3 position)
     {
-        if (Spots?.TryTake(position, Scene.Time.Time) ?? true) mFactory.GetOne().Initialize(position);
+        if (!(Spots?.TryTake(position, Scene.Time.Time) ?? true)) return;
+        if (mBudget.StartNow(Scene.Time.FrameCount, position, 0f)) mFactory.GetOne().Initialize(position);
+    }
+
+    // Splashes a volley asked for past the frame's budget.
+    protected override void Update()
+    {
+        var frame = Scene.Time.FrameCount;
+        while (mBudget.TakeDue(frame, out var at, out _)) mFactory.GetOne().Initialize(at);
     }
 }

@@ -47,6 +47,8 @@ public sealed class Platform : Component
 
     public void Init(CollectableCrew model, Gun? gun)
     {
+        // Off before the raft is switched on, so it is not registered with the physics only to be taken out again at once.
+        Collider.Enabled = false;
         UpgradablePlatform.Reset();
         UpgradableCanon.Reset();
         Model = model;

@@ -12,6 +12,13 @@ public sealed class UpgradableItem : Component
     public SceneObject[] Tiers = [];
     public int currentTier;
 
+    /// <summary>
+    /// Where the tiers not on show wait, if anywhere: an object kept switched off. Switching the item's
+    /// object on or off then never looks at them; a raft is switched at every join and loss, and its
+    /// hidden tiers once cost as much as the rest of it. A shown tier hangs from the item's object.
+    /// </summary>
+    public Transform? Wardrobe;
+
     private SceneObject? mLeaving;
     private SceneObject? mArriving;
     private Sequence mSwap;
@@ -23,16 +30,23 @@ public sealed class UpgradableItem : Component
     {
         if (Tiers.Length == 0) return;
         Tiers[0].Transform.LocalScale = Vector3.One;
-        Tiers[0].SetActive(true);
+        Show(Tiers[0]);
     }
 
     public void Reset()
     {
         FinishSwap();
-        for (var i = 0; i < Tiers.Length; i++) Tiers[i].SetActive(i == 0);
+        for (var i = 0; i < Tiers.Length; i++)
+        {
+            if (i == 0) Show(Tiers[i]);
+            else Hide(Tiers[i]);
+        }
         if (Tiers.Length > 0) Tiers[0].Transform.LocalScale = Vector3.One;
         currentTier = 0;
     }
+
+    /// <summary>The lowest tier that may be on show: the one before the current while a swap plays, else the current.</summary>
+    public int LowestShownTier => mSwap.IsActive && currentTier > 0 ? currentTier - 1 : currentTier;
 
     /// <summary>The one level <see cref="Upgrade"/> takes now, or −1 at the top tier.</summary>
     public int NextLevel => currentTier + 1 <= Tiers.Length - 1 ? currentTier + 1 : -1;
@@ -56,9 +70,23 @@ public sealed class UpgradableItem : Component
     private void SwapTiers()
     {
         if (mLeaving == null || mArriving == null) return;
-        mLeaving.SetActive(false);
+        Hide(mLeaving);
         mArriving.Transform.LocalScale = Vector3.Zero;
-        mArriving.SetActive(true);
+        Show(mArriving);
+    }
+
+    // Onto the item's object before it is switched on, and into the wardrobe only once it is off:
+    // a new parent does not switch a child on or off by itself.
+    private void Show(SceneObject tier)
+    {
+        if (Wardrobe != null) tier.Transform.SetParent(Transform);
+        tier.SetActive(true);
+    }
+
+    private void Hide(SceneObject tier)
+    {
+        tier.SetActive(false);
+        if (Wardrobe != null) tier.Transform.SetParent(Wardrobe);
     }
 
     private void FinishSwap()

@@ -129,8 +129,16 @@ public static class ShipTemplates
         root.Tag = Tags.Platform;
         root.Layer = layer;
         var collider = root.AddComponent(new BoxCollider2D { Size = new Vector2(RaftSize, RaftSize) });
-        var raft = Tiers(root, "Raft", rafts, new Vector2(RaftDrawSize, RaftDrawSize), Vector3.Zero, band + RaftOrder);
-        var cannon = Tiers(root, "Cannon", cannons, new Vector2(0.7f, 0.7f), new Vector3(0.12f, -0.12f, 0f), band + CannonOrder);
+        var wardrobe = scene.CreateObject("Wardrobe", root.Transform);
+        wardrobe.SetActive(false);
+        var raft = Tiers(root, wardrobe, "Raft", rafts, new Vector2(RaftDrawSize, RaftDrawSize), Vector3.Zero, band + RaftOrder);
+        var cannon = Tiers(root, wardrobe, "Cannon", cannons, new Vector2(0.7f, 0.7f), new Vector3(0.12f, -0.12f, 0f), band + CannonOrder);
+        // A tier changing place holds one child more for a moment on either side: each list of children
+        // grows to that here, while the raft is built, and never as tiers move in play.
+        raft.Tiers[1].Transform.SetParent(root.Transform);
+        raft.Tiers[1].Transform.SetParent(wardrobe.Transform);
+        raft.Tiers[0].Transform.SetParent(wardrobe.Transform);
+        raft.Tiers[0].Transform.SetParent(root.Transform);
         var pilotObject = scene.CreateObject("Pilot", root.Transform);
         pilotObject.Transform.LocalPosition = new Vector3(-0.08f, 0.1f, 0f);
         var pilot = pilotObject.AddComponent(new SpriteRenderer { Size = new Vector2(0.62f, 0.62f), SortingOrder = band + PilotOrder });
@@ -143,19 +151,21 @@ public static class ShipTemplates
         });
     }
 
-    private static UpgradableItem Tiers(SceneObject root, string name, string[] sprites, Vector2 size, Vector3 offset, int order)
+    // The tiers hang from the raft itself, each at the item's offset, and the item rides on the raft too;
+    // those not on show wait in the raft's wardrobe. A raft is switched on and off at every join and
+    // loss, and each object under it adds to that.
+    private static UpgradableItem Tiers(SceneObject root, SceneObject wardrobe, string name, string[] sprites, Vector2 size, Vector3 offset, int order)
     {
-        var holder = root.Scene.CreateObject(name, root.Transform);
-        holder.Transform.LocalPosition = offset;
         var tiers = new SceneObject[ShipSprites.TierCount];
         for (var t = 0; t < tiers.Length; t++)
         {
-            var tier = root.Scene.CreateObject($"Tier{t}", holder.Transform);
+            var tier = root.Scene.CreateObject($"{name}{t}", t == 0 ? root.Transform : wardrobe.Transform);
+            tier.Transform.LocalPosition = offset;
             tier.AddComponent(new SpriteRenderer { Sprite = sprites[t], Size = size, SortingOrder = order + t });
             tier.SetActive(t == 0);
             tiers[t] = tier;
         }
-        return holder.AddComponent(new UpgradableItem { Tiers = tiers });
+        return root.AddComponent(new UpgradableItem { Tiers = tiers, Wardrobe = wardrobe.Transform });
     }
 
     private static void BuildProjectile(SceneObject root, ShipAssets assets)

@@ -10,6 +10,7 @@ public sealed class ObjectFactoryTests
 
     private readonly Scene mScene = LiveScene.Create();
     private readonly ObjectFactory<Item> mPool = new();
+    private readonly SceneObject mParent;
     private int mClones;
 
     public ObjectFactoryTests()
@@ -20,7 +21,8 @@ public sealed class ObjectFactoryTests
             root.Name = $"Item{mClones}";
             root.AddComponent<Item>();
         });
-        mPool.Init(template, mScene.CreateObject("Pool").Transform);
+        mParent = mScene.CreateObject("Pool");
+        mPool.Init(template, mParent.Transform);
     }
 
     private static string Name(Item item) => item.SceneObject.Name;
@@ -98,5 +100,59 @@ public sealed class ObjectFactoryTests
     {
         var pool = new ObjectFactory<Item>();
         Assert.Throws<InvalidOperationException>(() => pool.GetOne());
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Objects_come_out_in_the_order_of_the_queue_walk_however_they_were_given_back(int seed)
+    {
+        // The pool keeps the objects switched off rather than walking for them; it must hand out the very
+        // ones a walk of its queue would: the head when free (then moved to the tail), else the first free.
+        var random = new Random(seed);
+        var queue = new List<Item>();
+        var busy = new List<Item>();
+        for (var step = 0; step < 3000; step++)
+        {
+            var roll = random.Next(100);
+            if (roll < 45)
+            {
+                var expected = queue.Count > 0 && !queue[0].SceneObject.ActiveSelf ? queue[0] : queue.Find(i => !i.SceneObject.ActiveSelf);
+                var got = mPool.GetOne();
+                if (expected == null) queue.Add(got);
+                else Assert.Same(expected, got);
+                if (queue.Count > 1 && ReferenceEquals(got, queue[0]) && expected != null)
+                {
+                    queue.RemoveAt(0);
+                    queue.Add(got);
+                }
+                busy.Add(got);
+            }
+            else if (roll < 88 && busy.Count > 0)
+            {
+                // Given back by its owner, some while the pool's parent is switched off.
+                var at = random.Next(busy.Count);
+                busy[at].SceneObject.SetActive(false);
+                busy.RemoveAt(at);
+            }
+            else if (roll < 96) mParent.SetActive(!mParent.ActiveSelf);
+            else if (roll < 97)
+            {
+                mPool.ReleaseAll();
+                busy.Clear();
+            }
+            else if (busy.Count > 0)
+            {
+                // Switched on again by someone other than the pool: it is busy once more.
+                var free = queue.Find(i => !i.SceneObject.ActiveSelf);
+                if (free != null)
+                {
+                    free.SceneObject.SetActive(true);
+                    busy.Add(free);
+                }
+            }
+        }
+        Assert.Equal(queue.Count, mClones);
     }
 }

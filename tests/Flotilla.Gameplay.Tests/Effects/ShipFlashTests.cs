@@ -99,4 +99,30 @@ public sealed class ShipFlashTests
         mRig.StepSeconds(flash.Duration);
         Assert.Equal(own, Colours(Sprites(ship)));
     }
+
+    [Fact]
+    public void A_tier_that_comes_up_in_the_middle_of_a_flash_blinks_with_the_rest_and_gets_its_own_colour_back()
+    {
+        var ship = mRig.ShipWith(118);
+        mRig.Step(30);
+        var flash = ship.GetComponent<ShipFlash>()!;
+        var crew = ShipRig.CrewOf(ship);
+        var own = Colours(Sprites(ship));
+        // A full ship seats no one new: a raft goes up a tier instead, its next tier's sprite coming in mid-flash.
+        crew.TryUpgrade(mRig.Kinds[0]);
+        var raised = crew.ActiveCrew.First(p => p.UpgradablePlatform.currentTier == 1);
+        var arriving = raised.UpgradablePlatform.Tiers[1].GetComponent<SpriteRenderer>()!;
+        var before = arriving.Color;
+        flash.Flash();
+        Assert.False(arriving.SceneObject.ActiveInHierarchy);
+
+        mRig.StepSeconds(flash.Duration * 0.9f);
+
+        Assert.True(arriving.SceneObject.ActiveInHierarchy);
+        Assert.True(arriving.Color.G < before.G, "the tier that came up mid-flash was not tinted");
+        mRig.StepSeconds(flash.Duration);
+        Assert.False(flash.IsFlashing);
+        Assert.Equal(before, arriving.Color);
+        Assert.All(Sprites(ship), s => Assert.True(s.Color.G >= own.Min(c => c.G) - 1e-4f));
+    }
 }

@@ -129,4 +129,51 @@ public sealed class WorldEffectsTests : IDisposable
         Volley(at);
         Assert.Equal((2, 2, 2), Shown(at));
     }
+
+    [Fact]
+    public void A_volley_of_hits_pops_up_to_the_budget_at_once_and_the_rest_over_the_next_frames_where_each_struck()
+    {
+        var hits = EffectBudget.PerFrameDefault * 2 + 10;
+        // Each on a spot of its own, so none shares another's pop.
+        var apart = 3f * Tuning.HitSpotCell;
+        bool Pop(SpritePop p) => p.Sprite.Sprite != WorldEffectSprites.MuzzleFlash;
+        mGame.StepSeconds(1.5f);
+        var before = Live<SpritePop>().Count(Pop);
+        for (var i = 0; i < hits; i++) mEffects.ShipHit(new ShipHit(Player, null, false, new Vector3(i * apart, 0f, 0f)));
+
+        Assert.Equal(before + EffectBudget.PerFrameDefault, Live<SpritePop>().Count(Pop));
+        mGame.Step(2);
+        var pops = Live<SpritePop>().Where(Pop).ToList();
+        Assert.Equal(before + hits, pops.Count);
+        // Each hit's own place, once: none lost, none doubled.
+        for (var i = 0; i < hits; i++) Assert.Single(pops, p => Vector3.Distance(p.Transform.Position, new Vector3(i * apart, 0f, 0f)) < 1e-3f);
+    }
+}
+
+public sealed class EffectBudgetTests
+{
+    [Theory]
+    [InlineData(new[] { 3 }, new[] { 3, 0 })]               // under the budget: all at once, nothing waits
+    [InlineData(new[] { 10 }, new[] { 4, 4, 2, 0 })]        // a volley: a ripple over the next frames
+    [InlineData(new[] { 6, 1, 0 }, new[] { 4, 3, 0 })]      // asked while others wait: behind them
+    public void Effects_start_at_most_the_budget_a_frame_in_the_order_asked(int[] askedPerFrame, int[] startedPerFrame)
+    {
+        var budget = new EffectBudget(4);
+        var next = 0;
+        var started = new List<int>();
+        for (var frame = 0L; frame < startedPerFrame.Length; frame++)
+        {
+            var now = 0;
+            // As in a frame: hits are asked for in the physics step, then the owner's update starts what waits.
+            var asked = frame < askedPerFrame.Length ? askedPerFrame[frame] : 0;
+            for (var i = 0; i < asked; i++, next++)
+            {
+                if (budget.StartNow(frame, new Vector3(next, 0f, 0f), next)) { started.Add(next); now++; }
+            }
+            while (budget.TakeDue(frame, out var at, out _)) { started.Add((int)at.X); now++; }
+            Assert.Equal(startedPerFrame[frame], now);
+        }
+        Assert.Equal(Enumerable.Range(0, next), started);
+        Assert.Equal(0, budget.Waiting);
+    }
 }

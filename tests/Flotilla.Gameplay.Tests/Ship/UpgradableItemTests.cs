@@ -9,16 +9,19 @@ public sealed class UpgradableItemTests
 {
     private readonly Flotilla.Engine.Scenes.Scene mScene = LiveScene.Create();
 
-    private UpgradableItem Item(int tiers)
+    // With a wardrobe (as a ship's rafts have) the hidden tiers wait in it, switched off; without one they stay where they are.
+    private UpgradableItem Item(int tiers, bool wardrobe = false)
     {
         var root = mScene.CreateObject("Item");
+        var closet = wardrobe ? mScene.CreateObject("Wardrobe", root.Transform) : null;
+        closet?.SetActive(false);
         var objects = new SceneObject[tiers];
         for (var i = 0; i < tiers; i++)
         {
-            objects[i] = mScene.CreateObject($"Tier{i}", root.Transform);
+            objects[i] = mScene.CreateObject($"Tier{i}", closet?.Transform ?? root.Transform);
             objects[i].SetActive(false);
         }
-        var item = root.AddComponent(new UpgradableItem { Tiers = objects });
+        var item = root.AddComponent(new UpgradableItem { Tiers = objects, Wardrobe = closet?.Transform });
         Step(1);
         return item;
     }
@@ -31,10 +34,12 @@ public sealed class UpgradableItemTests
     private static int[] Shown(UpgradableItem item) =>
         item.Tiers.Select((t, i) => (t, i)).Where(p => p.t.ActiveSelf).Select(p => p.i).ToArray();
 
-    [Fact]
-    public void A_tier_is_only_reached_from_the_one_below_it()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_tier_is_only_reached_from_the_one_below_it(bool wardrobe)
     {
-        var item = Item(5);
+        var item = Item(5, wardrobe);
         Assert.Equal([0], Shown(item));
 
         Assert.False(item.Upgrade(2));
@@ -77,10 +82,12 @@ public sealed class UpgradableItemTests
         Assert.Equal(Vector3.One, item.Tiers[1].Transform.LocalScale);
     }
 
-    [Fact]
-    public void Quick_steps_and_a_reset_never_leave_two_tiers_showing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Quick_steps_and_a_reset_never_leave_two_tiers_showing(bool wardrobe)
     {
-        var item = Item(5);
+        var item = Item(5, wardrobe);
 
         item.Upgrade(1);
         Step(2);
@@ -92,5 +99,37 @@ public sealed class UpgradableItemTests
         Assert.Equal(0, item.currentTier);
         Assert.Equal([0], Shown(item));
         Assert.Equal(Vector3.One, item.Tiers[0].Transform.LocalScale);
+    }
+
+    [Fact]
+    public void With_a_wardrobe_only_the_tiers_on_show_hang_from_the_item_and_the_rest_wait_switched_off()
+    {
+        var item = Item(5, wardrobe: true);
+        void Check(params int[] shown)
+        {
+            for (var t = 0; t < item.Tiers.Length; t++)
+            {
+                var tier = item.Tiers[t];
+                var onShow = shown.Contains(t);
+                Assert.Equal(onShow, tier.ActiveInHierarchy);
+                Assert.Same(onShow ? item.Transform : item.Wardrobe, tier.Transform.Parent);
+            }
+        }
+
+        Check(0);
+        item.Upgrade(1);
+        Step(6);
+        Check(0); // the old tier shrinks first
+        Step(6);
+        Check(1);
+        item.SceneObject.SetActive(false);
+        item.SceneObject.SetActive(true);
+        Check(1);
+        item.Upgrade(2);
+        Step(2);
+        item.Reset();
+        Check(0);
+        Step(30);
+        Check(0);
     }
 }

@@ -6,9 +6,21 @@ namespace Flotilla.Gameplay.Core;
 /// A pool of clones of one template. An object is free while its scene object is inactive: owners
 /// give objects back by deactivating them. The pool never drops an object and grows when all are in use.
 /// </summary>
-public sealed class ObjectFactory<T> where T : Component
+/// <remarks>
+/// Handing out is constant-time: each clone carries a <see cref="PoolMember"/> that tells the pool when
+/// it is switched off, and the pool keeps those in queue order, so the first free object is found
+/// without walking the busy ones (a volley takes hundreds of splashes from pools of thousands). An object
+/// can only come free unseen while it is off the live hierarchy (its parent switched off); once that may
+/// have happened the pool walks its queue as it always did, until a walk finds every object live and busy.
+/// </remarks>
+public sealed class ObjectFactory<T> : PoolMember.IOwner where T : Component
 {
-    private readonly Queue<T> mQueue = new();
+    private readonly Queue<PoolMember> mQueue = new();
+    // Objects switched off, by their place in the queue: the head is the lowest. Stale entries (taken
+    // since, or moved to the tail) are dropped as they come to the top.
+    private readonly PriorityQueue<PoolMember, long> mFreed = new();
+    private long mNextPlace;
+    private bool mMayHaveUnseen;
     private Template? mExampleValue;
     private Transform? mParent;
 
@@ -32,16 +44,19 @@ public sealed class ObjectFactory<T> where T : Component
             var head = mQueue.Peek();
             if (!head.SceneObject.ActiveSelf)
             {
+                // Every entry up to the head's place is the head's own or stale.
+                while (mFreed.TryPeek(out _, out var place) && place <= head.Place) mFreed.Dequeue();
                 mQueue.Dequeue();
-                head.SceneObject.SetActive(true);
+                head.Place = mNextPlace++;
+                Take(head);
                 mQueue.Enqueue(head);
-                return head;
+                return (T)head.Item!;
             }
-            foreach (var item in mQueue)
+            var free = mMayHaveUnseen ? Walk() : FirstFreed();
+            if (free != null)
             {
-                if (item.SceneObject.ActiveSelf) continue;
-                item.SceneObject.SetActive(true);
-                return item;
+                Take(free);
+                return (T)free.Item!;
             }
         }
         return InstantiateObject();
@@ -50,10 +65,65 @@ public sealed class ObjectFactory<T> where T : Component
     /// <summary>Gives every object back at once, each keeping its place in the queue.</summary>
     public void ReleaseAll()
     {
-        foreach (var item in mQueue)
+        foreach (var member in mQueue)
         {
-            if (item.SceneObject.ActiveSelf) item.SceneObject.SetActive(false);
+            if (member.SceneObject.ActiveSelf) member.SceneObject.SetActive(false);
         }
+    }
+
+    void PoolMember.IOwner.SwitchedOff(PoolMember member)
+    {
+        // A parent switched off and on again tells of busy objects too; their stale entries are dropped
+        // when they come to the top, but they must not pile up past the pool's size meanwhile.
+        if (mFreed.Count >= FreedRoom) Rebuild();
+        mFreed.Enqueue(member, member.Place);
+    }
+
+    // Room for every object once and a few stale entries: sized as the pool grows (a frame that allocates
+    // anyway), so keeping them never allocates later.
+    private int FreedRoom => mQueue.Count + 8;
+
+    private void Rebuild()
+    {
+        mFreed.Clear();
+        foreach (var m in mQueue)
+        {
+            if (!m.SceneObject.ActiveSelf) mFreed.Enqueue(m, m.Place);
+            // As a stale entry coming to the top would have told: it may come free unseen.
+            else if (!m.SceneObject.ActiveInHierarchy) mMayHaveUnseen = true;
+        }
+    }
+
+    private PoolMember? FirstFreed()
+    {
+        while (mFreed.TryDequeue(out var member, out var place))
+        {
+            if (place != member.Place) continue;
+            if (!member.SceneObject.ActiveSelf) return member;
+            // Switched off with its parent but still on itself: it may come free later unseen.
+            if (!member.SceneObject.ActiveInHierarchy) mMayHaveUnseen = true;
+        }
+        return null;
+    }
+
+    // The queue's first free object, as the pool found it before it kept its freed ones.
+    private PoolMember? Walk()
+    {
+        var anyOffLive = false;
+        foreach (var member in mQueue)
+        {
+            if (!member.SceneObject.ActiveSelf) return member;
+            if (!member.SceneObject.ActiveInHierarchy) anyOffLive = true;
+        }
+        mMayHaveUnseen = anyOffLive;
+        return null;
+    }
+
+    private void Take(PoolMember member)
+    {
+        member.SceneObject.SetActive(true);
+        // Taken under a parent that is off, it can be given back without the pool hearing of it.
+        if (!member.SceneObject.ActiveInHierarchy) mMayHaveUnseen = true;
     }
 
     private T InstantiateObject()
@@ -64,7 +134,27 @@ public sealed class ObjectFactory<T> where T : Component
         clone.SetActive(true);
         var item = clone.GetComponentInChildren<T>(true)
                    ?? throw new InvalidOperationException($"Template '{mExampleValue.Name}' has no {typeof(T).Name}.");
-        mQueue.Enqueue(item);
+        var member = clone.AddComponent(new PoolMember { Owner = this, Item = item, Place = mNextPlace++ });
+        if (!clone.ActiveInHierarchy) mMayHaveUnseen = true;
+        mQueue.Enqueue(member);
+        mFreed.EnsureCapacity(FreedRoom);
         return item;
     }
+}
+
+/// <summary>Rides on each pooled clone and tells its pool when the clone is switched off.</summary>
+public sealed class PoolMember : Component
+{
+    internal interface IOwner
+    {
+        void SwitchedOff(PoolMember member);
+    }
+
+    internal IOwner? Owner;
+    internal Component? Item;
+
+    /// <summary>The clone's place in its pool's queue: it grows each time the clone moves to the tail.</summary>
+    internal long Place;
+
+    protected override void OnDisable() => Owner?.SwitchedOff(this);
 }

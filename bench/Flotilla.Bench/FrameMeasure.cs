@@ -1,3 +1,4 @@
+using Flotilla.Engine.Scenes;
 using System.Diagnostics;
 using System.Globalization;
 
@@ -16,7 +17,9 @@ internal static class FrameMeasure
     private const int ExtraBlocks = 6;
 
     /// <param name="extraBlocks">Blocks of warm-up past the floor; fewer for a scene that changes if left too long.</param>
-    public static FrameStats Run(int minWarmUp, int frames, Action frame, Action? between = null, Action? sample = null, int extraBlocks = ExtraBlocks)
+    /// <param name="timings">The scene's own timings: switched on for the measured frames, each frame's parts kept.</param>
+    public static FrameStats Run(int minWarmUp, int frames, Action frame, Action? between = null, Action? sample = null, int extraBlocks = ExtraBlocks,
+                                 StepTimings? timings = null)
     {
         var warmed = 0;
         for (; warmed < minWarmUp; warmed++)
@@ -40,6 +43,8 @@ internal static class FrameMeasure
             previous = mean;
         }
         var times = new StepStats("frames", frames);
+        var phases = timings == null ? null : new PhaseBreakdown(timings, frames);
+        if (timings != null) timings.Enabled = true;
         var allocated = 0L;
         var gen0 = GC.CollectionCount(0);
         var gen1 = GC.CollectionCount(1);
@@ -52,11 +57,13 @@ internal static class FrameMeasure
             var t1 = Stopwatch.GetTimestamp();
             allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
             times.Add(t0, t1);
+            phases?.Sample(i, (t1 - t0) * 1e6 / Stopwatch.Frequency);
             sample?.Invoke();
             between?.Invoke();
         }
         times.BytesAllocated = allocated;
-        return new FrameStats(times, warmed, drift,
+        if (timings != null) timings.Enabled = false;
+        return new FrameStats(times, warmed, drift, phases,
             GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2);
     }
 }
@@ -66,9 +73,12 @@ internal sealed class FrameStats
 {
     private readonly StepStats _frames;
 
-    public FrameStats(StepStats frames, int warmUp, double drift, int gen0, int gen1, int gen2)
+    private readonly PhaseBreakdown? _phases;
+
+    public FrameStats(StepStats frames, int warmUp, double drift, PhaseBreakdown? phases, int gen0, int gen1, int gen2)
     {
         _frames = frames;
+        _phases = phases;
         Drift = drift;
         WarmUp = warmUp;
         Collections = $"{gen0}/{gen1}/{gen2}";
@@ -96,6 +106,39 @@ internal sealed class FrameStats
         Figure.Write(scene, "p99", Percentile(0.99), "us");
         Figure.Write(scene, "p99/p50", Percentile(0.99) / Percentile(0.5), "x");
         Figure.Write(scene, "allocated", BytesPerFrame, "B/frame");
+        _phases?.Print(scene);
+    }
+}
+
+/// <summary>
+/// Each measured frame's parts as the scene timed them, printed as the mean frame's and the slowest
+/// hundredth's: where the mean goes, and what the slow frames do more of.
+/// </summary>
+internal sealed class PhaseBreakdown(StepTimings timings, int frames)
+{
+    private readonly double[] _totals = new double[frames];
+    private readonly double[] _parts = new double[frames * StepTimings.PhaseCount];
+
+    public void Sample(int frame, double totalMicros)
+    {
+        _totals[frame] = totalMicros;
+        for (var p = 0; p < StepTimings.PhaseCount; p++) _parts[frame * StepTimings.PhaseCount + p] = timings.Microseconds((StepPhase)p);
+    }
+
+    public void Print(string scene)
+    {
+        var order = Enumerable.Range(0, _totals.Length).OrderBy(i => _totals[i]).ToArray();
+        var slow = order[^Math.Max(1, order.Length / 100)..];
+        var calm = order[(order.Length / 4)..(3 * order.Length / 4)];
+        Console.WriteLine($"{scene} parts, us: mean frame | middle half | slowest 1 % ({slow.Length} frames)");
+        for (var p = 0; p < StepTimings.PhaseCount; p++)
+        {
+            var all = Enumerable.Range(0, _totals.Length).Average(i => _parts[i * StepTimings.PhaseCount + p]);
+            var mid = calm.Average(i => _parts[i * StepTimings.PhaseCount + p]);
+            var top = slow.Average(i => _parts[i * StepTimings.PhaseCount + p]);
+            Console.WriteLine($"  {(StepPhase)p,-13} {all,8:0.0} {mid,8:0.0} {top,8:0.0}");
+        }
+        Console.WriteLine($"  {"whole frame",-13} {_totals.Average(),8:0.0} {calm.Average(i => _totals[i]),8:0.0} {slow.Average(i => _totals[i]),8:0.0}");
     }
 }
 

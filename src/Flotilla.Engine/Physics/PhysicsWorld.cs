@@ -208,12 +208,19 @@ public sealed class PhysicsWorld
 
     internal void Step(float dt)
     {
+        var timings = _scene.Timings;
+        var mark = timings.Mark();
         EndPendingPairs();
         for (var i = 0; i < _bodySlotCount; i++) _bodies[i]?.Integrate(dt);
+        timings.Lap(StepPhase.Integrate, ref mark);
         RefreshShapes();
+        timings.Lap(StepPhase.Shapes, ref mark);
         BuildGrid();
+        timings.Lap(StepPhase.Grid, ref mark);
         FindContacts();
+        timings.Lap(StepPhase.Pairs, ref mark);
         Respond();
+        timings.Lap(StepPhase.Respond, ref mark);
     }
 
     /// <summary>How a throwing contact callback is handled: the scene's policy.</summary>

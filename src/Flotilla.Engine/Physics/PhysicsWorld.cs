@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Flotilla.Engine.Scenes;
 
 namespace Flotilla.Engine.Physics;
@@ -60,6 +62,41 @@ public sealed class PhysicsWorld
     private int _queryStamp;
     private int _gridStamp;
     private int[] _sameLayerAfter = new int[1024];
+    // Bodies with many small colliders (a ship's rafts) stay out of the cells: each is one box, met by
+    // box first and collider by collider only where the boxes meet. Members are indices into the
+    // member arrays, a group's members in one run.
+    private const int GroupMin = 8;
+    private const long MemberCells = 4;
+    private int _groupCount;
+    private int[] _groupStart = new int[16];
+    private int[] _groupEnd = new int[16];
+    private Vector2[] _groupMin = new Vector2[16];
+    private Vector2[] _groupMax = new Vector2[16];
+    private uint[] _groupLayers = new uint[16];
+    private uint[] _groupFeels = new uint[16];
+    private int[] _groupBody = new int[16];
+    private int[] _groupCollision = new int[16];
+    private bool[] _groupMovable = new bool[16];
+    private int _memberCount;
+    private int[] _members = new int[256];
+    // Member boxes by coordinate, so a box is tested against a run of members eight at a time.
+    private float[] _memberMinX = new float[256];
+    private float[] _memberMinY = new float[256];
+    private float[] _memberMaxX = new float[256];
+    private float[] _memberMaxY = new float[256];
+    private uint[] _memberBits = new uint[256];
+    private uint[] _memberFeels = new uint[256];
+    private int[] _sideA = new int[64];
+    private int[] _sideB = new int[64];
+    private float[] _sideKeyA = new float[64];
+    private float[] _sideKeyB = new float[64];
+    // Colliders in the cells, moving and staying put, and who owns each slot, for meeting the groups.
+    private readonly List<int> _singles = new();
+    private readonly List<int> _staticSingles = new();
+    private int[] _ownerBody = new int[256];
+    private int[] _ownerGroup = new int[256];
+    private bool[] _ownerMovable = new bool[256];
+    private bool[] _small = new bool[256];
 
     public PhysicsWorld(Scene scene)
     {
@@ -153,6 +190,11 @@ public sealed class PhysicsWorld
         var bestNormal = Vector2.Zero;
         foreach (var slot in _grid.Large) RayTest(slot, stamp, origin, dir, layerMask, ref best, ref bestT, ref bestNormal);
         foreach (var slot in _grid.Apart) RayTest(slot, stamp, origin, dir, layerMask, ref best, ref bestT, ref bestNormal);
+        for (var g = 0; g < _groupCount; g++)
+        {
+            if (!RayMeetsBox(origin, dir, bestT, _groupMin[g], _groupMax[g])) continue;
+            for (var m = _groupStart[g]; m < _groupEnd[g]; m++) RayTest(_members[m], stamp, origin, dir, layerMask, ref best, ref bestT, ref bestNormal);
+        }
         WalkRay(origin, dir, enterT, maxT, stamp, layerMask, ref best, ref bestT, ref bestNormal);
         return best == null ? default : new RaycastHit2D(best, origin + dir * bestT, bestNormal, bestT);
     }
@@ -193,6 +235,11 @@ public sealed class PhysicsWorld
                     if (e.X == x && e.Y == y) OverlapTest(e.Slot, stamp, probe, layerMask, results);
                 }
             }
+        }
+        for (var g = 0; g < _groupCount; g++)
+        {
+            if (!BoxesMeet(probe.Min, probe.Max, _groupMin[g], _groupMax[g])) continue;
+            for (var m = _groupStart[g]; m < _groupEnd[g]; m++) OverlapTest(_members[m], stamp, probe, layerMask, results);
         }
         return results.Count - before;
     }
@@ -349,10 +396,11 @@ public sealed class PhysicsWorld
         if (_staticStale)
         {
             _grid.BeginStatic();
+            _staticSingles.Clear();
             for (var i = 0; i < _slotCount; i++)
             {
                 var c = _colliders[i];
-                if (c != null && c.AttachedRigidbody == null) _grid.AddStatic(i, c.Shape);
+                if (c != null && c.AttachedRigidbody == null && _grid.AddStatic(i, c.Shape)) _staticSingles.Add(i);
             }
             _staticStale = false;
         }
@@ -366,6 +414,9 @@ public sealed class PhysicsWorld
             var layer = c.SceneObject.Layer;
             _shapes[i] = c.Shape;
             _uids[i] = c.Uid;
+            _ownerBody[i] = 0;
+            _ownerGroup[i] = 0;
+            _ownerMovable[i] = false;
             _layerBits[i] = 1u << layer;
             _collidesWith[i] = _layerMasks[layer];
             _layerStart[layer + 1]++;
@@ -373,6 +424,9 @@ public sealed class PhysicsWorld
         SortByLayer();
         // A body's colliders go in together, so inside every cell they form one run the pair loop jumps.
         var stamp = ++_gridStamp;
+        _groupCount = 0;
+        _memberCount = 0;
+        _singles.Clear();
         for (var i = 0; i < _slotCount; i++)
         {
             var c = _colliders[i];
@@ -381,12 +435,7 @@ public sealed class PhysicsWorld
             if (body.GridStamp != stamp)
             {
                 body.GridStamp = stamp;
-                var own = body.ColliderList;
-                for (var k = 0; k < own.Count; k++)
-                {
-                    var o = own[k];
-                    if (o.Slot >= 0 && o.GridStamp != stamp && o.AttachedRigidbody == body) AddToGrid(o, body, stamp);
-                }
+                AddBodyColliders(body, stamp);
             }
             if (c.GridStamp != stamp) AddToGrid(c, body, stamp);
         }
@@ -410,6 +459,105 @@ public sealed class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// A body's small colliders make one group when there are enough of them; its other colliders, and
+    /// all of a body with few, go into the cells one by one.
+    /// </summary>
+    private void AddBodyColliders(Rigidbody2D body, int stamp)
+    {
+        var own = body.ColliderList;
+        var small = 0;
+        for (var k = 0; k < own.Count; k++)
+        {
+            var o = own[k];
+            if (o.Slot < 0 || o.GridStamp == stamp || o.AttachedRigidbody != body) continue;
+            ref readonly var shape = ref _shapes[o.Slot];
+            var isSmall = float.IsFinite(shape.Min.X + shape.Min.Y + shape.Max.X + shape.Max.Y) && SpatialGrid.Footprint(shape) <= MemberCells;
+            _small[o.Slot] = isSmall;
+            if (isSmall) small++;
+        }
+        if (small < GroupMin)
+        {
+            for (var k = 0; k < own.Count; k++)
+            {
+                var o = own[k];
+                if (o.Slot >= 0 && o.GridStamp != stamp && o.AttachedRigidbody == body) AddToGrid(o, body, stamp);
+            }
+            return;
+        }
+        var g = BeginGroup(body);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        uint layers = 0, feels = 0;
+        for (var k = 0; k < own.Count; k++)
+        {
+            var o = own[k];
+            if (o.Slot < 0 || o.GridStamp == stamp || o.AttachedRigidbody != body) continue;
+            var slot = o.Slot;
+            if (!_small[slot])
+            {
+                AddToGrid(o, body, stamp);
+                continue;
+            }
+            o.GridStamp = stamp;
+            if (_memberCount == _members.Length) GrowMembers();
+            var m = _memberCount++;
+            ref readonly var shape = ref _shapes[slot];
+            _members[m] = slot;
+            _memberMinX[m] = shape.Min.X;
+            _memberMinY[m] = shape.Min.Y;
+            _memberMaxX[m] = shape.Max.X;
+            _memberMaxY[m] = shape.Max.Y;
+            _memberBits[m] = _layerBits[slot];
+            _memberFeels[m] = _collidesWith[slot];
+            min = Vector2.Min(min, shape.Min);
+            max = Vector2.Max(max, shape.Max);
+            layers |= _layerBits[slot];
+            feels |= _collidesWith[slot];
+        }
+        _groupEnd[g] = _memberCount;
+        _groupMin[g] = min;
+        _groupMax[g] = max;
+        _groupLayers[g] = layers;
+        _groupFeels[g] = feels;
+        _grid.Include(min, max);
+    }
+
+    private int BeginGroup(Rigidbody2D body)
+    {
+        if (_groupCount == _groupStart.Length)
+        {
+            var length = _groupStart.Length * 2;
+            Array.Resize(ref _groupStart, length);
+            Array.Resize(ref _groupEnd, length);
+            Array.Resize(ref _groupMin, length);
+            Array.Resize(ref _groupMax, length);
+            Array.Resize(ref _groupLayers, length);
+            Array.Resize(ref _groupFeels, length);
+            Array.Resize(ref _groupBody, length);
+            Array.Resize(ref _groupCollision, length);
+            Array.Resize(ref _groupMovable, length);
+        }
+        var g = _groupCount++;
+        _groupStart[g] = _memberCount;
+        _groupBody[g] = body.Slot + 1;
+        _groupCollision[g] = body.CollisionGroup;
+        _groupMovable[g] = body.BodyType != RigidbodyType2D.Static;
+        return g;
+    }
+
+    private void GrowMembers()
+    {
+        var length = _members.Length * 2;
+        Array.Resize(ref _members, length);
+        Array.Resize(ref _memberMinX, length);
+        Array.Resize(ref _memberMinY, length);
+        Array.Resize(ref _memberMaxX, length);
+        Array.Resize(ref _memberMaxY, length);
+        Array.Resize(ref _memberBits, length);
+        Array.Resize(ref _memberFeels, length);
+    }
+
     private void AddToGrid(Collider2D c, Rigidbody2D body, int stamp)
     {
         c.GridStamp = stamp;
@@ -418,8 +566,16 @@ public sealed class PhysicsWorld
         {
             _isApart[slot] = true;
             _grid.AddApart(slot, _shapes[slot]);
+            return;
         }
-        else _grid.Add(slot, _shapes[slot], body.Slot + 1, body.CollisionGroup, body.BodyType != RigidbodyType2D.Static);
+        var key = body.Slot + 1;
+        var group = body.CollisionGroup;
+        var movable = body.BodyType != RigidbodyType2D.Static;
+        if (!_grid.Add(slot, _shapes[slot], key, group, movable)) return;
+        _singles.Add(slot);
+        _ownerBody[slot] = key;
+        _ownerGroup[slot] = group;
+        _ownerMovable[slot] = movable;
     }
 
     private void SortByLayer()
@@ -496,7 +652,144 @@ public sealed class PhysicsWorld
             }
         }
         PairApart();
+        for (var g = 0; g < _groupCount; g++)
+        {
+            PairGroupWith(g, _singles);
+            PairGroupWith(g, _staticSingles);
+            for (var h = g + 1; h < _groupCount; h++) PairGroups(g, h);
+        }
         QueueChanges(known);
+    }
+
+    private static bool BoxesMeet(Vector2 minA, Vector2 maxA, Vector2 minB, Vector2 maxB) =>
+        minA.X <= maxB.X && minB.X <= maxA.X && minA.Y <= maxB.Y && minB.Y <= maxA.Y;
+
+    /// <summary>A group meets the colliders in the cells whose boxes meet its box, then member by member.</summary>
+    private void PairGroupWith(int g, List<int> singles)
+    {
+        var feels = _groupFeels[g];
+        var min = _groupMin[g];
+        var max = _groupMax[g];
+        var body = _groupBody[g];
+        var collision = _groupCollision[g];
+        var movable = _groupMovable[g];
+        int start = _groupStart[g], end = _groupEnd[g];
+        for (var i = 0; i < singles.Count; i++)
+        {
+            var s = singles[i];
+            var bit = _layerBits[s];
+            if ((feels & bit) == 0) continue;
+            ref readonly var shape = ref _shapes[s];
+            if (!BoxesMeet(min, max, shape.Min, shape.Max)) continue;
+            if (!(movable || _ownerMovable[s]) || _ownerBody[s] == body || (collision != 0 && collision == _ownerGroup[s])) continue;
+            MeetRun(start, end, shape.Min, shape.Max, bit, s);
+        }
+    }
+
+    /// <summary>Pairs <paramref name="slot"/> with every member of the run that feels <paramref name="bit"/> and whose box meets its box.</summary>
+    private void MeetRun(int start, int end, Vector2 min, Vector2 max, uint bit, int slot)
+    {
+        var m = start;
+        if (Vector256.IsHardwareAccelerated)
+        {
+            var minX = Vector256.Create(min.X);
+            var minY = Vector256.Create(min.Y);
+            var maxX = Vector256.Create(max.X);
+            var maxY = Vector256.Create(max.Y);
+            var bits = Vector256.Create(bit);
+            ref var mMinX = ref MemoryMarshal.GetArrayDataReference(_memberMinX);
+            ref var mMinY = ref MemoryMarshal.GetArrayDataReference(_memberMinY);
+            ref var mMaxX = ref MemoryMarshal.GetArrayDataReference(_memberMaxX);
+            ref var mMaxY = ref MemoryMarshal.GetArrayDataReference(_memberMaxY);
+            ref var mFeels = ref MemoryMarshal.GetArrayDataReference(_memberFeels);
+            for (; m + 8 <= end; m += 8)
+            {
+                var at = (nuint)m;
+                var meet = Vector256.LessThanOrEqual(Vector256.LoadUnsafe(ref mMinX, at), maxX)
+                           & Vector256.LessThanOrEqual(minX, Vector256.LoadUnsafe(ref mMaxX, at))
+                           & Vector256.LessThanOrEqual(Vector256.LoadUnsafe(ref mMinY, at), maxY)
+                           & Vector256.LessThanOrEqual(minY, Vector256.LoadUnsafe(ref mMaxY, at));
+                var felt = ~Vector256.Equals(Vector256.LoadUnsafe(ref mFeels, at) & bits, Vector256<uint>.Zero);
+                var hits = (meet.AsUInt32() & felt).ExtractMostSignificantBits();
+                for (; hits != 0; hits &= hits - 1) TryPair(_members[m + BitOperations.TrailingZeroCount(hits)], slot, true);
+            }
+        }
+        for (; m < end; m++)
+        {
+            if ((_memberFeels[m] & bit) != 0 && _memberMinX[m] <= max.X && min.X <= _memberMaxX[m] && _memberMinY[m] <= max.Y && min.Y <= _memberMaxY[m])
+                TryPair(_members[m], slot, true);
+        }
+    }
+
+    /// <summary>
+    /// Two groups whose boxes meet: the members of each that reach into the other's box and feel its
+    /// layers, swept along x when there are many.
+    /// </summary>
+    private void PairGroups(int g, int h)
+    {
+        if ((_groupFeels[g] & _groupLayers[h]) == 0 || !BoxesMeet(_groupMin[g], _groupMax[g], _groupMin[h], _groupMax[h])) return;
+        if (!(_groupMovable[g] || _groupMovable[h]) || (_groupCollision[g] != 0 && _groupCollision[g] == _groupCollision[h])) return;
+        var a = Reaching(g, h, ref _sideA, ref _sideKeyA);
+        if (a == 0) return;
+        var b = Reaching(h, g, ref _sideB, ref _sideKeyB);
+        if (b == 0) return;
+        if (a * b <= 64)
+        {
+            for (var i = 0; i < a; i++)
+            {
+                for (var j = 0; j < b; j++) MeetMembers(_sideA[i], _sideB[j]);
+            }
+            return;
+        }
+        Array.Sort(_sideKeyA, _sideA, 0, a);
+        Array.Sort(_sideKeyB, _sideB, 0, b);
+        int ia = 0, ib = 0;
+        while (ia < a && ib < b)
+        {
+            if (_sideKeyA[ia] <= _sideKeyB[ib])
+            {
+                var m = _sideA[ia++];
+                var reach = _memberMaxX[m];
+                for (var k = ib; k < b && _sideKeyB[k] <= reach; k++) MeetMembers(m, _sideB[k]);
+            }
+            else
+            {
+                var m = _sideB[ib++];
+                var reach = _memberMaxX[m];
+                for (var k = ia; k < a && _sideKeyA[k] <= reach; k++) MeetMembers(_sideA[k], m);
+            }
+        }
+    }
+
+    /// <summary>Members of <paramref name="g"/> inside <paramref name="other"/>'s box that feel its layers, keyed by their left edge.</summary>
+    private int Reaching(int g, int other, ref int[] side, ref float[] keys)
+    {
+        var size = _groupEnd[g] - _groupStart[g];
+        if (side.Length < size)
+        {
+            side = new int[Math.Max(size, side.Length * 2)];
+            keys = new float[side.Length];
+        }
+        var layers = _groupLayers[other];
+        var min = _groupMin[other];
+        var max = _groupMax[other];
+        var n = 0;
+        for (var m = _groupStart[g]; m < _groupEnd[g]; m++)
+        {
+            if ((_memberFeels[m] & layers) == 0 || !MemberMeets(m, min, max)) continue;
+            side[n] = m;
+            keys[n++] = _memberMinX[m];
+        }
+        return n;
+    }
+
+    private bool MemberMeets(int m, Vector2 min, Vector2 max) =>
+        _memberMinX[m] <= max.X && min.X <= _memberMaxX[m] && _memberMinY[m] <= max.Y && min.Y <= _memberMaxY[m];
+
+    private void MeetMembers(int a, int b)
+    {
+        if ((_memberFeels[a] & _memberBits[b]) != 0 && MemberMeets(a, new Vector2(_memberMinX[b], _memberMinY[b]), new Vector2(_memberMaxX[b], _memberMaxY[b])))
+            TryPair(_members[a], _members[b], true);
     }
 
     /// <summary>Shapes kept apart meet the colliders of the layers they feel; large shapes have met everything already.</summary>
@@ -540,7 +833,7 @@ public sealed class PhysicsWorld
     private void TryPair(int slotA, int slotB, bool fromGrid)
     {
         if ((_collidesWith[slotA] & _layerBits[slotB]) == 0) return;
-        if (!fromGrid && (!MayTouch(_colliders[slotA]!, _colliders[slotB]!) || !_shapes[slotA].Overlaps(_shapes[slotB]))) return;
+        if (!fromGrid && (!_shapes[slotA].Overlaps(_shapes[slotB]) || !MayTouch(_colliders[slotA]!, _colliders[slotB]!))) return;
         var key = PairKey(_uids[slotA], _uids[slotB]);
         if (_ignored.Count != 0 && _ignored.Contains(key)) return;
         if (_uids[slotA] > _uids[slotB]) (slotA, slotB) = (slotB, slotA);
@@ -780,6 +1073,27 @@ public sealed class PhysicsWorld
         return tMax;
     }
 
+    /// <summary>Whether the ray meets the box before <paramref name="maxT"/>.</summary>
+    private static bool RayMeetsBox(Vector2 origin, Vector2 dir, float maxT, Vector2 min, Vector2 max)
+    {
+        float tMin = 0f, tMax = maxT;
+        for (var axis = 0; axis < 2; axis++)
+        {
+            var o = axis == 0 ? origin.X : origin.Y;
+            var d = axis == 0 ? dir.X : dir.Y;
+            var lo = axis == 0 ? min.X : min.Y;
+            var hi = axis == 0 ? max.X : max.Y;
+            if (MathF.Abs(d) < 1e-9f) { if (o < lo || o > hi) return false; continue; }
+            var t1 = (lo - o) / d;
+            var t2 = (hi - o) / d;
+            if (t1 > t2) (t1, t2) = (t2, t1);
+            tMin = MathF.Max(tMin, t1);
+            tMax = MathF.Min(tMax, t2);
+            if (tMin > tMax) return false;
+        }
+        return true;
+    }
+
     /// <summary>Visits the grid cells along the ray in order and stops once the nearest hit is behind the cell walked.</summary>
     private void WalkRay(Vector2 origin, Vector2 dir, float enterT, float maxT, int stamp, int layerMask, ref Collider2D? best, ref float bestT, ref Vector2 bestNormal)
     {
@@ -870,6 +1184,10 @@ public sealed class PhysicsWorld
         Array.Resize(ref _collidesWith, length);
         Array.Resize(ref _byLayer, length);
         Array.Resize(ref _isApart, length);
+        Array.Resize(ref _ownerBody, length);
+        Array.Resize(ref _ownerGroup, length);
+        Array.Resize(ref _ownerMovable, length);
+        Array.Resize(ref _small, length);
     }
 
     private static int TakeSlot<T>(List<int> free, ref T?[] items, ref int count) where T : class

@@ -54,7 +54,8 @@ internal sealed class SpatialGrid
         _staticMax = new Vector2(float.MinValue);
     }
 
-    public void AddStatic(int slot, in WorldShape shape) =>
+    /// <summary>True when the shape went into cells (not the large list, not dropped as unplaceable).</summary>
+    public bool AddStatic(int slot, in WorldShape shape) =>
         Add(ref _scratch, ref _staticCount, ref _large, ref _staticLargeCount, ref _staticMin, ref _staticMax, slot, shape, 0, 0, false);
 
     /// <summary>Starts a rebuild with the colliders that stay put already in.</summary>
@@ -67,15 +68,24 @@ internal sealed class SpatialGrid
         Max = _staticMax;
     }
 
-    public void Add(int slot, in WorldShape shape, int body, int group, bool movable)
+    /// <summary>True when the shape went into cells (not the large list, not dropped as unplaceable).</summary>
+    public bool Add(int slot, in WorldShape shape, int body, int group, bool movable)
     {
         var min = Min;
         var max = Max;
         var large = LargeCount;
-        Add(ref _scratch, ref _count, ref _large, ref large, ref min, ref max, slot, shape, body, group, movable);
+        var placed = Add(ref _scratch, ref _count, ref _large, ref large, ref min, ref max, slot, shape, body, group, movable);
         Min = min;
         Max = max;
         LargeCount = large;
+        return placed;
+    }
+
+    /// <summary>Widens the bounds queries clip to: shapes kept outside the grid still count.</summary>
+    public void Include(Vector2 min, Vector2 max)
+    {
+        Min = Vector2.Min(Min, min);
+        Max = Vector2.Max(Max, max);
     }
 
     /// <summary>How many cells the shape's box covers.</summary>
@@ -92,10 +102,10 @@ internal sealed class SpatialGrid
         _apart[_apartCount++] = slot;
     }
 
-    private static void Add(ref GridEntry[] entries, ref int count, ref int[] larges, ref int largeCount, ref Vector2 min, ref Vector2 max,
+    private static bool Add(ref GridEntry[] entries, ref int count, ref int[] larges, ref int largeCount, ref Vector2 min, ref Vector2 max,
                             int slot, in WorldShape shape, int body, int group, bool movable)
     {
-        if (!float.IsFinite(shape.Min.X + shape.Min.Y + shape.Max.X + shape.Max.Y)) return;
+        if (!float.IsFinite(shape.Min.X + shape.Min.Y + shape.Max.X + shape.Max.Y)) return false;
         min = Vector2.Min(min, shape.Min);
         max = Vector2.Max(max, shape.Max);
         int x0 = Cell(shape.Min.X), x1 = Cell(shape.Max.X), y0 = Cell(shape.Min.Y), y1 = Cell(shape.Max.Y);
@@ -103,7 +113,7 @@ internal sealed class SpatialGrid
         {
             if (largeCount == larges.Length) Array.Resize(ref larges, larges.Length * 2);
             larges[largeCount++] = slot;
-            return;
+            return false;
         }
         for (var y = y0; y <= y1; y++)
         {
@@ -113,6 +123,7 @@ internal sealed class SpatialGrid
                 entries[count++] = new GridEntry(x, y, slot, body, group, movable, shape.Min, shape.Max);
             }
         }
+        return true;
     }
 
     /// <summary>

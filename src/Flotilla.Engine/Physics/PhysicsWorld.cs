@@ -70,6 +70,7 @@ public sealed class PhysicsWorld
     private int _groupCount;
     private int[] _groupStart = new int[16];
     private int[] _groupEnd = new int[16];
+    private int[] _groupFill = new int[16];
     private Vector2[] _groupMin = new Vector2[16];
     private Vector2[] _groupMax = new Vector2[16];
     private uint[] _groupLayers = new uint[16];
@@ -97,6 +98,8 @@ public sealed class PhysicsWorld
     private int[] _ownerGroup = new int[256];
     private bool[] _ownerMovable = new bool[256];
     private bool[] _small = new bool[256];
+    private int[] _layerOf = new int[256];
+    private Rigidbody2D?[] _slotBodies = new Rigidbody2D?[256];
 
     public PhysicsWorld(Scene scene)
     {
@@ -382,12 +385,47 @@ public sealed class PhysicsWorld
 
     // Step parts ----------------------------------------------------------------------------------
 
+    /// <summary>
+    /// Refreshes the shapes of what moved and copies what the grid and the pair loop read into arrays by
+    /// slot, counting each body's small colliders on the way: one walk over the colliders a step.
+    /// </summary>
     private void RefreshShapes()
     {
+        Array.Clear(_layerStart);
+        var stamp = ++_gridStamp;
         for (var i = 0; i < _slotCount; i++)
         {
+            _isApart[i] = false;
             var c = _colliders[i];
-            if (c != null && c.RefreshShape() && c.AttachedRigidbody == null) _staticStale = true;
+            if (c == null)
+            {
+                _slotBodies[i] = null;
+                continue;
+            }
+            var body = c.AttachedRigidbody;
+            if (c.RefreshShape() && body == null) _staticStale = true;
+            var layer = c.SceneObject.Layer;
+            ref var shape = ref _shapes[i];
+            shape = c.Shape;
+            _uids[i] = c.Uid;
+            _layerOf[i] = layer;
+            _ownerBody[i] = 0;
+            _ownerGroup[i] = 0;
+            _ownerMovable[i] = false;
+            _layerBits[i] = 1u << layer;
+            _collidesWith[i] = _layerMasks[layer];
+            _layerStart[layer + 1]++;
+            _slotBodies[i] = body;
+            if (body == null) continue;
+            if (body.GridStamp != stamp)
+            {
+                body.GridStamp = stamp;
+                body.SmallCount = 0;
+                body.GroupIndex = -1;
+            }
+            var small = float.IsFinite(shape.Min.X + shape.Min.Y + shape.Max.X + shape.Max.Y) && SpatialGrid.Footprint(shape) <= MemberCells;
+            _small[i] = small;
+            if (small) body.SmallCount++;
         }
     }
 
@@ -399,47 +437,26 @@ public sealed class PhysicsWorld
             _staticSingles.Clear();
             for (var i = 0; i < _slotCount; i++)
             {
-                var c = _colliders[i];
-                if (c != null && c.AttachedRigidbody == null && _grid.AddStatic(i, c.Shape)) _staticSingles.Add(i);
+                if (_colliders[i] != null && _slotBodies[i] == null && _grid.AddStatic(i, _shapes[i])) _staticSingles.Add(i);
             }
             _staticStale = false;
         }
         _grid.Begin();
-        Array.Clear(_layerStart);
-        for (var i = 0; i < _slotCount; i++)
-        {
-            _isApart[i] = false;
-            var c = _colliders[i];
-            if (c == null) continue;
-            var layer = c.SceneObject.Layer;
-            _shapes[i] = c.Shape;
-            _uids[i] = c.Uid;
-            _ownerBody[i] = 0;
-            _ownerGroup[i] = 0;
-            _ownerMovable[i] = false;
-            _layerBits[i] = 1u << layer;
-            _collidesWith[i] = _layerMasks[layer];
-            _layerStart[layer + 1]++;
-        }
         SortByLayer();
-        // A body's colliders go in together, so inside every cell they form one run the pair loop jumps.
-        var stamp = ++_gridStamp;
         _groupCount = 0;
         _memberCount = 0;
         _singles.Clear();
         for (var i = 0; i < _slotCount; i++)
         {
-            var c = _colliders[i];
-            var body = c?.AttachedRigidbody;
-            if (body == null || c!.GridStamp == stamp) continue;
-            if (body.GridStamp != stamp)
-            {
-                body.GridStamp = stamp;
-                AddBodyColliders(body, stamp);
-            }
-            if (c.GridStamp != stamp) AddToGrid(c, body, stamp);
+            var body = _slotBodies[i];
+            if (body == null) continue;
+            // A body's small colliders make one group when there are enough of them; its other colliders,
+            // and all of a body with few, go into the cells one by one.
+            if (_small[i] && body.SmallCount >= GroupMin) AddMember(i, body);
+            else AddToGrid(i, body);
         }
         _grid.End();
+        for (var g = 0; g < _groupCount; g++) _grid.Include(_groupMin[g], _groupMax[g]);
         CountSameLayerRuns();
     }
 
@@ -459,68 +476,36 @@ public sealed class PhysicsWorld
         }
     }
 
-    /// <summary>
-    /// A body's small colliders make one group when there are enough of them; its other colliders, and
-    /// all of a body with few, go into the cells one by one.
-    /// </summary>
-    private void AddBodyColliders(Rigidbody2D body, int stamp)
+    /// <summary>Puts the collider into its body's run of members, opening the run at the body's first.</summary>
+    private void AddMember(int slot, Rigidbody2D body)
     {
-        var own = body.ColliderList;
-        var small = 0;
-        for (var k = 0; k < own.Count; k++)
+        var g = body.GroupIndex;
+        if (g < 0)
         {
-            var o = own[k];
-            if (o.Slot < 0 || o.GridStamp == stamp || o.AttachedRigidbody != body) continue;
-            ref readonly var shape = ref _shapes[o.Slot];
-            var isSmall = float.IsFinite(shape.Min.X + shape.Min.Y + shape.Max.X + shape.Max.Y) && SpatialGrid.Footprint(shape) <= MemberCells;
-            _small[o.Slot] = isSmall;
-            if (isSmall) small++;
+            g = BeginGroup(body);
+            body.GroupIndex = g;
+            while (_members.Length < _memberCount + body.SmallCount) GrowMembers();
+            _groupFill[g] = _memberCount;
+            _memberCount += body.SmallCount;
+            _groupEnd[g] = _memberCount;
+            _groupMin[g] = new Vector2(float.MaxValue);
+            _groupMax[g] = new Vector2(float.MinValue);
+            _groupLayers[g] = 0;
+            _groupFeels[g] = 0;
         }
-        if (small < GroupMin)
-        {
-            for (var k = 0; k < own.Count; k++)
-            {
-                var o = own[k];
-                if (o.Slot >= 0 && o.GridStamp != stamp && o.AttachedRigidbody == body) AddToGrid(o, body, stamp);
-            }
-            return;
-        }
-        var g = BeginGroup(body);
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        uint layers = 0, feels = 0;
-        for (var k = 0; k < own.Count; k++)
-        {
-            var o = own[k];
-            if (o.Slot < 0 || o.GridStamp == stamp || o.AttachedRigidbody != body) continue;
-            var slot = o.Slot;
-            if (!_small[slot])
-            {
-                AddToGrid(o, body, stamp);
-                continue;
-            }
-            o.GridStamp = stamp;
-            if (_memberCount == _members.Length) GrowMembers();
-            var m = _memberCount++;
-            ref readonly var shape = ref _shapes[slot];
-            _members[m] = slot;
-            _memberMinX[m] = shape.Min.X;
-            _memberMinY[m] = shape.Min.Y;
-            _memberMaxX[m] = shape.Max.X;
-            _memberMaxY[m] = shape.Max.Y;
-            _memberBits[m] = _layerBits[slot];
-            _memberFeels[m] = _collidesWith[slot];
-            min = Vector2.Min(min, shape.Min);
-            max = Vector2.Max(max, shape.Max);
-            layers |= _layerBits[slot];
-            feels |= _collidesWith[slot];
-        }
-        _groupEnd[g] = _memberCount;
-        _groupMin[g] = min;
-        _groupMax[g] = max;
-        _groupLayers[g] = layers;
-        _groupFeels[g] = feels;
-        _grid.Include(min, max);
+        var m = _groupFill[g]++;
+        ref readonly var shape = ref _shapes[slot];
+        _members[m] = slot;
+        _memberMinX[m] = shape.Min.X;
+        _memberMinY[m] = shape.Min.Y;
+        _memberMaxX[m] = shape.Max.X;
+        _memberMaxY[m] = shape.Max.Y;
+        _memberBits[m] = _layerBits[slot];
+        _memberFeels[m] = _collidesWith[slot];
+        _groupMin[g] = Vector2.Min(_groupMin[g], shape.Min);
+        _groupMax[g] = Vector2.Max(_groupMax[g], shape.Max);
+        _groupLayers[g] |= _layerBits[slot];
+        _groupFeels[g] |= _collidesWith[slot];
     }
 
     private int BeginGroup(Rigidbody2D body)
@@ -530,6 +515,7 @@ public sealed class PhysicsWorld
             var length = _groupStart.Length * 2;
             Array.Resize(ref _groupStart, length);
             Array.Resize(ref _groupEnd, length);
+            Array.Resize(ref _groupFill, length);
             Array.Resize(ref _groupMin, length);
             Array.Resize(ref _groupMax, length);
             Array.Resize(ref _groupLayers, length);
@@ -558,10 +544,8 @@ public sealed class PhysicsWorld
         Array.Resize(ref _memberFeels, length);
     }
 
-    private void AddToGrid(Collider2D c, Rigidbody2D body, int stamp)
+    private void AddToGrid(int slot, Rigidbody2D body)
     {
-        c.GridStamp = stamp;
-        var slot = c.Slot;
         if (FeelsFew(slot))
         {
             _isApart[slot] = true;
@@ -583,11 +567,7 @@ public sealed class PhysicsWorld
         for (var l = 0; l < 32; l++) _layerStart[l + 1] += _layerStart[l];
         for (var i = 0; i < _slotCount; i++)
         {
-            _isApart[i] = false;
-            var c = _colliders[i];
-            if (c == null) continue;
-            var layer = c.SceneObject.Layer;
-            _byLayer[_layerStart[layer]++] = i;
+            if (_colliders[i] != null) _byLayer[_layerStart[_layerOf[i]]++] = i;
         }
         // The scatter moved each start to the next layer's; shift them back.
         for (var l = 32; l > 0; l--) _layerStart[l] = _layerStart[l - 1];
@@ -1188,6 +1168,8 @@ public sealed class PhysicsWorld
         Array.Resize(ref _ownerGroup, length);
         Array.Resize(ref _ownerMovable, length);
         Array.Resize(ref _small, length);
+        Array.Resize(ref _layerOf, length);
+        Array.Resize(ref _slotBodies, length);
     }
 
     private static int TakeSlot<T>(List<int> free, ref T?[] items, ref int count) where T : class

@@ -44,6 +44,8 @@ public sealed class PhysicsWorld
     private int[] _pairIndexUsed = new int[256];
     private int _pairIndexFilled;
     private ulong[] _beginKeys = new ulong[256];
+    private int[] _beginOrder = new int[256];
+    private ContactEvent[] _beginPairs = new ContactEvent[256];
     private int _stepStamp;
     // Per-slot copies of what the pair loop reads, so it walks arrays instead of components.
     private WorldShape[] _shapes = new WorldShape[256];
@@ -98,6 +100,7 @@ public sealed class PhysicsWorld
     private int[] _ownerGroup = new int[256];
     private bool[] _ownerMovable = new bool[256];
     private bool[] _small = new bool[256];
+    private bool[] _isMember = new bool[256];
     private int[] _layerOf = new int[256];
     private Rigidbody2D?[] _slotBodies = new Rigidbody2D?[256];
 
@@ -396,6 +399,7 @@ public sealed class PhysicsWorld
         for (var i = 0; i < _slotCount; i++)
         {
             _isApart[i] = false;
+            _isMember[i] = false;
             var c = _colliders[i];
             if (c == null)
             {
@@ -494,6 +498,7 @@ public sealed class PhysicsWorld
             _groupFeels[g] = 0;
         }
         var m = _groupFill[g]++;
+        _isMember[slot] = true;
         ref readonly var shape = ref _shapes[slot];
         _members[m] = slot;
         _memberMinX[m] = shape.Min.X;
@@ -546,17 +551,16 @@ public sealed class PhysicsWorld
 
     private void AddToGrid(int slot, Rigidbody2D body)
     {
+        var key = body.Slot + 1;
+        var group = body.CollisionGroup;
+        var movable = body.BodyType != RigidbodyType2D.Static;
         if (FeelsFew(slot))
         {
             _isApart[slot] = true;
             _grid.AddApart(slot, _shapes[slot]);
-            return;
         }
-        var key = body.Slot + 1;
-        var group = body.CollisionGroup;
-        var movable = body.BodyType != RigidbodyType2D.Static;
-        if (!_grid.Add(slot, _shapes[slot], key, group, movable)) return;
-        _singles.Add(slot);
+        else if (_grid.Add(slot, _shapes[slot], key, group, movable)) _singles.Add(slot);
+        else return;
         _ownerBody[slot] = key;
         _ownerGroup[slot] = group;
         _ownerMovable[slot] = movable;
@@ -634,8 +638,9 @@ public sealed class PhysicsWorld
         PairApart();
         for (var g = 0; g < _groupCount; g++)
         {
-            PairGroupWith(g, _singles);
-            PairGroupWith(g, _staticSingles);
+            PairGroupWith(g, CollectionsMarshal.AsSpan(_singles));
+            PairGroupWith(g, CollectionsMarshal.AsSpan(_staticSingles));
+            PairGroupWith(g, _grid.Apart);
             for (var h = g + 1; h < _groupCount; h++) PairGroups(g, h);
         }
         QueueChanges(known);
@@ -645,7 +650,7 @@ public sealed class PhysicsWorld
         minA.X <= maxB.X && minB.X <= maxA.X && minA.Y <= maxB.Y && minB.Y <= maxA.Y;
 
     /// <summary>A group meets the colliders in the cells whose boxes meet its box, then member by member.</summary>
-    private void PairGroupWith(int g, List<int> singles)
+    private void PairGroupWith(int g, ReadOnlySpan<int> singles)
     {
         var feels = _groupFeels[g];
         var min = _groupMin[g];
@@ -654,7 +659,7 @@ public sealed class PhysicsWorld
         var collision = _groupCollision[g];
         var movable = _groupMovable[g];
         int start = _groupStart[g], end = _groupEnd[g];
-        for (var i = 0; i < singles.Count; i++)
+        for (var i = 0; i < singles.Length; i++)
         {
             var s = singles[i];
             var bit = _layerBits[s];
@@ -786,7 +791,8 @@ public sealed class PhysicsWorld
                 {
                     var other = _byLayer[k];
                     // Two shapes apart feel each other's layers both ways: the lower slot's walk takes the pair.
-                    if (other == a || (_isApart[other] && other < a) || IsLarge(other)) continue;
+                    // Members of a group meet it box first, with the groups.
+                    if (other == a || _isMember[other] || (_isApart[other] && other < a) || IsLarge(other)) continue;
                     TryPair(a, other, false);
                 }
             }
@@ -892,15 +898,28 @@ public sealed class PhysicsWorld
             else _pairs[kept++] = _pairs[i];
         }
         // New pairs begin in key order, so callbacks do not depend on where in the grid a pair was found.
-        if (_beginKeys.Length < _pairs.Length) _beginKeys = new ulong[_pairs.Length];
-        for (var i = known; i < _pairCount; i++) _beginKeys[i] = _pairs[i].Key;
-        Array.Sort(_beginKeys, _pairs, known, _pairCount - known);
-        for (var i = known; i < _pairCount; i++)
+        // Keys and places are sorted, not the pairs: a volley begins hundreds at once.
+        var fresh = _pairCount - known;
+        if (_beginKeys.Length < fresh)
+        {
+            _beginKeys = new ulong[_pairs.Length];
+            _beginOrder = new int[_pairs.Length];
+            _beginPairs = new ContactEvent[_pairs.Length];
+        }
+        for (var k = 0; k < fresh; k++)
+        {
+            _beginKeys[k] = _pairs[known + k].Key;
+            _beginOrder[k] = known + k;
+        }
+        Array.Sort(_beginKeys, _beginOrder, 0, fresh);
+        for (var k = 0; k < fresh; k++) _beginPairs[k] = _pairs[_beginOrder[k]];
+        for (var k = 0; k < fresh; k++)
         {
             ContactsBegun++;
-            QueueEvent(_pairs[i], true);
-            _pairs[kept++] = _pairs[i];
+            QueueEvent(_beginPairs[k], true);
+            _pairs[kept++] = _beginPairs[k];
         }
+        Array.Clear(_beginPairs, 0, fresh);
         Array.Clear(_pairs, kept, _pairCount - kept);
         _pairCount = kept;
     }
@@ -1168,6 +1187,7 @@ public sealed class PhysicsWorld
         Array.Resize(ref _ownerGroup, length);
         Array.Resize(ref _ownerMovable, length);
         Array.Resize(ref _small, length);
+        Array.Resize(ref _isMember, length);
         Array.Resize(ref _layerOf, length);
         Array.Resize(ref _slotBodies, length);
     }

@@ -36,6 +36,12 @@ public sealed class StepTimings
     /// <summary>Microseconds the phase took in the last frame (summed over its fixed steps).</summary>
     public double Microseconds(StepPhase phase) => _ticks[(int)phase] * 1e6 / Stopwatch.Frequency;
 
+    /// <summary>Every phase's microseconds in the last frame, in the order of <see cref="StepPhase"/>.</summary>
+    public void CopyTo(double[] microseconds)
+    {
+        for (var p = 0; p < PhaseCount && p < microseconds.Length; p++) microseconds[p] = _ticks[p] * 1e6 / Stopwatch.Frequency;
+    }
+
     internal void BeginFrame()
     {
         if (Enabled) Array.Clear(_ticks);

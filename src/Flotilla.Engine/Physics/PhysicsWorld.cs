@@ -471,7 +471,7 @@ public sealed class PhysicsWorld
     private void CountSameLayerRuns()
     {
         var entries = _grid.AllEntries;
-        if (_sameLayerAfter.Length < entries.Length) _sameLayerAfter = new int[Math.Max(entries.Length, _sameLayerAfter.Length * 2)];
+        if (_sameLayerAfter.Length < entries.Length) _sameLayerAfter = new int[Math.Max(entries.Length, Math.Max(_sameLayerAfter.Length * 2, SpatialGrid.GrownEntries))];
         var next = 0;
         for (var i = entries.Length - 1; i >= 0; i--)
         {

@@ -13,6 +13,9 @@ internal sealed class SpatialGrid
 {
     public const float CellSize = 2f;
     private const int MaxCellsPerShape = 256;
+    // A grid that outgrows its first arrays grows straight to this: a heavy round's counts swing with
+    // every volley, and each doubling late in a round is a large allocation mid-play.
+    internal const int GrownEntries = 8192;
 
     private GridEntry[] _scratch = new GridEntry[1024];
     private GridEntry[] _entries = new GridEntry[1024];
@@ -119,7 +122,7 @@ internal sealed class SpatialGrid
         {
             for (var x = x0; x <= x1; x++)
             {
-                if (count == entries.Length) Array.Resize(ref entries, entries.Length * 2);
+                if (count == entries.Length) Array.Resize(ref entries, Math.Max(entries.Length * 2, GrownEntries));
                 entries[count++] = new GridEntry(x, y, slot, body, group, movable, shape.Min, shape.Max);
             }
         }
@@ -139,8 +142,8 @@ internal sealed class SpatialGrid
         {
             if (_bucketLength.Length < buckets)
             {
-                _bucketLength = new int[buckets];
-                _bucketStart = new int[buckets];
+                _bucketLength = new int[Math.Max(buckets, 2 * GrownEntries)];
+                _bucketStart = new int[_bucketLength.Length];
             }
             else Array.Clear(_bucketLength);
             _bucketMask = buckets - 1;

@@ -102,6 +102,8 @@ public sealed class PhysicsWorld
     private bool[] _small = new bool[256];
     private bool[] _isMember = new bool[256];
     private int[] _layerOf = new int[256];
+    private bool[] _layerKnown = new bool[256];
+    private int _seenLayerEpoch;
     private Rigidbody2D?[] _slotBodies = new Rigidbody2D?[256];
 
     public PhysicsWorld(Scene scene)
@@ -319,6 +321,7 @@ public sealed class PhysicsWorld
         c.Slot = TakeSlot(_freeSlots, ref _colliders, ref _slotCount);
         if (_queryStamps.Length < _colliders.Length) GrowSlotArrays(_colliders.Length);
         _colliders[c.Slot] = c;
+        _layerKnown[c.Slot] = false;
         c.ShapeDirty = true;
         var body = c.GetComponentInParent<Rigidbody2D>();
         c.AttachedRigidbody = body;
@@ -396,6 +399,8 @@ public sealed class PhysicsWorld
     {
         Array.Clear(_layerStart);
         var stamp = ++_gridStamp;
+        var layersMoved = _scene.LayerEpoch != _seenLayerEpoch;
+        _seenLayerEpoch = _scene.LayerEpoch;
         for (var i = 0; i < _slotCount; i++)
         {
             _isApart[i] = false;
@@ -408,11 +413,17 @@ public sealed class PhysicsWorld
             }
             var body = c.AttachedRigidbody;
             if (c.RefreshShape() && body == null) _staticStale = true;
-            var layer = c.SceneObject.Layer;
+            int layer;
+            if (layersMoved || !_layerKnown[i])
+            {
+                layer = c.SceneObject.Layer;
+                _layerOf[i] = layer;
+                _layerKnown[i] = true;
+            }
+            else layer = _layerOf[i];
             ref var shape = ref _shapes[i];
             shape = c.Shape;
             _uids[i] = c.Uid;
-            _layerOf[i] = layer;
             _ownerBody[i] = 0;
             _ownerGroup[i] = 0;
             _ownerMovable[i] = false;
@@ -1017,10 +1028,9 @@ public sealed class PhysicsWorld
         // Only components whose type has the callback hear it: a ship's body object holds many that have none.
         var wanted = record == null ? ComponentPhases.Triggers : ComponentPhases.Collisions;
         if ((target.ContactHandlers & wanted) == 0) return;
-        var components = target.Components;
-        for (var i = 0; i < components.Count; i++)
+        for (var i = 0; i < target.ContactComponentCount; i++)
         {
-            var component = components[i];
+            var component = target.ContactComponentAt(i);
             if ((component.Phases & wanted) == 0 || !component.IsActiveAndEnabled) continue;
             try
             {
@@ -1189,6 +1199,7 @@ public sealed class PhysicsWorld
         Array.Resize(ref _small, length);
         Array.Resize(ref _isMember, length);
         Array.Resize(ref _layerOf, length);
+        Array.Resize(ref _layerKnown, length);
         Array.Resize(ref _slotBodies, length);
     }
 

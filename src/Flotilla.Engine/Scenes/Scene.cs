@@ -126,6 +126,9 @@ public sealed class Scene
     /// <summary>Moves on at every transform change in the scene; a transform checked at the current value is up to date.</summary>
     internal int TransformEpoch;
 
+    /// <summary>Moves on whenever an object's layer changes: physics keeps layers by slot until it does.</summary>
+    internal int LayerEpoch;
+
     /// <summary>
     /// Adds a system that runs at the end of every frame, in the order added; adding one already there
     /// changes nothing (a builder may add its systems on every load). A change made during a frame

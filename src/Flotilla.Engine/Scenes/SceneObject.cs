@@ -49,7 +49,9 @@ public sealed class SceneObject
         set
         {
             if ((uint)value > 31) throw new ArgumentOutOfRangeException(nameof(value), "Layers run from 0 to 31.");
+            if (_layer == value) return;
             _layer = value;
+            Scene.LayerEpoch++;
         }
     }
 
@@ -177,6 +179,24 @@ public sealed class SceneObject
 
     /// <summary>The contact callbacks some awoken component here has; an object with none is skipped by contact delivery.</summary>
     internal ComponentPhases ContactHandlers { get; set; }
+
+    // The awoken components whose type has a contact callback, in the order they were added: contact
+    // delivery walks these, not every component of a ship's body object.
+    private Component[]? _contactComponents;
+
+    internal int ContactComponentCount { get; private set; }
+
+    internal Component ContactComponentAt(int index) => _contactComponents![index];
+
+    internal void AddContactComponent(Component component)
+    {
+        _contactComponents ??= new Component[2];
+        if (ContactComponentCount == _contactComponents.Length) Array.Resize(ref _contactComponents, ContactComponentCount * 2);
+        // Components wake in the order they were added nearly always; one woken out of turn slots in.
+        var at = ContactComponentCount++;
+        for (; at > 0 && _contactComponents[at - 1].Id > component.Id; at--) _contactComponents[at] = _contactComponents[at - 1];
+        _contactComponents[at] = component;
+    }
 
     internal void MarkPersistentRoot() => _persistentRoot = true;
 

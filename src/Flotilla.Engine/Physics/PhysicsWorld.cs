@@ -906,7 +906,7 @@ public sealed class PhysicsWorld
         for (var i = 0; i < known; i++)
         {
             if (_pairs[i].Stamp != _stepStamp) EndPair(i);
-            else _pairs[kept++] = _pairs[i];
+            else if (kept++ != i) _pairs[kept - 1] = _pairs[i];
         }
         // New pairs begin in key order, so callbacks do not depend on where in the grid a pair was found.
         // Keys and places are sorted, not the pairs: a volley begins hundreds at once.

@@ -173,6 +173,16 @@ public sealed class TweenRunner
     /// <summary>Plays a sequence's steps up to <paramref name="elapsed"/>; a callback may kill it or reuse its slot.</summary>
     private void Play(TweenState sequence, float elapsed)
     {
+        // Still inside the step that played last frame: the same test the walk below makes, without it.
+        if (sequence.Playing is { } playing && IsLive(playing, sequence.PlayingGeneration))
+        {
+            var inStep = elapsed - sequence.PlayingStart;
+            if (inStep < playing.Duration - EndTolerance)
+            {
+                playing.Apply(inStep);
+                return;
+            }
+        }
         var generation = sequence.Generation;
         while (sequence.Generation == generation && sequence.StepIndex < sequence.Steps.Count)
         {
@@ -183,7 +193,14 @@ public sealed class TweenRunner
             {
                 var child = step.Tween!;
                 if (!child.Started) child.Begin();
-                if (local < child.Duration - EndTolerance) { child.Apply(local); return; }
+                if (local < child.Duration - EndTolerance)
+                {
+                    child.Apply(local);
+                    sequence.Playing = child;
+                    sequence.PlayingGeneration = step.Generation;
+                    sequence.PlayingStart = step.Start;
+                    return;
+                }
                 sequence.StepIndex++;
                 Finish(child);
                 continue;

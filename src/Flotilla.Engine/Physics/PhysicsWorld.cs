@@ -838,7 +838,7 @@ public sealed class PhysicsWorld
         var index = FindPair(key);
         if (index < 0)
         {
-            if (_pairCount == _pairs.Length) Array.Resize(ref _pairs, _pairs.Length * 2);
+            if (_pairCount == _pairs.Length) GrowPairs();
             index = _pairCount++;
             var a = _colliders[slotA]!;
             var b = _colliders[slotB]!;
@@ -911,12 +911,6 @@ public sealed class PhysicsWorld
         // New pairs begin in key order, so callbacks do not depend on where in the grid a pair was found.
         // Keys and places are sorted, not the pairs: a volley begins hundreds at once.
         var fresh = _pairCount - known;
-        if (_beginKeys.Length < fresh)
-        {
-            _beginKeys = new ulong[_pairs.Length];
-            _beginOrder = new int[_pairs.Length];
-            _beginPairs = new ContactEvent[_pairs.Length];
-        }
         for (var k = 0; k < fresh; k++)
         {
             _beginKeys[k] = _pairs[known + k].Key;
@@ -962,10 +956,21 @@ public sealed class PhysicsWorld
         QueueEvent(pair, false);
     }
 
+    /// <summary>The pairs and what begins them grow together: a volley's burst of new pairs never allocates mid-round.</summary>
+    private void GrowPairs()
+    {
+        var length = _pairs.Length * 2;
+        Array.Resize(ref _pairs, length);
+        _beginKeys = new ulong[length];
+        _beginOrder = new int[length];
+        _beginPairs = new ContactEvent[length];
+    }
+
     private void RebuildPairIndex()
     {
         var size = 512;
-        while (size < _pairCount * 2) size <<= 1;
+        // Sized by the pairs' room, not their count, so it grows with them and not in a volley.
+        while (size < _pairs.Length * 2) size <<= 1;
         if (_pairIndex.Length < size)
         {
             _pairIndex = new int[size];

@@ -461,6 +461,8 @@ public sealed class PhysicsWorld
         _groupCount = 0;
         _memberCount = 0;
         _singles.Clear();
+        // Room for every slot: a volley's loose crew never grows the list mid-round.
+        _singles.EnsureCapacity(_slotCount);
         for (var i = 0; i < _slotCount; i++)
         {
             var body = _slotBodies[i];

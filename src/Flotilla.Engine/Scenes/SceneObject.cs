@@ -181,21 +181,29 @@ public sealed class SceneObject
     internal ComponentPhases ContactHandlers { get; set; }
 
     // The awoken components whose type has a contact callback, in the order they were added: contact
-    // delivery walks these, not every component of a ship's body object.
-    private Component[]? _contactComponents;
+    // delivery walks these, not every component of a ship's body object. Most objects have one, kept
+    // without an array, so an object made mid-round allocates nothing for it.
+    private Component? _firstContact;
+    private Component[]? _moreContacts;
 
     internal int ContactComponentCount { get; private set; }
 
-    internal Component ContactComponentAt(int index) => _contactComponents![index];
+    internal Component ContactComponentAt(int index) => index == 0 ? _firstContact! : _moreContacts![index - 1];
 
     internal void AddContactComponent(Component component)
     {
-        _contactComponents ??= new Component[2];
-        if (ContactComponentCount == _contactComponents.Length) Array.Resize(ref _contactComponents, ContactComponentCount * 2);
+        if (ContactComponentCount > 0 && (_moreContacts == null || _moreContacts.Length < ContactComponentCount))
+            Array.Resize(ref _moreContacts, Math.Max(2, ContactComponentCount * 2));
         // Components wake in the order they were added nearly always; one woken out of turn slots in.
         var at = ContactComponentCount++;
-        for (; at > 0 && _contactComponents[at - 1].Id > component.Id; at--) _contactComponents[at] = _contactComponents[at - 1];
-        _contactComponents[at] = component;
+        for (; at > 0 && ContactComponentAt(at - 1).Id > component.Id; at--) SetContact(at, ContactComponentAt(at - 1));
+        SetContact(at, component);
+    }
+
+    private void SetContact(int index, Component component)
+    {
+        if (index == 0) _firstContact = component;
+        else _moreContacts![index - 1] = component;
     }
 
     internal void MarkPersistentRoot() => _persistentRoot = true;

@@ -7,7 +7,8 @@ namespace Flotilla.Engine.Physics;
 
 /// <summary>
 /// The scene's collision and motion world. Each fixed step: bodies integrate and write their transforms;
-/// world shapes are refreshed for what moved (a collider under a parent from that parent's pose and its own kept local pose); a uniform grid finds the candidate pairs, cut by the layer
+/// world shapes are refreshed for what moved (a collider under a parent from that parent's pose and its own kept local pose); a uniform grid finds the candidate pairs
+/// (a body with many small colliders, such as a ship's rafts, stays out of it as one box, met collider by collider only where boxes meet), cut by the layer
 /// matrix, the bodies' collision groups and the ignored pairs; touching pairs are compared with the last step's to queue begin and end;
 /// dynamic bodies (and kinematic ones stopped by <see cref="Rigidbody2D.BlockedByLayers"/>) are pushed out
 /// of solid colliders. Callbacks are delivered after the step to the live components of each collider's

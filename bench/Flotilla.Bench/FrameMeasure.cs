@@ -16,7 +16,9 @@ internal static class FrameMeasure
     private const int ExtraBlocks = 6;
 
     /// <param name="extraBlocks">Blocks of warm-up past the floor; fewer for a scene that changes if left too long.</param>
-    public static FrameStats Run(int minWarmUp, int frames, Action frame, Action? between = null, Action? sample = null, int extraBlocks = ExtraBlocks)
+    /// <param name="scene">The scene whose own timings, where its build has them, give each measured frame's parts.</param>
+    public static FrameStats Run(int minWarmUp, int frames, Action frame, Action? between = null, Action? sample = null, int extraBlocks = ExtraBlocks,
+                                 object? scene = null)
     {
         var warmed = 0;
         for (; warmed < minWarmUp; warmed++)
@@ -40,6 +42,8 @@ internal static class FrameMeasure
             previous = mean;
         }
         var times = new StepStats("frames", frames);
+        var phases = scene == null ? null : PhaseBreakdown.For(scene, frames);
+        phases?.Switch(true);
         var allocated = 0L;
         var gen0 = GC.CollectionCount(0);
         var gen1 = GC.CollectionCount(1);
@@ -52,11 +56,13 @@ internal static class FrameMeasure
             var t1 = Stopwatch.GetTimestamp();
             allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
             times.Add(t0, t1);
+            phases?.Sample(i, (t1 - t0) * 1e6 / Stopwatch.Frequency);
             sample?.Invoke();
             between?.Invoke();
         }
         times.BytesAllocated = allocated;
-        return new FrameStats(times, warmed, drift,
+        phases?.Switch(false);
+        return new FrameStats(times, warmed, drift, phases,
             GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2);
     }
 }
@@ -66,9 +72,12 @@ internal sealed class FrameStats
 {
     private readonly StepStats _frames;
 
-    public FrameStats(StepStats frames, int warmUp, double drift, int gen0, int gen1, int gen2)
+    private readonly PhaseBreakdown? _phases;
+
+    public FrameStats(StepStats frames, int warmUp, double drift, PhaseBreakdown? phases, int gen0, int gen1, int gen2)
     {
         _frames = frames;
+        _phases = phases;
         Drift = drift;
         WarmUp = warmUp;
         Collections = $"{gen0}/{gen1}/{gen2}";
@@ -96,6 +105,68 @@ internal sealed class FrameStats
         Figure.Write(scene, "p99", Percentile(0.99), "us");
         Figure.Write(scene, "p99/p50", Percentile(0.99) / Percentile(0.5), "x");
         Figure.Write(scene, "allocated", BytesPerFrame, "B/frame");
+        _phases?.Print(scene);
+    }
+}
+
+/// <summary>
+/// Each measured frame's parts as the scene timed them, printed as the mean frame's, the middle half's and
+/// the slowest hundredth's: where the mean goes, and what the slow frames do more of. Found by name, so
+/// this bench still builds over a commit whose scene has no timings (it then prints none).
+/// </summary>
+internal sealed class PhaseBreakdown
+{
+    private readonly Action<bool> _switch;
+    private readonly Action<double[]> _copy;
+    private readonly string[] _names;
+    private readonly double[] _totals;
+    private readonly double[] _parts;
+    private readonly double[] _frame;
+
+    private PhaseBreakdown(Action<bool> switchOn, Action<double[]> copy, string[] names, int frames)
+    {
+        _switch = switchOn;
+        _copy = copy;
+        _names = names;
+        _totals = new double[frames];
+        _frame = new double[names.Length];
+        _parts = new double[frames * names.Length];
+    }
+
+    public static PhaseBreakdown? For(object scene, int frames)
+    {
+        var timings = scene.GetType().GetProperty("Timings")?.GetValue(scene);
+        var enabled = timings?.GetType().GetProperty("Enabled")?.SetMethod;
+        var copy = timings?.GetType().GetMethod("CopyTo", [typeof(double[])]);
+        var phases = scene.GetType().Assembly.GetType("Flotilla.Engine.Scenes.StepPhase");
+        if (timings == null || enabled == null || copy == null || phases == null) return null;
+        return new PhaseBreakdown(enabled.CreateDelegate<Action<bool>>(timings), copy.CreateDelegate<Action<double[]>>(timings), Enum.GetNames(phases), frames);
+    }
+
+    public void Switch(bool on) => _switch(on);
+
+    public void Sample(int frame, double totalMicros)
+    {
+        _totals[frame] = totalMicros;
+        _copy(_frame);
+        Array.Copy(_frame, 0, _parts, frame * _frame.Length, _frame.Length);
+    }
+
+    public void Print(string scene)
+    {
+        var order = Enumerable.Range(0, _totals.Length).OrderBy(i => _totals[i]).ToArray();
+        var slow = order[^Math.Max(1, order.Length / 100)..];
+        var calm = order[(order.Length / 4)..(3 * order.Length / 4)];
+        Console.WriteLine($"{scene} parts, us: mean frame | middle half | slowest 1 % ({slow.Length} frames)");
+        var n = _names.Length;
+        for (var p = 0; p < n; p++)
+        {
+            var all = Enumerable.Range(0, _totals.Length).Average(i => _parts[i * n + p]);
+            var mid = calm.Average(i => _parts[i * n + p]);
+            var top = slow.Average(i => _parts[i * n + p]);
+            Console.WriteLine($"  {_names[p],-13} {all,8:0.0} {mid,8:0.0} {top,8:0.0}");
+        }
+        Console.WriteLine($"  {"whole frame",-13} {_totals.Average(),8:0.0} {calm.Average(i => _totals[i]),8:0.0} {slow.Average(i => _totals[i]),8:0.0}");
     }
 }
 

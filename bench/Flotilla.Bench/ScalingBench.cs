@@ -42,7 +42,7 @@ public static class ScalingBench
         {
             counts.Sample();
             for (var i = 0; i < spawner.AlreadySpawned.Count; i++) afloat += spawner.AlreadySpawned[i].GetPlayerPower();
-        });
+        }, scene: run.Scene);
         var boss = 0;
         for (var i = 0; i < spawner.AlreadySpawned.Count; i++) boss += spawner.AlreadySpawned[i].CompareTag(Tags.Boss) ? 1 : 0;
         Console.WriteLine($"{name}: {counts.Describe()}; {spawner.AlreadySpawned.Count - boss} bots and {boss} boss at the end, " +

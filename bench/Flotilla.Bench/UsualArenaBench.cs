@@ -58,7 +58,7 @@ public static class UsualArenaBench
                 broken = helm.Replaced;
             }
             counts.Sample();
-        });
+        }, scene: scene);
         var ships = spawner.AlreadySpawned;
         var rafts = 0;
         var boss = 0;

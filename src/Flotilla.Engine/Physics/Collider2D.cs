@@ -44,7 +44,6 @@ public abstract class Collider2D : Component
     internal int Slot = -1;
     internal int Uid;
     internal int SeenStamp = int.MinValue;
-    internal int GridStamp;
     internal bool ShapeDirty = true;
     // Its transform's local pose and parent as last read: the shape follows the parent's world pose
     // without reading its own transform, which tells it (PoseStale) when that pose changes. A sailing

@@ -1,11 +1,14 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Flotilla.Engine.Scenes;
 
 namespace Flotilla.Engine.Physics;
 
 /// <summary>
 /// The scene's collision and motion world. Each fixed step: bodies integrate and write their transforms;
-/// world shapes are refreshed for what moved (a collider under a parent from that parent's pose and its own kept local pose); a uniform grid finds the candidate pairs, cut by the layer
+/// world shapes are refreshed for what moved (a collider under a parent from that parent's pose and its own kept local pose); a uniform grid finds the candidate pairs
+/// (a body with many small colliders, such as a ship's rafts, stays out of it as one box, met collider by collider only where boxes meet), cut by the layer
 /// matrix, the bodies' collision groups and the ignored pairs; touching pairs are compared with the last step's to queue begin and end;
 /// dynamic bodies (and kinematic ones stopped by <see cref="Rigidbody2D.BlockedByLayers"/>) are pushed out
 /// of solid colliders. Callbacks are delivered after the step to the live components of each collider's
@@ -42,6 +45,8 @@ public sealed class PhysicsWorld
     private int[] _pairIndexUsed = new int[256];
     private int _pairIndexFilled;
     private ulong[] _beginKeys = new ulong[256];
+    private int[] _beginOrder = new int[256];
+    private ContactEvent[] _beginPairs = new ContactEvent[256];
     private int _stepStamp;
     // Per-slot copies of what the pair loop reads, so it walks arrays instead of components.
     private WorldShape[] _shapes = new WorldShape[256];
@@ -60,6 +65,47 @@ public sealed class PhysicsWorld
     private int _queryStamp;
     private int _gridStamp;
     private int[] _sameLayerAfter = new int[1024];
+    // Bodies with many small colliders (a ship's rafts) stay out of the cells: each is one box, met by
+    // box first and collider by collider only where the boxes meet. Members are indices into the
+    // member arrays, a group's members in one run.
+    private const int GroupMin = 8;
+    private const long MemberCells = 4;
+    private int _groupCount;
+    private int[] _groupStart = new int[16];
+    private int[] _groupEnd = new int[16];
+    private int[] _groupFill = new int[16];
+    private Vector2[] _groupMin = new Vector2[16];
+    private Vector2[] _groupMax = new Vector2[16];
+    private uint[] _groupLayers = new uint[16];
+    private uint[] _groupFeels = new uint[16];
+    private int[] _groupBody = new int[16];
+    private int[] _groupCollision = new int[16];
+    private bool[] _groupMovable = new bool[16];
+    private int _memberCount;
+    private int[] _members = new int[256];
+    // Member boxes by coordinate, so a box is tested against a run of members eight at a time.
+    private float[] _memberMinX = new float[256];
+    private float[] _memberMinY = new float[256];
+    private float[] _memberMaxX = new float[256];
+    private float[] _memberMaxY = new float[256];
+    private uint[] _memberBits = new uint[256];
+    private uint[] _memberFeels = new uint[256];
+    private int[] _sideA = new int[64];
+    private int[] _sideB = new int[64];
+    private float[] _sideKeyA = new float[64];
+    private float[] _sideKeyB = new float[64];
+    // Colliders in the cells, moving and staying put, and who owns each slot, for meeting the groups.
+    private readonly List<int> _singles = new();
+    private readonly List<int> _staticSingles = new();
+    private int[] _ownerBody = new int[256];
+    private int[] _ownerGroup = new int[256];
+    private bool[] _ownerMovable = new bool[256];
+    private bool[] _small = new bool[256];
+    private bool[] _isMember = new bool[256];
+    private int[] _layerOf = new int[256];
+    private bool[] _layerKnown = new bool[256];
+    private int _seenLayerEpoch;
+    private Rigidbody2D?[] _slotBodies = new Rigidbody2D?[256];
 
     public PhysicsWorld(Scene scene)
     {
@@ -153,6 +199,11 @@ public sealed class PhysicsWorld
         var bestNormal = Vector2.Zero;
         foreach (var slot in _grid.Large) RayTest(slot, stamp, origin, dir, layerMask, ref best, ref bestT, ref bestNormal);
         foreach (var slot in _grid.Apart) RayTest(slot, stamp, origin, dir, layerMask, ref best, ref bestT, ref bestNormal);
+        for (var g = 0; g < _groupCount; g++)
+        {
+            if (!RayMeetsBox(origin, dir, bestT, _groupMin[g], _groupMax[g])) continue;
+            for (var m = _groupStart[g]; m < _groupEnd[g]; m++) RayTest(_members[m], stamp, origin, dir, layerMask, ref best, ref bestT, ref bestNormal);
+        }
         WalkRay(origin, dir, enterT, maxT, stamp, layerMask, ref best, ref bestT, ref bestNormal);
         return best == null ? default : new RaycastHit2D(best, origin + dir * bestT, bestNormal, bestT);
     }
@@ -194,6 +245,11 @@ public sealed class PhysicsWorld
                 }
             }
         }
+        for (var g = 0; g < _groupCount; g++)
+        {
+            if (!BoxesMeet(probe.Min, probe.Max, _groupMin[g], _groupMax[g])) continue;
+            for (var m = _groupStart[g]; m < _groupEnd[g]; m++) OverlapTest(_members[m], stamp, probe, layerMask, results);
+        }
         return results.Count - before;
     }
 
@@ -208,12 +264,19 @@ public sealed class PhysicsWorld
 
     internal void Step(float dt)
     {
+        var timings = _scene.Timings;
+        var mark = timings.Mark();
         EndPendingPairs();
         for (var i = 0; i < _bodySlotCount; i++) _bodies[i]?.Integrate(dt);
+        timings.Lap(StepPhase.Integrate, ref mark);
         RefreshShapes();
+        timings.Lap(StepPhase.Shapes, ref mark);
         BuildGrid();
+        timings.Lap(StepPhase.Grid, ref mark);
         FindContacts();
+        timings.Lap(StepPhase.Pairs, ref mark);
         Respond();
+        timings.Lap(StepPhase.Respond, ref mark);
     }
 
     /// <summary>How a throwing contact callback is handled: the scene's policy.</summary>
@@ -259,6 +322,7 @@ public sealed class PhysicsWorld
         c.Slot = TakeSlot(_freeSlots, ref _colliders, ref _slotCount);
         if (_queryStamps.Length < _colliders.Length) GrowSlotArrays(_colliders.Length);
         _colliders[c.Slot] = c;
+        _layerKnown[c.Slot] = false;
         c.ShapeDirty = true;
         var body = c.GetComponentInParent<Rigidbody2D>();
         c.AttachedRigidbody = body;
@@ -328,12 +392,56 @@ public sealed class PhysicsWorld
 
     // Step parts ----------------------------------------------------------------------------------
 
+    /// <summary>
+    /// Refreshes the shapes of what moved and copies what the grid and the pair loop read into arrays by
+    /// slot, counting each body's small colliders on the way: one walk over the colliders a step.
+    /// </summary>
     private void RefreshShapes()
     {
+        Array.Clear(_layerStart);
+        var stamp = ++_gridStamp;
+        var layersMoved = _scene.LayerEpoch != _seenLayerEpoch;
+        _seenLayerEpoch = _scene.LayerEpoch;
         for (var i = 0; i < _slotCount; i++)
         {
+            _isApart[i] = false;
+            _isMember[i] = false;
             var c = _colliders[i];
-            if (c != null && c.RefreshShape() && c.AttachedRigidbody == null) _staticStale = true;
+            if (c == null)
+            {
+                _slotBodies[i] = null;
+                continue;
+            }
+            var body = c.AttachedRigidbody;
+            if (c.RefreshShape() && body == null) _staticStale = true;
+            int layer;
+            if (layersMoved || !_layerKnown[i])
+            {
+                layer = c.SceneObject.Layer;
+                _layerOf[i] = layer;
+                _layerKnown[i] = true;
+            }
+            else layer = _layerOf[i];
+            ref var shape = ref _shapes[i];
+            shape = c.Shape;
+            _uids[i] = c.Uid;
+            _ownerBody[i] = 0;
+            _ownerGroup[i] = 0;
+            _ownerMovable[i] = false;
+            _layerBits[i] = 1u << layer;
+            _collidesWith[i] = _layerMasks[layer];
+            _layerStart[layer + 1]++;
+            _slotBodies[i] = body;
+            if (body == null) continue;
+            if (body.GridStamp != stamp)
+            {
+                body.GridStamp = stamp;
+                body.SmallCount = 0;
+                body.GroupIndex = -1;
+            }
+            var small = float.IsFinite(shape.Min.X + shape.Min.Y + shape.Max.X + shape.Max.Y) && SpatialGrid.Footprint(shape) <= MemberCells;
+            _small[i] = small;
+            if (small) body.SmallCount++;
         }
     }
 
@@ -342,48 +450,31 @@ public sealed class PhysicsWorld
         if (_staticStale)
         {
             _grid.BeginStatic();
+            _staticSingles.Clear();
             for (var i = 0; i < _slotCount; i++)
             {
-                var c = _colliders[i];
-                if (c != null && c.AttachedRigidbody == null) _grid.AddStatic(i, c.Shape);
+                if (_colliders[i] != null && _slotBodies[i] == null && _grid.AddStatic(i, _shapes[i])) _staticSingles.Add(i);
             }
             _staticStale = false;
         }
         _grid.Begin();
-        Array.Clear(_layerStart);
-        for (var i = 0; i < _slotCount; i++)
-        {
-            _isApart[i] = false;
-            var c = _colliders[i];
-            if (c == null) continue;
-            var layer = c.SceneObject.Layer;
-            _shapes[i] = c.Shape;
-            _uids[i] = c.Uid;
-            _layerBits[i] = 1u << layer;
-            _collidesWith[i] = _layerMasks[layer];
-            _layerStart[layer + 1]++;
-        }
         SortByLayer();
-        // A body's colliders go in together, so inside every cell they form one run the pair loop jumps.
-        var stamp = ++_gridStamp;
+        _groupCount = 0;
+        _memberCount = 0;
+        _singles.Clear();
+        // Room for every slot: a volley's loose crew never grows the list mid-round.
+        _singles.EnsureCapacity(_slotCount);
         for (var i = 0; i < _slotCount; i++)
         {
-            var c = _colliders[i];
-            var body = c?.AttachedRigidbody;
-            if (body == null || c!.GridStamp == stamp) continue;
-            if (body.GridStamp != stamp)
-            {
-                body.GridStamp = stamp;
-                var own = body.ColliderList;
-                for (var k = 0; k < own.Count; k++)
-                {
-                    var o = own[k];
-                    if (o.Slot >= 0 && o.GridStamp != stamp && o.AttachedRigidbody == body) AddToGrid(o, body, stamp);
-                }
-            }
-            if (c.GridStamp != stamp) AddToGrid(c, body, stamp);
+            var body = _slotBodies[i];
+            if (body == null) continue;
+            // A body's small colliders make one group when there are enough of them; its other colliders,
+            // and all of a body with few, go into the cells one by one.
+            if (_small[i] && body.SmallCount >= GroupMin) AddMember(i, body);
+            else AddToGrid(i, body);
         }
         _grid.End();
+        for (var g = 0; g < _groupCount; g++) _grid.Include(_groupMin[g], _groupMax[g]);
         CountSameLayerRuns();
     }
 
@@ -394,7 +485,7 @@ public sealed class PhysicsWorld
     private void CountSameLayerRuns()
     {
         var entries = _grid.AllEntries;
-        if (_sameLayerAfter.Length < entries.Length) _sameLayerAfter = new int[Math.Max(entries.Length, _sameLayerAfter.Length * 2)];
+        if (_sameLayerAfter.Length < entries.Length) _sameLayerAfter = new int[Math.Max(entries.Length, Math.Max(_sameLayerAfter.Length * 2, SpatialGrid.GrownEntries))];
         var next = 0;
         for (var i = entries.Length - 1; i >= 0; i--)
         {
@@ -403,16 +494,90 @@ public sealed class PhysicsWorld
         }
     }
 
-    private void AddToGrid(Collider2D c, Rigidbody2D body, int stamp)
+    /// <summary>Puts the collider into its body's run of members, opening the run at the body's first.</summary>
+    private void AddMember(int slot, Rigidbody2D body)
     {
-        c.GridStamp = stamp;
-        var slot = c.Slot;
+        var g = body.GroupIndex;
+        if (g < 0)
+        {
+            g = BeginGroup(body);
+            body.GroupIndex = g;
+            while (_members.Length < _memberCount + body.SmallCount) GrowMembers();
+            _groupFill[g] = _memberCount;
+            _memberCount += body.SmallCount;
+            _groupEnd[g] = _memberCount;
+            _groupMin[g] = new Vector2(float.MaxValue);
+            _groupMax[g] = new Vector2(float.MinValue);
+            _groupLayers[g] = 0;
+            _groupFeels[g] = 0;
+        }
+        var m = _groupFill[g]++;
+        _isMember[slot] = true;
+        ref readonly var shape = ref _shapes[slot];
+        _members[m] = slot;
+        _memberMinX[m] = shape.Min.X;
+        _memberMinY[m] = shape.Min.Y;
+        _memberMaxX[m] = shape.Max.X;
+        _memberMaxY[m] = shape.Max.Y;
+        _memberBits[m] = _layerBits[slot];
+        _memberFeels[m] = _collidesWith[slot];
+        _groupMin[g] = Vector2.Min(_groupMin[g], shape.Min);
+        _groupMax[g] = Vector2.Max(_groupMax[g], shape.Max);
+        _groupLayers[g] |= _layerBits[slot];
+        _groupFeels[g] |= _collidesWith[slot];
+    }
+
+    private int BeginGroup(Rigidbody2D body)
+    {
+        if (_groupCount == _groupStart.Length)
+        {
+            var length = _groupStart.Length * 2;
+            Array.Resize(ref _groupStart, length);
+            Array.Resize(ref _groupEnd, length);
+            Array.Resize(ref _groupFill, length);
+            Array.Resize(ref _groupMin, length);
+            Array.Resize(ref _groupMax, length);
+            Array.Resize(ref _groupLayers, length);
+            Array.Resize(ref _groupFeels, length);
+            Array.Resize(ref _groupBody, length);
+            Array.Resize(ref _groupCollision, length);
+            Array.Resize(ref _groupMovable, length);
+        }
+        var g = _groupCount++;
+        _groupStart[g] = _memberCount;
+        _groupBody[g] = body.Slot + 1;
+        _groupCollision[g] = body.CollisionGroup;
+        _groupMovable[g] = body.BodyType != RigidbodyType2D.Static;
+        return g;
+    }
+
+    private void GrowMembers()
+    {
+        var length = _members.Length * 2;
+        Array.Resize(ref _members, length);
+        Array.Resize(ref _memberMinX, length);
+        Array.Resize(ref _memberMinY, length);
+        Array.Resize(ref _memberMaxX, length);
+        Array.Resize(ref _memberMaxY, length);
+        Array.Resize(ref _memberBits, length);
+        Array.Resize(ref _memberFeels, length);
+    }
+
+    private void AddToGrid(int slot, Rigidbody2D body)
+    {
+        var key = body.Slot + 1;
+        var group = body.CollisionGroup;
+        var movable = body.BodyType != RigidbodyType2D.Static;
         if (FeelsFew(slot))
         {
             _isApart[slot] = true;
             _grid.AddApart(slot, _shapes[slot]);
         }
-        else _grid.Add(slot, _shapes[slot], body.Slot + 1, body.CollisionGroup, body.BodyType != RigidbodyType2D.Static);
+        else if (_grid.Add(slot, _shapes[slot], key, group, movable)) _singles.Add(slot);
+        else return;
+        _ownerBody[slot] = key;
+        _ownerGroup[slot] = group;
+        _ownerMovable[slot] = movable;
     }
 
     private void SortByLayer()
@@ -420,11 +585,7 @@ public sealed class PhysicsWorld
         for (var l = 0; l < 32; l++) _layerStart[l + 1] += _layerStart[l];
         for (var i = 0; i < _slotCount; i++)
         {
-            _isApart[i] = false;
-            var c = _colliders[i];
-            if (c == null) continue;
-            var layer = c.SceneObject.Layer;
-            _byLayer[_layerStart[layer]++] = i;
+            if (_colliders[i] != null) _byLayer[_layerStart[_layerOf[i]]++] = i;
         }
         // The scatter moved each start to the next layer's; shift them back.
         for (var l = 32; l > 0; l--) _layerStart[l] = _layerStart[l - 1];
@@ -489,7 +650,145 @@ public sealed class PhysicsWorld
             }
         }
         PairApart();
+        for (var g = 0; g < _groupCount; g++)
+        {
+            PairGroupWith(g, CollectionsMarshal.AsSpan(_singles));
+            PairGroupWith(g, CollectionsMarshal.AsSpan(_staticSingles));
+            PairGroupWith(g, _grid.Apart);
+            for (var h = g + 1; h < _groupCount; h++) PairGroups(g, h);
+        }
         QueueChanges(known);
+    }
+
+    private static bool BoxesMeet(Vector2 minA, Vector2 maxA, Vector2 minB, Vector2 maxB) =>
+        minA.X <= maxB.X && minB.X <= maxA.X && minA.Y <= maxB.Y && minB.Y <= maxA.Y;
+
+    /// <summary>A group meets the colliders in the cells whose boxes meet its box, then member by member.</summary>
+    private void PairGroupWith(int g, ReadOnlySpan<int> singles)
+    {
+        var feels = _groupFeels[g];
+        var min = _groupMin[g];
+        var max = _groupMax[g];
+        var body = _groupBody[g];
+        var collision = _groupCollision[g];
+        var movable = _groupMovable[g];
+        int start = _groupStart[g], end = _groupEnd[g];
+        for (var i = 0; i < singles.Length; i++)
+        {
+            var s = singles[i];
+            var bit = _layerBits[s];
+            if ((feels & bit) == 0) continue;
+            ref readonly var shape = ref _shapes[s];
+            if (!BoxesMeet(min, max, shape.Min, shape.Max)) continue;
+            if (!(movable || _ownerMovable[s]) || _ownerBody[s] == body || (collision != 0 && collision == _ownerGroup[s])) continue;
+            MeetRun(start, end, shape.Min, shape.Max, bit, s);
+        }
+    }
+
+    /// <summary>Pairs <paramref name="slot"/> with every member of the run that feels <paramref name="bit"/> and whose box meets its box.</summary>
+    private void MeetRun(int start, int end, Vector2 min, Vector2 max, uint bit, int slot)
+    {
+        var m = start;
+        if (Vector256.IsHardwareAccelerated)
+        {
+            var minX = Vector256.Create(min.X);
+            var minY = Vector256.Create(min.Y);
+            var maxX = Vector256.Create(max.X);
+            var maxY = Vector256.Create(max.Y);
+            var bits = Vector256.Create(bit);
+            ref var mMinX = ref MemoryMarshal.GetArrayDataReference(_memberMinX);
+            ref var mMinY = ref MemoryMarshal.GetArrayDataReference(_memberMinY);
+            ref var mMaxX = ref MemoryMarshal.GetArrayDataReference(_memberMaxX);
+            ref var mMaxY = ref MemoryMarshal.GetArrayDataReference(_memberMaxY);
+            ref var mFeels = ref MemoryMarshal.GetArrayDataReference(_memberFeels);
+            for (; m + 8 <= end; m += 8)
+            {
+                var at = (nuint)m;
+                var meet = Vector256.LessThanOrEqual(Vector256.LoadUnsafe(ref mMinX, at), maxX)
+                           & Vector256.LessThanOrEqual(minX, Vector256.LoadUnsafe(ref mMaxX, at))
+                           & Vector256.LessThanOrEqual(Vector256.LoadUnsafe(ref mMinY, at), maxY)
+                           & Vector256.LessThanOrEqual(minY, Vector256.LoadUnsafe(ref mMaxY, at));
+                var felt = ~Vector256.Equals(Vector256.LoadUnsafe(ref mFeels, at) & bits, Vector256<uint>.Zero);
+                var hits = (meet.AsUInt32() & felt).ExtractMostSignificantBits();
+                for (; hits != 0; hits &= hits - 1) TryPair(_members[m + BitOperations.TrailingZeroCount(hits)], slot, true);
+            }
+        }
+        for (; m < end; m++)
+        {
+            if ((_memberFeels[m] & bit) != 0 && _memberMinX[m] <= max.X && min.X <= _memberMaxX[m] && _memberMinY[m] <= max.Y && min.Y <= _memberMaxY[m])
+                TryPair(_members[m], slot, true);
+        }
+    }
+
+    /// <summary>
+    /// Two groups whose boxes meet: the members of each that reach into the other's box and feel its
+    /// layers, swept along x when there are many.
+    /// </summary>
+    private void PairGroups(int g, int h)
+    {
+        if ((_groupFeels[g] & _groupLayers[h]) == 0 || !BoxesMeet(_groupMin[g], _groupMax[g], _groupMin[h], _groupMax[h])) return;
+        if (!(_groupMovable[g] || _groupMovable[h]) || (_groupCollision[g] != 0 && _groupCollision[g] == _groupCollision[h])) return;
+        var a = Reaching(g, h, ref _sideA, ref _sideKeyA);
+        if (a == 0) return;
+        var b = Reaching(h, g, ref _sideB, ref _sideKeyB);
+        if (b == 0) return;
+        if (a * b <= 64)
+        {
+            for (var i = 0; i < a; i++)
+            {
+                for (var j = 0; j < b; j++) MeetMembers(_sideA[i], _sideB[j]);
+            }
+            return;
+        }
+        Array.Sort(_sideKeyA, _sideA, 0, a);
+        Array.Sort(_sideKeyB, _sideB, 0, b);
+        int ia = 0, ib = 0;
+        while (ia < a && ib < b)
+        {
+            if (_sideKeyA[ia] <= _sideKeyB[ib])
+            {
+                var m = _sideA[ia++];
+                var reach = _memberMaxX[m];
+                for (var k = ib; k < b && _sideKeyB[k] <= reach; k++) MeetMembers(m, _sideB[k]);
+            }
+            else
+            {
+                var m = _sideB[ib++];
+                var reach = _memberMaxX[m];
+                for (var k = ia; k < a && _sideKeyA[k] <= reach; k++) MeetMembers(_sideA[k], m);
+            }
+        }
+    }
+
+    /// <summary>Members of <paramref name="g"/> inside <paramref name="other"/>'s box that feel its layers, keyed by their left edge.</summary>
+    private int Reaching(int g, int other, ref int[] side, ref float[] keys)
+    {
+        var size = _groupEnd[g] - _groupStart[g];
+        if (side.Length < size)
+        {
+            side = new int[Math.Max(size, side.Length * 2)];
+            keys = new float[side.Length];
+        }
+        var layers = _groupLayers[other];
+        var min = _groupMin[other];
+        var max = _groupMax[other];
+        var n = 0;
+        for (var m = _groupStart[g]; m < _groupEnd[g]; m++)
+        {
+            if ((_memberFeels[m] & layers) == 0 || !MemberMeets(m, min, max)) continue;
+            side[n] = m;
+            keys[n++] = _memberMinX[m];
+        }
+        return n;
+    }
+
+    private bool MemberMeets(int m, Vector2 min, Vector2 max) =>
+        _memberMinX[m] <= max.X && min.X <= _memberMaxX[m] && _memberMinY[m] <= max.Y && min.Y <= _memberMaxY[m];
+
+    private void MeetMembers(int a, int b)
+    {
+        if ((_memberFeels[a] & _memberBits[b]) != 0 && MemberMeets(a, new Vector2(_memberMinX[b], _memberMinY[b]), new Vector2(_memberMaxX[b], _memberMaxY[b])))
+            TryPair(_members[a], _members[b], true);
     }
 
     /// <summary>Shapes kept apart meet the colliders of the layers they feel; large shapes have met everything already.</summary>
@@ -506,7 +805,8 @@ public sealed class PhysicsWorld
                 {
                     var other = _byLayer[k];
                     // Two shapes apart feel each other's layers both ways: the lower slot's walk takes the pair.
-                    if (other == a || (_isApart[other] && other < a) || IsLarge(other)) continue;
+                    // Members of a group meet it box first, with the groups.
+                    if (other == a || _isMember[other] || (_isApart[other] && other < a) || IsLarge(other)) continue;
                     TryPair(a, other, false);
                 }
             }
@@ -533,7 +833,7 @@ public sealed class PhysicsWorld
     private void TryPair(int slotA, int slotB, bool fromGrid)
     {
         if ((_collidesWith[slotA] & _layerBits[slotB]) == 0) return;
-        if (!fromGrid && (!MayTouch(_colliders[slotA]!, _colliders[slotB]!) || !_shapes[slotA].Overlaps(_shapes[slotB]))) return;
+        if (!fromGrid && (!_shapes[slotA].Overlaps(_shapes[slotB]) || !MayTouch(_colliders[slotA]!, _colliders[slotB]!))) return;
         var key = PairKey(_uids[slotA], _uids[slotB]);
         if (_ignored.Count != 0 && _ignored.Contains(key)) return;
         if (_uids[slotA] > _uids[slotB]) (slotA, slotB) = (slotB, slotA);
@@ -541,7 +841,7 @@ public sealed class PhysicsWorld
         var index = FindPair(key);
         if (index < 0)
         {
-            if (_pairCount == _pairs.Length) Array.Resize(ref _pairs, _pairs.Length * 2);
+            if (_pairCount == _pairs.Length) GrowPairs();
             index = _pairCount++;
             var a = _colliders[slotA]!;
             var b = _colliders[slotB]!;
@@ -609,18 +909,25 @@ public sealed class PhysicsWorld
         for (var i = 0; i < known; i++)
         {
             if (_pairs[i].Stamp != _stepStamp) EndPair(i);
-            else _pairs[kept++] = _pairs[i];
+            else if (kept++ != i) _pairs[kept - 1] = _pairs[i];
         }
         // New pairs begin in key order, so callbacks do not depend on where in the grid a pair was found.
-        if (_beginKeys.Length < _pairs.Length) _beginKeys = new ulong[_pairs.Length];
-        for (var i = known; i < _pairCount; i++) _beginKeys[i] = _pairs[i].Key;
-        Array.Sort(_beginKeys, _pairs, known, _pairCount - known);
-        for (var i = known; i < _pairCount; i++)
+        // Keys and places are sorted, not the pairs: a volley begins hundreds at once.
+        var fresh = _pairCount - known;
+        for (var k = 0; k < fresh; k++)
+        {
+            _beginKeys[k] = _pairs[known + k].Key;
+            _beginOrder[k] = known + k;
+        }
+        Array.Sort(_beginKeys, _beginOrder, 0, fresh);
+        for (var k = 0; k < fresh; k++) _beginPairs[k] = _pairs[_beginOrder[k]];
+        for (var k = 0; k < fresh; k++)
         {
             ContactsBegun++;
-            QueueEvent(_pairs[i], true);
-            _pairs[kept++] = _pairs[i];
+            QueueEvent(_beginPairs[k], true);
+            _pairs[kept++] = _beginPairs[k];
         }
+        Array.Clear(_beginPairs, 0, fresh);
         Array.Clear(_pairs, kept, _pairCount - kept);
         _pairCount = kept;
     }
@@ -652,10 +959,21 @@ public sealed class PhysicsWorld
         QueueEvent(pair, false);
     }
 
+    /// <summary>The pairs and what begins them grow together: a volley's burst of new pairs never allocates mid-round.</summary>
+    private void GrowPairs()
+    {
+        var length = _pairs.Length * 2;
+        Array.Resize(ref _pairs, length);
+        _beginKeys = new ulong[length];
+        _beginOrder = new int[length];
+        _beginPairs = new ContactEvent[length];
+    }
+
     private void RebuildPairIndex()
     {
         var size = 512;
-        while (size < _pairCount * 2) size <<= 1;
+        // Sized by the pairs' room, not their count, so it grows with them and not in a volley.
+        while (size < _pairs.Length * 2) size <<= 1;
         if (_pairIndex.Length < size)
         {
             _pairIndex = new int[size];
@@ -718,10 +1036,9 @@ public sealed class PhysicsWorld
         // Only components whose type has the callback hear it: a ship's body object holds many that have none.
         var wanted = record == null ? ComponentPhases.Triggers : ComponentPhases.Collisions;
         if ((target.ContactHandlers & wanted) == 0) return;
-        var components = target.Components;
-        for (var i = 0; i < components.Count; i++)
+        for (var i = 0; i < target.ContactComponentCount; i++)
         {
-            var component = components[i];
+            var component = target.ContactComponentAt(i);
             if ((component.Phases & wanted) == 0 || !component.IsActiveAndEnabled) continue;
             try
             {
@@ -771,6 +1088,27 @@ public sealed class PhysicsWorld
         }
         enter = tMin;
         return tMax;
+    }
+
+    /// <summary>Whether the ray meets the box before <paramref name="maxT"/>.</summary>
+    private static bool RayMeetsBox(Vector2 origin, Vector2 dir, float maxT, Vector2 min, Vector2 max)
+    {
+        float tMin = 0f, tMax = maxT;
+        for (var axis = 0; axis < 2; axis++)
+        {
+            var o = axis == 0 ? origin.X : origin.Y;
+            var d = axis == 0 ? dir.X : dir.Y;
+            var lo = axis == 0 ? min.X : min.Y;
+            var hi = axis == 0 ? max.X : max.Y;
+            if (MathF.Abs(d) < 1e-9f) { if (o < lo || o > hi) return false; continue; }
+            var t1 = (lo - o) / d;
+            var t2 = (hi - o) / d;
+            if (t1 > t2) (t1, t2) = (t2, t1);
+            tMin = MathF.Max(tMin, t1);
+            tMax = MathF.Min(tMax, t2);
+            if (tMin > tMax) return false;
+        }
+        return true;
     }
 
     /// <summary>Visits the grid cells along the ray in order and stops once the nearest hit is behind the cell walked.</summary>
@@ -863,6 +1201,14 @@ public sealed class PhysicsWorld
         Array.Resize(ref _collidesWith, length);
         Array.Resize(ref _byLayer, length);
         Array.Resize(ref _isApart, length);
+        Array.Resize(ref _ownerBody, length);
+        Array.Resize(ref _ownerGroup, length);
+        Array.Resize(ref _ownerMovable, length);
+        Array.Resize(ref _small, length);
+        Array.Resize(ref _isMember, length);
+        Array.Resize(ref _layerOf, length);
+        Array.Resize(ref _layerKnown, length);
+        Array.Resize(ref _slotBodies, length);
     }
 
     private static int TakeSlot<T>(List<int> free, ref T?[] items, ref int count) where T : class

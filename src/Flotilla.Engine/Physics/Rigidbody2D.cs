@@ -96,6 +96,9 @@ public sealed class Rigidbody2D : Component
     internal Vector2 Correction;
     internal bool Corrected;
     internal int GridStamp;
+    // This step's count of its small colliders, and the group they make (−1 for none yet).
+    internal int SmallCount;
+    internal int GroupIndex = -1;
 
     public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
     {

@@ -13,6 +13,9 @@ internal sealed class SpatialGrid
 {
     public const float CellSize = 2f;
     private const int MaxCellsPerShape = 256;
+    // A grid that outgrows its first arrays grows straight to this: a heavy round's counts swing with
+    // every volley, and each doubling late in a round is a large allocation mid-play.
+    internal const int GrownEntries = 8192;
 
     private GridEntry[] _scratch = new GridEntry[1024];
     private GridEntry[] _entries = new GridEntry[1024];
@@ -54,7 +57,8 @@ internal sealed class SpatialGrid
         _staticMax = new Vector2(float.MinValue);
     }
 
-    public void AddStatic(int slot, in WorldShape shape) =>
+    /// <summary>True when the shape went into cells (not the large list, not dropped as unplaceable).</summary>
+    public bool AddStatic(int slot, in WorldShape shape) =>
         Add(ref _scratch, ref _staticCount, ref _large, ref _staticLargeCount, ref _staticMin, ref _staticMax, slot, shape, 0, 0, false);
 
     /// <summary>Starts a rebuild with the colliders that stay put already in.</summary>
@@ -67,15 +71,24 @@ internal sealed class SpatialGrid
         Max = _staticMax;
     }
 
-    public void Add(int slot, in WorldShape shape, int body, int group, bool movable)
+    /// <summary>True when the shape went into cells (not the large list, not dropped as unplaceable).</summary>
+    public bool Add(int slot, in WorldShape shape, int body, int group, bool movable)
     {
         var min = Min;
         var max = Max;
         var large = LargeCount;
-        Add(ref _scratch, ref _count, ref _large, ref large, ref min, ref max, slot, shape, body, group, movable);
+        var placed = Add(ref _scratch, ref _count, ref _large, ref large, ref min, ref max, slot, shape, body, group, movable);
         Min = min;
         Max = max;
         LargeCount = large;
+        return placed;
+    }
+
+    /// <summary>Widens the bounds queries clip to: shapes kept outside the grid still count.</summary>
+    public void Include(Vector2 min, Vector2 max)
+    {
+        Min = Vector2.Min(Min, min);
+        Max = Vector2.Max(Max, max);
     }
 
     /// <summary>How many cells the shape's box covers.</summary>
@@ -92,10 +105,10 @@ internal sealed class SpatialGrid
         _apart[_apartCount++] = slot;
     }
 
-    private static void Add(ref GridEntry[] entries, ref int count, ref int[] larges, ref int largeCount, ref Vector2 min, ref Vector2 max,
+    private static bool Add(ref GridEntry[] entries, ref int count, ref int[] larges, ref int largeCount, ref Vector2 min, ref Vector2 max,
                             int slot, in WorldShape shape, int body, int group, bool movable)
     {
-        if (!float.IsFinite(shape.Min.X + shape.Min.Y + shape.Max.X + shape.Max.Y)) return;
+        if (!float.IsFinite(shape.Min.X + shape.Min.Y + shape.Max.X + shape.Max.Y)) return false;
         min = Vector2.Min(min, shape.Min);
         max = Vector2.Max(max, shape.Max);
         int x0 = Cell(shape.Min.X), x1 = Cell(shape.Max.X), y0 = Cell(shape.Min.Y), y1 = Cell(shape.Max.Y);
@@ -103,16 +116,17 @@ internal sealed class SpatialGrid
         {
             if (largeCount == larges.Length) Array.Resize(ref larges, larges.Length * 2);
             larges[largeCount++] = slot;
-            return;
+            return false;
         }
         for (var y = y0; y <= y1; y++)
         {
             for (var x = x0; x <= x1; x++)
             {
-                if (count == entries.Length) Array.Resize(ref entries, entries.Length * 2);
+                if (count == entries.Length) Array.Resize(ref entries, Math.Max(entries.Length * 2, GrownEntries));
                 entries[count++] = new GridEntry(x, y, slot, body, group, movable, shape.Min, shape.Max);
             }
         }
+        return true;
     }
 
     /// <summary>
@@ -128,8 +142,8 @@ internal sealed class SpatialGrid
         {
             if (_bucketLength.Length < buckets)
             {
-                _bucketLength = new int[buckets];
-                _bucketStart = new int[buckets];
+                _bucketLength = new int[Math.Max(buckets, 2 * GrownEntries)];
+                _bucketStart = new int[_bucketLength.Length];
             }
             else Array.Clear(_bucketLength);
             _bucketMask = buckets - 1;

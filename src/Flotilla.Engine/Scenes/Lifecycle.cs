@@ -29,6 +29,7 @@ internal sealed class Lifecycle(CallbackErrors errors)
             c.Awoken = true;
             c.Phases = PhasesOf(c.GetType());
             c.SceneObject.ContactHandlers |= c.Phases & (ComponentPhases.Triggers | ComponentPhases.Collisions);
+            if ((c.Phases & (ComponentPhases.Triggers | ComponentPhases.Collisions)) != 0) c.SceneObject.AddContactComponent(c);
             try { c.Awake(); }
             catch (Exception e) when (errors.Swallow(c, nameof(Component.Awake), e)) { }
             // Awake may have deactivated the object, disabled the component or enabled it itself.

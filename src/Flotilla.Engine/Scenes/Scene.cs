@@ -70,6 +70,9 @@ public sealed class Scene
     public RenderWorld Rendering { get; } = new();
     public UiWorld UI { get; }
 
+    /// <summary>Where each frame's time goes, when switched on (the bench's breakdown).</summary>
+    public StepTimings Timings { get; } = new();
+
     /// <summary>Set by the host's pause: the simulation stands still while the UI (the pause screen) runs.</summary>
     public bool IsPaused { get; set; }
 
@@ -122,6 +125,9 @@ public sealed class Scene
 
     /// <summary>Moves on at every transform change in the scene; a transform checked at the current value is up to date.</summary>
     internal int TransformEpoch;
+
+    /// <summary>Moves on whenever an object's layer changes: physics keeps layers by slot until it does.</summary>
+    internal int LayerEpoch;
 
     /// <summary>
     /// Adds a system that runs at the end of every frame, in the order added; adding one already there
@@ -249,22 +255,33 @@ public sealed class Scene
     /// </summary>
     private void StepFrame(float deltaSeconds, bool frozen)
     {
+        var timings = Timings;
+        timings.BeginFrame();
+        var mark = timings.Mark();
         if (frozen) Time.BeginFrozenFrame(deltaSeconds);
         else Time.BeginFrame(deltaSeconds);
         UI.BeginFrame(this);
         UiFrame?.Invoke();
         if (!IsPaused) Services.Platform.Tick(this, Time.UnscaledDeltaTime);
+        timings.Lap(StepPhase.Ui, ref mark);
         if (!frozen)
         {
             RunFixedSteps();
+            mark = timings.Mark();
             Lifecycle.RunPendingStarts();
             Lifecycle.RunUpdate();
+            timings.Lap(StepPhase.Update, ref mark);
             Routines.Tick();
+            timings.Lap(StepPhase.Routines, ref mark);
             Tweens.Tick();
+            timings.Lap(StepPhase.Tweens, ref mark);
             Lifecycle.RunLateUpdate();
+            timings.Lap(StepPhase.LateUpdate, ref mark);
             RunFrameSystems();
+            timings.Lap(StepPhase.FrameSystems, ref mark);
         }
         UI.EndFrame(this);
+        timings.Lap(StepPhase.Ui, ref mark);
     }
 
     // Queries ------------------------------------------------------------------------------------
@@ -471,11 +488,15 @@ public sealed class Scene
         // A hair of tolerance so that frames of exactly one step never slip a step through rounding.
         while (_accumulator >= dt - 1e-6 && steps < Time.MaxFixedStepsPerFrame)
         {
+            var mark = Timings.Mark();
             Lifecycle.RunPendingStarts();
             Time.BeginFixedStep();
             Lifecycle.RunFixedUpdate();
+            Timings.Lap(StepPhase.FixedUpdate, ref mark);
             Physics.Step(dt);
+            mark = Timings.Mark();
             Physics.DeliverContacts();
+            Timings.Lap(StepPhase.Contacts, ref mark);
             Time.EndFixedStep();
             _accumulator -= dt;
             steps++;

@@ -49,7 +49,9 @@ public sealed class SceneObject
         set
         {
             if ((uint)value > 31) throw new ArgumentOutOfRangeException(nameof(value), "Layers run from 0 to 31.");
+            if (_layer == value) return;
             _layer = value;
+            Scene.LayerEpoch++;
         }
     }
 
@@ -177,6 +179,32 @@ public sealed class SceneObject
 
     /// <summary>The contact callbacks some awoken component here has; an object with none is skipped by contact delivery.</summary>
     internal ComponentPhases ContactHandlers { get; set; }
+
+    // The awoken components whose type has a contact callback, in the order they were added: contact
+    // delivery walks these, not every component of a ship's body object. Most objects have one, kept
+    // without an array, so an object made mid-round allocates nothing for it.
+    private Component? _firstContact;
+    private Component[]? _moreContacts;
+
+    internal int ContactComponentCount { get; private set; }
+
+    internal Component ContactComponentAt(int index) => index == 0 ? _firstContact! : _moreContacts![index - 1];
+
+    internal void AddContactComponent(Component component)
+    {
+        if (ContactComponentCount > 0 && (_moreContacts == null || _moreContacts.Length < ContactComponentCount))
+            Array.Resize(ref _moreContacts, Math.Max(2, ContactComponentCount * 2));
+        // Components wake in the order they were added nearly always; one woken out of turn slots in.
+        var at = ContactComponentCount++;
+        for (; at > 0 && ContactComponentAt(at - 1).Id > component.Id; at--) SetContact(at, ContactComponentAt(at - 1));
+        SetContact(at, component);
+    }
+
+    private void SetContact(int index, Component component)
+    {
+        if (index == 0) _firstContact = component;
+        else _moreContacts![index - 1] = component;
+    }
 
     internal void MarkPersistentRoot() => _persistentRoot = true;
 

@@ -32,9 +32,13 @@ public sealed class Transform
     private int _worldVersion;
     private int _checkedAt = -1;
 
+    // The scene's own reference: every read and write checks its epoch, and the owner is one more hop.
+    private readonly Scene _scene;
+
     internal Transform(SceneObject owner)
     {
         SceneObject = owner;
+        _scene = owner.Scene;
     }
 
     public SceneObject SceneObject { get; }
@@ -212,7 +216,7 @@ public sealed class Transform
     private void MarkDirty()
     {
         _localVersion++;
-        SceneObject.Scene.TransformEpoch++;
+        _scene.TransformEpoch++;
         for (var f = Followers; f != null; f = f.NextFollower) f.PoseStale = true;
     }
 
@@ -235,8 +239,7 @@ public sealed class Transform
 
     private void Refresh()
     {
-        var scene = SceneObject.Scene;
-        var epoch = scene.TransformEpoch;
+        var epoch = _scene.TransformEpoch;
         if (_checkedAt == epoch) return;
         var parent = Parent;
         parent?.Refresh();

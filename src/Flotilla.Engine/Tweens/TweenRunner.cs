@@ -105,16 +105,20 @@ public sealed class TweenRunner
     internal void Tick()
     {
         var now = _clock.Time;
-        // Tweens made by callbacks during this loop join it at the end and start at once.
+        // Tweens made by callbacks during this loop join it at the end and start at once. The list is
+        // compacted on the way: what is still running after its turn moves down to the next kept place.
+        var write = 0;
         for (var i = 0; i < _active.Count; i++)
         {
-            var state = _active[i].Live;
+            var entry = _active[i];
+            var state = entry.Live;
             if (state == null || state.Parent != null) continue;
             var elapsed = (float)(now - state.StartTime);
             if (state.Kind == TweenKind.Sequence) Play(state, elapsed);
             else Run(state, elapsed);
+            if (entry.Live is { Parent: null }) _active[write++] = entry;
         }
-        Compact();
+        _active.RemoveRange(write, _active.Count - write);
     }
 
     internal static float CleanDuration(float seconds) => seconds > 0f && float.IsFinite(seconds) ? seconds : 0f;
@@ -169,6 +173,16 @@ public sealed class TweenRunner
     /// <summary>Plays a sequence's steps up to <paramref name="elapsed"/>; a callback may kill it or reuse its slot.</summary>
     private void Play(TweenState sequence, float elapsed)
     {
+        // Still inside the step that played last frame: the same test the walk below makes, without it.
+        if (sequence.Playing is { } playing && IsLive(playing, sequence.PlayingGeneration))
+        {
+            var inStep = elapsed - sequence.PlayingStart;
+            if (inStep < playing.Duration - EndTolerance)
+            {
+                playing.Apply(inStep);
+                return;
+            }
+        }
         var generation = sequence.Generation;
         while (sequence.Generation == generation && sequence.StepIndex < sequence.Steps.Count)
         {
@@ -179,7 +193,14 @@ public sealed class TweenRunner
             {
                 var child = step.Tween!;
                 if (!child.Started) child.Begin();
-                if (local < child.Duration - EndTolerance) { child.Apply(local); return; }
+                if (local < child.Duration - EndTolerance)
+                {
+                    child.Apply(local);
+                    sequence.Playing = child;
+                    sequence.PlayingGeneration = step.Generation;
+                    sequence.PlayingStart = step.Start;
+                    return;
+                }
                 sequence.StepIndex++;
                 Finish(child);
                 continue;
@@ -264,19 +285,6 @@ public sealed class TweenRunner
         Match.Target => ReferenceEquals(state.Target, key),
         _ => state.Owner is { IsDestroyed: false },
     };
-
-    private void Compact()
-    {
-        var write = 0;
-        for (var read = 0; read < _active.Count; read++)
-        {
-            var entry = _active[read];
-            var state = entry.Live;
-            if (state == null || state.Parent != null) continue;
-            _active[write++] = entry;
-        }
-        _active.RemoveRange(write, _active.Count - write);
-    }
 
     private enum Match { Target, LiveOwner }
 

@@ -38,6 +38,11 @@ internal sealed class TweenState
     public int StepIndex;
     public float SequenceDuration;
 
+    /// <summary>A sequence's step playing now, so a frame inside it reads neither the step list nor the step.</summary>
+    public TweenState? Playing;
+    public int PlayingGeneration;
+    public float PlayingStart;
+
     public void Reset()
     {
         Alive = false;
@@ -53,6 +58,7 @@ internal sealed class TweenState
         Started = false;
         StepIndex = 0;
         SequenceDuration = 0f;
+        Playing = null;
         Steps.Clear();
     }
 

@@ -72,6 +72,27 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void Contact_callbacks_reach_an_objects_components_in_the_order_they_were_added_even_when_one_wakes_another()
+    {
+        var f = new PhysicsFixture();
+        var box = f.Object("Box", 3f, 0f);
+        box.SetActive(false);
+        f.Box(box);
+        // The first one's Awake adds a third, which wakes before the second.
+        box.AddComponent(new NamedTriggerLog(f.Log, "first", wakes: "third"));
+        box.AddComponent(new NamedTriggerLog(f.Log, "second"));
+        box.AddComponent(new Rigidbody2D { BodyType = RigidbodyType2D.Static });
+        box.SetActive(true);
+        var sensor = f.Object("Sensor", 3f, 0f);
+        f.Body(sensor, RigidbodyType2D.Kinematic);
+        f.Circle(sensor, 0.5f, trigger: true);
+
+        f.Step();
+
+        Assert.Equal(new[] { "first enter", "second enter", "third enter" }, f.Log);
+    }
+
+    [Fact]
     public void A_ball_hitting_one_platform_of_a_compound_ship_reaches_the_platform_and_the_ship()
     {
         var f = new PhysicsFixture();
@@ -451,5 +472,15 @@ public sealed class ContactTests
     private sealed class SwitchOffOnContact : Flotilla.Engine.Scenes.Component
     {
         protected internal override void OnCollisionEnter2D(Collision2D collision) => collision.OwnCollider.Enabled = false;
+    }
+
+    private sealed class NamedTriggerLog(List<string> log, string name, string? wakes = null) : Component
+    {
+        protected internal override void Awake()
+        {
+            if (wakes != null) SceneObject.AddComponent(new NamedTriggerLog(log, wakes));
+        }
+
+        protected internal override void OnTriggerEnter2D(Collider2D other) => log.Add($"{name} enter");
     }
 }

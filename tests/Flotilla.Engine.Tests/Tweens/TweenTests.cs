@@ -69,6 +69,33 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void A_step_killed_while_it_plays_stops_writing_and_its_sequence_moves_on()
+    {
+        var a = _f.A.Transform;
+        var b = _f.B.Transform;
+        var shrink = a.TweenScale(Vector3.Zero, 0.5f).SetEase(Ease.Linear);
+        _f.Tweens.Sequence()
+            .Append(shrink)
+            .Append(b.TweenScale(Vector3.Zero, 0.5f).SetEase(Ease.Linear))
+            .OnComplete(_f.Note("done"));
+
+        _f.Step(10);
+        shrink.Kill();
+        var left = a.LocalScale;
+        _f.Step(5);
+        Assert.Equal(left, a.LocalScale);
+        Assert.Equal(Vector3.One, b.LocalScale);
+
+        // The next step still starts on time.
+        _f.Step(20);
+        Assert.Equal(left, a.LocalScale);
+        Assert.InRange(b.LocalScale.X, 0.1f, 0.99f);
+        _f.Step(30);
+        Assert.Equal(Vector3.Zero, b.LocalScale);
+        Assert.Equal(["done@60"], _f.Log);
+    }
+
+    [Fact]
     public void A_sequence_plays_its_steps_in_order_and_reads_each_start_value_as_its_step_begins()
     {
         var a = _f.A.Transform;

@@ -101,6 +101,15 @@ public sealed class Scene
     /// <summary>How many times the scene has been loaded (1 after the first load).</summary>
     public int LoadCount { get; private set; }
 
+    /// <summary>
+    /// Moves on at every load and at every set-up the game announces with <see cref="NoteSetup"/> (a round
+    /// filling its pools ahead of play): a frame in which it moved is a set-up frame, not a settled one.
+    /// </summary>
+    public int SetupCount { get; private set; }
+
+    /// <summary>This frame builds what play will need, so it may allocate: the run report counts it apart.</summary>
+    public void NoteSetup() => SetupCount++;
+
     /// <summary>Raised after every load and reload, once the new objects are live.</summary>
     public event Action? Loaded;
 
@@ -522,6 +531,7 @@ public sealed class Scene
         IsLive = true;
         Activation.GoLive(_roots);
         LoadCount++;
+        SetupCount++;
         Loaded?.Invoke();
     }
 

@@ -49,6 +49,7 @@ public sealed class BotsSpawner : Component
     private readonly List<BotAI> mBrains = new();
     private readonly WaitForSeconds mResultsWait = new(ResultsDelay);
     private Action<Player>? mShipBroken;
+    private Action<Player>? mBuildShip;
     // Pooled ships keep the spawner's listener for good; only those in play are answered, as if it came and went.
     private readonly HashSet<Player> mListenedTo = new(64);
     private readonly Stack<SpawnRoutine> mSpawnRoutines = new();
@@ -81,7 +82,11 @@ public sealed class BotsSpawner : Component
     /// <summary>Game seconds since the current level began.</summary>
     public double LevelSeconds => Scene.Time.Time - LevelStartedAt;
 
-    protected override void Awake() => mShipBroken = OnSpawnedShipBroken;
+    protected override void Awake()
+    {
+        mShipBroken = OnSpawnedShipBroken;
+        mBuildShip = BuildShip;
+    }
 
     protected override void Start() => _botFactory.Init(BotTemplate, Transform);
 
@@ -150,26 +155,48 @@ public sealed class BotsSpawner : Component
         _timer.OnTimerEnds += OnTimerEnds;
     }
 
+    /// <summary>The most bots of one level of the usual mode at sea at once: the level's bots and its boss.</summary>
+    public int MostShipsOfALevel()
+    {
+        var most = 0;
+        for (var i = 0; i < level.levels.Length; i++) most = Math.Max(most, level.levels[i].botCount);
+        return most + 1;
+    }
+
+    /// <summary>
+    /// Fills the pool up to <paramref name="ships"/> ships before play, each with all its rafts, guns and
+    /// cannonballs up to the bots' cap built: feeding bots then builds nothing.
+    /// </summary>
+    public void BuildAhead(int ships)
+    {
+        _botFactory.Init(BotTemplate, Transform);
+        _botFactory.Fill(ships, mBuildShip!);
+    }
+
     /// <summary>Places one pooled ship at a random point of the spawn box at least 15 units from the player.</summary>
     public Player SpawnOne()
     {
         var ship = _botFactory.GetOne();
         ship.Initialize(SpawnPoint(), 0f);
-        // A ship new to the pool gets its listener and its brain once; a re-spawned one keeps both.
-        if (mListenedTo.Add(ship))
-        {
-            ship.OnShipBroken.AddListener(mShipBroken!);
-            var brain = Scene.Instantiate(AITemplate, ship.Transform).GetComponent<BotAI>();
-            if (brain != null)
-            {
-                brain.Initialize(ship);
-                ship.AIJoystick = brain.Joystick;
-                mBrains.Add(brain);
-            }
-        }
+        Adopt(ship);
         _alreadySpawned.Add(ship);
         return ship;
     }
+
+    // A ship new to the pool gets its listener and its brain once; a re-spawned one keeps both.
+    private void Adopt(Player ship)
+    {
+        if (!mListenedTo.Add(ship)) return;
+        ship.OnShipBroken.AddListener(mShipBroken!);
+        var brain = Scene.Instantiate(AITemplate, ship.Transform).GetComponent<BotAI>();
+        if (brain == null) return;
+        brain.Initialize(ship);
+        ship.AIJoystick = brain.Joystick;
+        mBrains.Add(brain);
+    }
+
+    // The brain comes with the ship's first spawn, as before: it draws its first heading from the simulation's random source.
+    private static void BuildShip(Player ship) => ship.Crew?.BuildAhead(BotShipSize);
 
     /// <summary>Spawns a bot tagged <paramref name="tag"/> and, once it can take crew, feeds it up to the amount.</summary>
     public IEnumerator SpawnBot(int crewAmount, string tag) => RentSpawnRoutine().Set(crewAmount, tag);

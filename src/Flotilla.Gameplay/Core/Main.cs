@@ -106,8 +106,20 @@ public sealed class Main : Component
         OnGameLoaded.Invoke();
     }
 
+    /// <summary>
+    /// A round's ships are built up to their caps, with every gun's cannonballs, before it starts: the
+    /// round itself then builds none, and the collector never stops it. The frame counts as set-up.
+    /// </summary>
+    private void BuildShipsAhead(int bots)
+    {
+        Scene.NoteSetup();
+        Player.Crew?.BuildAhead(CrewSlots.Length);
+        _botsSpawner.BuildAhead(bots);
+    }
+
     public void StartGame()
     {
+        BuildShipsAhead(_botsSpawner.MostShipsOfALevel());
         mBotPumper = new BotPumper();
         mBotPumper.Reset();
         _upgradesGenerator.Initialize(mMapMin, mMapMax);
@@ -133,6 +145,7 @@ public sealed class Main : Component
     public void StartBattleRoyale()
     {
         mBattleRoyale = true;
+        BuildShipsAhead(BattleRoyaleMaxEnemies);
         _obstaclesGenerator.Initialize(mMapMin, mMapMax);
         _obstaclesGenerator.Generate();
         _upgradesGenerator.Initialize(mMapMin, mMapMax);

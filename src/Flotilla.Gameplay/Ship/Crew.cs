@@ -160,9 +160,30 @@ public sealed class Crew : Component
     // A platform may have left in a way the crew did not see: the next search starts from the front.
     private void SearchFromStart() => mSearchFrom = 0;
 
-    private bool CreateNewPlatform(CollectableCrew collectableCrew, int slot)
+    /// <summary>
+    /// Builds the unbuilt rafts of the first <paramref name="slots"/> slots, each with its gun and every
+    /// cannonball that gun can have in flight, and leaves them unmanned, as a lost raft is left: a ship
+    /// built up to its cap before play never builds during it. Call it while the ship is live.
+    /// </summary>
+    public void BuildAhead(int slots)
     {
-        if (mPlayer == null) return false;
+        if (mPlayer == null) return;
+        slots = Math.Min(slots, mSlots.Length);
+        for (var slot = 0; slot < slots; slot++)
+        {
+            if (mAtSlot[CrewSlots.FirstOf(slot)] != null) continue;
+            var platform = BuildPlatform(slot);
+            if (platform == null) continue;
+            var gun = new Gun(mPlayer);
+            gun.FillPool();
+            platform.SetGun(gun);
+            platform.SceneObject.SetActive(false);
+        }
+    }
+
+    /// <summary>The raft of a slot's cell, built and registered, or null when its tile brought none.</summary>
+    private Platform? BuildPlatform(int slot)
+    {
         var slotValue = mSlots[slot];
         CrewTileMap.SetTile(slotValue, CrewTile);
         var platform = CrewTileMap.GetInstantiatedObject(slotValue)?.GetComponent<Platform>();
@@ -170,13 +191,21 @@ public sealed class Crew : Component
         {
             // A tile that brought no raft is taken back, so the cell stays free and whole.
             CrewTileMap.SetTile(slotValue, null);
-            return false;
+            return null;
         }
         var key = Key(slotValue);
         var first = CrewSlots.FirstOf(slot);
         mCrew[key] = platform;
         mAtSlot[first] = platform;
         platform.OnPlatformDestroyed += () => OnPlatformDestroyed(key, first);
+        return platform;
+    }
+
+    private bool CreateNewPlatform(CollectableCrew collectableCrew, int slot)
+    {
+        if (mPlayer == null) return false;
+        var platform = BuildPlatform(slot);
+        if (platform == null) return false;
         platform.Init(collectableCrew, new Gun(mPlayer));
         platform.SceneObject.SetActive(true);
         RaftJoined(platform);

@@ -9,6 +9,7 @@ namespace Flotilla.Gameplay.Core;
 public sealed class ObjectFactory<T> where T : Component
 {
     private readonly Queue<T> mQueue = new();
+    private readonly Queue<T> mAhead = new();
     private Template? mExampleValue;
     private Transform? mParent;
 
@@ -47,6 +48,28 @@ public sealed class ObjectFactory<T> where T : Component
         return InstantiateObject();
     }
 
+    /// <summary>Objects the pool holds, free or in use, made ahead or not.</summary>
+    public int Count => mQueue.Count + mAhead.Count;
+
+    /// <summary>
+    /// Clones until the pool holds <paramref name="count"/>, each set up by <paramref name="made"/> while
+    /// live and then switched off: a pool filled before play never grows during it. The clones made ahead
+    /// join the queue only when the pool would have made one, so the pool hands out what it did before.
+    /// </summary>
+    public void Fill(int count, Action<T>? made = null)
+    {
+        while (Count < count)
+        {
+            var item = Clone();
+            made?.Invoke(item);
+            item.SceneObject.SetActive(false);
+            mAhead.Enqueue(item);
+        }
+    }
+
+    /// <summary>A clone made ahead, or null when none is left.</summary>
+    public T? FirstAhead => mAhead.Count > 0 ? mAhead.Peek() : null;
+
     /// <summary>Gives every object back at once, each keeping its place in the queue.</summary>
     public void ReleaseAll()
     {
@@ -58,13 +81,26 @@ public sealed class ObjectFactory<T> where T : Component
 
     private T InstantiateObject()
     {
+        if (mAhead.Count > 0)
+        {
+            var ahead = mAhead.Dequeue();
+            ahead.SceneObject.SetActive(true);
+            mQueue.Enqueue(ahead);
+            return ahead;
+        }
+        var item = Clone();
+        mQueue.Enqueue(item);
+        return item;
+    }
+
+    private T Clone()
+    {
         if (mExampleValue == null || mParent == null)
             throw new InvalidOperationException($"The pool of {typeof(T).Name} needs Init before it can clone.");
         var clone = mParent.SceneObject.Scene.Instantiate(mExampleValue, mParent);
         clone.SetActive(true);
         var item = clone.GetComponentInChildren<T>(true)
                    ?? throw new InvalidOperationException($"Template '{mExampleValue.Name}' has no {typeof(T).Name}.");
-        mQueue.Enqueue(item);
         return item;
     }
 }

@@ -52,6 +52,8 @@ public sealed class BotsSpawner : Component
     private Action<Player>? mBuildShip;
     // Pooled ships keep the spawner's listener for good; only those in play are answered, as if it came and went.
     private readonly HashSet<Player> mListenedTo = new(64);
+    // Brains built with their ships ahead of play, until each ship's first spawn.
+    private readonly Dictionary<Player, BotAI> mBuiltBrains = new(64);
     private readonly Stack<SpawnRoutine> mSpawnRoutines = new();
     private readonly Stack<BossDiedRoutine> mBossDiedRoutines = new();
     private bool _isPaused;
@@ -188,15 +190,27 @@ public sealed class BotsSpawner : Component
     {
         if (!mListenedTo.Add(ship)) return;
         ship.OnShipBroken.AddListener(mShipBroken!);
-        var brain = Scene.Instantiate(AITemplate, ship.Transform).GetComponent<BotAI>();
-        if (brain == null) return;
-        brain.Initialize(ship);
+        mBuiltBrains.Remove(ship, out var brain);
+        if (brain != null) brain.Begin();
+        else
+        {
+            brain = Scene.Instantiate(AITemplate, ship.Transform).GetComponent<BotAI>();
+            if (brain == null) return;
+            brain.Initialize(ship);
+        }
         ship.AIJoystick = brain.Joystick;
         mBrains.Add(brain);
     }
 
-    // The brain comes with the ship's first spawn, as before: it draws its first heading from the simulation's random source.
-    private static void BuildShip(Player ship) => ship.Crew?.BuildAhead(BotShipSize);
+    // The brain is built too, but begins (drawing its first heading at random) only at the ship's first spawn, as a brain made then would.
+    private void BuildShip(Player ship)
+    {
+        ship.Crew?.BuildAhead(BotShipSize);
+        var brain = Scene.Instantiate(AITemplate, ship.Transform).GetComponent<BotAI>();
+        if (brain == null) return;
+        brain.Build(ship);
+        mBuiltBrains[ship] = brain;
+    }
 
     /// <summary>Spawns a bot tagged <paramref name="tag"/> and, once it can take crew, feeds it up to the amount.</summary>
     public IEnumerator SpawnBot(int crewAmount, string tag) => RentSpawnRoutine().Set(crewAmount, tag);

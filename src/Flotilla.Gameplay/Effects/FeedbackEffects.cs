@@ -61,7 +61,16 @@ public sealed class FeedbackEffects : Component
         mCoins.Init(CoinTemplate, Overlay.Transform);
         mSplashes.Init(SplashTemplate, Transform);
         mSpacing.Gap = LabelGap;
+        // Made with the scene, so play never makes one; past these counts at once a label or coin is
+        // still made, while a splash is left out.
+        mLabels.Fill(MostLabels);
+        mCoins.Fill(MostCoins);
+        mSplashes.Fill(MostSplashes);
     }
+
+    public const int MostLabels = 24;
+    public const int MostCoins = 16;
+    public const int MostSplashes = 96;
 
     /// <summary>After every label has been placed over its ship: each kept clear of the HUD and of the others.</summary>
     protected override void LateUpdate()
@@ -105,7 +114,7 @@ public sealed class FeedbackEffects : Component
     }
 
     /// <summary>Foam where a raft went down, turned at random so no two look alike.</summary>
-    public void RaftLost(Vector3 at) => mSplashes.GetOne().Play(at, Scene.CosmeticRandom.Range(0f, 360f));
+    public void RaftLost(Vector3 at) => mSplashes.GetOneWithin(MostSplashes)?.Play(at, Scene.CosmeticRandom.Range(0f, 360f));
 
     /// <summary>The player's hull struck: the view jolts (unless the player turned it off).</summary>
     public void PlayerHullHit(Player ship) => Shake.Shake();

@@ -8,8 +8,8 @@ namespace Flotilla.Gameplay.Effects;
 /// <summary>
 /// What the world shows of the fighting: a flash at every gun that fires, a pop on every ship a cannonball
 /// strikes, and foam with planks flung out where a ship breaks (larger for the boss). Pure show: each
-/// piece comes from a pool that grows only while more are on screen at once than ever before, turns at
-/// the cosmetic random source's word, and has no collider.
+/// piece comes from a pool made with the scene that stops at a count of its own, so a fight never makes
+/// one, turns at the cosmetic random source's word, and has no collider.
 /// </summary>
 public sealed class WorldEffects : Component
 {
@@ -39,7 +39,15 @@ public sealed class WorldEffects : Component
         mFlashes.Init(FlashTemplate, Transform);
         mHitPops.Init(HitPopTemplate, Transform);
         mBursts.Init(BurstTemplate, Transform);
+        // Made with the scene, so play never makes one; past these counts at once a piece is left out.
+        mFlashes.Fill(MostFlashes);
+        mHitPops.Fill(MostHitPops);
+        mBursts.Fill(MostBursts);
     }
+
+    public const int MostFlashes = 48;
+    public const int MostHitPops = 96;
+    public const int MostBursts = 16;
 
     /// <summary>A cannonball leaving its gun.</summary>
     public void GunFired(Vector3 at)
@@ -52,18 +60,18 @@ public sealed class WorldEffects : Component
         }
         if (mFlashesThisFrame >= MaxFlashesPerFrame) return;
         mFlashesThisFrame++;
-        mFlashes.GetOne().Play(at, Scene.CosmeticRandom.Range(0f, 360f));
+        mFlashes.GetOneWithin(MostFlashes)?.Play(at, Scene.CosmeticRandom.Range(0f, 360f));
     }
 
     /// <summary>A cannonball on a ship: a pop where it struck.</summary>
-    public void ShipHit(ShipHit hit) => mHitPops.GetOne().Play(hit.Point, Scene.CosmeticRandom.Range(0f, 360f));
+    public void ShipHit(ShipHit hit) => mHitPops.GetOneWithin(MostHitPops)?.Play(hit.Point, Scene.CosmeticRandom.Range(0f, 360f));
 
     /// <summary>A bot or the boss broken, where it was; with a flash, the boss's larger and longer.</summary>
     public void ShipBroken(Player ship)
     {
         var at = ship.Transform.Position;
         var boss = ship.CompareTag(Tags.Boss);
-        mBursts.GetOne().Play(at, boss ? BossBurstSize : 1f, Scene.CosmeticRandom);
-        mHitPops.GetOne().Play(at, Scene.CosmeticRandom.Range(0f, 360f), boss ? BossFlashSize : BotFlashSize, boss ? 2f : 1.4f);
+        mBursts.GetOneWithin(MostBursts)?.Play(at, boss ? BossBurstSize : 1f, Scene.CosmeticRandom);
+        mHitPops.GetOneWithin(MostHitPops)?.Play(at, Scene.CosmeticRandom.Range(0f, 360f), boss ? BossFlashSize : BotFlashSize, boss ? 2f : 1.4f);
     }
 }

@@ -11,7 +11,14 @@ public sealed class HitFxGenerator : Component
 
     private readonly ObjectFactory<HitFx> mFactory = new();
 
-    protected override void Awake() => mFactory.Init(ExampleItem, Transform);
+    /// <summary>Splashes at once at most; made with the scene, so a fight never makes one, and past it one is left out.</summary>
+    public const int MostSplashes = 128;
 
-    public void SpawnOne(Vector3 position) => mFactory.GetOne().Initialize(position);
+    protected override void Awake()
+    {
+        mFactory.Init(ExampleItem, Transform);
+        mFactory.Fill(MostSplashes);
+    }
+
+    public void SpawnOne(Vector3 position) => mFactory.GetOneWithin(MostSplashes)?.Initialize(position);
 }

@@ -46,6 +46,10 @@ public sealed class UpgradesGenerator : Component
 
     public void Generate()
     {
+        // The round's budget of pick-ups is made with its first layout, so play never makes one.
+        var budget = 0;
+        for (var k = 0; k < mUpgrades.Length; k++) budget += mUpgrades[k].Count;
+        mFactory.Fill(budget);
         mMaxUpgradesCount = 0;
         mCurrentUpgradesCount = 0;
         for (var k = 0; k < mUpgrades.Length; k++)

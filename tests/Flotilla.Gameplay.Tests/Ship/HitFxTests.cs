@@ -22,6 +22,9 @@ public sealed class HitFxTests
 
         generator.SpawnOne(Vector3.Zero);
         Assert.Same(splash, generator.GetComponentInChildren<HitFx>());
-        Assert.Equal(1, generator.Transform.ChildCount);
+        // The pool is made with the generator and never grows: past its count at once a splash is left out.
+        Assert.Equal(HitFxGenerator.MostSplashes, generator.Transform.ChildCount);
+        for (var i = 0; i < HitFxGenerator.MostSplashes + 5; i++) generator.SpawnOne(Vector3.One);
+        Assert.Equal(HitFxGenerator.MostSplashes, generator.Transform.ChildCount);
     }
 }

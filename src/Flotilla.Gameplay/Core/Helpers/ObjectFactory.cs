@@ -48,6 +48,25 @@ public sealed class ObjectFactory<T> where T : Component
         return InstantiateObject();
     }
 
+    /// <summary>
+    /// <see cref="GetOne"/> for a pool that stops at <paramref name="most"/> objects: null when that many
+    /// are in use. For pure show, where a piece left out in the thick of a fight is never missed.
+    /// </summary>
+    public T? GetOneWithin(int most)
+    {
+        if (mAhead.Count == 0 && mQueue.Count >= most && AllInUse()) return null;
+        return GetOne();
+    }
+
+    private bool AllInUse()
+    {
+        foreach (var item in mQueue)
+        {
+            if (!item.SceneObject.ActiveSelf) return false;
+        }
+        return true;
+    }
+
     /// <summary>Objects the pool holds, free or in use, made ahead or not.</summary>
     public int Count => mQueue.Count + mAhead.Count;
 

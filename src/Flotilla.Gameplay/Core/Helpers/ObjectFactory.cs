@@ -77,6 +77,9 @@ public sealed class ObjectFactory<T> where T : Component
     /// </summary>
     public void Fill(int count, Action<T>? made = null)
     {
+        // The queue takes them all in play without growing.
+        mQueue.EnsureCapacity(count);
+        mAhead.EnsureCapacity(count);
         while (Count < count)
         {
             var item = Clone();

@@ -173,6 +173,7 @@ public sealed class BotsSpawner : Component
     {
         _botFactory.Init(BotTemplate, Transform);
         _botFactory.Fill(ships, mBuildShip!);
+        for (var ahead = _botFactory.Ahead(); ahead.MoveNext();) ahead.Current.Crew?.EndBuildAhead();
     }
 
     /// <summary>Places one pooled ship at a random point of the spawn box at least 15 units from the player.</summary>

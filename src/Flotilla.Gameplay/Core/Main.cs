@@ -115,6 +115,7 @@ public sealed class Main : Component
         Scene.NoteSetup();
         Player.Crew?.BuildAhead(CrewSlots.Length);
         _botsSpawner.BuildAhead(bots);
+        Player.Crew?.EndBuildAhead();
     }
 
     public void StartGame()

@@ -16,8 +16,10 @@ public sealed class ShipFlash : Component
     public Color Tint = new(1f, 0.35f, 0.3f);
     public float Duration = 0.18f;
 
-    private readonly List<SpriteRenderer> mRenderers = new(64);
-    private readonly List<Color> mColors = new(64);
+    // A full ship shows about three sprites a raft: the lists never grow in a fight.
+    private const int MostSprites = 3 * CrewSlots.Length + 32;
+    private readonly List<SpriteRenderer> mRenderers = new(MostSprites);
+    private readonly List<Color> mColors = new(MostSprites);
     private float mAge = -1f;
     private Crew? mCrew;
     private int mCrewVersion = -1;

@@ -162,8 +162,10 @@ public sealed class Crew : Component
 
     /// <summary>
     /// Builds the unbuilt rafts of the first <paramref name="slots"/> slots, each with its gun and every
-    /// cannonball that gun can have in flight, and leaves them unmanned, as a lost raft is left: a ship
-    /// built up to its cap before play never builds during it. Call it while the ship is live.
+    /// cannonball that gun can have in flight, and leaves them live, colliders on, until
+    /// <see cref="EndBuildAhead"/> leaves them unmanned, as a lost raft is left: a ship built up to its cap
+    /// before play never builds during it, and every ship built at once, live together, grows the lists
+    /// a full sea needs (renderers, colliders, tweens) before play too. Call it while the ship is live.
     /// </summary>
     public void BuildAhead(int slots)
     {
@@ -177,9 +179,21 @@ public sealed class Crew : Component
             var gun = new Gun(mPlayer);
             gun.FillPool();
             platform.SetGun(gun);
-            platform.SceneObject.SetActive(false);
+            // Its collider on the ship's body for now: the lists that hold a full ship's colliders grow here, not in play.
+            platform.Collider.Enabled = true;
+            mBuilt.Add(platform);
         }
+        if (SceneObject.ActiveInHierarchy) _ = mPlayer.FriendlyColliders;
     }
+
+    /// <summary>The rafts <see cref="BuildAhead"/> left live go unmanned.</summary>
+    public void EndBuildAhead()
+    {
+        for (var i = 0; i < mBuilt.Count; i++) mBuilt[i].SceneObject.SetActive(false);
+        mBuilt.Clear();
+    }
+
+    private readonly List<Platform> mBuilt = new();
 
     /// <summary>The raft of a slot's cell, built and registered, or null when its tile brought none.</summary>
     private Platform? BuildPlatform(int slot)

@@ -80,14 +80,18 @@ public sealed class ObjectFactory<T> where T : Component
         // The queue takes them all in play without growing.
         mQueue.EnsureCapacity(count);
         mAhead.EnsureCapacity(count);
+        // All live together first: whatever a full pool in use needs is made now too.
         while (Count < count)
         {
             var item = Clone();
             made?.Invoke(item);
-            item.SceneObject.SetActive(false);
             mAhead.Enqueue(item);
         }
+        foreach (var item in mAhead) item.SceneObject.SetActive(false);
     }
+
+    /// <summary>Every clone made ahead and not yet handed out.</summary>
+    public Queue<T>.Enumerator Ahead() => mAhead.GetEnumerator();
 
     /// <summary>A clone made ahead, or null when none is left.</summary>
     public T? FirstAhead => mAhead.Count > 0 ? mAhead.Peek() : null;

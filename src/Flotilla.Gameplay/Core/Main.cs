@@ -1,4 +1,5 @@
 using System.Numerics;
+using Flotilla.Engine.Physics;
 using Flotilla.Engine.Rendering;
 using Flotilla.Engine.Scenes;
 using Flotilla.Gameplay.BattleRoyale;
@@ -116,7 +117,15 @@ public sealed class Main : Component
         Player.Crew?.BuildAhead(CrewSlots.Length);
         _botsSpawner.BuildAhead(bots);
         Player.Crew?.EndBuildAhead();
+        // Room in the physics for every collider the scene now holds live at once, cannonballs and all.
+        mColliders.Clear();
+        Scene.FindAll(mColliders, includeInactive: true);
+        Scene.Physics.Reserve(mColliders.Count + ColliderMargin);
+        mColliders.Clear();
     }
+
+    private const int ColliderMargin = 512;
+    private readonly List<Collider2D> mColliders = new();
 
     public void StartGame()
     {

@@ -50,6 +50,8 @@ public sealed class BotsSpawner : Component
     private readonly WaitForSeconds mResultsWait = new(ResultsDelay);
     private Action<Player>? mShipBroken;
     private Action<Player>? mBuildShip;
+    private Action? mSpawnBoss;
+    private readonly Timer mBossTimer = new();
     // Pooled ships keep the spawner's listener for good; only those in play are answered, as if it came and went.
     private readonly HashSet<Player> mListenedTo = new(64);
     // Brains built with their ships ahead of play, until each ship's first spawn.
@@ -88,6 +90,7 @@ public sealed class BotsSpawner : Component
     {
         mShipBroken = OnSpawnedShipBroken;
         mBuildShip = BuildShip;
+        mSpawnBoss = OnTimerEndsSpawnBoss;
     }
 
     protected override void Start() => _botFactory.Init(BotTemplate, Transform);
@@ -134,8 +137,11 @@ public sealed class BotsSpawner : Component
 
     public void SpawnBoss(float countDown)
     {
-        _timer = new Timer(countDown);
-        _timer.OnTimerEnds += OnTimerEndsSpawnBoss;
+        // One countdown for every level, so a level's start makes none.
+        mBossTimer.OnTimerEnds -= mSpawnBoss;
+        mBossTimer.Seconds = countDown;
+        mBossTimer.OnTimerEnds += mSpawnBoss;
+        _timer = mBossTimer;
     }
 
     public void SetBoss()
@@ -186,19 +192,20 @@ public sealed class BotsSpawner : Component
         return ship;
     }
 
-    // A ship new to the pool gets its listener and its brain once; a re-spawned one keeps both.
+    // A ship new to the pool gets its listener and its brain once; a re-spawned one keeps both. One
+    // built ahead has both already, and its brain begins now.
     private void Adopt(Player ship)
     {
+        if (mBuiltBrains.Remove(ship, out var built))
+        {
+            built.Begin();
+            return;
+        }
         if (!mListenedTo.Add(ship)) return;
         ship.OnShipBroken.AddListener(mShipBroken!);
-        mBuiltBrains.Remove(ship, out var brain);
-        if (brain != null) brain.Begin();
-        else
-        {
-            brain = Scene.Instantiate(AITemplate, ship.Transform).GetComponent<BotAI>();
-            if (brain == null) return;
-            brain.Initialize(ship);
-        }
+        var brain = Scene.Instantiate(AITemplate, ship.Transform).GetComponent<BotAI>();
+        if (brain == null) return;
+        brain.Initialize(ship);
         ship.AIJoystick = brain.Joystick;
         mBrains.Add(brain);
     }
@@ -207,9 +214,13 @@ public sealed class BotsSpawner : Component
     private void BuildShip(Player ship)
     {
         ship.Crew?.BuildAhead(BotShipSize);
+        if (!mListenedTo.Add(ship)) return;
+        ship.OnShipBroken.AddListener(mShipBroken!);
         var brain = Scene.Instantiate(AITemplate, ship.Transform).GetComponent<BotAI>();
         if (brain == null) return;
         brain.Build(ship);
+        ship.AIJoystick = brain.Joystick;
+        mBrains.Add(brain);
         mBuiltBrains[ship] = brain;
     }
 
@@ -303,7 +314,7 @@ public sealed class BotsSpawner : Component
         BossOutAt = Scene.Time.Time;
         SetBoss();
         OnBossOut.Invoke();
-        _timer!.OnTimerEnds -= OnTimerEndsSpawnBoss;
+        _timer!.OnTimerEnds -= mSpawnBoss;
     }
 
     private void OnTimerEnds()

@@ -110,8 +110,9 @@ public sealed class Main : Component
     /// <summary>
     /// A round's ships are built up to their caps, with every gun's cannonballs, before it starts: the
     /// round itself then builds none, and the collector never stops it. The frame counts as set-up.
+    /// A field bigger than a level's (a bench's) asks for its own count of bots again.
     /// </summary>
-    private void BuildShipsAhead(int bots)
+    public void BuildShipsAhead(int bots)
     {
         Scene.NoteSetup();
         Player.Crew?.BuildAhead(CrewSlots.Length);

@@ -50,7 +50,7 @@ public sealed class FeedbackEffects : Component
     private readonly ObjectFactory<FloatingLabel> mLabels = new();
     private readonly ObjectFactory<CoinFlight> mCoins = new();
     private readonly ObjectFactory<RaftSplash> mSplashes = new();
-    private readonly List<FloatingLabel> mAllLabels = new();
+    private readonly List<FloatingLabel> mAllLabels = new(MostLabels);
     private readonly LabelSpacing mSpacing = new();
     private FloatingLabel? mCrewLabel;
     private int mCrewCount;

@@ -118,6 +118,10 @@ public sealed class Main : Component
         Player.Crew?.BuildAhead(CrewSlots.Length);
         _botsSpawner.BuildAhead(bots);
         Player.Crew?.EndBuildAhead();
+        mBuilders.Clear();
+        Scene.FindAll(mBuilders);
+        for (var i = 0; i < mBuilders.Count; i++) mBuilders[i].BuildAhead();
+        mBuilders.Clear();
         // Room in the physics for every collider the scene now holds live at once, cannonballs and all.
         mColliders.Clear();
         Scene.FindAll(mColliders, includeInactive: true);
@@ -127,6 +131,7 @@ public sealed class Main : Component
 
     private const int ColliderMargin = 512;
     private readonly List<Collider2D> mColliders = new();
+    private readonly List<IBuildsAhead> mBuilders = new();
 
     public void StartGame()
     {

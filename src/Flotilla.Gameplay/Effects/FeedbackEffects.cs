@@ -15,7 +15,7 @@ namespace Flotilla.Gameplay.Effects;
 /// when the player's own hull is struck. Every piece comes from a pool that grows only while more are
 /// on screen at once than ever before.
 /// </summary>
-public sealed class FeedbackEffects : Component
+public sealed class FeedbackEffects : Component, IBuildsAhead
 {
     public Camera Camera = null!;
     public Canvas Overlay = null!;
@@ -61,8 +61,11 @@ public sealed class FeedbackEffects : Component
         mCoins.Init(CoinTemplate, Overlay.Transform);
         mSplashes.Init(SplashTemplate, Transform);
         mSpacing.Gap = LabelGap;
-        // Made with the scene, so play never makes one; past these counts at once a label or coin is
-        // still made, while a splash is left out.
+    }
+
+    /// <summary>Made before a round, so play never makes one; past these counts at once a label or coin is still made, while a splash is left out.</summary>
+    public void BuildAhead()
+    {
         mLabels.Fill(MostLabels);
         mCoins.Fill(MostCoins);
         mSplashes.Fill(MostSplashes);

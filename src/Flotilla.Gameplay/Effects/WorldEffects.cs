@@ -8,10 +8,10 @@ namespace Flotilla.Gameplay.Effects;
 /// <summary>
 /// What the world shows of the fighting: a flash at every gun that fires, a pop on every ship a cannonball
 /// strikes, and foam with planks flung out where a ship breaks (larger for the boss). Pure show: each
-/// piece comes from a pool made with the scene that stops at a count of its own, so a fight never makes
-/// one, turns at the cosmetic random source's word, and has no collider.
+/// piece comes from a pool made before the round that stops at a count of its own, so a fight never
+/// makes one, turns at the cosmetic random source's word, and has no collider.
 /// </summary>
-public sealed class WorldEffects : Component
+public sealed class WorldEffects : Component, IBuildsAhead
 {
     public Template FlashTemplate = null!;
     public Template HitPopTemplate = null!;
@@ -39,7 +39,11 @@ public sealed class WorldEffects : Component
         mFlashes.Init(FlashTemplate, Transform);
         mHitPops.Init(HitPopTemplate, Transform);
         mBursts.Init(BurstTemplate, Transform);
-        // Made with the scene, so play never makes one; past these counts at once a piece is left out.
+    }
+
+    /// <summary>Made before a round, so play never makes one; past these counts at once a piece is left out.</summary>
+    public void BuildAhead()
+    {
         mFlashes.Fill(MostFlashes);
         mHitPops.Fill(MostHitPops);
         mBursts.Fill(MostBursts);

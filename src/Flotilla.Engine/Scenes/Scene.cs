@@ -313,14 +313,15 @@ public sealed class Scene
         return null;
     }
 
-    public void FindAllWithTag(string tag, List<SceneObject> results)
+    /// <summary>The objects with the tag in creation order: the active ones, or all of them, pooled ones too.</summary>
+    public void FindAllWithTag(string tag, List<SceneObject> results, bool includeInactive = false)
     {
         var candidates = TagCandidates(tag);
         if (candidates == null) return;
         for (var i = 0; i < candidates.Count; i++)
         {
             var obj = candidates[i];
-            if (obj.ActiveInHierarchy && obj.Tag == tag) results.Add(obj);
+            if ((includeInactive || obj.ActiveInHierarchy) && obj.Tag == tag) results.Add(obj);
         }
     }
 

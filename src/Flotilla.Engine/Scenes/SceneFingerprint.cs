@@ -1,10 +1,9 @@
 namespace Flotilla.Engine.Scenes;
 
 /// <summary>
-/// One number for the state of a scene: clock, random sources and every object's name, tag, layer,
-/// activity and world pose (of a switched-off object only its id and activity), in creation order. Two
-/// runs from the same seed and the same inputs must give the same number frame after frame; the first
-/// frame where they differ is where determinism broke.
+/// One number for the state of a scene: clock, random sources and every live object's name, tag, layer,
+/// activity and world pose, in creation order. Two runs from the same seed and the same inputs must give
+/// the same number frame after frame; the first frame where they differ is where determinism broke.
 /// </summary>
 public static class SceneFingerprint
 {
@@ -26,10 +25,10 @@ public static class SceneFingerprint
 
     private static ulong MixObject(ulong h, SceneObject obj)
     {
+        // A switched-off object is left out: pools built ahead hold tens of thousands, and what they do
+        // shows once they are live again (an object coming or going changes the live set).
+        if (!obj.ActiveInHierarchy) return h;
         h = Mix(h, (ulong)obj.Id);
-        // A switched-off object is told by its id and activity alone: pools built ahead hold tens of
-        // thousands, and what they do shows once they are live again.
-        if (!obj.ActiveInHierarchy) return Mix(h, obj.ActiveSelf ? 2UL : 0UL);
         h = Mix(h, (ulong)StringHash(obj.Name));
         h = Mix(h, (ulong)StringHash(obj.Tag));
         h = Mix(h, (ulong)(obj.Layer << 2 | (obj.ActiveSelf ? 2 : 0) | (obj.ActiveInHierarchy ? 1 : 0)));

@@ -30,6 +30,8 @@ public static class ScalingBench
         var spawner = scene.FindFirst<BotsSpawner>()!;
         var player = main.Player!;
         main.StartGame();
+        // The field and the boss built ahead as a round builds a level's, so the measured frames build nothing.
+        main.BuildShipsAhead(bots + 1);
         spawner.Reset();
         player.SetMaxShipSize(FullCrew);
         var helm = scene.CreateObject("BenchHelm").AddComponent<ArenaHelm>();

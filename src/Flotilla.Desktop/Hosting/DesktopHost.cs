@@ -367,7 +367,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     private void FrameDone()
     {
-        if (_report.CountFrame(_options.Frames, _processStart)) Scene.Log.Write($"Host: first frame {_report.TimeToFirstFrameMs:0} ms after start.");
+        if (_report.CountFrame(_options.Frames, _processStart, Scene.SetupCount)) Scene.Log.Write($"Host: first frame {_report.TimeToFirstFrameMs:0} ms after start.");
         if (_screenshotRequested)
         {
             _screenshotRequested = false;

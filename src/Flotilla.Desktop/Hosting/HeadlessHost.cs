@@ -40,7 +40,7 @@ internal static class HeadlessHost
                 Watch(request, shelf, screens ??= new Replays.ReplayScreens(run, sound, options.Autoplay), options);
                 report.ExcludedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
             }
-            if (report.CountFrame(frames, processStart)) scene.Log.Write($"Host: first frame {report.TimeToFirstFrameMs:0} ms after start.");
+            if (report.CountFrame(frames, processStart, scene.SetupCount)) scene.Log.Write($"Host: first frame {report.TimeToFirstFrameMs:0} ms after start.");
         }
         if (options.DumpUiPath != null) UiDumpFile.Write(options.DumpUiPath, dataDir, run);
         try

@@ -43,6 +43,18 @@ internal sealed class RunReport
     /// </summary>
     public long AllocatingFramesLastHalf { get; private set; }
 
+    /// <summary>
+    /// Last-half frames in which the scene loaded or a round set up its pools (see <see cref="Scene.SetupCount"/>),
+    /// and what they allocated: the rest are settled frames, which should allocate nothing.
+    /// </summary>
+    public long SetupFramesLastHalf { get; private set; }
+
+    public long SetupBytesLastHalf { get; private set; }
+
+    public long AllocatingSettledFramesLastHalf { get; private set; }
+
+    private int _setupSeen = -1;
+
     /// <summary>Extra fields by name; the scene's report hook fills it on exit.</summary>
     public JsonObject Extra { get; } = new();
 
@@ -62,12 +74,24 @@ internal sealed class RunReport
     public long ExcludedBytes { get; set; }
 
     /// <summary>Counts a finished frame and takes its allocation readings; true for the first frame.</summary>
-    public bool CountFrame(long? plannedFrames, DateTime processStart)
+    /// <param name="setupCount">The scene's <see cref="Scene.SetupCount"/> now: a frame that moved it is a set-up frame.</param>
+    public bool CountFrame(long? plannedFrames, DateTime processStart, int setupCount)
     {
         Frames++;
         var before = AllocatedAtLastFrame;
         AllocatedAtLastFrame = GC.GetAllocatedBytesForCurrentThread() - ExcludedBytes;
-        if (FramesAtHalf > 0 && AllocatedAtLastFrame != before) AllocatingFramesLastHalf++;
+        var setup = setupCount != _setupSeen;
+        _setupSeen = setupCount;
+        if (FramesAtHalf > 0)
+        {
+            if (AllocatedAtLastFrame != before) AllocatingFramesLastHalf++;
+            if (setup)
+            {
+                SetupFramesLastHalf++;
+                SetupBytesLastHalf += AllocatedAtLastFrame - before;
+            }
+            else if (AllocatedAtLastFrame != before) AllocatingSettledFramesLastHalf++;
+        }
         if (plannedFrames is { } total && Frames == Math.Max(1, total / 2))
         {
             AllocatedAtHalf = AllocatedAtLastFrame;
@@ -118,6 +142,11 @@ internal sealed class RunReport
             ["allocatedBytesPerFrameAfterFirst"] = PerFrame(AllocatedAtFirstFrame, 1),
             ["allocatedBytesPerFrameLastHalf"] = PerFrame(AllocatedAtHalf, FramesAtHalf),
             ["allocatingFramesLastHalf"] = AllocatingFramesLastHalf,
+            // The last half split: frames that loaded the scene or set a round up, and the settled rest.
+            ["setupFramesLastHalf"] = SetupFramesLastHalf,
+            ["setupBytesLastHalf"] = SetupBytesLastHalf,
+            ["allocatedBytesPerSettledFrameLastHalf"] = PerSettledFrame(),
+            ["allocatingSettledFramesLastHalf"] = AllocatingSettledFramesLastHalf,
         };
         foreach (var (name, value) in Extra) root[name] = value?.DeepClone();
         return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
@@ -127,6 +156,13 @@ internal sealed class RunReport
     {
         if (allocatedAtStart < 0 || Frames <= framesAtStart) return 0;
         return Math.Round((double)(AllocatedAtLastFrame - allocatedAtStart) / (Frames - framesAtStart), 1);
+    }
+
+    private double PerSettledFrame()
+    {
+        var frames = Frames - FramesAtHalf - SetupFramesLastHalf;
+        if (AllocatedAtHalf < 0 || frames <= 0) return 0;
+        return Math.Round((double)(AllocatedAtLastFrame - AllocatedAtHalf - SetupBytesLastHalf) / frames, 1);
     }
 
     private static JsonObject Timing(FrameStats stats) => new()

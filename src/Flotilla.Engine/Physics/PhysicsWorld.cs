@@ -330,6 +330,20 @@ public sealed class PhysicsWorld
         if (body == null) _staticStale = true;
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="colliders"/> colliders live at once: a scene that builds its pools
+    /// ahead of play says how many it holds, and the world's tables never grow in play.
+    /// </summary>
+    public void Reserve(int colliders)
+    {
+        if (_colliders.Length >= colliders) return;
+        var length = Math.Max(1, _colliders.Length);
+        while (length < colliders) length *= 2;
+        Array.Resize(ref _colliders, length);
+        if (_queryStamps.Length < length) GrowSlotArrays(length);
+        _freeSlots.EnsureCapacity(length);
+    }
+
     /// <summary>A destroyed collider never comes back, so its ignored pairs would only pile up.</summary>
     internal void Forget(Collider2D c)
     {

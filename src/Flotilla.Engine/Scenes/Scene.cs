@@ -104,6 +104,15 @@ public sealed class Scene
     /// <summary>How many times the scene has been loaded (1 after the first load).</summary>
     public int LoadCount { get; private set; }
 
+    /// <summary>
+    /// Moves on at every load and at every set-up the game announces with <see cref="NoteSetup"/> (a round
+    /// filling its pools ahead of play): a frame in which it moved is a set-up frame, not a settled one.
+    /// </summary>
+    public int SetupCount { get; private set; }
+
+    /// <summary>This frame builds what play will need, so it may allocate: the run report counts it apart.</summary>
+    public void NoteSetup() => SetupCount++;
+
     /// <summary>Raised after every load and reload, once the new objects are live.</summary>
     public event Action? Loaded;
 
@@ -321,14 +330,15 @@ public sealed class Scene
         return null;
     }
 
-    public void FindAllWithTag(string tag, List<SceneObject> results)
+    /// <summary>The objects with the tag in creation order: the active ones, or all of them, pooled ones too.</summary>
+    public void FindAllWithTag(string tag, List<SceneObject> results, bool includeInactive = false)
     {
         var candidates = TagCandidates(tag);
         if (candidates == null) return;
         for (var i = 0; i < candidates.Count; i++)
         {
             var obj = candidates[i];
-            if (obj.ActiveInHierarchy && obj.Tag == tag) results.Add(obj);
+            if ((includeInactive || obj.ActiveInHierarchy) && obj.Tag == tag) results.Add(obj);
         }
     }
 
@@ -543,6 +553,7 @@ public sealed class Scene
         IsLive = true;
         Activation.GoLive(_roots);
         LoadCount++;
+        SetupCount++;
         Loaded?.Invoke();
     }
 

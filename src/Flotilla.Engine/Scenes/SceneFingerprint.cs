@@ -1,7 +1,7 @@
 namespace Flotilla.Engine.Scenes;
 
 /// <summary>
-/// One number for the state of a scene: clock, random sources and every object's name, tag, layer,
+/// One number for the state of a scene: clock, random sources and every live object's name, tag, layer,
 /// activity and world pose, in creation order. Two runs from the same seed and the same inputs must give
 /// the same number frame after frame; the first frame where they differ is where determinism broke.
 /// </summary>
@@ -25,6 +25,9 @@ public static class SceneFingerprint
 
     private static ulong MixObject(ulong h, SceneObject obj)
     {
+        // A switched-off object is left out: pools built ahead hold tens of thousands, and what they do
+        // shows once they are live again (an object coming or going changes the live set).
+        if (!obj.ActiveInHierarchy) return h;
         h = Mix(h, (ulong)obj.Id);
         h = Mix(h, (ulong)StringHash(obj.Name));
         h = Mix(h, (ulong)StringHash(obj.Tag));

@@ -9,7 +9,9 @@ namespace Flotilla.Engine.Tweens;
 /// </summary>
 internal sealed class TweenState
 {
-    public readonly List<SequenceStep> Steps = new();
+    // Room for a short sequence in every body (a raft's tier swap is three steps): a pooled body taken
+    // for one grows nothing.
+    public readonly List<SequenceStep> Steps = new(4);
 
     public int Generation;
     public bool Alive;

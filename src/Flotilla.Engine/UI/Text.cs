@@ -46,7 +46,17 @@ public sealed class Text : Graphic
 internal static class NumberStrings
 {
     private const int Kept = 1 << 16;
-    private static readonly string?[] Made = new string?[Kept];
+
+    // Made at once, so a score or a count ticking up in play makes none: about 150 KB for the process.
+    private const int MadeAhead = 1 << 12;
+    private static readonly string?[] Made = MakeAhead();
+
+    private static string?[] MakeAhead()
+    {
+        var made = new string?[Kept];
+        for (var i = 0; i < MadeAhead; i++) made[i] = i.ToString(CultureInfo.InvariantCulture);
+        return made;
+    }
 
     public static string Of(int number)
     {

@@ -122,14 +122,25 @@ internal static class Helm
     public static void ScanEnemies(Scene scene, Player? self, List<Player> into)
     {
         into.Clear();
-        var objects = scene.AllObjects;
-        for (var i = 0; i < objects.Count; i++)
+        // Through the two tags' own lists, merged back into creation order: a walk of every object
+        // would cross the tens of thousands of rafts and cannonballs the pools build ahead.
+        var bots = sBots ??= new List<SceneObject>();
+        var bosses = sBosses ??= new List<SceneObject>();
+        scene.FindAllWithTag(Tags.Bot, bots, includeInactive: true);
+        scene.FindAllWithTag(Tags.Boss, bosses, includeInactive: true);
+        int b = 0, c = 0;
+        while (b < bots.Count || c < bosses.Count)
         {
-            var obj = objects[i];
-            if (!obj.CompareTag(Tags.Bot) && !obj.CompareTag(Tags.Boss)) continue;
+            var obj = c >= bosses.Count || b < bots.Count && bots[b].Id < bosses[c].Id ? bots[b++] : bosses[c++];
             if (obj.GetComponent<Player>() is { } ship && ship != self) into.Add(ship);
         }
+        bots.Clear();
+        bosses.Clear();
     }
+
+    // One pair per thread: tests run scenes side by side.
+    [ThreadStatic] private static List<SceneObject>? sBots;
+    [ThreadStatic] private static List<SceneObject>? sBosses;
 
     public static bool IsFull(Player ship) => ship.GetPlayerPower() >= ship.maxShipSize;
 

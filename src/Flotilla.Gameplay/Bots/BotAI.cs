@@ -39,11 +39,32 @@ public sealed class BotAI : Component
 
     public void Initialize(Player player)
     {
+        Build(player);
+        Begin();
+    }
+
+    private bool mBegun;
+
+    /// <summary>
+    /// Starts a brain built ahead: its first heading comes from the simulation's random source now, at
+    /// its ship's first spawn, as it would have from a brain made then.
+    /// </summary>
+    public void Begin()
+    {
+        if (mMachine == null || mWalking == null || mBegun) return;
+        mBegun = true;
+        mWalking.Begin();
+        mMachine.SetState(mWalking);
+    }
+
+    /// <summary>Builds the state machine for <paramref name="player"/>'s ship, drawing nothing at random yet.</summary>
+    public void Build(Player player)
+    {
         mPlayer = player;
         mPlayerTransform = player.Transform;
         mMachine = new Machine();
 
-        mWalking = new RandomlyWalkingState(Joystick);
+        mWalking = new RandomlyWalkingState(Joystick, begin: false);
         var rotating = new RotatingTowardsEnemyState(mPlayerTransform, mEnemies, Joystick);
         var shooting = new ShootingState(mPlayer);
         var toCenter = new MovingToCenterState(Joystick, mPlayerTransform, Main.ArenaWithFrame().Center);
@@ -57,7 +78,6 @@ public sealed class BotAI : Component
         mMachine.AddTransition(toCenter, mWalking, () => !IsWallDetected());
         mMachine.AddTransition(mWalking, toPlayer, isHuntModeOn);
         mMachine.AddAnyTransition(shooting, EnemyAtPosition);
-        mMachine.SetState(mWalking);
     }
 
     public void ResetHuntTimer() => huntTimer = huntTime;

@@ -13,7 +13,8 @@ public sealed class BotPumper
     /// <summary>The reserve a fresh round fills first, and the floor a top-up never goes below.</summary>
     public const int BaseNeed = 25;
 
-    public readonly Queue<CollectableCrew> availableCrew = new();
+    // A level's bots each fed up to a full ship, and the boss: the queue never grows in play.
+    public readonly Queue<CollectableCrew> availableCrew = new(16 * BotsSpawner.BotShipSize + 256);
     private int mCurrentPlayerPower;
     private int mAmountCrewsNeeded = BaseNeed;
 

@@ -49,8 +49,13 @@ public sealed class BotsSpawner : Component
     private readonly List<BotAI> mBrains = new();
     private readonly WaitForSeconds mResultsWait = new(ResultsDelay);
     private Action<Player>? mShipBroken;
+    private Action<Player>? mBuildShip;
+    private Action? mSpawnBoss;
+    private readonly Timer mBossTimer = new();
     // Pooled ships keep the spawner's listener for good; only those in play are answered, as if it came and went.
     private readonly HashSet<Player> mListenedTo = new(64);
+    // Brains built with their ships ahead of play, until each ship's first spawn.
+    private readonly Dictionary<Player, BotAI> mBuiltBrains = new(64);
     private readonly Stack<SpawnRoutine> mSpawnRoutines = new();
     private readonly Stack<BossDiedRoutine> mBossDiedRoutines = new();
     private bool _isPaused;
@@ -81,7 +86,12 @@ public sealed class BotsSpawner : Component
     /// <summary>Game seconds since the current level began.</summary>
     public double LevelSeconds => Scene.Time.Time - LevelStartedAt;
 
-    protected override void Awake() => mShipBroken = OnSpawnedShipBroken;
+    protected override void Awake()
+    {
+        mShipBroken = OnSpawnedShipBroken;
+        mBuildShip = BuildShip;
+        mSpawnBoss = OnTimerEndsSpawnBoss;
+    }
 
     protected override void Start() => _botFactory.Init(BotTemplate, Transform);
 
@@ -127,8 +137,11 @@ public sealed class BotsSpawner : Component
 
     public void SpawnBoss(float countDown)
     {
-        _timer = new Timer(countDown);
-        _timer.OnTimerEnds += OnTimerEndsSpawnBoss;
+        // One countdown for every level, so a level's start makes none.
+        mBossTimer.OnTimerEnds -= mSpawnBoss;
+        mBossTimer.Seconds = countDown;
+        mBossTimer.OnTimerEnds += mSpawnBoss;
+        _timer = mBossTimer;
     }
 
     public void SetBoss()
@@ -150,25 +163,65 @@ public sealed class BotsSpawner : Component
         _timer.OnTimerEnds += OnTimerEnds;
     }
 
+    /// <summary>The most bots of one level of the usual mode at sea at once: the level's bots and its boss.</summary>
+    public int MostShipsOfALevel()
+    {
+        var most = 0;
+        for (var i = 0; i < level.levels.Length; i++) most = Math.Max(most, level.levels[i].botCount);
+        return most + 1;
+    }
+
+    /// <summary>
+    /// Fills the pool up to <paramref name="ships"/> ships before play, each with all its rafts, guns and
+    /// cannonballs up to the bots' cap built: feeding bots then builds nothing.
+    /// </summary>
+    public void BuildAhead(int ships)
+    {
+        _botFactory.Init(BotTemplate, Transform);
+        _botFactory.Fill(ships, mBuildShip!);
+        _botFactory.EachAhead(static ship => ship.Crew?.EndBuildAhead());
+    }
+
     /// <summary>Places one pooled ship at a random point of the spawn box at least 15 units from the player.</summary>
     public Player SpawnOne()
     {
         var ship = _botFactory.GetOne();
         ship.Initialize(SpawnPoint(), 0f);
-        // A ship new to the pool gets its listener and its brain once; a re-spawned one keeps both.
-        if (mListenedTo.Add(ship))
-        {
-            ship.OnShipBroken.AddListener(mShipBroken!);
-            var brain = Scene.Instantiate(AITemplate, ship.Transform).GetComponent<BotAI>();
-            if (brain != null)
-            {
-                brain.Initialize(ship);
-                ship.AIJoystick = brain.Joystick;
-                mBrains.Add(brain);
-            }
-        }
+        Adopt(ship);
         _alreadySpawned.Add(ship);
         return ship;
+    }
+
+    // A ship new to the pool gets its listener and its brain once; a re-spawned one keeps both. One
+    // built ahead has both already, and its brain begins now.
+    private void Adopt(Player ship)
+    {
+        if (mBuiltBrains.Remove(ship, out var built))
+        {
+            built.Begin();
+            return;
+        }
+        if (!mListenedTo.Add(ship)) return;
+        ship.OnShipBroken.AddListener(mShipBroken!);
+        var brain = Scene.Instantiate(AITemplate, ship.Transform).GetComponent<BotAI>();
+        if (brain == null) return;
+        brain.Initialize(ship);
+        ship.AIJoystick = brain.Joystick;
+        mBrains.Add(brain);
+    }
+
+    // The brain is built too, but begins (drawing its first heading at random) only at the ship's first spawn, as a brain made then would.
+    private void BuildShip(Player ship)
+    {
+        ship.Crew?.BuildAhead(BotShipSize);
+        if (!mListenedTo.Add(ship)) return;
+        ship.OnShipBroken.AddListener(mShipBroken!);
+        var brain = Scene.Instantiate(AITemplate, ship.Transform).GetComponent<BotAI>();
+        if (brain == null) return;
+        brain.Build(ship);
+        ship.AIJoystick = brain.Joystick;
+        mBrains.Add(brain);
+        mBuiltBrains[ship] = brain;
     }
 
     /// <summary>Spawns a bot tagged <paramref name="tag"/> and, once it can take crew, feeds it up to the amount.</summary>
@@ -261,7 +314,7 @@ public sealed class BotsSpawner : Component
         BossOutAt = Scene.Time.Time;
         SetBoss();
         OnBossOut.Invoke();
-        _timer!.OnTimerEnds -= OnTimerEndsSpawnBoss;
+        _timer!.OnTimerEnds -= mSpawnBoss;
     }
 
     private void OnTimerEnds()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Flotilla.Engine.Physics;
 using Flotilla.Engine.Rendering;
 using Flotilla.Engine.Scenes;
 using Flotilla.Gameplay.BattleRoyale;
@@ -106,8 +107,35 @@ public sealed class Main : Component
         OnGameLoaded.Invoke();
     }
 
+    /// <summary>
+    /// A round's ships are built up to their caps, with every gun's cannonballs, before it starts: the
+    /// round itself then builds none, and the collector never stops it. The frame counts as set-up.
+    /// A field bigger than a level's (a bench's) asks for its own count of bots again.
+    /// </summary>
+    public void BuildShipsAhead(int bots)
+    {
+        Scene.NoteSetup();
+        Player.Crew?.BuildAhead(CrewSlots.Length);
+        _botsSpawner.BuildAhead(bots);
+        Player.Crew?.EndBuildAhead();
+        mBuilders.Clear();
+        Scene.FindAll(mBuilders);
+        for (var i = 0; i < mBuilders.Count; i++) mBuilders[i].BuildAhead();
+        mBuilders.Clear();
+        // Room in the physics for every collider the scene now holds live at once, cannonballs and all.
+        mColliders.Clear();
+        Scene.FindAll(mColliders, includeInactive: true);
+        Scene.Physics.Reserve(mColliders.Count + ColliderMargin);
+        mColliders.Clear();
+    }
+
+    private const int ColliderMargin = 512;
+    private readonly List<Collider2D> mColliders = new();
+    private readonly List<IBuildsAhead> mBuilders = new();
+
     public void StartGame()
     {
+        BuildShipsAhead(_botsSpawner.MostShipsOfALevel());
         mBotPumper = new BotPumper();
         mBotPumper.Reset();
         _upgradesGenerator.Initialize(mMapMin, mMapMax);
@@ -133,6 +161,7 @@ public sealed class Main : Component
     public void StartBattleRoyale()
     {
         mBattleRoyale = true;
+        BuildShipsAhead(BattleRoyaleMaxEnemies);
         _obstaclesGenerator.Initialize(mMapMin, mMapMax);
         _obstaclesGenerator.Generate();
         _upgradesGenerator.Initialize(mMapMin, mMapMax);

@@ -13,7 +13,8 @@ public sealed class EffectBudget(int perFrame)
     /// <summary>Splashes or pops of one kind started in a frame: a small volley all at once, the biggest over four or five frames.</summary>
     public const int PerFrameDefault = 64;
 
-    private (Vector3 At, float Angle)[] mWaiting = new (Vector3, float)[64];
+    // Room for the biggest volley's waiting effects from the start, so a fight grows nothing.
+    private (Vector3 At, float Angle)[] mWaiting = new (Vector3, float)[256];
     private int mHead;
     private int mCount;
     private long mFrame = -1;

@@ -15,7 +15,7 @@ namespace Flotilla.Gameplay.Effects;
 /// when the player's own hull is struck. Every piece comes from a pool that grows only while more are
 /// on screen at once than ever before.
 /// </summary>
-public sealed class FeedbackEffects : Component
+public sealed class FeedbackEffects : Component, IBuildsAhead
 {
     public Camera Camera = null!;
     public Canvas Overlay = null!;
@@ -54,7 +54,7 @@ public sealed class FeedbackEffects : Component
     private readonly ObjectFactory<CoinFlight> mCoins = new();
     private readonly ObjectFactory<RaftSplash> mSplashes = new();
     private readonly EffectBudget mSplashBudget = new(EffectBudget.PerFrameDefault);
-    private readonly List<FloatingLabel> mAllLabels = new();
+    private readonly List<FloatingLabel> mAllLabels = new(MostLabels);
     private readonly LabelSpacing mSpacing = new();
     private FloatingLabel? mCrewLabel;
     private int mCrewCount;
@@ -73,6 +73,18 @@ public sealed class FeedbackEffects : Component
         var frame = Scene.Time.FrameCount;
         while (mSplashBudget.TakeDue(frame, out var at, out var angle)) PlaySplash(at, angle);
     }
+
+    /// <summary>Made before a round, so play never makes one; past these counts at once a label or coin is still made, while a splash is left out.</summary>
+    public void BuildAhead()
+    {
+        mLabels.Fill(MostLabels);
+        mCoins.Fill(MostCoins);
+        mSplashes.Fill(MostSplashes);
+    }
+
+    public const int MostLabels = 24;
+    public const int MostCoins = 16;
+    public const int MostSplashes = 96;
 
     /// <summary>After every label has been placed over its ship: each kept clear of the HUD and of the others.</summary>
     protected override void LateUpdate()
@@ -133,7 +145,7 @@ public sealed class FeedbackEffects : Component
 
     private void PlaySplash(Vector3 at, float angle)
     {
-        var played = mSplashes.GetOne();
+        if (mSplashes.GetOneWithin(MostSplashes) is not { } played) return;
         played.Play(at, angle);
         SplashSpots.Keep(at, played);
     }

@@ -10,8 +10,9 @@ namespace Flotilla.Gameplay.Effects;
 /// </summary>
 public sealed class LabelSpacing
 {
-    private Vector2[] mCentres = new Vector2[8];
-    private Vector2[] mHalves = new Vector2[8];
+    // Room for every label the effects keep made at once: a busy frame grows nothing.
+    private Vector2[] mCentres = new Vector2[FeedbackEffects.MostLabels];
+    private Vector2[] mHalves = new Vector2[FeedbackEffects.MostLabels];
     private int mCount;
 
     /// <summary>Canvas units kept between two labels.</summary>

@@ -8,10 +8,10 @@ namespace Flotilla.Gameplay.Effects;
 /// <summary>
 /// What the world shows of the fighting: a flash at every gun that fires, a pop on every ship a cannonball
 /// strikes, and foam with planks flung out where a ship breaks (larger for the boss). Pure show: each
-/// piece comes from a pool that grows only while more are on screen at once than ever before, turns at
-/// the cosmetic random source's word, and has no collider.
+/// piece comes from a pool made before the round that stops at a count of its own, so a fight never
+/// makes one, turns at the cosmetic random source's word, and has no collider.
 /// </summary>
-public sealed class WorldEffects : Component
+public sealed class WorldEffects : Component, IBuildsAhead
 {
     public Template FlashTemplate = null!;
     public Template HitPopTemplate = null!;
@@ -45,6 +45,18 @@ public sealed class WorldEffects : Component
         mBursts.Init(BurstTemplate, Transform);
     }
 
+    /// <summary>Made before a round, so play never makes one; past these counts at once a piece is left out.</summary>
+    public void BuildAhead()
+    {
+        mFlashes.Fill(MostFlashes);
+        mHitPops.Fill(MostHitPops);
+        mBursts.Fill(MostBursts);
+    }
+
+    public const int MostFlashes = 48;
+    public const int MostHitPops = 96;
+    public const int MostBursts = 16;
+
     /// <summary>A cannonball leaving its gun.</summary>
     public void GunFired(Vector3 at)
     {
@@ -56,7 +68,7 @@ public sealed class WorldEffects : Component
         }
         if (mFlashesThisFrame >= MaxFlashesPerFrame) return;
         mFlashesThisFrame++;
-        mFlashes.GetOne().Play(at, Scene.CosmeticRandom.Range(0f, 360f));
+        mFlashes.GetOneWithin(MostFlashes)?.Play(at, Scene.CosmeticRandom.Range(0f, 360f));
     }
 
     /// <summary>A cannonball on a ship: a pop where it struck.</summary>
@@ -79,7 +91,8 @@ public sealed class WorldEffects : Component
 
     private void PlayPop(Vector3 at, float angle)
     {
-        var played = mHitPops.GetOne();
+        // Capped: a pop left out in the thick of a volley is never missed, and a fight never makes one.
+        if (mHitPops.GetOneWithin(MostHitPops) is not { } played) return;
         played.Play(at, angle);
         HitSpots.Keep(at, played);
     }
@@ -96,7 +109,7 @@ public sealed class WorldEffects : Component
     {
         var at = ship.Transform.Position;
         var boss = ship.CompareTag(Tags.Boss);
-        mBursts.GetOne().Play(at, boss ? BossBurstSize : 1f, Scene.CosmeticRandom);
-        mHitPops.GetOne().Play(at, Scene.CosmeticRandom.Range(0f, 360f), boss ? BossFlashSize : BotFlashSize, boss ? 2f : 1.4f);
+        mBursts.GetOneWithin(MostBursts)?.Play(at, boss ? BossBurstSize : 1f, Scene.CosmeticRandom);
+        mHitPops.GetOneWithin(MostHitPops)?.Play(at, Scene.CosmeticRandom.Range(0f, 360f), boss ? BossFlashSize : BotFlashSize, boss ? 2f : 1.4f);
     }
 }

@@ -165,9 +165,44 @@ public sealed class Crew : Component
     // A platform may have left in a way the crew did not see: the next search starts from the front.
     private void SearchFromStart() => mSearchFrom = 0;
 
-    private bool CreateNewPlatform(CollectableCrew collectableCrew, int slot)
+    /// <summary>
+    /// Builds the unbuilt rafts of the first <paramref name="slots"/> slots, each with its gun and every
+    /// cannonball that gun can have in flight, and leaves them live, colliders on, until
+    /// <see cref="EndBuildAhead"/> leaves them unmanned, as a lost raft is left: a ship built up to its cap
+    /// before play never builds during it, and every ship built at once, live together, grows the lists
+    /// a full sea needs (renderers, colliders, tweens) before play too. Call it while the ship is live.
+    /// </summary>
+    public void BuildAhead(int slots)
     {
-        if (mPlayer == null) return false;
+        if (mPlayer == null) return;
+        slots = Math.Min(slots, mSlots.Length);
+        for (var slot = 0; slot < slots; slot++)
+        {
+            if (mAtSlot[CrewSlots.FirstOf(slot)] != null) continue;
+            var platform = BuildPlatform(slot);
+            if (platform == null) continue;
+            var gun = new Gun(mPlayer);
+            gun.FillPool();
+            platform.SetGun(gun);
+            // Its collider on the ship's body for now: the lists that hold a full ship's colliders grow here, not in play.
+            platform.Collider.Enabled = true;
+            mBuilt.Add(platform);
+        }
+        if (SceneObject.ActiveInHierarchy) _ = mPlayer.FriendlyColliders;
+    }
+
+    /// <summary>The rafts <see cref="BuildAhead"/> left live go unmanned.</summary>
+    public void EndBuildAhead()
+    {
+        for (var i = 0; i < mBuilt.Count; i++) mBuilt[i].SceneObject.SetActive(false);
+        mBuilt.Clear();
+    }
+
+    private readonly List<Platform> mBuilt = new();
+
+    /// <summary>The raft of a slot's cell, built and registered, or null when its tile brought none.</summary>
+    private Platform? BuildPlatform(int slot)
+    {
         var slotValue = mSlots[slot];
         CrewTileMap.SetTile(slotValue, CrewTile);
         var platform = CrewTileMap.GetInstantiatedObject(slotValue)?.GetComponent<Platform>();
@@ -175,7 +210,7 @@ public sealed class Crew : Component
         {
             // A tile that brought no raft is taken back, so the cell stays free and whole.
             CrewTileMap.SetTile(slotValue, null);
-            return false;
+            return null;
         }
         var key = Key(slotValue);
         var first = CrewSlots.FirstOf(slot);
@@ -183,6 +218,14 @@ public sealed class Crew : Component
         mAtSlot[first] = platform;
         mBuiltInOrder.Add(platform);
         platform.OnPlatformDestroyed += () => OnPlatformDestroyed(key, first);
+        return platform;
+    }
+
+    private bool CreateNewPlatform(CollectableCrew collectableCrew, int slot)
+    {
+        if (mPlayer == null) return false;
+        var platform = BuildPlatform(slot);
+        if (platform == null) return false;
         platform.Init(collectableCrew, new Gun(mPlayer));
         platform.SceneObject.SetActive(true);
         RaftJoined(platform);

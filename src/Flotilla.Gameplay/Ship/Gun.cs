@@ -35,6 +35,19 @@ public sealed class Gun
         mArmed = true;
     }
 
+    /// <summary>The most of one gun's cannonballs in flight at once: one per cool-down over a ball's lifetime.</summary>
+    public static int MostInFlight(Assets.Projectile model) =>
+        model.Cooldown <= 0f ? 1 : Math.Max(1, (int)MathF.Ceiling(model.Lifetime / model.Cooldown));
+
+    /// <summary>Makes the gun's cannonballs before play, as many as can ever fly at once.</summary>
+    public void FillPool()
+    {
+        if (!mArmed) return;
+        // The lifetime and cool-down come with the ball's model, so the first clone tells how many more.
+        _mFactory.Fill(1);
+        if (_mFactory.FirstAhead is { } ball) _mFactory.Fill(MostInFlight(ball.Model));
+    }
+
     public bool IsReady => Now + CooldownSlack >= mReadyAt;
 
     private double Now => _mPlayer.Scene.Time.FixedTime;

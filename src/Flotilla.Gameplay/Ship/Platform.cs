@@ -56,6 +56,9 @@ public sealed class Platform : Component
         if (gun != null) _mGun = gun;
     }
 
+    /// <summary>Arms a raft built ahead of its crew; its first crew member keeps this gun.</summary>
+    public void SetGun(Gun gun) => _mGun = gun;
+
     /// <summary>The tier this raft would go up to next, or −1 at its top one.</summary>
     public int NextTier => UpgradablePlatform.NextLevel;
 

@@ -46,6 +46,11 @@ public sealed class UpgradesGenerator : Component
 
     public void Generate()
     {
+        // The round's budget of pick-ups is made with its first layout, so play never makes one; half
+        // again for those still shrinking away once taken, out of the count but not yet back in the pool.
+        var budget = 0;
+        for (var k = 0; k < mUpgrades.Length; k++) budget += mUpgrades[k].Count;
+        mFactory.Fill(budget + budget / 2);
         mMaxUpgradesCount = 0;
         mCurrentUpgradesCount = 0;
         for (var k = 0; k < mUpgrades.Length; k++)

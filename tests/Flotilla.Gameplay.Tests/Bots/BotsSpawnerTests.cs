@@ -45,6 +45,35 @@ public sealed class BotsSpawnerTests : IDisposable
     }
 
     [Fact]
+    public void A_round_starts_with_every_ship_built_to_its_cap_so_filling_them_all_and_firing_makes_no_object()
+    {
+        var scene = mRound.Game.Scene;
+        var spawner = mRound.Spawner;
+        var crew = mRound.Game.Assets.Ship.CrewKinds[0];
+        // Every raft built ahead is unmanned: the ships carry only what the round gave them.
+        Assert.All(spawner.AlreadySpawned, bot => Assert.True(bot.GetPlayerPower() < 20));
+        var made = scene.AllObjects.Count;
+
+        mRound.Player.maxShipSize = BotsSpawner.BotShipSize;
+        while (spawner.AlreadySpawned.Count < spawner.MostShipsOfALevel()) spawner.SpawnOne();
+        mRound.Game.Step();
+        for (var i = 0; i < BotsSpawner.BotShipSize; i++)
+        {
+            mRound.Player.Upgrade(crew);
+            foreach (var bot in spawner.AlreadySpawned) bot.Upgrade(crew);
+        }
+        mRound.Game.StepSeconds(2f);
+
+        // Full: every cell of the grid manned, each by a raft built ahead.
+        var cells = mRound.Player.Crew!.BuiltPlatforms.Count(p => p != null);
+        Assert.True(cells > 100, $"{cells} cells");
+        Assert.Equal(cells, mRound.Player.GetPlayerPower());
+        Assert.All(spawner.AlreadySpawned, bot => Assert.Equal(cells, bot.GetPlayerPower()));
+        Assert.NotNull(scene.FindWithTag(Tags.Projectile));
+        Assert.Equal(made, scene.AllObjects.Count);
+    }
+
+    [Fact]
     public void A_bot_broken_and_spawned_again_keeps_its_brain_and_restarts_its_hunt_timer()
     {
         var bot = mRound.Spawner.AlreadySpawned[0];

@@ -103,11 +103,15 @@ public sealed class ObjectFactoryTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void Objects_come_out_in_the_order_of_the_queue_walk_however_they_were_given_back(int seed)
+    [InlineData(1, 0)]
+    [InlineData(2, 0)]
+    [InlineData(3, 0)]
+    [InlineData(1, 40)]
+    [InlineData(2, 40)]
+    public void Objects_come_out_in_the_order_of_the_queue_walk_however_they_were_given_back(int seed, int filledAhead)
     {
+        // Clones made ahead wait outside the queue: a new one is taken from them, never handed out as free.
+        mPool.Fill(filledAhead);
         // The pool keeps the objects switched off rather than walking for them; it must hand out the very
         // ones a walk of its queue would: the head when free (then moved to the tail), else the first free.
         var random = new Random(seed);
@@ -153,6 +157,7 @@ public sealed class ObjectFactoryTests
                 }
             }
         }
-        Assert.Equal(queue.Count, mClones);
+        Assert.Equal(Math.Max(queue.Count, filledAhead), mClones);
+        Assert.Equal(mClones, mPool.Count);
     }
 }

@@ -133,12 +133,14 @@ public sealed class WorldEffectsTests : IDisposable
     [Fact]
     public void A_volley_of_hits_pops_up_to_the_budget_at_once_and_the_rest_over_the_next_frames_where_each_struck()
     {
-        var hits = EffectBudget.PerFrameDefault * 2 + 10;
+        // Past a frame's budget, within the pool's cap.
+        var hits = EffectBudget.PerFrameDefault + 20;
         // Each on a spot of its own, so none shares another's pop.
         var apart = 3f * Tuning.HitSpotCell;
         bool Pop(SpritePop p) => p.Sprite.Sprite != WorldEffectSprites.MuzzleFlash;
         mGame.StepSeconds(1.5f);
         var before = Live<SpritePop>().Count(Pop);
+        Assert.True(before + hits <= WorldEffects.MostHitPops);
         for (var i = 0; i < hits; i++) mEffects.ShipHit(new ShipHit(Player, null, false, new Vector3(i * apart, 0f, 0f)));
 
         Assert.Equal(before + EffectBudget.PerFrameDefault, Live<SpritePop>().Count(Pop));

@@ -13,12 +13,19 @@ public sealed class RandomlyWalkingState : IState
     private readonly Timer mTimer = new();
     private readonly AIJoystick mJoystick;
 
-    public RandomlyWalkingState(AIJoystick joystick)
+    /// <param name="begin">False for a brain built ahead of its first spawn: <see cref="Begin"/> then draws the first leg.</param>
+    public RandomlyWalkingState(AIJoystick joystick, bool begin = true)
     {
         mJoystick = joystick;
+        mTimer.OnTimerEnds += ChangeDirection;
+        if (begin) Begin();
+    }
+
+    /// <summary>The first heading and leg, from the simulation's random source.</summary>
+    public void Begin()
+    {
         SetRandomDirection();
         mTimer.Seconds = LegSeconds();
-        mTimer.OnTimerEnds += ChangeDirection;
     }
 
     /// <summary>Seconds left of the current leg.</summary>

@@ -16,6 +16,9 @@ namespace Flotilla.Gameplay.Core;
 public sealed class ObjectFactory<T> : PoolMember.IOwner where T : Component
 {
     private readonly Queue<PoolMember> mQueue = new();
+    // Clones made ahead by Fill, switched off and not yet in the queue: each joins it only when the pool
+    // would have made a new one, so a filled pool hands out just what an unfilled one did.
+    private readonly Queue<PoolMember> mAhead = new();
     // Objects switched off, by their place in the queue: the head is the lowest. Stale entries (taken
     // since, or moved to the tail) are dropped as they come to the top.
     private readonly PriorityQueue<PoolMember, long> mFreed = new();
@@ -62,6 +65,51 @@ public sealed class ObjectFactory<T> : PoolMember.IOwner where T : Component
         return InstantiateObject();
     }
 
+    /// <summary>
+    /// <see cref="GetOne"/> for a pool that stops at <paramref name="most"/> objects: null when that many
+    /// are in use. For pure show, where a piece left out in the thick of a fight is never missed.
+    /// </summary>
+    public T? GetOneWithin(int most)
+    {
+        if (mAhead.Count == 0 && mQueue.Count > 0 && mQueue.Count >= most && !HasFree()) return null;
+        return GetOne();
+    }
+
+    /// <summary>Objects the pool holds, free or in use, made ahead or not.</summary>
+    public int Count => mQueue.Count + mAhead.Count;
+
+    /// <summary>
+    /// Clones until the pool holds <paramref name="count"/>, each set up by <paramref name="made"/> while
+    /// live and then switched off: a pool filled before play never grows during it.
+    /// </summary>
+    public void Fill(int count, Action<T>? made = null)
+    {
+        // The queue and the freed list take them all in play without growing.
+        mQueue.EnsureCapacity(count);
+        mAhead.EnsureCapacity(count);
+        mFreed.EnsureCapacity(count + FreedSpare);
+        // All live together first: whatever a full pool in use needs is made now too.
+        while (Count < count)
+        {
+            var member = Clone();
+            made?.Invoke((T)member.Item!);
+            mAhead.Enqueue(member);
+        }
+        foreach (var member in mAhead)
+        {
+            if (member.SceneObject.ActiveSelf) member.SceneObject.SetActive(false);
+        }
+    }
+
+    /// <summary>Does <paramref name="act"/> to every clone made ahead and not yet handed out.</summary>
+    public void EachAhead(Action<T> act)
+    {
+        foreach (var member in mAhead) act((T)member.Item!);
+    }
+
+    /// <summary>A clone made ahead, or null when none is left.</summary>
+    public T? FirstAhead => mAhead.Count > 0 ? (T)mAhead.Peek().Item! : null;
+
     /// <summary>Gives every object back at once, each keeping its place in the queue.</summary>
     public void ReleaseAll()
     {
@@ -81,7 +129,9 @@ public sealed class ObjectFactory<T> : PoolMember.IOwner where T : Component
 
     // Room for every object once and a few stale entries: sized as the pool grows (a frame that allocates
     // anyway), so keeping them never allocates later.
-    private int FreedRoom => mQueue.Count + 8;
+    private int FreedRoom => mQueue.Count + FreedSpare;
+
+    private const int FreedSpare = 8;
 
     private void Rebuild()
     {
@@ -106,6 +156,19 @@ public sealed class ObjectFactory<T> : PoolMember.IOwner where T : Component
         return null;
     }
 
+    // Whether GetOne would find a free object rather than make one; the first freed entry stays for it.
+    private bool HasFree()
+    {
+        if (!mQueue.Peek().SceneObject.ActiveSelf) return true;
+        while (mFreed.TryPeek(out var member, out var place))
+        {
+            if (place == member.Place && !member.SceneObject.ActiveSelf) return true;
+            mFreed.Dequeue();
+            if (place == member.Place && !member.SceneObject.ActiveInHierarchy) mMayHaveUnseen = true;
+        }
+        return mMayHaveUnseen && Walk() != null;
+    }
+
     // The queue's first free object, as the pool found it before it kept its freed ones.
     private PoolMember? Walk()
     {
@@ -128,17 +191,26 @@ public sealed class ObjectFactory<T> : PoolMember.IOwner where T : Component
 
     private T InstantiateObject()
     {
+        var member = mAhead.Count > 0 ? mAhead.Dequeue() : Clone();
+        if (!member.SceneObject.ActiveSelf) member.SceneObject.SetActive(true);
+        // Heard from only once in the queue: switched off while ahead, it was no free object of the queue's.
+        member.Owner = this;
+        member.Place = mNextPlace++;
+        if (!member.SceneObject.ActiveInHierarchy) mMayHaveUnseen = true;
+        mQueue.Enqueue(member);
+        mFreed.EnsureCapacity(FreedRoom);
+        return (T)member.Item!;
+    }
+
+    private PoolMember Clone()
+    {
         if (mExampleValue == null || mParent == null)
             throw new InvalidOperationException($"The pool of {typeof(T).Name} needs Init before it can clone.");
         var clone = mParent.SceneObject.Scene.Instantiate(mExampleValue, mParent);
         clone.SetActive(true);
         var item = clone.GetComponentInChildren<T>(true)
                    ?? throw new InvalidOperationException($"Template '{mExampleValue.Name}' has no {typeof(T).Name}.");
-        var member = clone.AddComponent(new PoolMember { Owner = this, Item = item, Place = mNextPlace++ });
-        if (!clone.ActiveInHierarchy) mMayHaveUnseen = true;
-        mQueue.Enqueue(member);
-        mFreed.EnsureCapacity(FreedRoom);
-        return item;
+        return clone.AddComponent(new PoolMember { Item = item });
     }
 }
 

@@ -336,6 +336,9 @@ public sealed class PhysicsWorld
     /// </summary>
     public void Reserve(int colliders)
     {
+        // A volley's burst of new pairs and their events: room for it now, so none grows in play.
+        while (_pairs.Length < VolleyPairs) GrowPairs();
+        if (_events.Length < VolleyPairs) Array.Resize(ref _events, VolleyPairs);
         if (_colliders.Length >= colliders) return;
         var length = Math.Max(1, _colliders.Length);
         while (length < colliders) length *= 2;
@@ -343,6 +346,8 @@ public sealed class PhysicsWorld
         if (_queryStamps.Length < length) GrowSlotArrays(length);
         _freeSlots.EnsureCapacity(length);
     }
+
+    private const int VolleyPairs = 4096;
 
     /// <summary>A destroyed collider never comes back, so its ignored pairs would only pile up.</summary>
     internal void Forget(Collider2D c)

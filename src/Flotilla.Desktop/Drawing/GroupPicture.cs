@@ -16,9 +16,12 @@ internal sealed class GroupPicture : IDisposable
     public const float PixelSlack = 0.5f;
 
     /// <summary>This frame's sprites of the group, in the render world's order (not the draw order).</summary>
-    public readonly List<SpriteRenderer> Members = new(256);
+    public readonly List<SpriteRenderer> Members = new(FullShip);
 
-    private readonly List<Painted> _painted = new(256);
+    private readonly List<Painted> _painted = new(FullShip);
+
+    // A ship at its cap shows about three sprites a raft: its lists never grow as it fills.
+    private const int FullShip = 512;
 
     /// <summary>The picture drawn now, and the one painted this frame, shown from the next: a target drawn from in the frame it was painted makes a software renderer wait for the painting.</summary>
     public RenderTarget2D? Target;
@@ -119,6 +122,7 @@ internal sealed class GroupPicture : IDisposable
         Ppu = NextPpu;
     }
 
+    /// <summary>Frees its targets and forgets its group, keeping its lists' room for the next group it serves.</summary>
     public void Dispose()
     {
         Target?.Dispose();
@@ -126,6 +130,12 @@ internal sealed class GroupPicture : IDisposable
         Next?.Dispose();
         Next = null;
         Forget();
+        NextTopLeft = TopLeft = Vector2.Zero;
+        NextPpu = Ppu = WantedPpu = 0f;
+        AtlasVersion = SeenFrame = PaintedFrame = -1;
+        Stale = 0;
+        World = default;
+        Tint = Engine.Rendering.Color.White;
     }
 
     private readonly record struct Painted(SpriteRenderer Renderer, string Sprite, Vector2 Size, bool FlipX, bool FlipY, Matrix3x2 Local, Engine.Rendering.Color Color);

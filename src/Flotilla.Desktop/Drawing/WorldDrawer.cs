@@ -40,6 +40,8 @@ internal sealed class WorldDrawer : IDisposable
     private readonly List<GroupPicture> _painted = new(64);
     private readonly List<SpriteRenderer> _paintOrder = new(512);
     private readonly List<RenderGroup> _gone = new(16);
+    // Pictures of groups gone from view, their targets freed: a ship coming into view takes one instead of a new one.
+    private readonly Stack<GroupPicture> _spare = new(2 * SparePictures);
     private XnaMatrix _view;
     private float _seconds;
     private RenderWorld? _world;
@@ -50,7 +52,11 @@ internal sealed class WorldDrawer : IDisposable
     {
         _batch = batch;
         _atlas = atlas;
+        // Enough for a battle royale's field in view at once: a ship first seen mid-round makes no picture.
+        for (var i = 0; i < SparePictures; i++) _spare.Push(new GroupPicture());
     }
+
+    private const int SparePictures = 32;
 
     /// <summary>Sprites drawn in the last frame (tiles and sprites painted into group pictures included), for the report.</summary>
     public int LastSpriteCount { get; private set; }
@@ -116,7 +122,8 @@ internal sealed class WorldDrawer : IDisposable
             if (!camera.Sees(r.SceneObject)) continue;
             if (r is SpriteRenderer { Group: { IsActiveAndEnabled: true } group } sprite && !string.IsNullOrEmpty(sprite.Sprite))
             {
-                if (!pictures.TryGetValue(group, out var picture)) pictures[group] = picture = new GroupPicture();
+                if (!pictures.TryGetValue(group, out var picture))
+                    pictures[group] = picture = _spare.TryPop(out var spare) ? spare : new GroupPicture();
                 if (picture.SeenFrame != _frame)
                 {
                     picture.SeenFrame = _frame;
@@ -299,6 +306,7 @@ internal sealed class WorldDrawer : IDisposable
             {
                 if (_frame - picture.SeenFrame < ForgetAfterFrames) continue;
                 picture.Dispose();
+                _spare.Push(picture);
                 _gone.Add(group);
             }
             for (var i = 0; i < _gone.Count; i++) pictures.Remove(_gone[i]);

@@ -13,8 +13,9 @@ namespace Flotilla.Gameplay.Core;
 
 /// <summary>
 /// Holds one game together from the scene's load to its reload: builds the save storage and loads the
-/// player record, generates the playground and keeps its map box, then runs the flows of a round. It
-/// has no per-frame work; the scene's wiring calls its operations.
+/// player record, generates the playground and keeps its map box, then runs the flows of a round. Its
+/// only per-frame work is building the ships ahead once on the start screen; the scene's wiring calls
+/// its operations.
 /// </summary>
 public sealed class Main : Component
 {
@@ -108,12 +109,34 @@ public sealed class Main : Component
     }
 
     /// <summary>
+    /// Updates after the load at which the start screen builds a usual round's ships ahead: late enough
+    /// that the first frame is drawn first, early enough that a press rarely beats it (a press that does
+    /// builds them itself). Counted in frames, so a replay builds them in the same frame. Only the usual
+    /// count: more idle ships in the pool would change which ship a usual round hands out after a break,
+    /// so the round would no longer play as one built at its press; a bigger battle-royale field builds
+    /// the few ships it lacks at its own press.
+    /// </summary>
+    public int BuildAheadAfterFrames = 20;
+    private int mFramesSinceLoad;
+    private int mBuiltAheadFor;
+
+    // The one per-frame duty: the build ahead, once, on the start screen.
+    protected override void Update()
+    {
+        if (mBuiltAheadFor > 0 || ++mFramesSinceLoad < BuildAheadAfterFrames) return;
+        BuildShipsAhead(_botsSpawner.MostShipsOfALevel());
+    }
+
+    /// <summary>
     /// A round's ships are built up to their caps, with every gun's cannonballs, before it starts: the
     /// round itself then builds none, and the collector never stops it. The frame counts as set-up.
-    /// A field bigger than a level's (a bench's) asks for its own count of bots again.
+    /// Asking again for as many bots or fewer does nothing; a field bigger than a level's (a bench's)
+    /// asks for its own count of bots again.
     /// </summary>
     public void BuildShipsAhead(int bots)
     {
+        if (bots <= mBuiltAheadFor) return;
+        mBuiltAheadFor = bots;
         Scene.NoteSetup();
         Player.Crew?.BuildAhead(CrewSlots.Length);
         _botsSpawner.BuildAhead(bots);

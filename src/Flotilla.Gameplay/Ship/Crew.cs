@@ -176,6 +176,7 @@ public sealed class Crew : Component
     {
         if (mPlayer == null) return;
         slots = Math.Min(slots, mSlots.Length);
+        var built = mBuilt.Count;
         for (var slot = 0; slot < slots; slot++)
         {
             if (mAtSlot[CrewSlots.FirstOf(slot)] != null) continue;
@@ -188,7 +189,8 @@ public sealed class Crew : Component
             platform.Collider.Enabled = true;
             mBuilt.Add(platform);
         }
-        if (SceneObject.ActiveInHierarchy) _ = mPlayer.FriendlyColliders;
+        // Nothing new (a second call): the ship's lists are as the first left them.
+        if (mBuilt.Count > built && SceneObject.ActiveInHierarchy) _ = mPlayer.FriendlyColliders;
     }
 
     /// <summary>The rafts <see cref="BuildAhead"/> left live go unmanned.</summary>

@@ -6,9 +6,9 @@ using Flotilla.Gameplay.UI;
 namespace Flotilla.Gameplay.Effects;
 
 /// <summary>
-/// A hit ship blinks: every sprite it shows is tinted at once and eases back to its own colour. The
-/// colours are taken once when a flash begins, so a hit during a flash only starts the fade again, and
-/// they are always given back, also when the ship goes back to its pool mid-flash.
+/// A hit ship blinks: every sprite it shows is tinted at once and eases back to its own colour. Each
+/// colour is taken once a flash, as the flash first paints that sprite, so a hit during a flash only
+/// starts the fade again, and they are always given back, also when the ship goes back to its pool mid-flash.
 /// The sprites are kept, not gathered at each flash: a volley blinks a dozen full ships in one step,
 /// and a walk over each would cost more than the rest of the hit. Each raft's pilot and tier sprites
 /// are picked up once, when the raft is first built (rafts are only ever left unmanned, never taken
@@ -31,6 +31,13 @@ public sealed class ShipFlash : Component
     private readonly List<Platform> mRafts = new(CrewSlots.Length);
     private readonly List<SpriteRenderer?> mRaftSprites = new(CrewSlots.Length * RaftSprites);
     private readonly List<Color> mRaftColors = new(CrewSlots.Length * RaftSprites);
+    // A raft sprite's colour is taken the first time a flash paints it, not for every sprite as the flash
+    // begins: a full ship has well over a thousand, and a volley first blinks a dozen ships in one step.
+    // The flash each was last taken in, and the ones taken in this flash, which are the ones given back.
+    private readonly List<int> mRaftTakenIn = new(CrewSlots.Length * RaftSprites);
+    private readonly List<int> mRaftTaken = new(CrewSlots.Length * RaftSprites);
+    private int mFlashes;
+    private int mRaftsAtFlash;
     private bool mOwnGathered;
     private float mAge = -1f;
     private Crew? mCrew;
@@ -48,8 +55,9 @@ public sealed class ShipFlash : Component
         Gather();
         mOwnColors.Clear();
         for (var i = 0; i < mOwn.Count; i++) mOwnColors.Add(mOwn[i].Color);
-        mRaftColors.Clear();
-        for (var i = 0; i < mRaftSprites.Count; i++) mRaftColors.Add(mRaftSprites[i]?.Color ?? default);
+        mFlashes++;
+        mRaftTaken.Clear();
+        mRaftsAtFlash = mRafts.Count;
         Paint(1f);
     }
 
@@ -87,6 +95,11 @@ public sealed class ShipFlash : Component
             AddTiers(raft.UpgradablePlatform);
             AddTiers(raft.UpgradableCanon);
         }
+        while (mRaftColors.Count < mRaftSprites.Count)
+        {
+            mRaftColors.Add(default);
+            mRaftTakenIn.Add(0);
+        }
     }
 
     private void AddTiers(UpgradableItem item)
@@ -107,8 +120,8 @@ public sealed class ShipFlash : Component
     {
         var k = strength * strength;
         for (var i = 0; i < mOwnColors.Count; i++) mOwn[i].Color = Tinted(mOwnColors[i], k);
-        // Only rafts whose colours were taken as this flash began; one built since keeps its own.
-        var rafts = mRaftColors.Count / RaftSprites;
+        // Only rafts built when this flash began; one built since keeps its own colours.
+        var rafts = mRaftsAtFlash;
         for (var r = 0; r < rafts; r++)
         {
             var raft = mRafts[r];
@@ -129,7 +142,14 @@ public sealed class ShipFlash : Component
     private void PaintAt(int index, float k)
     {
         var sprite = mRaftSprites[index];
-        if (sprite != null) sprite.Color = Tinted(mRaftColors[index], k);
+        if (sprite == null) return;
+        if (mRaftTakenIn[index] != mFlashes)
+        {
+            mRaftTakenIn[index] = mFlashes;
+            mRaftColors[index] = sprite.Color;
+            mRaftTaken.Add(index);
+        }
+        sprite.Color = Tinted(mRaftColors[index], k);
     }
 
     private Color Tinted(Color own, float k) => new(
@@ -143,12 +163,12 @@ public sealed class ShipFlash : Component
         if (!IsFlashing) return;
         for (var i = 0; i < mOwnColors.Count; i++) mOwn[i].Color = mOwnColors[i];
         mOwnColors.Clear();
-        for (var i = 0; i < mRaftColors.Count; i++)
+        for (var i = 0; i < mRaftTaken.Count; i++)
         {
-            var sprite = mRaftSprites[i];
-            if (sprite != null) sprite.Color = mRaftColors[i];
+            var index = mRaftTaken[i];
+            mRaftSprites[index]!.Color = mRaftColors[index];
         }
-        mRaftColors.Clear();
+        mRaftTaken.Clear();
         mAge = -1f;
     }
 }

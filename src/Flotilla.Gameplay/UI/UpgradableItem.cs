@@ -24,6 +24,12 @@ public sealed class UpgradableItem : Component
     private Sequence mSwap;
     private Action? mSwapTiers;
 
+    // The tiers on show, a bit each, as Show and Hide left them: a reset switches off only those. A fleet
+    // coming back resets its rafts by the thousand in one step, and a look at every tier of each cost more
+    // than the rest of a raft's join.
+    private int mShown;
+    private bool mShownKnown;
+
     protected override void Awake() => mSwapTiers = SwapTiers;
 
     protected override void Start()
@@ -36,10 +42,15 @@ public sealed class UpgradableItem : Component
     public void Reset()
     {
         FinishSwap();
-        for (var i = 0; i < Tiers.Length; i++)
+        if (Tiers.Length > 0) Show(Tiers[0]);
+        if (Tiers.Length <= MaskedTiers)
         {
-            if (i == 0) Show(Tiers[i]);
-            else Hide(Tiers[i]);
+            // In tier order, as a walk over every tier hid them: the rest were hidden already.
+            for (var shown = ShownTiers & ~1; shown != 0; shown &= shown - 1) Hide(Tiers[BitOperations.TrailingZeroCount(shown)]);
+        }
+        else
+        {
+            for (var i = 1; i < Tiers.Length; i++) Hide(Tiers[i]);
         }
         if (Tiers.Length > 0) Tiers[0].Transform.LocalScale = Vector3.One;
         currentTier = 0;
@@ -81,12 +92,40 @@ public sealed class UpgradableItem : Component
     {
         if (Wardrobe != null) tier.Transform.SetParent(Transform);
         tier.SetActive(true);
+        Mark(tier, true);
     }
 
     private void Hide(SceneObject tier)
     {
         tier.SetActive(false);
         if (Wardrobe != null) tier.Transform.SetParent(Wardrobe);
+        Mark(tier, false);
+    }
+
+    private const int MaskedTiers = 32;
+
+    // Read from the tiers themselves the first time: they come built shown or hidden.
+    private int ShownTiers
+    {
+        get
+        {
+            if (mShownKnown) return mShown;
+            mShown = 0;
+            for (var i = 0; i < Tiers.Length && i < MaskedTiers; i++)
+            {
+                if (Tiers[i].ActiveSelf) mShown |= 1 << i;
+            }
+            mShownKnown = true;
+            return mShown;
+        }
+    }
+
+    private void Mark(SceneObject tier, bool shown)
+    {
+        var index = Array.IndexOf(Tiers, tier);
+        if (index < 0 || index >= MaskedTiers) return;
+        var shownNow = ShownTiers;
+        mShown = shown ? shownNow | 1 << index : shownNow & ~(1 << index);
     }
 
     private void FinishSwap()

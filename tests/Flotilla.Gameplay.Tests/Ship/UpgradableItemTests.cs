@@ -101,6 +101,31 @@ public sealed class UpgradableItemTests
         Assert.Equal(Vector3.One, item.Tiers[0].Transform.LocalScale);
     }
 
+    // A raft lost mid-swap has its swap killed with it: the old tier is left on show and the new one hidden,
+    // and the reset as it is manned again must still find the one left on show.
+    [Theory]
+    [InlineData(false, 2)]
+    [InlineData(true, 2)]
+    [InlineData(true, 12)]
+    public void A_reset_after_a_swap_cut_short_by_switching_off_shows_only_the_first_tier(bool wardrobe, int framesIntoSwap)
+    {
+        var item = Item(5, wardrobe);
+        item.Upgrade(1);
+        Step(30);
+        item.Upgrade(2);
+        Step(framesIntoSwap);
+        item.SceneObject.SetActive(false);
+
+        item.Reset();
+        item.SceneObject.SetActive(true);
+        Step(30);
+
+        Assert.Equal([0], Shown(item));
+        for (var t = 1; t < item.Tiers.Length && wardrobe; t++) Assert.Same(item.Wardrobe, item.Tiers[t].Transform.Parent);
+        Assert.Same(wardrobe ? item.Transform : item.Tiers[0].Transform.Parent, item.Tiers[0].Transform.Parent);
+        Assert.Equal(Vector3.One, item.Tiers[0].Transform.LocalScale);
+    }
+
     [Fact]
     public void With_a_wardrobe_only_the_tiers_on_show_hang_from_the_item_and_the_rest_wait_switched_off()
     {

@@ -158,6 +158,8 @@ public sealed class Main : Component
 
     public void StartGame()
     {
+        // A round's start lays out its field (pick-ups, bots, the boss's timer): a set-up frame, as the build ahead is.
+        Scene.NoteSetup();
         BuildShipsAhead(_botsSpawner.MostShipsOfALevel());
         mBotPumper = new BotPumper();
         mBotPumper.Reset();
@@ -184,6 +186,7 @@ public sealed class Main : Component
     public void StartBattleRoyale()
     {
         mBattleRoyale = true;
+        Scene.NoteSetup();
         BuildShipsAhead(BattleRoyaleMaxEnemies);
         _obstaclesGenerator.Initialize(mMapMin, mMapMax);
         _obstaclesGenerator.Generate();

@@ -1,5 +1,6 @@
 using Flotilla.Engine.Scenes;
 using Flotilla.Gameplay.Bots;
+using Flotilla.Gameplay.Ship;
 using Flotilla.Gameplay.Tests.Harness;
 using Flotilla.Gameplay.Wiring;
 
@@ -12,7 +13,7 @@ public sealed class BuildAheadTests
     private const int PlayedFrames = 900;
     private const int CheckEvery = 10;
 
-    private sealed record Round(List<ulong> Prints, int ObjectsAtPress, bool PressWasSetup, bool AskingAgainBuilt, int MadeInPlay);
+    private sealed record Round(List<ulong> Prints, int ObjectsAtPress, bool PressBuiltShips, bool AskingAgainBuilt, int MadeInPlay);
 
     /// <summary>
     /// A usual round pressed on the start screen at a fixed frame, its ships built there ahead of the press
@@ -30,16 +31,20 @@ public sealed class BuildAheadTests
         game.Step(100);
         scene.IsPaused = false;
         game.Step(PressFrame);
-        var setups = scene.SetupCount;
+        var ships = new List<Player>();
+        scene.FindAll(ships, includeInactive: true);
+        var shipsBefore = ships.Count;
         scene.FindFirst<RoundStartShortcut>()!.StartRound();
-        var pressWasSetup = scene.SetupCount != setups;
         // Objects made in a frame join the scene's list at the next.
         game.Step();
+        ships.Clear();
+        scene.FindAll(ships, includeInactive: true);
+        var pressBuiltShips = ships.Count != shipsBefore;
         var prints = new List<ulong> { SceneFingerprint.Of(scene) };
         var atPress = new HashSet<SceneObject>(scene.AllObjects, ReferenceEqualityComparer.Instance);
 
         // A round under way asking again for as many bots or fewer builds nothing and is no set-up.
-        setups = scene.SetupCount;
+        var setups = scene.SetupCount;
         main.BuildShipsAhead(scene.FindFirst<BotsSpawner>()!.MostShipsOfALevel());
         main.BuildShipsAhead(1);
         var askingAgainBuilt = scene.SetupCount != setups || scene.AllObjects.Count != atPress.Count;
@@ -56,7 +61,7 @@ public sealed class BuildAheadTests
                 if (!atPress.Contains(objects[j])) madeInPlay++;
             }
         }
-        return new Round(prints, atPress.Count, pressWasSetup, askingAgainBuilt, madeInPlay);
+        return new Round(prints, atPress.Count, pressBuiltShips, askingAgainBuilt, madeInPlay);
     }
 
     [Theory]
@@ -67,8 +72,8 @@ public sealed class BuildAheadTests
         var early = Play(seed, early: true);
         var atPress = Play(seed, early: false);
 
-        Assert.False(early.PressWasSetup);
-        Assert.True(atPress.PressWasSetup);
+        Assert.False(early.PressBuiltShips);
+        Assert.True(atPress.PressBuiltShips);
         // Both rounds hold the same ships from the press on, and play makes none.
         Assert.Equal(atPress.ObjectsAtPress, early.ObjectsAtPress);
         Assert.Equal(0, early.MadeInPlay);

@@ -104,7 +104,6 @@ internal sealed class WorldDrawer : IDisposable
         if (world == null) return;
         var cameras = world.Cameras;
         for (var c = 0; c < cameras.Count && c < _items.Count; c++) DrawCamera(cameras[c], _items[c]);
-        var own = 0; foreach (var it in _items) own += it.Count;
         MaxSpriteCount = Math.Max(MaxSpriteCount, LastSpriteCount);
     }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Flotilla.Desktop.Audio;
 using Flotilla.Engine.Hosting;
 
@@ -20,7 +19,7 @@ internal static class HeadlessHost
         var report = new RunReport(run.UpdateTimes);
         var shelf = run.Services.Replays as Replays.ReplayShelf;
         Replays.ReplayScreens? screens = null;
-        var processStart = Process.GetCurrentProcess().StartTime;
+        var processStart = StartupMarks.Start;
         using var sound = new SoundBank(scene.Log, mute: true);
         using var exits = new ExitRequests(scene.Log);
         entry.Load(run, options, sound);

@@ -66,6 +66,9 @@ internal sealed class RunningGame : IDisposable
         kill.WaitForExit();
     }
 
+    /// <summary>True once it has ended, waiting at most <paramref name="wait"/>; false while it still runs.</summary>
+    public bool EndsWithin(TimeSpan wait) => _process.WaitForExit(wait);
+
     /// <summary>Waits for it to end on its own, its log read to the last line.</summary>
     public void WaitForEnd()
     {

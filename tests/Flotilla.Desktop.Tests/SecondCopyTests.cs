@@ -55,8 +55,7 @@ public sealed class SecondCopyTests : IDisposable
         VirtualScreen.Run("xdotool", display, "mousemove", "--window", box, "20", "20");
         VirtualScreen.Run("xdotool", display, "windowfocus", box);
         VirtualScreen.Run("xdotool", display, "key", "Return");
-        Thread.Sleep(2000);
-        if (!second.HasExited) VirtualScreen.Run("xdotool", display, "key", "Escape");
+        if (!second.EndsWithin(TimeSpan.FromSeconds(2))) VirtualScreen.Run("xdotool", display, "key", "Escape");
         second.WaitForEnd();
         Assert.Equal(Program.DataFolderBusy, second.ExitCode);
         Assert.Contains("Another copy of Flotilla is already running", second.Log);

@@ -734,8 +734,7 @@ public sealed class PhysicsWorld
         }
         for (; m < end; m++)
         {
-            if ((_memberFeels[m] & bit) != 0 && _memberMinX[m] <= max.X && min.X <= _memberMaxX[m] && _memberMinY[m] <= max.Y && min.Y <= _memberMaxY[m])
-                TryPair(_members[m], slot, true);
+            if ((_memberFeels[m] & bit) != 0 && MemberMeets(m, min, max)) TryPair(_members[m], slot, true);
         }
     }
 

@@ -103,7 +103,6 @@ public sealed class PhysicsWorld
     private bool[] _small = new bool[256];
     private bool[] _isMember = new bool[256];
     private int[] _layerOf = new int[256];
-    private bool[] _layerKnown = new bool[256];
     private int _seenLayerEpoch;
     private Rigidbody2D?[] _slotBodies = new Rigidbody2D?[256];
 
@@ -322,7 +321,8 @@ public sealed class PhysicsWorld
         c.Slot = TakeSlot(_freeSlots, ref _colliders, ref _slotCount);
         if (_queryStamps.Length < _colliders.Length) GrowSlotArrays(_colliders.Length);
         _colliders[c.Slot] = c;
-        _layerKnown[c.Slot] = false;
+        // Read here and again only when some layer moves.
+        _layerOf[c.Slot] = c.SceneObject.Layer;
         c.ShapeDirty = true;
         var body = c.GetComponentInParent<Rigidbody2D>();
         c.AttachedRigidbody = body;
@@ -434,11 +434,10 @@ public sealed class PhysicsWorld
             var body = c.AttachedRigidbody;
             if (c.RefreshShape() && body == null) _staticStale = true;
             int layer;
-            if (layersMoved || !_layerKnown[i])
+            if (layersMoved)
             {
                 layer = c.SceneObject.Layer;
                 _layerOf[i] = layer;
-                _layerKnown[i] = true;
             }
             else layer = _layerOf[i];
             ref var shape = ref _shapes[i];
@@ -734,8 +733,7 @@ public sealed class PhysicsWorld
         }
         for (; m < end; m++)
         {
-            if ((_memberFeels[m] & bit) != 0 && _memberMinX[m] <= max.X && min.X <= _memberMaxX[m] && _memberMinY[m] <= max.Y && min.Y <= _memberMaxY[m])
-                TryPair(_members[m], slot, true);
+            if ((_memberFeels[m] & bit) != 0 && MemberMeets(m, min, max)) TryPair(_members[m], slot, true);
         }
     }
 
@@ -1226,7 +1224,6 @@ public sealed class PhysicsWorld
         Array.Resize(ref _small, length);
         Array.Resize(ref _isMember, length);
         Array.Resize(ref _layerOf, length);
-        Array.Resize(ref _layerKnown, length);
         Array.Resize(ref _slotBodies, length);
     }
 

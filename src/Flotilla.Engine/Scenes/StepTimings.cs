@@ -21,7 +21,7 @@ public enum StepPhase
 }
 
 /// <summary>
-/// Where the last frame's time went, part by part, for the bench and the run report. Off by default;
+/// Where the last frame's time went, part by part, for the bench's breakdown. Off by default;
 /// when on it reads the stopwatch a dozen times a frame and allocates nothing. The simulation never
 /// reads it.
 /// </summary>
@@ -33,10 +33,7 @@ public sealed class StepTimings
 
     public bool Enabled { get; set; }
 
-    /// <summary>Microseconds the phase took in the last frame (summed over its fixed steps).</summary>
-    public double Microseconds(StepPhase phase) => _ticks[(int)phase] * 1e6 / Stopwatch.Frequency;
-
-    /// <summary>Every phase's microseconds in the last frame, in the order of <see cref="StepPhase"/>.</summary>
+    /// <summary>Every phase's microseconds in the last frame (summed over its fixed steps), in the order of <see cref="StepPhase"/>.</summary>
     public void CopyTo(double[] microseconds)
     {
         for (var p = 0; p < PhaseCount && p < microseconds.Length; p++) microseconds[p] = _ticks[p] * 1e6 / Stopwatch.Frequency;

@@ -201,27 +201,28 @@ public sealed class BotsSpawner : Component
             built.Begin();
             return;
         }
-        if (!mListenedTo.Add(ship)) return;
-        ship.OnShipBroken.AddListener(mShipBroken!);
-        var brain = Scene.Instantiate(AITemplate, ship.Transform).GetComponent<BotAI>();
-        if (brain == null) return;
-        brain.Initialize(ship);
-        ship.AIJoystick = brain.Joystick;
-        mBrains.Add(brain);
+        AddBrain(ship, begin: true);
     }
 
     // The brain is built too, but begins (drawing its first heading at random) only at the ship's first spawn, as a brain made then would.
     private void BuildShip(Player ship)
     {
         ship.Crew?.BuildAhead(BotShipSize);
-        if (!mListenedTo.Add(ship)) return;
+        if (AddBrain(ship, begin: false) is { } brain) mBuiltBrains[ship] = brain;
+    }
+
+    // The listener and the brain, once for a ship new to the pool; null for one that has them.
+    private BotAI? AddBrain(Player ship, bool begin)
+    {
+        if (!mListenedTo.Add(ship)) return null;
         ship.OnShipBroken.AddListener(mShipBroken!);
         var brain = Scene.Instantiate(AITemplate, ship.Transform).GetComponent<BotAI>();
-        if (brain == null) return;
-        brain.Build(ship);
+        if (brain == null) return null;
+        if (begin) brain.Initialize(ship);
+        else brain.Build(ship);
         ship.AIJoystick = brain.Joystick;
         mBrains.Add(brain);
-        mBuiltBrains[ship] = brain;
+        return brain;
     }
 
     /// <summary>Spawns a bot tagged <paramref name="tag"/> and, once it can take crew, feeds it up to the amount.</summary>

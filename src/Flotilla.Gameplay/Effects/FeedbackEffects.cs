@@ -48,12 +48,16 @@ public sealed class FeedbackEffects : Component, IBuildsAhead
     public float LabelSpread = 26f;
 
     /// <summary>Rafts lost side by side at once share one splash: their foam would overlap anyway.</summary>
-    public EffectSpots SplashSpots = new();
+    public EffectSpots SplashSpots
+    {
+        get => mSplashes.Spots!;
+        set => mSplashes.Spots = value;
+    }
 
     private readonly ObjectFactory<FloatingLabel> mLabels = new();
     private readonly ObjectFactory<CoinFlight> mCoins = new();
-    private readonly ObjectFactory<RaftSplash> mSplashes = new();
-    private readonly EffectBudget mSplashBudget = new(EffectBudget.PerFrameDefault);
+    private readonly EffectGate<RaftSplash> mSplashes = new(MostSplashes,
+        static (splash, at, angle) => splash.Play(at, angle), static (splash, growth, most) => splash.Grow(growth, most)) { Spots = new() };
     private readonly List<FloatingLabel> mAllLabels = new(MostLabels);
     private readonly LabelSpacing mSpacing = new();
     private FloatingLabel? mCrewLabel;
@@ -63,23 +67,19 @@ public sealed class FeedbackEffects : Component, IBuildsAhead
     {
         mLabels.Init(LabelTemplate, Overlay.Transform);
         mCoins.Init(CoinTemplate, Overlay.Transform);
-        mSplashes.Init(SplashTemplate, Transform);
+        mSplashes.Pool.Init(SplashTemplate, Transform);
         mSpacing.Gap = LabelGap;
     }
 
     // Splashes a volley asked for past the frame's budget.
-    protected override void Update()
-    {
-        var frame = Scene.Time.FrameCount;
-        while (mSplashBudget.TakeDue(frame, out var at, out var angle)) PlaySplash(at, angle);
-    }
+    protected override void Update() => mSplashes.Drain(Scene.Time.FrameCount);
 
     /// <summary>Made before a round, so play never makes one; past these counts at once a label or coin is still made, while a splash is left out.</summary>
     public void BuildAhead()
     {
         mLabels.Fill(MostLabels);
         mCoins.Fill(MostCoins);
-        mSplashes.Fill(MostSplashes);
+        mSplashes.Pool.Fill(MostSplashes);
     }
 
     public const int MostLabels = 24;
@@ -128,27 +128,11 @@ public sealed class FeedbackEffects : Component, IBuildsAhead
     }
 
     /// <summary>Foam where a raft went down, turned at random so no two look alike.</summary>
-    public void RaftLost(Vector3 at)
-    {
-        if (!SplashSpots.TryTake(at, Scene.Time.Time, out var holder))
-        {
-            if (holder is RaftSplash { IsActiveAndEnabled: true } splash) splash.Grow(MergedSplashGrowth, MergedSplashMost);
-            return;
-        }
-        var angle = Scene.CosmeticRandom.Range(0f, 360f);
-        if (mSplashBudget.StartNow(Scene.Time.FrameCount, at, angle)) PlaySplash(at, angle);
-    }
+    public void RaftLost(Vector3 at) => mSplashes.Ask(Scene, at, MergedSplashGrowth, MergedSplashMost);
 
     /// <summary>A splash's spread for each raft lost beside it that it takes in, and the most it spreads to.</summary>
     public float MergedSplashGrowth = 1.15f;
     public float MergedSplashMost = 1.5f;
-
-    private void PlaySplash(Vector3 at, float angle)
-    {
-        if (mSplashes.GetOneWithin(MostSplashes) is not { } played) return;
-        played.Play(at, angle);
-        SplashSpots.Keep(at, played);
-    }
 
     /// <summary>The player's hull struck: the view jolts (unless the player turned it off).</summary>
     public void PlayerHullHit(Player ship) => Shake.Shake();

@@ -29,19 +29,23 @@ public sealed class WorldEffects : Component, IBuildsAhead
     public float BotFlashSize = 1.4f;
 
     /// <summary>Hits that share a spot within a moment share its pop: a volley on a big ship is a carpet of pops, not a stack on each raft.</summary>
-    public EffectSpots HitSpots = new();
+    public EffectSpots HitSpots
+    {
+        get => mHitPops.Spots!;
+        set => mHitPops.Spots = value;
+    }
 
     private readonly ObjectFactory<SpritePop> mFlashes = new();
-    private readonly ObjectFactory<SpritePop> mHitPops = new();
+    private readonly EffectGate<SpritePop> mHitPops = new(MostHitPops,
+        static (pop, at, angle) => pop.Play(at, angle), static (pop, growth, most) => pop.Grow(growth, most)) { Spots = new() };
     private readonly ObjectFactory<ShipBurst> mBursts = new();
-    private readonly EffectBudget mPopBudget = new(EffectBudget.PerFrameDefault);
     private long mFlashFrame = -1;
     private int mFlashesThisFrame;
 
     protected override void Awake()
     {
         mFlashes.Init(FlashTemplate, Transform);
-        mHitPops.Init(HitPopTemplate, Transform);
+        mHitPops.Pool.Init(HitPopTemplate, Transform);
         mBursts.Init(BurstTemplate, Transform);
     }
 
@@ -49,7 +53,7 @@ public sealed class WorldEffects : Component, IBuildsAhead
     public void BuildAhead()
     {
         mFlashes.Fill(MostFlashes);
-        mHitPops.Fill(MostHitPops);
+        mHitPops.Pool.Fill(MostHitPops);
         mBursts.Fill(MostBursts);
     }
 
@@ -72,37 +76,14 @@ public sealed class WorldEffects : Component, IBuildsAhead
     }
 
     /// <summary>A cannonball on a ship: a pop where it struck.</summary>
-    public void ShipHit(ShipHit hit)
-    {
-        var now = Scene.Time.Time;
-        if (!HitSpots.TryTake(hit.Point, now, out var holder))
-        {
-            // Another hit on a spot just struck: that pop swells instead of a second one stacking on it.
-            if (holder is SpritePop { IsActiveAndEnabled: true } pop) pop.Grow(MergedHitGrowth, MergedHitMost);
-            return;
-        }
-        var angle = Scene.CosmeticRandom.Range(0f, 360f);
-        if (mPopBudget.StartNow(Scene.Time.FrameCount, hit.Point, angle)) PlayPop(hit.Point, angle);
-    }
+    public void ShipHit(ShipHit hit) => mHitPops.Ask(Scene, hit.Point, MergedHitGrowth, MergedHitMost);
 
     /// <summary>A pop's swell for each hit it takes in, and the most it swells to.</summary>
     public float MergedHitGrowth = 1.15f;
     public float MergedHitMost = 1.6f;
 
-    private void PlayPop(Vector3 at, float angle)
-    {
-        // Capped: a pop left out in the thick of a volley is never missed, and a fight never makes one.
-        if (mHitPops.GetOneWithin(MostHitPops) is not { } played) return;
-        played.Play(at, angle);
-        HitSpots.Keep(at, played);
-    }
-
     // Pops a volley asked for past the frame's budget.
-    protected override void Update()
-    {
-        var frame = Scene.Time.FrameCount;
-        while (mPopBudget.TakeDue(frame, out var at, out var angle)) PlayPop(at, angle);
-    }
+    protected override void Update() => mHitPops.Drain(Scene.Time.FrameCount);
 
     /// <summary>A bot or the boss broken, where it was; with a flash, the boss's larger and longer.</summary>
     public void ShipBroken(Player ship)
@@ -110,6 +91,6 @@ public sealed class WorldEffects : Component, IBuildsAhead
         var at = ship.Transform.Position;
         var boss = ship.CompareTag(Tags.Boss);
         mBursts.GetOneWithin(MostBursts)?.Play(at, boss ? BossBurstSize : 1f, Scene.CosmeticRandom);
-        mHitPops.GetOneWithin(MostHitPops)?.Play(at, Scene.CosmeticRandom.Range(0f, 360f), boss ? BossFlashSize : BotFlashSize, boss ? 2f : 1.4f);
+        mHitPops.Pool.GetOneWithin(MostHitPops)?.Play(at, Scene.CosmeticRandom.Range(0f, 360f), boss ? BossFlashSize : BotFlashSize, boss ? 2f : 1.4f);
     }
 }

@@ -11,28 +11,24 @@ public sealed class HitFxGenerator : Component, IBuildsAhead
     public Template ExampleItem = null!;
 
     /// <summary>When set, hits that share a spot within a moment share its splash.</summary>
-    public EffectSpots? Spots;
+    public EffectSpots? Spots
+    {
+        get => mSplashes.Spots;
+        set => mSplashes.Spots = value;
+    }
 
-    private readonly ObjectFactory<HitFx> mFactory = new();
-    private readonly Effects.EffectBudget mBudget = new(Effects.EffectBudget.PerFrameDefault);
+    // Unturned: a splash draws no angle.
+    private readonly EffectGate<HitFx> mSplashes = new(MostSplashes, static (fx, at, _) => fx.Initialize(at), turned: false);
 
     /// <summary>Splashes at once at most; made before a round, so a fight never makes one, and past it one is left out.</summary>
     public const int MostSplashes = 128;
 
-    protected override void Awake() => mFactory.Init(ExampleItem, Transform);
+    protected override void Awake() => mSplashes.Pool.Init(ExampleItem, Transform);
 
-    public void BuildAhead() => mFactory.Fill(MostSplashes);
+    public void BuildAhead() => mSplashes.Pool.Fill(MostSplashes);
 
-    public void SpawnOne(Vector3 position)
-    {
-        if (!(Spots?.TryTake(position, Scene.Time.Time) ?? true)) return;
-        if (mBudget.StartNow(Scene.Time.FrameCount, position, 0f)) mFactory.GetOneWithin(MostSplashes)?.Initialize(position);
-    }
+    public void SpawnOne(Vector3 position) => mSplashes.Ask(Scene, position);
 
     // Splashes a volley asked for past the frame's budget.
-    protected override void Update()
-    {
-        var frame = Scene.Time.FrameCount;
-        while (mBudget.TakeDue(frame, out var at, out _)) mFactory.GetOneWithin(MostSplashes)?.Initialize(at);
-    }
+    protected override void Update() => mSplashes.Drain(Scene.Time.FrameCount);
 }

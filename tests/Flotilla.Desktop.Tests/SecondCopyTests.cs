@@ -71,15 +71,17 @@ public sealed class SecondCopyTests : IDisposable
         return game;
     }
 
-    /// <summary>The folder once the first copy has written what it writes at its start (unchanged for a second).</summary>
+    /// <summary>The folder once the first copy has written what it writes at its start (unchanged for two seconds).</summary>
     private string Settled()
     {
+        // Quiet for two seconds in a row: on a loaded machine the first copy's first save can come a second after its log.
         var last = Snapshot();
-        for (var i = 0; i < 20; i++)
+        var quiet = 0;
+        for (var i = 0; i < 20 && quiet < 2; i++)
         {
             Thread.Sleep(1000);
             var now = Snapshot();
-            if (now == last) return now;
+            quiet = now == last ? quiet + 1 : 0;
             last = now;
         }
         return last;
